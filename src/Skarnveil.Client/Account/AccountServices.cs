@@ -27,15 +27,16 @@ public sealed class AccountServices : Node
         var network = AddComponent(new NetworkCustomManager(connection));
         // What the session's services need is handed to them here, the one place that reaches them by itself.
         var scope = Host.Scope;
-        var (alliances, looks) = (scope.GetOrMake<AlliancesManager>(), scope.GetOrCreate<PlayerAvatarDataManager>());
+        var (alliances, looks) = (scope.GetOrMake<AlliancesManager>(), scope.GetOrMake<PlayerAvatarDataManager>());
+        var liveOps = scope.GetOrMake<LiveOpsManager>();
         var chat = AddComponent(new ChatGlobalManager(alliances, connection, looks));
         var matchMaker = AddComponent(
-            new MatchMakerManager(network, scope.Get<WindowsManager>(), looks, alliances)
+            new MatchMakerManager(network, scope.Get<WindowsManager>(), looks, alliances, liveOps)
             {
                 LeadOn = (_, _) => TutorialManager.SetupTutorialMatch(),
             }
         );
-        AddComponent(new ChallengeManager(chat, scope.Get<WindowsManager>(), matchMaker));
+        AddComponent(new ChallengeManager(chat, scope.Get<WindowsManager>(), matchMaker, liveOps));
         ClientSettings.Current.Apply();
     }
 }

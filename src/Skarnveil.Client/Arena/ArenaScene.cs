@@ -44,7 +44,7 @@ public sealed class ArenaScene : Node
             WatchesPresentation = Host.ChecksInvariants,
         };
         // What the battle counts stays on the device until its result is in.
-        Missions.Instance?.BlockAutoUpdates();
+        services.LiveOps.Handler<Missions>()?.BlockAutoUpdates();
         services.Achievements.BlockAutoUpload();
         services.Alliances.TrophyController.BlockAutoUpload();
         // Friends see the player away while a battle lasts.

@@ -11,10 +11,12 @@ namespace Skarnveil.Client.Arena;
 /// </summary>
 /// <param name="Sound">None where the game has no sound manager, and the battle is silent.</param>
 /// <param name="Chat">None in a game without the chat.</param>
+/// <param name="LiveOps">The events' handlers, which the battle asks for the missions that it counts.</param>
 public sealed record ArenaServices(
     WindowsManager Windows,
     SoundManager? Sound,
     AchievementsManager Achievements,
     AlliancesManager Alliances,
-    ChatGlobalManager? Chat
+    ChatGlobalManager? Chat,
+    LiveOpsManager LiveOps
 );

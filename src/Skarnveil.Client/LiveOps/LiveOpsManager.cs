@@ -11,7 +11,11 @@ using Skarnveil.Protocol.Events.Filters;
 
 namespace Skarnveil.Client.LiveOps;
 
-/// <summary>The handlers of every kind of event. They are filled at sign-in, and none is found before.</summary>
+/// <summary>
+/// The handlers of every kind of event. They are filled at sign-in and again at each refresh, and none is found before:
+/// a class that is handed this asks it for a handler when it needs one.
+/// </summary>
+[MadeOnFirstNeed]
 public sealed class LiveOpsManager
 {
     private readonly ILiveOpsHandler[] handlers =
@@ -54,18 +58,29 @@ public sealed class LiveOpsManager
     }
 
     public static T? GetHandler<T>()
+        where T : class, ILiveOpsHandler => Current.Handler<T>();
+
+    /// <summary>The handler of that kind of event; none before sign-in.</summary>
+    public T? Handler<T>()
         where T : class, ILiveOpsHandler
     {
-        var handler = Current.registered.OfType<T>().FirstOrDefault();
-        if (handler is null && Current.registered.Count > 0)
+        var handler = registered.OfType<T>().FirstOrDefault();
+        if (handler is null && registered.Count > 0)
             CustomDebug.LogWarning($"No handler of type {typeof(T).Name} found");
         return handler;
     }
 
+    /// <summary>The play events and the figures of the ranked modes; none before sign-in.</summary>
+    public GameModes? Modes => Handler<GameModes>();
+
     public static IEnumerable<T> GetHandlers<T>() => Current.registered.OfType<T>();
 
     public static IEnumerable<ILiveOps> GetAllEvents(bool includeBlockedEvents = false) =>
-        Current.registered.SelectMany(handler => handler.GetBaseEvents(includeBlockedEvents));
+        Current.Events(includeBlockedEvents);
+
+    /// <summary>The events of every handler; none before sign-in.</summary>
+    public IEnumerable<ILiveOps> Events(bool includeBlockedEvents = false) =>
+        registered.SelectMany(handler => handler.GetBaseEvents(includeBlockedEvents));
 
     public static IEnumerable<ILiveOps> GetAllEvents(EventLocationType location, string? parent) =>
         GetAllEvents().Where(liveOps => liveOps.GetBaseData().Location.Match(location, parent));
@@ -73,7 +88,10 @@ public sealed class LiveOpsManager
     public static IEnumerable<ILiveOps> GetAllBlockedEvents() =>
         Current.registered.SelectMany(handler => handler.GetBlockedEvents());
 
-    public static ILiveOps? GetEvent(string? id) => GetAllEvents().FirstOrDefault(liveOps => liveOps.GetID() == id);
+    public static ILiveOps? GetEvent(string? id) => Current.Event(id);
+
+    /// <summary>The event of that id, among those not blocked; none before sign-in.</summary>
+    public ILiveOps? Event(string? id) => Events().FirstOrDefault(liveOps => liveOps.GetID() == id);
 
     public static IEnumerable<LiveopsMainMenuData> GetEventsForDisplayingInMenu() =>
         GetAllEvents()

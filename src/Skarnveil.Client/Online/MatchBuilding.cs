@@ -15,14 +15,15 @@ internal static class MatchBuilding
     {
         /// <summary>
         /// A match by an event's rules, with the player's side in place, under the player's looks and alliance, and no
-        /// opponent yet.
+        /// opponent yet. The computer reads the player's results from <paramref name="modes"/>, when there are any.
         /// </summary>
         public MatchData CreateMatch(
             PlayModes playMode,
             IPlayEvent rulesEvent,
             CardDeck deck,
             DeckDifficultyLevel botDifficulty,
-            (PlayerAvatarDataManager Looks, AlliancesManager Alliances) shown
+            (PlayerAvatarDataManager Looks, AlliancesManager Alliances) shown,
+            GameModes? modes
         )
         {
             var random = ClientScope.Current.Get<IRandomSource>();
@@ -42,7 +43,7 @@ internal static class MatchBuilding
                 [
                     .. CollectionManager.AllCardCollection.Where(card => card.IsHidden).Select(card => card.UniqueId),
                 ],
-                Bots = DescribeForBots(playMode, deck, side.EloRating),
+                Bots = DescribeForBots(playMode, deck, side.EloRating, modes),
             };
             match.GenerateRandomNumbers(random);
             match.SetPlayerDeck(side, random);
@@ -108,9 +109,9 @@ internal static class MatchBuilding
         }
     }
 
-    private static BotContext DescribeForBots(PlayModes playMode, CardDeck deck, int rating)
+    private static BotContext DescribeForBots(PlayModes playMode, CardDeck deck, int rating, GameModes? modes)
     {
-        var (modes, season) = (GameModes.Instance, IRankedEvent.GetActiveEvent());
+        var season = IRankedEvent.GetActiveEvent();
         return new()
         {
             Config = ConfigManager.GetConfig<AIBotsConfig>() ?? new(),

@@ -30,6 +30,7 @@ public sealed class MatchMakerManager : Component
 
     private readonly NetworkCustomManager network;
     private readonly WindowsManager windows;
+    private readonly LiveOpsManager liveOps;
 
     /// <summary>What a match shows of the player: their looks and their alliance.</summary>
     private readonly (PlayerAvatarDataManager Looks, AlliancesManager Alliances) shown;
@@ -38,10 +39,11 @@ public sealed class MatchMakerManager : Component
         NetworkCustomManager network,
         WindowsManager windows,
         PlayerAvatarDataManager looks,
-        AlliancesManager alliances
+        AlliancesManager alliances,
+        LiveOpsManager liveOps
     )
     {
-        (this.network, this.windows, shown) = (network, windows, (looks, alliances));
+        (this.network, this.windows, this.liveOps, shown) = (network, windows, liveOps, (looks, alliances));
         Host.Scope.Set(this);
         Host.Scenes.Register(ArenaScene.SceneName, OpenArena);
     }
@@ -67,7 +69,13 @@ public sealed class MatchMakerManager : Component
 
     private SearchOpponentManager? Search =>
         opponentSearch ??= network.HasRelay
-            ? new SearchOpponentManager(this, network, new BattleNetworkManager(network), windows)
+            ? new SearchOpponentManager(
+                this,
+                network,
+                new BattleNetworkManager(network, shown.Alliances, liveOps),
+                windows,
+                liveOps
+            )
             : null;
 
     /// <summary>Looks for a person to play in the rated modes, and otherwise for a computer opponent.</summary>
@@ -75,9 +83,7 @@ public sealed class MatchMakerManager : Component
     {
         if (SearchState != SearchOpponentState.inactive)
             return;
-        SearchState = SearchOpponentState.waitForOpponent;
-        GameModes.Instance?.SetAsCurrentlyPlayingEvent(playEvent);
-        var match = Player.CreateMatch(playEvent.EventPlayMode, playEvent, deck, DeckDifficultyLevel.Normal, shown);
+        var match = BeginMatch(playEvent.EventPlayMode, playEvent, deck, DeckDifficultyLevel.Normal);
         windows.OpenWindow<SearchingMatchWindowDemo>(match);
         if (SearchOpponentManager.IsHumanSearch(match) && Search is { } opponents)
             opponents.SearchOpponent(match, playEvent, deck);
@@ -87,16 +93,13 @@ public sealed class MatchMakerManager : Component
 
     /// <summary>
     /// A friend duel in the challenger's relay room, played by the practice event's rules. The challenger makes the
-    /// room with its guest; the challenged player joins it.
+    /// room with its guest; the challenged player joins it. <paramref name="firstPlayerId"/> names who plays first.
     /// </summary>
-    /// <summary>A friend duel in the challenger's room; <paramref name="firstPlayerId"/> names who plays first.</summary>
     public void FindDuel(IPlayEvent practiceEvent, CardDeck deck, string room, string? guest, string? firstPlayerId)
     {
         if (SearchState != SearchOpponentState.inactive || Search is not { } opponents)
             return;
-        SearchState = SearchOpponentState.waitForOpponent;
-        GameModes.Instance?.SetAsCurrentlyPlayingEvent(practiceEvent);
-        var match = Player.CreateMatch(PlayModes.Duel, practiceEvent, deck, DeckDifficultyLevel.Normal, shown);
+        var match = BeginMatch(PlayModes.Duel, practiceEvent, deck, DeckDifficultyLevel.Normal);
         (match.MatchRoomNameDuel, match.DuelGuest, match.PlayerIdGoesFirst) = (room, guest, firstPlayerId);
         opponents.SearchOpponent(match, practiceEvent, deck);
     }
@@ -113,14 +116,20 @@ public sealed class MatchMakerManager : Component
     {
         if (SearchState != SearchOpponentState.inactive)
             return;
-        SearchState = SearchOpponentState.waitForOpponent;
-        GameModes.Instance?.SetAsCurrentlyPlayingEvent(playEvent);
-        var match = Player.CreateMatch(playMode, playEvent, playerDeck, botDifficulty, shown);
+        var match = BeginMatch(playMode, playEvent, playerDeck, botDifficulty);
         match.Stage = stage;
         if (playEvent.ComputerMatchScript is not null)
             StartAgainstComputer(playEvent, match, enemyDeck, tellFound: false);
         else if (ChangeToBotBattle(match, enemyDeck))
             StartBattle(match);
+    }
+
+    /// <summary>The search has begun, for a match of the event that is now the one being played.</summary>
+    private MatchData BeginMatch(PlayModes playMode, IPlayEvent playEvent, CardDeck deck, DeckDifficultyLevel bots)
+    {
+        SearchState = SearchOpponentState.waitForOpponent;
+        liveOps.Modes?.SetAsCurrentlyPlayingEvent(playEvent);
+        return Player.CreateMatch(playMode, playEvent, deck, bots, shown, liveOps.Modes);
     }
 
     public void StartReplayMatch(BattleRecordData record)
@@ -142,7 +151,7 @@ public sealed class MatchMakerManager : Component
             return;
         }
         CustomDebug.Log($"Resuming the match in {record.Room}");
-        GameModes.Instance?.SetAsCurrentlyPlayingEvent(playEvent);
+        liveOps.Modes?.SetAsCurrentlyPlayingEvent(playEvent);
         var handshake = new Handshake();
         StartBattle(match, handshake, catchUp: battle => MatchResumption.CatchUp(battle, record, handshake));
     }
@@ -168,12 +177,12 @@ public sealed class MatchMakerManager : Component
             return;
         CustomDebug.Log("Start bot battle");
         opponentSearch?.CancelBattleSearch();
-        if (GameModes.Instance?.CurrentPlayingEvent is { ComputerMatchScript: not null } rated)
+        if (liveOps.Modes?.CurrentPlayingEvent is { ComputerMatchScript: not null } rated)
         {
             StartAgainstComputer(rated, match, opponent: null, tellFound: true);
             return;
         }
-        if (GameModes.Instance?.CurrentPlayingEvent is { } playEvent)
+        if (liveOps.Modes?.CurrentPlayingEvent is { } playEvent)
             playEvent.OnMatchFound(match);
         StartBattle(match);
     }
@@ -189,10 +198,10 @@ public sealed class MatchMakerManager : Component
     {
         CustomDebug.Log("Match found!");
         if (match.EnemyRawBattleData is { } opponent)
-            WindowsManager
-                .Instance.GetOpenWindow<SearchingMatchWindowDemo>()
+            windows
+                .GetOpenWindow<SearchingMatchWindowDemo>()
                 ?.OpponentFound(opponent, opponent.DeckName ?? match.OpponentId ?? "");
-        GameModes.Instance?.CurrentPlayingEvent?.OnMatchFound(match);
+        liveOps.Modes?.CurrentPlayingEvent?.OnMatchFound(match);
     }
 
     private IEnumerable<Pause> WaitForOpponent(IPlayEvent playEvent, MatchData match)
@@ -277,7 +286,7 @@ public sealed class MatchMakerManager : Component
     )
     {
         handshake ??= new();
-        var outcome = new MatchOutcome(match, handshake);
+        var outcome = new MatchOutcome(match, handshake, liveOps);
         (Player.MatchData, SearchState) = (match, SearchOpponentState.waitForOpponent);
         setup = new(match, Content)
         {

@@ -3,7 +3,7 @@ using Skarnveil.Client.Online.Battle;
 namespace Skarnveil.Client.Online;
 
 /// <summary>Takes a battle's ending to the event that started it, and brings back what the server granted.</summary>
-public sealed class MatchOutcome(MatchData match, Handshake handshake) : IBattleOutcome
+public sealed class MatchOutcome(MatchData match, Handshake handshake, LiveOpsManager liveOps) : IBattleOutcome
 {
     private readonly TaskCompletionSource<EndMatchResult?> earnings = new();
 
@@ -23,7 +23,7 @@ public sealed class MatchOutcome(MatchData match, Handshake handshake) : IBattle
         CustomDebug.Log($"Save match result {match.MatchType}");
         if (
             match.MatchType is MatchType.Replay or MatchType.TutorialReplay or MatchType.Scene
-            || GameModes.Instance is not { CurrentPlayingEvent: not null } modes
+            || liveOps.Modes is not { CurrentPlayingEvent: not null } modes
         )
             Settle(null);
         else

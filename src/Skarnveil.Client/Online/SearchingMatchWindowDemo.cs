@@ -1,4 +1,5 @@
 using Skarnveil.Client.Online.Search;
+using Skarnveil.Client.Social.Alliances;
 
 namespace Skarnveil.Client.Online;
 
@@ -17,11 +18,13 @@ public sealed class SearchingMatchWindowDemo : GameWindow
     private Routine? typing;
 
     private readonly MatchMakerManager matchMaker;
+    private readonly LiveOpsManager liveOps;
+    private readonly AlliancesManager alliances;
 
-    public SearchingMatchWindowDemo(MatchMakerManager matchMaker)
+    public SearchingMatchWindowDemo(MatchMakerManager matchMaker, LiveOpsManager liveOps, AlliancesManager alliances)
         : base(WindowType.Popup)
     {
-        this.matchMaker = matchMaker;
+        (this.matchMaker, this.liveOps, this.alliances) = (matchMaker, liveOps, alliances);
         Body = new WindowFrame(
             heading,
             null,
@@ -85,8 +88,8 @@ public sealed class SearchingMatchWindowDemo : GameWindow
                 or MatchType.FastMode
                 or MatchType.FastModeRanked;
         var lines =
-            GameModes.Instance?.CurrentPlayingEvent is { } playEvent && searchesLobby
-                ? Matchmaking.LeftOut(playEvent, match)
+            liveOps.Modes?.CurrentPlayingEvent is { } playEvent && searchesLobby
+                ? Matchmaking.LeftOut(playEvent, match, alliances)
                 : [];
         leftOut.SetChildren(
             lines.Count == 0

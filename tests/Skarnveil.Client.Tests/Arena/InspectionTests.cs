@@ -1,6 +1,7 @@
 using Skarnveil.Client.Arena.Cards.Faces;
 using Skarnveil.Client.Arena.Input.Aids;
 using Skarnveil.Client.Arena.Inspection;
+using Skarnveil.Client.Shell.Windows;
 using Skarnveil.Engine.Text;
 using Skarnveil.Rules.Battle;
 using Skarnveil.Rules.Cards;
@@ -116,7 +117,7 @@ public sealed class InspectionTests : IDisposable
             RelatedCard1 = bolt,
             RelatedCard2 = scout,
         };
-        CardDisplayWindow.ShowCard(troop);
+        WindowsManager.Instance.ShowCard(troop);
         client.Run(0.5);
         bool[] Shown() =>
             [
@@ -146,7 +147,7 @@ public sealed class InspectionTests : IDisposable
     public void A_tactic_in_front_offers_no_card_text_button()
     {
         _ = new ArenaFixture(client);
-        CardDisplayWindow.ShowCard(SampleDecks.Bolt());
+        WindowsManager.Instance.ShowCard(SampleDecks.Bolt());
         client.Run(0.5);
 
         Assert.False(client.Shows("Hide texts"));

@@ -18,14 +18,14 @@ public sealed class TextTooltipTests
         var arena = new ArenaFixture(client).SkipOpening().Arena;
         var card = arena.OverlayLayer.Add(new BasicCardUI(arena.CardTexts)).SetRawCardData(SampleDecks.Troop());
         card.SetDescription($"<link={link}>Wordwordword</link>");
-        card.ToggleTooltips(true);
+        var tooltips = TolvaneTooltipManager.Instance!;
+        card.ToggleTooltips(tooltips);
         client.Step();
 
         client.Click(card.CardTextsController.Description);
 
-        var tooltips = TolvaneTooltipManager.Instance!;
         Assert.Equal(title, tooltips.CurrentTooltip?.FindAll<Label>().First().Text);
-        card.ToggleTooltips(false);
+        card.ToggleTooltips(null);
         Assert.Null(tooltips.CurrentTooltip);
     }
 }

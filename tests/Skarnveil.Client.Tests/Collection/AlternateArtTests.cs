@@ -132,7 +132,7 @@ public sealed class AlternateArtTests : IDisposable
             Inventory.GetInventory<Currency>().GetItemInstances().First(currency => currency.Type == GameCurrency.gold),
             5000
         );
-        var window = CardDisplayWindow.ShowCard(card, showOptions: true);
+        var window = WindowsManager.Instance.ShowCard(card, showOptions: true);
         Client.Run(0.5);
         var panel = window.Options!.AlternateArtPanel;
         Assert.Equal(

@@ -181,7 +181,7 @@ public sealed class CollectionScreenTests : DeckBuildingFixture
         OpenCollection();
         var cell = CellOf(card);
         Assert.Equal((CardTier.Tier1, true), (cell.Face.CardTier, cell.Face.IsUpgradeHighlighted));
-        var window = CardDisplayWindow.ShowCard(card, showOptions: true);
+        var window = WindowsManager.Instance.ShowCard(card, showOptions: true);
         Client.Run(0.5);
         Assert.True(window.Options!.UpgradePanel.UpgradeButton.Interactable);
 
@@ -275,7 +275,7 @@ public sealed class CollectionScreenTests : DeckBuildingFixture
         var card = CommonCard;
         Inventory.Add(card, 8, overrideAmount: true);
         Inventory.Add(GameCurrency.crystals.ToCurrency(), 500, overrideAmount: true);
-        var window = CardDisplayWindow.ShowCard(card, showOptions: true);
+        var window = WindowsManager.Instance.ShowCard(card, showOptions: true);
         Client.Run(0.5);
         return (card, window);
     }

@@ -55,7 +55,7 @@ public sealed class WildcardTutorialTests : OwnerFixture
             Game.Server.Calls.Count(call => call.Request.ToString().Contains(nameof(PlayerDataKey.TipsData)))
         );
 
-        CardDisplayWindow.ShowCard(Tab.GetCards().First().Item!, showOptions: true);
+        WindowsManager.Instance.ShowCard(Tab.GetCards().First().Item!, showOptions: true);
         Client.Run(0.5);
         Assert.Null(tutorial.ShownPointer);
         Client.Tap(Engine.Input.Key.Escape);

@@ -168,7 +168,7 @@ public sealed class PracticeTests : IDisposable
     {
         game.Player.TutorialStageIndex = 5;
         game.Server.FailNext(CloudHandle.onTutorialMatchWon, BackendErrorCode.InvalidParams);
-        game.Player.RecordTutorialFinished(TutorialEvent.Current!, isWon, null);
+        MatchResults.Instance.RecordTutorialFinished(game.Player, TutorialEvent.Current!, isWon, null);
         Client.Run(1);
         if (WindowsManager.Instance.PopupWindow is { } error)
             Client.Click(error.FindAll<TolvaneButton>().First());

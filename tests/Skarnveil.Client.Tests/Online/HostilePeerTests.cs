@@ -1140,7 +1140,8 @@ public sealed partial class HostilePeerTests : IDisposable
 
         // A report sent again, under another call id, gets the first answer and counts nothing.
         OnlineMatchResult? again = null;
-        honest.Player.RecordOnlineMatchFinished(
+        MatchResults.Instance.RecordOnlineMatchFinished(
+            honest.Player,
             season,
             CloudHandle.OnRankedV3MatchFinished,
             new() { BattleWinner = BattleWinner.Player },
@@ -1157,7 +1158,8 @@ public sealed partial class HostilePeerTests : IDisposable
 
         // A winner that was never decided claims half a win, as a draw does; the server's verdict still stands.
         OnlineMatchResult? undecided = null;
-        honest.Player.RecordOnlineMatchFinished(
+        MatchResults.Instance.RecordOnlineMatchFinished(
+            honest.Player,
             season,
             CloudHandle.OnRankedV3MatchFinished,
             new() { BattleWinner = BattleWinner.Undefined },

@@ -46,14 +46,14 @@ public sealed class MatchmakingTests : IDisposable
 
         Assert.Equal(
             "C1 < 1100 AND C1 >= 900 AND C2 != \"Newest\" AND C2 != \"Earlier\" AND C2 != \"LastMet\" AND C4 == 1 AND C5 == 2",
-            Matchmaking.FilterOf(Season, 1000, 0, 2, null)
+            Matchmaking.FilterOf(Season, 1000, 0, 2, null, "")
         );
 
         // However many there are, the filter stays within what the relay reads, and keeps the one last met.
         game.Player.SuspiciousData.SuspiciousPlayers.AddRange(
             Enumerable.Range(0, 30).Select(i => new SuspiciousPlayer { Id = $"Many{i}", Timestamp = now - i })
         );
-        var filter = Matchmaking.FilterOf(Season, 1000, 0, 2, null);
+        var filter = Matchmaking.FilterOf(Season, 1000, 0, 2, null, "");
         Assert.Equal(10, filter.Split(" AND ").Count(clause => clause.StartsWith("C2 ", StringComparison.Ordinal)));
         Assert.Contains("C2 != \"Many0\" AND C2 != \"Many1\"", filter);
         Assert.Contains("C2 != \"LastMet\" AND C4", filter);
@@ -65,9 +65,9 @@ public sealed class MatchmakingTests : IDisposable
                 "MainMenu/MatchMaking/LeftOutArrangedMore",
                 "MainMenu/MatchMaking/LeftOutDuel",
             ],
-            Matchmaking.LeftOut(Season, null).Select(line => line.Term)
+            Matchmaking.LeftOut(Season, null, AlliancesManager.Instance).Select(line => line.Term)
         );
-        Assert.Equal(6, Matchmaking.LeftOut(Season, null)[4].Args[0]);
+        Assert.Equal(6, Matchmaking.LeftOut(Season, null, AlliancesManager.Instance)[4].Args[0]);
     }
 
     [Fact]
@@ -82,12 +82,25 @@ public sealed class MatchmakingTests : IDisposable
             member,
             () =>
             {
-                var own = AlliancesManager.Instance.CurrentGroupId[^6..];
-                Assert.Equal(own, (string?)Matchmaking.RoomProperties(Season, "Me", 100)["C3"]);
-                Assert.Contains($" AND C3 != \"{own}\" AND C4 == 1", Matchmaking.FilterOf(Season, 1000, 0, 0, null));
-                Assert.Contains(("MainMenu/MatchMaking/LeftOutAlliance", []), Matchmaking.LeftOut(Season, null));
+                var alliances = AlliancesManager.Instance;
+                var own = alliances.CurrentGroupId[^6..];
+                Assert.Equal(
+                    own,
+                    (string?)Matchmaking.RoomProperties(Season, "Me", 100, alliances.CurrentGroupId)["C3"]
+                );
+                Assert.Contains(
+                    $" AND C3 != \"{own}\" AND C4 == 1",
+                    Matchmaking.FilterOf(Season, 1000, 0, 0, null, alliances.CurrentGroupId)
+                );
+                Assert.Contains(
+                    ("MainMenu/MatchMaking/LeftOutAlliance", []),
+                    Matchmaking.LeftOut(Season, null, alliances)
+                );
                 var draft = GameModes.Instance!.GetEvent<DraftEvent>("Draft")!;
-                Assert.Contains($" AND C3 != \"{own}\" AND C5", Matchmaking.FilterOf(draft, 2, 0, 0, null));
+                Assert.Contains(
+                    $" AND C3 != \"{own}\" AND C5",
+                    Matchmaking.FilterOf(draft, 2, 0, 0, null, alliances.CurrentGroupId)
+                );
             }
         );
     }
@@ -105,9 +118,9 @@ public sealed class MatchmakingTests : IDisposable
         string window
     )
     {
-        Assert.Equal($"{window} AND C4 == 1 AND C5 == 0", Matchmaking.FilterOf(Season, rating, tryCount, 0, null));
+        Assert.Equal($"{window} AND C4 == 1 AND C5 == 0", Matchmaking.FilterOf(Season, rating, tryCount, 0, null, ""));
         ClientSettings.Current.UnrankedMultiplayer = true;
-        Assert.EndsWith(" AND C4 == 0 AND C5 == 1", Matchmaking.FilterOf(Season, rating, tryCount, 1, null));
+        Assert.EndsWith(" AND C4 == 0 AND C5 == 1", Matchmaking.FilterOf(Season, rating, tryCount, 1, null, ""));
     }
 
     [Fact]
@@ -117,11 +130,11 @@ public sealed class MatchmakingTests : IDisposable
         var (ranked, plain) = (modes.GetActiveEvent<RankedFastMode>()!, modes.GetActiveEvent<FastModeEvent>()!);
         foreach (var (playEvent, flag) in new (IPlayEvent, int)[] { (ranked, 1), (plain, 0) })
         {
-            Assert.Equal(flag, (int)Matchmaking.RoomProperties(playEvent, "Me", 100)["C4"]);
-            Assert.Contains($" AND C4 == {flag} AND", Matchmaking.FilterOf(playEvent, 100, 0, 0, null));
+            Assert.Equal(flag, (int)Matchmaking.RoomProperties(playEvent, "Me", 100, "")["C4"]);
+            Assert.Contains($" AND C4 == {flag} AND", Matchmaking.FilterOf(playEvent, 100, 0, 0, null, ""));
         }
         ranked.ToggleRankedMode(false);
-        Assert.Equal(0, (int)Matchmaking.RoomProperties(ranked, "Me", 100)["C4"]);
+        Assert.Equal(0, (int)Matchmaking.RoomProperties(ranked, "Me", 100, "")["C4"]);
         Assert.NotEqual(Matchmaking.LobbyOf(ranked), Matchmaking.LobbyOf(plain));
     }
 
@@ -133,7 +146,7 @@ public sealed class MatchmakingTests : IDisposable
     public void A_draft_search_asks_for_an_empty_range_of_wins_first_and_then_widens_it(int tryCount, string range) =>
         Assert.Equal(
             $"{range} AND C5 == 1",
-            Matchmaking.FilterOf(GameModes.Instance!.GetEvent<DraftEvent>("Draft")!, 2, tryCount, 1, null)
+            Matchmaking.FilterOf(GameModes.Instance!.GetEvent<DraftEvent>("Draft")!, 2, tryCount, 1, null, "")
         );
 
     [Theory]
@@ -150,7 +163,7 @@ public sealed class MatchmakingTests : IDisposable
         var draft = GameModes.Instance!.GetEvent<DraftEvent>("Draft")!;
         ((IDraftEvent)draft).GetBaseSave().NumberOfMatchesWon = wins;
         ((IPlayEvent)Season).GetBaseSave().CurrentRating = rating;
-        var room = Matchmaking.RoomProperties(draft, "Me", Matchmaking.RatingOf(draft));
+        var room = Matchmaking.RoomProperties(draft, "Me", Matchmaking.RatingOf(draft), "");
         Assert.Equal((wins, shown), ((int)room["C1"], (int)room["C4"]));
     }
 
@@ -181,20 +194,21 @@ public sealed class MatchmakingTests : IDisposable
                 var ranked = new MatchData(PlayModes.Classic) { MatchType = MatchType.Ranked };
                 var army = season.GetEventDeck()!.Army;
                 ((IPlayEvent)season).GetBaseSave().CurrentRating = 2000;
-                Assert.Equal(2000, Matchmaking.SearchRatingOf(season, ranked));
+                Assert.Equal(2000, Matchmaking.SearchRatingOf(season, ranked, GameModes.Instance));
 
                 ((IPlayEvent)season).GetBaseSave().CurrentRating = season.LegendaryElo + 300;
                 var own = LeaderboardManager.Instance.GetCachedLeaderboard(season.LeaderboardKey).CurrentEntry!;
                 own.Value = season.LegendaryElo + 300;
                 own.ArmyScores[$"{army}"] = season.LegendaryElo + 40;
-                Assert.Equal(season.LegendaryElo + 40, Matchmaking.SearchRatingOf(season, ranked));
+                Assert.Equal(season.LegendaryElo + 40, Matchmaking.SearchRatingOf(season, ranked, GameModes.Instance));
                 // Only the search goes by the army; the room that the player makes shows the rating.
                 Assert.Equal(season.LegendaryElo + 300, Matchmaking.RatingOf(season));
                 Assert.Equal(
                     season.LegendaryElo + 300,
                     Matchmaking.SearchRatingOf(
                         season,
-                        new MatchData(PlayModes.Classic) { MatchType = MatchType.Unranked }
+                        new MatchData(PlayModes.Classic) { MatchType = MatchType.Unranked },
+                        GameModes.Instance
                     )
                 );
             }

@@ -16,8 +16,10 @@ using Skarnveil.Client.Social.Profile;
 using Skarnveil.Client.Social.Rankings;
 using Skarnveil.Client.Widgets.Texts;
 using Skarnveil.Core.Logging;
+using Skarnveil.Core.Scope;
 using Skarnveil.Core.Threading;
 using Skarnveil.Engine.Input;
+using Skarnveil.Engine.Scene;
 using Skarnveil.Protocol.Calls;
 using Skarnveil.Protocol.Items;
 using Skarnveil.Protocol.Scripts;
@@ -95,7 +97,10 @@ public sealed class SeasonEndTests : OnlineMatchFixture
             winner,
             () => (new PlayerRankingDataProvider(PlayModes.Classic), new PlayerRankingDataProvider(PlayModes.Skirmish))
         );
-        Assert.Equal("ClassicSeason1", In(winner, () => classic.BoardOf(RankingListDataProvider.RankingType.Previous)));
+        Assert.Equal(
+            "ClassicSeason1",
+            In(winner, () => classic.BoardOf(RankingListDataProvider.RankingType.Previous, GameModes.Instance))
+        );
         var (own, skirmishOwn) = In(
             winner,
             () =>
@@ -105,7 +110,9 @@ public sealed class SeasonEndTests : OnlineMatchFixture
                 )
         );
         winner.Client.Run(1);
-        Assert.Null(In(winner, () => skirmish.BoardOf(RankingListDataProvider.RankingType.Previous)));
+        Assert.Null(
+            In(winner, () => skirmish.BoardOf(RankingListDataProvider.RankingType.Previous, GameModes.Instance))
+        );
         Assert.Null(skirmishOwn.Outcome());
         Assert.Equal((30L, true), (own.Outcome()?.Points, own.Outcome()?.OwnPlayer));
     }
@@ -315,5 +322,10 @@ public sealed class SeasonEndTests : OnlineMatchFixture
 
     /// <summary>What the ranking window hands its lists, from the client whose frame is running.</summary>
     private static RankingServices Services() =>
-        new(LeaderboardManager.Instance, AlliancesManager.Instance, PlayerAvatarDataManager.Instance);
+        new(
+            LeaderboardManager.Instance,
+            AlliancesManager.Instance,
+            PlayerAvatarDataManager.Instance,
+            ClientScope.Current.GetOrMake<LiveOpsManager>()
+        );
 }

@@ -397,7 +397,7 @@ public sealed class DeveloperWindowTests
                     && card.CardType != CardTypeOptions.Hero
                 );
             owned = InventoryManager.Instance.GetOwnedCount(card);
-            CardDisplayWindow.ShowCard(card, showOptions: true);
+            WindowsManager.Instance.ShowCard(card, showOptions: true);
         }
         client.Run(0.5);
 

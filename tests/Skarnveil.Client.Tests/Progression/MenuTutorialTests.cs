@@ -232,7 +232,7 @@ public sealed class MenuTutorialTests : IDisposable
                 client.Click("MainMenu/Navigation/Collection");
                 break;
             case "levelUpCardButton":
-                CardDisplayWindow.ShowCard(card, showOptions: true);
+                WindowsManager.Instance.ShowCard(card, showOptions: true);
                 break;
         }
         client.Run(0.5);

@@ -60,7 +60,7 @@ public sealed class AllianceDraftScoreTests
         a.Client.Run(1);
         Assert.Empty(In(a, () => Ranking()!.Rows));
 
-        var week = In(b, () => DraftScores.ActiveDraft!);
+        var week = In(b, () => AlliancesManager.Instance.ActiveDraft!);
         b.Client.IntoFirstMatch(week);
         b.Client.PlayOutToWin(b.Server, startedBy: CloudHandle.DraftMatchFound);
         b.Client.RunUntil(() => week.SaveGame.NumberOfMatchesWon == 1);
@@ -137,7 +137,7 @@ public sealed class AllianceDraftScoreTests
         game.Device.Time.Advance(WeekStart + TimeSpan.FromHours(1) - game.Device.Time.GetUtcNow());
         game.Restart();
         game.Client.SettleMenu();
-        var week = In(game, () => DraftScores.ActiveDraft!);
+        var week = In(game, () => AlliancesManager.Instance.ActiveDraft!);
         In(game, () => GameModes.Instance!.GetEvent<TimedDraftEvent>(week.GetID())!.SelectEvent());
         RunUntil([game], () => EntrancePanel(game) is { } shown && shown.FindAll<TolvaneButton>().Any());
         var panel = EntrancePanel(game)!;

@@ -195,8 +195,9 @@ public sealed class AllianceTests
         // The membership as the server stored it before the win, as a record read earlier holds it.
         var own = Alliances(game).CurrentPlayerData!;
         own.StoredRating = 0;
-        Assert.True(As(game, () => own.Rating) > 0);
-        Assert.Equal(As(game, () => own.Rating), Assert.Single(listed.Outcome()!).Rating);
+        var rating = As(game, () => own.RatingIn(AlliancesManager.Instance.RankedSeason));
+        Assert.True(rating > 0);
+        Assert.Equal(rating, Assert.Single(listed.Outcome()!).Rating);
 
         As(game, () => Alliances(game).ExitCurrentGroupAsync().Forget());
         RunUntil([game], () => !Alliances(game).IsInGroup);

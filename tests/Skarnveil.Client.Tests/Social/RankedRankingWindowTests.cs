@@ -1,3 +1,4 @@
+using Skarnveil.Client.LiveOps;
 using Skarnveil.Client.LiveOps.Configs;
 using Skarnveil.Client.LiveOps.Play;
 using Skarnveil.Client.LiveOps.Ranked;
@@ -10,6 +11,7 @@ using Skarnveil.Client.Tests.Menu;
 using Skarnveil.Client.Tests.Online;
 using Skarnveil.Client.Widgets.Controls;
 using Skarnveil.Client.Widgets.Texts;
+using Skarnveil.Core.Scope;
 using Skarnveil.Engine.Scene;
 using Skarnveil.Engine.Text;
 using Skarnveil.Protocol.Configs;
@@ -215,7 +217,9 @@ public sealed class RankedRankingWindowTests : IDisposable
         Assert.Equal(["7", "Ash Crowns", "410"], row.FindAll<Label>().Select(text => text.Text));
         Assert.Throws<ArgumentException>(() => row.Config(new PlayerRankingRowData { Name = "Drevin" }));
         Assert.Throws<ArgumentException>(() =>
-            new PlayerUIRankingRow(WindowsManager.Instance).Config(new AllianceRankingRowData())
+            new PlayerUIRankingRow(WindowsManager.Instance, ClientScope.Current.GetOrMake<LiveOpsManager>()).Config(
+                new AllianceRankingRowData()
+            )
         );
     }
 
@@ -259,7 +263,7 @@ public sealed class RankedRankingWindowTests : IDisposable
     {
         public List<(RankingType Type, TaskCompletionSource<List<RankingRowData>?> Answer)> Asked { get; } = [];
 
-        public override bool HasPreviousSeason => true;
+        public override bool HasPreviousSeasonIn(GameModes? modes) => true;
 
         public override Task<List<RankingRowData>?> FetchRanking(
             RankingServices services,

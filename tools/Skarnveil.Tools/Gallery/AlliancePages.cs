@@ -134,13 +134,13 @@ internal sealed class AlliancePages : IGalleryPages
         var panels = new[] { 0, 200, 350, 1200 }
             .Select(score =>
             {
-                var panel = new AlliancesEventScorePanel();
+                var panel = new AlliancesEventScorePanel(AlliancesManager.Instance, WindowsManager.Instance);
                 panel.Initialize(AllianceNames[1], score, [100, 300, 1000], "Ranked");
                 return (Box)panel.High(150);
             })
             .ToList();
         AlliancesManager.Instance.InvalidateLocalGroup();
-        var none = new AlliancesEventScorePanel();
+        var none = new AlliancesEventScorePanel(AlliancesManager.Instance, WindowsManager.Instance);
         none.Initialize("", 0, [100, 300, 1000], "Ranked");
         panels.Add(none.High(110));
         return Panel(Theme.Window, Column(panels).Spaced(Theme.Gap).Padded(Theme.LargeGap)).Wide(1000);
@@ -214,7 +214,7 @@ internal sealed class AlliancePages : IGalleryPages
     private static void DraftRanking(int alliances)
     {
         var ranked = RankedWithOwn(alliances);
-        var provider = DraftRankingDataProvider.OfCurrentDraft()!;
+        var provider = DraftRankingDataProvider.OfCurrentDraft(GameModes.Instance)!;
         AlliancesManager.Instance.Controller.SetGroupEventRankingCached(provider.Draft.GetID(), ranked);
         WindowsManager.Instance.OpenWindow<RankedRankingWindow>(provider);
     }
@@ -265,7 +265,7 @@ internal sealed class AlliancePages : IGalleryPages
                 StoredRating = 2400 - place * 37,
                 Season = place % 9 == 8 ? season - 1 : season,
                 Events =
-                    DraftScores.ActiveDraft is { } draft && place % 4 != 3
+                    AlliancesManager.Instance.ActiveDraft is { } draft && place % 4 != 3
                         ? new() { [draft.GetID()] = 12 - place % 12 }
                         : [],
             })
@@ -284,7 +284,7 @@ internal sealed class AlliancePages : IGalleryPages
             Privacy = index % 3 == 2 ? GroupPrivacy.Private : GroupPrivacy.Open,
             Region = AllianceLanguages.Codes[index % AllianceLanguages.Codes.Count],
             Rating = members.Sum(member => member.StoredRating) / 10,
-            Events = DraftScores.ActiveDraft is { } week
+            Events = AlliancesManager.Instance.ActiveDraft is { } week
                 ? new() { [week.GetID()] = members.Sum(member => member.GetEventScore(week.GetID())) }
                 : [],
             CurrentSeason = season,

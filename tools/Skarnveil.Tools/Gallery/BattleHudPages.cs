@@ -6,6 +6,7 @@ using Skarnveil.Client.Arena.Inspection;
 using Skarnveil.Client.Economy.Inventories;
 using Skarnveil.Client.Online.Battle;
 using Skarnveil.Client.Shell.Popups;
+using Skarnveil.Client.Shell.Windows;
 using Skarnveil.Client.Social.Profile;
 using Skarnveil.Client.Widgets.Tooltips;
 using Skarnveil.Core.Content;
@@ -38,7 +39,7 @@ internal sealed class BattleHudPages : IGalleryPages
                         client,
                         10,
                         fixture =>
-                            CardDisplayWindow.ShowBattleCard(
+                            WindowsManager.Instance.ShowBattleCard(
                                 fixture.Battle.UnitsInPlay.MaxBy(unit =>
                                     unit.ActiveEffects.Count + unit.CurrentTraits.Count
                                 )!
@@ -48,7 +49,11 @@ internal sealed class BattleHudPages : IGalleryPages
             new(
                 "battle-inspection-warlord",
                 client =>
-                    Then(client, 0, _ => CardDisplayWindow.ShowCard(ArenaFixture.Content.GetCard("VOR_MotherSlag")!))
+                    Then(
+                        client,
+                        0,
+                        _ => WindowsManager.Instance.ShowCard(ArenaFixture.Content.GetCard("VOR_MotherSlag")!)
+                    )
             ),
             new(
                 "battle-inspection-hint",
@@ -56,7 +61,7 @@ internal sealed class BattleHudPages : IGalleryPages
                     Then(
                         client,
                         0,
-                        fixture => CardDisplayWindow.ShowBattleCard(fixture.Battle.Player.Hand.CurrentHand[0])
+                        fixture => WindowsManager.Instance.ShowBattleCard(fixture.Battle.Player.Hand.CurrentHand[0])
                     )
             ),
             new(
@@ -67,7 +72,7 @@ internal sealed class BattleHudPages : IGalleryPages
                         0,
                         _ =>
                         {
-                            CardDisplayWindow.ShowCard(ArenaFixture.Content.GetCard("VOR_MotherSlag")!);
+                            WindowsManager.Instance.ShowCard(ArenaFixture.Content.GetCard("VOR_MotherSlag")!);
                             client.Run(0.5);
                             client.Click("Card texts");
                         }

@@ -183,7 +183,7 @@ internal sealed class CollectionPages : IGalleryPages
                 "card-art",
                 client =>
                 {
-                    CardDisplayWindow.ShowCard(OwnedCardWithArt(), showOptions: true);
+                    WindowsManager.Instance.ShowCard(OwnedCardWithArt(), showOptions: true);
                     client.Run(0.5);
                     client.Click("MenuDeck/AlternateArt/Next");
                 }
@@ -196,7 +196,7 @@ internal sealed class CollectionPages : IGalleryPages
                         !InventoryManager.Instance.HasItem(art.OriginalCard)
                     );
                     InventoryManager.Instance.Add(art, 1);
-                    CardDisplayWindow.ShowCard(art.OriginalCard, showOptions: true);
+                    WindowsManager.Instance.ShowCard(art.OriginalCard, showOptions: true);
                 }
             ),
             Page(
@@ -206,7 +206,7 @@ internal sealed class CollectionPages : IGalleryPages
                     var card = CommonCardToUpgrade();
                     InventoryManager.Instance.Add(card, 8, overrideAmount: true);
                     InventoryManager.Instance.Add(GameCurrency.crystals.ToCurrency(), 500, overrideAmount: true);
-                    CardDisplayWindow.ShowCard(card, showOptions: true);
+                    WindowsManager.Instance.ShowCard(card, showOptions: true);
                     client.Run(0.5);
                     server.AnswerNext(
                         CloudHandle.UpgradeCard,
@@ -229,7 +229,7 @@ internal sealed class CollectionPages : IGalleryPages
                         AssetLocator.GetAsset<Wildcard>(Wildcard.IdOf(card.CardArmy, card.Rarity))!,
                         1
                     );
-                    CardDisplayWindow.ShowCard(card, showOptions: true);
+                    WindowsManager.Instance.ShowCard(card, showOptions: true);
                     client.Run(0.5);
                     server.AnswerNext(
                         CloudHandle.CraftCard,

@@ -9,6 +9,7 @@ using Skarnveil.Client.Menu.Practice;
 using Skarnveil.Client.Platform.Developer;
 using Skarnveil.Client.Platform.Developer.Events;
 using Skarnveil.Client.Platform.Developer.Play;
+using Skarnveil.Client.Shell.Windows;
 using Skarnveil.Engine.Assets;
 using Skarnveil.Engine.Scene;
 using Skarnveil.Protocol.Accounts;
@@ -159,7 +160,7 @@ internal sealed class DeveloperPages : IGalleryPages
         SignedInClient.SignIn(client, isDeveloper: true);
         client.Run(1);
         using (client.Host.Enter())
-            CardDisplayWindow.ShowCard(
+            WindowsManager.Instance.ShowCard(
                 AssetLocator
                     .GetAssets<RawCardScript>()
                     .First(card =>

@@ -53,7 +53,7 @@ public sealed class ChooseCardMenu : CardQuestion
 
     private CardStand MakeOption(RawCardScript card, int index, CardPose place)
     {
-        var stand = new CardStand(card, place.Scale)
+        var stand = new CardStand(arena.Services.Windows, card, place.Scale)
             .At(Anchors.Centre, offset: place.Position)
             .Named($"Option {index}");
         stand.Clicked += () => SelectCard(stand);

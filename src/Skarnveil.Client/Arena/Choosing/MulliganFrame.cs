@@ -14,7 +14,7 @@ public sealed class MulliganFrame : Widget
 
     private readonly SoundManager? sound;
 
-    public MulliganFrame(BattleCardUI view, CardPose place, SoundManager? sound)
+    public MulliganFrame(BattleCardUI view, CardPose place, WindowsManager windows, SoundManager? sound)
     {
         this.sound = sound;
         (this.view, this.place, hold) = (view, place, view.Hold(place));
@@ -33,7 +33,7 @@ public sealed class MulliganFrame : Widget
             if (click.Button == PointerButton.Left)
                 Switch();
             else
-                CardDisplayWindow.ShowBattleCard(Card);
+                windows.ShowBattleCard(Card);
         };
     }
 

@@ -43,6 +43,7 @@ public sealed class MulliganManager : CardQuestion
                     new MulliganFrame(
                         arena.Cards[card],
                         arena.Geometry.Mulligan(index, dealt.Count),
+                        arena.Services.Windows,
                         arena.Services.Sound
                     )
             )

@@ -58,9 +58,9 @@ public sealed class BattleHud : Widget
         arena.Presenter.On<TutorialInterfaceAppears>(_ => Toggle(true));
         arena.Presenter.On<BattleBegan>(_ => Toggle(true));
         arena.Presenter.On<CardsRevealed>(cue =>
-            UIMultiCardDisplay.Show(cue.Cards, Localisation.Current.Get(cue.HeaderTerm))
+            arena.Services.Windows.ShowCards(cue.Cards, Localisation.Current.Get(cue.HeaderTerm))
         );
-        arena.Input.InspectionAsked += card => CardDisplayWindow.ShowBattleCard(card);
+        arena.Input.InspectionAsked += card => arena.Services.Windows.ShowBattleCard(card);
     }
 
     public VoiceLinesController Voices { get; }

@@ -124,6 +124,7 @@ public sealed class BattleLogPanel : Widget
                 [
                     Column(
                         new CardStand(
+                            arena.Services.Windows,
                             card.Definition,
                             1.8f,
                             warlordHealthModifier: arena.Battle.MatchData.GameplayData.WarlordLifeChange
@@ -146,8 +147,8 @@ public sealed class BattleLogPanel : Widget
             return;
         IsShown = false;
         if (arena.Battle.CemeteryManager.GetCard(logged) is { } card && card.IsInPlay())
-            CardDisplayWindow.ShowBattleCard(card);
+            arena.Services.Windows.ShowBattleCard(card);
         else
-            CardDisplayWindow.ShowCard(logged.Definition);
+            arena.Services.Windows.ShowCard(logged.Definition);
     }
 }

@@ -1,6 +1,7 @@
 using Skarnveil.Client.Arena.Input.Reading;
 using Skarnveil.Client.Arena.Voices;
 using Skarnveil.Client.Collection.Options;
+using Skarnveil.Client.Widgets.Tooltips;
 using Skarnveil.Core.Collections;
 using Skarnveil.Core.Randomness;
 using Skarnveil.Engine.Audio;
@@ -26,12 +27,14 @@ public sealed class CardDisplayWindow : GameWindow
     private TolvaneButton? showCardTextButton;
     private Action<RawCardScript>? onChangeCard;
 
+    private readonly WindowsManager windows;
     private readonly SoundManager? sound;
+    private readonly TolvaneTooltipManager? tooltips;
 
-    public CardDisplayWindow(SoundManager? sound)
+    public CardDisplayWindow(WindowsManager windows, SoundManager? sound, TolvaneTooltipManager? tooltips)
         : base(WindowType.Popup)
     {
-        this.sound = sound;
+        (this.windows, this.sound, this.tooltips) = (windows, sound, tooltips);
         MakeDismissible();
     }
 
@@ -43,28 +46,8 @@ public sealed class CardDisplayWindow : GameWindow
     /// <summary>The card of the art that the player paged to, or the card itself; none without options.</summary>
     public RawCardScript? SelectedAlternateArtCard => Options?.AlternateArtPanel.GetCurrentSelectedCard();
 
-    /// <param name="tier">The one that the player owns, when left out.</param>
-    /// <param name="showOptions">Offers crafting and upgrading, for a card that goes into the inventory.</param>
-    /// <param name="onChangeCard">Told of the card of every art that the player pages to.</param>
-    public static CardDisplayWindow ShowCard(
-        RawCardScript card,
-        CardTier? tier = null,
-        int warlordHealthModifier = 0,
-        bool showOptions = false,
-        Action<RawCardScript>? onChangeCard = null
-    ) => Show(card, null, tier, warlordHealthModifier, showOptions, onChangeCard);
-
-    public static CardDisplayWindow ShowBattleCard(CardScript card) =>
-        Show(
-            card.RawCardData,
-            card,
-            card.CardTier,
-            card.BattleMgr.MatchData.GameplayData.WarlordLifeChange,
-            false,
-            null
-        );
-
-    private static CardDisplayWindow Show(
+    /// <summary>Shows the card, or a battle's card as it stands in the battle, with the choices that the caller names.</summary>
+    internal CardDisplayWindow Present(
         RawCardScript card,
         CardScript? battleCard,
         CardTier? tier,
@@ -73,19 +56,18 @@ public sealed class CardDisplayWindow : GameWindow
         Action<RawCardScript>? onChangeCard
     )
     {
-        var window = WindowsManager.Instance.OpenWindow<CardDisplayWindow>();
-        (window.tier, window.warlordHealthModifier, window.onChangeCard) = (tier, warlordHealthModifier, onChangeCard);
-        window.showOptions =
+        (this.tier, this.warlordHealthModifier, this.onChangeCard) = (tier, warlordHealthModifier, onChangeCard);
+        this.showOptions =
             showOptions && battleCard is null && card.InventoryOptions == CardInventoryOptions.InInventory;
-        (window.battleCard, window.cards) = (
+        (this.battleCard, cards) = (
             battleCard,
             [card, .. card.GetRelatedCards().TakeWhile(related => related is not null).OfType<RawCardScript>()]
         );
         if (battleCard is { IsPlayer: false } && battleCard.HasCurrentTrait(DefinedTrait.ambush))
-            window.ShowAmbusher();
+            ShowAmbusher();
         else
-            window.BringToFront(card);
-        return window;
+            BringToFront(card);
+        return this;
     }
 
     private static Widget Note(string title, string text) =>
@@ -172,7 +154,7 @@ public sealed class CardDisplayWindow : GameWindow
     {
         var stand = Stand(card, MainScale);
         face = stand.Face;
-        stand.Face.ToggleTooltips(true);
+        stand.Face.ToggleTooltips(tooltips);
         stand.Face.CardTextsController.Tooltips.IsAltTraitConfig = isAlt;
         if (card.UseOverDraw)
             stand.Face.SetImageOverDraw(ImageInFrameSize.Big, instant: false);
@@ -201,7 +183,7 @@ public sealed class CardDisplayWindow : GameWindow
 
     private CardStand Stand(RawCardScript card, float scale)
     {
-        var stand = new CardStand(card, scale, card == cards[0] ? tier : null, warlordHealthModifier)
+        var stand = new CardStand(windows, card, scale, card == cards[0] ? tier : null, warlordHealthModifier)
         {
             OpensInspection = false,
         };

@@ -13,8 +13,15 @@ public sealed class CardStand : Widget
     private readonly float scale;
     private bool isPointedAt;
 
+    /// <param name="windows">Where a right click shows the card up close.</param>
     /// <param name="tier">The one that the player owns, when left out.</param>
-    public CardStand(RawCardScript card, float scale, CardTier? tier = null, int warlordHealthModifier = 0)
+    public CardStand(
+        WindowsManager windows,
+        RawCardScript card,
+        float scale,
+        CardTier? tier = null,
+        int warlordHealthModifier = 0
+    )
     {
         (Card, this.scale, BlocksPointer) = (card, scale, true);
         this.Sized(BoardGeometry.CardSize.X * scale, BoardGeometry.CardSize.Y * scale);
@@ -36,16 +43,16 @@ public sealed class CardStand : Widget
             if (click.Button == PointerButton.Left || !OpensInspection)
                 Clicked?.Invoke();
             else
-                CardDisplayWindow.ShowCard(card, tier, warlordHealthModifier);
+                windows.ShowCard(card, tier, warlordHealthModifier);
         };
     }
 
     /// <summary>A deck's warlord with the health that the deck's mode gives it. A click shows it up close.</summary>
-    public static CardStand OfWarlord(RawCardScript warlord, DeckRules rules, float scale)
+    public static CardStand OfWarlord(WindowsManager windows, RawCardScript warlord, DeckRules rules, float scale)
     {
         var change = rules.Limits.WarlordLifeChange;
-        var stand = new CardStand(warlord, scale, warlordHealthModifier: change);
-        stand.Clicked += () => CardDisplayWindow.ShowCard(warlord, warlordHealthModifier: change);
+        var stand = new CardStand(windows, warlord, scale, warlordHealthModifier: change);
+        stand.Clicked += () => windows.ShowCard(warlord, warlordHealthModifier: change);
         return stand;
     }
 

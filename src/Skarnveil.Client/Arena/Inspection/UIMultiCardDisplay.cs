@@ -6,13 +6,16 @@ public sealed class UIMultiCardDisplay : GameWindow
     private const float Room = 1640;
     private const float LargestScale = 1.55f;
 
-    public UIMultiCardDisplay()
-        : base(WindowType.Popup) => MakeDismissible();
+    private readonly WindowsManager windows;
 
-    public static void Show(IReadOnlyList<RawCardScript> cards, string headerTitle) =>
-        WindowsManager.Instance.OpenWindow<UIMultiCardDisplay>().Initialize(cards, headerTitle);
+    public UIMultiCardDisplay(WindowsManager windows)
+        : base(WindowType.Popup)
+    {
+        this.windows = windows;
+        MakeDismissible();
+    }
 
-    private void Initialize(IReadOnlyList<RawCardScript> cards, string headerTitle)
+    internal void Initialize(IReadOnlyList<RawCardScript> cards, string headerTitle)
     {
         var scale = Math.Min(
             LargestScale,
@@ -21,7 +24,7 @@ public sealed class UIMultiCardDisplay : GameWindow
         Body = new WindowFrame(
             Literal(headerTitle, Theme.HeadingText),
             Close,
-            Row(cards.Select(card => new CardStand(card, scale)))
+            Row(cards.Select(card => new CardStand(windows, card, scale)))
                 .Spaced(Theme.LargeGap)
                 .Along(Align.Centre)
                 .Padded(0, Theme.Gap)

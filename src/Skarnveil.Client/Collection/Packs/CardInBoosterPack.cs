@@ -65,7 +65,7 @@ public sealed class CardInBoosterPack : Widget
         (window, animDelay, CurrentCard, ConvertedInto, IsTurned) = (owner, delay, card, shown.ConvertedInto, false);
         convertedNote.Active = false;
         Face.SetRawCardData(card);
-        Face.ToggleTooltips(false);
+        Face.ToggleTooltips(null);
         Face.SetCardBack(card.CardArmy);
         Face.ToggleNewCardBadge(false, false);
         Face.ToggleUpgradeHighlight(false);
@@ -109,7 +109,7 @@ public sealed class CardInBoosterPack : Widget
     {
         if (IsTurned && CurrentCard is { } card)
         {
-            CardDisplayWindow.ShowCard(card, showOptions: true).OnCloseWindow += ShowMarks;
+            WindowsManager.Instance.ShowCard(card, showOptions: true).OnCloseWindow += ShowMarks;
             return;
         }
         if (CurrentState != States.ReadyToOpen)

@@ -106,6 +106,6 @@ public sealed class AlternateArtCardCollectionTab : CollectionTab<RawCardScript>
     protected override void OnItemSelected(CollectionItem<RawCardScript> item, PointerButton button)
     {
         if (item.Item is { } card)
-            CardDisplayWindow.ShowCard(card, showOptions: true).OnCloseWindow += Display.RefreshCollection;
+            WindowsManager.Instance.ShowCard(card, showOptions: true).OnCloseWindow += Display.RefreshCollection;
     }
 }

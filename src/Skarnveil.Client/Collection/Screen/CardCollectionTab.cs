@@ -108,7 +108,7 @@ public sealed class CardCollectionTab : CollectionTab<RawCardScript>
     {
         if (item.Item is not { } card)
             return;
-        CardDisplayWindow.ShowCard(card, showOptions: true).OnCloseWindow += Display.RefreshCells;
+        WindowsManager.Instance.ShowCard(card, showOptions: true).OnCloseWindow += Display.RefreshCells;
         Wildcards.Initialize(card.CardArmy);
     }
 }

@@ -186,7 +186,7 @@ public sealed class ItemDrawer : Widget
         if (!showItemInfoOnClick)
             return;
         if (Item is RawCardScript card)
-            CardDisplayWindow.ShowCard(card);
+            WindowsManager.Instance.ShowCard(card);
         else if (Item is PrebuiltDeck deck)
             WindowsManager.Instance.OpenWindow<DeckInfoPopup>(
                 new DeckInfoContext(deck.NewCopy(), DeckInfoContext.DeckInfoStates.View, CheckOwnership: true)

@@ -410,7 +410,8 @@ public abstract class DraftEventBase<TS, TD> : PlayEvent<TS, TD>, IDraftEvent
         Action<OnlineMatchResult>? callback
     )
     {
-        PlayerDataManager.SingletonManager.RecordPracticeMatchFinished(
+        MatchResults.Instance.RecordPracticeMatchFinished(
+            PlayerDataManager.SingletonManager,
             this,
             result,
             match,

@@ -74,7 +74,7 @@ public abstract class PlayEvent<TS, TD> : LiveOpsEvent<TS, TD>, IPlayEvent
             return;
         // The server marked a battle against the computer as it started it; one between people, once told.
         if (SaveGame.LastOpponentInfo.MatchId is { } room)
-            PlayerDataManager.SingletonManager.TellMatchFound(
+            MatchResults.Instance.TellMatchFound(
                 script,
                 GetID(),
                 room,
@@ -183,7 +183,7 @@ public abstract class PlayEvent<TS, TD> : LiveOpsEvent<TS, TD>, IPlayEvent
             return;
         if (FoundScript is not null && opponent is { MatchId: { } room, CountedByServer: false })
         {
-            PlayerDataManager.SingletonManager.ResumeOnlineMatch(
+            MatchResults.ResumeOnlineMatch(
                 this,
                 room,
                 // A match that has ended meanwhile, by another way, is not taken up.

@@ -44,8 +44,15 @@ public sealed class PracticeEvent : PlayEvent<PracticeEventSaveGame, PracticeEve
     {
         var player = PlayerDataManager.SingletonManager;
         if (IsDuel(match))
-            player.RecordOnlineMatchFinished(this, CloudHandle.onDuelMatchFinished, result, match, callback);
+            MatchResults.Instance.RecordOnlineMatchFinished(
+                player,
+                this,
+                CloudHandle.onDuelMatchFinished,
+                result,
+                match,
+                callback
+            );
         else
-            player.RecordPracticeMatchFinished(this, result, match, callback);
+            MatchResults.Instance.RecordPracticeMatchFinished(player, this, result, match, callback);
     }
 }

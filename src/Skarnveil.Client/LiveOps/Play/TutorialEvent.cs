@@ -44,6 +44,6 @@ public sealed class TutorialEvent : PlayEvent<TutorialEventSaveGame, TutorialEve
     )
     {
         Folder.Delete(RunningMark);
-        PlayerDataManager.SingletonManager.RecordTutorialFinished(this, score == Won, callback);
+        MatchResults.Instance.RecordTutorialFinished(PlayerDataManager.SingletonManager, this, score == Won, callback);
     }
 }

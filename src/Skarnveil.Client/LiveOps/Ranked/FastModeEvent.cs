@@ -142,7 +142,8 @@ public abstract class FastModeBaseEvent<TD> : PlayEvent<FastModeSave, TD>, IFast
     )
     {
         var before = (this as IRankedEvent)?.GetCurrentRankedDivision();
-        PlayerDataManager.SingletonManager.RecordOnlineMatchFinished(
+        MatchResults.Instance.RecordOnlineMatchFinished(
+            PlayerDataManager.SingletonManager,
             this,
             CloudHandle.OnFastModeMatchFinished,
             result,

@@ -135,7 +135,8 @@ public abstract class RankedEventBase<TSave, TData> : PlayEvent<TSave, TData>, I
     )
     {
         var before = GetDivisionByPoints(CurrentScore);
-        PlayerDataManager.SingletonManager.RecordOnlineMatchFinished(
+        MatchResults.Instance.RecordOnlineMatchFinished(
+            PlayerDataManager.SingletonManager,
             this,
             FinishedScript,
             result,

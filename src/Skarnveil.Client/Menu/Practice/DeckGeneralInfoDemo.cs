@@ -54,7 +54,9 @@ public sealed class DeckGeneralInfoDemo : Widget
         vista.SetChildren([
             new Sprite(Backdrops.Vista(deck.Army, VistaSize)) { Colour = new(0.42f, 0.42f, 0.48f) }.Fill(),
         ]);
-        warlord.SetChildren(deck.DeckHero is { } hero ? [CardStand.OfWarlord(hero, deck.Rules, 1.7f)] : []);
+        warlord.SetChildren(
+            deck.DeckHero is { } hero ? [CardStand.OfWarlord(WindowsManager.Instance, hero, deck.Rules, 1.7f)] : []
+        );
         foreach (var changed in new[] { vista, warlord })
         {
             changed.Alpha = 0.3f;

@@ -1,4 +1,5 @@
 using Skarnveil.Client.Online.Search;
+using Skarnveil.Client.Social.Alliances;
 using Skarnveil.Core.Time;
 
 namespace Skarnveil.Client.Online.Relay;
@@ -42,9 +43,12 @@ public sealed class BattleNetworkManager
 {
     private readonly NetworkCustomManager network;
 
-    public BattleNetworkManager(NetworkCustomManager network)
+    /// <summary>The player's alliance, whose members a search keeps clear of, and the ranked season that it rates by.</summary>
+    private readonly (AlliancesManager Alliances, LiveOpsManager LiveOps) searcher;
+
+    public BattleNetworkManager(NetworkCustomManager network, AlliancesManager alliances, LiveOpsManager liveOps)
     {
-        this.network = network;
+        (this.network, searcher) = (network, (alliances, liveOps));
         network.BattleNetworkManager = this;
     }
 
@@ -296,7 +300,12 @@ public sealed class BattleNetworkManager
             network.DoCreateEventRoom(
                 Matchmaking.LobbyOf(playEvent),
                 $"EventRoom_{network.LocalName}_{TimeHelper.ServerTime}",
-                Matchmaking.RoomProperties(playEvent, network.LocalName, Matchmaking.RatingOf(playEvent))
+                Matchmaking.RoomProperties(
+                    playEvent,
+                    network.LocalName,
+                    Matchmaking.RatingOf(playEvent),
+                    searcher.Alliances.CurrentGroupId
+                )
             );
         else
             JoinRandom(playEvent);
@@ -394,10 +403,11 @@ public sealed class BattleNetworkManager
             Matchmaking.LobbyOf(playEvent),
             Matchmaking.FilterOf(
                 playEvent,
-                Matchmaking.SearchRatingOf(playEvent, match),
+                Matchmaking.SearchRatingOf(playEvent, match, searcher.LiveOps.Modes),
                 MatchMakingAttempts,
                 fromOwnRoom ? lost : forgiven,
                 match,
+                searcher.Alliances.CurrentGroupId,
                 fromOwnRoom ? forgiven : null
             )
         );

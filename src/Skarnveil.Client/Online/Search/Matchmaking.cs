@@ -5,6 +5,7 @@ using Skarnveil.Client.LiveOps.Ranked;
 using Skarnveil.Client.Platform.Developer.Play;
 using Skarnveil.Client.Social.Alliances;
 using Skarnveil.Core.Time;
+using Skarnveil.Protocol.Alliances;
 
 namespace Skarnveil.Client.Online.Search;
 
@@ -40,10 +41,10 @@ public static class Matchmaking
     /// A legendary player of a second-system season looks for rooms by the score of the army that they play; any other
     /// by their rating. A room that a player makes shows their rating either way.
     /// </summary>
-    public static int SearchRatingOf(IPlayEvent playEvent, MatchData? match) =>
+    public static int SearchRatingOf(IPlayEvent playEvent, MatchData? match, GameModes? modes) =>
         match?.MatchType == MatchType.Ranked
         && DebugMatchmaking.Current.ValuesFor(playEvent) is null
-        && GameModes.Instance?.GetActiveEvent<IRankedEvent>() is RankedV2Event { IsLegendaryElo: true } season
+        && modes?.GetActiveEvent<IRankedEvent>() is RankedV2Event { IsLegendaryElo: true } season
             ? season
                 .GetCurrentStats()
                 .GetScoreByArmy(season.GetEventDeck()?.Army ?? CardArmy.Kestravors, season.LegendaryElo)
@@ -58,13 +59,18 @@ public static class Matchmaking
             _ => Math.Max(0, lost - 2),
         };
 
-    /// <summary>The properties that a created room shows its lobby.</summary>
-    public static Dictionary<string, JToken> RoomProperties(IPlayEvent playEvent, string userId, int rating) =>
+    /// <summary>The properties that a created room shows its lobby; <paramref name="allianceId"/> is the player's, or empty.</summary>
+    public static Dictionary<string, JToken> RoomProperties(
+        IPlayEvent playEvent,
+        string userId,
+        int rating,
+        string allianceId
+    ) =>
         new()
         {
             ["C1"] = rating,
             ["C2"] = IsPlainId(userId) ? userId : NoId,
-            ["C3"] = ShortAllianceId() ?? NoId,
+            ["C3"] = ShortAllianceId(allianceId) ?? NoId,
             ["C4"] = playEvent is IDraftEvent draft ? DraftStanding(draft) : RankedFlag(playEvent),
             ["C5"] = GamesLostOf(playEvent),
         };
@@ -73,6 +79,7 @@ public static class Matchmaking
     /// Comparisons joined by AND. Numbers enter only as integers, and an id only when it is letters and digits alone,
     /// so that no id can change the clauses.
     /// </summary>
+    /// <param name="allianceId">The player's alliance, whose members the search keeps clear of; empty for none.</param>
     /// <param name="fewestLost">
     /// When given, rooms whose makers lost from this many up to <paramref name="gamesLost"/> times in a row are
     /// admitted, as by a search that has forgiven those losses one after the other; otherwise exactly that many.
@@ -83,6 +90,7 @@ public static class Matchmaking
         int tryCount,
         int gamesLost,
         MatchData? match,
+        string allianceId,
         int? fewestLost = null
     )
     {
@@ -91,7 +99,13 @@ public static class Matchmaking
                 ? $" AND C5 >= {fewest} AND C5 <= {gamesLost}"
                 : $" AND C5 == {gamesLost}";
         if (playEvent is IDraftEvent)
-            return WithExclusions(new StringBuilder(DraftRange(rating, tryCount)), playEvent, streak, match);
+            return WithExclusions(
+                new StringBuilder(DraftRange(rating, tryCount)),
+                playEvent,
+                streak,
+                match,
+                allianceId
+            );
         var (differences, legendary, cap) = playEvent.GetBaseData() switch
         {
             RankedBaseData ranked => (
@@ -116,7 +130,7 @@ public static class Matchmaking
         var (min, max) = (Math.Max(0, rating - difference), rating + difference);
         if (tryCount == 2 && rating >= legendary)
             (min, max) = (Math.Min(min, legendary), cap);
-        return WithExclusions(new StringBuilder($"C1 < {max} AND C1 >= {min}"), playEvent, streak, match);
+        return WithExclusions(new StringBuilder($"C1 < {max} AND C1 >= {min}"), playEvent, streak, match, allianceId);
     }
 
     /// <summary>
@@ -139,11 +153,17 @@ public static class Matchmaking
         return draft.CurrentStage < 3 && rating <= GameStaticData.NewbieELO ? 0 : rating;
     }
 
-    private static string WithExclusions(StringBuilder filter, IPlayEvent playEvent, string streak, MatchData? match)
+    private static string WithExclusions(
+        StringBuilder filter,
+        IPlayEvent playEvent,
+        string streak,
+        MatchData? match,
+        string allianceId
+    )
     {
         foreach (var id in Excluded(PlayerDataManager.SingletonManager))
             filter.Append($" AND C2 != \"{id}\"");
-        if (ShortAllianceId() is { } alliance)
+        if (ShortAllianceId(allianceId) is { } alliance)
             filter.Append($" AND C3 != \"{alliance}\"");
         if (playEvent is not IDraftEvent)
             filter.Append($" AND C4 == {RankedFlag(playEvent)}");
@@ -158,7 +178,11 @@ public static class Matchmaking
     /// the alliance's members while the player is one, and players whose streak of losses is more than two from the
     /// player's own until it ends. A duel by name keeps clear of nobody, which the last line says when somebody is left out.
     /// </summary>
-    public static List<(string Term, object[] Args)> LeftOut(IPlayEvent playEvent, MatchData? match)
+    public static List<(string Term, object[] Args)> LeftOut(
+        IPlayEvent playEvent,
+        MatchData? match,
+        AlliancesManager alliances
+    )
     {
         var player = PlayerDataManager.SingletonManager;
         var lines = new List<(string Term, object[] Args)>();
@@ -194,8 +218,8 @@ public static class Matchmaking
         }
         if (arranged > MostArrangedTold)
             lines.Add(("MainMenu/MatchMaking/LeftOutArrangedMore", [arranged - MostArrangedTold]));
-        if (ShortAllianceId() is not null)
-            lines.Add(AllianceLeftOut(player.BackendId));
+        if (ShortAllianceId(alliances.CurrentGroupId) is not null)
+            lines.Add(AllianceLeftOut(player.BackendId, alliances.CurrentCachedGroupData));
         if (lines.Count > 0)
             lines.Add(("MainMenu/MatchMaking/LeftOutDuel", []));
         if (match?.DisableNewMatchMaking != true && GamesLostOf(playEvent) is > 0 and var lost)
@@ -207,9 +231,8 @@ public static class Matchmaking
     /// The alliance's members by name, as the game last read them, so that a player waiting for one of them knows that
     /// the alliance is why; only the alliance itself while its members are not known.
     /// </summary>
-    private static (string Term, object[] Args) AllianceLeftOut(string ownId)
+    private static (string Term, object[] Args) AllianceLeftOut(string ownId, Group? group)
     {
-        var group = AlliancesManager.Instance.CurrentCachedGroupData;
         var others = (group?.Members ?? []).Where(member => member.Id != ownId).Select(member => member.Name).ToList();
         if (group is null || others.Count == 0)
             return ("MainMenu/MatchMaking/LeftOutAlliance", []);
@@ -260,10 +283,8 @@ public static class Matchmaking
     }
 
     /// <summary>The end of the player's alliance's id, by which its members' searches keep clear of each other.</summary>
-    private static string? ShortAllianceId() =>
-        AlliancesManager.Instance.CurrentGroupId is var id && IsPlainId(id)
-            ? id[^Math.Min(ShortIdLength, id.Length)..]
-            : null;
+    private static string? ShortAllianceId(string? id) =>
+        id is { } plain && IsPlainId(plain) ? plain[^Math.Min(ShortIdLength, plain.Length)..] : null;
 
     private const int ShortIdLength = 6;
 

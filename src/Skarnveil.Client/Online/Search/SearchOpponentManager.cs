@@ -39,15 +39,23 @@ public sealed class SearchOpponentManager : IRelayClient
     private bool hasNumbers;
 
     private readonly WindowsManager windows;
+    private readonly LiveOpsManager liveOps;
 
     public SearchOpponentManager(
         MatchMakerManager matchMaker,
         NetworkCustomManager network,
         BattleNetworkManager rooms,
-        WindowsManager windows
+        WindowsManager windows,
+        LiveOpsManager liveOps
     )
     {
-        (this.matchMaker, this.network, Rooms, this.windows) = (matchMaker, network, rooms, windows);
+        (this.matchMaker, this.network, Rooms, this.windows, this.liveOps) = (
+            matchMaker,
+            network,
+            rooms,
+            windows,
+            liveOps
+        );
         // It lives as long as the match maker, beside the connection on the same services, so it listens for good: a
         // client that closes drops the connection, and the relay takes it out of the search.
         network.Listen(this);
@@ -193,8 +201,8 @@ public sealed class SearchOpponentManager : IRelayClient
         );
     }
 
-    private static bool CanMatchWithHumans(MatchData match) =>
-        match.PlayMode != PlayModes.Classic || GameModes.Instance?.IsHuman == true || MayNotMeetBots;
+    private bool CanMatchWithHumans(MatchData match) =>
+        match.PlayMode != PlayModes.Classic || liveOps.Modes?.IsHuman == true || MayNotMeetBots;
 
     private static float WaitForHuman(MatchData match, int gamesLost)
     {

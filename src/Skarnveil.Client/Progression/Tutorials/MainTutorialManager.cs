@@ -236,7 +236,7 @@ public sealed class MainTutorialManager : Node
     {
         if (RankedWarlord is not { } warlord)
             return;
-        CardDisplayWindow.ShowCard(warlord, showOptions: true);
+        WindowsManager.Instance.ShowCard(warlord, showOptions: true);
         AddPointerWithDelay(MainTutorialButtons.LevelUpButton);
     }
 

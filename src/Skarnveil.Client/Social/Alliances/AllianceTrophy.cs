@@ -27,9 +27,10 @@ public sealed class AllianceTrophy(AllianceTrophyData data, AllianceTrophySave s
             ? milestones[Math.Min(CurrentTier, milestones.Count - 1)].TargetValue
             : 0;
 
-    public bool IsFeatured =>
-        AlliancesManager.Instance.CurrentCachedGroupData is { } group
-        && (group.Badge ?? controller?.DefaultTrophy)?.FeaturedTrophy.TargetId == Data.Id;
+    /// <summary>The alliance's badge features this trophy; one without a badge features the founding trophy.</summary>
+    public bool IsFeaturedBy(Group? alliance) =>
+        alliance is not null
+        && (alliance.Badge ?? AlliancesTrophyController.DefaultTrophy)?.FeaturedTrophy.TargetId == Data.Id;
 
     public bool IsHidden =>
         Data.HideIfNotAchieved && Save.GroupScore == 0 && Save.Tier == 0

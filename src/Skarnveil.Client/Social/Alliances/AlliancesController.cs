@@ -14,7 +14,8 @@ namespace Skarnveil.Client.Social.Alliances;
 /// and membership, the alliances to join, the last search and the invitations. Each call is awaited, and a failed or
 /// dropped one ends as a failure that changes nothing here; the server's refusal is shown as every script's is.
 /// </summary>
-public sealed class AlliancesController
+/// <param name="liveOps">Whose ranked season the rankings and the player's rating count in.</param>
+public sealed class AlliancesController(LiveOpsManager liveOps)
 {
     private readonly List<Group> groupListCache = [];
     private long lastCurrentGroupFetch = long.MinValue;
@@ -164,7 +165,7 @@ public sealed class AlliancesController
         {
             var count = listed.MemberCount;
             // No ranked event under way leaves the player without a rating, which takes nothing off.
-            listed.Rating -= Math.Max(0, own?.Rating ?? 0);
+            listed.Rating -= Math.Max(0, own?.RatingIn(liveOps.Modes?.GetActiveEvent<IRankedEvent>()) ?? 0);
             listed.Members.RemoveAll(member => member.Id == OwnId);
             listed.MemberCount = count - 1;
         }
@@ -324,7 +325,7 @@ public sealed class AlliancesController
     /// </summary>
     public List<Group> SetGroupRankingCached(bool getPreviousRating, IEnumerable<Group?> groups)
     {
-        var season = GameModes.Instance?.CurrentSeasonNumber ?? 0;
+        var season = liveOps.Modes?.CurrentSeasonNumber ?? 0;
         List<Group> ranking =
         [
             .. groups

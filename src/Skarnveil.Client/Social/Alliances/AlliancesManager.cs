@@ -2,6 +2,7 @@ using Newtonsoft.Json.Linq;
 using Skarnveil.Client.Account.Segments;
 using Skarnveil.Client.Economy.Inventories;
 using Skarnveil.Client.LiveOps;
+using Skarnveil.Client.LiveOps.Drafts;
 using Skarnveil.Client.Menu.Navigation;
 using Skarnveil.Client.Platform.Analytics;
 using Skarnveil.Client.Shell.Badges;
@@ -37,6 +38,7 @@ public sealed class AlliancesManager : INotificationProvider<AlliancesNotificati
     private readonly InventoryManager inventory;
     private readonly PlayerProfiles profiles;
     private readonly WindowsManager windows;
+    private readonly LiveOpsManager liveOps;
 
     public static AlliancesManager Instance => ClientScope.Current.GetOrMake<AlliancesManager>();
 
@@ -55,11 +57,13 @@ public sealed class AlliancesManager : INotificationProvider<AlliancesNotificati
         EntityObjectsManager entities,
         InventoryManager inventory,
         PlayerProfiles profiles,
-        WindowsManager windows
+        WindowsManager windows,
+        LiveOpsManager liveOps
     )
     {
         (this.looks, this.segments, this.entities) = (looks, segments, entities);
-        (this.inventory, this.profiles, this.windows) = (inventory, profiles, windows);
+        (this.inventory, this.profiles, this.windows, this.liveOps) = (inventory, profiles, windows, liveOps);
+        Controller = new(liveOps);
         looks.OnAvatarChanged += avatar => CurrentPlayerData?.AvatarId = avatar.GetID();
         looks.OnAvatarBorderChanged += border => CurrentPlayerData?.AvatarBorderId = border.GetID();
     }
@@ -73,7 +77,7 @@ public sealed class AlliancesManager : INotificationProvider<AlliancesNotificati
     /// <summary>An invitation went to a player, whom the chat tells to read their invitations again.</summary>
     public event Action<string>? InvitationSent;
 
-    public AlliancesController Controller { get; } = new();
+    public AlliancesController Controller { get; }
 
     public AlliancesTrophyController TrophyController { get; } = new();
 
@@ -86,6 +90,12 @@ public sealed class AlliancesManager : INotificationProvider<AlliancesNotificati
     public Group? CurrentCachedGroupData => Controller.CurrentGroupCached;
 
     public string CurrentPlayerAllianceName => CurrentPlayerData?.GroupName ?? "";
+
+    /// <summary>The ranked season under way, in which the members' ratings count; none between seasons.</summary>
+    public IRankedEvent? RankedSeason => liveOps.Modes?.GetActiveEvent<IRankedEvent>();
+
+    /// <summary>The timed draft under way, whose scores the alliance screens show; none while none is.</summary>
+    public TimedDraftEvent? ActiveDraft => liveOps.Modes?.GetActiveEvent<TimedDraftEvent>();
 
     public bool GetCurrentPlayerAllianceName(out string name)
     {

@@ -19,7 +19,7 @@ public sealed class AlliancesTrophyController
     public bool AutoUploadProgress { get; set; }
 
     /// <summary>The badge of the trophy that every alliance holds, at its first tier.</summary>
-    public GroupBadge? DefaultTrophy =>
+    public static GroupBadge? DefaultTrophy =>
         ConfigManager.GetConfig<AlliancesConfig>()?.DefaultTrophy is { } founding ? new(founding.Id, 1) : null;
 
     public IReadOnlyList<AllianceTrophy> GetGroupTrophies() => trophies;

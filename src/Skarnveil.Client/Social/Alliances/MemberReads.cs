@@ -10,10 +10,7 @@ public static class MemberReads
         /// <summary>The player's own entry shows the name in use now.</summary>
         public string Name => member.IsPlayer ? PlayerDataManager.SingletonManager.PlayerName : member.StoredName;
 
-        /// <summary>The player's own entry shows the score of the ranked event under way, -1 when none is.</summary>
-        public int Rating =>
-            member.IsPlayer
-                ? GameModes.Instance?.GetActiveEvent<IRankedEvent>()?.CurrentScore ?? -1
-                : member.StoredRating;
+        /// <summary>The player's own entry shows the score of the ranked season under way, -1 when none is.</summary>
+        public int RatingIn(IRankedEvent? season) => member.IsPlayer ? season?.CurrentScore ?? -1 : member.StoredRating;
     }
 }

@@ -24,10 +24,16 @@ public sealed class ChallengeManager : Component
     private readonly ChatGlobalManager chat;
     private readonly WindowsManager windows;
     private readonly MatchMakerManager matchMaker;
+    private readonly LiveOpsManager liveOps;
 
-    public ChallengeManager(ChatGlobalManager chat, WindowsManager windows, MatchMakerManager matchMaker)
+    public ChallengeManager(
+        ChatGlobalManager chat,
+        WindowsManager windows,
+        MatchMakerManager matchMaker,
+        LiveOpsManager liveOps
+    )
     {
-        (this.chat, this.windows, this.matchMaker) = (chat, windows, matchMaker);
+        (this.chat, this.windows, this.matchMaker, this.liveOps) = (chat, windows, matchMaker, liveOps);
         chat.Control.RemovePracticeMatchCallback = OnRemoveFriendDuel;
         chat.Control.AcceptedPracticeMatchCallback = AcceptedFriendDuelNotification;
         Host.Scope.Set(this);
@@ -238,9 +244,9 @@ public sealed class ChallengeManager : Component
     }
 
     /// <summary>The deck of the mode's active event, and the practice event that a duel of that mode is played in.</summary>
-    private static (CardDeck? Deck, IPlayEvent? Practice) DuelOf(bool classic)
+    private (CardDeck? Deck, IPlayEvent? Practice) DuelOf(bool classic)
     {
-        var modes = GameModes.Instance;
+        var modes = liveOps.Modes;
         var deck = classic
             ? modes?.GetActiveEvent<IRankedEvent>()?.GetEventDeck()
             : modes?.GetActiveEvent<IFastModeEvent>()?.GetEventDeck();

@@ -15,11 +15,12 @@ public sealed class DuelPopupWindow : GameWindow
 
     private readonly UIMessageController messages;
     private readonly ChallengeManager? duels;
+    private readonly LiveOpsManager liveOps;
 
-    public DuelPopupWindow(UIMessageController messages, ChallengeManager? duels)
+    public DuelPopupWindow(UIMessageController messages, ChallengeManager? duels, LiveOpsManager liveOps)
         : base(WindowType.Popup)
     {
-        (this.messages, this.duels) = (messages, duels);
+        (this.messages, this.duels, this.liveOps) = (messages, duels, liveOps);
         MakeDismissible();
         classicButton = PrimaryButton("MainMenu/GameMode/Classic", () => Start(Classic), "ShieldSword");
         skirmishButton = PrimaryButton("MainMenu/GameMode/Skirmish", () => Start(Skirmish), "LightningBolt");
@@ -38,9 +39,9 @@ public sealed class DuelPopupWindow : GameWindow
             .Wide(820);
     }
 
-    private static IPlayEvent? Classic => GameModes.Instance?.GetActiveEvent<IRankedEvent>();
+    private IPlayEvent? Classic => liveOps.Modes?.GetActiveEvent<IRankedEvent>();
 
-    private static IPlayEvent? Skirmish => GameModes.Instance?.GetActiveEvent<IFastModeEvent>();
+    private IPlayEvent? Skirmish => liveOps.Modes?.GetActiveEvent<IFastModeEvent>();
 
     public override void Open()
     {

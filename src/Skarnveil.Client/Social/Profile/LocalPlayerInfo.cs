@@ -8,15 +8,14 @@ namespace Skarnveil.Client.Social.Profile;
 /// <summary>The signed-in player's profile, made from what the game holds at the moment it is asked for.</summary>
 public static class LocalPlayerInfo
 {
-    public static PlayerInfo Make()
+    public static PlayerInfo Make(PlayerAvatarDataManager looks, LiveOpsManager liveOps, AlliancesManager alliances)
     {
         var player = PlayerDataManager.SingletonManager;
-        var looks = PlayerAvatarDataManager.Instance;
         var season = IRankedEvent.GetActiveEvent();
-        var modes = GameModes.Instance;
+        var modes = liveOps.Modes;
         var (campaign, forge) = (
-            CampaignHandler.Instance?.GetCurrentCampaign(),
-            ForgeHandler.Instance?.GetMaxLevelForge()
+            liveOps.Handler<CampaignHandler>()?.GetCurrentCampaign(),
+            liveOps.Handler<ForgeHandler>()?.GetMaxLevelForge()
         );
         var currentSeason = season?.SeasonNumber ?? 0;
         return new()
@@ -42,7 +41,7 @@ public static class LocalPlayerInfo
             VictoryCounters = player.VictoryCounters,
             SeasonPositions = modes?.RankedSharedData.SeasonPositions ?? [],
             SeasonPositionsFast = modes?.FastSharedData.SeasonPositions ?? [],
-            AllianceInfo = AlliancesManager.Instance.CurrentCachedGroupData is { } alliance
+            AllianceInfo = alliances.CurrentCachedGroupData is { } alliance
                 ? new() { AllianceName = alliance.Name, Rating = alliance.Rating }
                 : null,
         };

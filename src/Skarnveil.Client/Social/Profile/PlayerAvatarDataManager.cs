@@ -7,8 +7,9 @@ using Skarnveil.Protocol.Items;
 namespace Skarnveil.Client.Social.Profile;
 
 /// <summary>The signed-in player's avatar and its border. A choice takes effect once the server has saved it.</summary>
+/// <param name="server">None in a client without a server, as a battle shown alone, which cannot save a choice.</param>
 [MadeOnFirstNeed]
-public sealed class PlayerAvatarDataManager
+public sealed class PlayerAvatarDataManager(ServerConnection? server)
 {
     private readonly Queue<Choice> waiting = new();
 
@@ -16,7 +17,7 @@ public sealed class PlayerAvatarDataManager
 
     public event Action<CosmeticItemAvatarBorder>? OnAvatarBorderChanged;
 
-    public static PlayerAvatarDataManager Instance => ClientScope.Current.GetOrCreate<PlayerAvatarDataManager>();
+    public static PlayerAvatarDataManager Instance => ClientScope.Current.GetOrMake<PlayerAvatarDataManager>();
 
     public AvatarUrl Current { get; private set; } = AvatarUrl.Default;
 
@@ -103,7 +104,7 @@ public sealed class PlayerAvatarDataManager
         if (With(choice.Item) == Current)
             Finish(choice.OnSuccess);
         else
-            ServerConnection.Instance.Send(
+            (server ?? throw new InvalidOperationException("This client has no ServerConnection.")).Send(
                 BackendCalls.SetAvatar,
                 new() { ImageUrl = $"{With(choice.Item)}" },
                 outcome => Settle(choice, outcome.Error)

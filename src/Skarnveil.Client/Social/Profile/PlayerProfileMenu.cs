@@ -15,6 +15,9 @@ public sealed class PlayerProfileMenu : GameWindowWithTabs
 
     private readonly PlayerProfiles profiles;
 
+    /// <summary>What the signed-in player's own record is made from.</summary>
+    private readonly (PlayerAvatarDataManager Looks, LiveOpsManager LiveOps, AlliancesManager Alliances) own;
+
     public PlayerProfileMenu(
         PlayerProfiles profiles,
         AlliancesManager alliances,
@@ -22,13 +25,14 @@ public sealed class PlayerProfileMenu : GameWindowWithTabs
         UIMessageController messages,
         PlayerAvatarDataManager looks,
         InventoryManager inventory,
-        LeaderboardManager leaderboards
+        LeaderboardManager leaderboards,
+        LiveOpsManager liveOps
     )
         : base(WindowType.Popup)
     {
-        this.profiles = profiles;
-        AddTab("PlayerProfile/Tabs/Profile", new ProfileTab(alliances, windows, messages, looks), "Account");
-        AddTab("PlayerProfile/Tabs/Ranked", new RankedTab(looks, leaderboards), "ShieldCrown");
+        (this.profiles, own) = (profiles, (looks, liveOps, alliances));
+        AddTab("PlayerProfile/Tabs/Profile", new ProfileTab(alliances, windows, messages, looks, liveOps), "Account");
+        AddTab("PlayerProfile/Tabs/Ranked", new RankedTab(looks, leaderboards, liveOps), "ShieldCrown");
         AddTab("PlayerProfile/Tabs/Titles", new TitleTab(), "FormatTitle");
         AddTab("PlayerProfile/Tabs/Avatars", new AvatarTab(looks, inventory), "AccountBox");
         AddTab("PlayerProfile/Tabs/BattleLog", new BattleLogTab(), "Sword");
@@ -55,7 +59,7 @@ public sealed class PlayerProfileMenu : GameWindowWithTabs
     public override void Open()
     {
         TabButtons.Active = IsCurrentPlayer;
-        if (profiles.Find(Context) is { } found)
+        if ((IsCurrentPlayer ? OwnRecord() : profiles.Find(Context!)) is { } found)
         {
             Show(found);
             return;
@@ -69,9 +73,11 @@ public sealed class PlayerProfileMenu : GameWindowWithTabs
     public override void ToFocus()
     {
         if (IsCurrentPlayer)
-            PlayerInfo = LocalPlayerInfo.Make();
+            PlayerInfo = OwnRecord();
         base.ToFocus();
     }
+
+    private PlayerInfo OwnRecord() => LocalPlayerInfo.Make(own.Looks, own.LiveOps, own.Alliances);
 
     protected override WindowTabBase? GetStartingTab() =>
         IsCurrentPlayer ? base.GetStartingTab() : GetTab<ProfileTab>();

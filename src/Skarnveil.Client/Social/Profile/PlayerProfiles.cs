@@ -9,8 +9,9 @@ namespace Skarnveil.Client.Social.Profile;
 /// The profiles that the profile window shows. Another player's is fetched, and read again when it is shown once it is
 /// older than a minute, since they go on playing; the signed-in player's is made afresh from what the game holds.
 /// </summary>
+/// <param name="server">None in a client without a server, which cannot fetch a profile.</param>
 [MadeOnFirstNeed]
-public sealed class PlayerProfiles
+public sealed class PlayerProfiles(ServerConnection? server)
 {
     private const int StandInCandidates = 20;
 
@@ -20,7 +21,7 @@ public sealed class PlayerProfiles
     private readonly Dictionary<string, (PlayerInfo Record, long ReadAt)> cache = [];
     private readonly IRandomSource random = new RandomSource();
 
-    public static PlayerProfiles Instance => ClientScope.Current.GetOrCreate<PlayerProfiles>();
+    public static PlayerProfiles Instance => ClientScope.Current.GetOrMake<PlayerProfiles>();
 
     /// <summary>No context, or one without an id, is the signed-in player's own.</summary>
     public static bool IsCurrentPlayer(PlayerProfileMenuContext? context) =>
@@ -36,12 +37,16 @@ public sealed class PlayerProfiles
         return bot;
     }
 
-    /// <summary>The profile to show at once, if there is one read lately enough not to ask the server again.</summary>
-    public PlayerInfo? Find(PlayerProfileMenuContext? context) =>
-        IsCurrentPlayer(context) ? LocalPlayerInfo.Make()
-        : cache.TryGetValue(context!.PlayerId!, out var cached) && TimeHelper.ServerTime - cached.ReadAt < FreshFor
+    /// <summary>
+    /// Another player's profile to show at once, if there is one read lately enough not to ask the server again. The
+    /// signed-in player's own is made by <see cref="LocalPlayerInfo"/>.
+    /// </summary>
+    public PlayerInfo? Find(PlayerProfileMenuContext context) =>
+        context.PlayerId is { } id
+        && cache.TryGetValue(id, out var cached)
+        && TimeHelper.ServerTime - cached.ReadAt < FreshFor
             ? Shown(cached.Record, context)
-        : null;
+            : null;
 
     /// <summary>Another player's profile stays until their alliance or their name is known to have changed.</summary>
     public void ClearCache(string? playerId)
@@ -86,7 +91,9 @@ public sealed class PlayerProfiles
     private async Task<string?> FindStandInAsync()
     {
         var own = PlayerDataManager.SingletonManager.BackendId;
-        var outcome = await ServerConnection.Instance.SendAsync(
+        var outcome = await (
+            server ?? throw new InvalidOperationException("This client has no ServerConnection.")
+        ).SendAsync(
             BackendCalls.ReadRanking,
             new()
             {

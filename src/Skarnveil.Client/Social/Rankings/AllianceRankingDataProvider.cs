@@ -8,9 +8,9 @@ public sealed class AllianceRankingDataProvider : RankingListDataProvider
 {
     public override string TitleTerm => "MainMenu/RankedWindow/TopAlliances";
 
-    public override ILiveOps? Season => GameModes.Instance?.GetActiveEvent<IRankedEvent>();
+    public override ILiveOps? SeasonIn(GameModes? modes) => modes?.GetActiveEvent<IRankedEvent>();
 
-    public override bool HasPreviousSeason => true;
+    public override bool HasPreviousSeasonIn(GameModes? modes) => true;
 
     public override string EmptyTerm => "MainMenu/RankedWindow/NoAlliances";
 

@@ -10,7 +10,7 @@ public sealed class DraftRankingDataProvider(TimedDraftEvent draft) : RankingLis
 
     public override string TitleTerm => "MainMenu/RankedWindow/TopAlliances";
 
-    public override ILiveOps? Season => draft;
+    public override ILiveOps? SeasonIn(GameModes? modes) => draft;
 
     public override string EmptyTerm => "MainMenu/RankedWindow/NoAlliances";
 
@@ -18,10 +18,10 @@ public sealed class DraftRankingDataProvider(TimedDraftEvent draft) : RankingLis
     /// The timed draft under way, or else the game's first, blocked or not, whose ranking stays empty until it opens;
     /// none when the game has no timed draft.
     /// </summary>
-    public static DraftRankingDataProvider? OfCurrentDraft() =>
+    public static DraftRankingDataProvider? OfCurrentDraft(GameModes? modes) =>
         (
-            DraftScores.ActiveDraft
-            ?? GameModes.Instance?.GetEvents<TimedDraftEvent>(includeBlockedEvents: true).FirstOrDefault()
+            modes?.GetActiveEvent<TimedDraftEvent>()
+            ?? modes?.GetEvents<TimedDraftEvent>(includeBlockedEvents: true).FirstOrDefault()
         )
             is { } draft
             ? new(draft)

@@ -10,11 +10,11 @@ public sealed class FactionRankingDataProvider(PlayModes playMode) : RankingList
 
     public override string TitleTerm => "MainMenu/RankedWindow/FactionRank";
 
-    private string? Board(RankingType type) =>
-        type == RankingType.Previous
-        || GameModes.Instance?.GetActiveEvent(playMode) is not IPlayEventWithLeaderboard { LeaderboardKey: [_, ..] }
-            ? GameModes.Instance?.PreviousSeasonClassicLeaderboardKey
-            : ((IPlayEventWithLeaderboard)GameModes.Instance!.GetActiveEvent(playMode)!).LeaderboardKey;
+    private string? Board(RankingType type, GameModes? modes) =>
+        type != RankingType.Previous
+        && modes?.GetActiveEvent(playMode) is IPlayEventWithLeaderboard { LeaderboardKey: [_, ..] current }
+            ? current
+            : modes?.PreviousSeasonClassicLeaderboardKey;
 
     private LeaderboardOverrides Overrides(int? count = null) =>
         new()
@@ -30,7 +30,7 @@ public sealed class FactionRankingDataProvider(PlayModes playMode) : RankingList
         RankingType type
     )
     {
-        if (Board(type) is not { Length: > 0 } key)
+        if (Board(type, services.LiveOps.Modes) is not { Length: > 0 } key)
             return null;
         var army = SelectedFaction;
         var board = await services.Leaderboards.GetLeaderboard(
@@ -67,7 +67,7 @@ public sealed class FactionRankingDataProvider(PlayModes playMode) : RankingList
     /// <summary>The player's own row is asked for afresh each time and never cached.</summary>
     public override async Task<RankingRowData?> FetchHighlighted(RankingServices services, RankingType type)
     {
-        if (Board(type) is not { Length: > 0 } key)
+        if (Board(type, services.LiveOps.Modes) is not { Length: > 0 } key)
             return null;
         var army = SelectedFaction;
         var board = await services.Leaderboards.GetLeaderboard(key, overrideValues: Overrides(1));

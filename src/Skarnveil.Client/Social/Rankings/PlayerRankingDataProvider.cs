@@ -13,22 +13,22 @@ public sealed class PlayerRankingDataProvider(PlayModes playMode, IPlayEventWith
 {
     public PlayModes PlayMode => playMode;
 
-    public override ILiveOps? Season => shown ?? GameModes.Instance?.GetActiveEvent(playMode);
+    public override ILiveOps? SeasonIn(GameModes? modes) => shown ?? modes?.GetActiveEvent(playMode);
 
-    public override bool HasPreviousSeason => !string.IsNullOrWhiteSpace(PreviousBoard);
+    public override bool HasPreviousSeasonIn(GameModes? modes) => !string.IsNullOrWhiteSpace(PreviousBoard(modes));
 
-    private string? PreviousBoard =>
+    private string? PreviousBoard(GameModes? modes) =>
         playMode == PlayModes.Classic
-            ? GameModes.Instance?.PreviousSeasonClassicLeaderboardKey
-            : GameModes.Instance?.PreviousSeasonFastLeaderboardKey;
+            ? modes?.PreviousSeasonClassicLeaderboardKey
+            : modes?.PreviousSeasonFastLeaderboardKey;
 
     /// <summary>The board of the season that a list shows; none for a mode without seasons.</summary>
-    public string? BoardOf(RankingType type) =>
+    public string? BoardOf(RankingType type, GameModes? modes) =>
         type == RankingType.Current
-            ? (Season as IPlayEventWithLeaderboard)?.LeaderboardKey is [_, ..] key
+            ? (SeasonIn(modes) as IPlayEventWithLeaderboard)?.LeaderboardKey is [_, ..] key
                 ? key
                 : null
-            : playMode is PlayModes.Classic or PlayModes.Skirmish && PreviousBoard is [_, ..] previous
+            : playMode is PlayModes.Classic or PlayModes.Skirmish && PreviousBoard(modes) is [_, ..] previous
                 ? previous
                 : null;
 
@@ -42,7 +42,7 @@ public sealed class PlayerRankingDataProvider(PlayModes playMode, IPlayEventWith
         int maximum,
         RankingType type
     ) =>
-        await Fetch(services.Leaderboards, type, logMissing: true, fresh: true) is { } board
+        await Fetch(services, type, logMissing: true, fresh: true) is { } board
             ?
             [
                 .. board
@@ -59,7 +59,7 @@ public sealed class PlayerRankingDataProvider(PlayModes playMode, IPlayEventWith
     /// </summary>
     public override async Task<RankingRowData?> FetchHighlighted(RankingServices services, RankingType type)
     {
-        if (await Fetch(services.Leaderboards, type, logMissing: false) is not { } board)
+        if (await Fetch(services, type, logMissing: false) is not { } board)
             return null;
         if (board.CurrentEntry is not { Position: > 0 } own)
         {
@@ -79,14 +79,14 @@ public sealed class PlayerRankingDataProvider(PlayModes playMode, IPlayEventWith
     }
 
     private async Task<LeaderboardResult?> Fetch(
-        LeaderboardManager leaderboards,
+        RankingServices services,
         RankingType type,
         bool logMissing,
         bool fresh = false
     )
     {
-        if (BoardOf(type) is { } key)
-            return await leaderboards.GetLeaderboard(
+        if (BoardOf(type, services.LiveOps.Modes) is { } key)
+            return await services.Leaderboards.GetLeaderboard(
                 key,
                 forceRefresh: fresh,
                 overrideCacheKey: fresh ? $"{key}/Rows" : null

@@ -9,7 +9,8 @@ namespace Skarnveil.Client.Social.Rankings;
 /// A player's row of a ranking list: place, portrait, name and alliance, and points with the season's icon. A press
 /// opens that player's profile.
 /// </summary>
-public sealed class PlayerUIRankingRow(WindowsManager windows) : UIRankingRow
+/// <param name="liveOps">Whose ranked seasons say how a legend's points are shown.</param>
+public sealed class PlayerUIRankingRow(WindowsManager windows, LiveOpsManager liveOps) : UIRankingRow
 {
     private const float AvatarSide = 52;
 
@@ -52,10 +53,10 @@ public sealed class PlayerUIRankingRow(WindowsManager windows) : UIRankingRow
     /// A legend's points of a season that counts from zero are shown above the legends' floor, beside that season's
     /// icon; other seasons show the points as they are.
     /// </summary>
-    private static (long Points, Sprite Trophy) Standing(PlayerRankingRowData row)
+    private (long Points, Sprite Trophy) Standing(PlayerRankingRowData row)
     {
         Sprite plain = Icon("ShieldStar", 28, Theme.Brass);
-        if (GameModes.Instance?.GetActiveEvent(row.PlayMode) is not IRankedEvent season || season is RankedV2Event)
+        if (liveOps.Modes?.GetActiveEvent(row.PlayMode) is not IRankedEvent season || season is RankedV2Event)
             return (row.Points, plain);
         var fromZero = row.Points >= season.LegendaryElo && FeatureConfig.Check("ZeroBasedRank");
         var icon = new EventImage(EventAssetReferenceType.RankingIcon);

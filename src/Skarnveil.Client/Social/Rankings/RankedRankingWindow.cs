@@ -17,15 +17,18 @@ public sealed class RankedRankingWindow : GameWindow
     private readonly LeaderboardTab armiesTab;
     private readonly LeaderboardTab alliancesTab;
     private readonly LeaderboardTab draftTab;
+    private readonly LiveOpsManager liveOps;
 
     public RankedRankingWindow(
         WindowsManager windows,
         LeaderboardManager leaderboards,
         AlliancesManager alliances,
-        PlayerAvatarDataManager looks
+        PlayerAvatarDataManager looks,
+        LiveOpsManager liveOps
     )
         : base(WindowType.Popup)
     {
+        this.liveOps = liveOps;
         var kinds = new ToggleGroup();
         playersTab = new(this, Tab("MainMenu/RankedWindow/TopPlayers", kinds));
         armiesTab = new(this, Tab("MainMenu/RankedWindow/FactionRank", kinds));
@@ -34,7 +37,7 @@ public sealed class RankedRankingWindow : GameWindow
             Provider = new AllianceRankingDataProvider(),
         };
         draftTab = new(this, Tab("MainMenu/RankedWindow/DraftAlliances", kinds));
-        listController = new(windows, new RankingServices(leaderboards, alliances, looks), tabRow);
+        listController = new(windows, new RankingServices(leaderboards, alliances, looks, liveOps), tabRow);
         Body = new WindowFrame(listController.Title, Close, listController).Wide(1100);
         MakeDismissible();
     }
@@ -60,7 +63,10 @@ public sealed class RankedRankingWindow : GameWindow
         var byPlayer =
             provider as PlayerRankingDataProvider
             ?? (byDraft is { Draft: var draft } ? new PlayerRankingDataProvider(draft.EventPlayMode, draft) : null);
-        byDraft ??= byPlayer?.Season is TimedDraftEvent shown ? new(shown) : DraftRankingDataProvider.OfCurrentDraft();
+        var modes = liveOps.Modes;
+        byDraft ??= byPlayer?.SeasonIn(modes) is TimedDraftEvent shown
+            ? new(shown)
+            : DraftRankingDataProvider.OfCurrentDraft(modes);
         playersTab.Provider = byPlayer;
         armiesTab.Provider = byPlayer is not null ? new FactionRankingDataProvider(byPlayer.PlayMode) : null;
         draftTab.Provider = byDraft;

@@ -28,11 +28,15 @@ public sealed record AllianceRankingRowData : RankingRowData
     public GroupBadge? Badge { get; init; }
 }
 
-/// <summary>The services that a ranking list's rows are read with, which the window that shows the list hands.</summary>
+/// <summary>
+/// The services that a ranking list's rows are read with, which the window that shows the list hands; the seasons
+/// are among the events of <paramref name="LiveOps"/>.
+/// </summary>
 public sealed record RankingServices(
     LeaderboardManager Leaderboards,
     AlliancesManager Alliances,
-    PlayerAvatarDataManager Looks
+    PlayerAvatarDataManager Looks,
+    LiveOpsManager LiveOps
 );
 
 /// <summary>Where a ranking list takes its rows from.</summary>
@@ -48,10 +52,10 @@ public abstract class RankingListDataProvider
     /// <summary>The list's title, as a term.</summary>
     public virtual string TitleTerm => "MainMenu/RankedWindow/TopPlayers";
 
-    /// <summary>The end of the season shown, when there is one.</summary>
-    public virtual ILiveOps? Season => null;
+    /// <summary>The end of the season shown, among the events of <paramref name="modes"/>, when there is one.</summary>
+    public virtual ILiveOps? SeasonIn(GameModes? modes) => null;
 
-    public virtual bool HasPreviousSeason => false;
+    public virtual bool HasPreviousSeasonIn(GameModes? modes) => false;
 
     /// <summary>What an empty list says, as a term.</summary>
     public virtual string EmptyTerm => "MainMenu/RankedWindow/NoPlayers";

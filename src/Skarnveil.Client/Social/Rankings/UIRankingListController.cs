@@ -67,8 +67,8 @@ public sealed class UIRankingListController : LinearLayout
         provider = shown;
         SetTitle(shown.TitleTerm);
         emptyText.SetTerm(shown.EmptyTerm);
-        SetTimer(shown.Season);
-        AllowChangeSeason(shown.HasPreviousSeason);
+        SetTimer(shown.SeasonIn(services.LiveOps.Modes));
+        AllowChangeSeason(shown.HasPreviousSeasonIn(services.LiveOps.Modes));
         SetSubMenu(shown as FactionRankingDataProvider);
         ChangeSeasonRankingView(true);
     }
@@ -168,7 +168,9 @@ public sealed class UIRankingListController : LinearLayout
     private UIRankingRow RowOf(RankingRowData data)
     {
         UIRankingRow row =
-            data is AllianceRankingRowData ? new AllianceUIRankingRow() : new PlayerUIRankingRow(windows);
+            data is AllianceRankingRowData
+                ? new AllianceUIRankingRow()
+                : new PlayerUIRankingRow(windows, services.LiveOps);
         row.Config(data);
         return row;
     }

@@ -192,8 +192,8 @@ public sealed class BasicCardUI : Box
     public void ToggleCardBack(bool option) =>
         (back.Active, front.Active) = (option, !option && RawCardData is not null);
 
-    /// <summary>Lets a press on a keyword of the description explain it.</summary>
-    public void ToggleTooltips(bool option) => CardTextsController.Tooltips.Toggle(option);
+    /// <summary>Lets a press on a keyword of the description explain it in one of these tooltips; none stops it.</summary>
+    public void ToggleTooltips(TolvaneTooltipManager? shownBy) => CardTextsController.Tooltips.Toggle(shownBy);
 
     public void ToggleBanned(bool option) => bannedIcon.Active = option;
 

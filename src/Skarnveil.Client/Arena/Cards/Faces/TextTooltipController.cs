@@ -21,11 +21,19 @@ public sealed class TextTooltipController(Label text, CardTexts texts) : Compone
         };
 
     private TolvaneTooltipItem? shown;
+    private TolvaneTooltipManager? tooltips;
 
     /// <summary>Traits are explained as the alternative trait rules have them.</summary>
     public bool IsAltTraitConfig { get; set; }
 
-    public void Toggle(bool option) => Enabled = option;
+    /// <summary>Explains the links in the tooltips of <paramref name="shownBy"/>; none stops explaining.</summary>
+    public void Toggle(TolvaneTooltipManager? shownBy)
+    {
+        if (shownBy != tooltips)
+            Hide();
+        tooltips = shownBy;
+        Enabled = shownBy is not null;
+    }
 
     protected override void OnEnabled() => text.Pointer.Pressed += Explain;
 
@@ -47,7 +55,7 @@ public sealed class TextTooltipController(Label text, CardTexts texts) : Compone
         {
             Z = 0,
         };
-        shown = TolvaneTooltipManager.Instance?.ShowTraitTooltip(
+        shown = tooltips?.ShowTraitTooltip(
             new(place, description, AnchorPositions.BottomCenter, title, icon is null ? null : Icons.Of(icon, 48)),
             text
         );
@@ -74,6 +82,6 @@ public sealed class TextTooltipController(Label text, CardTexts texts) : Compone
     private void Hide()
     {
         if (shown is { IsAlive: true })
-            TolvaneTooltipManager.Instance?.Hide();
+            tooltips?.Hide();
     }
 }

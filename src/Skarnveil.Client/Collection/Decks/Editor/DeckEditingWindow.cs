@@ -229,7 +229,7 @@ public sealed class DeckEditingWindow : GameWindow
     public void OpenCardInformation(RawCardScript card)
     {
         wildcards.Initialize(card.CardArmy);
-        var window = CardDisplayWindow.ShowCard(
+        var window = WindowsManager.Instance.ShowCard(
             card,
             warlordHealthModifier: EditingDeck.Rules.Limits.WarlordLifeChange,
             showOptions: true

@@ -45,7 +45,7 @@ public sealed class DeckInfoPopup : GameWindow
 
         var curve = new DeckEnergyCostDrawer();
         curve.Initialize(deck.CardLibrary);
-        var portrait = CardStand.OfWarlord(warlord, deck.Rules, 1.55f);
+        var portrait = CardStand.OfWarlord(WindowsManager.Instance, warlord, deck.Rules, 1.55f);
         Body = new WindowFrame(
             PlayerText(deck.DeckName, Theme.HeadingText with { Wraps = false }),
             Close,

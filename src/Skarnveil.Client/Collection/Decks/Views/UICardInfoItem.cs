@@ -34,7 +34,7 @@ public sealed class UICardInfoItem : Widget
         Line = Add(
             Button(
                 line,
-                () => CardDisplayWindow.ShowCard(card, warlordHealthModifier: rules.Limits.WarlordLifeChange),
+                () => WindowsManager.Instance.ShowCard(card, warlordHealthModifier: rules.Limits.WarlordLifeChange),
                 ButtonLook.Tile with
                 {
                     Padding = new(10, 4),

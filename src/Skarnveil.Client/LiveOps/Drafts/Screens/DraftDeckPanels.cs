@@ -50,7 +50,9 @@ public sealed class DraftModeDeckInfoEnergyBalancePanel : Widget
         cardCounter.Text = $"{cards}{deck.CardCount()}/{deck.RequiredSize(deck.Rules)}";
         energyDeckCostDrawer.Initialize(deck.CardLibrary);
         warlordCardUI.Active = deck.DeckHero is not null;
-        warlordCardUI.SetChildren(deck.DeckHero is { } warlord ? [CardStand.OfWarlord(warlord, deck.Rules, 1)] : []);
+        warlordCardUI.SetChildren(
+            deck.DeckHero is { } warlord ? [CardStand.OfWarlord(WindowsManager.Instance, warlord, deck.Rules, 1)] : []
+        );
         cardBack.Texture =
             WindowsManager.Instance.GetOpenWindow<DraftModeMenuDemo>()?.TempGetCardBack()
             ?? Art.Armies.ArmyUtilities.GetDefaultCardBackSprites(deck.DeckHero?.CardArmy ?? CardArmy.Neutral).Back;
@@ -73,7 +75,7 @@ public sealed class DrafModeDeckInfoCardListPanel : Widget
             () =>
             {
                 if (warlord is { } shown)
-                    CardDisplayWindow.ShowCard(shown);
+                    WindowsManager.Instance.ShowCard(shown);
             },
             ButtonLook.Bare
         );

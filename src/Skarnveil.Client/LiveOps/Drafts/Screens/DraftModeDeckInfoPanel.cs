@@ -25,8 +25,9 @@ public sealed class DraftModeDeckInfoPanel : Widget
         Name = ShineName,
     };
 
-    public DraftModeDeckInfoPanel()
+    public DraftModeDeckInfoPanel(AlliancesManager alliances, WindowsManager windows)
     {
+        AllianceInfoPanel = new(alliances, windows);
         EnergyInfoToggle = Tab("Demo/DraftMode/EnergyTab", group, () => Show(EnergyBalancePanel));
         CardListToggle = Tab("Demo/DraftMode/CardsTab", group, () => Show(CardListPanel)).Named(CardsTabName);
         AllianceToggle = Tab("Demo/DraftMode/AllianceTab", group, () => Show(AllianceInfoPanel)).Named(AllianceTabName);
@@ -68,7 +69,7 @@ public sealed class DraftModeDeckInfoPanel : Widget
 
     public DrafModeDeckInfoCardListPanel CardListPanel { get; } = new();
 
-    public DeckInfoAllianceTab AllianceInfoPanel { get; } = new();
+    public DeckInfoAllianceTab AllianceInfoPanel { get; }
 
     private IDraftEvent? Draft { get; set; }
 

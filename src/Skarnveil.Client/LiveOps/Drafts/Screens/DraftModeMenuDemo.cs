@@ -5,6 +5,7 @@ using Skarnveil.Client.Collection;
 using Skarnveil.Client.Economy.Bar;
 using Skarnveil.Client.Menu.Events;
 using Skarnveil.Client.Menu.Settings;
+using Skarnveil.Client.Social.Alliances;
 using Skarnveil.Protocol.Events.Play.Drafts;
 using Skarnveil.Protocol.Items;
 
@@ -25,17 +26,23 @@ public class DraftModeMenuDemo : LiveOpsEventWindowWithTabs<IDraftEvent>
     private readonly WindowHeaderWithBackButton header;
     private readonly TolvaneButton unlockButton;
 
-    public DraftModeMenuDemo()
-        : this(new DraftModeMenuPayStateDemo(), new DraftModeWarlordSelectionStateDemo()) { }
+    /// <param name="alliances">The player's alliance, whose score in a timed draft the deck panels show.</param>
+    public DraftModeMenuDemo(AlliancesManager alliances, WindowsManager windows)
+        : this(alliances, windows, new DraftModeMenuPayStateDemo(), new DraftModeWarlordSelectionStateDemo()) { }
 
-    protected DraftModeMenuDemo(DraftModeMenuPayStateDemo entrance, DraftModeWarlordSelectionStateDemo warlords)
+    protected DraftModeMenuDemo(
+        AlliancesManager alliances,
+        WindowsManager windows,
+        DraftModeMenuPayStateDemo entrance,
+        DraftModeWarlordSelectionStateDemo warlords
+    )
         : base(WindowType.Fullscreen)
     {
         header = new WindowHeaderWithBackButton(onBack: CloseButtonOnClick);
         unlockButton = Button("Developer/Draft/Unlock", Unlock_EditorOnly, "LockOpen").Named(UnlockButtonName);
         header.Add(unlockButton);
         header.Add(new ResourcesBarController(GameCurrency.darkShards, GameCurrency.gold).Named("DraftResources"));
-        DraftDeckInfoPanel = new DraftModeDeckInfoPanel().Named("DraftDeckPanel");
+        DraftDeckInfoPanel = new DraftModeDeckInfoPanel(alliances, windows).Named("DraftDeckPanel");
         Add(new Sprite(DuskSkyline.Picture) { Colour = new(0.42f, 0.4f, 0.5f) }.Fill());
         Add(Stack().On(Theme.Well with { Cut = 0, Shadow = 0, Opacity = 0.55f }).Fill());
         Body = Column(
@@ -54,7 +61,7 @@ public class DraftModeMenuDemo : LiveOpsEventWindowWithTabs<IDraftEvent>
                     new DraftModeMenuIntroStateDemo(),
                     entrance,
                     warlords,
-                    new DraftModeSelectPacksStateDemo(),
+                    new DraftModeSelectPacksStateDemo(alliances, windows),
                     new DraftModeMenuOngoingState(),
                 ]
         )

@@ -14,8 +14,9 @@ public sealed class DraftModeMenuPayStateTimed : DraftModeMenuPayStateDemo
     private readonly ArmyProgressBar armySlider = new(420);
     private readonly Sprite armyImage = new(Picture.White);
 
-    public DraftModeMenuPayStateTimed()
+    public DraftModeMenuPayStateTimed(AlliancesEventScorePanel allianceScore)
     {
+        AllianceScore = allianceScore;
         Add(
             Panel(Theme.Tile, AllianceScore.Padded(16, 12))
                 .Sized(500, 196)
@@ -35,7 +36,7 @@ public sealed class DraftModeMenuPayStateTimed : DraftModeMenuPayStateDemo
     /// <summary>The week's own pictures, each where the entrance shows its kind.</summary>
     public EventImageSelectorController EventUISpecialImageController { get; }
 
-    public AlliancesEventScorePanel AllianceScore { get; } = new();
+    public AlliancesEventScorePanel AllianceScore { get; }
 
     protected override void OnOpen()
     {
@@ -47,7 +48,7 @@ public sealed class DraftModeMenuPayStateTimed : DraftModeMenuPayStateDemo
         }
         base.OnOpen();
         armySlider.Initialize(data);
-        AllianceScore.Initialize(data);
+        AllianceScore.Initialize(Window.LiveOp);
         EventUISpecialImageController.Initialize(data.DrawData.EventAssets);
     }
 }

@@ -1,6 +1,7 @@
 using Skarnveil.Client.Arena.Inspection;
 using Skarnveil.Client.Collection;
 using Skarnveil.Client.Economy.Shop.Screens;
+using Skarnveil.Client.Social.Alliances;
 using Skarnveil.Protocol.Events.Play.Drafts;
 
 namespace Skarnveil.Client.LiveOps.Drafts.Screens;
@@ -31,8 +32,9 @@ public sealed class DraftModeSelectPacksStateDemo : WindowTabBase<DraftModeMenuD
     private bool selectPackAnimFinish;
     private Tween? pickingSequence;
 
-    public DraftModeSelectPacksStateDemo()
+    public DraftModeSelectPacksStateDemo(AlliancesManager alliances, WindowsManager windows)
     {
+        DeckInfoPanel = new(alliances, windows);
         this.Fill();
         ReRollButton = new PriceDisplayButton(ButtonLook.Secondary).Named(ReRollButtonName);
         ReRollButton.OnClick += ReRollClicked;
@@ -58,7 +60,7 @@ public sealed class DraftModeSelectPacksStateDemo : WindowTabBase<DraftModeMenuD
     public PriceDisplayButton ReRollButton { get; }
 
     /// <summary>This tab's own deck panel, which counts the cards as they come.</summary>
-    public DraftModeDeckInfoPanel DeckInfoPanel { get; } = new();
+    public DraftModeDeckInfoPanel DeckInfoPanel { get; }
 
     public IReadOnlyList<PrebuiltPackUI> Packs => currentPrebuildPacksUI;
 
@@ -139,7 +141,7 @@ public sealed class DraftModeSelectPacksStateDemo : WindowTabBase<DraftModeMenuD
     }
 
     public void PackPreview(PrebuiltPack pack) =>
-        UIMultiCardDisplay.Show(
+        WindowsManager.Instance.ShowCards(
             [.. pack.CardLibrary.Select(card => CollectionManager.GetRawCardFromId(card.UniqueId) ?? card)],
             ""
         );

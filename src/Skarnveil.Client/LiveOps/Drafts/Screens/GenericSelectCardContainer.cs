@@ -19,7 +19,7 @@ public sealed class GenericSelectCardContainer : Widget
     public GenericSelectCardContainer(RawCardScript card)
     {
         Name = card.UniqueId;
-        cardUI = new CardStand(card, Scale);
+        cardUI = new CardStand(WindowsManager.Instance, card, Scale);
         cardUI.Clicked += SelectButtonOnClick;
         Content = Add(Stack(cardUI, selectedContent.At(Anchors.Bottom, -28)));
         this.Sized(cardUI.AskedSize.X, cardUI.AskedSize.Y);

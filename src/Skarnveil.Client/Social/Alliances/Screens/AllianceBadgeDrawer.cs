@@ -29,7 +29,7 @@ public sealed class AllianceBadgeDrawer : Widget
     public void Draw(GroupBadge? badge)
     {
         if (badge?.FeaturedTrophy.TargetId is not { Length: > 0 })
-            badge = AlliancesManager.Instance.TrophyController.DefaultTrophy ?? new GroupBadge();
+            badge = AlliancesTrophyController.DefaultTrophy ?? new GroupBadge();
         Draw(ConfigManager.GetConfig<AlliancesConfig>()?.FindTrophy(badge.FeaturedTrophy.TargetId ?? ""), 1);
         SetTierFrame(badge.TierLevel);
     }

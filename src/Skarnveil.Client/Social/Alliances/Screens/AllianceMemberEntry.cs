@@ -19,8 +19,10 @@ public sealed class AllianceMemberEntry : Widget
 
     private readonly ChatGlobalManager? chat;
 
+    /// <param name="alliances">Whose ranked season and timed draft under way the member's scores count in.</param>
     public AllianceMemberEntry(
         ChatGlobalManager? chat,
+        AlliancesManager alliances,
         Group group,
         GroupMember member,
         int index,
@@ -35,13 +37,14 @@ public sealed class AllianceMemberEntry : Widget
         avatar.ChangeBorder(PlayerAvatarDataManager.GetItemWithId<CosmeticItemAvatarBorder>(member.AvatarBorderId));
         var rating = new AllianceRatingDisplay();
         rating.Initialize(
-            RatingOf(group, member),
+            RatingOf(group, member, alliances.RankedSeason),
             disableIfZero: true,
             useSealSystem: member.Season > 9,
-            zeroBasedRank: true
+            zeroBasedRank: true,
+            season: alliances.RankedSeason
         );
         var draftRating = new AllianceRatingDisplay("Cards").Named($"{Name}/DraftRating");
-        draftRating.Initialize(member.GroupRating, disableIfZero: true);
+        draftRating.Initialize(member.GroupRatingIn(alliances.ActiveDraft), disableIfZero: true);
         Add(
             Button(
                     Row(
@@ -79,10 +82,13 @@ public sealed class AllianceMemberEntry : Widget
 
     public GroupMember Member { get; }
 
-    /// <summary>A member's rating counts only in the alliance's season; the player's own is the one held now.</summary>
-    public static int RatingOf(Group group, GroupMember member) =>
+    /// <summary>
+    /// A member's rating counts only in the alliance's season; the player's own is the one held now in the ranked season
+    /// under way.
+    /// </summary>
+    public static int RatingOf(Group group, GroupMember member, IRankedEvent? season) =>
         member.Season != group.CurrentSeason ? 0
-        : member.IsPlayer ? GameModes.Instance?.GetActiveEvent<IRankedEvent>()?.CurrentScore ?? member.StoredRating
+        : member.IsPlayer ? season?.CurrentScore ?? member.StoredRating
         : member.StoredRating;
 
     /// <summary>The player always shows as online to themself.</summary>

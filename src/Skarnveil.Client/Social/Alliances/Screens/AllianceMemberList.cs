@@ -10,10 +10,11 @@ public sealed class AllianceMemberList : Widget
     private readonly LinearLayout entryHolder = Column().Spaced(4);
 
     private readonly ChatGlobalManager? chat;
+    private readonly AlliancesManager alliances;
 
-    public AllianceMemberList(ChatGlobalManager? chat)
+    public AllianceMemberList(ChatGlobalManager? chat, AlliancesManager alliances)
     {
-        this.chat = chat;
+        (this.chat, this.alliances) = (chat, alliances);
         Add(Column(memberLabel, Scroll(entryHolder).Flexible()).Spaced(Theme.SmallGap).Fill());
     }
 
@@ -26,14 +27,17 @@ public sealed class AllianceMemberList : Widget
         var most = ConfigManager.GetConfig<AlliancesConfig>()?.MaxMemberCount ?? AlliancesManager.MAX_GROUP_MEMBERS;
         memberLabel.Text = $"{Localisation.Current.Get("SocialMenu/Alliances/Members")} {members.Count}/{most}";
         entryHolder.SetChildren(
-            Ordered(group, members)
-                .Select((member, index) => new AllianceMemberEntry(chat, group, member, index + 1, Clicked))
+            Ordered(group, members, alliances.RankedSeason)
+                .Select((member, index) => new AllianceMemberEntry(chat, alliances, group, member, index + 1, Clicked))
         );
     }
 
     /// <summary>Equal ratings keep the alliance's order.</summary>
-    public static IEnumerable<GroupMember> Ordered(Group group, IEnumerable<GroupMember> members) =>
-        members.OrderByDescending(member => AllianceMemberEntry.RatingOf(group, member));
+    public static IEnumerable<GroupMember> Ordered(
+        Group group,
+        IEnumerable<GroupMember> members,
+        IRankedEvent? season
+    ) => members.OrderByDescending(member => AllianceMemberEntry.RatingOf(group, member, season));
 
     private void Clicked(GroupMember member) => OnMemberClicked?.Invoke(member);
 }

@@ -17,12 +17,14 @@ public sealed class AllianceRatingDisplay : Widget
     public TolvaneText Text { get; }
 
     /// <summary>A zero hides the display when asked to, and a later value leaves it to its owner to show it again.</summary>
+    /// <param name="season">The ranked season whose divisions the seal system names.</param>
     public void Initialize(
         int value,
         Texture? overrideIcon = null,
         bool disableIfZero = false,
         bool useSealSystem = false,
-        bool zeroBasedRank = false
+        bool zeroBasedRank = false,
+        IRankedEvent? season = null
     )
     {
         if (value == 0 && disableIfZero)
@@ -30,7 +32,7 @@ public sealed class AllianceRatingDisplay : Widget
             Active = false;
             return;
         }
-        Text.Text = TextOf(value, GameModes.Instance?.GetActiveEvent<IRankedEvent>(), useSealSystem, zeroBasedRank);
+        Text.Text = TextOf(value, season, useSealSystem, zeroBasedRank);
         if (overrideIcon is not null)
             icon.Texture = overrideIcon;
     }

@@ -52,7 +52,7 @@ public sealed class AllianceTrophiesView : Widget
                 achieved++;
             var entry = new AllianceTrophyEntry(trophy, HandleTrophyClick);
             entries.Add(entry);
-            if (trophy.IsFeatured)
+            if (trophy.IsFeaturedBy(alliances.CurrentCachedGroupData))
             {
                 ToggleSelected(entry);
                 featured = trophy;

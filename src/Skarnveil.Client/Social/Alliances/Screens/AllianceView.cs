@@ -32,7 +32,7 @@ public sealed partial class AllianceView : Widget
     public AllianceView(AlliancesManager alliances, WindowsManager windows, ChatGlobalManager? chat)
     {
         (this.alliances, this.windows) = (alliances, windows);
-        MemberList = new(chat);
+        MemberList = new(chat, alliances);
         toggleEditButton = IconButton("Pencil", OnToggleEditClicked)
             .Named("SocialMenu/Alliances/Edit")
             .WithTooltip("SocialMenu/Alliances/Edit");
@@ -110,7 +110,7 @@ public sealed partial class AllianceView : Widget
         regionText.Text = AllianceLanguages.RegionLine(alliance);
         ratingText.Initialize(alliance.Rating);
         draftRatingText.Active = true;
-        draftRatingText.Initialize(alliance.DraftRating, disableIfZero: true);
+        draftRatingText.Initialize(alliance.DraftRatingIn(alliances.ActiveDraft), disableIfZero: true);
         MemberList.Initialize(alliance, alliance.Members);
         content.Active = true;
         languageDropdown.Options = AllianceLanguages.LanguageOptions;

@@ -19,10 +19,14 @@ public sealed class AlliancesEventScorePanel : Widget
     private readonly Widget notInAllianceGO;
     private readonly TolvaneButton leaderboardButton;
     private readonly TolvaneButton leaderboardButtonNotInAlliance;
-    private TimedDraftData? shownDraft;
+    private TimedDraftEvent? shownDraft;
 
-    public AlliancesEventScorePanel()
+    private readonly AlliancesManager alliances;
+    private readonly WindowsManager windows;
+
+    public AlliancesEventScorePanel(AlliancesManager alliances, WindowsManager windows)
     {
+        (this.alliances, this.windows) = (alliances, windows);
         leaderboardButton = IconButton("Podium", LeaderboardButtonClick)
             .WithTooltip("SocialMenu/Alliances/Leaderboard")
             .Named(LeaderboardName);
@@ -53,13 +57,13 @@ public sealed class AlliancesEventScorePanel : Widget
     /// The player's alliance in a timed draft, against its milestones, as last read and again once the server has told
     /// the score of now; any other event leaves the panel as it was.
     /// </summary>
-    public void Initialize(DraftEventData? draftData)
+    public void Initialize(IDraftEvent? draft)
     {
-        if (draftData is not TimedDraftData timed)
+        if (draft is not TimedDraftEvent timed)
             return;
         shownDraft = timed;
-        Draw(timed);
-        if (AlliancesManager.Instance.IsInGroup)
+        Draw(timed.Data);
+        if (alliances.IsInGroup)
             Refresh(timed).Forget();
     }
 
@@ -70,7 +74,7 @@ public sealed class AlliancesEventScorePanel : Widget
         string leaderBoardID
     )
     {
-        var member = AlliancesManager.Instance.IsInGroup;
+        var member = alliances.IsInGroup;
         (inAllianceGO.Active, notInAllianceGO.Active) = (member, !member);
         if (member)
         {
@@ -84,7 +88,6 @@ public sealed class AlliancesEventScorePanel : Widget
 
     private void Draw(TimedDraftData timed)
     {
-        var alliances = AlliancesManager.Instance;
         alliances.GetCurrentPlayerAllianceName(out var name);
         alliances.GetEventScore(timed.EventId, out var score);
         Initialize(
@@ -95,20 +98,19 @@ public sealed class AlliancesEventScorePanel : Widget
         );
     }
 
-    private async Task Refresh(TimedDraftData timed)
+    private async Task Refresh(TimedDraftEvent timed)
     {
-        await AlliancesManager.Instance.GetCurrentGroupAsync(forceRefresh: true);
+        await alliances.GetCurrentGroupAsync(forceRefresh: true);
         if (IsAlive && shownDraft == timed)
-            Draw(timed);
+            Draw(timed.Data);
     }
 
     /// <summary>
     /// The bar is looked for while the menu is still hidden behind the closing windows, which it comes out from, so
     /// that the social menu opens over it.
     /// </summary>
-    private static void JoinAllianceButtonClick()
+    private void JoinAllianceButtonClick()
     {
-        var windows = WindowsManager.Instance;
         windows.CloseAllWindows();
         var bar = windows.BaseMenu?.FindAll<NavigationPanelController>(includeInactive: true).FirstOrDefault();
         if (bar?.GetToggle(NavigationPanelToggleType.Social) is { } social)
@@ -116,17 +118,14 @@ public sealed class AlliancesEventScorePanel : Widget
     }
 
     /// <summary>
-    /// The currency bar comes down from over the popups, so that the board opens above it. A board that no timed draft
-    /// of the game keeps opens nothing.
+    /// The currency bar comes down from over the popups, so that the board opens above it. The board is the shown
+    /// timed draft's; a panel that shows none opens nothing.
     /// </summary>
     private void LeaderboardButtonClick()
     {
         foreach (var bar in Host.Root.FindAll<ResourcesBarController>())
             bar.ToggleOverlay(false);
-        var draft = GameModes
-            .Instance?.GetEvents<TimedDraftEvent>(includeBlockedEvents: true)
-            .FirstOrDefault(timed => timed.LeaderboardKey == LeaderboardToOpen);
-        if (draft is not null)
-            WindowsManager.Instance.OpenWindow<RankedRankingWindow>(new DraftRankingDataProvider(draft));
+        if (shownDraft is { } draft && draft.LeaderboardKey == LeaderboardToOpen)
+            windows.OpenWindow<RankedRankingWindow>(new DraftRankingDataProvider(draft));
     }
 }

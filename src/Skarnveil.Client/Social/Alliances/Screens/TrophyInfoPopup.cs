@@ -55,9 +55,9 @@ public sealed class TrophyInfoPopup : GameWindow
         progressHolder.SetChildren([Row(bar.Flexible(), counter).Spaced(Theme.Gap).Fill()]);
         progressHolder.Active = bar.Active;
         toggle.Active = trophy.CurrentTier >= 1 && AllianceMemberRights.MayEdit(alliances.CurrentPlayerData);
-        toggle.SetIsOnWithoutNotify(trophy.IsFeatured);
+        toggle.SetIsOnWithoutNotify(trophy.IsFeaturedBy(alliances.CurrentCachedGroupData));
         var isDefault = trophy.GetID() == ConfigManager.GetConfig<AlliancesConfig>()?.DefaultTrophy?.Id;
-        toggle.Interactable = !(trophy.IsFeatured && isDefault);
+        toggle.Interactable = !(trophy.IsFeaturedBy(alliances.CurrentCachedGroupData) && isDefault);
     }
 
     /// <summary>
@@ -68,7 +68,7 @@ public sealed class TrophyInfoPopup : GameWindow
     {
         if (Trophy is not { } trophy)
             return;
-        var badge = value ? trophy.GetCurrentStatus() : alliances.TrophyController.DefaultTrophy;
+        var badge = value ? trophy.GetCurrentStatus() : AlliancesTrophyController.DefaultTrophy;
         if (badge is not null)
             Feature(badge).Forget();
     }

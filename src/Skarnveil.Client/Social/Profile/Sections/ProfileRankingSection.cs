@@ -12,8 +12,12 @@ public sealed class ProfileRankingSection : Widget
     private readonly LegendaryRankAllTrophiesDisplay legendaryDisplay = new();
     private readonly TolvaneText highestCaption = Caption("PlayerProfile/HighestRating").Justified(0);
 
-    public ProfileRankingSection()
+    private readonly LiveOpsManager liveOps;
+
+    /// <param name="liveOps">Whose running seasons rate a new player, who has no rating yet.</param>
+    public ProfileRankingSection(LiveOpsManager liveOps)
     {
+        this.liveOps = liveOps;
         Add(
             Row(
                     currentRankDisplay.High(316).Flexible(),
@@ -60,12 +64,12 @@ public sealed class ProfileRankingSection : Widget
     }
 
     /// <summary>A rating of 0 is looked up in the mode's running season, which any new player stands in.</summary>
-    private static void Show(RankingDisplay display, int points, int seasonNumber, PlayModes mode)
+    private void Show(RankingDisplay display, int points, int seasonNumber, PlayModes mode)
     {
         var season =
             points != 0 && seasonNumber > 0
                 ? IRankedEvent.GetRankedEventBySeason(seasonNumber, mode)
-                : GameModes.Instance?.GetActiveEvent(mode) as IRankedEvent;
+                : liveOps.Modes?.GetActiveEvent(mode) as IRankedEvent;
         display.Active = season is not null;
         display.Initialize(points, season?.GetDivisionByPoints(points), seasonNumber, null, 0);
     }

@@ -11,7 +11,7 @@ namespace Skarnveil.Client.Social.Profile.Tabs;
 public sealed class ProfileTab : WindowTabBase<PlayerProfileMenu>
 {
     private readonly PlayerInfoDisplay infoSection;
-    private readonly ProfileRankingSection rankingSection = new();
+    private readonly ProfileRankingSection rankingSection;
     private readonly ProfileEventSection eventSection = new();
     private readonly TolvaneText playerIdText = Literal(style: Theme.SmallText);
     private readonly TolvaneButton playerIdDisplay;
@@ -28,10 +28,11 @@ public sealed class ProfileTab : WindowTabBase<PlayerProfileMenu>
         AlliancesManager alliances,
         WindowsManager windows,
         UIMessageController messages,
-        PlayerAvatarDataManager looks
+        PlayerAvatarDataManager looks,
+        LiveOpsManager liveOps
     )
     {
-        infoSection = new(looks);
+        (infoSection, rankingSection) = (new(looks), new(liveOps));
         (this.alliances, this.windows, this.messages) = (alliances, windows, messages);
         playerIdDisplay = Button(playerIdText, CopyId, ButtonLook.Tile)
             .Named("PlayerProfile/PlayerIdDisplay")

@@ -16,15 +16,16 @@ public sealed class RankedTab : WindowTabBase<PlayerProfileMenu>
 
     private readonly PlayerInfoDisplay infoSection;
     private readonly LeaderboardManager leaderboards;
+    private readonly LiveOpsManager liveOps;
     private readonly RankingDisplay globalRating = new();
     private readonly GridLayout top4Factions = Grid(ScoreSize).With(grid => grid.Columns = 2);
     private readonly GridLayout factionListHolder = Grid(ScoreSize).With(grid => grid.Columns = 3);
     private RankedV2Event? rankedMode;
     private int fetches;
 
-    public RankedTab(PlayerAvatarDataManager looks, LeaderboardManager leaderboards)
+    public RankedTab(PlayerAvatarDataManager looks, LeaderboardManager leaderboards, LiveOpsManager liveOps)
     {
-        (infoSection, this.leaderboards) = (new(looks), leaderboards);
+        (infoSection, this.leaderboards, this.liveOps) = (new(looks), leaderboards, liveOps);
         Add(
             Column(
                     infoSection,
@@ -47,7 +48,7 @@ public sealed class RankedTab : WindowTabBase<PlayerProfileMenu>
 
     protected override void OnSetup()
     {
-        rankedMode = GameModes.Instance?.GetActiveEvent<IRankedEvent>() as RankedV2Event;
+        rankedMode = liveOps.Modes?.GetActiveEvent<IRankedEvent>() as RankedV2Event;
         if (rankedMode is not { IsLegendaryElo: true } && Window is GameWindowWithTabs window)
             window.DestroyTab(this);
     }
