@@ -72,6 +72,21 @@ public sealed class SharedHostsTests
             // The outsider's first message is the one to everyone, sent after the alliance's.
             heard = await chatOut.Expect(nameof(IChatClient.Message));
             Assert.Equal((ChatChannel.GLOBAL_CHAT_CHANNEL, a.Login.PlayerId), (heard.Channel, heard.Sender));
+
+            // The founder sends the member on the other host away: the server's notice reaches the channel, and the
+            // member leaves it at once, and may no longer read it, speak in it nor join it again.
+            await a.Run(CloudHandle.KickGroupMember, new GroupMemberRequest { PlayerId = b.Login.PlayerId });
+            var kick = await chatA.Expect(nameof(IChatClient.Message), each => each.Channel == alliance.GroupId);
+            Assert.Equal(ChatCodes.ServerSender, kick.Sender);
+            await chatB.Expect(nameof(IChatClient.Unsubscribed));
+            chatB.Hub.ReadHistory(alliance.GroupId);
+            Assert.Equal(ChatCodes.NotSubscribed, (await chatB.Expect(nameof(IChatClient.Refused))).Number);
+            chatB.Say("still here?", alliance.GroupId);
+            Assert.Equal(ChatCodes.NotSubscribed, (await chatB.Expect(nameof(IChatClient.Refused))).Number);
+            chatB.Hub.Subscribe([alliance.GroupId]);
+            Assert.Equal(new[] { false }, (await chatB.Expect(nameof(IChatClient.Subscribed))).Results!);
+            await chatA.Settle();
+            Assert.DoesNotContain(chatA.Heard, each => each.Text.Contains("still here?"));
         }
 
         // A friend duel, which the other host's player loses, settled through each player's own host.
