@@ -20,11 +20,11 @@ public enum ChatPlayerStatus
 /// <summary>One channel; its id is also the name that the chat knows it by.</summary>
 public sealed record ChatChannel(string ChannelId, ChatRoom ChannelType)
 {
-    public const string GLOBAL_CHAT_CHANNEL = "Global";
+    public const string GlobalChatChannel = "Global";
 
-    public static ChatChannel Global { get; } = new(GLOBAL_CHAT_CHANNEL, ChatRoom.Global);
+    public static ChatChannel Global { get; } = new(GlobalChatChannel, ChatRoom.Global);
 
     /// <summary>The kind of channel that a name stands for.</summary>
     public static ChatRoom KindOf(string channelId) =>
-        channelId == GLOBAL_CHAT_CHANNEL ? ChatRoom.Global : ChatRoom.Alliance;
+        channelId == GlobalChatChannel ? ChatRoom.Global : ChatRoom.Alliance;
 }

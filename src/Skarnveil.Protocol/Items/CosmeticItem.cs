@@ -25,7 +25,7 @@ public abstract class CosmeticItem : PlayerItem
 /// <summary>A player's portrait.</summary>
 public sealed class PlayerAvatar : CosmeticItem
 {
-    public override bool IsFree => UniqueId == AvatarUrl.DEFAULT_AVATAR_ID;
+    public override bool IsFree => UniqueId == AvatarUrl.DefaultAvatarId;
 
     public override string NameTerm => $"Avatars/{NameKey}";
 }
@@ -33,7 +33,7 @@ public sealed class PlayerAvatar : CosmeticItem
 /// <summary>The frame of a player's portrait.</summary>
 public sealed class CosmeticItemAvatarBorder : CosmeticItem
 {
-    public override bool IsFree => UniqueId == AvatarUrl.DEFAULT_AVATAR_BORDER_ID;
+    public override bool IsFree => UniqueId == AvatarUrl.DefaultAvatarBorderId;
 
     public override string NameTerm => $"Cosmetic_Names/{NameKey}";
 }

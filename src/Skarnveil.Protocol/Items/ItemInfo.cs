@@ -29,8 +29,6 @@ public class ItemInfo<T>(LoadableReference<T> item, int quantity, string? instan
 
     public string? ItemId => ItemReference.TargetId;
 
-    public string? InstanceID => InstanceId;
-
     public virtual void Add(int amount, string? instanceId)
     {
         Quantity = (int)Math.Clamp((long)Quantity + amount, 0, int.MaxValue);

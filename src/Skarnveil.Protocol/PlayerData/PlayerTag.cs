@@ -1,6 +1,13 @@
+using System.Diagnostics.CodeAnalysis;
+
 namespace Skarnveil.Protocol.PlayerData;
 
 /// <summary>The tags and attributes by which players are told apart. They travel as their names.</summary>
+[SuppressMessage(
+    "Naming",
+    "CA1708",
+    Justification = "Mobile and mobile are two tags that stored segments hold by name."
+)]
 public enum PlayerTag
 {
     CollectedFirstDeck = 0,

@@ -137,12 +137,12 @@ public sealed partial class ChatHub(
     {
         var results = new bool[channels.Length];
         // Only a member subscribes to an alliance's channel, and so reads its history.
-        var alliance = channels.Any(channel => channel != ChatChannel.GLOBAL_CHAT_CHANNEL)
+        var alliance = channels.Any(channel => channel != ChatChannel.GlobalChatChannel)
             ? accounts.AllianceOf(peer.PlayerId)
             : null;
         foreach (var (index, channel) in channels.Index())
         {
-            if (channel != ChatChannel.GLOBAL_CHAT_CHANNEL && channel != alliance)
+            if (channel != ChatChannel.GlobalChatChannel && channel != alliance)
                 continue;
             if (!peer.Enters(channel, MostChannels))
                 continue;

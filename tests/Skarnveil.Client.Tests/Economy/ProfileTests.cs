@@ -40,7 +40,7 @@ public sealed class ProfileTests : OwnerFixture
         Client.Step(10);
         Client.TakeErrors();
         Assert.Equal(
-            [$"AvatarVorrak#{AvatarUrl.DEFAULT_AVATAR_BORDER_ID}", "AvatarVorrak#BorderBrass"],
+            [$"AvatarVorrak#{AvatarUrl.DefaultAvatarBorderId}", "AvatarVorrak#BorderBrass"],
             Game.Server.Calls.Where(call => call.Name == "SetAvatar").Select(call => $"{call.Request["ImageUrl"]}")
         );
     }

@@ -482,7 +482,7 @@ public sealed class AllianceTests
             var (channel, sender) in new[]
             {
                 (id, a.Player.BackendId),
-                (ChatChannel.GLOBAL_CHAT_CHANNEL, ChatCodes.ServerSender),
+                (ChatChannel.GlobalChatChannel, ChatCodes.ServerSender),
             }
         )
         {

@@ -26,7 +26,7 @@ namespace Skarnveil.Client.Tests.Social;
 /// <summary>Two games on one server chat through the chat window, as players would, by pointer and keys.</summary>
 public sealed class ChatScreenTests
 {
-    private const string Global = ChatChannel.GLOBAL_CHAT_CHANNEL;
+    private const string Global = ChatChannel.GlobalChatChannel;
     private const string Typed = "Hi <b>all</b> <color=#ff0000><link=x>Вера</link></color> 你好 مرحبا";
 
     [Theory, InlineData(Way.Embedded), InlineData(Way.Http)]
@@ -99,10 +99,10 @@ public sealed class ChatScreenTests
         b.Client.Click($"Friend/{a.Player.BackendId}/Profile");
         RunUntil(both, () => ProfileShown(b) == a.Player.BackendId);
 
-        In(a, () => Chat(a).SendChatMessage("after the block", ChatChannel.GLOBAL_CHAT_CHANNEL));
+        In(a, () => Chat(a).SendChatMessage("after the block", ChatChannel.GlobalChatChannel));
         RunUntil(
             both,
-            () => Chat(a).GetCachedChatMessages(ChatChannel.GLOBAL_CHAT_CHANNEL).Any(r => r.Msg == "after the block")
+            () => Chat(a).GetCachedChatMessages(ChatChannel.GlobalChatChannel).Any(r => r.Msg == "after the block")
         );
         b.Client.Run(1);
         Assert.DoesNotContain(Records(b), record => record.Msg == "after the block");
@@ -151,7 +151,7 @@ public sealed class ChatScreenTests
         a.Client.Click("MainMenu/Chat/Send");
         RunUntil(both, () => In(b, () => Chat(b).GetCachedChatMessages(id)).Any(r => r.Msg == "for the oath"));
         Assert.DoesNotContain(
-            In(b, () => Chat(b).GetCachedChatMessages(ChatChannel.GLOBAL_CHAT_CHANNEL)),
+            In(b, () => Chat(b).GetCachedChatMessages(ChatChannel.GlobalChatChannel)),
             record => record.Msg == "for the oath"
         );
         b.Client.Click("MainMenu/Chat/Open");
@@ -290,7 +290,7 @@ public sealed class ChatScreenTests
         Assert.Equal("0/40", a.Client.Find<TolvaneText>("MainMenu/Chat/Count").Text);
         Say(a, "hail");
         // The line's bubble is filled anew once the server has stored it, under the key it was stored with.
-        RunUntil([a], () => Chat(a).GetCachedChatMessages(ChatChannel.GLOBAL_CHAT_CHANNEL) is [{ DbKey: not "" }]);
+        RunUntil([a], () => Chat(a).GetCachedChatMessages(ChatChannel.GlobalChatChannel) is [{ DbKey: not "" }]);
         a.Client.Run(1);
         var stored = Assert.Single(Records(a));
         Assert.Same(stored, a.Client.Find<ChatMessageUI>($"Chat/Message/{stored.DbKey}").CurrentMessage);

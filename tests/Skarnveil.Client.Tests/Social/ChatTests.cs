@@ -25,7 +25,7 @@ namespace Skarnveil.Client.Tests.Social;
 /// <summary>Three games chat on one server, in process and over HTTP and SignalR on loopback.</summary>
 public sealed class ChatTests
 {
-    private const string Global = ChatChannel.GLOBAL_CHAT_CHANNEL;
+    private const string Global = ChatChannel.GlobalChatChannel;
 
     [Theory, InlineData(Way.Embedded), InlineData(Way.Http)]
     public void Three_players_chat_globally_and_privately_and_keep_what_was_said_over_a_restart_and_a_drop(Way way)

@@ -40,7 +40,7 @@ namespace Skarnveil.Client.Tests.Social;
 /// </summary>
 public sealed class FriendDuelTests
 {
-    private const string Global = ChatChannel.GLOBAL_CHAT_CHANNEL;
+    private const string Global = ChatChannel.GlobalChatChannel;
 
     [Theory, InlineData(Way.Embedded, true), InlineData(Way.Http, false)]
     public void Three_players_chat_befriend_duel_look_each_other_up_rename_and_rank_and_keep_it_all_over_a_restart(

@@ -15,7 +15,7 @@ namespace Skarnveil.Client.Tests.Social;
 /// <summary>Three new players on one server, who befriend, rename, look each other up, block and unblock.</summary>
 public sealed class FriendsAndBlockedTests
 {
-    private const string Global = ChatChannel.GLOBAL_CHAT_CHANNEL;
+    private const string Global = ChatChannel.GlobalChatChannel;
 
     [Theory, InlineData(Way.Embedded), InlineData(Way.Http)]
     public void A_renamed_friend_a_profile_a_minute_old_and_an_unblocked_player_show_as_they_are_now(Way way)

@@ -41,7 +41,7 @@ public sealed class ItemInfoTests
 
         owned.Add(-5, " ");
 
-        Assert.Equal((0, "stack"), (owned.Quantity, owned.InstanceID));
+        Assert.Equal((0, "stack"), (owned.Quantity, owned.InstanceId));
     }
 
     private static DateTime At(long milliseconds) => DateTime.UnixEpoch.AddMilliseconds(milliseconds);

@@ -33,7 +33,7 @@ public sealed class ProfileScriptTests : Contract
         Assert.Equal([(SmallGame.Warlord, 1)], profile.VictoryCounters.Select(pair => (pair.Key, pair.Value)));
         Assert.Null(profile.PlayerTitleID);
         Assert.Empty(profile.Logs);
-        Assert.Equal(AvatarUrl.DEFAULT_AVATAR_ID, profile.PlayerAvatarID);
+        Assert.Equal(AvatarUrl.DefaultAvatarId, profile.PlayerAvatarID);
 
         (string PlayerId, string Error)[] refused =
         [

@@ -149,7 +149,7 @@ public sealed class ProfileTests : Contract
         Assert.Equal("NotAllowed", await player.ErrorOf(BackendCalls.SetAvatar, framed));
         await player.Call(
             BackendCalls.SetAvatar,
-            new() { ImageUrl = $"AvatarVorrak#{AvatarUrl.DEFAULT_AVATAR_BORDER_ID}" }
+            new() { ImageUrl = $"AvatarVorrak#{AvatarUrl.DefaultAvatarBorderId}" }
         );
 
         // The next pass gives the same frame.
@@ -162,7 +162,7 @@ public sealed class ProfileTests : Contract
     public async Task A_player_wears_only_what_they_own_and_writes_only_their_own_user_data(Way way)
     {
         var player = await Join(way);
-        var avatar = $"AvatarVorrak#{AvatarUrl.DEFAULT_AVATAR_BORDER_ID}";
+        var avatar = $"AvatarVorrak#{AvatarUrl.DefaultAvatarBorderId}";
         await player.Call(BackendCalls.SetAvatar, new() { ImageUrl = avatar });
         await player.Call(BackendCalls.WriteUserData, new() { Data = { ["TipsData"] = "{}", ["CurrentDeck"] = "a" } });
         await player.Call(BackendCalls.WriteUserData, new() { KeysToRemove = { "CurrentDeck" } });

@@ -5,7 +5,7 @@ namespace Skarnveil.Server.Tests.Chat;
 /// <summary>What a hostile game tries in the chat against two players, wherever each of the three is connected.</summary>
 internal static class ChatForgeries
 {
-    private const string Global = ChatChannel.GLOBAL_CHAT_CHANNEL;
+    private const string Global = ChatChannel.GlobalChatChannel;
 
     /// <summary>
     /// Every forgery of the hostile game is refused and reaches neither player; only the player who was asked may

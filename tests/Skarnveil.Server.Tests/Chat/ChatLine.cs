@@ -26,7 +26,7 @@ internal sealed class ChatLine(IChatConnection connection, string playerId) : ID
         await line.Expect(nameof(IChatClient.Connected));
         if (inGlobal)
         {
-            line.Hub.Subscribe([ChatChannel.GLOBAL_CHAT_CHANNEL]);
+            line.Hub.Subscribe([ChatChannel.GlobalChatChannel]);
             await line.Expect(nameof(IChatClient.Subscribed));
         }
         return line;
@@ -45,7 +45,7 @@ internal sealed class ChatLine(IChatConnection connection, string playerId) : ID
             Data = type == ChatMessageType.Message ? "" : text,
         };
 
-    public void Say(string text, string channel = ChatChannel.GLOBAL_CHAT_CHANNEL) =>
+    public void Say(string text, string channel = ChatChannel.GlobalChatChannel) =>
         Hub.Publish(channel, ChatCodec.WriteRecord(Record(text)));
 
     public void Tell(string target, PrivateMessageData message) =>

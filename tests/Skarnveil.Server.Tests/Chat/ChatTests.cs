@@ -8,7 +8,7 @@ namespace Skarnveil.Server.Tests.Chat;
 
 public sealed class ChatTests : Contract
 {
-    private const string Global = ChatChannel.GLOBAL_CHAT_CHANNEL;
+    private const string Global = ChatChannel.GlobalChatChannel;
 
     [Theory, MemberData(nameof(Ways))]
     public async Task A_record_reaches_everybody_in_the_channel_as_the_server_stamped_and_stored_it(Way way)
@@ -74,12 +74,12 @@ public sealed class ChatTests : Contract
         using var lineB = await ChatLine.Open(Chat, b);
         // A names itself and chooses its avatar only once connected; its game claims a border that it does not own.
         await a.Call(BackendCalls.SetDisplayName, new() { DisplayName = "Aldra" });
-        await a.Call(BackendCalls.SetAvatar, new() { ImageUrl = $"AvatarVorrak#{AvatarUrl.DEFAULT_AVATAR_BORDER_ID}" });
+        await a.Call(BackendCalls.SetAvatar, new() { ImageUrl = $"AvatarVorrak#{AvatarUrl.DefaultAvatarBorderId}" });
         var claimed = lineA.Record("hail");
         (claimed.PlayerAvatar, claimed.PlayerAvatarBorder) = ("AvatarYlvethi", "BorderEmber");
         lineA.Hub.Publish(Global, ChatCodec.WriteRecord(claimed));
         Assert.Equal(
-            ("Aldra", "AvatarVorrak", AvatarUrl.DEFAULT_AVATAR_BORDER_ID),
+            ("Aldra", "AvatarVorrak", AvatarUrl.DefaultAvatarBorderId),
             Looks(await lineB.Expect(nameof(IChatClient.Message)))
         );
 

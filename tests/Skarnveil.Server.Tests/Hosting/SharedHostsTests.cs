@@ -58,7 +58,7 @@ public sealed class SharedHostsTests
         {
             foreach (var member in new[] { chatA, chatB })
             {
-                member.Hub.Subscribe([alliance.GroupId, ChatChannel.GLOBAL_CHAT_CHANNEL]);
+                member.Hub.Subscribe([alliance.GroupId, ChatChannel.GlobalChatChannel]);
                 Assert.Equal(new[] { true, true }, (await member.Expect(nameof(IChatClient.Subscribed))).Results!);
             }
             chatOut.Hub.Subscribe([alliance.GroupId]);
@@ -71,7 +71,7 @@ public sealed class SharedHostsTests
             chatA.Say("for everyone");
             // The outsider's first message is the one to everyone, sent after the alliance's.
             heard = await chatOut.Expect(nameof(IChatClient.Message));
-            Assert.Equal((ChatChannel.GLOBAL_CHAT_CHANNEL, a.Login.PlayerId), (heard.Channel, heard.Sender));
+            Assert.Equal((ChatChannel.GlobalChatChannel, a.Login.PlayerId), (heard.Channel, heard.Sender));
 
             // The founder sends the member on the other host away: the server's notice reaches the channel, and the
             // member leaves it at once, and may no longer read it, speak in it nor join it again.
@@ -211,7 +211,7 @@ public sealed class SharedHostsTests
         Assert.Contains("after", heard.Text);
         lineC.Tell(b.Login.PlayerId, new(PrivateMessages.Practice, 1500, "Cato", true, false));
         Assert.Equal(c.Login.PlayerId, (await lineB.Expect(nameof(IChatClient.PrivateMessage))).Sender);
-        lineC.Hub.ReadHistory(ChatChannel.GLOBAL_CHAT_CHANNEL);
+        lineC.Hub.ReadHistory(ChatChannel.GlobalChatChannel);
         Assert.Equal(
             ["before", "after"],
             (await lineC.Expect(nameof(IChatClient.History))).Entries!.Select(entry =>

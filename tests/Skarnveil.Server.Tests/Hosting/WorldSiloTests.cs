@@ -58,7 +58,7 @@ public sealed class WorldSiloTests
         using var world = await World.Start();
         var (schema, first, second) = (world.Schema, world.First, world.Second);
         await using var client = await WorldClient.Connect(schema.Address);
-        const string channel = ChatChannel.GLOBAL_CHAT_CHANNEL;
+        const string channel = ChatChannel.GlobalChatChannel;
         var said = new List<string>();
         async Task<string?> Say(string player, string text)
         {

@@ -89,7 +89,7 @@ internal sealed class ChatBenchmark : IBenchmark
     {
         for (var i = 0; i < GlobalMessages; i++)
         {
-            lines[i * Players / GlobalMessages].Say(ChatChannel.GLOBAL_CHAT_CHANNEL, deliveries.Stamped(Global));
+            lines[i * Players / GlobalMessages].Say(ChatChannel.GlobalChatChannel, deliveries.Stamped(Global));
             await Task.Delay(1000 / GlobalPerSecond);
         }
         await deliveries.Until(Global, GlobalMessages * Players);

@@ -44,7 +44,7 @@ internal sealed class ChatLine : IChatClient, IDisposable
             await player.SignIn();
             var line = new ChatLine(chat.Open(player.Login.SessionTicket), player, transport);
             await line.Expect(nameof(IChatClient.Connected));
-            await line.Join(ChatChannel.GLOBAL_CHAT_CHANNEL);
+            await line.Join(ChatChannel.GlobalChatChannel);
             return line;
         }
     }

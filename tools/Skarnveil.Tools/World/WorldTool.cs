@@ -182,7 +182,7 @@ internal sealed class WorldTool : ITool
                 CloudHandle.CreateGroup,
                 new CreateGroupRequest { GroupName = "One World" }
             );
-            string[] channels = [alliance.GroupId, ChatChannel.GLOBAL_CHAT_CHANNEL];
+            string[] channels = [alliance.GroupId, ChatChannel.GlobalChatChannel];
             // The founder is in the channel before anyone joins, whose joining the server tells the channel of.
             var chatters = new List<(WorldPlayer, WorldChatLine)>
             {

@@ -25,7 +25,7 @@ public static class ContainerService
     {
         if (
             InventoryManager.Instance.GetInventory<ShopContainerBase>().Get(container.GetID())
-            is not { Quantity: > 0, InstanceID: { } instanceId }
+            is not { Quantity: > 0, InstanceId: { } instanceId }
         )
             return new ContainerNotOwned();
         var result = await OpenAsync(instanceId);

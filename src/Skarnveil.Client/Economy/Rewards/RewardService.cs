@@ -109,7 +109,7 @@ public static class RewardService
                 CustomDebug.LogWarning($"The reward {reward.ItemId} is no known item.");
                 break;
             case PrebuiltDeck deck:
-                decks.Add(CollectDeckReward(deck, reward.InstanceID));
+                decks.Add(CollectDeckReward(deck, reward.InstanceId));
                 break;
             case ScoringPoint points:
                 LeaderboardManager.Instance.LocalScore(points.LeaderboardKey, reward.Quantity);
@@ -129,7 +129,7 @@ public static class RewardService
 
     private static void CollectItemReward(ObtainableItem item, RewardInfo reward)
     {
-        Inventory.Add(item, reward.Quantity, reward.InstanceID);
+        Inventory.Add(item, reward.Quantity, reward.InstanceId);
         if (reward.IsTimeLimited && item is not Currency)
             Inventory.AssignEphemeralState(item, reward.EphemeralState, reward.Quantity);
         // A pass's border paid after the pass has ended is kept, not worn, as the server would refuse it.

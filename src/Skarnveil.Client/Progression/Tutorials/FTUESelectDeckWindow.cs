@@ -169,7 +169,7 @@ public sealed class FTUESelectDeckWindow : GameWindow
         Signal.Raise(new CampaignNodeCollectedSignal(army, 0, RewardTier.Basic));
         // The deck that the player owns, and no new copy of it, is the one to play ranked battles with.
         if (
-            decks.FirstOrDefault(granted => granted.DeckId == result.Deck?.InstanceID) is { } owned
+            decks.FirstOrDefault(granted => granted.DeckId == result.Deck?.InstanceId) is { } owned
             && GameModes.Instance?.GetActiveEvent<IRankedEvent>() is IPlayEvent ranked
         )
             ranked.SetDefaultDeck(owned, upload: true);

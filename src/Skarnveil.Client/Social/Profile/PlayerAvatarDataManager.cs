@@ -46,7 +46,7 @@ public sealed class PlayerAvatarDataManager(ServerConnection? server)
         return parts ?? AvatarUrl.Default;
     }
 
-    public bool IsDefaultBorderEquipped() => PlayerAvatarBorderID == AvatarUrl.DEFAULT_AVATAR_BORDER_ID;
+    public bool IsDefaultBorderEquipped() => PlayerAvatarBorderID == AvatarUrl.DefaultAvatarBorderId;
 
     /// <summary>
     /// A border that an ended event gave is worn no longer: the default one takes its place. A border that is still
@@ -57,9 +57,9 @@ public sealed class PlayerAvatarDataManager(ServerConnection? server)
         var worn = waiting.LastOrDefault(choice => choice.Item is CosmeticItemAvatarBorder)?.Item.UniqueId;
         worn ??= PlayerAvatarBorderID;
         if (
-            worn != AvatarUrl.DEFAULT_AVATAR_BORDER_ID
+            worn != AvatarUrl.DefaultAvatarBorderId
             && endedBorderIds.Contains(worn, StringComparer.Ordinal)
-            && GetItemWithId<CosmeticItemAvatarBorder>(AvatarUrl.DEFAULT_AVATAR_BORDER_ID) is { } fallback
+            && GetItemWithId<CosmeticItemAvatarBorder>(AvatarUrl.DefaultAvatarBorderId) is { } fallback
         )
             SetCurrentItem(fallback);
     }

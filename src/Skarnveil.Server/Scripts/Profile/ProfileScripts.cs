@@ -43,10 +43,10 @@ internal static class ProfileScripts
         {
             PlayerName = account.DisplayName ?? "",
             BackendId = account.Id,
-            PlayerAvatarID = them.MayUse<PlayerAvatar>(looks.AvatarId) ? looks.AvatarId : AvatarUrl.DEFAULT_AVATAR_ID,
+            PlayerAvatarID = them.MayUse<PlayerAvatar>(looks.AvatarId) ? looks.AvatarId : AvatarUrl.DefaultAvatarId,
             PlayerAvatarBorderID = them.MayUse<CosmeticItemAvatarBorder>(looks.BorderId)
                 ? looks.BorderId
-                : AvatarUrl.DEFAULT_AVATAR_BORDER_ID,
+                : AvatarUrl.DefaultAvatarBorderId,
             PlayerTitleID = Title(them) is { } title && them.MayUse<CosmeticItemTitle>(title) ? title : null,
             CurrentEloRating = season is null ? 0 : Rating(them, season.EventId),
             CurrentSeason = seasonNumber,

@@ -146,7 +146,7 @@ public sealed class AvatarTab : WindowTabBase<PlayerProfileMenu>
             return;
         var border = looks.IsDefaultBorderEquipped()
             ? found
-            : PlayerAvatarDataManager.GetItemWithId<CosmeticItemAvatarBorder>(AvatarUrl.DEFAULT_AVATAR_BORDER_ID);
+            : PlayerAvatarDataManager.GetItemWithId<CosmeticItemAvatarBorder>(AvatarUrl.DefaultAvatarBorderId);
         if (border is null)
             return;
         borderButton.Interactable = false;
