@@ -120,10 +120,11 @@ public sealed class GameServer : IDisposable
     /// Takes a room's next epoch, as its grain begins on a host of the world, and in the same transaction takes up what
     /// was kept of its matches, so that no step kept under an earlier epoch is missed.
     /// </summary>
-    internal Task<RoomRecord> TakeRoom(string room) =>
+    /// <param name="silo">The silo of the host where the room begins.</param>
+    internal Task<RoomRecord> TakeRoom(string room, string silo) =>
         database.Run(transaction =>
         {
-            var epoch = transaction.NextMatchEpoch(room);
+            var epoch = transaction.NextMatchEpoch(room, silo);
             var matches = new RelayedMatches(Settings.Time, RoomJournal, Settings.Log, epoch);
             return new RoomRecord(epoch, matches, matches.TakeUpRoom(transaction, room));
         });
@@ -131,8 +132,17 @@ public sealed class GameServer : IDisposable
     /// <summary>What a room's relay writes of its maker's standing in an event's lobby.</summary>
     internal IMakerStanding? Standing => Relay.Standing;
 
-    /// <summary>Takes a relayed match's next epoch, as its room begins on a host of the world.</summary>
-    internal Task<long> TakeMatchEpoch(string room) => database.Run(transaction => transaction.NextMatchEpoch(room));
+    /// <summary>A room's grain ended under its epoch, with no match of its still to take up if its host dies.</summary>
+    internal Task LetGoOfRoom(string room, long epoch) =>
+        database.Run(transaction =>
+        {
+            transaction.LetGoOfMatch(room, epoch);
+            return true;
+        });
+
+    /// <summary>The rooms whose matches a host held as it died, which another takes up.</summary>
+    internal Task<IReadOnlyList<string>> RoomsHeldBy(string silo) =>
+        database.ReadAsync(transaction => transaction.MatchesHeldBy(silo));
 
     /// <summary>Whether the epoch is still the match's latest, as a write of the room's must find.</summary>
     internal Task<bool> HoldsMatchEpoch(string room, long epoch) =>

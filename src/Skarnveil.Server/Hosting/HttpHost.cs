@@ -42,6 +42,9 @@ public sealed class HttpHost : IAsyncDisposable
     /// <summary>The host's one line from the world's grains to its connections, held for as long as it runs.</summary>
     private HostLine? line;
 
+    /// <summary>Takes up the matches in play of a host that died, in a world of hosts.</summary>
+    private StrandedMatches? stranded;
+
     /// <summary>The line once the silo has started, which a chat connection that comes sooner waits for.</summary>
     private readonly TaskCompletionSource<HostLine> lineMade = new(TaskCreationOptions.RunContinuationsAsynchronously);
 
@@ -100,7 +103,10 @@ public sealed class HttpHost : IAsyncDisposable
             {
                 await host.application.StartAsync();
                 if (server.Settings.SharesItsWorld)
+                {
                     host.lineMade.SetResult(host.line = host.MakeLine());
+                    host.stranded = host.TakeUpStranded();
+                }
                 return host;
             }
             // The silo's ports, where it chose them free, were taken by another program between its look and its
@@ -120,6 +126,7 @@ public sealed class HttpHost : IAsyncDisposable
     public async ValueTask DisposeAsync()
     {
         await application.StopAsync();
+        stranded?.Dispose();
         line?.Dispose();
         shared?.Dispose();
         await application.DisposeAsync();
@@ -138,6 +145,13 @@ public sealed class HttpHost : IAsyncDisposable
             lineMade.Task,
             application.Services.GetRequiredService<WorldMembership>(),
             server.Settings.Log
+        );
+
+    private StrandedMatches TakeUpStranded() =>
+        new(
+            server,
+            application.Services.GetRequiredService<IGrainFactory>(),
+            application.Services.GetRequiredService<WorldMembership>()
         );
 
     private HostLine MakeLine()

@@ -11,7 +11,27 @@ internal static class EpochRows
     extension(Transaction transaction)
     {
         /// <summary>The match's next epoch, committed with the transaction before anything is written under it.</summary>
-        public long NextMatchEpoch(string room) => transaction.NextEpoch("match_epochs", "room", room);
+        /// <param name="silo">The silo of the host whose room holds the match under it.</param>
+        public long NextMatchEpoch(string room, string silo) =>
+            transaction.Find<long>(
+                """
+                INSERT INTO match_epochs (room, epoch, silo) VALUES (@room, 1, @silo)
+                ON CONFLICT (room) DO UPDATE SET epoch = match_epochs.epoch + 1, silo = @silo
+                RETURNING epoch
+                """,
+                new { room, silo }
+            );
+
+        /// <summary>The room has ended under its epoch: no host holds its match any more.</summary>
+        public void LetGoOfMatch(string room, long epoch) =>
+            transaction.Execute(
+                "UPDATE match_epochs SET silo = NULL WHERE room = @room AND epoch = @epoch",
+                new { room, epoch }
+            );
+
+        /// <summary>The rooms whose matches the silo's host held as it died.</summary>
+        public IReadOnlyList<string> MatchesHeldBy(string silo) =>
+            transaction.Query<string>("SELECT room FROM match_epochs WHERE silo = @silo", new { silo });
 
         /// <summary>Whether the epoch is still the match's latest: none has been taken for it since.</summary>
         public bool HoldsMatchEpoch(string room, long epoch) =>

@@ -328,6 +328,13 @@ internal static class Migrations
         Sql("CREATE TABLE IF NOT EXISTS match_epochs (room TEXT PRIMARY KEY, epoch BIGINT NOT NULL)"),
         // The epochs of the chat's channels, by which a channel's activation on one host fences off any earlier one.
         Sql("CREATE TABLE IF NOT EXISTS channel_epochs (channel TEXT PRIMARY KEY, epoch BIGINT NOT NULL)"),
+        // The host whose room holds each match now, so that the others take up the matches of one that died; none
+        // once the room has ended. Run again, the step finds the column there.
+        (transaction, _) =>
+        {
+            if (!transaction.Query<string>(transaction.Dialect.ColumnsOf("match_epochs")).Contains("silo"))
+                transaction.ChangeSchema("ALTER TABLE match_epochs ADD COLUMN silo TEXT");
+        },
     ];
 
     private static Action<Transaction, SchemaContent> Sql(string statements) =>

@@ -271,14 +271,7 @@ public sealed class WorldSiloTests
             Version = "1",
         };
 
-        await client.SendToRoom(room, "ana", one, ana, join with { Op = RelayOp.Create });
-        await client.SendToRoom(room, "bo", two, bo, join);
-        // What a room tells its players of its match is told once it was kept.
-        await Heard(one, ana, RelayEventKind.PlayerJoined);
-        RelayRequest? start = null;
-        RelayCodec.Hub(request => start = request).RpcReceiveStartGame("bo", $"{PlayModes.Skirmish}");
-        await client.SendToRoom(room, "ana", one, ana, start!);
-        await Heard(two, bo, RelayEventKind.Called);
+        await BeginMatch(client, join, (one, ana), (two, bo));
         Assert.True(StepCount(schema) >= 3);
         var held = await client.HoldOfRoom(room);
         var (holder, other) = held.Silo == first.Silo ? (first, second) : (second, first);
@@ -300,6 +293,40 @@ public sealed class WorldSiloTests
         // The step of the player's leaving was taken under the epoch that had passed.
         Assert.Equal(0, StepCount(schema, "Left"));
         Assert.Empty(other.TakeErrors());
+    }
+
+    /// <summary>
+    /// A match in play whose host was killed is taken up by a living host though nobody asks for its room, so that the
+    /// rules call it if nobody comes back.
+    /// </summary>
+    [Fact]
+    public async Task A_killed_hosts_match_in_play_is_taken_up_by_another_though_nobody_comes_back()
+    {
+        using var world = await World.Start();
+        var (schema, first, second) = (world.Schema, world.First, world.Second);
+        await using var client = await WorldClient.Connect(schema.Address);
+        var (one, two) = (client.OpenLine(), client.OpenLine());
+        await BeginMatch(
+            client,
+            new()
+            {
+                Op = RelayOp.Join,
+                Room = "stranded_1",
+                Version = "1",
+            },
+            (one, one.Open()),
+            (two, two.Open())
+        );
+        var holder = (await client.HoldOfRoom("stranded_1")).Silo;
+        var (dying, living) = holder == first.Silo ? (first, second) : (second, first);
+        Assert.Equal(dying.Silo, Holder(schema, "stranded_1"));
+
+        dying.Kill();
+        await Until(() => Holder(schema, "stranded_1") == living.Silo);
+        Assert.Equal((living.Silo, 2), await client.HoldOfRoom("stranded_1"));
+        // Both players were dropped as the host died, once, which the rules count their absence from.
+        Assert.Equal(1, StepCount(schema, "Stranded"));
+        Assert.Empty(living.TakeErrors());
     }
 
     /// <summary>Two built hosts of one world on a schema of their own, once both are active members of its cluster.</summary>
@@ -368,6 +395,16 @@ public sealed class WorldSiloTests
         return stored;
     }
 
+    /// <summary>The silo of the host whose room holds a match now, as the world's database has it.</summary>
+    private static string? Holder(PostgresSchema schema, string room)
+    {
+        using var connection = new NpgsqlConnection(schema.Address);
+        connection.Open();
+        using var command = new NpgsqlCommand("SELECT silo FROM match_epochs WHERE room = @room", connection);
+        command.Parameters.AddWithValue("room", room);
+        return command.ExecuteScalar() as string;
+    }
+
     /// <summary>The steps kept of every match, or those of a kind.</summary>
     private static long StepCount(PostgresSchema schema, string? kind = null)
     {
@@ -387,6 +424,28 @@ public sealed class WorldSiloTests
         connection.Open();
         using var command = new NpgsqlCommand(sql, connection);
         command.ExecuteNonQuery();
+    }
+
+    /// <summary>
+    /// Ana makes the room that the request names and Bo joins it, each from a seat of a line of their own, and Ana
+    /// starts their match: its steps are kept from then on.
+    /// </summary>
+    private static async Task BeginMatch(
+        WorldClient client,
+        RelayRequest join,
+        (HeardLine Line, long Seat) ana,
+        (HeardLine Line, long Seat) bo
+    )
+    {
+        var room = join.Room!;
+        await client.SendToRoom(room, "ana", ana.Line, ana.Seat, join with { Op = RelayOp.Create });
+        await client.SendToRoom(room, "bo", bo.Line, bo.Seat, join);
+        // What a room tells its players of its match is told once it was kept.
+        await Heard(ana.Line, ana.Seat, RelayEventKind.PlayerJoined);
+        RelayRequest? start = null;
+        RelayCodec.Hub(request => start = request).RpcReceiveStartGame("bo", $"{PlayModes.Skirmish}");
+        await client.SendToRoom(room, "ana", ana.Line, ana.Seat, start!);
+        await Heard(bo.Line, bo.Seat, RelayEventKind.Called);
     }
 
     private static RelayEvent[] Events(HeardLine line, long seat) =>

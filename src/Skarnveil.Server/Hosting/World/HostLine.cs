@@ -61,7 +61,7 @@ internal sealed class HostLine : IHostLine, IDisposable
     /// How long a message that came early waits for those before it: the world's own reordering takes milliseconds,
     /// and one that has not come in this time was lost with a host or a link between hosts.
     /// </summary>
-    public static readonly TimeSpan Patience = TimeSpan.FromSeconds(2);
+    public static readonly TimeSpan Patience = TimeSpan.FromSeconds(5);
 
     /// <summary>The most messages of one teller that a seat holds for one that has not come.</summary>
     public const int MostHeld = 256;

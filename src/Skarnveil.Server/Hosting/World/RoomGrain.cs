@@ -22,6 +22,12 @@ internal interface IRoomGrain : IGrainWithStringKey
 
     /// <summary>The connection went, or moved on to another room: it leaves this one, as a game that went does.</summary>
     Task Drop(SeatAddress at);
+
+    /// <summary>
+    /// Makes the room again, as its host died, if its match was in play there, for its players to come back to and the
+    /// rules to call if none does; whether it was.
+    /// </summary>
+    Task<bool> TakeUp();
 }
 
 /// <param name="Silo">The silo of the host that keeps the room.</param>
@@ -63,7 +69,7 @@ internal sealed class RoomGrain(GameServer server, IClusterMembershipService mem
 
     public override async Task OnActivateAsync(CancellationToken cancellationToken)
     {
-        var record = await server.TakeRoom(Name);
+        var record = await server.TakeRoom(Name, RuntimeIdentity);
         epoch = record.Epoch;
         relay = new RelayHub(_ => null, server.Settings.Time, server.Settings.Log, server.Settings.Dealer)
         {
@@ -92,13 +98,20 @@ internal sealed class RoomGrain(GameServer server, IClusterMembershipService mem
             isFenced = true;
     }
 
-    public override Task OnDeactivateAsync(DeactivationReason reason, CancellationToken cancellationToken)
+    public override async Task OnDeactivateAsync(DeactivationReason reason, CancellationToken cancellationToken)
     {
         server.RoomJournal.Fenced -= OnFenced;
         if (listed is { } was)
             GrainFactory.GetGrain<ILobbyGrain>(was.Lobby).Unlist(Name).Ignore();
-        return base.OnDeactivateAsync(reason, cancellationToken);
+        // A room that ended leaves nothing for another host to take up; one that goes with its host, stopped, is taken
+        // up elsewhere once its host is gone.
+        if (!isFenced && !relay.SweepRooms())
+            await server.LetGoOfRoom(Name, epoch);
+        await base.OnDeactivateAsync(reason, cancellationToken);
     }
+
+    /// <remarks>The activation does it all; one that found no match in play is left for the world to collect when idle.</remarks>
+    public Task<bool> TakeUp() => Task.FromResult(isSpokenTo);
 
     public Task<RoomHold> Hold() => Task.FromResult(new RoomHold(RuntimeIdentity, epoch));
 
