@@ -10,6 +10,12 @@ public sealed class IntroFilm : Node
     private const float FadeTime = 0.5f;
     private const float BarHeight = 130;
 
+    /// <summary>
+    /// The film opens on black for a beat, by the end of which the first shot's pictures are painted: a frame that
+    /// showed them sooner would wait for them, and the window would show nothing, not even the way to skip, until then.
+    /// </summary>
+    private const float OpeningBeat = 0.25f;
+
     private static readonly CardArmy[] Shots = [CardArmy.Oskaruun, CardArmy.Vorrak, CardArmy.Kestravors];
 
     private readonly Node stage;
@@ -45,6 +51,7 @@ public sealed class IntroFilm : Node
 
     private IEnumerable<Pause> Play()
     {
+        yield return Pause.Seconds(OpeningBeat);
         foreach (var (index, army) in Shots.Index())
         {
             var side = index % 2 == 0 ? -1 : 1;
