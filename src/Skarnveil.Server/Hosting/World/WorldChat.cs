@@ -30,9 +30,6 @@ internal sealed class WorldChat : IChatKeeper
     private readonly ILog log;
     private readonly ConcurrentDictionary<ChatPeer, Seat> seats = new();
 
-    /// <summary>The silo that held each channel and player when it last answered this host, by <see cref="Key"/>.</summary>
-    private readonly ConcurrentDictionary<string, string> holders = new(StringComparer.Ordinal);
-
     /// <param name="line">The host's line, once its silo has started.</param>
     public WorldChat(IGrainFactory grains, Task<HostLine> line, WorldMembership membership, ILog log)
     {
@@ -75,6 +72,7 @@ internal sealed class WorldChat : IChatKeeper
     {
         var seat = SeatOf(peer);
         seat.Epochs.TryRemove(channel, out _);
+        seat.Holders.TryRemove(Key("channel", channel), out _);
         return Again(() => Channel(channel).Leave(seat.At));
     }
 
@@ -116,16 +114,17 @@ internal sealed class WorldChat : IChatKeeper
 
     public async Task<ChatPlayerStatus> Watch(ChatPeer peer, string player)
     {
-        var at = SeatOf(peer).At;
-        var watch = await Again(() => Player(player).Watch(at));
-        holders[Key("player", player)] = watch.Silo;
+        var seat = SeatOf(peer);
+        var watch = await Again(() => Player(player).Watch(seat.At));
+        seat.Holders[Key("watched", player)] = watch.Silo;
         return (ChatPlayerStatus)watch.Status;
     }
 
     public Task Unwatch(ChatPeer peer, string player)
     {
-        var at = SeatOf(peer).At;
-        return Again(() => Player(player).Unwatch(at));
+        var seat = SeatOf(peer);
+        seat.Holders.TryRemove(Key("watched", player), out _);
+        return Again(() => Player(player).Unwatch(seat.At));
     }
 
     public Task<bool> Ask(ChatPeer peer, string target) => Again(() => Player(peer.PlayerId).Ask(target));
@@ -146,14 +145,14 @@ internal sealed class WorldChat : IChatKeeper
             : throw new InvalidOperationException("The connection has closed.");
 
     private async Task ConnectPlayer(ChatPeer peer, Seat seat) =>
-        holders[Key("player", peer.PlayerId)] = await Again(() =>
+        seat.Holders[Key("own", peer.PlayerId)] = await Again(() =>
             Player(peer.PlayerId).Connect(seat.At, (int)seat.Status)
         );
 
     private async Task JoinChannel(ChatPeer peer, Seat seat, string channel)
     {
         var hold = await Again(() => Channel(channel).Join(seat.At, peer.PlayerId));
-        holders[Key("channel", channel)] = hold.Silo;
+        seat.Holders[Key("channel", channel)] = hold.Silo;
         seat.Epochs[channel] = hold.Epoch;
     }
 
@@ -209,11 +208,12 @@ internal sealed class WorldChat : IChatKeeper
     /// <summary>Joins each connection of this host again to what the dead silo held of its.</summary>
     private void Rejoin(string silo)
     {
-        var lost = holders.Where(held => held.Value == silo).Select(held => held.Key).ToHashSet(StringComparer.Ordinal);
-        if (lost.Count == 0)
-            return;
         foreach (var (peer, seat) in seats)
-            Rejoin(peer, () => JoinAgain(peer, seat, lost));
+        {
+            HashSet<string> lost = [.. seat.Holders.Where(held => held.Value == silo).Select(held => held.Key)];
+            if (lost.Count > 0)
+                Rejoin(peer, () => JoinAgain(peer, seat, lost));
+        }
     }
 
     /// <summary>Joins a connection again after its calls before; one that cannot be is cut, and its game connects again.</summary>
@@ -237,7 +237,7 @@ internal sealed class WorldChat : IChatKeeper
     private async Task JoinAgain(ChatPeer peer, Seat seat, HashSet<string> lost)
     {
         List<Task> joins = [];
-        if (lost.Contains(Key("player", peer.PlayerId)))
+        if (lost.Contains(Key("own", peer.PlayerId)))
             joins.Add(ConnectPlayer(peer, seat));
         foreach (var channel in peer.Channels())
             if (lost.Contains(Key("channel", channel)))
@@ -246,7 +246,7 @@ internal sealed class WorldChat : IChatKeeper
         // Once in its channels again, so that whatever it hears of a presence from now on it hears of their records too.
         var answer = ChatCodec.Client(peer.Deliver);
         await Task.WhenAll(
-            peer.Watching.Where(player => lost.Contains(Key("player", player))).ToList().Select(Rewatch)
+            peer.Watching.Where(player => lost.Contains(Key("watched", player))).ToList().Select(Rewatch)
         );
 
         // The game hears the presence that the player has now, which it may have missed meanwhile.
@@ -259,6 +259,12 @@ internal sealed class WorldChat : IChatKeeper
         public SeatAddress At { get; } = at;
 
         public ChatPlayerStatus Status { get; set; } = ChatPlayerStatus.Away;
+
+        /// <summary>
+        /// The silo that held each channel, player and watched player of the connection when it last answered, by
+        /// <see cref="Key"/>: the connection joins again what a silo that dies held.
+        /// </summary>
+        public ConcurrentDictionary<string, string> Holders { get; } = new(StringComparer.Ordinal);
 
         /// <summary>The epoch of each channel that the connection joined, as the channel answered.</summary>
         public ConcurrentDictionary<string, long> Epochs { get; } = new(StringComparer.Ordinal);
