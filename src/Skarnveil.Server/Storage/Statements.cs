@@ -18,7 +18,8 @@ internal sealed class Statements(DbConnection connection, Dialect dialect) : IDi
     private const string Commit = "COMMIT",
         Rollback = "ROLLBACK";
 
-    private static readonly ConcurrentDictionary<Type, PropertyInfo[]> Fields = new();
+    /// <summary>The public properties of each type of values, with the name of the parameter that each is bound to.</summary>
+    private static readonly ConcurrentDictionary<Type, (PropertyInfo Field, string Name)[]> Fields = new();
 
     private readonly Dictionary<string, DbCommand> prepared = [];
 
@@ -198,7 +199,7 @@ internal sealed class Statements(DbConnection connection, Dialect dialect) : IDi
         {
             var command = batch.CreateBatchCommand();
             command.CommandText = sql;
-            BindAll(values, (name, value) => command.Parameters.Add(Parameter(command.CreateParameter(), name, value)));
+            Bind(command.Parameters, command.CreateParameter, values);
             batch.BatchCommands.Add(command);
         }
         waiting.Clear();
@@ -244,19 +245,44 @@ internal sealed class Statements(DbConnection connection, Dialect dialect) : IDi
                 prepared[sql] = command;
             }
         }
-        command.Parameters.Clear();
-        BindAll(values, (name, value) => command.Parameters.Add(Parameter(command.CreateParameter(), name, value)));
+        Bind(command.Parameters, command.CreateParameter, values);
         return command;
     }
 
-    private static void BindAll(object? values, Action<string, object?> bind)
+    /// <summary>
+    /// Binds the values to the parameters in their order. A prepared statement is mostly run again with values of the
+    /// same names, whose parameters it keeps and only gives their new values.
+    /// </summary>
+    private static void Bind(DbParameterCollection parameters, Func<DbParameter> create, object? values)
     {
+        var bound = 0;
         if (values is IReadOnlyDictionary<string, object?> named)
             foreach (var (name, value) in named)
-                bind(name, value);
+                Bind(parameters, create, bound++, $"@{name}", value);
         else if (values is not null)
-            foreach (var field in Fields.GetOrAdd(values.GetType(), type => type.GetProperties()))
-                bind(field.Name, field.GetValue(values));
+            foreach (var (field, name) in Fields.GetOrAdd(values.GetType(), NamedFields))
+                Bind(parameters, create, bound++, name, field.GetValue(values));
+        while (parameters.Count > bound)
+            parameters.RemoveAt(parameters.Count - 1);
+    }
+
+    private static (PropertyInfo, string)[] NamedFields(Type type) =>
+        [.. type.GetProperties().Select(field => (field, $"@{field.Name}"))];
+
+    private static void Bind(
+        DbParameterCollection parameters,
+        Func<DbParameter> create,
+        int at,
+        string name,
+        object? value
+    )
+    {
+        if (at < parameters.Count && parameters[at].ParameterName == name)
+            parameters[at].Value = ValueOf(value);
+        else if (at < parameters.Count)
+            parameters[at] = Parameter(create(), name, value);
+        else
+            parameters.Add(Parameter(create(), name, value));
     }
 
     private void Release(DbCommand command)
@@ -267,13 +293,16 @@ internal sealed class Statements(DbConnection connection, Dialect dialect) : IDi
 
     private static DbParameter Parameter(DbParameter parameter, string name, object? value)
     {
-        parameter.ParameterName = $"@{name}";
-        parameter.Value = value switch
+        parameter.ParameterName = name;
+        parameter.Value = ValueOf(value);
+        return parameter;
+    }
+
+    private static object ValueOf(object? value) =>
+        value switch
         {
             null => DBNull.Value,
             Enum number => Convert.ChangeType(number, number.GetTypeCode(), CultureInfo.InvariantCulture),
             _ => value,
         };
-        return parameter;
-    }
 }
