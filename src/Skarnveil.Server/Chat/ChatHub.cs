@@ -116,8 +116,9 @@ public sealed partial class ChatHub(
         [.. open.Keys.Select(peer => new ChatTraffic(peer.PlayerId, peer.Number, peer.Received, peer.Delivered))];
 
     /// <summary>
-    /// Runs a call's work after the connection's calls before it. A keeper that fails it, as a world whose host of the
-    /// channel has just died does, cuts the connection, whose game connects again, as when its own host goes.
+    /// Runs a call's work after the connection's calls before it. A keeper that fails it, as a world does whose host of
+    /// the channel stays out of reach, cuts the connection, whose game connects again, as when its own host goes; one
+    /// that closed meanwhile has gone already.
     /// </summary>
     private Task Handle(ChatPeer peer, Func<Task> work) =>
         peer.Then(async () =>
@@ -126,8 +127,10 @@ public sealed partial class ChatHub(
             {
                 await work();
             }
-            catch (Exception failure) when (!peer.IsClosed)
+            catch (Exception failure)
             {
+                if (peer.IsClosed)
+                    return;
                 log.Warning($"A chat call of {peer.PlayerId} failed, and its connection is cut: {failure.Message}");
                 peer.Cut();
             }

@@ -225,8 +225,10 @@ internal sealed class WorldChat : IChatKeeper
                 if (!peer.IsClosed && seats.ContainsKey(peer))
                     await join();
             }
-            catch (Exception failure) when (!peer.IsClosed)
+            catch (Exception failure)
             {
+                if (peer.IsClosed)
+                    return;
                 log.Warning(
                     $"A chat connection of {peer.PlayerId} could not join again, and is cut: {failure.Message}"
                 );
