@@ -162,6 +162,25 @@ public sealed class SharedHostsTests
         Assert.Empty(hosts.Other.TakeErrors());
     }
 
+    [Fact]
+    public async Task A_hostile_game_forges_nothing_in_the_relay_to_players_on_the_other_host()
+    {
+        SkipWithoutAWorld();
+        using var hosts = new TwoHostProcesses();
+        var (a, b, hostile) = (
+            await SignedIn(hosts.Other.Address),
+            await SignedIn(hosts.Leader.Address),
+            await SignedIn(hosts.Other.Address)
+        );
+        using var lineA = await RelayLine.Open(new SignalRRelayTransport(hosts.Other.Address), a);
+        using var lineB = await RelayLine.Open(new SignalRRelayTransport(hosts.Leader.Address), b);
+        using var line = await RelayLine.Open(new SignalRRelayTransport(hosts.Other.Address), hostile);
+        await Met(lineA, lineB, "EventRoom_hostile");
+        await RelayForgeries.AllRefused(line, lineA, lineB, "EventRoom_hostile");
+        Assert.Empty(hosts.Leader.TakeErrors());
+        Assert.Empty(hosts.Other.TakeErrors());
+    }
+
     /// <summary>
     /// The host that holds the global channel and two players' grains dies: the players of the other host carry on,
     /// unbroken, with the channel's records, with the presence of those they watch and with their private messages. Those
