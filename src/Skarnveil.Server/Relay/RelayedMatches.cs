@@ -285,11 +285,20 @@ public sealed class RelayedMatches(TimeProvider time) : IRelayWatcher
     /// in play there, whose room went with the host that kept it, is given back to be made again.
     /// </summary>
     /// <returns>The match still in play, to be made again; none where the room's matches are over, or it had none.</returns>
+    /// <remarks>
+    /// Should the record hold more than one match in play there, as a room made again under its name after a host died
+    /// before its match was taken up, the latest to open is made again, and those before it close as their host stopped.
+    /// </remarks>
     internal StrandedRoom? TakeUpRoom(Transaction transaction, string room)
     {
-        StrandedRoom? stranded = null;
-        Load(transaction, (match, steps) => stranded = RoomOf(match, steps), room);
-        return stranded;
+        var inPlay = new List<(RelayedMatch Match, List<MatchStep> Steps)>();
+        Load(transaction, (match, steps) => inPlay.Add((match, steps)), room);
+        if (inPlay.Count == 0)
+            return null;
+        var latest = inPlay.MaxBy(each => each.Steps[0].At);
+        foreach (var (match, _) in inPlay.Where(each => each.Match != latest.Match))
+            match.Dropped(time.GetUtcNow());
+        return RoomOf(latest.Match, latest.Steps);
     }
 
     /// <remarks>
