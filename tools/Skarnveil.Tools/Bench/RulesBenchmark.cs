@@ -38,6 +38,15 @@ internal sealed class RulesBenchmark : IBenchmark
     /// </summary>
     private const double MostCompiling = 0.01;
 
+    /// <summary>The least rate that one core is to reach.</summary>
+    private const double LeastBattles = 6000;
+
+    /// <summary>
+    /// The widest that the measured passes may lie apart between the quartiles: passes of one settled runtime lie
+    /// within 2%, while a wave of compiling among them spreads them by 15% and more.
+    /// </summary>
+    private const double MostSpread = 5;
+
     public string Name => "rules";
 
     public IEnumerable<Measure> Run()
@@ -64,14 +73,16 @@ internal sealed class RulesBenchmark : IBenchmark
         yield return new(
             "battles",
             median,
-            $"per second of core {core.Core}'s time, the median of {rates.Count} passes"
+            $"per second of core {core.Core}'s time, the median of {rates.Count} passes",
+            Least: LeastBattles
         );
         yield return new("battles-slowest", sorted[0], "per second, the slowest pass");
         yield return new("battles-fastest", sorted[^1], "per second, the fastest pass");
         yield return new(
             "battles-spread",
             100 * (sorted[sorted.Count * 3 / 4] - sorted[sorted.Count / 4]) / median,
-            "% of the median between the first and third quartiles"
+            "% of the median between the first and third quartiles",
+            MostSpread
         );
         yield return new("allocated", allocated / 1024.0, "KB a battle");
 
