@@ -132,7 +132,7 @@ public static class AccountOperations
                 }
                 CustomDebug.LogError($"The device could not be unlinked: {outcome.Error}");
                 var retried = new TaskCompletionSource();
-                ErrorPopupWindowController.ShowBackendError(outcome.Error, retried.SetResult);
+                WindowsManager.Instance.ShowBackendError(outcome.Error, retried.SetResult);
                 await retried.Task;
             }
         }

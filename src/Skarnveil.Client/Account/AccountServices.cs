@@ -29,7 +29,9 @@ public sealed class AccountServices : Node
         var scope = Host.Scope;
         var (alliances, looks) = (scope.GetOrMake<AlliancesManager>(), scope.GetOrMake<PlayerAvatarDataManager>());
         var liveOps = scope.GetOrMake<LiveOpsManager>();
-        var chat = AddComponent(new ChatGlobalManager(alliances, connection, looks));
+        var chat = AddComponent(
+            new ChatGlobalManager(alliances, connection, looks, scope.Get<WindowsManager>(), network)
+        );
         var matchMaker = AddComponent(
             new MatchMakerManager(network, scope.Get<WindowsManager>(), looks, alliances, liveOps)
             {

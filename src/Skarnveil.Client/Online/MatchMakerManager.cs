@@ -330,10 +330,11 @@ public sealed class MatchMakerManager : Component
         comms.EnemyHandReordered += opponentHand.ShowEnemyHandReorder;
         arena.Input.HandCardLooked += card => comms.SendCardSeen(card.UniqueInGameID);
         arena.Input.HandCardMoved += (card, index) => comms.SendCardReorder(card.UniqueInGameID, index);
-        var errors = arena.AddComponent(new BattleErrorUIManager(() => battle.IsOver));
+        var errors = arena.AddComponent(new BattleErrorUIManager(windows, network, () => battle.IsOver));
         comms.Handshake.StatusChanged += (_, status) => errors.ConnectionStatusChanged(status);
         sync.UpdateReconnectStatus += errors.UpdateReconnectWindow;
-        sync.OnOpponentDesync += _ => BattleErrorUIManager.OpponentDesyncCancelMatch(() => arena.Setup.Leave?.Invoke());
+        sync.OnOpponentDesync += _ =>
+            BattleErrorUIManager.OpponentDesyncCancelMatch(windows, () => arena.Setup.Leave?.Invoke());
         // Last, so that what the battle learns as it attaches is shown.
         rooms.Attach(sync);
     }

@@ -35,7 +35,7 @@ public static class Game
             host.Scope.Set(chat);
         AddServices(host);
         host.Persistent.Add(new AccountServices(server, content));
-        host.Scenes.Register(TolvaneSceneManager.FirstGameScene, () => new IntroScene());
+        host.Scenes.Register(TolvaneSceneManager.FirstGameScene, host.Scope.Make<IntroScene>);
         host.Scenes.Register(TolvaneSceneManager.MainMenuScene, host.Scope.Make<MainMenuScene>);
         host.Scenes.Load(TolvaneSceneManager.FirstGameScene);
     }
@@ -45,13 +45,13 @@ public static class Game
     {
         var services = host.Persistent.Add(new Node("Services"));
         services.AddComponent(new ActionScheduler());
-        services.AddComponent(new DownloadablesManager());
+        var downloads = services.AddComponent(new DownloadablesManager());
         services.AddComponent(new SoundManager(new SoundLibrary(host.Scope.Get<ContentFolder>())));
-        services.AddComponent(new MusicManager());
+        var music = services.AddComponent(new MusicManager());
         services.AddComponent(new TolvaneTooltipManager());
         services.AddComponent(new ResolutionManager());
         services.AddComponent(new QualitySettingsManager()).Initialize();
-        host.Persistent.Add(new ShellLayer());
+        host.Persistent.Add(new ShellLayer(music, downloads));
         host.Persistent.Add(new DeveloperOverlay());
     }
 }

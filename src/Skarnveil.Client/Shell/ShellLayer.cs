@@ -1,15 +1,19 @@
 using Skarnveil.Client.Shell.Toasts;
+using Skarnveil.Engine.Assets;
+using Skarnveil.Engine.Audio;
 
 namespace Skarnveil.Client.Shell;
 
 /// <summary>What lies over every scene and outlives it: the window stack with its holders, the scene manager and the notices.</summary>
 public sealed class ShellLayer : Node
 {
-    public ShellLayer()
+    /// <param name="music">The music that a change of scene asks to go on with its queue; none in a silent game.</param>
+    /// <param name="downloads">What a change of scene lets go of; none in a game that downloads nothing.</param>
+    public ShellLayer(MusicManager? music = null, DownloadablesManager? downloads = null)
     {
-        AddComponent(new WindowsManager());
-        AddComponent(new TolvaneSceneManager());
-        AddComponent(new SessionManager());
+        var windows = AddComponent(new WindowsManager());
+        AddComponent(new TolvaneSceneManager(windows, music, downloads));
+        AddComponent(new SessionManager(windows));
         Add(new WindowHolder(WindowsPlacement.World) { Sorting = ShellSorting.WorldWindows });
         Add(new WindowHolder(WindowsPlacement.Canvas) { Sorting = ShellSorting.Screens });
         Add(new WindowHolder(WindowsPlacement.Popup) { Sorting = ShellSorting.Popups });

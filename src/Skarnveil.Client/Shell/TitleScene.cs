@@ -30,9 +30,13 @@ public sealed class TitleScene : Node
     };
 
     private readonly Sprite skyline;
+    private readonly SoundManager? sound;
+    private readonly MusicManager? music;
 
-    public TitleScene()
+    /// <param name="sound">Whose library holds the menu's music; none in a silent game.</param>
+    public TitleScene(SoundManager? sound, MusicManager? music)
     {
+        (this.sound, this.music) = (sound, music);
         skyline = Add(new Sprite(DuskSkyline.Picture));
         Add(
                 new ParticleEmitter(Embers)
@@ -50,8 +54,8 @@ public sealed class TitleScene : Node
     protected override void OnStarted()
     {
         this.FadeTo(1, 1);
-        if (SoundManager.Instance?.Library.Clip("music-menu") is { } music)
-            MusicManager.Instance?.KeepPlaying(music);
+        if (sound?.Library.Clip("music-menu") is { } menuMusic)
+            music?.KeepPlaying(menuMusic);
     }
 
     protected override void Update()

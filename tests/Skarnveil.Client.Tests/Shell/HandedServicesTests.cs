@@ -10,7 +10,7 @@ namespace Skarnveil.Client.Tests.Shell;
 public sealed partial class HandedServicesTests
 {
     /// <summary>The folders of the client whose views and managers are all handed their services.</summary>
-    private static readonly string[] HandedFolders = ["Arena", "Online", "Social"];
+    private static readonly string[] HandedFolders = ["Arena", "Online", "Shell", "Social"];
 
     [Fact]
     public void No_class_in_the_handed_folders_reaches_a_service_by_itself()
@@ -33,7 +33,8 @@ public sealed partial class HandedServicesTests
         throw new DirectoryNotFoundException("The sources are not above the tests.");
     }
 
-    // A read of a type's own accessor, which the formatter may break before the dot; not the framework's comparer.
-    [GeneratedRegex(@"(?<![\w.])(?!ReferenceEqualityComparer\b)[A-Z]\w*\s*\.Instance\b")]
+    // A read of a type's own accessor, by its name or with its namespace, which the formatter may break before a dot;
+    // not the framework's comparer.
+    [GeneratedRegex(@"(?<![\w.])(?!ReferenceEqualityComparer\b)(?:[A-Z]\w*\s*\.\s*)*[A-Z]\w*\s*\.Instance\b")]
     private static partial Regex Read();
 }

@@ -83,10 +83,7 @@ public sealed class PopupTests : IDisposable
         var retries = 0;
         EventSystemController.Toggle(false, this);
         BlockingOverlay.SingletonOverlay.StartSpinning();
-        ErrorPopupWindowController.ShowBackendError(
-            new BackendError(BackendErrorCode.ConnectionError),
-            () => retries++
-        );
+        WindowsManager.Instance.ShowBackendError(new BackendError(BackendErrorCode.ConnectionError), () => retries++);
         client.Step();
 
         client.Click("MainMenu/General/Retry");
@@ -97,7 +94,7 @@ public sealed class PopupTests : IDisposable
     [Fact]
     public void The_reconnection_popup_counts_down_in_place_and_goes_however_soon_the_connection_is_back()
     {
-        var errors = client.Attach(new BattleErrorUIManager(isPostBattle: () => false));
+        var errors = client.Attach(new BattleErrorUIManager(windows, network: null, isPostBattle: () => false));
         errors.ConnectionStatusChanged(LinkStatus.Reconnecting);
         client.Step();
         var popup = windows.PopupWindow!;
@@ -122,7 +119,7 @@ public sealed class PopupTests : IDisposable
         string line
     )
     {
-        var errors = client.Attach(new BattleErrorUIManager(isPostBattle: () => false));
+        var errors = client.Attach(new BattleErrorUIManager(windows, network: null, isPostBattle: () => false));
         errors.ConnectionStatusChanged(status);
         client.Step();
         var popup = windows.PopupWindow!;

@@ -5,6 +5,7 @@ using Skarnveil.Client.Arena.Hud;
 using Skarnveil.Client.Arena.Inspection;
 using Skarnveil.Client.Economy.Inventories;
 using Skarnveil.Client.Online.Battle;
+using Skarnveil.Client.Online.Relay;
 using Skarnveil.Client.Shell.Popups;
 using Skarnveil.Client.Shell.Windows;
 using Skarnveil.Client.Social.Profile;
@@ -130,9 +131,22 @@ internal sealed class BattleHudPages : IGalleryPages
             new("battle-opponent-away", client => Then(client, 2, fixture => Connection(fixture, isPlayer: false))),
             new(
                 "battle-out-of-step",
-                client => Then(client, 2, _ => BattleErrorUIManager.OpponentDesyncCancelMatch(() => { }))
+                client =>
+                    Then(
+                        client,
+                        2,
+                        _ => BattleErrorUIManager.OpponentDesyncCancelMatch(WindowsManager.Instance, () => { })
+                    )
             ),
-            new("battle-signed-in-elsewhere", client => Then(client, 2, _ => BattleErrorUIManager.GameBlocked())),
+            new(
+                "battle-signed-in-elsewhere",
+                client =>
+                    Then(
+                        client,
+                        2,
+                        _ => BattleErrorUIManager.GameBlocked(WindowsManager.Instance, NetworkCustomManager.Instance)
+                    )
+            ),
             new("battle-victory", client => Then(client, 6, fixture => fixture.Battle.DebugWinBattle(), seconds: 7)),
             new("battle-defeat", client => Then(client, 6, fixture => fixture.Battle.ClickExitBattle(), seconds: 7)),
             new(
@@ -221,7 +235,13 @@ internal sealed class BattleHudPages : IGalleryPages
     /// <summary>The popup of a connection that dropped, on this side or the other, as its countdown runs.</summary>
     private static void Connection(ArenaFixture fixture, bool isPlayer)
     {
-        var errors = fixture.Arena.AddComponent(new BattleErrorUIManager(() => fixture.Battle.IsOver));
+        var errors = fixture.Arena.AddComponent(
+            new BattleErrorUIManager(
+                WindowsManager.Instance,
+                NetworkCustomManager.Instance,
+                () => fixture.Battle.IsOver
+            )
+        );
         errors.ConnectionStatusChanged(
             isPlayer ? LinkStatus.Reconnecting : LinkStatus.WaitingForOtherPlayerToReconnect
         );

@@ -1,4 +1,5 @@
 using Skarnveil.Client.Shell;
+using Skarnveil.Engine.Scene;
 using Skarnveil.Testing;
 
 namespace Skarnveil.Tools.Gallery;
@@ -11,7 +12,7 @@ internal sealed class ShellPages : IGalleryPages
     private static void ShowTitle(TestHost client)
     {
         Game.AddServices(client.Host);
-        client.Add(new TitleScene());
+        client.Add(client.Host.Scope.Make<TitleScene>());
         client.Run(2);
     }
 }

@@ -28,7 +28,7 @@ internal sealed class WindowPages : IGalleryPages
             Page("tabs", _ => Windows.OpenWindow<Tabbed>()),
             Page(
                 "error",
-                _ => ErrorPopupWindowController.ShowErrorMessage(CustomError.ErrorServerScript, null, "SaveDeck: 504")
+                _ => WindowsManager.Instance.ShowErrorMessage(CustomError.ErrorServerScript, null, "SaveDeck: 504")
             ),
             Page(
                 "question",

@@ -4,6 +4,7 @@ using Skarnveil.Client.Art;
 using Skarnveil.Client.Art.Armies;
 using Skarnveil.Client.Menu.Events;
 using Skarnveil.Client.Progression.Tutorials;
+using Skarnveil.Engine.Audio;
 using Skarnveil.Engine.Input;
 
 namespace Skarnveil.Client.Account.Boot;
@@ -18,11 +19,14 @@ public sealed class IntroScene : Node
     private readonly LoginScreenManager loginScreen;
     private readonly Node screen;
     private readonly SceneChanger toMainMenu;
+    private readonly (SoundManager? Sound, MusicManager? Music) title;
     private IntroFilm? film;
     private bool videoEnded;
 
-    public IntroScene()
+    /// <param name="sound">The sound and the music of the title; none in a silent game.</param>
+    public IntroScene(SoundManager? sound, MusicManager? music)
     {
+        title = (sound, music);
         screen = Add(new Node());
         loginManager = AddComponent(new LoginManager());
         loginManager.OnLoginComplete += StartGame;
@@ -78,7 +82,7 @@ public sealed class IntroScene : Node
         foreach (var picture in menu)
             Host.PaintAhead.RequestForNextScene(picture);
         film?.FadeTo(0, Breath).Then(film.Destroy);
-        screen.Add(new TitleScene());
+        screen.Add(new TitleScene(title.Sound, title.Music));
         loginScreen.FadeTo(1, FadeTime);
         StartRoutine(SignIn());
     }

@@ -133,7 +133,7 @@ public sealed class ServerScriptHandler : Component
                 break;
             case BackendErrorCode.NotSignedIn when call.Session is null:
                 // No call can succeed from here on, so a caller that tries again must not be given the chance.
-                ErrorPopupWindowController.ShowBackendError(
+                WindowsManager.Instance.ShowBackendError(
                     error,
                     () => SessionManager.RestartSession(skipIntroVideo: true)
                 );
@@ -184,7 +184,7 @@ public sealed class ServerScriptHandler : Component
     private void ShowError(string term, Action onDismissed)
     {
         awaitingDismissal.Add(onDismissed);
-        ErrorPopupWindowController.ShowErrorMessage(term, "MainMenu/General/OK", AnswerFailedCalls);
+        WindowsManager.Instance.ShowErrorMessage(term, "MainMenu/General/OK", AnswerFailedCalls);
         StartRoutine(AnswerWhenPopupIsGone());
     }
 

@@ -124,7 +124,7 @@ public sealed class LoginManager : Component
         {
             CustomDebug.LogError($"The sign-in broke off: {failure}");
             CurrentState = LoginState.serverFailed;
-            ErrorPopupWindowController.ShowErrorMessage("MenuLogin/Intro/Failed", "MainMenu/General/Retry", RetryLogin);
+            WindowsManager.Instance.ShowErrorMessage("MenuLogin/Intro/Failed", "MainMenu/General/Retry", RetryLogin);
         }
     }
 
@@ -162,7 +162,7 @@ public sealed class LoginManager : Component
             playerData.SetLoginData("", "");
             playerData.SavePlayerData();
         }
-        ErrorPopupWindowController.ShowBackendError(error, TryLoginToBackend);
+        WindowsManager.Instance.ShowBackendError(error, TryLoginToBackend);
     }
 
     /// <summary>Once the game has started, the services that report on the session start too; after a version failure as well.</summary>

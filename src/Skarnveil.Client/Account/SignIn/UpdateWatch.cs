@@ -39,7 +39,7 @@ internal sealed class UpdateWatch : Component
     }
 
     private static void OfferRestart() =>
-        ErrorPopupWindowController.ShowErrorMessage(
+        WindowsManager.Instance.ShowErrorMessage(
             "CustomErrors/DataUpdateAvailable",
             "MainMenu/General/Update",
             () => SessionManager.RestartSession(skipIntroVideo: true)

@@ -9,7 +9,7 @@ internal static class VersionChecks
 {
     // The game is not installed from a store that could be opened, so the way on is to leave and update it.
     public static void ShowFailure(LoginManager.LoginFailure failure) =>
-        ErrorPopupWindowController.ShowErrorMessage(
+        WindowsManager.Instance.ShowErrorMessage(
             $"CustomErrors/{failure}",
             "MenuLogin/Intro/Quit",
             GameHost.Current.Quit

@@ -139,7 +139,7 @@ public sealed class CraftingPanel : Widget
         }
         EventSystemController.Toggle(true, this);
         ArtStyleChanged(shownArt);
-        ErrorPopupWindowController.ShowErrorMessage(CustomError.InternetUnreachable);
+        WindowsManager.Instance.ShowErrorMessage(CustomError.InternetUnreachable);
     }
 
     /// <summary>The shower of the last craft, over the button and the card, in the colour of the card's rarity.</summary>

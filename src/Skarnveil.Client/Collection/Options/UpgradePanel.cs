@@ -108,7 +108,7 @@ public sealed class UpgradePanel : Widget
             return;
         }
         CheckFinish();
-        ErrorPopupWindowController.ShowErrorMessage(CustomError.ErrorDataSync);
+        WindowsManager.Instance.ShowErrorMessage(CustomError.ErrorDataSync);
         // A refusal usually comes before the level-up reaches its new frame, which must then show the tier kept.
         TargetCardTier = CardServices.GetCardTier(card);
         Card?.RefreshCardVisualEffects(TargetCardTier);

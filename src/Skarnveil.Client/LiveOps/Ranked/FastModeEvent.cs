@@ -95,7 +95,7 @@ public abstract class FastModeBaseEvent<TD> : PlayEvent<FastModeSave, TD>, IFast
         windows.HidePopUp();
         if (outcome.Result is not { } result)
         {
-            ErrorPopupWindowController.ShowErrorMessage(CustomError.GenericConnectionError);
+            WindowsManager.Instance.ShowErrorMessage(CustomError.GenericConnectionError);
             return false;
         }
         if (result.UpdatedPersistence is { } save)

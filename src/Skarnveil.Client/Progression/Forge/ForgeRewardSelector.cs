@@ -119,7 +119,7 @@ public sealed class ForgeRewardSelector : Widget
             Refresh();
             return;
         }
-        ErrorPopupWindowController.ShowErrorMessage(
+        WindowsManager.Instance.ShowErrorMessage(
             CustomError.InternetUnreachable,
             () =>
             {

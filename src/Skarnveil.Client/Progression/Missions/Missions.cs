@@ -115,7 +115,7 @@ public sealed class Missions() : LiveOpsHandler<IMission>(MissionData.HandlerKey
         windows.HidePopUp();
         if (outcome.Result is not { } result)
         {
-            ErrorPopupWindowController.ShowErrorMessage(CustomError.GenericConnectionError);
+            WindowsManager.Instance.ShowErrorMessage(CustomError.GenericConnectionError);
             return false;
         }
         UpdateMultiplePersistences(result.UpdatedPersistences);

@@ -1,9 +1,12 @@
 using Skarnveil.Client.Online.Battle;
+using Skarnveil.Client.Online.Relay;
 
 namespace Skarnveil.Client.Shell.Popups;
 
 /// <summary>Tells the player, in the shared popup, what is happening to the connection of an online battle.</summary>
-public sealed class BattleErrorUIManager(Func<bool> isPostBattle) : Component
+/// <param name="network">None in a game without the relay, which no other sign-in can stop.</param>
+public sealed class BattleErrorUIManager(WindowsManager windows, NetworkCustomManager? network, Func<bool> isPostBattle)
+    : Component
 {
     private const string LostConnection = "Battle/Connection/Lost";
     private const string WaitingForOpponent = "Battle/Connection/WaitingForOpponent";
@@ -11,12 +14,10 @@ public sealed class BattleErrorUIManager(Func<bool> isPostBattle) : Component
 
     private bool isPlayer;
 
-    private static WindowsManager Windows => WindowsManager.Instance;
-
     private static Localisation Texts => Localisation.Current;
 
     /// <summary>A game stopped for another sign-in of its account keeps the popup that says so.</summary>
-    private static bool IsBlocked => Online.Relay.NetworkCustomManager.Instance?.IsStopped == true;
+    private bool IsBlocked => network?.IsStopped == true;
 
     /// <summary>
     /// After the end the popups are the result's, and only the countdown's own, which has no buttons, closes when the
@@ -29,16 +30,16 @@ public sealed class BattleErrorUIManager(Func<bool> isPostBattle) : Component
         if (isPostBattle())
         {
             CustomDebug.LogWarning($"ConnectionStatusChanged while post battle: {status}");
-            if (status is not LinkStatus.Reconnecting && Windows.PopupWindow is { LiveButtons: [] })
-                Windows.HidePopUp();
+            if (status is not LinkStatus.Reconnecting && windows.PopupWindow is { LiveButtons: [] })
+                windows.HidePopUp();
         }
         else if (status is LinkStatus.Reconnecting or LinkStatus.WaitingForOtherPlayerToReconnect)
             ShowDisconnectionPopUp(localPlayerDisconnected: status == LinkStatus.Reconnecting);
         else
         {
             // The popup may have been asked for in this very frame, and not be on the stack yet.
-            Windows.HidePopUp();
-            Windows.CloseAllWindows();
+            windows.HidePopUp();
+            windows.CloseAllWindows();
         }
     }
 
@@ -48,22 +49,24 @@ public sealed class BattleErrorUIManager(Func<bool> isPostBattle) : Component
         if (IsBlocked)
             return;
         var text = $"{Texts.Get(isPlayer ? LostConnection : WaitingForOpponent)}\n{seconds / 60:00}:{seconds % 60:00}";
-        if (Windows.PopupWindow is { LiveButtons: [] } popup)
+        if (windows.PopupWindow is { LiveButtons: [] } popup)
             popup.SetText(text, localizeTexts: false);
-        else if (!isPostBattle() || Windows.PopupWindow is null)
+        else if (!isPostBattle() || windows.PopupWindow is null)
             ShowWait(text);
     }
 
-    public static void OpponentDesyncCancelMatch(Action cancelMatch) => Ask("Battle/Connection/OutOfStep", cancelMatch);
+    public static void OpponentDesyncCancelMatch(WindowsManager windows, Action cancelMatch) =>
+        Ask(windows, "Battle/Connection/OutOfStep", cancelMatch);
 
     /// <summary>
     /// The player's account was signed in first in another game, which goes on; this one leaves the relay and can only
     /// be left.
     /// </summary>
-    public static void GameBlocked()
+    public static void GameBlocked(WindowsManager windows, NetworkCustomManager? network)
     {
-        Online.Relay.NetworkCustomManager.Instance?.Stop();
+        network?.Stop();
         Ask(
+            windows,
             "CustomErrors/DuplicateConnection",
             () =>
             {
@@ -73,10 +76,10 @@ public sealed class BattleErrorUIManager(Func<bool> isPostBattle) : Component
         );
     }
 
-    private static void Ask(string term, Action? onSubmit) =>
-        Windows.ShowPopUp(term, localizeTexts: true, closeOnEsc: false, SubmitButton, onSubmit);
+    private static void Ask(WindowsManager windows, string term, Action? onSubmit) =>
+        windows.ShowPopUp(term, localizeTexts: true, closeOnEsc: false, SubmitButton, onSubmit);
 
-    private static void ShowWait(string text) => Windows.ShowPopUp(text, localizeTexts: false, closeOnEsc: false);
+    private void ShowWait(string text) => windows.ShowPopUp(text, localizeTexts: false, closeOnEsc: false);
 
     private void ShowDisconnectionPopUp(bool localPlayerDisconnected)
     {

@@ -48,7 +48,7 @@ public sealed class PopUpGameWindow : GameWindow
         finally
         {
             if (IsAlive)
-                WindowsManager.Instance.CloseWindow(this);
+                Stack?.CloseWindow(this);
         }
     }
 }

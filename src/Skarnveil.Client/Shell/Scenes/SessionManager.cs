@@ -9,9 +9,11 @@ public sealed class SessionManager : Component
 
     private DateTimeOffset? pauseTime;
     private bool isFocused;
+    private readonly WindowsManager windows;
 
-    public SessionManager()
+    public SessionManager(WindowsManager windows)
     {
+        this.windows = windows;
         Host.Scope.Set(this);
         LocalLoginTime = Now;
         Host.Screen.FocusChanged += OnApplicationFocus;
@@ -29,7 +31,7 @@ public sealed class SessionManager : Component
     public static void RestartSession(bool skipIntroVideo)
     {
         BlackBoard.Current.SkipIntro = skipIntroVideo;
-        Instance.StartRoutine(LeaveAndRestart());
+        Instance.StartRoutine(Instance.LeaveAndRestart());
     }
 
     /// <summary>Restarts at once, without a transition.</summary>
@@ -57,7 +59,7 @@ public sealed class SessionManager : Component
         this.Delay(
                 0.2f,
                 () =>
-                    ErrorPopupWindowController.ShowErrorMessage(
+                    windows.ShowErrorMessage(
                         "CustomErrors/ExcededMaxSessionLength",
                         localize: true,
                         () => RestartSession(skipIntroVideo: true)
@@ -66,9 +68,9 @@ public sealed class SessionManager : Component
             .InRealTime();
     }
 
-    private static IEnumerable<Pause> LeaveAndRestart()
+    private IEnumerable<Pause> LeaveAndRestart()
     {
-        WindowsManager.Instance.CloseAllWindows();
+        windows.CloseAllWindows();
         yield return Pause.Until(() => !TolvaneSceneManager.IsTransitioning);
         TolvaneSceneManager.LoadScene(ResetScene);
         yield return Pause.Until(() => !TolvaneSceneManager.IsTransitioning);

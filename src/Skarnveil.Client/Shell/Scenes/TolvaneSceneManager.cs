@@ -17,9 +17,15 @@ public sealed class TolvaneSceneManager : Component
     private const float SignedInFade = 0.15f;
 
     private bool isTransitioning;
+    private readonly WindowsManager windows;
+    private readonly MusicManager? music;
+    private readonly DownloadablesManager? downloads;
 
-    public TolvaneSceneManager()
+    /// <param name="music">None in a game without music, whose queue is then never asked.</param>
+    /// <param name="downloads">None in a game that downloads nothing, which has nothing to let go of.</param>
+    public TolvaneSceneManager(WindowsManager windows, MusicManager? music, DownloadablesManager? downloads)
     {
+        (this.windows, this.music, this.downloads) = (windows, music, downloads);
         Host.Scope.Set(this);
         Host.Scenes.SceneLoaded += _ => SceneInitializer.Current?.Failed += ReportFailedStart;
         Transitions.Add((_, to) => IsBattleScene(to), () => new OpenCloseTransition());
@@ -56,8 +62,8 @@ public sealed class TolvaneSceneManager : Component
             StartRoutine(LoadTransition(Host.Persistent.Add(Transitions.GetTransition(from, to)), to));
     }
 
-    private static void ReportFailedStart(string member) =>
-        WindowsManager.Instance.ShowPopUp(
+    private void ReportFailedStart(string member) =>
+        windows.ShowPopUp(
             Localisation.Current.Format("CustomErrors/FailedToInitializeServices", member),
             localizeTexts: false,
             closeOnEsc: true,
@@ -72,7 +78,7 @@ public sealed class TolvaneSceneManager : Component
         try
         {
             SceneTransitionStarted?.Invoke(toScene);
-            MusicManager.Instance?.CheckQueue();
+            music?.CheckQueue();
             yield return Pause.For(transition.OutAnimation());
             transition.StartRoutine(transition.DoLoadingAnimation());
             yield return Pause.For(UnloadScene());
@@ -100,10 +106,10 @@ public sealed class TolvaneSceneManager : Component
 
     private IEnumerable<Pause> UnloadScene()
     {
-        WindowsManager.Instance.SceneUnloadOperations();
+        windows.SceneUnloadOperations();
         Host.Scenes.Unload();
         yield return Pause.Frame;
-        DownloadablesManager.Instance?.ForceReleaseAll(includedPersistent: false);
+        downloads?.ForceReleaseAll(includedPersistent: false);
     }
 
     private IEnumerable<Pause> WaitSceneLoad(string scene, SceneTransition transition)

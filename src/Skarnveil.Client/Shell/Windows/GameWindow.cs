@@ -39,6 +39,9 @@ public class GameWindow : Widget
 
     public WindowState CurrentState { get; set; }
 
+    /// <summary>The window stack that shows the window, which hands itself to each window that it opens; none before.</summary>
+    internal WindowsManager? Stack { get; set; }
+
     public GameWindowOptions WindowOptions { get; private set; } = new();
 
     public string? OpenSound { get; set; }
@@ -113,7 +116,11 @@ public class GameWindow : Widget
         if (!IsAlive || !Active)
             return;
         Play(CloseSound);
-        WindowsManager.Instance.CloseWindow(this);
+        // A window that no stack has opened has nothing to go back to.
+        if (Stack is { } stack)
+            stack.CloseWindow(this);
+        else
+            Hide();
     }
 
     public virtual void Hide()

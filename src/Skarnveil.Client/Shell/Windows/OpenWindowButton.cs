@@ -4,7 +4,7 @@ using Skarnveil.Engine.Assets;
 namespace Skarnveil.Client.Shell.Windows;
 
 /// <summary>Goes on a button or a toggle, and opens a window when that is clicked or switched on.</summary>
-public sealed class OpenWindowButton : Component
+public sealed class OpenWindowButton(WindowsManager windows) : Component
 {
     private GameWindow? currentWindow;
 
@@ -21,7 +21,6 @@ public sealed class OpenWindowButton : Component
 
     public void OpenWindow()
     {
-        var windows = WindowsManager.Instance;
         if (WindowToOpenScene is not null)
             windows.OpenWindow(currentWindow = WindowToOpenScene, closeAll: CloseOtherMenus);
         else

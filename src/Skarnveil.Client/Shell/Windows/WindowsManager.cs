@@ -95,6 +95,7 @@ public sealed class WindowsManager : Component
         SetCurrentWindow(window);
         if (openWindows.LastOrDefault() != window)
             openWindows.Add(window);
+        window.Stack = this;
         window.TryOpen(data, options);
         WindowOpened?.Invoke(previous, window, data);
     }

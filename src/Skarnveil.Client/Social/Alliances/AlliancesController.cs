@@ -15,7 +15,8 @@ namespace Skarnveil.Client.Social.Alliances;
 /// dropped one ends as a failure that changes nothing here; the server's refusal is shown as every script's is.
 /// </summary>
 /// <param name="liveOps">Whose ranked season the rankings and the player's rating count in.</param>
-public sealed class AlliancesController(LiveOpsManager liveOps)
+/// <param name="windows">Where a refusal that the game makes itself is shown.</param>
+public sealed class AlliancesController(LiveOpsManager liveOps, WindowsManager windows)
 {
     private readonly List<Group> groupListCache = [];
     private long lastCurrentGroupFetch = long.MinValue;
@@ -463,10 +464,10 @@ public sealed class AlliancesController(LiveOpsManager liveOps)
     }
 
     /// <summary>Always none, for the refused call's result.</summary>
-    private static Group? RefuseLocally(string why)
+    private Group? RefuseLocally(string why)
     {
         CustomDebug.LogError(why);
-        ErrorPopupWindowController.ShowErrorMessage(CustomError.ErrorDataSync);
+        windows.ShowErrorMessage(CustomError.ErrorDataSync);
         return null;
     }
 

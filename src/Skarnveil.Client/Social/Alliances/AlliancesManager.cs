@@ -63,7 +63,7 @@ public sealed class AlliancesManager : INotificationProvider<AlliancesNotificati
     {
         (this.looks, this.segments, this.entities) = (looks, segments, entities);
         (this.inventory, this.profiles, this.windows, this.liveOps) = (inventory, profiles, windows, liveOps);
-        Controller = new(liveOps);
+        Controller = new(liveOps, windows);
         looks.OnAvatarChanged += avatar => CurrentPlayerData?.AvatarId = avatar.GetID();
         looks.OnAvatarBorderChanged += border => CurrentPlayerData?.AvatarBorderId = border.GetID();
     }

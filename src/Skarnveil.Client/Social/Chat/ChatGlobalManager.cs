@@ -1,4 +1,5 @@
 using Skarnveil.Client.Account.Calls;
+using Skarnveil.Client.Online.Relay;
 using Skarnveil.Client.Shell.Badges;
 using Skarnveil.Client.Social.Alliances;
 using Skarnveil.Client.Social.Profile;
@@ -28,11 +29,18 @@ public sealed partial class ChatGlobalManager : Component, INotificationProvider
     private readonly ServerConnection server;
     private readonly PlayerAvatarDataManager looks;
 
-    public ChatGlobalManager(AlliancesManager alliances, ServerConnection server, PlayerAvatarDataManager looks)
+    /// <param name="network">The relay, which a game that gives way to another sign-in of the player leaves.</param>
+    public ChatGlobalManager(
+        AlliancesManager alliances,
+        ServerConnection server,
+        PlayerAvatarDataManager looks,
+        WindowsManager windows,
+        NetworkCustomManager? network
+    )
     {
         (this.alliances, this.server, this.looks) = (alliances, server, looks);
         listener = new Listener(this);
-        Control = new PrivateControl(this, alliances);
+        Control = new PrivateControl(this, alliances, () => BattleErrorUIManager.GameBlocked(windows, network));
         alliances.ChannelEntered += id => SubscribeNewChannel(new(id, ChatRoom.Alliance));
         alliances.ChannelLeft += UnsubscribeNewChannel;
         alliances.InvitationSent += id => Control.SendPrivateMessage(id, new(PrivateMessages.RefreshInvites));

@@ -21,7 +21,8 @@ public sealed record PracticeMatchPending(
 /// The private control messages between games: challenges, online checks and the check that keeps one account from
 /// playing in two places. Only what a message's proven sender may say is heard from it.
 /// </summary>
-public sealed class PrivateControl(ChatGlobalManager chat, AlliancesManager alliances)
+/// <param name="giveWay">Stops this game for the player's other one, which signed in later.</param>
+public sealed class PrivateControl(ChatGlobalManager chat, AlliancesManager alliances, Action giveWay)
 {
     public const int MaxFriendChallenges = 99;
     private const double OnlineCheckSeconds = 4;
@@ -194,14 +195,14 @@ public sealed class PrivateControl(ChatGlobalManager chat, AlliancesManager alli
     }
 
     /// <summary>Only a word that is recent, or from a session that signed in lately, stops this one.</summary>
-    private static void GiveWay(PrivateMessageData message)
+    private void GiveWay(PrivateMessageData message)
     {
         var current = TimeHelper.ServerTime;
         if (
             !PlayerDataManager.SingletonManager.ModTools.NotCheckDuplicate
             && (message.GetCurrentTime() > current - RecentMs || message.GetSignInTime() > current - SignInWindowMs)
         )
-            BattleErrorUIManager.GameBlocked();
+            giveWay();
     }
 
     /// <summary>Whoever runs the server hears of every second sign-in, with both sessions' times.</summary>

@@ -97,7 +97,7 @@ public static class OfferPurchase
     private static Task Dismissed(string text)
     {
         var dismissed = new TaskCompletionSource();
-        ErrorPopupWindowController.ShowErrorMessage(text, "MainMenu/General/OK", () => dismissed.TrySetResult());
+        WindowsManager.Instance.ShowErrorMessage(text, "MainMenu/General/OK", () => dismissed.TrySetResult());
         return dismissed.Task;
     }
 

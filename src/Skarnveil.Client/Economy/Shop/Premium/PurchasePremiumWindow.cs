@@ -152,9 +152,9 @@ public sealed class PurchasePremiumWindow : GameWindow
                     return;
                 }
                 if (result is ServerUnreachable)
-                    ErrorPopupWindowController.ShowErrorMessage(CustomError.InternetUnreachable);
+                    WindowsManager.Instance.ShowErrorMessage(CustomError.InternetUnreachable);
                 else
-                    ErrorPopupWindowController.ShowErrorMessage("MenuShop/PurchaseFail", "MainMenu/General/OK", null);
+                    WindowsManager.Instance.ShowErrorMessage("MenuShop/PurchaseFail", "MainMenu/General/OK", null);
                 onFailPurchase(EventId);
             }
         }

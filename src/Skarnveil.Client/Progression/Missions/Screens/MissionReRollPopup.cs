@@ -60,6 +60,6 @@ public sealed class MissionReRollPopup : GameWindow
         Close();
         context.OnDone?.Invoke();
         if (!rerolled)
-            ErrorPopupWindowController.ShowErrorMessage(CustomError.GenericConnectionError);
+            WindowsManager.Instance.ShowErrorMessage(CustomError.GenericConnectionError);
     }
 }
