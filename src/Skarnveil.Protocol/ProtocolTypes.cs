@@ -12,7 +12,7 @@ namespace Skarnveil.Protocol;
 /// <summary>The classes that a <c>$type</c> may name in what client and server exchange.</summary>
 public static class ProtocolTypes
 {
-    /// <summary>Each goes by its class's name, which stored records therefore fix.</summary>
+    /// <summary>Each goes by its class's name, which stored records therefore fix, or by the name they hold.</summary>
     public static IReadOnlyList<(string Name, Type Type)> Entries { get; } =
     [
         .. new[]
@@ -131,7 +131,6 @@ public static class ProtocolTypes
             typeof(EnergySpent),
             typeof(TriggerAbility),
             typeof(AttackEnemyUnit),
-            typeof(DamageDeltToEnemyUnit),
             typeof(GiveHuntsMark),
             typeof(GiveMarkOfDusk),
             typeof(UpgradeCard),
@@ -143,6 +142,8 @@ public static class ProtocolTypes
             typeof(ConstantChallenge),
             typeof(DraftWins),
         }.Select(type => (type.Name, type)),
+        // Content and saves hold the class's earlier spelling.
+        ("DamageDeltToEnemyUnit", typeof(DamageDealtToEnemyUnit)),
     ];
 
     public static TypeRegister Register { get; } = new(Entries);

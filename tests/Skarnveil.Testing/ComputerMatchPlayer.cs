@@ -68,7 +68,7 @@ public static class ComputerMatchPlayer
         var match = new MatchData(start.PlayMode)
         {
             GameplayData = rules,
-            FirstPlayerInPvProom = true,
+            FirstPlayerInPvpRoom = true,
             Bots = new() { Config = Bots },
         };
         if (!start.ApplyTo(match, content))

@@ -47,7 +47,7 @@ public static class AccountOperations
                 {
                     if (outcome.Succeeded)
                     {
-                        player.DemoData.Suscribed = true;
+                        player.DemoData.Subscribed = true;
                         AchievementsManager.Instance.AchieveDeed(AchievementsManager.NewsletterId);
                         player.UploadOnlineDemoData();
                     }

@@ -33,7 +33,7 @@ internal static class MatchBuilding
                 GameplayData = rulesEvent.GetBaseData().GameplayVariables,
                 CurrentEventId = rulesEvent.GetID(),
                 PlayerId = player.BackendId,
-                FirstPlayerInPvProom = true,
+                FirstPlayerInPvpRoom = true,
                 BotDifficulty = botDifficulty,
                 PlayerOwnsDefensiveCard =
                     deck.HasDefensiveCards()
@@ -69,7 +69,7 @@ internal static class MatchBuilding
                 CurrentEventId = rulesEvent.GetID(),
                 PlayerId = player.BackendId,
                 OpponentId = record.OpponentId,
-                FirstPlayerInPvProom = record.IsFirst,
+                FirstPlayerInPvpRoom = record.IsFirst,
                 MatchRoomNameDuel = record.Room,
                 PlayerIdGoesFirst = DuelRooms.ChallengerOf(record.Room),
                 RandomNumbers = [.. record.RandomNumbers],

@@ -263,7 +263,7 @@ public sealed class MatchResults(
             PlayerHeroId = WarlordId(own) ?? last?.PlayerHeroId,
             ReplaysVersion = player.ServerVersion.ReplaysVersion,
             Milestone = result.TargetMilestone,
-            Enemymilestone = result.EnemyMilestone,
+            EnemyMilestone = result.EnemyMilestone,
             PlayerClan = own?.AllianceName,
             EnemyClan = other?.AllianceName,
             Record = match is null || relayed ? null : ComputerMatchRecord.Of(match, result.Ending),

@@ -22,7 +22,7 @@ internal static class SerializationHelper
         Written.GetOrAdd(type, static type => Select(type, IsWritten));
 
     public static RecordMember[] GetValidMembersToRead(Type type) =>
-        Read.GetOrAdd(type, static type => Select(type, ReflectionHelper.IsWrittable));
+        Read.GetOrAdd(type, static type => Select(type, ReflectionHelper.IsWritable));
 
     /// <summary>Asked for every object written or read, so the answer of the attributes is kept.</summary>
     public static bool CarriesTypeHint(Type type) =>

@@ -27,7 +27,7 @@ public static class ReflectionHelper
     public static Type GetType(MemberInfo member) =>
         member is FieldInfo field ? field.FieldType : ((PropertyInfo)member).PropertyType;
 
-    public static bool IsWrittable(MemberInfo member) =>
+    public static bool IsWritable(MemberInfo member) =>
         member is FieldInfo { IsInitOnly: false } or PropertyInfo { CanWrite: true };
 
     public static object? GetValue(MemberInfo member, object owner) =>

@@ -49,11 +49,11 @@ public sealed class LensFlare : Node
 /// what is drawn and leaves the intensity as it was set, so that a flare whose intensity nothing rewrites keeps its
 /// strength at any frame rate rather than fading by the multiplier each frame. Without a flare it does nothing.
 /// </summary>
-public sealed class CameraLensFlareIntenistyAnimation : Component
+public sealed class CameraLensFlareIntensityAnimation : Component
 {
     private readonly LensFlare? lensFlare;
 
-    public CameraLensFlareIntenistyAnimation(LensFlare? lensFlare)
+    public CameraLensFlareIntensityAnimation(LensFlare? lensFlare)
     {
         this.lensFlare = lensFlare;
         Enabled = lensFlare is not null;

@@ -32,7 +32,7 @@ public sealed class AnimateUIMaterialProperty(string materialProperty, Func<floa
 }
 
 /// <summary>Sets numbers of its node's material when it starts. A node without a material is given one.</summary>
-public sealed class ShaderProperySetter(params IReadOnlyList<(string Name, float Value)> floatsProperties) : Component
+public sealed class ShaderPropertySetter(params IReadOnlyList<(string Name, float Value)> floatsProperties) : Component
 {
     public void ApplyProperties()
     {

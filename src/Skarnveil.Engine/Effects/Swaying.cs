@@ -38,7 +38,7 @@ public sealed class LampsWindEffect(Vector3 windAmplitude, Vector3 windDirection
 /// Bobs its node by a share of its height above its parent, and rocks it about an axis that wanders, at the rate of
 /// ambient motion.
 /// </summary>
-public sealed class BouyancyEffect : Component
+public sealed class BuoyancyEffect : Component
 {
     private const float TimeToChangeRotationAxis = 5;
     private const float RotationAxisTime = 2;

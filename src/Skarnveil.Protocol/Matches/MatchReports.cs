@@ -27,7 +27,9 @@ public sealed class PracticeMatchReport
     [JsonName("ReplaysVersion")]
     public string? ReplaysVersion;
     public int Milestone;
-    public int Enemymilestone;
+
+    [JsonName("enemymilestone")]
+    public int EnemyMilestone;
     public string? PlayerClan;
     public string? EnemyClan;
 

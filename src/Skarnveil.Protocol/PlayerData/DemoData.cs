@@ -12,7 +12,9 @@ public sealed class DemoData
 
     [JsonName("suscriptionPopupShowed")]
     public bool SubscriptionPopupShown;
-    public bool Suscribed;
+
+    [JsonName("suscribed")]
+    public bool Subscribed;
     public string? CurrentDeck;
 
     /// <summary>Whether the draft mode is open to the player: a won practice or draft match opens it.</summary>

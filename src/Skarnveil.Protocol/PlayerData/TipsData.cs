@@ -1,3 +1,5 @@
+using Skarnveil.Core.Json;
+
 namespace Skarnveil.Protocol.PlayerData;
 
 /// <summary>The prompts and hints that a player has seen. It is uploaded whole, so a field that is dropped here is lost.</summary>
@@ -8,14 +10,22 @@ public sealed class TipsData
     public bool AskForReview;
     public bool SawWildcardTutorial;
     public bool TranslateTapFlag;
-    public bool SuscribedGameFlag;
-    public bool SuscribedGameRewardFlag;
+
+    [JsonName("suscribedGameFlag")]
+    public bool SubscribedGameFlag;
+
+    [JsonName("suscribedGameRewardFlag")]
+    public bool SubscribedGameRewardFlag;
     public bool AskedForNotifications;
     public int CampaignStageIndex;
     public bool FirstDeckObtained;
     public bool FirstChallengeClaim;
-    public bool ActivateNotificationsShowed;
-    public bool PlayerLanguageSetted;
+
+    [JsonName("activateNotificationsShowed")]
+    public bool ActivateNotificationsShown;
+
+    [JsonName("playerLanguageSetted")]
+    public bool PlayerLanguageSet;
     public long TsWhenReachedLateCampaign;
     public int CoinsOfferBought;
     public string? Referral;

@@ -46,7 +46,7 @@ public enum CloudHandle
     createReferralLink = 670,
     addReferralData = 680,
     claimReferral = 690,
-    claimSuscribePrize = 700,
+    claimSubscribePrize = 700,
     claimDLCDesktopStore = 710,
     onUpdateChallengeFaction = 720,
     onUpdateUserSpecialOffersReengage = 730,

@@ -10,7 +10,7 @@ public sealed record GameContent
     public CardTraitCollection Traits { get; init; } = CardTraitCollection.Empty;
     public IReadOnlyList<TraitCombination> TraitCombinations { get; init; } = [];
     public Enchantments Enchantments { get; init; } = new();
-    public EnviromentalEffectCardsSO EnvironmentCards { get; init; } = new();
+    public EnvironmentalEffectCardsSO EnvironmentCards { get; init; } = new();
     public PrebuiltDeckCollection PrebuiltDecks { get; init; } = new([]);
     public IReadOnlyList<PrebuiltPack> Packs { get; init; } = [];
 

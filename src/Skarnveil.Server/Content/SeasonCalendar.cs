@@ -97,7 +97,7 @@ internal sealed class SeasonCalendar
                 two.Leaderboard = $"{two.Leaderboard}{number}";
                 break;
             case RaidEventData raid:
-                raid.LeadboardName = $"{raid.LeadboardName}{number}";
+                raid.LeaderboardName = $"{raid.LeaderboardName}{number}";
                 break;
             case FastModeData fast:
                 fast.Leaderboard = $"{fast.Leaderboard}{number}";

@@ -125,7 +125,7 @@ public sealed class AccountOperationsTests : IDisposable
 
         Assert.Equal(
             (BackendErrorCode.InvalidEmailAddress, false),
-            (error?.Code, suscribed: game.Player.DemoData.Suscribed)
+            (error?.Code, suscribed: game.Player.DemoData.Subscribed)
         );
     }
 

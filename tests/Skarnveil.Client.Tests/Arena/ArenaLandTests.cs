@@ -84,7 +84,7 @@ public sealed class ArenaLandTests
     private static MatchData Side(MatchType type, DeckAndWarlordData own, DeckAndWarlordData other, bool isFirstInRoom)
     {
         var match = ArenaFixture.Match(player: own, enemy: other);
-        (match.MatchType, match.ForceFirstPlayer, match.FirstPlayerInPvProom) = (type, 0, isFirstInRoom);
+        (match.MatchType, match.ForceFirstPlayer, match.FirstPlayerInPvpRoom) = (type, 0, isFirstInRoom);
         match.GenerateRandomNumbers(new RandomSource(7));
         match.PlayerGoesFirstRandomInt = match.GetRandomInt(0, 2);
         return match;

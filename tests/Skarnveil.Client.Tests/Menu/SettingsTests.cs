@@ -217,7 +217,7 @@ public sealed class SettingsTests : IDisposable
         Client.Follow("MainMenu/General/OK");
         Client.Run(1);
 
-        Assert.True(game.Player.DemoData.Suscribed);
+        Assert.True(game.Player.DemoData.Subscribed);
         var (_, joined) = game.Server.Calls.Last(call => call.Name == BackendCalls.JoinMailingList.Name);
         Assert.Equal("en", (string?)joined.SelectToken("$..Language"));
         Client.Follow("Settings/Tabs/General", "Settings/Tabs/Account");

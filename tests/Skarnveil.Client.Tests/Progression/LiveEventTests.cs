@@ -647,7 +647,7 @@ public sealed class LiveEventTests : IDisposable
     public void Event_score_that_a_reward_grants_raises_the_raid_at_once_and_is_kept_by_the_server_not_held()
     {
         RaidEvent Raid() => ScoringEventHandler.Instance!.GetEvents<RaidEvent>().Single();
-        var points = ScoringPoint.IdOf(Raid().Data.LeadboardName);
+        var points = ScoringPoint.IdOf(Raid().Data.LeaderboardName);
         Client.Run(3);
 
         game.Grant(new RewardInfo(points, 7));
@@ -662,7 +662,7 @@ public sealed class LiveEventTests : IDisposable
     [Fact]
     public void The_raid_board_is_fetched_again_in_the_menu_once_after_each_battle()
     {
-        var board = ScoringEventHandler.Instance!.GetEvents<RaidEvent>().Single().Data.LeadboardName;
+        var board = ScoringEventHandler.Instance!.GetEvents<RaidEvent>().Single().Data.LeaderboardName;
         Client.Run(3);
         var signedIn = Fetches(board);
         Assert.True(signedIn > 0);

@@ -153,7 +153,7 @@ public sealed class BehaviourTests : IDisposable
         var lamp = host.Add(new Node());
         lamp.AddComponent(new LampsWindEffect(new(0, 0, 5), new(0, 0, 1.3f)));
         var shard = host.Add(new Node { LocalPosition = new(0, 100, 0) });
-        shard.AddComponent(new BouyancyEffect());
+        shard.AddComponent(new BuoyancyEffect());
         var motes = host.Add(new ParticleEmitter(new() { Rate = 30, Speed = 20 }) { IsAmbient = true });
         host.Run(1);
 

@@ -11,7 +11,7 @@ public sealed class LensFlareTests
     {
         using var client = new TestHost { FramesPerSecond = framesPerSecond };
         var flare = client.Add(new LensFlare { Intensity = 0.8f });
-        var multiplier = client.Attach(new CameraLensFlareIntenistyAnimation(flare));
+        var multiplier = client.Attach(new CameraLensFlareIntensityAnimation(flare));
         multiplier.FlareIntensityMultiplier = 0.5f;
 
         client.Run(1);
@@ -26,7 +26,7 @@ public sealed class LensFlareTests
         client.Step();
         var unlit = client.Host.Draw().Count;
         var flare = client.Add(new LensFlare());
-        var multiplier = client.Attach(new CameraLensFlareIntenistyAnimation(flare));
+        var multiplier = client.Attach(new CameraLensFlareIntensityAnimation(flare));
 
         multiplier.FlareIntensityMultiplier = 0;
         client.Step();

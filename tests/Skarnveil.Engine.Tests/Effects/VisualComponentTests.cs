@@ -32,7 +32,7 @@ public sealed class VisualComponentTests : IDisposable
         float[] corners
     )
     {
-        var effect = new UIFlippableAndRotable
+        var effect = new UIFlippableAndRotatable
         {
             Horizontal = horizontal,
             Vertical = vertical,
@@ -54,7 +54,7 @@ public sealed class VisualComponentTests : IDisposable
     [Fact]
     public void Turning_the_texture_keeps_the_quad_in_place_and_turns_what_it_shows_about_its_middle()
     {
-        var effect = new UIFlippableAndRotableUVs { RotationAngle = 180 };
+        var effect = new UIFlippableAndRotatableUVs { RotationAngle = 180 };
 
         var (positions, coordinates) = effect.ModifyMesh(DrawList.CornersOf(Box), DrawList.CornersOf(Rect.Unit), Box);
 
@@ -102,7 +102,7 @@ public sealed class VisualComponentTests : IDisposable
     )
     {
         var sprite = client.Add(new Sprite(Picture.White));
-        var hdr = sprite.AddComponent(new SpriteRenderererHDR(sprite));
+        var hdr = sprite.AddComponent(new SpriteRendererHDR(sprite));
 
         hdr.SpriteColor = new(r, g, b);
 

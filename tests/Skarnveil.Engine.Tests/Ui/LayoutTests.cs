@@ -106,7 +106,7 @@ public sealed class LayoutTests : IDisposable
     [Fact]
     public void A_square_follows_the_height_of_its_row()
     {
-        var (square, neighbour) = (new UIPreferedSizeFixer(), Block(10, 80));
+        var (square, neighbour) = (new UIPreferredSizeFixer(), Block(10, 80));
         Shown(new LinearLayout(Axis.Horizontal, square, neighbour));
         Assert.Equal(new Vector2(80), square.Size);
 

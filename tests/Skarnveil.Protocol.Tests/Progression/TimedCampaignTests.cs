@@ -157,7 +157,7 @@ public sealed class TimedCampaignTests
             WarlordPath3 = path,
             RaidBossId = "VOR_Boss",
             RaidBossLife = 90,
-            RaidBossEnchanmentId = "VOR_BossMark",
+            RaidBossEnchantmentId = "VOR_BossMark",
             RaidBossBattleBG = "Keep",
             DropSuppliesIds = ["VOR_Supply"],
             DropSuppliesIdsTraitor = ["VOR_Traitor"],

@@ -171,7 +171,7 @@ internal sealed class RulesBenchmark : IBenchmark
     {
         var match = new MatchData(PlayModes.Classic)
         {
-            FirstPlayerInPvProom = true,
+            FirstPlayerInPvpRoom = true,
             PlayerRawBattleData = DeckAndWarlordData.From(own),
             EnemyRawBattleData = DeckAndWarlordData.From(other),
         };

@@ -131,10 +131,10 @@ internal sealed class EnginePages : IGalleryPages
     private static IEnumerable<(string, Node)> Components() =>
         [
             ("Sprite", Scenery()),
-            ("Mirrored sideways", Meshed(new UIFlippableAndRotable { Horizontal = true })),
-            ("Mirrored both ways", Meshed(new UIFlippableAndRotable { Horizontal = true, Vertical = true })),
-            ("Quad turned", Meshed(new UIFlippableAndRotable { RotationAngle = 20 })),
-            ("Picture turned", Meshed(new UIFlippableAndRotableUVs { RotationAngle = 180 })),
+            ("Mirrored sideways", Meshed(new UIFlippableAndRotatable { Horizontal = true })),
+            ("Mirrored both ways", Meshed(new UIFlippableAndRotatable { Horizontal = true, Vertical = true })),
+            ("Quad turned", Meshed(new UIFlippableAndRotatable { RotationAngle = 20 })),
+            ("Picture turned", Meshed(new UIFlippableAndRotatableUVs { RotationAngle = 180 })),
             ("Group tint", Tinted(new Colour(1, 0.55f, 0.4f))),
             ("Brighter than white", Bright(new Colour(2.2f, 1.6f, 1))),
         ];
@@ -157,7 +157,7 @@ internal sealed class EnginePages : IGalleryPages
     private static Sprite Bright(Colour colour)
     {
         var sprite = Scenery();
-        sprite.AddComponent(new SpriteRenderererHDR(sprite)).SpriteColor = colour;
+        sprite.AddComponent(new SpriteRendererHDR(sprite)).SpriteColor = colour;
         return sprite;
     }
 

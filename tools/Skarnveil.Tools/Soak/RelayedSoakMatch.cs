@@ -362,7 +362,7 @@ internal sealed class RelayedSoakMatch
                 GameplayData = DeckRules.Standard(match.Mode.DeckMode).Limits,
                 PlayerId = Id,
                 OpponentId = Other.Id,
-                FirstPlayerInPvProom = IsMaker,
+                FirstPlayerInPvpRoom = IsMaker,
                 RandomNumbers = numbers!,
                 RandomNumbersIndex = numbersIndex,
                 PlayerRawBattleData = own,

@@ -62,7 +62,7 @@ internal sealed class SoakMatch(GameContent content, int seed, Coverage coverage
     private Device[] BetweenPeople(PlayModes mode, DeckAndWarlordData own, DeckAndWarlordData other)
     {
         var (hosted, joined) = (NewMatch(mode, mode, own, other), NewMatch(mode, mode, other, own));
-        (hosted.FirstPlayerInPvProom, joined.RandomNumbers) = (true, hosted.RandomNumbers);
+        (hosted.FirstPlayerInPvpRoom, joined.RandomNumbers) = (true, hosted.RandomNumbers);
         var (host, guest) = (NewDevice(hosted), NewDevice(joined));
         host.Connect(guest);
         guest.Connect(host);

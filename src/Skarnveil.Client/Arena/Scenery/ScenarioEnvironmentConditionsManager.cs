@@ -31,7 +31,7 @@ public sealed class ScenarioEnvironmentConditionsManager : Node
     private readonly Node lights;
     private readonly List<IScenarioEnvironmentBlendeable> cacheBlendeables = [];
     private readonly List<ParticleEmitter> weathers = [];
-    private readonly CameraLensFlareIntenistyAnimation flareAnimation;
+    private readonly CameraLensFlareIntensityAnimation flareAnimation;
     private Node? scenarioObjectInstanced;
 
     public ScenarioEnvironmentConditionsManager(CardArmy army)
@@ -54,7 +54,7 @@ public sealed class ScenarioEnvironmentConditionsManager : Node
         Register(Sky.Burning);
         Register(Sky.Embers);
         Flare = land.Add(SunFlare(army));
-        flareAnimation = AddComponent(new CameraLensFlareIntenistyAnimation(Flare));
+        flareAnimation = AddComponent(new CameraLensFlareIntensityAnimation(Flare));
         Register(AddComponent(new FlareScenarioToggler(Flare)));
         LandPennants.Add(this, land, army);
         ApplyEnvironment(ScenarioEnvironmentConditionSO.Home(army), instant: true);

@@ -103,7 +103,7 @@ public sealed class SkyOrnaments : Node
                 Material = new(),
             }
         );
-        stone.AddComponent(new ShaderProperySetter((nameof(Material.Dissolve), 0.28f)));
+        stone.AddComponent(new ShaderPropertySetter((nameof(Material.Dissolve), 0.28f)));
         stone.AddComponent(new InitiMaterialWithRandomValue());
         // The glint blinks by its own strength, so it goes out by the strength of what holds it.
         var shine = shard.Add(new Node("Shine") { LocalPosition = new(size / 2, 0, 0) });
@@ -113,7 +113,7 @@ public sealed class SkyOrnaments : Node
         glint.AddComponent(new ObjectTogglerByQuality(TolvaneQualitySetting.Medium, stateIfConditionMet: true));
         glint.AddComponent(new BillBoard(Curve.Line(0.6f, 1), BoardCameraRig.Distance * 0.6f, BoardCameraRig.Distance));
         shard.AddComponent(
-            new BouyancyEffect
+            new BuoyancyEffect
             {
                 AmplitudeMovement = 0.025f,
                 FrequencyMovement = 0.7f,

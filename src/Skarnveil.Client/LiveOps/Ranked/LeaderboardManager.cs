@@ -58,7 +58,7 @@ public sealed class LeaderboardManager
         Config
             .LeaderboardDefinitions.Select(board => board.LeaderboardKey)
             .Concat(PlayEventBoards)
-            .Concat(LiveOpsManager.GetAllEvents().OfType<RaidEvent>().Select(raid => raid.Data.LeadboardName))
+            .Concat(LiveOpsManager.GetAllEvents().OfType<RaidEvent>().Select(raid => raid.Data.LeaderboardName))
             .Distinct()
             .Select(key => ScoringPoint.Find(ScoringPoint.IdOf(key), Config))
             .OfType<ScoringPoint>();

@@ -55,7 +55,7 @@ public sealed class RaidEvent : LiveOpsEvent<ScoringEventPersistence, RaidEventD
         if (!listening)
             Signal.Register<CollectRewardsSignal>(OnRewards);
         listening = true;
-        _ = LeaderboardManager.Instance.GetLeaderboard(Data.LeadboardName, forceRefresh: true);
+        _ = LeaderboardManager.Instance.GetLeaderboard(Data.LeaderboardName, forceRefresh: true);
         MenuActions.BlockGroups([IScoringEvent.EVENT_GROUP]);
         refreshAction ??= MenuActions.QueueAction(
             RefreshBoard,
@@ -79,7 +79,7 @@ public sealed class RaidEvent : LiveOpsEvent<ScoringEventPersistence, RaidEventD
     private void RefreshBoard()
     {
         CustomDebug.Log("Refreshing Scoring Event Values.");
-        _ = LeaderboardManager.Instance.GetLeaderboard(Data.LeadboardName, forceRefresh: true);
+        _ = LeaderboardManager.Instance.GetLeaderboard(Data.LeaderboardName, forceRefresh: true);
     }
 
     public async Task<RewardInfo[]?> PurchaseMilestoneAsync(int milestoneIndex)
@@ -140,7 +140,7 @@ public sealed class RaidEvent : LiveOpsEvent<ScoringEventPersistence, RaidEventD
         if (won > 0)
         {
             CustomDebug.Log("Adding points");
-            LeaderboardManager.Instance.LocalScore(Data.LeadboardName, won);
+            LeaderboardManager.Instance.LocalScore(Data.LeaderboardName, won);
         }
     }
 }

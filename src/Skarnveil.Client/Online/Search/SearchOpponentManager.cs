@@ -116,7 +116,7 @@ public sealed class SearchOpponentManager : IRelayClient
         Player.NotMatchWithPlayer = opponentName;
         CustomDebug.Log($"New challenger: {opponentName}");
         match.MatchRoomNameDuel = network.CurrentRoom;
-        (match.OpponentId, match.FirstPlayerInPvProom, Stage) = (
+        (match.OpponentId, match.FirstPlayerInPvpRoom, Stage) = (
             opponentName,
             firstPlayerInRoom,
             SearchStage.LoadingOpponent
@@ -280,7 +280,7 @@ public sealed class SearchOpponentManager : IRelayClient
         if (
             opponent != network.LocalName
             || Stage != SearchStage.LoadingOpponent
-            || MatchData is not { FirstPlayerInPvProom: true } match
+            || MatchData is not { FirstPlayerInPvpRoom: true } match
             || sender != match.OpponentId
         )
             return;
@@ -295,7 +295,7 @@ public sealed class SearchOpponentManager : IRelayClient
     /// </summary>
     private void AskForNumbersWhenReady(MatchData match)
     {
-        if (!match.FirstPlayerInPvProom || !isAnswered || opponentDeck is null || askedForNumbers)
+        if (!match.FirstPlayerInPvpRoom || !isAnswered || opponentDeck is null || askedForNumbers)
             return;
         askedForNumbers = true;
         network.Room.RpcReceiveRandomNumbers();
@@ -322,11 +322,11 @@ public sealed class SearchOpponentManager : IRelayClient
     {
         if (Stage != SearchStage.LoadingOpponent || MatchData is not { } match || hasNumbers)
             return;
-        var asker = match.FirstPlayerInPvProom ? network.LocalName : match.OpponentId;
+        var asker = match.FirstPlayerInPvpRoom ? network.LocalName : match.OpponentId;
         if (sender != asker)
             return;
         (match.RandomNumbers, match.RandomNumbersIndex, hasNumbers) = (numbers, index, true);
-        if (!match.FirstPlayerInPvProom)
+        if (!match.FirstPlayerInPvpRoom)
             network.Room.RpcReceivedRandomNumbers();
         FinishStartWhenReady(match);
     }
@@ -418,10 +418,10 @@ public sealed class SearchOpponentManager : IRelayClient
         Stage == SearchStage.LoadingOpponent && sender == MatchData?.OpponentId;
 
     private static string OwnFlag(MatchData match) =>
-        match.FirstPlayerInPvProom ? NetworkCustomManager.FirstPlayerFlag : NetworkCustomManager.SecondPlayerFlag;
+        match.FirstPlayerInPvpRoom ? NetworkCustomManager.FirstPlayerFlag : NetworkCustomManager.SecondPlayerFlag;
 
     private static string PeerFlag(MatchData match) =>
-        match.FirstPlayerInPvProom ? NetworkCustomManager.SecondPlayerFlag : NetworkCustomManager.FirstPlayerFlag;
+        match.FirstPlayerInPvpRoom ? NetworkCustomManager.SecondPlayerFlag : NetworkCustomManager.FirstPlayerFlag;
 
     private static bool HasOnlyOwnArmies(MatchData match)
     {

@@ -51,15 +51,14 @@ public sealed class ExpansionPassData : ScoringEventData
 public sealed class RaidEventData : ScoringEventData
 {
     /// <summary>The key of the raid's leaderboard.</summary>
-    public string LeadboardName = "";
+    [JsonName("leadboardName")]
+    public string LeaderboardName = "";
 
     [JsonName("scoringMilestones")]
     public List<RaidMilestone> RaidMilestones = [];
 
     /// <summary>The gold that each medal of this run left unspent is worth once the run has ended.</summary>
     public int GoldPerMedal;
-
-    public string LeaderboardName => LeadboardName;
 
     public override IReadOnlyList<ScoringMilestone> ScoringMilestones => RaidMilestones;
 

@@ -43,7 +43,7 @@ public sealed class AttackEnemyUnit : BattleChallenge<AttackSignal>
 /// Damage that the player's cards deal to enemy units, hit by hit: by a card type and trait, on a card type, of a damage
 /// type and an attack type, and only by volleys, pinflares or companions where it says so.
 /// </summary>
-public sealed class DamageDeltToEnemyUnit : BattleChallenge<DamageSignal>
+public sealed class DamageDealtToEnemyUnit : BattleChallenge<DamageSignal>
 {
     public bool AnyAttackingType = true;
     public bool AnyAttackingTrait = true;

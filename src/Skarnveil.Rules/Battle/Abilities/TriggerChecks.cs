@@ -38,7 +38,7 @@ internal static class TriggerChecks
                 AbilityContext.Deck => thisCard.CardState is CardStateOptions.inDeck or CardStateOptions.inDeckDrawing,
                 AbilityContext.Cemetery => thisCard.IsInCemetery(),
                 AbilityContext.InPlayOrDying => thisCard.IsInPlayOrDying(),
-                AbilityContext.InPlayOrCementery => thisCard.IsInCemetery() || thisCard.IsInPlay(),
+                AbilityContext.InPlayOrCemetery => thisCard.IsInCemetery() || thisCard.IsInPlay(),
                 _ => false,
             };
 

@@ -42,7 +42,7 @@ internal static class UnitConditionRules
             UnitConditions.isWarlordOrVehicle => card.IsWarlordEquivalent()
                 || card.RawCardData.Keyword is Keyword.Vehicle,
             UnitConditions.isHardsuitOrVehicle => card.RawCardData.Keyword is Keyword.Hardsuit or Keyword.Vehicle,
-            UnitConditions.isInfrantryOrBeast => card.RawCardData.Keyword is Keyword.Infantry or Keyword.Beast,
+            UnitConditions.isInfantryOrBeast => card.RawCardData.Keyword is Keyword.Infantry or Keyword.Beast,
             UnitConditions.siege => card.DoesAbilityRequireLoading(),
             UnitConditions.hasQuestCompleted => card.HasCompletedQuest(),
             UnitConditions.stealthOrWardOrDuplicitous => Has(DefinedTrait.stealth)

@@ -59,12 +59,12 @@ public sealed class CardScript : EntityScript
         this.CardSetup();
     }
 
-    public bool IsAttacking => CardState is inPlayAttacking or inPlayAminingAttack;
+    public bool IsAttacking => CardState is inPlayAttacking or inPlayAimingAttack;
 
     internal static bool IsInHandState(CardStateOptions state) =>
         state is inHand or waitingToBePlayed or inHandShowing or inHandMoving or inHandPlaying or inHandJustCreated;
 
-    public bool IsInPlay() => CardState is inPlay or inPlayAttacking or inPlayTransforming or inPlayAminingAttack;
+    public bool IsInPlay() => CardState is inPlay or inPlayAttacking or inPlayTransforming or inPlayAimingAttack;
 
     public bool IsInPlayOrDying() => IsInPlay() || IsDying();
 

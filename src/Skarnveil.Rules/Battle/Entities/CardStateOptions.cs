@@ -20,7 +20,7 @@ public enum CardStateOptions
     inMulliganDiscarded = 14,
     inPlayTransforming = 15,
     inDeckDrawing = 16,
-    inPlayAminingAttack = 17,
+    inPlayAimingAttack = 17,
 }
 
 /// <summary>Why a card is in the opening hand, which decides whether it may be swapped.</summary>

@@ -30,7 +30,7 @@ public static class FirstPlayer
             if (match.ForceFirstPlayer != 0)
                 return match.ForceFirstPlayer == Player;
             return string.IsNullOrEmpty(match.PlayerIdGoesFirst)
-                ? match.FirstPlayerInPvProom == match.PlayerGoesFirstRandomInt > 0
+                ? match.FirstPlayerInPvpRoom == match.PlayerGoesFirstRandomInt > 0
                 : match.PlayerIdGoesFirst == match.PlayerId;
         }
     }

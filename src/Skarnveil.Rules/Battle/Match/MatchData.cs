@@ -40,7 +40,9 @@ public sealed partial class MatchData(PlayModes playMode)
 
     /// <summary>The player who must start a friend duel.</summary>
     public string? PlayerIdGoesFirst;
-    public bool FirstPlayerInPvProom;
+
+    [JsonName("firstPlayerInPvProom")]
+    public bool FirstPlayerInPvpRoom;
 
     /// <summary>1 when the local player starts, 2 when the opponent does, 0 while that is open.</summary>
     public int ForceFirstPlayer;

@@ -85,10 +85,14 @@ public static class BattleFingerprint
                 );
         }
 
+        /// <summary>Peers compare this text, so a state keeps the spelling that older games write for it.</summary>
+        private static string StateText(CardStateOptions state) =>
+            state == CardStateOptions.inPlayAimingAttack ? "inPlayAminingAttack" : state.ToString();
+
         private void DescribeCard(StringBuilder text, CardScript card)
         {
             text.Line(
-                $"{card} {battle.NameOf(card.Side)} {card.CardState} cost {card.CurrentCost} drawn {card.TurnDrawn} played {card.TurnPlayed} trap {card.ArmedTrap}"
+                $"{card} {battle.NameOf(card.Side)} {StateText(card.CardState)} cost {card.CurrentCost} drawn {card.TurnDrawn} played {card.TurnPlayed} trap {card.ArmedTrap}"
             );
             text.Line(
                 $"{card} made {card.CreatedBy?.UniqueInGameID} {card.CreatedInInitialDeck} {card.CardTier} {card.MulliganOption} companion {card.IsCompanion} conduit {card.ConduitCard?.UniqueInGameID}"

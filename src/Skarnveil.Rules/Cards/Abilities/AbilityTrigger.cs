@@ -109,7 +109,7 @@ public enum AbilityContext
     Deck = 20,
     Cemetery = 30,
     InPlayOrDying = 40,
-    InPlayOrCementery = 50,
+    InPlayOrCemetery = 50,
 }
 
 /// <summary>The queue that a battle action waits in.</summary>

@@ -108,7 +108,7 @@ public enum UnitConditions
     isWarlordEquivalent = 270,
     isWarlordOrVehicle = 275,
     isHardsuitOrVehicle = 276,
-    isInfrantryOrBeast = 277,
+    isInfantryOrBeast = 277,
     siege = 280,
     vhalicorOrKestravors = 290,
     mutation = 300,

@@ -46,7 +46,7 @@ internal sealed class ContentLoader(ContentFolder folder, Action<ContentExceptio
             Traits = new CardTraitCollection(ReadFile<Dictionary<DefinedTrait, CardTrait>>("traits.json")),
             TraitCombinations = ReadFile<List<TraitCombination>>("trait-combinations.json"),
             Enchantments = ReadFile<Enchantments>("marks.json"),
-            EnvironmentCards = new EnviromentalEffectCardsSO { EnvironmentalEffects = armies },
+            EnvironmentCards = new EnvironmentalEffectCardsSO { EnvironmentalEffects = armies },
             PrebuiltDecks = new PrebuiltDeckCollection(ReadEntries<PrebuiltDeck>("decks", "deckId", "deckHero")),
             Packs = ReadEntries<PrebuiltPack>("packs", "packId"),
             Tutorials = [.. folder.List("tutorials").Select(ReadStage)],

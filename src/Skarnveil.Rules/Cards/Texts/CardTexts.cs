@@ -35,7 +35,7 @@ public sealed class CardTexts(ITexts texts, GameContent content)
     public string GetLocalizedAbilityDesc(RawCardScript card, string suffix = "") =>
         this.ModifyLocalization(RawAbility(card, suffix));
 
-    public string GetLocalizedTargetted(RawCardScript card) =>
+    public string GetLocalizedTargeted(RawCardScript card) =>
         this.ModifyLocalization(texts.Find($"Card_Targeted/{card.TargetingTextReferenceId ?? card.UniqueId}"));
 
     public string GetLocalizedFlavourText(RawCardScript card) =>

@@ -50,7 +50,7 @@ internal static class ScoringPoints
                         var (own, _) = player.RaidScores(raid);
                         player.Transaction.SaveStatistic(
                             player.Id,
-                            raid.LeadboardName,
+                            raid.LeaderboardName,
                             (int)Math.Min((long)own + raid.PointsPerWin, int.MaxValue)
                         );
                         prizes.Add(new() { Item = MedalCode, Quantity = raid.PointsPerWin });

@@ -139,8 +139,8 @@ internal static class ScoringScripts
         /// <summary>The player's own score in a raid, and the community's: its leaderboard's total.</summary>
         public (int Own, int Community) RaidScores(RaidEventData raid) =>
             (
-                player.Transaction.ListStatistics(player.Id).GetValueOrDefault(raid.LeadboardName),
-                (int)Math.Min(player.Transaction.SumStatistic(raid.LeadboardName), int.MaxValue)
+                player.Transaction.ListStatistics(player.Id).GetValueOrDefault(raid.LeaderboardName),
+                (int)Math.Min(player.Transaction.SumStatistic(raid.LeaderboardName), int.MaxValue)
             );
     }
 }

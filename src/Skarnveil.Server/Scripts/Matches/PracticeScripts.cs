@@ -99,7 +99,7 @@ internal static class PracticeScripts
         var claimed = OutcomeOf(report.HasWon);
         // The skulls come from the replay, but a report that could not be true is refused all the same.
         Requests.InRange(report.Milestone, 0, MostSkulls);
-        Requests.InRange(report.Enemymilestone, 0, MostSkulls);
+        Requests.InRange(report.EnemyMilestone, 0, MostSkulls);
         var (started, settled) = Close(player, report, ahead);
         if (started is null || settled is not var (ending, outcome, deeds))
             return new();

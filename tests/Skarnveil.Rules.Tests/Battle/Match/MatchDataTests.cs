@@ -101,7 +101,7 @@ public sealed class MatchDataTests
         {
             var match = NewMatch();
             (match.ForceFirstPlayer, match.PlayerId, match.PlayerIdGoesFirst) = (0, id, named);
-            (match.FirstPlayerInPvProom, match.PlayerGoesFirstRandomInt) = (id == "host", coin);
+            (match.FirstPlayerInPvpRoom, match.PlayerGoesFirstRandomInt) = (id == "host", coin);
             return match.GetPlayerGoesFirstWithInitiative();
         }
     }

@@ -267,7 +267,7 @@ public sealed class ScoringTests : Contract
         Assert.Equal(wins * raid.PointsPerWin, Owned(await player.SignIn(), Medals));
         var board = await player.Run<Protocol.Leaderboards.LeaderboardResult>(
             CloudHandle.GetLeaderboard,
-            new { leaderboardKey = raid.LeadboardName }
+            new { leaderboardKey = raid.LeaderboardName }
         );
         Assert.Equal(last.ScoreToUnlock, board.CurrentEntry!.Value);
         Assert.Equal(last.ScoreToUnlock, board.Total);
@@ -281,7 +281,7 @@ public sealed class ScoringTests : Contract
                 (
                     await reader.Run<Protocol.Leaderboards.LeaderboardResult>(
                         CloudHandle.GetLeaderboard,
-                        new { leaderboardKey = raid.LeadboardName }
+                        new { leaderboardKey = raid.LeaderboardName }
                     )
                 ).Total
             );
@@ -336,7 +336,7 @@ public sealed class ScoringTests : Contract
     {
         var player = await Join(way, Settings with { Developers = [ServerSettings.Everybody] });
         var raid = await Running<RaidEventData>(player);
-        var points = ScoringPoint.IdOf(raid.LeadboardName);
+        var points = ScoringPoint.IdOf(raid.LeaderboardName);
 
         for (var grant = 0; grant < 2; grant++)
         {
@@ -348,7 +348,7 @@ public sealed class ScoringTests : Contract
         }
         var board = await player.Run<Protocol.Leaderboards.LeaderboardResult>(
             CloudHandle.GetLeaderboard,
-            new { leaderboardKey = raid.LeadboardName }
+            new { leaderboardKey = raid.LeaderboardName }
         );
         Assert.Equal(14, board.CurrentEntry!.Value);
         Assert.Equal(0, Owned(await player.SignIn(), points));

@@ -100,7 +100,7 @@ internal sealed class AimAids : Node
     {
         var text = moves.Current switch
         {
-            Gesture.Answering asked => arena.CardTexts.GetLocalizedTargetted(asked.Card.RawCardData)
+            Gesture.Answering asked => arena.CardTexts.GetLocalizedTargeted(asked.Card.RawCardData)
                 is { Length: > 0 } own
                 ? own
                 : Localisation.Current.Get("Battle/Input/ChooseTarget"),

@@ -74,13 +74,6 @@ public sealed class TimedCampaignMainData
         set => WarlordPathData3 = value;
     }
 
-    [JsonIgnore]
-    public string RaidBossEnchanmentId
-    {
-        get => RaidBossEnchantmentId;
-        set => RaidBossEnchantmentId = value;
-    }
-
     /// <summary>The path of the given warlord, the third before the second; the first when neither is his.</summary>
     public WarlordPathData GetWarlordPathWithId(string heroId) =>
         heroId == WarlordPathData3.WarlordId ? WarlordPathData3

@@ -7,7 +7,7 @@ internal static class AttackPosture
     {
         internal void SetupAttack()
         {
-            card.CardState = CardStateOptions.inPlayAminingAttack;
+            card.CardState = CardStateOptions.inPlayAimingAttack;
             card.ActivateMinion();
         }
 

@@ -156,7 +156,7 @@ internal static class ComputerMatchMaking
             GameplayData = basis.Rules.GameplayVariables,
             CurrentEventId = basis.Rules.EventId,
             PlayerId = player.Id,
-            FirstPlayerInPvProom = true,
+            FirstPlayerInPvpRoom = true,
             HiddenCards = [.. content.Catalogue.HiddenCardIds],
             Bots = new()
             {

@@ -26,7 +26,7 @@ internal static class ComputerVerdict
         {
             GameplayData = started.Rules,
             PlayerId = playerId,
-            FirstPlayerInPvProom = true,
+            FirstPlayerInPvpRoom = true,
             HiddenCards = [.. content.Catalogue.HiddenCardIds],
             Bots = new()
             {

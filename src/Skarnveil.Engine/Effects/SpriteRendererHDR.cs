@@ -4,7 +4,7 @@ namespace Skarnveil.Engine.Effects;
 /// Gives a sprite a colour whose channels may pass 1, as light brighter than its picture: what lies within the usual
 /// range multiplies the picture, and what passes it is added as a glow of the sprite's own material.
 /// </summary>
-public sealed class SpriteRenderererHDR(Sprite spriteRenderer) : Component
+public sealed class SpriteRendererHDR(Sprite spriteRenderer) : Component
 {
     private readonly Material propertyBlock = new();
 

@@ -4,7 +4,7 @@ namespace Skarnveil.Engine.Effects;
 /// Mirrors a sprite's quad across its middle, sideways or upside down, then turns it about its pivot by
 /// <see cref="RotationAngle"/> degrees, leaving the sprite's node and children as they are.
 /// </summary>
-public class UIFlippableAndRotable : IMeshEffect
+public class UIFlippableAndRotatable : IMeshEffect
 {
     public bool Horizontal { get; set; }
     public bool Vertical { get; set; }
@@ -37,8 +37,8 @@ public class UIFlippableAndRotable : IMeshEffect
         new(Horizontal ? 2 * centre.X - corner.X : corner.X, Vertical ? 2 * centre.Y - corner.Y : corner.Y);
 }
 
-/// <summary>Mirrors the quad as <see cref="UIFlippableAndRotable"/> does, but turns the picture inside it in place of the quad.</summary>
-public sealed class UIFlippableAndRotableUVs : UIFlippableAndRotable
+/// <summary>Mirrors the quad as <see cref="UIFlippableAndRotatable"/> does, but turns the picture inside it in place of the quad.</summary>
+public sealed class UIFlippableAndRotatableUVs : UIFlippableAndRotatable
 {
     public override (Corners<Vector2> Positions, Corners<Vector2> Coordinates) ModifyMesh(
         Corners<Vector2> positions,

@@ -1,9 +1,9 @@
 namespace Skarnveil.Engine.Ui.Layouts;
 
 /// <summary>A square in a row: it is as high as the row, and its width follows.</summary>
-public sealed class UIPreferedSizeFixer : Widget
+public sealed class UIPreferredSizeFixer : Widget
 {
-    public UIPreferedSizeFixer(params IEnumerable<Node> children)
+    public UIPreferredSizeFixer(params IEnumerable<Node> children)
         : base(children)
     {
         this.Aligned(Align.Stretch);

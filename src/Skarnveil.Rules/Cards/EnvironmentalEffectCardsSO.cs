@@ -1,7 +1,7 @@
 namespace Skarnveil.Rules.Cards;
 
 /// <summary>The environment cards of every army.</summary>
-public sealed record EnviromentalEffectCardsSO
+public sealed record EnvironmentalEffectCardsSO
 {
     private const int VictoriesPerCard = 3;
     private const int MostDraftCards = 3;
