@@ -9,12 +9,12 @@ internal sealed class ActionPool
 {
     private static readonly int Shapes = Enum.GetValues<ActionShape>().Length;
 
-    private readonly BattleAction?[] free = new BattleAction?[Shapes];
+    private readonly FreeList[] free = new FreeList[Shapes];
 
     internal T Rent<T>(BattleActionType type, ActionOptions options = default)
         where T : BattleAction, IPooledAction, new()
     {
-        ref var first = ref free[(int)T.Shape];
+        ref var first = ref free[(int)T.Shape].First;
         T action;
         if (first is null)
             action = new();
@@ -35,8 +35,17 @@ internal sealed class ActionPool
         if (!action.IsLent)
             return;
         action.IsLent = false;
-        ref var first = ref free[(int)action.Shape];
+        ref var first = ref free[(int)action.Shape].First;
         action.NextFree = first;
         first = action;
+    }
+
+    /// <summary>
+    /// The first free action of one class. Held in a struct, since a reference into an array of actions, a class that
+    /// others derive from, costs a check of the array's own type at every rent and return.
+    /// </summary>
+    private struct FreeList
+    {
+        public BattleAction? First;
     }
 }

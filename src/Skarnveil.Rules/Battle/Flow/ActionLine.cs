@@ -10,7 +10,7 @@ namespace Skarnveil.Rules.Battle.Flow;
 public sealed class ActionLine : IReadOnlyList<BattleAction>
 {
     [NotFingerprinted("the ring that holds the queue, whose actions the fingerprint lists in order")]
-    private BattleAction?[] items = new BattleAction?[8];
+    private Slot[] items = new Slot[8];
 
     /// <summary>Where the first action is; nothing before it is held.</summary>
     [NotFingerprinted("where the ring begins, which the order of the actions listed shows")]
@@ -24,13 +24,13 @@ public sealed class ActionLine : IReadOnlyList<BattleAction>
     public int Count => count;
 
     public BattleAction this[int index] =>
-        (uint)index < (uint)count ? items[head + index]! : throw new ArgumentOutOfRangeException(nameof(index));
+        (uint)index < (uint)count ? items[head + index].Action! : throw new ArgumentOutOfRangeException(nameof(index));
 
     internal void Add(BattleAction action)
     {
         if (head + count == items.Length)
             MakeRoom();
-        items[head + count++] = action;
+        items[head + count++].Action = action;
         version++;
     }
 
@@ -39,8 +39,8 @@ public sealed class ActionLine : IReadOnlyList<BattleAction>
     {
         if (count == 0)
             throw new InvalidOperationException("The queue is empty.");
-        var first = items[head]!;
-        items[head] = null;
+        var first = items[head].Action!;
+        items[head].Action = null;
         head = --count == 0 ? 0 : head + 1;
         version++;
         return first;
@@ -53,7 +53,7 @@ public sealed class ActionLine : IReadOnlyList<BattleAction>
             throw new ArgumentOutOfRangeException(nameof(index));
         var at = head + index;
         Array.Copy(items, at + 1, items, at, count - index - 1);
-        items[head + --count] = null;
+        items[head + --count].Action = null;
         if (count == 0)
             head = 0;
         version++;
@@ -62,7 +62,7 @@ public sealed class ActionLine : IReadOnlyList<BattleAction>
     internal bool Exists(Predicate<BattleAction> match)
     {
         for (var i = head; i < head + count; i++)
-            if (match(items[i]!))
+            if (match(items[i].Action!))
                 return true;
         return false;
     }
@@ -83,11 +83,20 @@ public sealed class ActionLine : IReadOnlyList<BattleAction>
         }
         else
         {
-            var larger = new BattleAction?[2 * items.Length];
+            var larger = new Slot[2 * items.Length];
             Array.Copy(items, head, larger, 0, count);
             items = larger;
         }
         head = 0;
+    }
+
+    /// <summary>
+    /// One place in the ring. A struct, since storing an action of a derived class into an array of actions costs a
+    /// check of the array's own type at every store.
+    /// </summary>
+    private struct Slot
+    {
+        public BattleAction? Action;
     }
 
     /// <summary>Walks the actions in order, and fails if the queue changes meanwhile.</summary>
@@ -106,7 +115,7 @@ public sealed class ActionLine : IReadOnlyList<BattleAction>
                 throw new InvalidOperationException("The queue changed while it was walked.");
             if (next >= line.count)
                 return false;
-            Current = line.items[line.head + next++]!;
+            Current = line.items[line.head + next++].Action!;
             return true;
         }
 
