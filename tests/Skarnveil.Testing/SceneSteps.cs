@@ -3,6 +3,7 @@ using Skarnveil.Client.Arena.Ending;
 using Skarnveil.Client.Menu;
 using Skarnveil.Client.Menu.Events;
 using Skarnveil.Client.Menu.Practice;
+using Skarnveil.Client.Online;
 using Skarnveil.Client.Shell.Scenes;
 using Skarnveil.Client.Shell.Windows;
 using Skarnveil.Client.Widgets.Controls;
@@ -133,6 +134,8 @@ public static class SceneSteps
         {
             var decks = client.Host.Scope.Get<GameContent>().PrebuiltDecks;
             PracticeBattles.Start(
+                MatchMakerManager.Instance,
+                WindowsManager.Instance,
                 decks.GetDeck($"Bot{army}Hard")!.ToCardDeck(),
                 decks.GetDeck($"Bot{army}SuperEasy")!.ToCardDeck()
             );

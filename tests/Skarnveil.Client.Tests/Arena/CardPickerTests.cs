@@ -2,6 +2,7 @@ using Skarnveil.Client.Arena;
 using Skarnveil.Client.Arena.Hud.Developer;
 using Skarnveil.Client.LiveOps.Play;
 using Skarnveil.Client.Menu.Practice;
+using Skarnveil.Client.Online;
 using Skarnveil.Client.Shell.Windows;
 using Skarnveil.Client.Widgets.Controls;
 using Skarnveil.Core.Content;
@@ -25,7 +26,11 @@ public sealed class CardPickerTests
         ArenaScene arena;
         using (client.Host.Enter())
         {
-            PracticeBattles.Start(PracticeEvent.For(PlayModes.Classic)!.GetEventDeck()!);
+            PracticeBattles.Start(
+                MatchMakerManager.Instance,
+                WindowsManager.Instance,
+                PracticeEvent.For(PlayModes.Classic)!.GetEventDeck()!
+            );
             client.Run(5);
             arena = Assert.IsType<ArenaScene>(client.Host.Scenes.Current);
         }

@@ -201,7 +201,7 @@ public sealed class RankedFastModeTests : IDisposable
 
         foreach (var warlord in warlords.ToList())
             InventoryManager.Instance.Remove(warlord, 1);
-        Assert.Equal(0, RankedDeckList.OwnedWarlords(deckless));
+        Assert.Equal(0, RankedDeckList.OwnedWarlords(InventoryManager.Instance, deckless));
         Season.OpenWindow();
         game.Client.Run(1);
         game.Client.Reveal($"RankedArmy{deckless}");

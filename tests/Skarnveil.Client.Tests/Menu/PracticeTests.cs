@@ -304,7 +304,7 @@ public sealed class PracticeTests : IDisposable
     public void Auto_zoom_that_is_changed_in_a_battle_is_kept_even_if_the_window_is_swept_away()
     {
         var before = ClientSettings.Current.UseCombatAutoZoom;
-        PracticeBattles.Start(Practice.GetEventDeck()!);
+        PracticeBattles.Start(MatchMakerManager.Instance, WindowsManager.Instance, Practice.GetEventDeck()!);
         WindowsManager.Instance.OpenWindow<BattleSettingsWindow>(AwaitArena());
         ClickThrough("Battle/Settings/AutoZoom");
         WindowsManager.Instance.CloseAllWindows();

@@ -3,7 +3,9 @@ using Skarnveil.Client.Arena;
 using Skarnveil.Client.Arena.Ending;
 using Skarnveil.Client.LiveOps.Play;
 using Skarnveil.Client.Menu.Practice;
+using Skarnveil.Client.Online;
 using Skarnveil.Client.Shell.Scenes;
+using Skarnveil.Client.Shell.Windows;
 using Skarnveil.Client.Widgets.Controls;
 using Skarnveil.Desktop;
 using Skarnveil.Engine.Scene;
@@ -74,7 +76,11 @@ internal static class ArenaSession
 
     private static void PlayAPracticeBattle(TestHost client, DesktopWindow window)
     {
-        PracticeBattles.Start(PracticeEvent.For(PlayModes.Classic)!.GetEventDeck()!);
+        PracticeBattles.Start(
+            MatchMakerManager.Instance,
+            WindowsManager.Instance,
+            PracticeEvent.For(PlayModes.Classic)!.GetEventDeck()!
+        );
         ShowUntil(() => client.Host.Scenes.Current is ArenaScene && !TolvaneSceneManager.IsTransitioning);
         var arena = (ArenaScene)client.Host.Scenes.Current!;
         arena.Choices.Mulligan = (_, answer) => answer([]);

@@ -6,6 +6,7 @@ using Skarnveil.Client.Arena.Inspection;
 using Skarnveil.Client.Economy.Rewards.Debug;
 using Skarnveil.Client.LiveOps.Play;
 using Skarnveil.Client.Menu.Practice;
+using Skarnveil.Client.Online;
 using Skarnveil.Client.Platform.Developer;
 using Skarnveil.Client.Platform.Developer.Events;
 using Skarnveil.Client.Platform.Developer.Play;
@@ -194,7 +195,11 @@ internal sealed class DeveloperPages : IGalleryPages
         SignedInClient.SignIn(client, isDeveloper: true);
         client.Run(1);
         using (client.Host.Enter())
-            PracticeBattles.Start(PracticeEvent.For(PlayModes.Classic)!.GetEventDeck()!);
+            PracticeBattles.Start(
+                MatchMakerManager.Instance,
+                WindowsManager.Instance,
+                PracticeEvent.For(PlayModes.Classic)!.GetEventDeck()!
+            );
         client.RunUntil(() => client.Host.Root.FindAll<Node>().Any(node => node.Name == "Battle/Mulligan/ButtonDone"));
         client.Run(1);
         client.Click("Battle/Mulligan/ButtonDone");

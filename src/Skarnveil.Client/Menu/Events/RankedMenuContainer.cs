@@ -170,7 +170,7 @@ public sealed class RankedMenuContainer : LiveopMenuContainer
         var record = PlayerDataManager.SingletonManager.MainMenuMatchResultData;
         if (!record.IsFor(ranked))
         {
-            milestonesStepDisplay.Initialize(division.SealCount, division.TotalSeals, playSounds: false);
+            milestonesStepDisplay.Initialize(division.SealCount, division.TotalSeals);
             return;
         }
         var animate = !hasAlreadyDoneAnimation && record.HasToDoSealsAnim();
@@ -182,9 +182,8 @@ public sealed class RankedMenuContainer : LiveopMenuContainer
             (seal, index) =>
             {
                 if (animate && index >= firstEarned && index < division.SealCount)
-                    seal.Toggle(true, index - firstEarned, playSound: false, playAnim: true);
-            },
-            playSounds: false
+                    seal.Toggle(true, index - firstEarned, sound: null, playAnim: true);
+            }
         );
         hasAlreadyDoneAnimation |= animate;
         record.HasDoneSealAnim();

@@ -17,15 +17,18 @@ public sealed class DeckGeneralInfoDemo : Widget
     private readonly DeckEnergyCostDrawer deckEnergyCostDrawer = new();
     private readonly TolvaneButton changePlayerDeck;
     private readonly DeckInfoContext.DeckInfoStates viewState;
+    private readonly WindowsManager windows;
     private CardDeck? currentDeck;
 
+    /// <param name="windows">Where the deck's cards and its warlord are shown up close.</param>
     /// <param name="viewState">How the deck's cards are shown: a deck of the player's own is checked against what they own.</param>
     public DeckGeneralInfoDemo(
+        WindowsManager windows,
         Action changeDeck,
         DeckInfoContext.DeckInfoStates viewState = DeckInfoContext.DeckInfoStates.View
     )
     {
-        this.viewState = viewState;
+        (this.windows, this.viewState) = (windows, viewState);
         this.On(Theme.Well);
         Add(vista);
         changePlayerDeck = Button("MenuDeck/Practice/ChangeDeck", changeDeck, "SwapHorizontal");
@@ -54,9 +57,7 @@ public sealed class DeckGeneralInfoDemo : Widget
         vista.SetChildren([
             new Sprite(Backdrops.Vista(deck.Army, VistaSize)) { Colour = new(0.42f, 0.42f, 0.48f) }.Fill(),
         ]);
-        warlord.SetChildren(
-            deck.DeckHero is { } hero ? [CardStand.OfWarlord(WindowsManager.Instance, hero, deck.Rules, 1.7f)] : []
-        );
+        warlord.SetChildren(deck.DeckHero is { } hero ? [CardStand.OfWarlord(windows, hero, deck.Rules, 1.7f)] : []);
         foreach (var changed in new[] { vista, warlord })
         {
             changed.Alpha = 0.3f;
@@ -67,7 +68,7 @@ public sealed class DeckGeneralInfoDemo : Widget
     private void ShowCards()
     {
         if (currentDeck is not null)
-            WindowsManager.Instance.OpenWindow<DeckInfoPopup>(
+            windows.OpenWindow<DeckInfoPopup>(
                 new DeckInfoContext(
                     currentDeck,
                     viewState,

@@ -9,15 +9,23 @@ public static class PracticeBattles
     public static CardDeck ToCardDeck(this PrebuiltDeck prebuilt) =>
         CardDeck.FromPrebuilt(prebuilt.DeckId, prebuilt, Localisation.Current.Find(prebuilt.CopyNameTerm));
 
-    /// <summary>The battle has the rules of the deck's mode. Without a deck for the opponent, the computer picks one.</summary>
-    public static void Start(CardDeck deck, CardDeck? opponent = null)
+    /// <summary>
+    /// The battle has the rules of the deck's mode, and begins unless a match is being made already. Without a deck for
+    /// the opponent, the computer picks one; a deck that the mode does not allow is refused on the window stack.
+    /// </summary>
+    public static void Start(
+        MatchMakerManager matchMaker,
+        WindowsManager windows,
+        CardDeck deck,
+        CardDeck? opponent = null
+    )
     {
         if (
             PracticeEvent.For(deck.GameMode) is not { } practice
             || !practice.ValidateEventDeck(deck, validateOwnership: false)
         )
         {
-            WindowsManager.Instance.ShowPopUp("MenuDeck/Error/InvalidDeck", true, true, "MainMenu/General/OK");
+            windows.ShowPopUp("MenuDeck/Error/InvalidDeck", true, true, "MainMenu/General/OK");
             return;
         }
 
@@ -28,9 +36,9 @@ public static class PracticeBattles
             player.DemoData.GameAfterTutorialPlayed = true;
             player.UploadOnlineDemoData();
         }
-        if (MatchMakerManager.Instance.SearchState != SearchOpponentState.inactive)
+        if (matchMaker.SearchState != SearchOpponentState.inactive)
             return;
-        MatchMakerManager.Instance.StartMatch(
+        matchMaker.StartMatch(
             opponent is null ? PlayModes.OfflinePractice : PlayModes.OwnDeckTraining,
             practice,
             deck,

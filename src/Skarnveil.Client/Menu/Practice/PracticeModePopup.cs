@@ -1,5 +1,6 @@
 using Skarnveil.Client.Art.Armies;
 using Skarnveil.Client.Collection.Decks.Views;
+using Skarnveil.Client.Online;
 
 namespace Skarnveil.Client.Menu.Practice;
 
@@ -17,11 +18,15 @@ public sealed class PracticeModePopup : GameWindow
     private PlayModes currentPlayMode;
     private CardArmy selectedArmy;
     private CardDeck? selectedDeck;
+    private readonly WindowsManager windows;
+    private readonly MatchMakerManager matchMaker;
+    private readonly LiveOpsManager liveOps;
 
-    public PracticeModePopup()
+    public PracticeModePopup(WindowsManager windows, MatchMakerManager matchMaker, LiveOpsManager liveOps)
         : base(WindowType.Popup)
     {
-        deckInfo = new(ChooseOwnDeck);
+        (this.windows, this.matchMaker, this.liveOps) = (windows, matchMaker, liveOps);
+        deckInfo = new(windows, ChooseOwnDeck);
         battleButton = PrimaryButton("Demo/Battle", BattleButtonOnClick, "SwordCross").High(84);
         opponentButton = Button("MenuDeck/Practice/ChooseOpponent", ChooseOpponent, "Robot");
         armies.OnArmySelected += ChangeSelectedArmy;
@@ -55,7 +60,7 @@ public sealed class PracticeModePopup : GameWindow
     private PrebuiltDeck? SavedDeck =>
         Prebuilt.GetDeck(Player.DemoData.CurrentDeck) is { IsPracticeDeck: true, IsHidden: false } deck ? deck : null;
 
-    private IPlayEvent? ModeEvent => GameModes.Instance?.GetActiveEvent(currentPlayMode);
+    private IPlayEvent? ModeEvent => liveOps.Modes?.GetActiveEvent(currentPlayMode);
 
     /// <summary>Opened with a practice event, it starts in that event's mode.</summary>
     public override void Open()
@@ -131,9 +136,7 @@ public sealed class PracticeModePopup : GameWindow
     private void ChooseOwnDeck()
     {
         if (selectedDeck is not null)
-            WindowsManager.Instance.OpenWindow<DeckSelectionPopup>(
-                new DeckSelectionContext(selectedDeck, PlayerDeckChanged)
-            );
+            windows.OpenWindow<DeckSelectionPopup>(new DeckSelectionContext(selectedDeck, PlayerDeckChanged));
     }
 
     private void PlayerDeckChanged(CardDeck newDeck)
@@ -159,7 +162,7 @@ public sealed class PracticeModePopup : GameWindow
     private void ChooseOpponent()
     {
         if (selectedDeck is { } deck)
-            WindowsManager.Instance.OpenWindow<OpponentDeckSelectionPopup>(
+            windows.OpenWindow<OpponentDeckSelectionPopup>(
                 new DeckSelectionContext(deck, opponent => StartBattle(deck, opponent))
             );
     }
@@ -168,6 +171,6 @@ public sealed class PracticeModePopup : GameWindow
     {
         SaveSelectedDeck();
         Player.SelectedArmy = deck.Army;
-        PracticeBattles.Start(deck, opponent);
+        PracticeBattles.Start(matchMaker, windows, deck, opponent);
     }
 }

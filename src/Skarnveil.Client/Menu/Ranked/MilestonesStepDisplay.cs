@@ -23,13 +23,14 @@ public sealed class MilestonesStepDisplay : Widget
 
     /// <summary>
     /// Makes one seal for each of <paramref name="totalPoints"/>, the first <paramref name="currentPoints"/> filled,
-    /// and hands each to <paramref name="setupAction"/> once it is shown.
+    /// and hands each to <paramref name="setupAction"/> once it is shown. A seal that swells in sounds on
+    /// <paramref name="sound"/>; without one it is silent.
     /// </summary>
     public void Initialize(
         int currentPoints,
         int totalPoints,
         Action<MilestoneStep, int>? setupAction = null,
-        bool playSounds = true,
+        SoundManager? sound = null,
         bool playAnim = false
     )
     {
@@ -40,7 +41,7 @@ public sealed class MilestonesStepDisplay : Widget
             var step = stepTemplate[Math.Min(index, stepTemplate.Count - 1)]();
             stepsHolder.Add(step);
             currentSteps.Add(step);
-            step.Toggle(index < currentPoints, index, playSounds, playAnim);
+            step.Toggle(index < currentPoints, index, sound, playAnim);
             setupAction?.Invoke(step, index);
         }
     }
@@ -87,7 +88,8 @@ public sealed class MilestoneStep : Widget
     /// <summary>Whether the check mark is still on its way in.</summary>
     public bool IsFilling => CheckMark.Active && CheckMark.LocalScale != Vector3.One;
 
-    public void Toggle(bool option, int index, bool playSound, bool playAnim)
+    /// <param name="sound">Where the seal sounds as it swells in; none keeps it silent.</param>
+    public void Toggle(bool option, int index, SoundManager? sound, bool playAnim)
     {
         CheckMark.Active = option;
         EmptyMark.Active = !option || AlwaysShowEmptyMark;
@@ -100,8 +102,7 @@ public sealed class MilestoneStep : Widget
             () =>
             {
                 UpdateImageAlpha(CheckMark, 1);
-                if (playSound)
-                    SoundManager.Instance?.Play2D(SoundOnAppear, MixerType.FX);
+                sound?.Play2D(SoundOnAppear, MixerType.FX);
                 CheckMark.ScaleTo(1, AnimationTime).WithEase(Ease.OutElastic);
             }
         );

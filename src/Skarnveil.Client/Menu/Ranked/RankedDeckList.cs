@@ -57,9 +57,9 @@ public sealed class RankedDeckList
     public bool HasValidDeck => Validation().Valid;
 
     /// <summary>How many warlords of the army the player owns, for the message of an army without decks.</summary>
-    public static int OwnedWarlords(CardArmy army) =>
-        InventoryManager
-            .Instance.GetInventory<RawCardScript>()
+    public static int OwnedWarlords(InventoryManager inventory, CardArmy army) =>
+        inventory
+            .GetInventory<RawCardScript>()
             .GetItemInstances()
             .Count(card => card.IsHeroEquivalent() && card.CardArmy == army);
 }

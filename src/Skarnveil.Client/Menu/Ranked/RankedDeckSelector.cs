@@ -29,9 +29,14 @@ public sealed class RankedDeckSelector : Widget
     private readonly Widget factionIconImage = Stack().Sized(ArtSize.X, ArtSize.Y);
     private readonly Box withDeck;
     private IPlayEvent? currentEvent;
+    private readonly WindowsManager windows;
+    private readonly InventoryManager inventory;
 
-    public RankedDeckSelector()
+    /// <param name="windows">Where the decks, the shop and the collection open.</param>
+    /// <param name="inventory">Whose warlords an army without decks counts.</param>
+    public RankedDeckSelector(WindowsManager windows, InventoryManager inventory)
     {
+        (this.windows, this.inventory) = (windows, inventory);
         this.On(Theme.Well);
         previousDeckButton = IconButton("ChevronLeft", () => Page(-1)).Sized(60).Named("PreviousDeck");
         nextDeckButton = IconButton("ChevronRight", () => Page(1)).Sized(60).Named("NextDeck");
@@ -114,7 +119,7 @@ public sealed class RankedDeckSelector : Widget
     {
         var army = list.Army;
         factionIconImage.SetChildren([Image(Emblems.Of(army, ArtSize.Y * 0.8f)).At(Anchors.Centre)]);
-        var warlords = RankedDeckList.OwnedWarlords(army);
+        var warlords = RankedDeckList.OwnedWarlords(inventory, army);
         // Without a warlord of the army there is no deck to build: its packs are what the player can get.
         goToCreateDeckButton.Active = warlords > 0;
         goToStoreButton.Active = warlords == 0;
@@ -134,7 +139,7 @@ public sealed class RankedDeckSelector : Widget
         if (currentEvent is null)
             return;
         var army = list.Army;
-        WindowsManager.Instance.OpenWindow<DeckSelectionPopup>(
+        windows.OpenWindow<DeckSelectionPopup>(
             new DeckSelectionContext(list.Current ?? list.Decks[0], deck => ChangeDeck(deck), deck => deck.Army == army)
         );
     }
@@ -142,13 +147,13 @@ public sealed class RankedDeckSelector : Widget
     private void OnViewDeckButtonClick()
     {
         if (list.Current is { } deck)
-            WindowsManager.Instance.OpenWindow<DeckInfoPopup>(
+            windows.OpenWindow<DeckInfoPopup>(
                 new DeckInfoContext(deck, DeckInfoContext.DeckInfoStates.Edit, CheckOwnership: true)
             );
     }
 
     private void OnGoToStoreButtonClick() =>
-        WindowsManager.Instance.OpenWindow<ShopWindow>(
+        windows.OpenWindow<ShopWindow>(
             new ShopWindow.OpenData { Army = list.Army },
             options: new GameWindowWithTabsOptions { StartingTabType = typeof(BoosterShopTab) }
         );
@@ -156,8 +161,8 @@ public sealed class RankedDeckSelector : Widget
     private void OnCreateDeckButtonClick()
     {
         if (currentEvent is not null)
-            WindowsManager
-                .Instance.OpenWindow<CollectionScreen>(new CollectionScreen.OpenDeckCollectionContext(currentEvent))
+            windows
+                .OpenWindow<CollectionScreen>(new CollectionScreen.OpenDeckCollectionContext(currentEvent))
                 .ChangeTab<SelectDecksTab>();
     }
 }

@@ -20,10 +20,12 @@ public sealed class RankedEventDivisionChangeWindowNewSystem : GameWindow
         new MilestoneStep(40) { AnimationBetweenStepsDelay = 0.25f, AnimationTime = 0.25f }
     );
     private bool inputHeld;
+    private readonly SoundManager? sound;
 
-    public RankedEventDivisionChangeWindowNewSystem()
+    public RankedEventDivisionChangeWindowNewSystem(SoundManager? sound)
         : base(WindowType.Popup)
     {
+        this.sound = sound;
         Body = new WindowFrame(
             title,
             CloseButton,
@@ -78,7 +80,7 @@ public sealed class RankedEventDivisionChangeWindowNewSystem : GameWindow
         ]);
         divisionIcon.Initialize(previousDivision.Division, previousDivision.Rank, isLegendary: false);
         var seals = previousDivision.SealsRequiredToUpdate;
-        milestonesStepDisplay.Initialize(seals, seals, playSounds: true, playAnim: true);
+        milestonesStepDisplay.Initialize(seals, seals, sound: sound, playAnim: true);
         rankedPoints.Text = $"{mmr}";
         var delay = milestonesStepDisplay.GetTotalAnimationTime();
         ShowedDivisionChange = newRank.Division != previousDivision.Division;
@@ -106,7 +108,7 @@ public sealed class RankedEventDivisionChangeWindowNewSystem : GameWindow
     {
         if (!IsAlive)
             return;
-        SoundManager.Instance?.Play2D("reward", MixerType.Jingles);
+        sound?.Play2D("reward", MixerType.Jingles);
         divisionIcon.Initialize(reached.Division, reached.Rank, reached.IsLegendary);
         divisionIcon.Scale = new(isDivisionChange ? 0.6f : 0.85f);
         divisionIcon.ScaleTo(Vector3.One, isDivisionChange ? 0.6f : 0.35f).Then(AnimationFinished);

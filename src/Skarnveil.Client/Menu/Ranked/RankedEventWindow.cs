@@ -18,11 +18,15 @@ public sealed class RankedEventWindow : GameWindow
     private readonly FactionScore factionScore = new();
     private readonly ChangeRankedModeToggle changeRankedToggle = new();
     private readonly DeckGeneralInfoDemo deckInfo;
+    private readonly WindowsManager windows;
+    private readonly LeaderboardManager leaderboards;
+    private readonly LiveOpsManager liveOps;
 
-    public RankedEventWindow()
+    public RankedEventWindow(WindowsManager windows, LeaderboardManager leaderboards, LiveOpsManager liveOps)
         : base(WindowType.Popup)
     {
-        deckInfo = new(ChangeDeckButtonClick, DeckInfoContext.DeckInfoStates.Edit);
+        (this.windows, this.leaderboards, this.liveOps) = (windows, leaderboards, liveOps);
+        deckInfo = new(windows, ChangeDeckButtonClick, DeckInfoContext.DeckInfoStates.Edit);
         var playbutton = PrimaryButton("Demo/Battle", PlayButtonClicked, "SwordCross").High(84);
         var tools = Row(
             changeRankedToggle,
@@ -62,12 +66,7 @@ public sealed class RankedEventWindow : GameWindow
         NavigationBar?.Toggle(false, withAnimation: true);
         if (ranked.GetEventDeck() is not { } deck)
         {
-            WindowsManager.Instance.ShowPopUp(
-                "MainMenu/NoDeckError",
-                localizeTexts: true,
-                closeOnEsc: false,
-                "MainMenu/General/OK"
-            );
+            windows.ShowPopUp("MainMenu/NoDeckError", localizeTexts: true, closeOnEsc: false, "MainMenu/General/OK");
             Close();
             return;
         }
@@ -84,7 +83,7 @@ public sealed class RankedEventWindow : GameWindow
         ranked.ToggleRankedMode(ranked.IsRanked);
         changeRankedToggle.Initialize(ranked);
         if (ranked.CurrentScore > RankedEventWindowV2.IsHumanElo)
-            GameModes.Instance?.SetIsHuman();
+            liveOps.Modes?.SetIsHuman();
     }
 
     public override void Close()
@@ -107,14 +106,14 @@ public sealed class RankedEventWindow : GameWindow
         factionScore.Active = ranked is RankedV2Event { IsLegendaryElo: true } && army is not null;
         if (!factionScore.Active || army is not { } shown)
             return;
-        var own = LeaderboardManager.Instance.GetCachedLeaderboard(ranked.LeaderboardKey).CurrentEntry;
+        var own = leaderboards.GetCachedLeaderboard(ranked.LeaderboardKey).CurrentEntry;
         factionScore.Initialize(shown, own?.GetScoreByArmy(shown) ?? 0, own?.GetHighestScoreByArmy(shown) ?? 0);
     }
 
     private void ChangeDeckButtonClick()
     {
         if (Event?.GetEventDeck() is { } deck)
-            WindowsManager.Instance.OpenWindow<DeckSelectionPopup>(new DeckSelectionContext(deck, DeckChanged));
+            windows.OpenWindow<DeckSelectionPopup>(new DeckSelectionContext(deck, DeckChanged));
     }
 
     private void DeckChanged(CardDeck deck)
@@ -136,8 +135,6 @@ public sealed class RankedEventWindow : GameWindow
     private void LeaderboardButtonClick()
     {
         if (Event is { } ranked)
-            WindowsManager.Instance.OpenWindow<RankedRankingWindow>(
-                new PlayerRankingDataProvider(ranked.EventPlayMode, ranked)
-            );
+            windows.OpenWindow<RankedRankingWindow>(new PlayerRankingDataProvider(ranked.EventPlayMode, ranked));
     }
 }

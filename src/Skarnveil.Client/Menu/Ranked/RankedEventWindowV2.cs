@@ -8,13 +8,27 @@ public sealed class RankedEventWindowV2 : RankedScreen<IRankedEvent>
     public const int IsHumanElo = RankedSharedData.MeetsPeopleAbove;
 
     private readonly ChangeRankedModeToggle changeRankedToggle;
+    private readonly LeaderboardManager leaderboards;
 
-    public RankedEventWindowV2()
-        : this(new ChangeRankedModeToggle(), new SeasonRewardsPanel()) { }
+    public RankedEventWindowV2(
+        WindowsManager windows,
+        LeaderboardManager leaderboards,
+        LiveOpsManager liveOps,
+        InventoryManager inventory
+    )
+        : this(windows, leaderboards, liveOps, inventory, new ChangeRankedModeToggle(), new SeasonRewardsPanel()) { }
 
-    private RankedEventWindowV2(ChangeRankedModeToggle toggle, SeasonRewardsPanel seasonRewards)
-        : base(toggle, underStanding: null, besideStanding: seasonRewards)
+    private RankedEventWindowV2(
+        WindowsManager windows,
+        LeaderboardManager leaderboards,
+        LiveOpsManager liveOps,
+        InventoryManager inventory,
+        ChangeRankedModeToggle toggle,
+        SeasonRewardsPanel seasonRewards
+    )
+        : base(windows, liveOps, inventory, toggle, underStanding: null, besideStanding: seasonRewards)
     {
+        this.leaderboards = leaderboards;
         changeRankedToggle = toggle;
         SeasonRewards = seasonRewards;
         toggle.Changed += () => RankingDisplay.ShowRanked(Event?.IsRanked != false);
@@ -37,7 +51,7 @@ public sealed class RankedEventWindowV2 : RankedScreen<IRankedEvent>
 
     protected override void ShowStanding(IRankedEvent ranked)
     {
-        var board = LeaderboardManager.Instance.GetCachedLeaderboard(ranked.LeaderboardKey);
+        var board = leaderboards.GetCachedLeaderboard(ranked.LeaderboardKey);
         var division = ranked.GetCurrentRankedDivision();
         var place = ranked.IsLegendaryElo ? board.CurrentEntry?.Position ?? -1 : -1;
         RankingDisplay.Initialize(

@@ -10,11 +10,22 @@ public abstract class RankedScreen<TEvent> : GameWindow
 {
     private readonly TolvaneText title = Literal(style: Theme.HeadingText);
     private readonly TolvaneButton helpButton;
+    private readonly WindowsManager windows;
+    private readonly LiveOpsManager liveOps;
 
     /// <summary><paramref name="besideStanding"/>, when given, stands in a column of its own between the standing and the decks.</summary>
-    protected RankedScreen(Node? toolsStart, Node? underStanding, Widget? besideStanding = null)
+    protected RankedScreen(
+        WindowsManager windows,
+        LiveOpsManager liveOps,
+        InventoryManager inventory,
+        Node? toolsStart,
+        Node? underStanding,
+        Widget? besideStanding = null
+    )
         : base(WindowType.Popup)
     {
+        (this.windows, this.liveOps) = (windows, liveOps);
+        DeckSelector = new(windows, inventory);
         BattleButton = new(StartBattle);
         helpButton = IconButton("Help", () => Event?.OpenComponent(EventComponentReferenceType.HelpPopup))
             .Sized(Theme.ControlHeight);
@@ -22,7 +33,7 @@ public abstract class RankedScreen<TEvent> : GameWindow
             toolsStart ?? Spacer(),
             Spacer(),
             Button("MainMenu/RankedWindow/TopPlayers", LeaderboardButtonClick, "Podium"),
-            Button("MainMenu/BattleLog/Title", () => WindowsManager.Instance.OpenWindow<BattleLogPopup>(), "Replay"),
+            Button("MainMenu/BattleLog/Title", () => windows.OpenWindow<BattleLogPopup>(), "Replay"),
             helpButton
         );
         Node[] standing = underStanding is null
@@ -50,7 +61,7 @@ public abstract class RankedScreen<TEvent> : GameWindow
 
     protected ArmySelectorRanked ArmySelector { get; } = new();
 
-    protected RankedDeckSelector DeckSelector { get; } = new();
+    protected RankedDeckSelector DeckSelector { get; }
 
     protected TEvent? Event => data as TEvent;
 
@@ -75,7 +86,7 @@ public abstract class RankedScreen<TEvent> : GameWindow
             return;
         ShowStanding(shown);
         if (shown.CurrentScore > RankedEventWindowV2.IsHumanElo)
-            GameModes.Instance?.SetIsHuman();
+            liveOps.Modes?.SetIsHuman();
         DeckSelector.ChangeArmy(DeckSelector.CurrentArmy);
     }
 
@@ -92,8 +103,6 @@ public abstract class RankedScreen<TEvent> : GameWindow
     private void LeaderboardButtonClick()
     {
         if (Event is { } shown)
-            WindowsManager.Instance.OpenWindow<RankedRankingWindow>(
-                new PlayerRankingDataProvider(shown.EventPlayMode, shown)
-            );
+            windows.OpenWindow<RankedRankingWindow>(new PlayerRankingDataProvider(shown.EventPlayMode, shown));
     }
 }

@@ -14,17 +14,36 @@ public sealed class SkirmishEventWindow : RankedScreen<IFastModeEvent>
     private readonly TolvaneText bannedCardInDeckText;
     private readonly RewardProgressBarPanel rewardsBarPanel;
     private readonly ChangeRankedModeToggle changeRankedToggle;
+    private readonly LeaderboardManager leaderboards;
 
-    public SkirmishEventWindow()
+    public SkirmishEventWindow(
+        WindowsManager windows,
+        LeaderboardManager leaderboards,
+        LiveOpsManager liveOps,
+        InventoryManager inventory
+    )
         : this(
+            windows,
+            leaderboards,
+            liveOps,
+            inventory,
             Literal(style: Theme.CaptionText with { Colour = Theme.Bad }).Centred().Named("DeckError"),
             new RewardProgressBarPanel(),
             new ChangeRankedModeToggle()
         ) { }
 
-    private SkirmishEventWindow(TolvaneText deckError, RewardProgressBarPanel tiers, ChangeRankedModeToggle toggle)
-        : base(toggle, null, TiersBeside(tiers, deckError))
+    private SkirmishEventWindow(
+        WindowsManager windows,
+        LeaderboardManager leaderboards,
+        LiveOpsManager liveOps,
+        InventoryManager inventory,
+        TolvaneText deckError,
+        RewardProgressBarPanel tiers,
+        ChangeRankedModeToggle toggle
+    )
+        : base(windows, liveOps, inventory, toggle, null, TiersBeside(tiers, deckError))
     {
+        this.leaderboards = leaderboards;
         bannedCardInDeckText = deckError;
         rewardsBarPanel = tiers;
         changeRankedToggle = toggle;
@@ -77,7 +96,7 @@ public sealed class SkirmishEventWindow : RankedScreen<IFastModeEvent>
 
     protected override void ShowStanding(IFastModeEvent fast)
     {
-        var board = LeaderboardManager.Instance.GetCachedLeaderboard(fast.LeaderboardKey);
+        var board = leaderboards.GetCachedLeaderboard(fast.LeaderboardKey);
         var season = fast as IRankedEvent;
         RankingDisplay.Initialize(
             fast.CurrentScore,

@@ -2,6 +2,7 @@ using Skarnveil.Client.Arena.Inspection;
 using Skarnveil.Client.Art.Armies;
 using Skarnveil.Client.Collection.Decks.Editor;
 using Skarnveil.Client.Menu.Practice;
+using Skarnveil.Client.Online;
 using Skarnveil.Client.Social.Alliances;
 using Skarnveil.Client.Social.Chat;
 using Skarnveil.Client.Social.Chat.Screens;
@@ -245,7 +246,10 @@ public sealed class DeckInfoPopup : GameWindow
     {
         Close();
         WindowsManager.Instance.OpenWindow<OpponentDeckSelectionPopup>(
-            new DeckSelectionContext(deck, opponent => PracticeBattles.Start(deck, opponent))
+            new DeckSelectionContext(
+                deck,
+                opponent => PracticeBattles.Start(MatchMakerManager.Instance, WindowsManager.Instance, deck, opponent)
+            )
         );
     }
 }
