@@ -12,24 +12,24 @@ public sealed partial class BattleManager
     [NotFingerprinted(
         "what the match was given; of what play changes in it, the count of shared numbers drawn, the fingerprint holds"
     )]
-    public readonly MatchData MatchData;
+    public MatchData MatchData { get; }
 
     /// <summary>This device's side.</summary>
-    public readonly BattleSide Player;
+    public BattleSide Player { get; }
 
     /// <summary>The other device's side, or the computer's.</summary>
-    public readonly BattleSide Enemy;
+    public BattleSide Enemy { get; }
 
-    public readonly BattleCardManager BattleCards;
-    public readonly CemeteryManager CemeteryManager;
-    public readonly ChallengeLogMgr ChallengeLog;
-    public readonly BattleScoreManager BattleScoreManager;
+    public BattleCardManager BattleCards { get; }
+    public CemeteryManager CemeteryManager { get; }
+    public ChallengeLogMgr ChallengeLog { get; }
+    public BattleScoreManager BattleScoreManager { get; }
 
     [NotFingerprinted("the script of a lesson, read from the match and played on one device")]
-    public readonly AiScripted AiScriptedManager;
+    public AiScripted AiScriptedManager { get; }
 
     /// <summary>Whose turn it is, and what has been done in it.</summary>
-    public readonly BattleTurn Turn;
+    public BattleTurn Turn { get; }
 
     /// <summary>The actions waiting to resolve.</summary>
     public readonly BattleQueues Queues = new();

@@ -6,10 +6,10 @@ namespace Skarnveil.Rules.Battle.Entities;
 public abstract class EntityScript(RawCardScript definition)
 {
     /// <summary>In the order in which they were accepted; of two effects that set a value, the earlier wins.</summary>
-    public readonly TraitIndexedList<CardEffect> ActiveEffects = [];
+    public TraitIndexedList<CardEffect> ActiveEffects { get; } = [];
 
     [JsonName("CurrentTraits")]
-    public readonly TraitIndexedList<CardTraitData> CurrentTraits = [];
+    public TraitIndexedList<CardTraitData> CurrentTraits { get; } = [];
 
     /// <summary>In the order in which they were attached.</summary>
     public IReadOnlyList<ActiveEnchantment> ActiveEnchantments => (IReadOnlyList<ActiveEnchantment>?)enchantments ?? [];

@@ -24,7 +24,7 @@ public sealed class AvailableAction(
     public CardScript? ActingCard { get; private set; } = actingCard;
     public CardScript? TargetCard { get; private set; } = targetCard;
     public int ManaCost { get; private set; } = manaCost;
-    public float ActionScore;
+    public float ActionScore { get; set; }
 
     /// <summary>The same command, for whoever keeps it after the decision that listed it.</summary>
     internal AvailableAction Copy() => new(ActionType, ActingCard, TargetCard, ManaCost) { ActionScore = ActionScore };
