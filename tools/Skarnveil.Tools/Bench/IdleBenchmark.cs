@@ -10,7 +10,8 @@ namespace Skarnveil.Tools.Bench;
 
 /// <summary>
 /// What a battle at rest costs in the land of each army, in the built program at 1920x1080, read from the system's count
-/// of its process. A returning player opens practice on the army's ready-made deck, keeps the hand and touches nothing.
+/// of its process. A returning player opens practice on the army's ready-made deck, keeps the hand and, once the turn is
+/// theirs, touches nothing.
 /// A practice battle is set in the land of the side that goes second, so a launch that comes to a land already measured
 /// gives its battle up at once and the next is tried.
 /// </summary>
@@ -18,6 +19,7 @@ internal sealed class IdleBenchmark : IBenchmark
 {
     private const string Arena = "The scene BattleArena is shown";
     private const string Land = "The battle is set in the land of ";
+    private const string PlayersTurn = "The player's turn opens";
     private const int MostLaunchesPerLand = 4;
 
     private static readonly (int Width, int Height) Size = (1920, 1080);
@@ -102,9 +104,10 @@ internal sealed class IdleBenchmark : IBenchmark
             game.ResignToTheMenu();
             return null;
         }
-        // The computer may go first, and its turn takes longer on a busy machine.
-        Thread.Sleep(TimeSpan.FromSeconds(8));
-        game.AwaitSteadyCost(TimeSpan.FromSeconds(30));
+        // The computer may go first, and its turn takes long on a busy machine; the turn's own opening follows.
+        game.WaitFor(PlayersTurn);
+        Thread.Sleep(TimeSpan.FromSeconds(5));
+        game.AwaitSteadyCost(TimeSpan.FromSeconds(20));
         var (cores, width, height) = game.CoresWhileIdle(IdleTime);
         // A battle left unfinished would be told of at the next launch, over the menu.
         game.ResignToTheMenu();

@@ -68,6 +68,8 @@ public sealed class ClockManager : Widget
         arena.Presenter.On<BattleEnded>(_ => StopClock(isEnemyTurn: false));
         arena.Presenter.On<TurnOpened>(cue =>
         {
+            if (cue.IsPlayer)
+                CustomDebug.Sink.Info("The player's turn opens");
             if (cue.IsPlayer && battle.MatchType != MatchType.Replay)
                 StartTimer();
         });
