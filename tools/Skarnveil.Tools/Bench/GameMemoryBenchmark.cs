@@ -13,7 +13,7 @@ internal sealed class GameMemoryBenchmark : IBenchmark
 {
     private const int Battles = 20;
     private const int TurnsEnded = 2;
-    private const double MostGrowth = 10;
+    private const double MostGrowth = 5;
     private const string Arena = "The scene BattleArena is shown";
 
     /// <summary>How long the menu is shown after each battle before the process is read, as in the bench's session.</summary>
