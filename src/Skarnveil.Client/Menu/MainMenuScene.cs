@@ -5,6 +5,7 @@ using Skarnveil.Client.Progression.Tutorials.Menu;
 using Skarnveil.Client.Social.Chat;
 using Skarnveil.Client.Social.Duels;
 using Skarnveil.Client.Social.Profile;
+using Skarnveil.Engine.Assets;
 using Skarnveil.Engine.Audio;
 
 namespace Skarnveil.Client.Menu;
@@ -18,15 +19,21 @@ public sealed class MainMenuScene : Node
     private readonly MainMenuWindow window;
     private readonly FlowTutorialManager tutorial;
     private readonly MainTutorialManager guide;
+    private readonly (SoundManager? Sound, MusicManager? Music) music;
 
+    /// <param name="sound">Whose library holds the menu's music; none in a silent game.</param>
     public MainMenuScene(
         WindowsManager windows,
         ChatGlobalManager? chat,
         ChallengeManager? duels,
-        PlayerAvatarDataManager looks
+        PlayerAvatarDataManager looks,
+        SoundManager? sound,
+        MusicManager? musicManager,
+        DownloadablesManager? downloads
     )
     {
-        EventPictures.Offer();
+        music = (sound, musicManager);
+        EventPictures.Offer(downloads);
         backdrop = Add(Tableau());
         window = Add(new MainMenuWindow(windows, chat, duels, looks));
         tutorial = Add(new FlowTutorialManager());
@@ -36,8 +43,8 @@ public sealed class MainMenuScene : Node
     protected override void OnStarted()
     {
         Host.Clock.TimeScale = 1;
-        if (SoundManager.Instance?.Library.Clip("music-menu") is { } music)
-            MusicManager.Instance?.KeepPlaying(music);
+        if (music.Sound?.Library.Clip("music-menu") is { } menuMusic)
+            music.Music?.KeepPlaying(menuMusic);
         window.Initialize();
         tutorial.Initialize();
         guide.Initialize();

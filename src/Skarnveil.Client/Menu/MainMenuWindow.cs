@@ -30,7 +30,7 @@ public sealed class MainMenuWindow : GameWindow
     ];
 
     private readonly LinearLayout liveopContainersAnchor = Row().Spaced(28).Padded(20, 30);
-    private readonly NavigationPanelController navigation = new();
+    private readonly NavigationPanelController navigation;
     private readonly WindowsManager windows;
 
     public MainMenuWindow(
@@ -41,6 +41,7 @@ public sealed class MainMenuWindow : GameWindow
     )
     {
         this.windows = windows;
+        navigation = new(windows);
         var scrollList = Scroll(liveopContainersAnchor, Axis.Horizontal).AtMost(width: 1200);
         Add(scrollList.At(Anchors.Right, Theme.Gap));
         Add(new EventBadgeController().At(Anchors.Left, Theme.LargeGap));
@@ -80,7 +81,7 @@ public sealed class MainMenuWindow : GameWindow
         TrySetupPlayerName();
         // The friends badges count the challenges that arrived before the menu was there.
         UiBadgeNotificationManager.Refresh<FriendsBadge>();
-        MenuQuestions.Queue(this);
+        MenuQuestions.Queue(this, windows);
     }
 
     public override void ToFocus()
@@ -93,7 +94,7 @@ public sealed class MainMenuWindow : GameWindow
     public override void ESCPressed()
     {
         if (Host.Input.Gate.Admits(this))
-            SettingsMenu.ExitGamePopup();
+            SettingsMenu.ExitGamePopup(windows);
     }
 
     /// <summary>Unless they are all made anew, containers keep their places and new ones follow them.</summary>
@@ -122,12 +123,12 @@ public sealed class MainMenuWindow : GameWindow
         liveOps.HasComponent(EventComponentReferenceType.MainWindow);
 
     // No queued action runs before the flag is set, and this one goes ahead of them all.
-    private static void TrySetupPlayerName()
+    private void TrySetupPlayerName()
     {
         var player = PlayerDataManager.SingletonManager;
         if (player is { PlayerName: "", AlreadyAskedForSetName: false })
             MenuActions.QueueAction(
-                () => WindowsManager.Instance.OpenWindow<ChooseNamePopup>(),
+                () => windows.OpenWindow<ChooseNamePopup>(),
                 priority: int.MaxValue,
                 triggerBeforeOnboardingEnds: true
             );

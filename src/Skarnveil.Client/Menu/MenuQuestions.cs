@@ -15,32 +15,27 @@ internal static class MenuQuestions
     private static ClientSettings Settings => ClientSettings.Current;
 
     /// <summary>Each visit of the menu asks again, so what one did not get to ask goes with it.</summary>
-    public static void Queue(MainMenuWindow menu)
+    public static void Queue(MainMenuWindow menu, WindowsManager windows)
     {
         if (
             FeatureConfig.Check(LaunchWishlistPopup)
             && Player.AllTutorialsCompleted()
             && !Player.DemoData.GameAfterTutorialPlayed
         )
-            MenuActions.QueueAction(ShowLaunchMessage, triggerBeforeOnboardingEnds: true).GoesWith(menu);
+            MenuActions.QueueAction(() => ShowLaunchMessage(windows), triggerBeforeOnboardingEnds: true).GoesWith(menu);
         if (OutsideServices.Current.Push.Token is not null)
-            MenuActions.QueueAction(ShowAllowNotificationsPopup, priority: -1).GoesWith(menu);
+            MenuActions.QueueAction(() => ShowAllowNotificationsPopup(windows), priority: -1).GoesWith(menu);
     }
 
-    private static void ShowLaunchMessage() =>
-        WindowsManager.Instance.ShowPopUp(
-            "Demo/MainMenu/TutorialsDone",
-            localizeTexts: true,
-            closeOnEsc: true,
-            "MainMenu/General/OK"
-        );
+    private static void ShowLaunchMessage(WindowsManager windows) =>
+        windows.ShowPopUp("Demo/MainMenu/TutorialsDone", localizeTexts: true, closeOnEsc: true, "MainMenu/General/OK");
 
-    private static void ShowAllowNotificationsPopup()
+    private static void ShowAllowNotificationsPopup(WindowsManager windows)
     {
         var rest = ConfigManager.GetConfig<FeatureConfig>()?.TimeForAskingNotification ?? 0;
         if (Settings.NotificationsOn || TimeHelper.ServerTime < Settings.LastTimeAskedForNotifications + rest)
             return;
-        WindowsManager.Instance.ShowPopUp(
+        windows.ShowPopUp(
             "MainMenu/Notification/NotificationsCheck",
             localizeTexts: true,
             closeOnEsc: false,

@@ -10,10 +10,12 @@ public sealed class RatePopup : GameWindow
     private static readonly Vector2 PortraitSize = new(240, 300);
 
     private readonly Widget warlordImage = Stack().On(Theme.Chosen).Padded(6);
+    private readonly WindowsManager windows;
 
-    public RatePopup()
+    public RatePopup(WindowsManager windows)
         : base(WindowType.Popup)
     {
+        this.windows = windows;
         var question = Column(
             Label("Tips/Rate/Question").Flexible(),
             PrimaryButton("Tips/Rate/High", ClickHighStars, "Star"),
@@ -51,19 +53,14 @@ public sealed class RatePopup : GameWindow
         Player.UploadOnlineTipsStatus();
     }
 
-    private static void GiveFeedback()
+    private void GiveFeedback()
     {
         if (!OutsideServices.Current.SupportDesk.ShowContactUs(Player))
             SayNotAvailable();
     }
 
-    private static void SayNotAvailable() =>
-        WindowsManager.Instance.ShowPopUp(
-            "Tips/Rate/NotAvailable",
-            localizeTexts: true,
-            closeOnEsc: true,
-            "MainMenu/General/OK"
-        );
+    private void SayNotAvailable() =>
+        windows.ShowPopUp("Tips/Rate/NotAvailable", localizeTexts: true, closeOnEsc: true, "MainMenu/General/OK");
 
     private void ClickHighStars()
     {
@@ -77,7 +74,7 @@ public sealed class RatePopup : GameWindow
     private void ClickLowStars()
     {
         GameAnalytics.Current.SendRatedGame(false);
-        WindowsManager.Instance.ShowPopUp(
+        windows.ShowPopUp(
             "Tips/Rate/SendFeedbackPopup",
             localizeTexts: true,
             closeOnEsc: false,

@@ -410,7 +410,11 @@ public sealed class AllianceScreenTests
     }
 
     private static TolvaneToggle SocialButton(SignedInClient game) =>
-        In(game, () => NavigationPanelController.Shown!.GetToggle(NavigationPanelToggleType.Social)!);
+        In(
+            game,
+            () =>
+                NavigationPanelController.ShownOn(WindowsManager.Instance)!.GetToggle(NavigationPanelToggleType.Social)!
+        );
 
     [Fact]
     public void The_players_own_entry_takes_a_new_avatar_at_once()

@@ -11,8 +11,8 @@ public sealed class BattleLogItem : Widget
 {
     private static readonly Colour PinnedTint = new(0, 1, 0);
 
-    private readonly BattleLogPlayerDisplay playerInfo = new(mirrored: false);
-    private readonly BattleLogPlayerDisplay enemyInfo = new(mirrored: true);
+    private readonly BattleLogPlayerDisplay playerInfo;
+    private readonly BattleLogPlayerDisplay enemyInfo;
     private readonly TolvaneText result = Literal(style: Theme.HeadingText).Centred();
     private readonly TolvaneText mode = Literal(style: Theme.SmallText).Centred();
     private readonly TolvaneText moved = Literal(style: Theme.CaptionText with { Colour = Theme.Gold }).Centred();
@@ -20,9 +20,14 @@ public sealed class BattleLogItem : Widget
     private readonly TolvaneButton replayButton;
     private readonly TolvaneButton pinButton;
     private BattleLogMatch? matchLog;
+    private readonly WindowsManager windows;
+    private readonly MatchMakerManager matchMaker;
 
-    public BattleLogItem()
+    /// <param name="matchMaker">Which plays a match's recording again.</param>
+    public BattleLogItem(WindowsManager windows, MatchMakerManager matchMaker)
     {
+        (this.windows, this.matchMaker) = (windows, matchMaker);
+        (playerInfo, enemyInfo) = (new(windows, mirrored: false), new(windows, mirrored: true));
         this.On(Theme.Tile);
         replayButton = Button("MainMenu/BattleLog/Replay", ClickReplayButton, "Replay")
             .High(56)
@@ -114,15 +119,15 @@ public sealed class BattleLogItem : Widget
             Replay(match).Forget();
     }
 
-    private static async Task Replay(BattleLogMatch match)
+    private async Task Replay(BattleLogMatch match)
     {
         if (await PlayerDataManager.SingletonManager.RecoverMatchRecording(match.RecordingIndex) is { } recording)
         {
             CustomDebug.Log("Found match recording");
-            MatchMakerManager.Instance.StartReplayMatch(recording);
+            matchMaker.StartReplayMatch(recording);
             return;
         }
         CustomDebug.Log("Match recording not found");
-        WindowsManager.Instance.ShowPopUp("CustomErrors/ErrorLoadReplay", true, true, "MainMenu/General/OK");
+        windows.ShowPopUp("CustomErrors/ErrorLoadReplay", true, true, "MainMenu/General/OK");
     }
 }

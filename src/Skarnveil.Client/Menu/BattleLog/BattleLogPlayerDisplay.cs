@@ -24,8 +24,12 @@ public sealed class BattleLogPlayerDisplay : Widget
     private readonly Sprite armyImage = new Sprite(Picture.White).Sized(StandingIconSide);
     private readonly EventImage ratingImage = new(EventAssetReferenceType.RankingIcon);
 
-    public BattleLogPlayerDisplay(bool mirrored)
+    private readonly WindowsManager windows;
+
+    /// <param name="windows">Where the player's profile opens.</param>
+    public BattleLogPlayerDisplay(WindowsManager windows, bool mirrored)
     {
+        this.windows = windows;
         var texts = Column(playerName.High(34), heroName.High(26), clanName.High(24)).Spaced(0).Flexible();
         ratingImage.Sized(StandingIconSide).Colour = Theme.Gold;
         var rating = (mirrored ? Row(playerXp, armyImage, ratingImage) : Row(ratingImage, armyImage, playerXp)).Spaced(
@@ -85,6 +89,6 @@ public sealed class BattleLogPlayerDisplay : Widget
     private void OpenProfile()
     {
         if (Data?.ProfileContext(standIn => Data = Data with { AltBotId = standIn }) is { } context)
-            WindowsManager.Instance.OpenWindow<PlayerProfileMenu>(context);
+            windows.OpenWindow<PlayerProfileMenu>(context);
     }
 }

@@ -1,3 +1,5 @@
+using Skarnveil.Client.Online;
+
 namespace Skarnveil.Client.Menu.BattleLog;
 
 /// <summary>The player's latest matches, newest first.</summary>
@@ -6,9 +8,13 @@ public sealed class BattleLogPopup : GameWindow
     private readonly LinearLayout holder = Column().Spaced(Theme.SmallGap);
     private readonly TolvaneText emptyText = Label("MainMenu/BattleLog/Empty").Centred();
 
-    public BattleLogPopup()
+    private readonly WindowsManager windows;
+    private readonly MatchMakerManager matchMaker;
+
+    public BattleLogPopup(WindowsManager windows, MatchMakerManager matchMaker)
         : base(WindowType.Popup)
     {
+        (this.windows, this.matchMaker) = (windows, matchMaker);
         Body = new WindowFrame(
             Heading("MainMenu/BattleLog/Title"),
             Close,
@@ -24,7 +30,7 @@ public sealed class BattleLogPopup : GameWindow
         Items =
         [
             .. PlayerDataManager.SingletonManager.BattleLogData.Select(match =>
-                new BattleLogItem().With(item => item.Initialize(match))
+                new BattleLogItem(windows, matchMaker).With(item => item.Initialize(match))
             ),
         ];
         holder.SetChildren(Items);

@@ -12,11 +12,17 @@ public abstract class BaseEventPopup : GameWindow
     private readonly TolvaneText descriptionText = Literal();
     private readonly EventLabelReferenceType titleTextTag;
     private readonly EventLabelReferenceType descriptionTextTag;
+    private readonly SoundManager? sound;
 
-    protected BaseEventPopup(EventLabelReferenceType titleTextTag, EventLabelReferenceType descriptionTextTag)
+    /// <param name="sound">Where the event's own sound plays as it opens; none in a silent game.</param>
+    protected BaseEventPopup(
+        SoundManager? sound,
+        EventLabelReferenceType titleTextTag,
+        EventLabelReferenceType descriptionTextTag
+    )
         : base(WindowType.Popup)
     {
-        (this.titleTextTag, this.descriptionTextTag) = (titleTextTag, descriptionTextTag);
+        (this.sound, this.titleTextTag, this.descriptionTextTag) = (sound, titleTextTag, descriptionTextTag);
         var trigger = PrimaryButton("MainMenu/General/OK", Close).Aligned(Align.Centre);
         Body = new WindowFrame(
             titleText,
@@ -39,22 +45,21 @@ public abstract class BaseEventPopup : GameWindow
         titleText.Text = liveOps.GetLabel(titleTextTag);
         descriptionText.Text = liveOps.GetLabel(descriptionTextTag);
         if (liveOps.HasAsset(EventAssetReferenceType.OpenSound))
-            SoundManager.Instance?.Play2D(
-                liveOps.GetAssetReference(EventAssetReferenceType.OpenSound)!.Key,
-                MixerType.Jingles
-            );
+            sound?.Play2D(liveOps.GetAssetReference(EventAssetReferenceType.OpenSound)!.Key, MixerType.Jingles);
     }
 }
 
 /// <summary>Announces an event.</summary>
 [Template("EventPopup")]
-public sealed class EventPopup() : BaseEventPopup(EventLabelReferenceType.Title, EventLabelReferenceType.Description);
+public sealed class EventPopup(SoundManager? sound)
+    : BaseEventPopup(sound, EventLabelReferenceType.Title, EventLabelReferenceType.Description);
 
 /// <summary>Tells that an event is over.</summary>
 [Template("LiveOpsFinalPopUp")]
-public sealed class LiveOpsFinalPopUp()
-    : BaseEventPopup(EventLabelReferenceType.EndTitle, EventLabelReferenceType.EndDescription);
+public sealed class LiveOpsFinalPopUp(SoundManager? sound)
+    : BaseEventPopup(sound, EventLabelReferenceType.EndTitle, EventLabelReferenceType.EndDescription);
 
 /// <summary>Explains an event.</summary>
 [Template("LiveopHelpWindow")]
-public sealed class LiveopHelpWindow() : BaseEventPopup(EventLabelReferenceType.Title, EventLabelReferenceType.Help);
+public sealed class LiveopHelpWindow(SoundManager? sound)
+    : BaseEventPopup(sound, EventLabelReferenceType.Title, EventLabelReferenceType.Help);

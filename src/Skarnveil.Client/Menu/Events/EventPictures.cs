@@ -64,10 +64,11 @@ public static class EventPictures
             .Where(painter => painter.Key.StartsWith("Tiles/", StringComparison.Ordinal))
             .Select(painter => painter.Value());
 
-    public static void Offer()
+    /// <summary>Offers every picture by its key to <paramref name="downloads"/>; a game that downloads nothing has none.</summary>
+    public static void Offer(DownloadablesManager? downloads)
     {
         foreach (var (key, paint) in Painters)
-            DownloadablesManager.Instance?.Offer(key, paint);
+            downloads?.Offer(key, paint);
     }
 
     /// <summary>The name of the icon that stands for a mode.</summary>

@@ -43,9 +43,12 @@ public sealed class RankedMenuContainer : LiveopMenuContainer
     };
     private bool hasAlreadyDoneAnimation;
     private bool hasAlreadyDoneRankUp;
+    private readonly SoundManager? sound;
 
-    public RankedMenuContainer()
+    /// <param name="sound">Where a rank's rise sounds; none in a silent game.</param>
+    public RankedMenuContainer(SoundManager? sound)
     {
+        this.sound = sound;
         ratingIcon.Sized(MarkSide).Colour = Theme.Gold;
         positionDisplay = Well(Icon("Podium", MarkSide, Theme.Gold), rankedPositionValue);
         ratingDisplay = Well(ratingIcon, defaultRatingIcon, ratingValue);
@@ -144,7 +147,7 @@ public sealed class RankedMenuContainer : LiveopMenuContainer
             .FadeTo(0.8f, RankUpTime)
             .After(RankUpDelay)
             .Then(() => rankUpRays.FadeTo(0, RankUpHold - RankUpTime).WithEase(Ease.InSine));
-        this.Delay(RankUpDelay, () => SoundManager.Instance?.Play2D("reward"));
+        this.Delay(RankUpDelay, () => sound?.Play2D("reward"));
         rankUpDisplay.FadeTo(0, RankUpTime).After(RankUpDelay + RankUpHold).Then(() => rankUpDisplay.Active = false);
     }
 

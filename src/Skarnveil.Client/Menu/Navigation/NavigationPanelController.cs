@@ -39,21 +39,22 @@ public sealed class NavigationPanelController : Widget
     private Tween? slide;
     private bool isShown;
 
-    public NavigationPanelController()
+    /// <param name="windows">Where each place of the bar opens.</param>
+    public NavigationPanelController(WindowsManager windows)
     {
         navToggles[NavigationPanelToggleType.Main] = Tab("MainMenu/Navigation/Main", toggleGroup, icon: "Home")
             .AtLeast(TabWidth, 68);
         navToggles[NavigationPanelToggleType.Collection] = Tab(
                 "MainMenu/Navigation/Collection",
                 toggleGroup,
-                () => WindowsManager.Instance.OpenWindow<CollectionScreen>(),
+                () => windows.OpenWindow<CollectionScreen>(),
                 icon: "Cards"
             )
             .AtLeast(TabWidth, 68);
         navToggles[NavigationPanelToggleType.Shop] = Tab(
                 "MainMenu/Navigation/Shop",
                 toggleGroup,
-                () => WindowsManager.Instance.OpenWindow<ShopWindow>(),
+                () => windows.OpenWindow<ShopWindow>(),
                 icon: "Store"
             )
             .AtLeast(TabWidth, 68);
@@ -61,7 +62,7 @@ public sealed class NavigationPanelController : Widget
         navToggles[NavigationPanelToggleType.Rewards] = Tab(
                 "MainMenu/Navigation/Rewards",
                 toggleGroup,
-                () => WindowsManager.Instance.OpenWindow<MainMenuRewardsWindow>(),
+                () => windows.OpenWindow<MainMenuRewardsWindow>(),
                 icon: "TreasureChest"
             )
             .AtLeast(TabWidth, 68);
@@ -69,7 +70,7 @@ public sealed class NavigationPanelController : Widget
         navToggles[NavigationPanelToggleType.Social] = Tab(
                 "MainMenu/Navigation/Social",
                 toggleGroup,
-                () => WindowsManager.Instance.OpenWindow<SocialMenuWindow>(),
+                () => windows.OpenWindow<SocialMenuWindow>(),
                 icon: "AccountGroup"
             )
             .AtLeast(TabWidth, 68);
@@ -81,7 +82,7 @@ public sealed class NavigationPanelController : Widget
                     BadgeNotificationDefinition.Of<SocialBadge>()
                 )
             );
-        var inboxButton = Button("Inbox/Title", () => WindowsManager.Instance.OpenWindow<InboxWindow>(), "Email")
+        var inboxButton = Button("Inbox/Title", () => windows.OpenWindow<InboxWindow>(), "Email")
             .Named(InboxButtonName);
         inboxButton.Add(UiBadgeNotification.Of<InboxBadge>());
         BuildEventButtons();
@@ -92,8 +93,8 @@ public sealed class NavigationPanelController : Widget
             eventButtons,
             Spacer(),
             inboxButton,
-            Button("Settings/Title", () => WindowsManager.Instance.OpenWindow<SettingsMenu>(), "Cog"),
-            Button("Demo/MainMenu/ExitButton", SettingsMenu.ExitGamePopup, "Power"),
+            Button("Settings/Title", () => windows.OpenWindow<SettingsMenu>(), "Cog"),
+            Button("Demo/MainMenu/ExitButton", () => SettingsMenu.ExitGamePopup(windows), "Power"),
         ]);
         bar = Add(
             buttons
@@ -106,9 +107,9 @@ public sealed class NavigationPanelController : Widget
         Show(0);
     }
 
-    /// <summary>The bar of the main menu, while one is shown.</summary>
-    public static NavigationPanelController? Shown =>
-        WindowsManager.Instance.BaseMenu?.FindAll<NavigationPanelController>().FirstOrDefault();
+    /// <summary>The bar of the main menu of a window stack, while one is shown.</summary>
+    public static NavigationPanelController? ShownOn(WindowsManager windows) =>
+        windows.BaseMenu?.FindAll<NavigationPanelController>().FirstOrDefault();
 
     public TolvaneToggle? GetToggle(NavigationPanelToggleType type) => navToggles.GetValueOrDefault(type);
 

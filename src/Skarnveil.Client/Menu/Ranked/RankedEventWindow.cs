@@ -53,7 +53,7 @@ public sealed class RankedEventWindow : GameWindow
 
     private IRankedEvent? Event => data as IRankedEvent;
 
-    private static NavigationPanelController? NavigationBar => NavigationPanelController.Shown;
+    private NavigationPanelController? NavigationBar => NavigationPanelController.ShownOn(windows);
 
     /// <summary>The season is played with its one deck, so without one there is nothing to show.</summary>
     public override void Open()

@@ -3,18 +3,16 @@ using Skarnveil.Client.Account.Local;
 namespace Skarnveil.Client.Menu.Settings;
 
 /// <summary>Deletes the account once the player has confirmed it, and ends the game.</summary>
-internal static class AccountDeletion
+internal sealed class AccountDeletion(WindowsManager windows)
 {
     private const string Buttons = "MainMenu/Settings/ButtonLabel/";
 
     private static PlayerDataManager Player => PlayerDataManager.SingletonManager;
 
-    private static WindowsManager Windows => WindowsManager.Instance;
-
-    public static void Ask()
+    public void Ask()
     {
         var texts = Localisation.Current;
-        Windows.ShowPopUp(
+        windows.ShowPopUp(
             texts.Format("MainMenu/Notification/DeleteAccountConfirm", Player.PlayerName),
             localizeTexts: false,
             closeOnEsc: true,
@@ -23,18 +21,18 @@ internal static class AccountDeletion
         );
     }
 
-    private static void Delete() => DeleteAsync().Forget();
+    private void Delete() => DeleteAsync().Forget();
 
     /// <summary>A failure leads back to the settings once its error is read.</summary>
-    private static async Task DeleteAsync()
+    private async Task DeleteAsync()
     {
-        if (!await Windows.ShowPopUpWhile("MainMenu/Notification/DeleteAccountWait", Player.DeactivateAccountAsync))
+        if (!await windows.ShowPopUpWhile("MainMenu/Notification/DeleteAccountWait", Player.DeactivateAccountAsync))
             return;
         // The device forgets the account at once, since the game may be closed before the last button is pressed.
         GameAnalytics.Current.SendAccountDeleted();
         Player.Logout();
         Player.ClearLocalPlayerData();
-        Windows.ShowPopUp(
+        windows.ShowPopUp(
             "MainMenu/Notification/DeleteAccountEndDesc",
             localizeTexts: true,
             closeOnEsc: false,

@@ -20,9 +20,13 @@ public sealed class AccountTab : SettingsTab
     private readonly LinearLayout registration;
     private readonly LinearLayout loginButtons;
     private int registrationAttemptsCounter;
+    private readonly WindowsManager windows;
+    private readonly AchievementsManager achievements;
 
-    public AccountTab()
+    /// <param name="achievements">Which counts the deed of a registration.</param>
+    public AccountTab(WindowsManager windows, AchievementsManager achievements)
     {
+        (this.windows, this.achievements) = (windows, achievements);
         passwordInput = TextInput("MainMenu/Login/Password", _ => Register()).With(input => input.IsPassword = true);
         emailInput = TextInput("MainMenu/Login/Email", _ => passwordInput.Focus());
         registration = Column(
@@ -45,11 +49,15 @@ public sealed class AccountTab : SettingsTab
             Row(
                 Button(
                     "Settings/Account/Switch",
-                    () => WindowsManager.Instance.OpenWindow<BasicLoginWithEmailWindow>(),
+                    () => windows.OpenWindow<BasicLoginWithEmailWindow>(),
                     "AccountSwitch"
                 ),
                 Spacer(),
-                Button("MainMenu/Settings/ButtonLabel/DeleteAccount", AccountDeletion.Ask, look: ButtonLook.Danger)
+                Button(
+                    "MainMenu/Settings/ButtonLabel/DeleteAccount",
+                    new AccountDeletion(windows).Ask,
+                    look: ButtonLook.Danger
+                )
             )
         );
     }
@@ -69,7 +77,7 @@ public sealed class AccountTab : SettingsTab
     /// <summary>Asks once by itself, and again whenever the player presses the button.</summary>
     private void TrySubscribeNewsletter()
     {
-        WindowsManager.Instance.ShowPopUp(
+        windows.ShowPopUp(
             "MainMenu/Register/SuscribeNewsletter",
             localizeTexts: true,
             closeOnEsc: true,
@@ -82,12 +90,12 @@ public sealed class AccountTab : SettingsTab
 
     private void Subscribe()
     {
-        WindowsManager.Instance.ShowPopUp("MainMenu/GenericWait", localizeTexts: true, closeOnEsc: false);
+        windows.ShowPopUp("MainMenu/GenericWait", localizeTexts: true, closeOnEsc: false);
         Player.SendAccountConfirmationEmail(error =>
         {
             if (error is not null)
                 CustomDebug.LogWarning($"The mailing list refused the address: {error}");
-            WindowsManager.Instance.HidePopUp();
+            windows.HidePopUp();
         });
     }
 
@@ -102,17 +110,17 @@ public sealed class AccountTab : SettingsTab
             return;
         }
         registrationAttemptsCounter++;
-        WindowsManager.Instance.ShowPopUp("MainMenu/GenericWait", localizeTexts: true, closeOnEsc: false);
+        windows.ShowPopUp("MainMenu/GenericWait", localizeTexts: true, closeOnEsc: false);
         Player.RegisterToBackend(email, password, CompletePlayerRegistration);
     }
 
     private void CompletePlayerRegistration(BackendError? error)
     {
-        WindowsManager.Instance.HidePopUp();
+        windows.HidePopUp();
         if (error is null)
         {
             GameAnalytics.Current.SendRegistrationSuccessful(Player.PlayerName, registrationAttemptsCounter);
-            AchievementsManager.Instance.AchieveDeed(AchievementsManager.RegistrationId);
+            achievements.AchieveDeed(AchievementsManager.RegistrationId);
         }
         if (!IsAlive)
             return;

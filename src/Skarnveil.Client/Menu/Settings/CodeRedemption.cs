@@ -5,14 +5,12 @@ using Skarnveil.Protocol.Shop;
 namespace Skarnveil.Client.Menu.Settings;
 
 /// <summary>Asks for a code and brings in what it grants.</summary>
-internal static class CodeRedemption
+internal sealed class CodeRedemption(WindowsManager windows)
 {
     private const string Input = "Code";
 
-    private static WindowsManager Windows => WindowsManager.Instance;
-
-    public static void Prompt() =>
-        Windows.OpenWindow<PromptPopup>(
+    public void Prompt() =>
+        windows.OpenWindow<PromptPopup>(
             new PromptContext(
                 "Settings/General/RedeemCodePrompt",
                 Submit,
@@ -20,12 +18,12 @@ internal static class CodeRedemption
             )
         );
 
-    private static void Submit(PromptContext.PromptResult form)
+    private void Submit(PromptContext.PromptResult form)
     {
         var code = form.Data[Input].Trim();
         if (code is "")
             return;
-        Windows.ShowPopUp("MainMenu/GenericWait", localizeTexts: true, closeOnEsc: false);
+        windows.ShowPopUp("MainMenu/GenericWait", localizeTexts: true, closeOnEsc: false);
 
         // The form has its own line for errors.
         BackendWrapper.SetSurpressDefaultError(true);
@@ -34,7 +32,7 @@ internal static class CodeRedemption
         Redeemed(form, code, redeeming).Forget();
     }
 
-    private static async Task Redeemed(
+    private async Task Redeemed(
         PromptContext.PromptResult form,
         string code,
         Task<ScriptOutcome<List<RewardInfo>>> redeeming
@@ -51,13 +49,13 @@ internal static class CodeRedemption
                 [],
                 code
             );
-            Windows.HidePopUp();
+            windows.HidePopUp();
             form.Window.Close();
-            Windows.StartRoutine(Announce(rewards));
+            windows.StartRoutine(Announce(rewards));
             return;
         }
         GameAnalytics.Current.SendRedeemCoupon(code, successful: false);
-        Windows.HidePopUp();
+        windows.HidePopUp();
         var text =
             Localisation.Current.Find($"CustomErrors/{outcome.Error}")
             ?? Localisation.Current.Get("Settings/Error/Unreachable");
@@ -66,10 +64,10 @@ internal static class CodeRedemption
     }
 
     // The server has granted them, so they are collected whatever takes the popup away.
-    private static IEnumerable<Pause> Announce(List<RewardInfo> rewards)
+    private IEnumerable<Pause> Announce(List<RewardInfo> rewards)
     {
-        Windows.ShowPopUp("Settings/RedeemCode/Sucess", localizeTexts: true, closeOnEsc: true, "MainMenu/General/OK");
-        var popup = Windows.PopupWindow;
+        windows.ShowPopUp("Settings/RedeemCode/Sucess", localizeTexts: true, closeOnEsc: true, "MainMenu/General/OK");
+        var popup = windows.PopupWindow;
         yield return Pause.Until(() => popup is not { IsAlive: true });
         RewardService.Collect(rewards);
     }

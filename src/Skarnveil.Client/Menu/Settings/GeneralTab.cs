@@ -3,7 +3,7 @@ namespace Skarnveil.Client.Menu.Settings;
 /// <summary>The choices for battles, codes, the version and the way out.</summary>
 public sealed class GeneralTab : SettingsTab
 {
-    public GeneralTab() =>
+    public GeneralTab(WindowsManager windows) =>
         SetRows(
             new LanguageSelector(labelWidth: 300),
             Caption("Settings/General/Battle"),
@@ -25,13 +25,13 @@ public sealed class GeneralTab : SettingsTab
             Caption("Settings/General/Codes"),
             Row(
                 Label("Settings/General/CodesExplanation").Flexible(),
-                Button("Settings/General/RedeemCode", CodeRedemption.Prompt, "Gift")
+                Button("Settings/General/RedeemCode", new CodeRedemption(windows).Prompt, "Gift")
             ),
             Spacer(),
             Divider(),
             Row(
                 Literal($"v{Player.GameVersionWithBuildNumber}", Theme.SmallText).Flexible(),
-                Button("MainMenu/Settings/ButtonLabel/Exit_Game", SettingsMenu.ExitGamePopup, "Power")
+                Button("MainMenu/Settings/ButtonLabel/Exit_Game", () => SettingsMenu.ExitGamePopup(windows), "Power")
             )
         );
 }

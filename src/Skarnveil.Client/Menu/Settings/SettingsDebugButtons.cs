@@ -12,56 +12,60 @@ public sealed class SettingsDebugButtons : SettingsTab
 {
     public const string TestStoreTerm = "Settings/Developer/TestStore";
 
-    public SettingsDebugButtons() =>
+    public SettingsDebugButtons(WindowsManager windows, PurchasesManager purchases, LiveOpsManager liveOps) =>
         SetRows(
             Caption("Settings/Developer/Purchases"),
             Checkbox(TestStoreTerm, Settings.UseTestStore, isOn => Settings.UseTestStore = isOn),
             Label("Settings/Developer/TestStoreExplanation", Theme.SmallText),
             Literal(
                 Localisation.Current.Get(
-                    PurchasesManager.Instance.IsTestStore
-                        ? "Settings/Developer/TestStoreInUse"
-                        : "Settings/Developer/TestStoreNotInUse"
+                    purchases.IsTestStore ? "Settings/Developer/TestStoreInUse" : "Settings/Developer/TestStoreNotInUse"
                 ),
                 Theme.SmallText
             ),
             Caption("Settings/Developer/Tools"),
             Row(
-                    Tool<DebugEventTogglerWindow>("Settings/Developer/EventToggler", "ToggleSwitch"),
-                    Tool<DebugRewardWindow>("Settings/Developer/RewardPreview", "Gift"),
-                    Tool<PackageDownloaderWindow>("Settings/Developer/Packages", "PackageDown")
+                    Tool<DebugEventTogglerWindow>(windows, "Settings/Developer/EventToggler", "ToggleSwitch"),
+                    Tool<DebugRewardWindow>(windows, "Settings/Developer/RewardPreview", "Gift"),
+                    Tool<PackageDownloaderWindow>(windows, "Settings/Developer/Packages", "PackageDown")
                 )
                 .Spaced(Theme.Gap),
             Row(
-                    Tool<TestDownloadablesLoader>("Settings/Developer/ContentLoader", "Database"),
-                    Tool<BackendTester>("Settings/Developer/Tester", "Server"),
-                    Tool<TestWindow>("Settings/Developer/TestWindow", "Application"),
-                    Tool<DebugStoresWindow>("Settings/Developer/Stores", "Store")
+                    Tool<TestDownloadablesLoader>(windows, "Settings/Developer/ContentLoader", "Database"),
+                    Tool<BackendTester>(windows, "Settings/Developer/Tester", "Server"),
+                    Tool<TestWindow>(windows, "Settings/Developer/TestWindow", "Application"),
+                    Tool<DebugStoresWindow>(windows, "Settings/Developer/Stores", "Store")
                 )
                 .Spaced(Theme.Gap),
             Row(
-                    Play<IRankedEvent>("Settings/Developer/RankedPlay", "Trophy", rankedMode: true),
-                    Play<IDraftEvent>("Settings/Developer/DraftPlay", "Cards", rankedMode: false),
+                    Play<IRankedEvent>(windows, liveOps, "Settings/Developer/RankedPlay", "Trophy", rankedMode: true),
+                    Play<IDraftEvent>(windows, liveOps, "Settings/Developer/DraftPlay", "Cards", rankedMode: false),
                     Button("Settings/Developer/TestMode", () => new TestLoginManager().Start(), "TestTube")
                 )
                 .Spaced(Theme.Gap),
             Spacer()
         );
 
-    private static TolvaneButton Tool<TWindow>(string term, string icon)
-        where TWindow : GameWindow, new() => Button(term, () => WindowsManager.Instance.OpenWindow<TWindow>(), icon);
+    private static TolvaneButton Tool<TWindow>(WindowsManager windows, string term, string icon)
+        where TWindow : GameWindow, new() => Button(term, () => windows.OpenWindow<TWindow>(), icon);
 
     /// <summary>The play window for the running event of that kind; without one, a popup says so.</summary>
-    private static TolvaneButton Play<TEvent>(string term, string icon, bool rankedMode)
+    private static TolvaneButton Play<TEvent>(
+        WindowsManager windows,
+        LiveOpsManager liveOps,
+        string term,
+        string icon,
+        bool rankedMode
+    )
         where TEvent : class, IPlayEvent =>
         Button(
             term,
             () =>
             {
-                if (GameModes.Instance?.GetActiveEvent<TEvent>() is { } running)
-                    WindowsManager.Instance.OpenWindow<DebugPlayWindow>().Setup(running, rankedMode);
+                if (liveOps.Modes?.GetActiveEvent<TEvent>() is { } running)
+                    windows.OpenWindow<DebugPlayWindow>().Setup(running, rankedMode);
                 else
-                    WindowsManager.Instance.ShowPopUp("Developer/Play/NoEvent", true, true, "MainMenu/General/OK");
+                    windows.ShowPopUp("Developer/Play/NoEvent", true, true, "MainMenu/General/OK");
             },
             icon
         );

@@ -1,21 +1,28 @@
 using Skarnveil.Client.Account.Local;
+using Skarnveil.Client.Economy.Purchases;
+using Skarnveil.Client.Progression.Achievements;
 
 namespace Skarnveil.Client.Menu.Settings;
 
 /// <summary>The settings. Each takes effect as it is changed, and all are saved however the window goes.</summary>
 public sealed class SettingsMenu : GameWindowWithTabs
 {
-    public SettingsMenu()
+    public SettingsMenu(
+        WindowsManager windows,
+        PurchasesManager purchases,
+        LiveOpsManager liveOps,
+        AchievementsManager achievements
+    )
         : base(WindowType.Popup, Axis.Vertical)
     {
-        AddTab("Settings/Tabs/General", new GeneralTab(), "Cog");
+        AddTab("Settings/Tabs/General", new GeneralTab(windows), "Cog");
         AddTab("Settings/Tabs/Graphics", new GraphicsTab(), "Monitor");
         AddTab("Settings/Tabs/Media", new MediaTab(), "VolumeHigh");
-        AddTab("Settings/Tabs/Account", new AccountTab(), "Account");
+        AddTab("Settings/Tabs/Account", new AccountTab(windows, achievements), "Account");
         if (SupportTab.HasAnything)
             AddTab("Settings/Tabs/Support", new SupportTab(), "Lifebuoy");
         if (SettingsDebugButtons.DebugUIEnabledUI)
-            AddTab("Settings/Tabs/Developer", new SettingsDebugButtons(), "Wrench");
+            AddTab("Settings/Tabs/Developer", new SettingsDebugButtons(windows, purchases, liveOps), "Wrench");
         var pages = Row(TabButtons.Wide(270), TabHolder.On(Theme.Well).Padded(Theme.LargeGap))
             .Across(Align.Stretch)
             .Spaced(24);
@@ -23,8 +30,9 @@ public sealed class SettingsMenu : GameWindowWithTabs
         MakeDismissible();
     }
 
-    public static void ExitGamePopup() =>
-        WindowsManager.Instance.ShowPopUp(
+    /// <summary>Asks on the window stack whether the player means to leave the game.</summary>
+    public static void ExitGamePopup(WindowsManager windows) =>
+        windows.ShowPopUp(
             "Demo/MainMenu/ExitGame",
             localizeTexts: true,
             closeOnEsc: true,

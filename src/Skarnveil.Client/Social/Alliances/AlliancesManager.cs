@@ -408,8 +408,8 @@ public sealed class AlliancesManager : INotificationProvider<AlliancesNotificati
             MenuActions.QueueAction(() => SocialToggle?.Interactable = true, triggerBeforeOnboardingEnds: true);
     }
 
-    private static TolvaneToggle? SocialToggle =>
-        NavigationPanelController.Shown?.GetToggle(NavigationPanelToggleType.Social);
+    private TolvaneToggle? SocialToggle =>
+        NavigationPanelController.ShownOn(windows)?.GetToggle(NavigationPanelToggleType.Social);
 
     private async Task<Group?> RefusedInAlliance()
     {

@@ -1,4 +1,5 @@
 using Skarnveil.Client.Economy.Inventories;
+using Skarnveil.Client.Online;
 using Skarnveil.Client.Social.Alliances;
 using Skarnveil.Client.Social.Profile.Tabs;
 using Skarnveil.Protocol.Profiles;
@@ -26,7 +27,8 @@ public sealed class PlayerProfileMenu : GameWindowWithTabs
         PlayerAvatarDataManager looks,
         InventoryManager inventory,
         LeaderboardManager leaderboards,
-        LiveOpsManager liveOps
+        LiveOpsManager liveOps,
+        MatchMakerManager matchMaker
     )
         : base(WindowType.Popup)
     {
@@ -35,7 +37,7 @@ public sealed class PlayerProfileMenu : GameWindowWithTabs
         AddTab("PlayerProfile/Tabs/Ranked", new RankedTab(looks, leaderboards, liveOps), "ShieldCrown");
         AddTab("PlayerProfile/Tabs/Titles", new TitleTab(), "FormatTitle");
         AddTab("PlayerProfile/Tabs/Avatars", new AvatarTab(looks, inventory), "AccountBox");
-        AddTab("PlayerProfile/Tabs/BattleLog", new BattleLogTab(), "Sword");
+        AddTab("PlayerProfile/Tabs/BattleLog", new BattleLogTab(windows, matchMaker), "Sword");
         Body = new WindowFrame(
             Heading("PlayerProfile/Title"),
             Close,

@@ -1,4 +1,5 @@
 using Skarnveil.Client.Menu.BattleLog;
+using Skarnveil.Client.Online;
 
 namespace Skarnveil.Client.Social.Profile.Tabs;
 
@@ -8,7 +9,15 @@ public sealed class BattleLogTab : WindowTabBase<PlayerProfileMenu>
     private readonly LinearLayout holder = Column().Spaced(Theme.SmallGap);
     private readonly TolvaneText emptyText = Label("MainMenu/BattleLog/Empty").Centred();
 
-    public BattleLogTab() => Add(Stack(Scroll(holder).Fill(), emptyText.At(Anchors.Centre)).Fill());
+    private readonly WindowsManager windows;
+    private readonly MatchMakerManager matchMaker;
+
+    /// <param name="matchMaker">Which plays a match's recording again.</param>
+    public BattleLogTab(WindowsManager windows, MatchMakerManager matchMaker)
+    {
+        (this.windows, this.matchMaker) = (windows, matchMaker);
+        Add(Stack(Scroll(holder).Fill(), emptyText.At(Anchors.Centre)).Fill());
+    }
 
     public IReadOnlyList<BattleLogItem> Items { get; private set; } = [];
 
@@ -20,7 +29,7 @@ public sealed class BattleLogTab : WindowTabBase<PlayerProfileMenu>
                 .SingletonManager.BattleLogData.Where(entry =>
                     entry.OwnHeroName is { } hero && !string.IsNullOrWhiteSpace(hero) && hero != "0"
                 )
-                .Select(entry => new BattleLogItem().With(item => item.Initialize(entry))),
+                .Select(entry => new BattleLogItem(windows, matchMaker).With(item => item.Initialize(entry))),
         ];
         holder.SetChildren(Items);
         emptyText.Active = Items.Count == 0;
