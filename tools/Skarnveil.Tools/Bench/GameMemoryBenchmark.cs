@@ -6,8 +6,15 @@ namespace Skarnveil.Tools.Bench;
 
 /// <summary>
 /// The built program, played as a player plays it: from the menu into a practice battle by the pointer, a few turns
-/// ended, resigned, and back to the menu, again and again, with the size of its process read a while after each return.
-/// What the bench's own session of battles does not carry, such as the embedded server's work, shows here.
+/// ended, resigned, and back to the menu, again and again, with the size of its process read once the menu has come to
+/// rest after each return. What the bench's own session of battles does not carry, such as the embedded server's work,
+/// shows here.
+/// <para>
+/// The growth is read off the line that fits all the readings best, from its value at the first battle to its value at
+/// the last: a menu read while it still painted, or just after the heap gave back its pages, moves one reading by a few
+/// MB either way, and one such reading at either end would otherwise decide the figure. What each battle leaves behind
+/// raises the line by as much, battle after battle.
+/// </para>
 /// </summary>
 internal sealed class GameMemoryBenchmark : IBenchmark
 {
@@ -16,8 +23,11 @@ internal sealed class GameMemoryBenchmark : IBenchmark
     private const double MostGrowth = 5;
     private const string Arena = "The scene BattleArena is shown";
 
-    /// <summary>How long the menu is shown after each battle before the process is read, as in the bench's session.</summary>
-    private static readonly TimeSpan MenuTime = TimeSpan.FromSeconds(3);
+    /// <summary>
+    /// The longest wait for the menu to come to rest after each battle: the pictures that it paints anew, and the
+    /// computer's last work on the battle, have ended by then even on a busy machine.
+    /// </summary>
+    private static readonly TimeSpan MostMenuTime = TimeSpan.FromSeconds(20);
 
     public string Name => "game-memory";
 
@@ -39,13 +49,31 @@ internal sealed class GameMemoryBenchmark : IBenchmark
         for (var battle = 0; battle < Battles; battle++)
         {
             PlayAndResign(game);
-            Thread.Sleep(MenuTime);
+            game.AwaitSteadyCost(MostMenuTime);
             sizes.Add(game.ResidentMegabytes());
             Console.Error.WriteLine($"after battle {battle + 1}: {sizes[^1]:0.0} MB");
         }
+        var (first, last) = FittedEnds(sizes);
         yield return new("process after the first battle", sizes[0], "MB");
         yield return new($"process after {Battles} battles", sizes[^1], "MB");
-        yield return new($"growth over {Battles - 1} more battles", (sizes[^1] / sizes[0] - 1) * 100, "%", MostGrowth);
+        yield return new("process at most after a battle", sizes.Max(), "MB");
+        yield return new($"growth over {Battles - 1} more battles, as read", (sizes[^1] / sizes[0] - 1) * 100, "%");
+        yield return new($"growth over {Battles - 1} more battles, fitted", (last / first - 1) * 100, "%", MostGrowth);
+    }
+
+    /// <summary>The values at the first and the last reading of the straight line that fits the readings best.</summary>
+    private static (double First, double Last) FittedEnds(IReadOnlyList<double> readings)
+    {
+        var middle = (readings.Count - 1) / 2.0;
+        var mean = readings.Average();
+        var (across, spread) = (0.0, 0.0);
+        for (var i = 0; i < readings.Count; i++)
+        {
+            across += (i - middle) * (readings[i] - mean);
+            spread += (i - middle) * (i - middle);
+        }
+        var slope = spread > 0 ? across / spread : 0;
+        return (mean - slope * middle, mean + slope * middle);
     }
 
     /// <summary>
