@@ -1,4 +1,5 @@
 using System.Collections;
+using System.Globalization;
 using System.Reflection;
 using System.Runtime.CompilerServices;
 using System.Text;
@@ -191,6 +192,8 @@ public sealed class StoredNamesTests
     /// <summary>Gives every member a value of its own: the n-th text, number or choice.</summary>
     private sealed class Filler
     {
+        private static readonly CultureInfo Culture = CultureInfo.InvariantCulture;
+
         private int next;
 
         public object? Fill(Type type, int depth)
@@ -202,13 +205,19 @@ public sealed class StoredNamesTests
                 return $"s{next}";
             if (type == typeof(bool))
                 return true;
+            // Never a default: a codec that leaves defaults out would write no name for the member, and the file,
+            // once written again, would hold the name no longer.
             if (type.IsEnum)
             {
                 var values = Enum.GetValues(type);
-                return values.Length == 0 ? Activator.CreateInstance(type) : values.GetValue(next % values.Length);
+                var value =
+                    values.Length == 0 ? Activator.CreateInstance(type)! : values.GetValue(next % values.Length)!;
+                return values.Length > 1 && Convert.ToInt64(value, Culture) == 0
+                    ? values.GetValue((next + 1) % values.Length)
+                    : value;
             }
             if (type.IsPrimitive || type == typeof(decimal))
-                return Convert.ChangeType(next % 100, type, System.Globalization.CultureInfo.InvariantCulture);
+                return Convert.ChangeType(next % 100 is 0 ? 100 : next % 100, type, Culture);
             if (type == typeof(DateTime))
                 return new DateTime(2026, 1, 1, 0, 0, 0, DateTimeKind.Utc).AddDays(next);
             if (type == typeof(DateTimeOffset))
