@@ -249,7 +249,8 @@ internal sealed class ServerBenchmark : IBenchmark
             new($"{label}: writing scripts", written / seconds, "per second"),
             new($"{label}: median call", calls.Percentile(50), "ms"),
             new($"{label}: 99th percentile call", calls.Percentile(99), "ms", isLargest ? MostCallMilliseconds : null),
-            new($"{label}: failed calls", calls.Failures, "calls"),
+            // A call that fails is answered quickly, and would count towards the rate and the percentile as served.
+            new($"{label}: failed calls", calls.Failures, "calls", isLargest ? 0 : null),
             .. WriterTimeOfACall(server, writerBefore, calls, label),
         ];
 
@@ -538,7 +539,6 @@ internal sealed class ServerBenchmark : IBenchmark
         );
     }
 
-    /// <summary>The match's id.</summary>
     /// <summary>What a start's answer calls the match's id, as the server writes it.</summary>
     private static readonly string StartsMatchId = JsonNames.Of(
         typeof(ComputerMatchStart).GetField(nameof(ComputerMatchStart.MatchId))!
