@@ -233,7 +233,7 @@ internal sealed class ServerBenchmark : IBenchmark
     internal static async Task<Measure[]> Crowd(ServerProcess server, SerializedPlayerDeckData deck, int clients)
     {
         var (calls, written) = (new CallTimes(), 0);
-        var writerBefore = WriterTime(server);
+        var (writerBefore, processorBefore) = (WriterTime(server), server.ProcessorTime);
         var watch = new Stopwatch();
         using (new HeldCollections(HeldBytes))
         {
@@ -252,6 +252,7 @@ internal sealed class ServerBenchmark : IBenchmark
             // A call that fails is answered quickly, and would count towards the rate and the percentile as served.
             new($"{label}: failed calls", calls.Failures, "calls", isLargest ? 0 : null),
             .. WriterTimeOfACall(server, writerBefore, calls, label),
+            ProcessorTimeOfACall(server, processorBefore, calls, label),
         ];
 
         async Task Session(int client)
@@ -355,11 +356,7 @@ internal sealed class ServerBenchmark : IBenchmark
             new($"{label}: 99th percentile call", calls.Percentile(99), "ms"),
             new($"{label}: failed calls", calls.Failures, "calls"),
             .. WriterTimeOfACall(server, writerBefore, calls, label),
-            new(
-                $"{label}: server's processor time a call",
-                (server.ProcessorTime - processorBefore).TotalMilliseconds / calls.Count,
-                "ms"
-            ),
+            ProcessorTimeOfACall(server, processorBefore, calls, label),
         ];
 
         // Each call is timed from when it was due: the moment that the player's pace sets for it, or the moment that the
@@ -417,6 +414,14 @@ internal sealed class ServerBenchmark : IBenchmark
             ? [new($"{label}: database's processor time a call", (to - from) / calls.Count, "ms")]
             : [];
 
+    /// <summary>The server's processor time, every thread of it, over the calls of a crowd.</summary>
+    private static Measure ProcessorTimeOfACall(ServerProcess server, TimeSpan before, CallTimes calls, string label) =>
+        new(
+            $"{label}: server's processor time a call",
+            (server.ProcessorTime - before).TotalMilliseconds / calls.Count,
+            "ms"
+        );
+
     /// <summary>A player's sign-in and what the game asks for right after it; whether all of it succeeded.</summary>
     /// <param name="due">When the player meant to sign in, from which the sign-in is timed; at once where none is given.</param>
     internal static async Task<bool> Arrive(CrowdPlayer player, CallTimes calls, long? due = null) =>
@@ -465,13 +470,7 @@ internal sealed class ServerBenchmark : IBenchmark
             );
             failures += calls.Failures;
             measures.AddRange(WriterTimeOfACall(server, writerBefore, calls, $"{label}: {step}"));
-            measures.Add(
-                new(
-                    $"{label}: {step}: server's processor time a call",
-                    (server.ProcessorTime - processorBefore).TotalMilliseconds / calls.Count,
-                    "ms"
-                )
-            );
+            measures.Add(ProcessorTimeOfACall(server, processorBefore, calls, $"{label}: {step}"));
         }
         transports.ForEach(transport => transport.Dispose());
         return [.. measures, new($"{label}: failed calls", failures, "calls")];
