@@ -98,7 +98,7 @@ public sealed class FirstEveningTests : IDisposable
             new Dictionary<string, string>
             {
                 ["PlayRanked"] = RankedMenuContainer.RankedTileName,
-                ["GetMission"] = TutorialStageGetMission.TUTORIAL_STAGE_MISSION_CLAIM_MISSION_BUTTON_ID,
+                ["GetMission"] = TutorialStageGetMission.TutorialStageMissionClaimMissionButtonId,
                 ["GetCampaignNode"] = CampaignRewardsWindow.UnlockButtonName,
                 ["ClaimForgeFirstLevel"] = ForgeRewardItemContainer.ClaimButtonName,
                 ["LevelUpCard"] = UpgradePanel.UpgradeButtonName,

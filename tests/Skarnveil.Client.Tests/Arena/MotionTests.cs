@@ -16,7 +16,7 @@ namespace Skarnveil.Client.Tests.Arena;
 /// <summary>How long motions take and hold the battle, and how flying units land for them.</summary>
 public sealed class MotionTests : IDisposable
 {
-    private const float Landing = Card3DAnimationController.TOGGLE_OFF_FLYING_TIME;
+    private const float Landing = Card3DAnimationController.ToggleOffFlyingTime;
 
     /// <summary>A clip ends a frame after its length, at the 60 frames a second that a test's screen asks for.</summary>
     private const float LastFrame = 1f / 60;

@@ -60,7 +60,7 @@ public sealed class PostEffectTests
         Assert.Equal(Mix(Identity, Red, 0.5f).Look(Vector3.One).Y, post.LUTBlender.CombinedLUT.Look(Vector3.One).Y, 2);
         Step(post, 0.5f);
         Assert.True(post.BloomIntensity is > 0.2f and < 2);
-        Step(post, PostFXController.TIME_TO_RESET);
+        Step(post, PostFXController.TimeToReset);
 
         Assert.Equal((0.2f, 0.8f), (post.BloomIntensity, post.BloomThreshold));
         Shows(Identity, post.LUTBlender.CombinedLUT);

@@ -60,7 +60,7 @@ public sealed class TeamWarTests : OwnerFixture
     public void A_side_taken_by_pointer_scores_from_a_settled_win_and_its_milestone_is_collected_once()
     {
         var window = Open();
-        Assert.IsType<TwoSidesEvent_ChooseSideTab>(window.CurrentTab);
+        Assert.IsType<TwoSidesEventChooseSideTab>(window.CurrentTab);
         var frost = War.Data.Teams[1];
         // A side is taken for the whole war, so the game asks first, and a side refused is not sent.
         Client.Click($"Team{frost.TeamId}");
@@ -71,7 +71,7 @@ public sealed class TeamWarTests : OwnerFixture
         TakeSide(frost.TeamId);
         Assert.Equal(1, Game.Server.CountOf(CloudHandle.SelectTwoSidesEventTeam));
         Assert.Equal(frost.TeamId, War.SaveGame.PlayerTeam);
-        var running = Assert.IsType<TwoSidesEvent_OnGoingTab>(window.CurrentTab);
+        var running = Assert.IsType<TwoSidesEventOnGoingTab>(window.CurrentTab);
         Assert.True(running.YourTeamTeamBTextObject.Active);
         Assert.False(running.YourTeamTeamATextObject.Active);
         Assert.True(running.TeamBBonusObject.Active);
@@ -84,7 +84,7 @@ public sealed class TeamWarTests : OwnerFixture
         WinAPractice();
 
         window = Open();
-        running = Assert.IsType<TwoSidesEvent_OnGoingTab>(window.CurrentTab);
+        running = Assert.IsType<TwoSidesEventOnGoingTab>(window.CurrentTab);
         var points = (int)Math.Round(War.Data.PointsPerWin * frost.ScoringBoostMultiplier);
         Client.RunUntil(() => running.RewardsBarPanel.CollectButton.Interactable, 10, "the board fetched afresh");
         Assert.Equal(points, War.PlayerScore);
@@ -118,7 +118,7 @@ public sealed class TeamWarTests : OwnerFixture
         Game.Restart();
         Client.Run(1);
         Assert.Equal((frost.TeamId, 1), (War.SaveGame.PlayerTeam, War.SaveGame.CollectedRewards));
-        Assert.IsType<TwoSidesEvent_OnGoingTab>(Open().CurrentTab);
+        Assert.IsType<TwoSidesEventOnGoingTab>(Open().CurrentTab);
     }
 
     [Fact]
@@ -158,5 +158,5 @@ public sealed class TeamWarTests : OwnerFixture
     [InlineData(300, 100, 0.75f)]
     [InlineData(0, 40, 0f)]
     public void The_balance_is_the_first_teams_share(int first, int second, float balance) =>
-        Assert.Equal(balance, TwoSidesEvent_OnGoingTab.Balance(first, second), 3);
+        Assert.Equal(balance, TwoSidesEventOnGoingTab.Balance(first, second), 3);
 }

@@ -161,7 +161,7 @@ public sealed class DeveloperWindowTests
         KeyedTexts? own = null;
         ServerConnection.Instance.Send(BackendCalls.ReadEntityObjects, new Nothing(), outcome => own = outcome.Result);
         client.Run(0.5);
-        Assert.DoesNotContain(BackendTester.TEST_ENTITY_OBJECT_NAME, own!.Data.Keys);
+        Assert.DoesNotContain(BackendTester.TestEntityObjectName, own!.Data.Keys);
     }
 
     /// <summary>A wrong password for a known address creates nothing that signs the tester in.</summary>

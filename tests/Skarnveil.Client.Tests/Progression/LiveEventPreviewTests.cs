@@ -64,7 +64,7 @@ public sealed class LiveEventPreviewTests : IDisposable
         Client.Run(0.5);
         var choice = WindowsManager
             .Instance.GetOpenWindow<TwoSidesEventWindow>()!
-            .GetTab<TwoSidesEvent_ChooseSideTab>()!;
+            .GetTab<TwoSidesEventChooseSideTab>()!;
         Assert.False(choice.IsOpenToChoose);
         Assert.All(choice.TeamContainers, side => Assert.False(side.ContainerButton.Interactable));
         Assert.Equal(ToStart(War), choice.FindAll<EventTimer>().Single(timer => timer.Active).TimeShown);

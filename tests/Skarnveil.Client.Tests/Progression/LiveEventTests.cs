@@ -395,7 +395,7 @@ public sealed class LiveEventTests : IDisposable
 
         // The war's first tier, reached by the win, is collected.
         OpenWar();
-        var war = Assert.IsType<TwoSidesEvent_OnGoingTab>(
+        var war = Assert.IsType<TwoSidesEventOnGoingTab>(
             WindowsManager.Instance.GetOpenWindow<TwoSidesEventWindow>()!.CurrentTab
         );
         Client.RunUntil(() => war.RewardsBarPanel.CollectButton.Interactable, 10, "the board fetched afresh");

@@ -8,7 +8,7 @@ namespace Skarnveil.Client.LiveOps.Scoring;
 /// <summary>An event whose score opens milestones that the player claims.</summary>
 public interface IScoringEvent : ILiveOps
 {
-    const string EVENT_GROUP = "ScoringEvent";
+    const string EventGroup = "ScoringEvent";
 
     int PlayerScore { get; }
 

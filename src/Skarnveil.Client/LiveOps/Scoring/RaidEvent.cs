@@ -56,12 +56,12 @@ public sealed class RaidEvent : LiveOpsEvent<ScoringEventPersistence, RaidEventD
             Signal.Register<CollectRewardsSignal>(OnRewards);
         listening = true;
         _ = LeaderboardManager.Instance.GetLeaderboard(Data.LeaderboardName, forceRefresh: true);
-        MenuActions.BlockGroups([IScoringEvent.EVENT_GROUP]);
+        MenuActions.BlockGroups([IScoringEvent.EventGroup]);
         refreshAction ??= MenuActions.QueueAction(
             RefreshBoard,
             ActionRule.BlockActionsFromSameGroup,
             priority: 0,
-            groups: [IScoringEvent.EVENT_GROUP],
+            groups: [IScoringEvent.EventGroup],
             recurring: true
         );
     }

@@ -19,8 +19,8 @@ public sealed class BackendTester : GameWindow
     public const string GetPlayerDataName = "DebugGetPlayerData";
     public const string GetClanDataName = "DebugGetClanData";
     public const string SetClanDataName = "DebugSetClanData";
-    public const string TEST_ENTITY_OBJECT_NAME = DebugSetTestDataRequest.TestObjectName;
-    public const string TEST_CLAN_ENTITY_OBJECT_NAME = DebugSetTestDataRequest.TestGroupObjectName;
+    public const string TestEntityObjectName = DebugSetTestDataRequest.TestObjectName;
+    public const string TestClanEntityObjectName = DebugSetTestDataRequest.TestGroupObjectName;
     public const string LoginName = "DebugTesterLogin";
 
     /// <summary>The address and password of the test account, settings of the tool that no file of the game keeps.</summary>
@@ -119,7 +119,7 @@ public sealed class BackendTester : GameWindow
         );
     }
 
-    /// <summary>Writes the account's test object under <see cref="TEST_ENTITY_OBJECT_NAME"/>, as the test account.</summary>
+    /// <summary>Writes the account's test object under <see cref="TestEntityObjectName"/>, as the test account.</summary>
     public void SetPlayerData()
     {
         if (EntityKeyOrTell() is { } key)
@@ -131,7 +131,7 @@ public sealed class BackendTester : GameWindow
     }
 
     /// <summary>
-    /// Writes the alliance's test object under <see cref="TEST_CLAN_ENTITY_OBJECT_NAME"/>; the server finds the alliance
+    /// Writes the alliance's test object under <see cref="TestClanEntityObjectName"/>; the server finds the alliance
     /// of the test account.
     /// </summary>
     public void SetClanData() =>
@@ -155,9 +155,9 @@ public sealed class BackendTester : GameWindow
             result =>
             {
                 Log("Player Data Get");
-                if (result is null || !result.Objects.TryGetValue(TEST_ENTITY_OBJECT_NAME, out var text))
+                if (result is null || !result.Objects.TryGetValue(TestEntityObjectName, out var text))
                 {
-                    Log($"There is no object called {TEST_ENTITY_OBJECT_NAME} in the collection");
+                    Log($"There is no object called {TestEntityObjectName} in the collection");
                     return;
                 }
                 PlayerData =

@@ -1,6 +1,9 @@
+using System.Diagnostics.CodeAnalysis;
+
 namespace Skarnveil.Client.Platform.Purchasing;
 
 /// <summary>How a platform store answered a purchase. The journal records a failure by its name.</summary>
+[SuppressMessage("Naming", "CA1707", Justification = "The purchase journal holds these names as the store gives them.")]
 public enum BillingResult
 {
     BILLING_RESPONSE_RESULT_OK = 0,

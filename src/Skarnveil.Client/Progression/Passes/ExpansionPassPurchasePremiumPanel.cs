@@ -10,7 +10,7 @@ namespace Skarnveil.Client.Progression.Passes;
 /// <summary>What premium adds to a pass, and the button that buys it; once bought, the extra points that it brings.</summary>
 public sealed class ExpansionPassPurchasePremiumPanel : Widget
 {
-    public const string PREMIUM_EXTRA_POINTS_KEY = "Event_Description/ExpansionPass/ExtraPercentaje";
+    public const string PremiumExtraPointsKey = "Event_Description/ExpansionPass/ExtraPercentaje";
     public const string PurchaseName = "PassBuyPremium";
 
     private readonly Widget initialPremiumRewardAnchor = Stack().Sized(110, 130);
@@ -76,7 +76,7 @@ public sealed class ExpansionPassPurchasePremiumPanel : Widget
         DrawFirstReward(lastPremiumRewardAnchor, premiumLevels[^1]);
         extraPointsText.Text = string.Format(
             CultureInfo.InvariantCulture,
-            Localisation.Current.Get(PREMIUM_EXTRA_POINTS_KEY),
+            Localisation.Current.Get(PremiumExtraPointsKey),
             currentEvent.Data.PremiumPercentageBonus
         );
         expansionPassPointDrawer.SetChildren(

@@ -7,7 +7,7 @@ namespace Skarnveil.Client.Progression.Tracks;
 public sealed class ExpansionPassProgressClaimButtonController
     : BaseEventProgressClaimButtonController<ScoringMilestone.State>
 {
-    public const string CANT_BUY_PREMIUM_MESSAGE = "Event_Description/ExpansionPass/BuyPremiumToClaim";
+    public const string CantBuyPremiumMessage = "Event_Description/ExpansionPass/BuyPremiumToClaim";
 
     private readonly Sprite collectedMark = Icon("CheckBold", 44, Theme.Good);
     private readonly Sprite lockedMark = Icon("Lock", 36, Theme.Muted);
@@ -95,5 +95,5 @@ public sealed class ExpansionPassProgressClaimButtonController
 
     private static StateOption Hidden(Node target) => new(target, false);
 
-    private static void ShowPremiumNeeded() => UIMessageController.Instance.ShowError(CANT_BUY_PREMIUM_MESSAGE);
+    private static void ShowPremiumNeeded() => UIMessageController.Instance.ShowError(CantBuyPremiumMessage);
 }

@@ -37,8 +37,7 @@ public sealed class MainTutorialManager : Node
         [MainTutorialButtons.MissionsButton] = MainMenuRewardsWindow.MissionsTabName,
         [MainTutorialButtons.CampaignButton] = MainMenuRewardsWindow.CampaignTabName,
         [MainTutorialButtons.ThroggaArmyInCampaign] = $"CampaignArmySelector{CardArmy.Vorrak}",
-        [MainTutorialButtons.ClaimMissionButton] =
-            TutorialStageGetMission.TUTORIAL_STAGE_MISSION_CLAIM_MISSION_BUTTON_ID,
+        [MainTutorialButtons.ClaimMissionButton] = TutorialStageGetMission.TutorialStageMissionClaimMissionButtonId,
         [MainTutorialButtons.ClaimDeckNode] = "CampaignNode",
         [MainTutorialButtons.CollectDeckButton] = CampaignRewardsWindow.UnlockButtonName,
         [MainTutorialButtons.PlayButton] = "MainMenu/Navigation/Main",

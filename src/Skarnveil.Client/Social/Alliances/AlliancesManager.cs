@@ -29,7 +29,7 @@ namespace Skarnveil.Client.Social.Alliances;
 [MadeOnFirstNeed]
 public sealed class AlliancesManager : INotificationProvider<AlliancesNotificationBadge>
 {
-    public const int MAX_GROUP_MEMBERS = 20;
+    public const int MaxGroupMembers = 20;
     public const string FeatureKey = "Alliances";
 
     private readonly PlayerAvatarDataManager looks;

@@ -14,7 +14,7 @@ namespace Skarnveil.Client.Social.Chat;
 /// </summary>
 public sealed partial class ChatGlobalManager
 {
-    public const int MESSAGES_ARRAY_LIMIT = 100;
+    public const int MessagesArrayLimit = 100;
 
     private readonly Dictionary<string, List<ChatMessageData>> cachedMessages = new(StringComparer.Ordinal);
     private readonly HashSet<string> downloadedChannels = new(StringComparer.Ordinal);
@@ -361,7 +361,7 @@ public sealed partial class ChatGlobalManager
         if (CheckBlockedList(record.PlayerId))
             return;
         cache.Add(record);
-        if (cache.Count > MESSAGES_ARRAY_LIMIT)
+        if (cache.Count > MessagesArrayLimit)
             cache.RemoveAt(0);
     }
 }

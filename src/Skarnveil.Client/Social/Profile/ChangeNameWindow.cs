@@ -11,7 +11,7 @@ namespace Skarnveil.Client.Social.Profile;
 /// </summary>
 public sealed class ChangeNameWindow : GameWindow
 {
-    public const string ITEM_ACTION_NAME = ItemsConfig.ChangeName;
+    public const string ItemActionName = ItemsConfig.ChangeName;
 
     private readonly TolvaneInputField nameInput;
     private readonly TolvaneButton changeNameButton;
@@ -67,7 +67,7 @@ public sealed class ChangeNameWindow : GameWindow
             ToggleChangeFree(false);
             if (
                 ConfigManager.GetConfig<ItemsConfig>() is { } prices
-                && prices.TryGetItemOrActionPrice(ITEM_ACTION_NAME, out var price)
+                && prices.TryGetItemOrActionPrice(ItemActionName, out var price)
             )
             {
                 var value = new CurrencyValue(price.Currency.Reference?.Type ?? GameCurrency.unavailable, price.Amount);
@@ -76,9 +76,7 @@ public sealed class ChangeNameWindow : GameWindow
             }
             else
             {
-                CustomDebug.LogError(
-                    $"[ERROR] Can't find item price for {ITEM_ACTION_NAME}. Check the itemconfig data"
-                );
+                CustomDebug.LogError($"[ERROR] Can't find item price for {ItemActionName}. Check the itemconfig data");
                 canChangeNameBecauseOfCost = false;
             }
         }

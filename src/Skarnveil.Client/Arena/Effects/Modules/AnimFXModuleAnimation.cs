@@ -5,7 +5,7 @@ namespace Skarnveil.Client.Arena.Effects.Modules;
 /// <summary>Plays the effect's exit as it is told to end, and removes it when the exit has played.</summary>
 public sealed class AnimFXModuleAnimation(AnimFXModuleAnimation.Info info) : AnimFXModuleBase
 {
-    public const string EXIT_STATE = "Exit";
+    public const string ExitState = "Exit";
 
     /// <param name="SimpleAnimation">The exit that it plays.</param>
     public sealed record Info(EffectClip SimpleAnimation) : AnimFXModuleInfo

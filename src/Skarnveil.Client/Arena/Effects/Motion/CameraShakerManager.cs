@@ -9,7 +9,7 @@ namespace Skarnveil.Client.Arena.Effects.Motion;
 /// </summary>
 public sealed class CameraShakerManager(Camera lens, IRandomSource? random = null) : Component
 {
-    public const int IMPULSE_POOL_SIZE = 10;
+    public const int ImpulsePoolSize = 10;
 
     /// <summary>However many blows land together, the board never swings further than this.</summary>
     public const float WidestSwing = 20;
@@ -21,7 +21,7 @@ public sealed class CameraShakerManager(Camera lens, IRandomSource? random = nul
 
     private static readonly NoiseSignal DefaultSignal = new(AcrossShare: 0.4f, RollShare: 1);
 
-    private readonly Impulse?[] sourcesPool = new Impulse?[IMPULSE_POOL_SIZE];
+    private readonly Impulse?[] sourcesPool = new Impulse?[ImpulsePoolSize];
     private readonly List<(double Due, Impulse Impulse)> waiting = [];
     private readonly float restingZ = lens.LocalPosition.Z;
     private int indexPool;
@@ -160,7 +160,7 @@ public sealed class CameraShakerManager(Camera lens, IRandomSource? random = nul
     private void Generate(Impulse impulse)
     {
         sourcesPool[indexPool] = impulse;
-        indexPool = (indexPool + 1) % IMPULSE_POOL_SIZE;
+        indexPool = (indexPool + 1) % ImpulsePoolSize;
     }
 
     private void Place(ShakeOffset offset)

@@ -8,10 +8,10 @@ namespace Skarnveil.Client.Arena.Effects.Motion;
 public sealed class Card3DAnimationController(BattleCardUI view) : Component
 {
     /// <summary>How long a unit takes to land before a clip, and to take off after it.</summary>
-    public const float TOGGLE_OFF_FLYING_TIME = 0.15f;
+    public const float ToggleOffFlyingTime = 0.15f;
 
     /// <summary>How long a unit takes to take off when nothing waits for it.</summary>
-    public const float TOGGLE_ON_FLYING_TIME = 0.45f;
+    public const float ToggleOnFlyingTime = 0.45f;
 
     private const float TimeToChargeAttack = 0.12f;
 
@@ -52,7 +52,7 @@ public sealed class Card3DAnimationController(BattleCardUI view) : Component
         if (grounds)
         {
             unitWasFlying = true;
-            Flight.Toggle(false, TOGGLE_OFF_FLYING_TIME);
+            Flight.Toggle(false, ToggleOffFlyingTime);
         }
         Enabled = true;
     }
@@ -77,11 +77,11 @@ public sealed class Card3DAnimationController(BattleCardUI view) : Component
     /// <summary>The clips that waited for the ground end as the unit is back in the air.</summary>
     private void TakeOff()
     {
-        Flight.Toggle(true, TOGGLE_OFF_FLYING_TIME);
+        Flight.Toggle(true, ToggleOffFlyingTime);
         if (Flight.Lift < 1)
             return;
         unitWasFlying = false;
-        Flight.Toggle(true, TOGGLE_ON_FLYING_TIME);
+        Flight.Toggle(true, ToggleOnFlyingTime);
     }
 
     private void EndMotions(Predicate<Motion> isOver)

@@ -354,7 +354,7 @@ public sealed class EffectPlayer : Component
             Delay
             + Motion.Delay
             + Card3DAnimationController.EndOf(Clip, Player.Host.Screen)
-            + (Lands ? 2 * Card3DAnimationController.TOGGLE_OFF_FLYING_TIME : 0);
+            + (Lands ? 2 * Card3DAnimationController.ToggleOffFlyingTime : 0);
 
         public void Play() =>
             Player.After(

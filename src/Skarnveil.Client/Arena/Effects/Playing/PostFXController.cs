@@ -10,7 +10,7 @@ public sealed class PostFXController(float bloomOriginalIntensity, float bloomOr
 {
     private readonly (float Intensity, float Threshold) original = (bloomOriginalIntensity, bloomOriginalThreshold);
 
-    public const float TIME_TO_RESET = 1;
+    public const float TimeToReset = 1;
 
     private PostProcess? currentEffectInPlay;
     private int currentAnimPriority = -1;
@@ -41,11 +41,11 @@ public sealed class PostFXController(float bloomOriginalIntensity, float bloomOr
         return true;
     }
 
-    /// <summary>Bloom and look back to the board's own, at once or over <see cref="TIME_TO_RESET"/>.</summary>
+    /// <summary>Bloom and look back to the board's own, at once or over <see cref="TimeToReset"/>.</summary>
     public void ResetAll(bool instant)
     {
         ResetBloom(instant);
-        LUTBlender.ResetToDefaultLUT(instant ? 0 : TIME_TO_RESET);
+        LUTBlender.ResetToDefaultLUT(instant ? 0 : TimeToReset);
     }
 
     public void Step(float deltaTime)
@@ -110,7 +110,7 @@ public sealed class PostFXController(float bloomOriginalIntensity, float bloomOr
     {
         if (bloomReset is not { } reset)
             return;
-        var share = Math.Min(1, (reset.Time + deltaTime) / TIME_TO_RESET);
+        var share = Math.Min(1, (reset.Time + deltaTime) / TimeToReset);
         BloomIntensity = float.Lerp(reset.Intensity, original.Intensity, share);
         BloomThreshold = float.Lerp(reset.Threshold, original.Threshold, share);
         bloomReset = share < 1 ? reset with { Time = reset.Time + deltaTime } : null;

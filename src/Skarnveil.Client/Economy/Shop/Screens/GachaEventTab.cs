@@ -286,12 +286,12 @@ public sealed class GachaRewardsPanel : Widget
 /// <summary>One special item, and how many of it were won out of how many can be.</summary>
 public sealed class GachaRewardContainer : Widget
 {
-    public const string CLAIMED_KEY = "Rewards Menu/Claimed";
+    public const string ClaimedKey = "Rewards Menu/Claimed";
 
     public GachaRewardContainer(ObtainableItem? item, int current, int max)
     {
         var claimed = Literal(style: Theme.CaptionText).Centred();
-        claimed.Text = current < max ? $"{current}/{max}" : Localisation.Current.Get(CLAIMED_KEY);
+        claimed.Text = current < max ? $"{current}/{max}" : Localisation.Current.Get(ClaimedKey);
         var mark = Icon("CheckBold", 40, Theme.Good).Shown(current > 0);
         Box drawn = item is not null && ItemDrawer.For(item, 1, DrawerOverride.Icon) is { } drawer ? drawer : Stack();
         Add(Column(Stack(drawn, mark), claimed).Spaced(6).Across(Align.Centre));

@@ -6,7 +6,7 @@ namespace Skarnveil.Client.Economy.Shop.Screens;
 /// </summary>
 public sealed class WebShopOpenButton : Widget
 {
-    public const int MATCHES_TO_START_SHOWING_WEBSHOP_ACCESS = 5;
+    public const int MatchesToStartShowingWebshopAccess = 5;
 
     private bool? offerAllowShow;
 
@@ -27,7 +27,7 @@ public sealed class WebShopOpenButton : Widget
         var victories = PlayerDataManager.SingletonManager.VictoryCounters.Values.Sum();
         return offerAllowShow == true
             && ConfigManager.GetConfig<FeatureConfig>()?.IsWebShopDirectAccess(victories) == true
-            && victories > MATCHES_TO_START_SHOWING_WEBSHOP_ACCESS;
+            && victories > MatchesToStartShowingWebshopAccess;
     }
 
     private static void ButtonClick()

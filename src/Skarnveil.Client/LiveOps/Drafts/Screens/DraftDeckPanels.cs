@@ -9,7 +9,7 @@ namespace Skarnveil.Client.LiveOps.Drafts.Screens;
 public sealed class DraftModeDeckInfoEnergyBalancePanel : Widget
 {
     /// <summary>The size of a deck whose mode is not known.</summary>
-    public const int DECK_SIZE = 30;
+    public const int DeckSize = 30;
 
     private readonly TolvaneText cardCounter = Literal(style: Theme.HeadingText).Named("DraftCardCount");
     private readonly DeckEnergyCostDrawer energyDeckCostDrawer = new();
@@ -42,7 +42,7 @@ public sealed class DraftModeDeckInfoEnergyBalancePanel : Widget
         var cards = Localisation.Current.Get("Demo/EnergyBalance/Cards");
         if (deck is null)
         {
-            cardCounter.Text = $"{cards}0/{DECK_SIZE}";
+            cardCounter.Text = $"{cards}0/{DeckSize}";
             warlordCardUI.Active = false;
             CustomDebug.LogError($"[ERROR] Trying to initialize a deck info panel with an empty deck: {Name}");
             return;

@@ -21,7 +21,7 @@ public sealed class DraftEventTimer : LinearLayout
 
     /// <summary>Whether a draft that ends at a time shows its countdown, by the days that it has left.</summary>
     public static bool ShowsAt(long endMillis, long now) =>
-        (endMillis - now) / (double)TimeSpan.MillisecondsPerDay <= DraftModeMenuDemo.DAYS_THRESHOLD_TO_SHOW_TIMER;
+        (endMillis - now) / (double)TimeSpan.MillisecondsPerDay <= DraftModeMenuDemo.DaysThresholdToShowTimer;
 
     /// <param name="whenOver">Runs once when the countdown reaches its end; none to stop listening.</param>
     public void Initialize(IDraftEvent draft, Action? whenOver)

@@ -19,7 +19,7 @@ namespace Skarnveil.Client.LiveOps.Drafts.Screens;
 public class DraftModeMenuDemo : LiveOpsEventWindowWithTabs<IDraftEvent>
 {
     /// <summary>An event with more time left than this shows no countdown.</summary>
-    public const int DAYS_THRESHOLD_TO_SHOW_TIMER = 18;
+    public const int DaysThresholdToShowTimer = 18;
 
     public const string UnlockButtonName = "DraftUnlock";
 
@@ -39,7 +39,7 @@ public class DraftModeMenuDemo : LiveOpsEventWindowWithTabs<IDraftEvent>
         : base(WindowType.Fullscreen)
     {
         header = new WindowHeaderWithBackButton(onBack: CloseButtonOnClick);
-        unlockButton = Button("Developer/Draft/Unlock", Unlock_EditorOnly, "LockOpen").Named(UnlockButtonName);
+        unlockButton = Button("Developer/Draft/Unlock", UnlockEditorOnly, "LockOpen").Named(UnlockButtonName);
         header.Add(unlockButton);
         header.Add(new ResourcesBarController(GameCurrency.darkShards, GameCurrency.gold).Named("DraftResources"));
         DraftDeckInfoPanel = new DraftModeDeckInfoPanel(alliances, windows).Named("DraftDeckPanel");
@@ -141,7 +141,7 @@ public class DraftModeMenuDemo : LiveOpsEventWindowWithTabs<IDraftEvent>
     public void CloseButtonOnClick() => WindowsManager.Instance.CloseWindow(this);
 
     /// <summary>A developer's way past the intro: drafts open to the account, and the entrance shows.</summary>
-    public void Unlock_EditorOnly()
+    public void UnlockEditorOnly()
     {
         PlayerDataManager.SingletonManager.OpenDraftMode();
         GoToState(DraftModeState.PayScreen);

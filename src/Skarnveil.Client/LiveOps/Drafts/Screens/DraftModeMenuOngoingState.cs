@@ -8,8 +8,8 @@ public sealed class DraftModeMenuOngoingState : WindowTabBase<DraftModeMenuDemo>
 {
     public const string PlayButtonName = "DraftPlay";
     public const string ResignButtonName = "DraftResign";
-    public const string RESIGN_BUTTON_LOC_KEY = "Demo/DraftMode/ResignDraftButton";
-    public const string RETRY_LOC_KEY = "Demo/DraftMode/ExitDraftQuestion";
+    public const string ResignButtonLocKey = "Demo/DraftMode/ResignDraftButton";
+    public const string RetryLocKey = "Demo/DraftMode/ExitDraftQuestion";
 
     private readonly DraftEventTimer timeRemanning = new();
     private readonly TolvaneText restButtonText = Literal(style: ButtonLook.Danger.Text);
@@ -66,7 +66,7 @@ public sealed class DraftModeMenuOngoingState : WindowTabBase<DraftModeMenuDemo>
             Window?.ToggleDeckInfo(false);
             return;
         }
-        restButtonText.SetTerm(RESIGN_BUTTON_LOC_KEY);
+        restButtonText.SetTerm(ResignButtonLocKey);
         Window?.ToggleDeckInfo(true);
         timeRemanning.Initialize(draft, () => Window?.CloseButtonOnClick());
     }
@@ -81,7 +81,7 @@ public sealed class DraftModeMenuOngoingState : WindowTabBase<DraftModeMenuDemo>
 
     public void ResignButtonClick() =>
         WindowsManager.Instance.ShowPopUp(
-            RETRY_LOC_KEY,
+            RetryLocKey,
             localizeTexts: true,
             closeOnEsc: true,
             "MainMenu/Yes",

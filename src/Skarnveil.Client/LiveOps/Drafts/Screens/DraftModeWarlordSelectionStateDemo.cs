@@ -21,9 +21,9 @@ public class DraftModeWarlordSelectionStateDemo : WindowTabBase<DraftModeMenuDem
         ContinueButton = PrimaryButton("Demo/DraftMode/Continue", ContinueButtonOnClick)
             .AtLeast(300, 76)
             .Named(ContinueButtonName);
-        DEBUG_RerollWarlordButton = Button(
+        DebugRerollWarlordButton = Button(
                 "Developer/Draft/ReRollWarlords",
-                DEBUG_RerollWarlordButtonOnClick,
+                DebugRerollWarlordButtonOnClick,
                 "DiceMultiple"
             )
             .Named(RerollButtonName);
@@ -32,7 +32,7 @@ public class DraftModeWarlordSelectionStateDemo : WindowTabBase<DraftModeMenuDem
                     Heading.Centred(),
                     ArmyImages,
                     UiCardSelector.Flexible(),
-                    Row(ContinueButton, DEBUG_RerollWarlordButton).Spaced(Theme.Gap).Along(Align.Centre)
+                    Row(ContinueButton, DebugRerollWarlordButton).Spaced(Theme.Gap).Along(Align.Centre)
                 )
                 .Spaced(Theme.Gap)
                 .Across(Align.Centre)
@@ -45,7 +45,7 @@ public class DraftModeWarlordSelectionStateDemo : WindowTabBase<DraftModeMenuDem
     public TolvaneButton ContinueButton { get; }
 
     /// <summary>Only for a developer's account: deals the run a new offer of warlords.</summary>
-    public TolvaneButton DEBUG_RerollWarlordButton { get; }
+    public TolvaneButton DebugRerollWarlordButton { get; }
 
     public UICardSelector UiCardSelector { get; } = new();
 
@@ -61,12 +61,12 @@ public class DraftModeWarlordSelectionStateDemo : WindowTabBase<DraftModeMenuDem
     protected override void OnOpen()
     {
         Window?.ToggleDeckInfo(false);
-        DEBUG_RerollWarlordButton.Active = SettingsDebugButtons.DebugUIEnabledUI;
+        DebugRerollWarlordButton.Active = SettingsDebugButtons.DebugUIEnabledUI;
         Fill(Window?.GetAvailableWarlords() ?? []);
     }
 
     /// <summary>The window waits behind a popup for the server, then shows where the run stands with what it holds.</summary>
-    public void DEBUG_RerollWarlordButtonOnClick()
+    public void DebugRerollWarlordButtonOnClick()
     {
         if (Draft is not { } draft)
             return;

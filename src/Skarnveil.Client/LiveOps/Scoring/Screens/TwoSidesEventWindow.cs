@@ -14,8 +14,8 @@ public sealed class TwoSidesEventWindow : LiveOpsEventWindowWithTabs<TwoSidesEve
         Add(new Sprite(DuskSkyline.Picture) { Colour = new(0.4f, 0.42f, 0.52f) }.Fill());
         Add(BackgroundCloseButton);
         Body = TabHolder.Fill();
-        CreateTab(nameof(TwoSidesEvent_ChooseSideTab), null, new TwoSidesEvent_ChooseSideTab());
-        CreateTab(nameof(TwoSidesEvent_OnGoingTab), null, new TwoSidesEvent_OnGoingTab());
+        CreateTab(nameof(TwoSidesEventChooseSideTab), null, new TwoSidesEventChooseSideTab());
+        CreateTab(nameof(TwoSidesEventOnGoingTab), null, new TwoSidesEventOnGoingTab());
         TabButtons.Active = false;
         CloseOnESC = true;
     }
@@ -29,5 +29,5 @@ public sealed class TwoSidesEventWindow : LiveOpsEventWindowWithTabs<TwoSidesEve
     public void CloseButtonOnClick() => WindowsManager.Instance.CloseWindow(this);
 
     protected override WindowTabBase? GetStartingTab() =>
-        LiveOp is { HasTeam: true } ? GetTab<TwoSidesEvent_OnGoingTab>() : GetTab<TwoSidesEvent_ChooseSideTab>();
+        LiveOp is { HasTeam: true } ? GetTab<TwoSidesEventOnGoingTab>() : GetTab<TwoSidesEventChooseSideTab>();
 }

@@ -71,7 +71,7 @@ public sealed class MissionContainer : UiContainer<IMission>
         infoDisplays.Clear();
         // The menu tutorial points at the collect button of the tutorial mission by this name.
         if (item == Missions.Instance?.TutorialMission)
-            collectButton.Named(TutorialStageGetMission.TUTORIAL_STAGE_MISSION_CLAIM_MISSION_BUTTON_ID);
+            collectButton.Named(TutorialStageGetMission.TutorialStageMissionClaimMissionButtonId);
         var counter = new MissionCounterDisplay();
         var bar = new MissionProgressBarDisplay { DisplayRule = DisplayRule.WhenActive }.High(14);
         var rewards = new MissionRewardsDisplay();

@@ -59,7 +59,7 @@ public sealed class TutorialStageGetMission(
     TutorialMessageData explainMissions
 ) : GuidedStage(stageID)
 {
-    public const string TUTORIAL_STAGE_MISSION_CLAIM_MISSION_BUTTON_ID = "CollectMissionTutorial_Challenge_0";
+    public const string TutorialStageMissionClaimMissionButtonId = "CollectMissionTutorial_Challenge_0";
 
     protected override IEnumerable<TutorialMessageData> Messages => [goToMissionsTexts, explainMissions];
 
@@ -93,7 +93,7 @@ public sealed class TutorialStageGetMission(
         else if (window is MainMenuRewardsWindow && !explainMissions.AlreadyShown)
             Show(explainMissions);
         else if (window is MainMenuRewardsWindow)
-            Point(new(TUTORIAL_STAGE_MISSION_CLAIM_MISSION_BUTTON_ID, FilterRaycast: true));
+            Point(new(TutorialStageMissionClaimMissionButtonId, FilterRaycast: true));
     }
 }
 

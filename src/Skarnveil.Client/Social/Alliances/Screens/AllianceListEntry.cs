@@ -80,7 +80,7 @@ public sealed class AllianceListEntry : Widget
         JoinButton.Name = $"{Name}/{(IsInvitation ? "Accept" : "Join")}";
         InfoButton.Name = $"{Name}/Details";
         rejectButton.Name = $"{Name}/Reject";
-        var most = ConfigManager.GetConfig<AlliancesConfig>()?.MaxMemberCount ?? AlliancesManager.MAX_GROUP_MEMBERS;
+        var most = ConfigManager.GetConfig<AlliancesConfig>()?.MaxMemberCount ?? AlliancesManager.MaxGroupMembers;
         nameText.Text = alliance.Name;
         regionText.Text = Localisation.Current.Get(AllianceLanguages.Term(alliance.Region));
         memberCountText.Text = $"{alliance.MemberCount}/{most}";

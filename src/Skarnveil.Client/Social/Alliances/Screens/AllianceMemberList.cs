@@ -24,7 +24,7 @@ public sealed class AllianceMemberList : Widget
 
     public void Initialize(Group group, IReadOnlyList<GroupMember> members)
     {
-        var most = ConfigManager.GetConfig<AlliancesConfig>()?.MaxMemberCount ?? AlliancesManager.MAX_GROUP_MEMBERS;
+        var most = ConfigManager.GetConfig<AlliancesConfig>()?.MaxMemberCount ?? AlliancesManager.MaxGroupMembers;
         memberLabel.Text = $"{Localisation.Current.Get("SocialMenu/Alliances/Members")} {members.Count}/{most}";
         entryHolder.SetChildren(
             Ordered(group, members, alliances.RankedSeason)

@@ -6,13 +6,13 @@ using Skarnveil.Protocol.Events.Scoring;
 namespace Skarnveil.Client.LiveOps.Scoring.Screens;
 
 /// <summary>The war as it stands: both teams' totals and their balance, and the player's own score and milestones.</summary>
-public sealed class TwoSidesEvent_OnGoingTab : WindowTabBase<TwoSidesEventWindow>
+public sealed class TwoSidesEventOnGoingTab : WindowTabBase<TwoSidesEventWindow>
 {
     private readonly TolvaneText[] totalTexts = [Total(), Total()];
     private readonly TolvaneText scoreText = Literal(style: Theme.HeadingText);
     private readonly EventImage backgroundImage = new(EventAssetReferenceType.BackgroundImage) { Alpha = 0.35f };
 
-    public TwoSidesEvent_OnGoingTab()
+    public TwoSidesEventOnGoingTab()
     {
         this.Fill();
         Header = new WindowHeaderWithBackButton(onBack: () => Window?.CloseButtonOnClick());

@@ -7,9 +7,9 @@ namespace Skarnveil.Client.LiveOps.Scoring.Screens;
 /// The choice of a side: the event's two teams, side by side. While the war is shown ahead of its start, the sides are
 /// shown but cannot be taken, and the time until the start stands beside the title.
 /// </summary>
-public sealed class TwoSidesEvent_ChooseSideTab : WindowTabBase<TwoSidesEventWindow>
+public sealed class TwoSidesEventChooseSideTab : WindowTabBase<TwoSidesEventWindow>
 {
-    public TwoSidesEvent_ChooseSideTab()
+    public TwoSidesEventChooseSideTab()
     {
         this.Fill();
         BackButton = IconButton("ArrowLeftBold", () => Window?.CloseButtonOnClick())
