@@ -20,7 +20,7 @@ public sealed class AccountServices : Node
     {
         var connection = AddComponent(new ServerConnection(server));
         AddComponent(new ServerScriptHandler());
-        AddComponent(new ContentStartup(content));
+        AddComponent(new ContentStartup(content, Host.Scope.Get<WindowsManager>()));
         AddComponent(new PlayerDataManager()).LoadPlayerData();
         AddComponent(new MenuActions());
         AddComponent(new EnergyContext());

@@ -11,7 +11,8 @@ public enum BattleMusicState
 }
 
 /// <summary>Plays the battle's three layers of music in step, and brings more of them in as either warlord nears death.</summary>
-public sealed class BattleMusicManager(Func<int> lowerWarlordHealth) : Component
+/// <param name="sound">Whose library holds the layers of music; none in a silent game.</param>
+public sealed class BattleMusicManager(SoundManager? sound, Func<int> lowerWarlordHealth) : Component
 {
     private const float timeToChange = 5;
     private const float timeToCheck = 5;
@@ -70,7 +71,7 @@ public sealed class BattleMusicManager(Func<int> lowerWarlordHealth) : Component
     private void PlayLayer(string id, MixerType group)
     {
         var source = Host.Audio.AddSource(group);
-        source.Clip = SoundManager.Instance?.Library.Clip(id);
+        source.Clip = sound?.Library.Clip(id);
         source.Play();
         WhenDestroyed(() => Host.Audio.RemoveSource(source));
     }
@@ -78,9 +79,9 @@ public sealed class BattleMusicManager(Func<int> lowerWarlordHealth) : Component
     private IEnumerable<Pause> FadeInFromSilence()
     {
         Host.Audio.TransitionTo(SnapshotsType.MusicBattleMusicNoMusic, 0);
-        SoundManager.Instance?.ToggleSFX(option: false, instant: true);
+        sound?.ToggleSFX(option: false, instant: true);
         yield return Pause.EndOfFrame;
-        SoundManager.Instance?.ToggleSFX(option: true, instant: false);
+        sound?.ToggleSFX(option: true, instant: false);
         Host.Audio.TransitionTo(SnapshotsType.MusicBattleMusicLow, 3);
     }
 }

@@ -313,11 +313,10 @@ public sealed class SignInTests : IDisposable
         game.Restart();
         Task startup;
         using (game.Client.Host.Enter())
-            startup = new ContentStartup(new PendingDownload(bytes, failsUntilCleared: false)).Init(
-                new() { ShowDownloadContentWarning = true },
-                tutorialsDone,
-                _ => { }
-            );
+            startup = new ContentStartup(
+                new PendingDownload(bytes, failsUntilCleared: false),
+                WindowsManager.Instance
+            ).Init(new() { ShowDownloadContentWarning = true }, tutorialsDone, _ => { });
         game.Client.Run(1);
 
         Assert.Equal(!asks, startup.IsCompletedSuccessfully);

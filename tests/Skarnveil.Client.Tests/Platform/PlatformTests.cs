@@ -24,7 +24,7 @@ public sealed class PlatformTests : IDisposable
         float high
     )
     {
-        var music = client.Attach(new BattleMusicManager(() => health));
+        var music = client.Attach(new BattleMusicManager(SoundManager.Instance, () => health));
         (float, float) Layers() =>
             (
                 client.Host.Audio.GainOf(MixerType.BattleGroupMedium),

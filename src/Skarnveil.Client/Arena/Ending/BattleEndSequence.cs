@@ -18,8 +18,9 @@ public sealed class BattleEndSequence : Component
     {
         this.arena = arena;
         music = arena.AddComponent(
-            new BattleMusicManager(() =>
-                Math.Min(Battle.Player.Warlord.CurrentHealth, Battle.Enemy.Warlord.CurrentHealth)
+            new BattleMusicManager(
+                arena.Services.Sound,
+                () => Math.Min(Battle.Player.Warlord.CurrentHealth, Battle.Enemy.Warlord.CurrentHealth)
             )
         );
         arena.Presenter.On<BattleEnded>(cue =>

@@ -14,10 +14,12 @@ public sealed class ContentStartup : Component
     private readonly IContentSource source;
     private DownloadablesConfig config = new();
     private bool canDoFullUpdate;
+    private readonly WindowsManager windows;
 
-    public ContentStartup(IContentSource source)
+    /// <param name="windows">Where the download asks for the player's consent, and for a retry after a failure.</param>
+    public ContentStartup(IContentSource source, WindowsManager windows)
     {
-        this.source = source;
+        (this.source, this.windows) = (source, windows);
         Host.Scope.Set(this);
     }
 
@@ -62,7 +64,7 @@ public sealed class ContentStartup : Component
             return Task.CompletedTask;
         var texts = Localisation.Current;
         var pressed = new TaskCompletionSource();
-        WindowsManager.Instance.ShowPopUp(
+        windows.ShowPopUp(
             texts.Format("MainMenu/AssetBundles/Mandatory", megabytes.ToString("F2", CultureInfo.InvariantCulture)),
             localizeTexts: false,
             closeOnEsc: false,
@@ -73,10 +75,10 @@ public sealed class ContentStartup : Component
     }
 
     /// <summary>Whether the cache is to be cleared before the next try.</summary>
-    private static Task<bool> CheckRetry(bool withCleanUpOption)
+    private Task<bool> CheckRetry(bool withCleanUpOption)
     {
         var answer = new TaskCompletionSource<bool>();
-        WindowsManager.Instance.ShowPopUp(
+        windows.ShowPopUp(
             "MainMenu/AssetBundles/FailedToDownload",
             localizeTexts: true,
             closeOnEsc: false,

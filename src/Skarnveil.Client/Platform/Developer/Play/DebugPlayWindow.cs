@@ -60,7 +60,7 @@ public sealed class DebugPlayWindow : GameWindow
         if (chosen is null)
             return;
         DebugMatchmaking.Current.Use(losses, ranking);
-        WindowsManager.Instance.CloseWindow(this);
+        Stack?.CloseWindow(this);
         chosen.StartMatch();
     }
 
