@@ -104,8 +104,8 @@ internal static class QueueCancellation
                         targets[i].ForgetPendingHit(hit);
                 break;
             case HealAction { MultiTargetCard: { } targets, HealInfo: { } heal }:
-                foreach (var target in targets)
-                    target.ForgetPendingHeal(heal);
+                for (var i = 0; i < targets.Count; i++)
+                    targets[i].ForgetPendingHeal(heal);
                 break;
         }
     }

@@ -34,8 +34,9 @@ internal static class HealthResolution
             if (action is not { MultiTargetCard: { } targets, HealInfo: { } heal })
                 yield break;
             battle.ChallengeLog.LogHeal(action);
-            foreach (var target in targets)
+            for (var i = 0; i < targets.Count; i++)
             {
+                var target = targets[i];
                 if (!target.IsInPlay())
                 {
                     target.ForgetPendingHeal(heal);

@@ -108,5 +108,6 @@ public sealed class ActionPoolTests
         : type == typeof(string) ? "used"
         : type.IsEnum ? Enum.ToObject(type, Convert.ToInt32(value) + 1)
         : type == typeof(BattleAction) ? new PlainAction()
+        : type.IsInterface ? Activator.CreateInstance(typeof(List<>).MakeGenericType(type.GetGenericArguments()))
         : RuntimeHelpers.GetUninitializedObject(type);
 }

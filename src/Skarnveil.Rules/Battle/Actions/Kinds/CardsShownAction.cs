@@ -3,7 +3,7 @@ namespace Skarnveil.Rules.Battle.Actions.Kinds;
 /// <summary>Cards shown to the player in a window of their own, with the text of the effect that shows them.</summary>
 public sealed class CardsShownAction : BattleAction, IPooledAction
 {
-    public List<CardScript>? MultiTargetCard { get; internal set; }
+    public IReadOnlyList<CardScript>? MultiTargetCard { get; internal set; }
     public CardEffect? CardEffect { get; internal set; }
 
     static ActionShape IPooledAction.Shape => ActionShape.CardsShown;

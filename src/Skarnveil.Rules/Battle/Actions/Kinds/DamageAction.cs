@@ -3,13 +3,13 @@ namespace Skarnveil.Rules.Battle.Actions.Kinds;
 /// <summary>Damage that an ability deals to several targets at once.</summary>
 public sealed class DamageAction : BattleAction, IPooledAction
 {
-    public List<CardScript>? MultiTargetCard { get; internal set; }
+    public IReadOnlyList<CardScript>? MultiTargetCard { get; internal set; }
 
     /// <summary>The hit that every target takes, unless each has its own.</summary>
     public DamageInfo? DamageInfo { get; internal set; }
 
     /// <summary>One hit for each entry of <see cref="MultiTargetCard"/>, in place of <see cref="DamageInfo"/>.</summary>
-    public List<DamageInfo>? DamageInfoList { get; internal set; }
+    public IReadOnlyList<DamageInfo>? DamageInfoList { get; internal set; }
 
     /// <summary>The damage is shown fast.</summary>
     public bool ExtraValue { get; internal set; }

@@ -3,7 +3,7 @@ namespace Skarnveil.Rules.Battle.Actions.Kinds;
 /// <summary>Healing that a card gives to several targets at once.</summary>
 public sealed class HealAction : BattleAction, IPooledAction
 {
-    public List<CardScript>? MultiTargetCard { get; internal set; }
+    public IReadOnlyList<CardScript>? MultiTargetCard { get; internal set; }
     public HealInfo? HealInfo { get; internal set; }
 
     static ActionShape IPooledAction.Shape => ActionShape.Heal;
