@@ -38,35 +38,30 @@ internal sealed class IdleBenchmark : IBenchmark
         var folder = new DataFolder(data.Path);
         StartBenchmark.MakeReturningPlayer(folder);
         var lands = Enum.GetValues<CardArmy>().Where(army => army != CardArmy.Neutral).ToList();
-        var measured = new Dictionary<CardArmy, double>();
-        var size = $"{Size.Width}x{Size.Height}";
+        var measured = new Dictionary<CardArmy, (double Cores, (int Width, int Height) Shown)>();
         for (var launch = 0; launch < lands.Count * MostLaunchesPerLand && measured.Count < lands.Count; launch++)
         {
             var wanted = lands.First(land => !measured.ContainsKey(land));
             StartBenchmark.OnServer(folder, player => PractiseWith(player, wanted));
             if (IdleBattle(data.Path, measured.Keys) is not var (land, cores, shown))
                 continue;
-            if (shown != Size)
-                Console.Error.WriteLine(
-                    $"The window was asked to be {size} but is {shown.Width}x{shown.Height}; its figure is still named for {size}."
-                );
-            measured[land] = cores;
-            yield return new($"idle battle in the land of {land} at {size}", cores, "cores");
+            measured[land] = (cores, shown);
+            yield return StartBenchmark.IdleCost($"idle battle in the land of {land}", cores, shown, Size);
         }
-        if (measured.Count < lands.Count)
-            Console.Error.WriteLine(
-                $"No launch came to the land of {string.Join(", ", lands.Where(land => !measured.ContainsKey(land)))}."
-            );
+        // A land that no launch came to is a land whose cost is unknown, and the costliest may be among them.
+        var missing = lands.Where(land => !measured.ContainsKey(land)).ToList();
+        if (missing.Count > 0)
+            Console.Error.WriteLine($"No launch came to the land of {string.Join(", ", missing)}.");
+        yield return new("lands that no launch came to", missing.Count, "lands", 0);
         if (measured.Count == 0)
             yield break;
-        var costliest = measured.MaxBy(entry => entry.Value);
+        var costliest = measured.MaxBy(entry => entry.Value.Cores);
         Console.Error.WriteLine($"The costliest was the land of {costliest.Key}.");
-        yield return new(
-            $"idle battle in the costliest land at {size}",
-            costliest.Value,
-            "cores",
-            ArenaBenchmark.IdleBound
-        );
+        // The costliest is held to the bound only when every land was measured at the size asked for.
+        var shownAt = measured
+            .Values.Select(entry => entry.Shown)
+            .FirstOrDefault(shown => StartBenchmark.IsSmaller(shown, Size), costliest.Value.Shown);
+        yield return StartBenchmark.IdleCost("idle battle in the costliest land", costliest.Value.Cores, shownAt, Size);
     }
 
     /// <summary>The practice window opens on the army of the ready-made deck that the player last practised with.</summary>

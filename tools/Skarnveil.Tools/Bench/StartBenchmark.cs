@@ -46,20 +46,34 @@ internal sealed class StartBenchmark : IBenchmark
         );
         var watched = Launch(data.Path, skipIntro: false, idleAt: IdleSize);
         yield return new("a returning player in the menu, the intro watched", watched.Menu, "ms");
-        // A figure is named for the size that it was measured at, which is not always the one asked for.
-        if (watched.IdleSize != IdleSize)
-            Console.Error.WriteLine(
-                $"The window was asked to be {IdleSize.Width}x{IdleSize.Height} but is {watched.IdleSize.Width}x{watched.IdleSize.Height}; its figure is named for that."
-            );
-        yield return new(
-            $"idle menu at {watched.IdleSize.Width}x{watched.IdleSize.Height}",
-            watched.IdleCores,
-            "cores",
-            ArenaBenchmark.IdleBound
-        );
+        yield return IdleCost("idle menu", watched.IdleCores, watched.IdleSize, IdleSize);
     }
 
     private static double Median(IEnumerable<double> values) => values.Order().ElementAt(Launches / 2);
+
+    /// <summary>
+    /// What an idle screen costs, named for the size that the window was measured at. A window smaller than the size
+    /// asked for draws fewer pixels and costs less, so its figure is not held to the bound set for the size asked for.
+    /// </summary>
+    internal static Measure IdleCost(
+        string what,
+        double cores,
+        (int Width, int Height) shown,
+        (int Width, int Height) asked
+    )
+    {
+        var name = $"{what} at {shown.Width}x{shown.Height}";
+        if (!IsSmaller(shown, asked))
+            return new(name, cores, "cores", ArenaBenchmark.IdleBound);
+        Console.Error.WriteLine(
+            $"The window was asked to be {asked.Width}x{asked.Height} but is {shown.Width}x{shown.Height}; "
+                + $"the figure of {what} is not held to its bound."
+        );
+        return new(name, cores, "cores");
+    }
+
+    internal static bool IsSmaller((int Width, int Height) shown, (int Width, int Height) asked) =>
+        shown.Width < asked.Width || shown.Height < asked.Height;
 
     internal static void MakeReturningPlayer(DataFolder data)
     {
