@@ -102,5 +102,41 @@ public sealed class HostLineTests
         Assert.NotEqual(seats[0], line.Open());
     }
 
+    /// <summary>
+    /// A member who leaves a channel and comes back, or unfriends and friends again, is told on from where it left: its
+    /// host still counts what that activation told it. One that comes back after the grain forgot it is cut, and
+    /// connects again.
+    /// </summary>
+    [Fact]
+    public void A_seat_told_again_after_it_was_let_go_hears_on_until_it_is_forgotten()
+    {
+        var line = new HeardLine(Time());
+        var told = new HeardTeller(line);
+        var (back, forgotten) = (line.Open(), line.Open());
+        foreach (var seat in new[] { back, forgotten })
+        {
+            told.Add(seat);
+            told.Deliver(seat, "one");
+            told.Remove(seat);
+        }
+        told.Add(back);
+        told.Deliver(back, "two");
+        told.DeliverToAll("to all");
+
+        Assert.Equal(["one", "two", "to all"], line.HeardBy(back));
+        Assert.False(line.IsCut(back));
+
+        for (var passed = 0; passed < HeardTeller.MostLeft; passed++)
+        {
+            var passing = line.Open();
+            told.Add(passing);
+            told.Remove(passing);
+        }
+        told.Add(forgotten);
+        told.Deliver(forgotten, "again");
+        Assert.Equal(["one"], line.HeardBy(forgotten));
+        Assert.True(line.IsCut(forgotten));
+    }
+
     private static FakeTimeProvider Time() => new(new DateTimeOffset(2027, 1, 1, 12, 0, 0, TimeSpan.Zero));
 }

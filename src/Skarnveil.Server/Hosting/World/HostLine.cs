@@ -201,8 +201,14 @@ internal sealed class HostLine : IHostLine, IDisposable
 /// </remarks>
 internal sealed class ToldSeats
 {
+    /// <summary>The most seats that it stopped telling whose counts it keeps, should they come back.</summary>
+    public const int MostLeft = 4096;
+
     private readonly Guid teller = Guid.NewGuid();
     private readonly Dictionary<(string Silo, long Seat), Told> seats = [];
+
+    /// <summary>What it last numbered for each seat that it stopped telling, the oldest first.</summary>
+    private readonly OrderedDictionary<(string Silo, long Seat), long> left = [];
 
     public int Count
     {
@@ -222,11 +228,22 @@ internal sealed class ToldSeats
         }
     }
 
-    /// <summary>Begins to tell the seat; false where it already does.</summary>
+    /// <summary>
+    /// Begins to tell the seat, or to tell it again, numbering after what it told it before; false where it already does.
+    /// </summary>
+    /// <remarks>
+    /// The seat's host goes on counting what this activation told it, so a member who leaves a channel and comes back
+    /// is numbered on from where it left, not from 1 again, which its host would take for a repeat and cut.
+    /// </remarks>
     public bool Add(SeatAddress at)
     {
         lock (seats)
-            return seats.TryAdd(Key(at), new Told(at));
+        {
+            if (seats.ContainsKey(Key(at)))
+                return false;
+            seats[Key(at)] = new Told(at) { Sequence = left.Remove(Key(at), out var told) ? told : 0 };
+            return true;
+        }
     }
 
     public bool Contains(SeatAddress at)
@@ -239,7 +256,12 @@ internal sealed class ToldSeats
     public bool Remove(SeatAddress at)
     {
         lock (seats)
-            return seats.Remove(Key(at));
+        {
+            if (!seats.Remove(Key(at), out var told))
+                return false;
+            Forget(at, told.Sequence);
+            return true;
+        }
     }
 
     /// <summary>Tells the seat a message, numbered after what it told it before; nothing for a seat that it does not tell.</summary>
@@ -290,8 +312,21 @@ internal sealed class ToldSeats
             var dropped = seats.Values.Where(told => told.At.Silo == silo).Select(told => told.At).ToList();
             foreach (var at in dropped)
                 seats.Remove(Key(at));
+            foreach (var gone in left.Keys.Where(key => key.Silo == silo).ToList())
+                left.Remove(gone);
             return dropped;
         }
+    }
+
+    /// <summary>
+    /// Keeps the seat's count against its coming back, up to <see cref="MostLeft"/> of them: one that comes back after it
+    /// was forgotten is cut, and its game connects again.
+    /// </summary>
+    private void Forget(SeatAddress at, long sequence)
+    {
+        left[Key(at)] = sequence;
+        if (left.Count > MostLeft)
+            left.RemoveAt(0);
     }
 
     private static (string, long) Key(SeatAddress at) => (at.Silo, at.Seat);
