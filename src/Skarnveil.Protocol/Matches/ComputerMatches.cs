@@ -103,7 +103,7 @@ public sealed class ComputerMatchRecord
         new()
         {
             Commands = [.. match.PlayerActionsLog.Where(command => !command.IsLogEntry)],
-            Mulligan = match.PlayerMulligan ?? [],
+            Mulligan = [.. match.PlayerMulligan ?? []],
             Forfeited = ending is { BattleResult: BattleResult.Forfeit, BattleWinner: BattleWinner.Enemy },
         };
 }

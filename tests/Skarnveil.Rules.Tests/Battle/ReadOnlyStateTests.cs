@@ -17,9 +17,6 @@ public sealed class ReadOnlyStateTests
         typeof(BattleRecordData),
     ];
 
-    /// <summary>The card ids that a side's mulligan gave back, which a saved match's data writes as they are.</summary>
-    private static readonly string[] Kept = ["BattleSide.Mulligan"];
-
     [Fact]
     public void No_public_member_of_a_battle_hands_out_a_collection_that_its_reader_could_change()
     {
@@ -34,7 +31,7 @@ public sealed class ReadOnlyStateTests
                 PropertyInfo property => property.PropertyType,
                 _ => null,
             }
-            where held is not null && IsChangeable(held) && !Kept.Contains($"{type.Name}.{member.Name}")
+            where held is not null && IsChangeable(held)
             select $"{type.Name}.{member.Name} ({held.Name})";
 
         Assert.Equal([], changeable.ToArray());

@@ -95,7 +95,7 @@ internal sealed class Device : IBattlePresenter, IPlayerChoices, IBattlePeer
     public void ResendMulligan()
     {
         if (Battle.Player.Mulligan is { } cardIds)
-            room?.RpcReceiveEnemyMulligan(cardIds, Battle.Player.EnvironmentCard);
+            room?.RpcReceiveEnemyMulligan([.. cardIds], Battle.Player.EnvironmentCard);
         if (handshake.OpponentMulligan is var (taken, environmentCard))
             room?.RpcReceiveMulliganAck(taken, environmentCard);
     }

@@ -75,7 +75,7 @@ public sealed class BattleCommsManager : Component, IBattlePeer, IRelayClient
     public void ResendMulligan()
     {
         if (battle.MatchData.IsNetworkedGame() && battle.Player.Mulligan is { } cardIds)
-            SendMulligan(cardIds, battle.Player.EnvironmentCard);
+            SendMulligan([.. cardIds], battle.Player.EnvironmentCard);
         AcknowledgeOpponentMulligan();
     }
 

@@ -93,16 +93,16 @@ public sealed partial class MatchData(PlayModes playMode)
     }
 
     /// <summary>The in-battle ids of the cards that the side replaces; none until it has decided.</summary>
-    public int[]? PlayerMulligan
+    public IReadOnlyList<int>? PlayerMulligan
     {
         get => battle is null ? givenPlayerMulligan : battle.Player.Mulligan;
-        init => givenPlayerMulligan = value;
+        init => givenPlayerMulligan = value is null ? null : [.. value];
     }
 
-    public int[]? EnemyMulligan
+    public IReadOnlyList<int>? EnemyMulligan
     {
         get => battle is null ? givenEnemyMulligan : battle.Enemy.Mulligan;
-        init => givenEnemyMulligan = value;
+        init => givenEnemyMulligan = value is null ? null : [.. value];
     }
 
     /// <summary>The environment card that the side has picked; none until it has.</summary>

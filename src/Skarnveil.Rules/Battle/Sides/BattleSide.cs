@@ -97,7 +97,7 @@ public sealed partial class BattleSide
     [NotFingerprinted(
         "what the side's player chose to send back, given while the opening is shown; the hand holds what followed"
     )]
-    public int[]? Mulligan { get; internal set; }
+    public IReadOnlyList<int>? Mulligan { get; internal set; }
 
     /// <summary>The side's commands in the order given, with its warlord lines and resignation, for the replay.</summary>
     [NotFingerprinted(

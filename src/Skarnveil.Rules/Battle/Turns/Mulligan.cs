@@ -50,7 +50,7 @@ public static class Mulligan
         private void SendMulliganCards()
         {
             if (battle.MatchData.IsNetworkedGame() && battle.Player.Mulligan is { } cardIds)
-                battle.Peer?.SendMulligan(cardIds, battle.Player.EnvironmentCard);
+                battle.Peer?.SendMulligan([.. cardIds], battle.Player.EnvironmentCard);
         }
 
         private void AskForMulligan()

@@ -25,7 +25,7 @@ internal static class OpeningHand
         }
 
         /// <summary>Each card goes to the bottom of the deck before its replacement is taken from the top.</summary>
-        internal IEnumerable<Cue> FinishMulligan(int[]? cardIds)
+        internal IEnumerable<Cue> FinishMulligan(IReadOnlyList<int>? cardIds)
         {
             if (!hand.Battle.MatchData.GameplayData.ShowMulligan || !hand.CheckIfMulliganCardsCorrect(cardIds ??= []))
                 yield break;
@@ -59,7 +59,7 @@ internal static class OpeningHand
             return card;
         }
 
-        private bool CheckIfMulliganCardsCorrect(int[] cardIds)
+        private bool CheckIfMulliganCardsCorrect(IReadOnlyList<int> cardIds)
         {
             var isCorrect = cardIds.All(id => hand.CurrentMulligan.Exists(card => card.UniqueInGameID == id));
             if (!isCorrect)

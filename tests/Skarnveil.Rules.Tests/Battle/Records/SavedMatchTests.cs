@@ -41,8 +41,10 @@ public sealed class SavedMatchTests
         Assert.Equal(battle.GetFingerprint(), replay.GetFingerprint());
         Assert.Equal(battle.CurrentMatchResult, replay.CurrentMatchResult);
         Assert.Equal(
-            (record.PlayerLog!.Length, record.EnemyLog!.Length, record.PlayerMulligan, record.EnemyMulligan),
-            (replay.Player.Commands.Count, replay.Enemy.Commands.Count, replay.Player.Mulligan, replay.Enemy.Mulligan)
+            (record.PlayerLog!.Length, record.EnemyLog!.Length),
+            (replay.Player.Commands.Count, replay.Enemy.Commands.Count)
         );
+        Assert.Equal(record.PlayerMulligan, replay.Player.Mulligan);
+        Assert.Equal(record.EnemyMulligan, replay.Enemy.Mulligan);
     }
 }
