@@ -305,18 +305,7 @@ public sealed class WorldSiloTests
         using var world = await World.Start();
         var (schema, first, second) = (world.Schema, world.First, world.Second);
         await using var client = await WorldClient.Connect(schema.Address);
-        var (one, two) = (client.OpenLine(), client.OpenLine());
-        await BeginMatch(
-            client,
-            new()
-            {
-                Op = RelayOp.Join,
-                Room = "stranded_1",
-                Version = "1",
-            },
-            (one, one.Open()),
-            (two, two.Open())
-        );
+        await BeginMatch(client, "stranded_1");
         var holder = (await client.HoldOfRoom("stranded_1")).Silo;
         var (dying, living) = holder == first.Silo ? (first, second) : (second, first);
         Assert.Equal(dying.Silo, Holder(schema, "stranded_1"));
@@ -326,6 +315,58 @@ public sealed class WorldSiloTests
         Assert.Equal((living.Silo, 2), await client.HoldOfRoom("stranded_1"));
         // Both players were dropped as the host died, once, which the rules count their absence from.
         Assert.Equal(1, StepCount(schema, "Stranded"));
+        Assert.Empty(living.TakeErrors());
+    }
+
+    /// <summary>
+    /// A host that starts after the world declared a host dead takes up the matches in play that the dead one held, which
+    /// nobody else lived to take up: a host that was down as its peer died, say.
+    /// </summary>
+    [Fact]
+    public async Task A_match_in_play_of_a_host_that_died_before_another_started_is_taken_up_by_that_one()
+    {
+        using var world = await World.Start();
+        var (schema, first, second) = (world.Schema, world.First, world.Second);
+        await using (var client = await WorldClient.Connect(schema.Address))
+        {
+            await BeginMatch(client, "stranded_2");
+        }
+        var (holder, other) = Holder(schema, "stranded_2") == first.Silo ? (first, second) : (second, first);
+
+        // The other host goes first, and the holder sees it die; then the holder is killed with no host left to see it,
+        // and the world's table says it died, as a host that lived on would have written.
+        other.Kill();
+        await Until(schema, members => members.Where(member => member.Status == Dead), [other.Silo!]);
+        holder.Kill();
+        var silo = holder.Silo!.TrimStart('S').Split(':');
+        Execute(
+            schema,
+            $"UPDATE cluster_members SET status = {Dead} WHERE address = '{silo[0]}' AND port = {silo[1]} AND generation = {silo[2]}"
+        );
+        Assert.Equal(holder.Silo, Holder(schema, "stranded_2"));
+
+        using var late = world.Another();
+        await Until(() => Holder(schema, "stranded_2") == late.Silo);
+        Assert.Contains($"Took up 1 matches in play on {holder.Silo}", late.WaitForLine("Took up").Line);
+        Assert.Empty(late.TakeErrors());
+    }
+
+    /// <summary>A take-up that fails, the database refusing it for a while, is tried again until it is done.</summary>
+    [Fact]
+    public async Task A_take_up_that_failed_is_tried_again()
+    {
+        using var world = await World.Start();
+        var (schema, first, second) = (world.Schema, world.First, world.Second);
+        await using var client = await WorldClient.Connect(schema.Address);
+        await BeginMatch(client, "stranded_3");
+        var (dying, living) = Holder(schema, "stranded_3") == first.Silo ? (first, second) : (second, first);
+
+        Execute(schema, "ALTER TABLE match_epochs RENAME TO match_epochs_away");
+        dying.Kill();
+        living.WaitForLine($"The matches in play on {dying.Silo}, which died, were not taken up");
+        Execute(schema, "ALTER TABLE match_epochs_away RENAME TO match_epochs");
+        await Until(() => Holder(schema, "stranded_3") == living.Silo);
+        Assert.Contains($"Took up 1 matches in play on {dying.Silo}", living.WaitForLine("Took up").Line);
         Assert.Empty(living.TakeErrors());
     }
 
@@ -339,7 +380,7 @@ public sealed class WorldSiloTests
             Needs.Postgres();
             Needs.Redis();
             Schema = PostgresSchema.Make();
-            var variables = new Dictionary<string, string>
+            variables = new Dictionary<string, string>
             {
                 [ServerSettings.DatabaseVariable] = Schema.Address,
                 [ServerSettings.RedisVariable] = TestRedis.World(),
@@ -347,6 +388,11 @@ public sealed class WorldSiloTests
             First = new ServerProcess(Path.Combine(data.Path, "first"), variables);
             Second = new ServerProcess(Path.Combine(data.Path, "second"), variables);
         }
+
+        private readonly Dictionary<string, string> variables;
+
+        /// <summary>A third host of the world, started now, which its caller stops.</summary>
+        public ServerProcess Another() => new(Path.Combine(data.Path, "another"), variables);
 
         public PostgresSchema Schema { get; }
 
@@ -446,6 +492,23 @@ public sealed class WorldSiloTests
         RelayCodec.Hub(request => start = request).RpcReceiveStartGame("bo", $"{PlayModes.Skirmish}");
         await client.SendToRoom(room, "ana", ana.Line, ana.Seat, start!);
         await Heard(bo.Line, bo.Seat, RelayEventKind.Called);
+    }
+
+    /// <summary>Ana and Bo begin a match in the room, each on a line of their own.</summary>
+    private static Task BeginMatch(WorldClient client, string room)
+    {
+        var (one, two) = (client.OpenLine(), client.OpenLine());
+        return BeginMatch(
+            client,
+            new()
+            {
+                Op = RelayOp.Join,
+                Room = room,
+                Version = "1",
+            },
+            (one, one.Open()),
+            (two, two.Open())
+        );
     }
 
     private static RelayEvent[] Events(HeardLine line, long seat) =>

@@ -15,6 +15,24 @@ internal sealed class WorldMembership(IClusterMembershipService membership, ILog
     /// <summary>Told on the membership's thread, with the dead silo as the host line names it.</summary>
     public event Action<string>? SiloDied;
 
+    /// <summary>
+    /// Tells each silo that died before, as the membership first showed them when the host started, and then each that
+    /// dies: what the world must do for a dead host is done though its death was seen before anybody here listened. A
+    /// silo that dies as this begins may be told twice.
+    /// </summary>
+    public IDisposable HearEveryDeath(Action<string> told)
+    {
+        string[] before;
+        lock (dead)
+        {
+            SiloDied += told;
+            before = [.. dead.Select(silo => silo.ToString())];
+        }
+        foreach (var silo in before)
+            told(silo);
+        return new Hearing(() => SiloDied -= told);
+    }
+
     /// <summary>Tells a grain of this host each silo that dies, while it is active, in a call of its own.</summary>
     public IDisposable Tell(IForgetsHosts grain)
     {
@@ -29,13 +47,19 @@ internal sealed class WorldMembership(IClusterMembershipService membership, ILog
         {
             await foreach (var update in membership.MembershipUpdates.WithCancellation(stoppingToken))
             foreach (var member in update.Members.Values)
-                if (member.Status == SiloStatus.Dead && dead.Add(member.SiloAddress))
+                if (member.Status == SiloStatus.Dead && Died(member.SiloAddress))
                     Tell(member.SiloAddress.ToString());
         }
         catch (OperationCanceledException) when (stoppingToken.IsCancellationRequested)
         {
             // The host stops.
         }
+    }
+
+    private bool Died(SiloAddress silo)
+    {
+        lock (dead)
+            return dead.Add(silo);
     }
 
     private void Tell(string silo)
