@@ -57,7 +57,7 @@ public sealed class ArenaScene : Node
         setup.CatchUp?.Invoke(Battle);
         Battle.Presenter = Presenter = AddComponent(new CuePresenter());
         Geometry = new BoardGeometry(Host.Screen, setup.Match.GameplayData.SlotsPerSide);
-        CardTexts = CardTexts.Current;
+        CardTexts = Host.CardTexts;
 
         CameraRig = Add(new BoardCameraRig());
         SceneryLayer = AddLayer("Scenery", SortingLayer.Background, BoardCamera);

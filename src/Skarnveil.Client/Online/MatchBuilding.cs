@@ -23,10 +23,10 @@ internal static class MatchBuilding
             CardDeck deck,
             DeckDifficultyLevel botDifficulty,
             (PlayerAvatarDataManager Looks, AlliancesManager Alliances) shown,
-            GameModes? modes
+            GameModes? modes,
+            IRandomSource random
         )
         {
-            var random = ClientScope.Current.Get<IRandomSource>();
             var side = player.CreatePlayerBattleData(deck, shown.Looks, shown.Alliances);
             var match = new MatchData(playMode)
             {
@@ -54,9 +54,8 @@ internal static class MatchBuilding
         /// A match between people as it began, from the relay's record of both sides: the decks that each sent, the
         /// shared numbers, and who began the handshake. None when a deck cannot be read.
         /// </summary>
-        public MatchData? ResumedMatch(IPlayEvent rulesEvent, OnlineMatchRecord record)
+        public MatchData? ResumedMatch(IPlayEvent rulesEvent, OnlineMatchRecord record, GameContent content)
         {
-            var content = ClientScope.Current.Get<GameContent>();
             if (
                 !Enum.TryParse<PlayModes>(record.PlayMode, out var playMode)
                 || RelayJson.Read<SerializedPlayerDeckData>(record.Own.Deck)?.ToRelayedDeck(content) is not { } own

@@ -64,6 +64,8 @@ public sealed class MatchMakerManager : Component
 
     private GameContent Content => Host.Scope.Get<GameContent>();
 
+    private IRandomSource RandomSource => Host.Scope.Get<IRandomSource>();
+
     /// <summary>The relay rooms of online matches; none in a game without a relay.</summary>
     public BattleNetworkManager? Rooms => Search?.Rooms;
 
@@ -74,7 +76,9 @@ public sealed class MatchMakerManager : Component
                 network,
                 new BattleNetworkManager(network, shown.Alliances, liveOps),
                 windows,
-                liveOps
+                liveOps,
+                Content,
+                RandomSource
             )
             : null;
 
@@ -129,7 +133,7 @@ public sealed class MatchMakerManager : Component
     {
         SearchState = SearchOpponentState.waitForOpponent;
         liveOps.Modes?.SetAsCurrentlyPlayingEvent(playEvent);
-        return Player.CreateMatch(playMode, playEvent, deck, bots, shown, liveOps.Modes);
+        return Player.CreateMatch(playMode, playEvent, deck, bots, shown, liveOps.Modes, RandomSource);
     }
 
     public void StartReplayMatch(BattleRecordData record)
@@ -145,7 +149,7 @@ public sealed class MatchMakerManager : Component
     {
         if (SearchState != SearchOpponentState.inactive || Rooms is null)
             return;
-        if (Player.ResumedMatch(playEvent, record) is not { } match)
+        if (Player.ResumedMatch(playEvent, record, Content) is not { } match)
         {
             MatchMakingError("CustomErrors/ErrorLoadDeck");
             return;
@@ -258,7 +262,7 @@ public sealed class MatchMakerManager : Component
 
     private bool ChangeToBotBattle(MatchData match, CardDeck? deck)
     {
-        var random = Host.Scope.Get<IRandomSource>();
+        var random = RandomSource;
         var side = deck is null ? null : DeckAndWarlordData.From(deck);
         if (side is not null && match.MatchType.ShouldShuffleDeck())
             side = side with

@@ -54,7 +54,7 @@ public sealed class UISearchingOpponentPlayerInfo : Widget
         warlordImage.Texture = CardPictures.Of(warlord, WarlordSize);
         playerName.Text = shown.Name;
         playerName.Tint = Art.Armies.ArmyPalette.Of(warlord.CardArmy).Glow;
-        warlordName.Text = CardTexts.Current.GetLocalizedCardName(warlord);
+        warlordName.Text = Host.CardTexts.GetLocalizedCardName(warlord);
         rating.Text = $"{shown.Rating}";
     }
 }

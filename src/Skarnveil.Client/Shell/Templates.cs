@@ -25,8 +25,8 @@ public sealed class ComponentReference<T>(string? id)
     public override string ToString() => id ?? "";
 }
 
-/// <summary>Makes the windows, tabs and containers that data names by id.</summary>
-public sealed class Templates
+/// <summary>Makes the windows, tabs and containers that data names by id, through the scope of the host it serves.</summary>
+public sealed class Templates(GameHost host)
 {
     private static readonly FrozenDictionary<string, Type> Marked = typeof(Templates)
         .Assembly.GetExportedTypes()
@@ -40,7 +40,7 @@ public sealed class Templates
 
     private readonly Dictionary<string, Func<Node>> factories = [];
 
-    public static Templates Current => ClientScope.Current.GetOrCreate<Templates>();
+    public static Templates Current => ClientScope.Current.GetOrMake<Templates>();
 
     /// <summary>The ids that views carry in their <see cref="TemplateAttribute"/>.</summary>
     public static IReadOnlyCollection<string> MarkedIds => Marked.Keys;
@@ -63,6 +63,6 @@ public sealed class Templates
     private Func<Node>? FactoryOf(string? id) =>
         id is null ? null
         : factories.TryGetValue(id, out var make) ? make
-        : Marked.TryGetValue(id, out var type) ? () => (Node)ClientScope.Current.Make(type)
+        : Marked.TryGetValue(id, out var type) ? () => (Node)host.Scope.Make(type)
         : null;
 }

@@ -10,6 +10,9 @@ public static class CustomDebug
 
     private static ClientLog? Current => ClientScope.CurrentOrNull?.Find<ClientLog>();
 
+    /// <summary>Whether the player's account has developer rights, which the server granted at sign-in.</summary>
+    public static bool DeveloperTools => Current is { DeveloperTools: true };
+
     public static void Log(string logString)
     {
         if (Current is { DeveloperTools: true } log)

@@ -4,8 +4,9 @@ namespace Skarnveil.Client.Tests.Shell;
 
 /// <summary>
 /// In the folders whose views and managers are handed their services, none reaches a service by its own accessor
-/// (<c>X.Instance</c>): what a class needs shows in its constructor, and a test can build it with stand-ins. A folder
-/// joins the list once the last such read in it is gone.
+/// (<c>X.Instance</c>, <c>CardTexts.Current</c>) or through the running client's scope (<c>ClientScope.Current</c>):
+/// what a class needs shows in its constructor, and a test can build it with stand-ins. A folder joins the list once
+/// the last such read in it is gone.
 /// </summary>
 public sealed partial class HandedServicesTests
 {
@@ -19,11 +20,29 @@ public sealed partial class HandedServicesTests
         var found =
             from folder in HandedFolders
             from file in Directory.EnumerateFiles(Path.Combine(client, folder), "*.cs", SearchOption.AllDirectories)
-            from read in Read().Matches(File.ReadAllText(file))
+            let text = File.ReadAllText(file)
+            from read in Read().Matches(text).Concat(ScopeRead().Matches(text))
             select $"{Path.GetRelativePath(client, file).Replace('\\', '/')}: {read.Value}";
 
         Assert.Empty(found);
     }
+
+    [Theory]
+    [InlineData("var content = ClientScope.Current.Get<GameContent>();", true)]
+    [InlineData("Core.Scope.ClientScope\n    .CurrentOrNull?.Find<ClientLog>()", true)]
+    [InlineData("name.Text = CardTexts.Current.GetLocalizedCardName(card);", true)]
+    [InlineData(
+        "public static CardTexts Current => new(Localisation.Current, ClientScope.Current.Get<GameContent>());",
+        true
+    )]
+    [InlineData(
+        "public static ChatGlobalManager? Instance => ClientScope.CurrentOrNull?.Find<ChatGlobalManager>();",
+        false
+    )]
+    [InlineData("var content = Host.Scope.Get<GameContent>();", false)]
+    [InlineData("name.Text = Host.CardTexts.GetLocalizedCardName(card);", false)]
+    public void A_read_of_the_running_scope_is_seen_but_not_a_services_own_accessor(string code, bool seen) =>
+        Assert.Equal(seen, ScopeRead().IsMatch(code));
 
     private static string SourceFolder()
     {
@@ -37,4 +56,11 @@ public sealed partial class HandedServicesTests
     // not the framework's comparer.
     [GeneratedRegex(@"(?<![\w.])(?!ReferenceEqualityComparer\b)(?:[A-Z]\w*\s*\.\s*)*[A-Z]\w*\s*\.Instance\b")]
     private static partial Regex Read();
+
+    // A read of the running client's scope, or of the card texts that stand on it; not the body of the static accessor
+    // by which the other folders still reach a service.
+    [GeneratedRegex(
+        @"(?<![\w.])(?<!\bstatic\s+[\w.<>?]+\s+\w+\s*=>\s*)(?:[A-Z]\w*\s*\.\s*)*(?:ClientScope\s*\.\s*Current(?:OrNull)?|CardTexts\s*\.\s*Current)\b"
+    )]
+    private static partial Regex ScopeRead();
 }

@@ -93,7 +93,7 @@ public abstract class CardQuestion : Widget
     private void Explain(Box option, RawCardScript card)
     {
         explanation?.Destroy();
-        var (texts, side) = (CardTexts.Current, option.LocalPosition.X > 0 ? -1 : 1);
+        var (texts, side) = (Host.CardTexts, option.LocalPosition.X > 0 ? -1 : 1);
         var traits = new TraitDefinitionDisplay(
             TraitDefinitionDisplay.GetAbilityList(card),
             texts,

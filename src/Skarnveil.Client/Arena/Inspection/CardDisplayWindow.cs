@@ -17,7 +17,7 @@ public sealed class CardDisplayWindow : GameWindow
     private const float SideWidth = 440;
     private const float MostSideHeight = 380;
 
-    private readonly CardTexts texts = CardTexts.Current;
+    private readonly CardTexts texts;
     private List<RawCardScript> cards = [];
     private CardScript? battleCard;
     private CardTier? tier;
@@ -31,10 +31,15 @@ public sealed class CardDisplayWindow : GameWindow
     private readonly SoundManager? sound;
     private readonly TolvaneTooltipManager? tooltips;
 
-    public CardDisplayWindow(WindowsManager windows, SoundManager? sound, TolvaneTooltipManager? tooltips)
+    public CardDisplayWindow(
+        WindowsManager windows,
+        SoundManager? sound,
+        TolvaneTooltipManager? tooltips,
+        GameContent content
+    )
         : base(WindowType.Popup)
     {
-        (this.windows, this.sound, this.tooltips) = (windows, sound, tooltips);
+        (this.windows, this.sound, this.tooltips, texts) = (windows, sound, tooltips, content.CardTexts);
         MakeDismissible();
     }
 

@@ -44,7 +44,7 @@ public sealed class DebugGiveCustomCard : Widget
     public void Initialize(RawCardScript card)
     {
         currentCard = card;
-        Active = SettingsDebugButtons.DebugUIEnabledUI;
+        Active = CustomDebug.DeveloperTools;
     }
 
     private void AddCardToInventory(int quantity)

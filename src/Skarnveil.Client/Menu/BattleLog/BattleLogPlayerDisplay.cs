@@ -64,7 +64,7 @@ public sealed class BattleLogPlayerDisplay : Widget
     {
         Data = data;
         var hero = CollectionManager.GetRawCardFromId(data.Hero);
-        heroName.Text = hero is null ? "" : CardTexts.Current.GetLocalizedCardName(hero);
+        heroName.Text = hero is null ? "" : Host.CardTexts.GetLocalizedCardName(hero);
         playerName.Text = data.ShownName(heroName.Text, Localisation.Current.Get("MenuLogin/Guest"));
         face.SetChildren(hero is null ? [] : [Image(CardPictures.Of(hero, FaceSize)).Fill()]);
         clanName.Text = data.AllianceName ?? "";

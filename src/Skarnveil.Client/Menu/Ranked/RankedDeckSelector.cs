@@ -103,7 +103,7 @@ public sealed class RankedDeckSelector : Widget
         if (deck is not null)
         {
             DeckName.Text = deck.DeckName;
-            warlordName.Text = deck.DeckHero is { } hero ? CardTexts.Current.GetLocalizedCardName(hero) : "";
+            warlordName.Text = deck.DeckHero is { } hero ? Host.CardTexts.GetLocalizedCardName(hero) : "";
             warlordImage.SetChildren(
                 deck.DeckHero is { } warlord ? [Image(CardPictures.Of(warlord, ArtSize)).Fill()] : []
             );

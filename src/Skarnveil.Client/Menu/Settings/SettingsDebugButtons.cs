@@ -69,8 +69,4 @@ public sealed class SettingsDebugButtons : SettingsTab
             },
             icon
         );
-
-    /// <summary>Whether the player's account has developer rights, which the server granted at sign-in.</summary>
-    public static bool DebugUIEnabledUI =>
-        ClientScope.Current.Find<Core.Logging.ClientLog>() is { DeveloperTools: true };
 }

@@ -11,7 +11,8 @@ public sealed class SettingsMenu : GameWindowWithTabs
         WindowsManager windows,
         PurchasesManager purchases,
         LiveOpsManager liveOps,
-        AchievementsManager achievements
+        AchievementsManager achievements,
+        ClientLog? log
     )
         : base(WindowType.Popup, Axis.Vertical)
     {
@@ -21,7 +22,7 @@ public sealed class SettingsMenu : GameWindowWithTabs
         AddTab("Settings/Tabs/Account", new AccountTab(windows, achievements), "Account");
         if (SupportTab.HasAnything)
             AddTab("Settings/Tabs/Support", new SupportTab(), "Lifebuoy");
-        if (SettingsDebugButtons.DebugUIEnabledUI)
+        if (log is { DeveloperTools: true })
             AddTab("Settings/Tabs/Developer", new SettingsDebugButtons(windows, purchases, liveOps), "Wrench");
         var pages = Row(TabButtons.Wide(270), TabHolder.On(Theme.Well).Padded(Theme.LargeGap))
             .Across(Align.Stretch)

@@ -40,13 +40,17 @@ public sealed class SearchOpponentManager : IRelayClient
 
     private readonly WindowsManager windows;
     private readonly LiveOpsManager liveOps;
+    private readonly GameContent content;
+    private readonly IRandomSource random;
 
     public SearchOpponentManager(
         MatchMakerManager matchMaker,
         NetworkCustomManager network,
         BattleNetworkManager rooms,
         WindowsManager windows,
-        LiveOpsManager liveOps
+        LiveOpsManager liveOps,
+        GameContent content,
+        IRandomSource random
     )
     {
         (this.matchMaker, this.network, Rooms, this.windows, this.liveOps) = (
@@ -56,6 +60,7 @@ public sealed class SearchOpponentManager : IRelayClient
             windows,
             liveOps
         );
+        (this.content, this.random) = (content, random);
         // It lives as long as the match maker, beside the connection on the same services, so it listens for good: a
         // client that closes drops the connection, and the relay takes it out of the search.
         network.Listen(this);
@@ -204,17 +209,14 @@ public sealed class SearchOpponentManager : IRelayClient
     private bool CanMatchWithHumans(MatchData match) =>
         match.PlayMode != PlayModes.Classic || liveOps.Modes?.IsHuman == true || MayNotMeetBots;
 
-    private static float WaitForHuman(MatchData match, int gamesLost)
+    private float WaitForHuman(MatchData match, int gamesLost)
     {
         if (MayNotMeetBots || match.MatchType is MatchType.Practice or MatchType.Duel)
             return NoBotsWait;
         var fallback = VarsGlobal.Default.WaitForHumanMatchMaking;
         return match.DisableNewMatchMaking
             ? fallback
-            : ConfigManager
-                .GetConfig<FeatureConfig>()
-                ?.DrawWaitForHuman(gamesLost, ClientScope.Current.Get<IRandomSource>())
-                ?? fallback;
+            : ConfigManager.GetConfig<FeatureConfig>()?.DrawWaitForHuman(gamesLost, random) ?? fallback;
     }
 
     private IEnumerable<Pause> WaitForHumanOpponent(float seconds, bool humansPossible)
@@ -342,7 +344,6 @@ public sealed class SearchOpponentManager : IRelayClient
             Fail("Battle/SyncError");
             return;
         }
-        var content = ClientScope.Current.Get<GameContent>();
         // The other's collection is the server's to judge; the deck rules are the same for both sides.
         // A duel is played with the decks of the mode that its practice event stands for, a draft with its own rules.
         var deckMode = (playEvent as PracticeEvent)?.DeckMode ?? match.PlayMode.DeckMode;

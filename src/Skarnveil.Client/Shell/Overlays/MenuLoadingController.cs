@@ -12,9 +12,9 @@ public sealed class MenuLoadingController : Node
         Host.Scenes.SceneLeaving += loadingIndicator.StopSpinning;
     }
 
-    private static BlockingOverlay Indicator => ClientScope.Current.Get<MenuLoadingController>().loadingIndicator;
+    private static MenuLoadingController Running => ClientScope.Current.Get<MenuLoadingController>();
 
-    public static void ShowLoading() => Indicator.StartSpinning(blockScreen: false, showShade: false);
+    public static void ShowLoading() => Running.loadingIndicator.StartSpinning(blockScreen: false, showShade: false);
 
-    public static void HideLoading() => Indicator.StopSpinning();
+    public static void HideLoading() => Running.loadingIndicator.StopSpinning();
 }

@@ -9,7 +9,7 @@ public sealed class TipPrebattle : Widget
     public TipPrebattle()
     {
         Add(
-            Label(Host.Scope.GetOrCreate<Picker>().GetNextTip())
+            Label(Host.Scope.GetOrCreate<Picker>().GetNextTip(Host.Scope.Get<VisualRandom>()))
                 .Styled(Theme.BodyText with { Size = 30, Colour = Theme.Ink })
                 .Centred()
         );
@@ -27,7 +27,6 @@ public sealed class TipPrebattle : Widget
         ];
         private string? last;
 
-        public string GetNextTip() =>
-            last = tips.FindAll(tip => tip != last).RandomElement(ClientScope.Current.Get<VisualRandom>());
+        public string GetNextTip(VisualRandom random) => last = tips.FindAll(tip => tip != last).RandomElement(random);
     }
 }

@@ -42,7 +42,7 @@ public sealed class BasicCardUI : Box
             }
         );
         frame = front.Add(new Sprite(Picture.White) { Size = CardFrames.Size });
-        CardTextsController = front.Add(new CardTextsController(texts ?? CardTexts.Current));
+        CardTextsController = front.Add(new CardTextsController(texts ?? Host.CardTexts));
         rarity = front.Add(new Sprite(CardFrames.RarityGem(CardRarity.None)));
         CardTextsController.Gem = rarity;
         CostCountersController = AddCounter(Stat.Cost, -138, 212, 1.05f);

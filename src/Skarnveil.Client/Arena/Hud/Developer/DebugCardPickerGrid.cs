@@ -25,7 +25,7 @@ public sealed class DebugCardPickerGrid : GameWindow
     public const string PickName = "DebugPickCard";
     public const string SummonName = "DebugSummonCard";
 
-    private readonly CardTexts texts = CardTexts.Current;
+    private readonly CardTexts texts;
     private readonly DebugCardFilter filter;
     private readonly List<RawCardScript> collectible;
     private List<RawCardScript> cards;
@@ -38,8 +38,10 @@ public sealed class DebugCardPickerGrid : GameWindow
     public DebugCardPickerGrid()
         : base(WindowType.Popup)
     {
+        var content = Host.Scope.Get<GameContent>();
+        texts = content.CardTexts;
         filter = new DebugCardFilter(texts);
-        cards = collectible = DebugCardFilter.Collectible(Host.Scope.Get<GameContent>().AllCards);
+        cards = collectible = DebugCardFilter.Collectible(content.AllCards);
         grid = Recycling<RawCardScript, CardOptionViewHolder>(
             new(420, 56),
             () => new CardOptionViewHolder(SelectCard),

@@ -75,7 +75,7 @@ public sealed class VIPCardShopTab : CardShopTab
         var end = seal is null ? DateTime.MinValue : InventoryManager.Instance.GetExpirationDate(seal);
         if (PlayerIsVip && end > Core.Time.TimeHelper.ServerDateTime)
             VipTimer.Initialize(end);
-        DebugGrantVIPButton.Active = SettingsDebugButtons.DebugUIEnabledUI && required is not null;
+        DebugGrantVIPButton.Active = CustomDebug.DeveloperTools && required is not null;
         DebugGrantVIPButton.Interactable = !isGranting;
     }
 

@@ -77,7 +77,7 @@ public class DraftModeMenuDemo : LiveOpsEventWindowWithTabs<IDraftEvent>
     public override void Open()
     {
         base.Open();
-        unlockButton.Active = SettingsDebugButtons.DebugUIEnabledUI;
+        unlockButton.Active = CustomDebug.DeveloperTools;
         if (LiveOp is { } draft)
             header.Initialize(draft.GetLabel(EventLabelReferenceType.Title), CloseButtonOnClick);
     }

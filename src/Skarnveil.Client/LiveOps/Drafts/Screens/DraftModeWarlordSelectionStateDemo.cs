@@ -61,7 +61,7 @@ public class DraftModeWarlordSelectionStateDemo : WindowTabBase<DraftModeMenuDem
     protected override void OnOpen()
     {
         Window?.ToggleDeckInfo(false);
-        DebugRerollWarlordButton.Active = SettingsDebugButtons.DebugUIEnabledUI;
+        DebugRerollWarlordButton.Active = CustomDebug.DeveloperTools;
         Fill(Window?.GetAvailableWarlords() ?? []);
     }
 

@@ -16,7 +16,7 @@ public sealed class WarlordMasteryContainer() : ProfileContainer("PlayerProfile/
         )
             Show(
                 Avatars.Of(card),
-                CardTexts.Current.GetLocalizedCardName(card),
+                Host.CardTexts.GetLocalizedCardName(card),
                 Localisation.Current.Format("PlayerProfile/VictoriesDisplay", Math.Max(victories, 1))
             );
         else
