@@ -1,0 +1,201 @@
+using System.Diagnostics;
+using Skarnveil.Core.Json;
+using Skarnveil.Protocol.Events.Play;
+using Skarnveil.Protocol.Matches;
+using Skarnveil.Protocol.Scripts;
+using Skarnveil.Rules.Battle.Match;
+using Skarnveil.Testing;
+
+namespace Skarnveil.Tools.Bench;
+
+/// <summary>Crowds that call flat out, each call as soon as the one before it was answered, and what each call is.</summary>
+internal sealed partial class ServerBenchmark
+{
+    /// <summary>The addresses of the installations that only make accounts lie past those of every crowd.</summary>
+    private const int NewAccountsFrom = 1 << 16;
+
+    /// <summary>The addresses of the players who only arrive lie past those of the new accounts.</summary>
+    private const int ArrivalsFrom = 2 << 16;
+
+    /// <summary>
+    /// The goal for one host under the largest crowd flat out: so many calls a second at the least, each within so many
+    /// milliseconds to the 99th percentile.
+    /// </summary>
+    private const double LeastCallsASecond = 10_000,
+        MostCallMilliseconds = 100;
+
+    /// <summary>
+    /// Clients that sign in together and then start matches and send their results, each call as soon as its last was
+    /// answered, and each timed alone.
+    /// </summary>
+    internal static async Task<Measure[]> Crowd(ServerProcess server, SerializedPlayerDeckData deck, int clients)
+    {
+        var (calls, written) = (new CallTimes(), 0);
+        var (writerBefore, processorBefore) = (WriterTime(server), server.ProcessorTime);
+        var watch = new Stopwatch();
+        using (new HeldCollections(HeldBytes))
+        {
+            watch.Start();
+            await Task.WhenAll(Enumerable.Range(0, clients).Select(client => Task.Run(() => Session(client))));
+        }
+        var seconds = watch.Elapsed.TotalSeconds;
+        var label = $"{clients} clients";
+        var isLargest = clients == Crowds[^1];
+        return
+        [
+            new($"{label}: calls", calls.Count / seconds, "per second", Least: isLargest ? LeastCallsASecond : null),
+            new($"{label}: writing scripts", written / seconds, "per second"),
+            new($"{label}: median call", calls.Percentile(50), "ms"),
+            new($"{label}: 99th percentile call", calls.Percentile(99), "ms", isLargest ? MostCallMilliseconds : null),
+            // A call that fails is answered quickly, and would count towards the rate and the percentile as served.
+            new($"{label}: failed calls", calls.Failures, "calls", isLargest ? 0 : null),
+            .. WriterTimeOfACall(server, writerBefore, calls, label),
+            ProcessorTimeOfACall(server, processorBefore, calls, label),
+        ];
+
+        async Task Session(int client)
+        {
+            using var transport = new ProxiedTransport(server.Address, ProxiedTransport.AddressOf(client));
+            var player = new CrowdPlayer(transport);
+            if (!await Arrive(player, calls))
+                return;
+            for (var i = 0; i < MatchesEach; i++)
+            {
+                string? matchId = null;
+                if (!await calls.Time(async () => matchId = await Start(player, deck)))
+                    return;
+                Interlocked.Increment(ref written);
+                if (await calls.Time(() => Finish(player, matchId!)))
+                    Interlocked.Increment(ref written);
+            }
+        }
+    }
+
+    /// <summary>A player's sign-in and what the game asks for right after it; whether all of it succeeded.</summary>
+    /// <param name="due">When the player meant to sign in, from which the sign-in is timed; at once where none is given.</param>
+    internal static async Task<bool> Arrive(CrowdPlayer player, CallTimes calls, long? due = null) =>
+        await calls.Time(player.SignIn, due)
+        && await calls.Time(() => player.Run(CloudHandle.onUserConnected))
+        && await calls.Time(() => player.Run(CloudHandle.InitializeLiveOps, LiveOps));
+
+    /// <summary>
+    /// Players who arrive as those of a crowd do, a few at a time, with each step of the arrival taken by all of them
+    /// before the next: sign-in, connection, and the first loading of the events. The writer's time of each step alone
+    /// tells what a crowd's arrival asks of it, whatever the rest of the machine does.
+    /// </summary>
+    private static async Task<Measure[]> Arrivals(ServerProcess server)
+    {
+        const int together = 20;
+        const int each = 20;
+        var transports = Enumerable
+            .Range(0, together * each)
+            .Select(player => new ProxiedTransport(server.Address, ProxiedTransport.AddressOf(ArrivalsFrom + player)))
+            .ToList();
+        var players = transports.ConvertAll(transport => new CrowdPlayer(transport));
+        var label = $"arrivals, {together} at a time";
+        var measures = new List<Measure>();
+        var failures = 0;
+        foreach (
+            var (step, call) in new (string, Func<CrowdPlayer, Task>)[]
+            {
+                ("sign-in", player => player.SignIn()),
+                ("connection", player => player.Run(CloudHandle.onUserConnected)),
+                ("first loading of the events", player => player.Run(CloudHandle.InitializeLiveOps, LiveOps)),
+            }
+        )
+        {
+            var calls = new CallTimes();
+            var (writerBefore, processorBefore) = (WriterTime(server), server.ProcessorTime);
+            await Task.WhenAll(
+                players
+                    .Chunk(each)
+                    .Select(lane =>
+                        Task.Run(async () =>
+                        {
+                            foreach (var player in lane)
+                                await calls.Time(() => call(player));
+                        })
+                    )
+            );
+            failures += calls.Failures;
+            measures.AddRange(WriterTimeOfACall(server, writerBefore, calls, $"{label}: {step}"));
+            measures.Add(ProcessorTimeOfACall(server, processorBefore, calls, $"{label}: {step}"));
+        }
+        transports.ForEach(transport => transport.Dispose());
+        return [.. measures, new($"{label}: failed calls", failures, "calls")];
+    }
+
+    /// <summary>New accounts made by a hundred installations at once, each signing in afresh as soon as it can.</summary>
+    private static async Task<Measure[]> NewAccounts(ServerProcess server)
+    {
+        const int installations = 100;
+        const int accountsEach = 20;
+        var made = new CallTimes();
+        var writerBefore = WriterTime(server);
+        var processorBefore = server.ProcessorTime;
+        var watch = Stopwatch.StartNew();
+        await Task.WhenAll(
+            Enumerable
+                .Range(0, installations)
+                .Select(installation =>
+                    Task.Run(async () =>
+                    {
+                        var origin = ProxiedTransport.AddressOf(NewAccountsFrom + installation);
+                        using var transport = new ProxiedTransport(server.Address, origin);
+                        for (var i = 0; i < accountsEach; i++)
+                            await made.Time(new CrowdPlayer(transport).SignIn);
+                    })
+                )
+        );
+        return
+        [
+            new("new accounts", (made.Count - made.Failures) / watch.Elapsed.TotalSeconds, "per second"),
+            .. WriterTimeOfACall(server, writerBefore, made, "new accounts"),
+            new(
+                "new accounts: server's processor time an account",
+                (server.ProcessorTime - processorBefore).TotalMilliseconds / made.Count,
+                "ms"
+            ),
+        ];
+    }
+
+    /// <summary>What a start's answer calls the match's id, as the server writes it.</summary>
+    private static readonly string StartsMatchId = JsonNames.Of(
+        typeof(ComputerMatchStart).GetField(nameof(ComputerMatchStart.MatchId))!
+    );
+
+    internal static async Task<string> Start(CrowdPlayer player, SerializedPlayerDeckData deck) =>
+        (
+            await player.Run(
+                CloudHandle.onPracticeMatchStarted,
+                new ComputerMatchRequest { EventId = PracticeEventData.ClassicId, Deck = deck },
+                StartsMatchId
+            )
+        )!;
+
+    /// <summary>The match's id, and the whole start where it is asked for, which a player needs to play the battle.</summary>
+    private static async Task<(string Id, ComputerMatchStart? Whole)> Start(
+        CrowdPlayer player,
+        SerializedPlayerDeckData deck,
+        bool whole
+    )
+    {
+        if (!whole)
+            return (await Start(player, deck), null);
+        var request = new ComputerMatchRequest { EventId = PracticeEventData.ClassicId, Deck = deck };
+        var start = await player.RunWhole<ComputerMatchStart>(CloudHandle.onPracticeMatchStarted, request);
+        return (start.MatchId, start);
+    }
+
+    /// <param name="record">What the player did in the battle; none for a match given up at once.</param>
+    internal static Task Finish(CrowdPlayer player, string matchId, ComputerMatchRecord? record = null) =>
+        player.Run(
+            CloudHandle.onPracticeMatchFinished,
+            new PracticeMatchReport
+            {
+                EventId = PracticeEventData.ClassicId,
+                MatchId = matchId,
+                Record = record ?? new() { Forfeited = true },
+            }
+        );
+}
