@@ -1,9 +1,12 @@
 using System.Collections.Concurrent;
 using Microsoft.Testing.Platform.Builder;
-using Microsoft.Testing.Platform.Extensions.OutputDevice;
+using Microsoft.Testing.Platform.CommandLine;
+using Microsoft.Testing.Platform.Configurations;
+using Microsoft.Testing.Platform.Extensions.Messages;
 using Microsoft.Testing.Platform.Extensions.TestHost;
-using Microsoft.Testing.Platform.OutputDevice;
+using Microsoft.Testing.Platform.Messages;
 using Microsoft.Testing.Platform.Services;
+using Microsoft.Testing.Platform.TestHost;
 
 namespace Skarnveil.Server.Tests;
 
@@ -43,6 +46,8 @@ internal static class Needs
 
         public string Name => name;
 
+        public string Variable => variable;
+
         /// <summary>What the other tests do without the service.</summary>
         public string Without => without;
 
@@ -70,8 +75,19 @@ internal static class Needs
 /// Says once as the server's tests begin, and once as they end, which of them did not run for want of a service, and
 /// how to run them. The test platform calls it as the run begins and ends.
 /// </summary>
-internal sealed class UnrunTests(IOutputDevice output) : ITestSessionLifetimeHandler, IOutputDeviceDataProducer
+/// <remarks>
+/// A test process's own output, and the platform's output device, reach no one in a run of <c>dotnet test</c>: it
+/// shows only the results that the process reports, with their reasons, and the files that it produced. So each notice
+/// is a result of its own, reported as skipped (and counted in the run's skipped tests), and the last is also a file
+/// of the run's results, which the run's summary names.
+/// </remarks>
+internal sealed class UnrunTests(IMessageBus bus, ICommandLineOptions options, IConfiguration configuration)
+    : ITestSessionLifetimeHandler,
+        IDataProducer
 {
+    /// <summary>The file that the run's end names, in the run's results.</summary>
+    private const string FileName = "tests-that-did-not-run.txt";
+
     public string Uid => nameof(UnrunTests);
 
     public string Version => "1";
@@ -81,65 +97,75 @@ internal sealed class UnrunTests(IOutputDevice output) : ITestSessionLifetimeHan
     public string Description =>
         "Names the server's tests that did not run for want of a service, and how to run them.";
 
-    public Task<bool> IsEnabledAsync() => Task.FromResult(true);
+    public Type[] DataTypesProduced => [typeof(TestNodeUpdateMessage), typeof(SessionFileArtifact)];
 
-    public Task OnTestSessionStartingAsync(ITestSessionContext testSessionContext)
+    public Task<bool> IsEnabledAsync() =>
+        // Under CI a missing service fails every test that needs it; a listing of the tests runs none.
+        Task.FromResult(Environment.GetEnvironmentVariable("CI") != "true" && !options.IsOptionSet("list-tests"));
+
+    public async Task OnTestSessionStartingAsync(ITestSessionContext testSessionContext)
     {
-        // Under CI a missing service fails every test that needs it.
-        if (Environment.GetEnvironmentVariable("CI") == "true")
-            return Task.CompletedTask;
-        var lines = Needs
-            .All.Where(service => !service.IsAvailable)
-            .Select(service =>
-                $"  {service.Name}: the tests that need it will not run, and {service.Without}. To run them: {service.HowToRun}"
-            )
-            .ToList();
-        return Say(lines.Count == 0 ? null : ["The server's tests run without a service:", .. lines]);
+        foreach (var service in Needs.All.Where(service => !service.IsAvailable))
+            await Say(
+                testSessionContext.SessionUid,
+                $"Will not run: the tests that need {service.Name}",
+                Before(service)
+            );
     }
 
-    public Task OnTestSessionFinishingAsync(ITestSessionContext testSessionContext)
+    public async Task OnTestSessionFinishingAsync(ITestSessionContext testSessionContext)
     {
         var missing = Needs.All.Where(service => service.Skipped.Count > 0).ToList();
-        var lines = missing.SelectMany(service =>
-            (string[])
-                [
-                    $"  {service.Skipped.Count} for want of {service.Name}. To run them: {service.HowToRun}",
-                    .. service.Skipped.Order(StringComparer.Ordinal).Select(test => $"    {test}"),
-                ]
-        );
+        if (missing.Count == 0)
+            return;
         var count = missing.Sum(service => service.Skipped.Count);
-        return Say(count == 0 ? null : [$"{count} of the server's tests did not run:", .. lines]);
+        var text = After(missing);
+        await Say(testSessionContext.SessionUid, $"Did not run: {count} of the server's tests", text);
+        var file = new FileInfo(Path.Combine(configuration.GetTestResultDirectory(), FileName));
+        file.Directory?.Create();
+        await File.WriteAllTextAsync(file.FullName, text + "\n");
+        await bus.PublishAsync(
+            this,
+            new SessionFileArtifact(testSessionContext.SessionUid, file, DisplayName, "The tests that did not run")
+        );
     }
 
-    /// <summary>
-    /// On the terminal that the run was started from, since the test platform shows none of a test process's own
-    /// output there; where there is none, on the platform's own output, which a run of the tests alone shows.
-    /// </summary>
-    private Task Say(IEnumerable<string>? lines)
-    {
-        if (lines is null)
-            return Task.CompletedTask;
-        var text = string.Join('\n', lines);
-        if (Terminal() is not { } terminal)
-            return output.DisplayAsync(this, new TextOutputDeviceData(text), CancellationToken.None);
-        using (terminal)
-            terminal.WriteLine(text);
-        return Task.CompletedTask;
-    }
+    /// <summary>What the run's beginning says of a service that is not there.</summary>
+    private static string Before(Needs.Service service) =>
+        $"{service.Variable} is not set, so {service.Without}. To run them: {service.HowToRun}";
 
-    private static StreamWriter? Terminal()
-    {
-        try
-        {
-            return new StreamWriter("/dev/tty");
-        }
-        catch (Exception failure) when (failure is IOException or UnauthorizedAccessException)
-        {
-            return null;
-        }
-    }
+    /// <summary>What the run's end says: for each service that was not there, the tests that it skipped.</summary>
+    private static string After(IEnumerable<Needs.Service> missing) =>
+        string.Join(
+            '\n',
+            missing.SelectMany(service =>
+                (string[])
+                    [
+                        $"{service.Skipped.Count} for want of {service.Name}. To run them: {service.HowToRun}",
+                        .. service.Skipped.Order(StringComparer.Ordinal).Select(test => $"    {test}"),
+                    ]
+            )
+        );
+
+    private Task Say(SessionUid session, string title, string text) =>
+        bus.PublishAsync(
+            this,
+            new TestNodeUpdateMessage(
+                session,
+                new TestNode
+                {
+                    Uid = $"{Uid}/{title}",
+                    DisplayName = title,
+                    Properties = new PropertyBag(new SkippedTestNodeStateProperty(text)),
+                }
+            )
+        );
 
     /// <summary>Called by the test platform as it builds the run, as the project file asks.</summary>
     public static void AddExtensions(ITestApplicationBuilder builder, string[] _) =>
-        builder.TestHost.AddTestSessionLifetimeHandler(services => new UnrunTests(services.GetOutputDevice()));
+        builder.TestHost.AddTestSessionLifetimeHandler(services => new UnrunTests(
+            services.GetMessageBus(),
+            services.GetCommandLineOptions(),
+            services.GetConfiguration()
+        ));
 }
