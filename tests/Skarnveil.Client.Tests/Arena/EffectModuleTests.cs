@@ -250,11 +250,14 @@ public sealed class EffectModuleTests : IDisposable
             [
                 new AnimFXModuleTransformModifier.Info([])
                 {
-                    AffectEnemyOnly = false,
-                    ChangeParent = changeParent,
-                    UnParentAtStart = unParentAtStart,
-                    ParentAtExit = parentAtExit,
-                    SetDefaultUnitTransformScaleWhenUnParenting = unParentAtStart,
+                    Options = new()
+                    {
+                        AffectEnemyOnly = false,
+                        ChangeParent = changeParent,
+                        UnParentAtStart = unParentAtStart,
+                        ParentAtExit = parentAtExit,
+                        SetDefaultUnitTransformScaleWhenUnParenting = unParentAtStart,
+                    },
                 },
             ],
         };
@@ -291,7 +294,10 @@ public sealed class EffectModuleTests : IDisposable
             PreventDestroy = true,
             Modules =
             [
-                new AnimFXModuleTransformModifier.Info([]) { AffectEnemyOnly = false, AimToTargetInUpdate = true },
+                new AnimFXModuleTransformModifier.Info([])
+                {
+                    Options = new() { AffectEnemyOnly = false, AimToTargetInUpdate = true },
+                },
             ],
         };
         Arena.Effects.Play(info, row[0], enemy);
@@ -354,8 +360,7 @@ public sealed class EffectModuleTests : IDisposable
                     },
                 ])
                 {
-                    AffectEnemyOnly = false,
-                    ChangeParent = true,
+                    Options = new() { AffectEnemyOnly = false, ChangeParent = true },
                 },
                 new AnimFXModuleChangeVelocity.Info([new(0, ApplyToVelocityModule: true)]),
             ],

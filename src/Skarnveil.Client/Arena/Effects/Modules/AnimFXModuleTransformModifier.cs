@@ -10,6 +10,8 @@ namespace Skarnveil.Client.Arena.Effects.Modules;
 /// </summary>
 public sealed class AnimFXModuleTransformModifier(AnimFXModuleTransformModifier.Info info) : AnimFXModuleBase
 {
+    private readonly Options options = info.Options;
+
     public enum VFXObjective
     {
         Caster = 0,
@@ -28,7 +30,11 @@ public sealed class AnimFXModuleTransformModifier(AnimFXModuleTransformModifier.
         public Vector3? Scale { get; init; }
     }
 
-    public sealed record Info(IReadOnlyList<TransformModifier> TransformModifiers) : AnimFXModuleInfo
+    /// <summary>
+    /// What the module does beside its modifiers: which card it is for, and how the effect follows and is sized. A
+    /// module's recipe in <c>effects.json</c> is these options, written beside its other settings.
+    /// </summary>
+    public record Options
     {
         public VFXObjective Objective { get; init; }
 
@@ -53,6 +59,11 @@ public sealed class AnimFXModuleTransformModifier(AnimFXModuleTransformModifier.
 
         /// <summary>Set loose, it takes the board size of the acting card's kind and side.</summary>
         public bool SetDefaultUnitTransformScaleWhenUnParenting { get; init; }
+    }
+
+    public sealed record Info(IReadOnlyList<TransformModifier> TransformModifiers) : AnimFXModuleInfo
+    {
+        public Options Options { get; init; } = new();
 
         public override AnimFXModuleBase Create() => new AnimFXModuleTransformModifier(this);
     }
@@ -66,21 +77,21 @@ public sealed class AnimFXModuleTransformModifier(AnimFXModuleTransformModifier.
     {
         base.Initialize(controller);
         if (
-            info.ChangeParent
+            options.ChangeParent
             && controller.TargetCard is { } target
             && Arena.Cards.Find(target) is { Pose.Form: CardForm.Token } targetView
         )
             controller.FollowedParent = EffectParent.Of(targetView);
         originalParent = controller.FollowedParent;
-        if (info.UnParentAtStart)
+        if (options.UnParentAtStart)
         {
             controller.FollowedParent = EffectParent.Root;
-            if (info.SetDefaultUnitTransformScaleWhenUnParenting && controller.ActingCard is { } acting)
+            if (options.SetDefaultUnitTransformScaleWhenUnParenting && controller.ActingCard is { } acting)
                 controller.LocalScale = new(
                     Arena.Geometry.GetUnitSizeInPlay(acting.RawCardData.CardType, acting.IsPlayer)
                 );
         }
-        var chosen = info.Objective == VFXObjective.Caster ? controller.ActingCard : controller.TargetCard;
+        var chosen = options.Objective == VFXObjective.Caster ? controller.ActingCard : controller.TargetCard;
         if (chosen is null)
         {
             CustomDebug.LogError("[ERROR] Can't find target card");
@@ -90,7 +101,7 @@ public sealed class AnimFXModuleTransformModifier(AnimFXModuleTransformModifier.
         cardTarget = Arena.Cards.Find(chosen);
         originalScale = cardTarget?.LocalScale ?? Vector3.One;
         originalLossyScale = controller.Scale;
-        if (info.AffectEnemyOnly && chosen.IsPlayer)
+        if (options.AffectEnemyOnly && chosen.IsPlayer)
         {
             Enabled = false;
             return;
@@ -100,28 +111,28 @@ public sealed class AnimFXModuleTransformModifier(AnimFXModuleTransformModifier.
 
     public override void Exit()
     {
-        if (info.UnParentAtStart && info.ParentAtExit)
+        if (options.UnParentAtStart && options.ParentAtExit)
             animFXController.FollowedParent = originalParent;
     }
 
     protected override void LateUpdate()
     {
         var effect = animFXController;
-        if (info.AlwaysMaintainWorldScale)
+        if (options.AlwaysMaintainWorldScale)
             effect.Scale = originalLossyScale;
-        if (info.UpdateScaleByBoardPosition && cardTarget is { IsAlive: true } view)
+        if (options.UpdateScaleByBoardPosition && cardTarget is { IsAlive: true } view)
             view.LocalScale = Arena.Geometry.ScaleByPosition.GetScale(
                 view.Card.IsPlayer,
                 view.LocalPosition,
                 originalScale
             );
-        if (info.AimToTargetInUpdate && effect.TargetCard is { } target)
+        if (options.AimToTargetInUpdate && effect.TargetCard is { } target)
         {
             var towards = Arena.Cards.PositionOf(target) - effect.Position.AsVector2();
             if (towards.Length() >= 1e-5f)
                 effect.Rotation = AimAcrossTheBoard.Aim(new Vector3(towards, 0));
         }
-        if (info.UpdateContinuously)
+        if (options.UpdateContinuously)
             Apply();
     }
 

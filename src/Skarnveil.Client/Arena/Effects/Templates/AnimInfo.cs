@@ -135,27 +135,23 @@ public sealed record UnitShakeInfo(PositionOption TargetUnit, UnitSize ShakeSize
 }
 
 /// <summary>
-/// How an effect makes the board glow and blends its look towards one of its own: in over <see cref="TimeToOn"/>,
-/// held for <see cref="TimeOn"/>, out over <see cref="TimeToOff"/>. One of a lower priority than the one that is
-/// showing shows nothing.
+/// What an effect's glow and look are, beside its colour tables, as <c>effects.json</c> writes them and as the board
+/// plays them: in over <see cref="TimeToOn"/>, held for <see cref="TimeOn"/>, out over <see cref="TimeToOff"/>. One of a
+/// lower priority than the one that is showing shows nothing.
 /// </summary>
-public sealed record PostProcess
+public abstract record PostOptions
 {
     /// <summary>None leaves the board's bloom as it is.</summary>
     public float? BloomIntensity { get; init; }
 
     public float? BloomThreshold { get; init; }
 
-    /// <summary>None leaves the board's look as it is.</summary>
-    public ColourTable? Lut { get; init; }
-
     /// <summary>
-    /// With a second look, the effect's own is a blend of the two, <see cref="BetweenLUTsBlend"/> of the way to the
-    /// second, moving to <see cref="BetweenLUTsBlendTo"/> over the effect's length when that is given.
+    /// With a second look, the effect's own is a blend of the two, this share of the way to the second, moving to
+    /// <see cref="BetweenLUTsBlendTo"/> over the effect's length when that is given.
     /// </summary>
-    public ColourTable? Lut2 { get; init; }
-
     public float BetweenLUTsBlend { get; init; }
+
     public float? BetweenLUTsBlendTo { get; init; }
 
     public float MaxLUTBlend { get; init; } = 1;
@@ -163,6 +159,22 @@ public sealed record PostProcess
     public float TimeOn { get; init; }
     public float TimeToOff { get; init; }
     public int EffectPriority { get; init; } = 1;
+}
+
+/// <summary>How an effect makes the board glow and blends its look towards one of its own.</summary>
+public sealed record PostProcess : PostOptions
+{
+    public PostProcess() { }
+
+    /// <summary>The options as a recipe gave them, with the looks that its colours painted.</summary>
+    public PostProcess(PostOptions options)
+        : base(options) { }
+
+    /// <summary>None leaves the board's look as it is.</summary>
+    public ColourTable? Lut { get; init; }
+
+    /// <summary>A second look, which <see cref="PostOptions.BetweenLUTsBlend"/> blends the first towards.</summary>
+    public ColourTable? Lut2 { get; init; }
 
     public float Length => TimeToOn + TimeOn + TimeToOff;
 

@@ -245,16 +245,7 @@ public sealed partial class BattleAnims
                 }),
             ])
             {
-                Objective = module.Objective,
-                AffectEnemyOnly = module.AffectEnemyOnly,
-                UpdateContinuously = module.UpdateContinuously,
-                AimToTargetInUpdate = module.AimToTargetInUpdate,
-                AlwaysMaintainWorldScale = module.AlwaysMaintainWorldScale,
-                UpdateScaleByBoardPosition = module.UpdateScaleByBoardPosition,
-                ChangeParent = module.ChangeParent,
-                UnParentAtStart = module.UnParentAtStart,
-                ParentAtExit = module.ParentAtExit,
-                SetDefaultUnitTransformScaleWhenUnParenting = module.SetDefaultUnitTransformScaleWhenUnParenting,
+                Options = module,
             },
             ModulePart.ScreenShake => module.CameraShakes.Count + module.ManualTriggerCameraShakes.Count == 0
                 ? throw new ContentException(File, place, "a ScreenShake needs its shakes")

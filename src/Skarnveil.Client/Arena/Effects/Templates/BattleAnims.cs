@@ -149,20 +149,7 @@ public sealed partial class BattleAnims
             throw new ContentException(File, id, "a look's saturation cannot be below 0");
         if (post.BetweenLUTsBlend is < 0 or > 1 || post.BetweenLUTsBlendTo is < 0 or > 1)
             throw new ContentException(File, id, "a share between two looks lies between 0 and 1");
-        return new()
-        {
-            BloomIntensity = post.BloomIntensity,
-            BloomThreshold = post.BloomThreshold,
-            Lut = lut?.ToTable(),
-            Lut2 = lut2?.ToTable(),
-            BetweenLUTsBlend = post.BetweenLUTsBlend,
-            BetweenLUTsBlendTo = post.BetweenLUTsBlendTo,
-            MaxLUTBlend = post.MaxLUTBlend,
-            TimeToOn = post.TimeToOn,
-            TimeOn = post.TimeOn,
-            TimeToOff = post.TimeToOff,
-            EffectPriority = post.EffectPriority,
-        };
+        return new(post) { Lut = lut?.ToTable(), Lut2 = lut2?.ToTable() };
     }
 
     /// <summary>

@@ -97,31 +97,20 @@ public sealed record ShakeRecipe
 /// <summary>
 /// How an effect makes the board glow, and the look that it blends the board towards, painted into a colour lookup:
 /// each colour's <see cref="Saturation"/> changed (0 grey, 1 as it is), each channel then multiplied by
-/// <see cref="Gain"/>, and <see cref="Lift"/> added, <see cref="LiftAlpha"/> strong.
+/// <see cref="Gain"/>, and <see cref="Lift"/> added, <see cref="LiftAlpha"/> strong. Its other options are the board's.
 /// </summary>
-public sealed record PostRecipe
+public sealed record PostRecipe : PostOptions
 {
-    public float? BloomIntensity { get; init; }
-    public float? BloomThreshold { get; init; }
     public string? Gain { get; init; }
     public string? Lift { get; init; }
     public float LiftAlpha { get; init; } = 1;
     public float? Saturation { get; init; }
 
-    /// <summary>A second look, written as the first is; the effect's own lies <see cref="BetweenLUTsBlend"/> of the way to it.</summary>
+    /// <summary>A second look, written as the first is; the effect's own lies <see cref="PostOptions.BetweenLUTsBlend"/> of the way to it.</summary>
     public string? Gain2 { get; init; }
     public string? Lift2 { get; init; }
     public float LiftAlpha2 { get; init; } = 1;
     public float? Saturation2 { get; init; }
-    public float BetweenLUTsBlend { get; init; }
-
-    /// <summary>Where the share between the two looks has moved by the effect's end.</summary>
-    public float? BetweenLUTsBlendTo { get; init; }
-    public float MaxLUTBlend { get; init; } = 1;
-    public float TimeToOn { get; init; }
-    public float TimeOn { get; init; }
-    public float TimeToOff { get; init; }
-    public int EffectPriority { get; init; } = 1;
 }
 
 /// <summary>A motion of the unit that <see cref="Target"/> names: <c>Shake</c> by its strength, or <c>Swell</c>.</summary>

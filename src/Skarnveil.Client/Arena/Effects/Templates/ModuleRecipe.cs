@@ -23,9 +23,10 @@ public enum ModulePart
 
 /// <summary>
 /// One module of an effect: a <see cref="ModulePart"/> and what it is given. Layers are counted from 1, as the
-/// recipe lists them. What a module does not read is refused.
+/// recipe lists them. What a module does not read is refused. A TransformModifier's options are written beside the
+/// other settings, and are handed to it as they were read.
 /// </summary>
-public sealed record ModuleRecipe
+public sealed record ModuleRecipe : AnimFXModuleTransformModifier.Options
 {
     public ModulePart Module { get; init; }
     public AnimFXModuleBase.ActionStart ActionStart { get; init; }
@@ -77,17 +78,8 @@ public sealed record ModuleRecipe
     /// <summary>Layers of particles, counted from 1, whose fan is fitted to how far off the target stands.</summary>
     public IReadOnlyList<int> ParticleSystemsShapeAngle { get; init; } = [];
 
+    /// <summary>The layers that a TransformModifier places, turns or sizes; its other options are inherited.</summary>
     public IReadOnlyList<ModifierRecipe> Modifiers { get; init; } = [];
-    public AnimFXModuleTransformModifier.VFXObjective Objective { get; init; }
-    public bool AffectEnemyOnly { get; init; } = true;
-    public bool UpdateContinuously { get; init; }
-    public bool AimToTargetInUpdate { get; init; }
-    public bool AlwaysMaintainWorldScale { get; init; }
-    public bool UpdateScaleByBoardPosition { get; init; }
-    public bool ChangeParent { get; init; }
-    public bool UnParentAtStart { get; init; }
-    public bool ParentAtExit { get; init; }
-    public bool SetDefaultUnitTransformScaleWhenUnParenting { get; init; }
 
     /// <summary>The re-aimed particles would have their speed changed over their life, which is not built.</summary>
     public bool ApplyToVelocityModule { get; init; }
