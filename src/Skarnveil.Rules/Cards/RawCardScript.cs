@@ -125,7 +125,10 @@ public sealed class RawCardScript : PlayerItem
     public IReadOnlyList<RawCardScript> StartingTroopsInPlay { get; init; } = [];
     public DeckCriteria? DeckCriteria { get; init; }
     public string? TransformedWarlordId { get; init; }
-    public IReadOnlyList<KnightCriteria> KnightCriterias { get; init; } = [];
+
+    /// <summary>The knights that pilots turn into; the card files name the list as it was always spelt.</summary>
+    [JsonName("knightCriterias")]
+    public IReadOnlyList<KnightCriteria> KnightCriteria { get; init; } = [];
 
     /// <summary>The authored traits, followed by those that the card's abilities imply.</summary>
     [JsonName("CardTraits")]

@@ -50,7 +50,7 @@ public sealed class SeasonWindowTests : IDisposable
         Assert.Equal(((left, leftRank), false), (window.Emblem.Shown, EventSystemController.IsEnabled));
 
         Client.Run(2);
-        Assert.Equal(((reached, reachedRank), divisionChange), (window.Emblem.Shown, window.ShowedDivisionChange));
+        Assert.Equal(((reached, reachedRank), divisionChange), (window.Emblem.Shown, window.DivisionChangeShown));
         Assert.True(EventSystemController.IsEnabled);
     }
 

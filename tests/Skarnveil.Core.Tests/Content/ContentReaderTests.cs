@@ -9,8 +9,8 @@ public class ContentReaderTests
     {
         var plan = Read("""{ "days": "Friday", /* soon */ "next": { "hours": 2 }, }""");
 
-        Assert.Equal([DayOfWeek.Friday], plan.days);
-        Assert.Equal((8, 2), (plan.hours, plan.next?.hours));
+        Assert.Equal([DayOfWeek.Friday], plan.Days);
+        Assert.Equal((8, 2), (plan.Hours, plan.Next?.Hours));
     }
 
     [Theory]
@@ -27,8 +27,8 @@ public class ContentReaderTests
 
     public sealed record Plan
     {
-        public int hours { get; init; } = 8;
-        public IReadOnlyList<DayOfWeek> days { get; init; } = [];
-        public Plan? next { get; init; }
+        public int Hours { get; init; } = 8;
+        public IReadOnlyList<DayOfWeek> Days { get; init; } = [];
+        public Plan? Next { get; init; }
     }
 }

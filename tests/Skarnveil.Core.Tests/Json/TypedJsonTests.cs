@@ -20,10 +20,10 @@ public class TypedJsonTests
     {
         var chest = new Chest
         {
-            id = "",
-            holds = "gem",
-            quantity = 1,
-            scratch = 9,
+            Id = "",
+            Holds = "gem",
+            Quantity = 1,
+            Scratch = 9,
         };
 
         Assert.Equal("""{"$type":"Tolvane.Chest","holds":"gem","day":0}""", json.SerializeObject(chest));
@@ -41,8 +41,8 @@ public class TypedJsonTests
             Share = 0.25f,
             Chests = new Dictionary<string, Item>
             {
-                ["a"] = new Chest { holds = "gem", quantity = 1 },
-                ["b"] = new Item { id = "x", quantity = 3 },
+                ["a"] = new Chest { Holds = "gem", Quantity = 1 },
+                ["b"] = new Item { Id = "x", Quantity = 3 },
             },
         };
 
@@ -55,7 +55,7 @@ public class TypedJsonTests
     [Fact]
     public void A_converter_that_comes_first_writes_the_texts_and_numbers_that_it_takes()
     {
-        var login = new Login { token = "abc", expires = 5 };
+        var login = new Login { Token = "abc", Expires = 5 };
         var shouting = new TypedJson(new TypeRegister(), log, new Shouting());
 
         Assert.Equal("""{"token":"ABC","expires":5}""", shouting.SerializeObject(login));
@@ -66,15 +66,15 @@ public class TypedJsonTests
     public void Records_come_back_as_their_own_classes_and_by_former_names()
     {
         var list = new DynamicList<Item>();
-        list.Add(new Chest { holds = "gem", quantity = 4 });
+        list.Add(new Chest { Holds = "gem", Quantity = 4 });
 
         var chest = Assert.Single(json.Clone(list).GetAll<Chest>());
         var renamed = json.DeserializeObject<Item>(
             """{"$type":"tolvane.chest","Name":"2027-01-01T00:00:00Z","quantity":null}"""
         );
 
-        Assert.Equal(("gem", 4), (chest.holds?.TargetId, chest.quantity));
-        Assert.Equal(("2027-01-01T00:00:00Z", 1), (Assert.IsType<Chest>(renamed).id, renamed.quantity));
+        Assert.Equal(("gem", 4), (chest.Holds?.TargetId, chest.Quantity));
+        Assert.Equal(("2027-01-01T00:00:00Z", 1), (Assert.IsType<Chest>(renamed).Id, renamed.Quantity));
     }
 
     [Fact]
@@ -112,7 +112,7 @@ public class TypedJsonTests
 
     [Fact]
     public void An_object_that_is_read_as_a_text_gives_its_json() =>
-        Assert.Equal("""{"a":1}""", json.DeserializeObject<Item>("""{"id":{"a":1}}""")?.id);
+        Assert.Equal("""{"a":1}""", json.DeserializeObject<Item>("""{"id":{"a":1}}""")?.Id);
 
     [Theory]
     [InlineData(" ", typeof(Item), null)]
@@ -146,30 +146,30 @@ public class TypedJsonTests
         var before = token.ToString();
 
         var read = json.DeserializeObject<Holder>(token)!;
-        ((JObject)read.loose!)["a"] = 2;
+        ((JObject)read.Loose!)["a"] = 2;
 
-        Assert.Equal(("gem", 3), ((Assert.IsType<Chest>(read.inner)).holds?.TargetId, read.mended?.count));
+        Assert.Equal(("gem", 3), ((Assert.IsType<Chest>(read.Inner)).Holds?.TargetId, read.Mended?.Count));
         Assert.Equal(before, token.ToString());
     }
 
     public class Item : IIdentifiable
     {
         [FormerNames("Name")]
-        public string? id;
+        public string? Id;
 
         [JsonIgnoreIfEmpty(1)]
-        public int quantity = 1;
-        public DayOfWeek day;
+        public int Quantity = 1;
+        public DayOfWeek Day;
 
         [JsonIgnore]
-        public int scratch;
+        public int Scratch;
 
-        public string GetID() => id ?? "";
+        public string GetID() => Id ?? "";
     }
 
     public sealed class Chest : Item
     {
-        public LoadableReference<Item>? holds;
+        public LoadableReference<Item>? Holds;
     }
 
     public sealed class Picky : IAfterRead
@@ -179,14 +179,14 @@ public class TypedJsonTests
 
     public sealed class Holder
     {
-        public Item? inner;
-        public object? loose;
-        public Mended? mended;
+        public Item? Inner;
+        public object? Loose;
+        public Mended? Mended;
     }
 
     public sealed class Mended : IBeforeRead
     {
-        public int count;
+        public int Count;
 
         public void OnBeforeRead(JToken rawJson) => rawJson["count"] = rawJson.Value<int>("count") + 1;
     }
@@ -208,7 +208,7 @@ public class TypedJsonTests
 
     public sealed class Login
     {
-        public string? token;
-        public long expires;
+        public string? Token;
+        public long Expires;
     }
 }

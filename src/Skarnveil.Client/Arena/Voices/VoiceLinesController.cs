@@ -19,7 +19,7 @@ public sealed class VoiceLinesController : Widget
     private bool mayChat;
     private double silentUntil;
     private int chatsReceivedInTurn;
-    private bool chatsReceivedTipShowed;
+    private bool chatsReceivedTipShown;
 
     public VoiceLinesController(ArenaScene arena)
     {
@@ -203,9 +203,9 @@ public sealed class VoiceLinesController : Widget
 
     private void CountTowardsMuteTip()
     {
-        if (chatsReceivedTipShowed || ++chatsReceivedInTurn < LinesBeforeMuteTip)
+        if (chatsReceivedTipShown || ++chatsReceivedInTurn < LinesBeforeMuteTip)
             return;
-        chatsReceivedTipShowed = true;
+        chatsReceivedTipShown = true;
         ShowRadioMessage(
             Localisation.Current.Get("Battle/Tips/MuteEnemyChat"),
             Battle.Enemy.Warlord.RawCardData,

@@ -50,7 +50,7 @@ public sealed class RankedEventDivisionChangeWindowNewSystem : GameWindow
     public Context? WindowData => data as Context;
 
     /// <summary>Whether the last promotion shown was into another division rather than a rank of the same one.</summary>
-    public bool ShowedDivisionChange { get; private set; }
+    public bool DivisionChangeShown { get; private set; }
 
     /// <summary>The emblem of the rank left until the promotion plays, and of the rank reached from then on.</summary>
     public DivisionImageDisplay Emblem => divisionIcon;
@@ -83,9 +83,9 @@ public sealed class RankedEventDivisionChangeWindowNewSystem : GameWindow
         milestonesStepDisplay.Initialize(seals, seals, sound: sound, playAnim: true);
         rankedPoints.Text = $"{mmr}";
         var delay = milestonesStepDisplay.GetTotalAnimationTime();
-        ShowedDivisionChange = newRank.Division != previousDivision.Division;
+        DivisionChangeShown = newRank.Division != previousDivision.Division;
         var reachedRank = (division: newRank.Division, rank: newRank.Rank, mmr >= ranked.LegendaryElo);
-        this.Delay(delay, () => DoPromoteAnimations(ShowedDivisionChange, reachedRank));
+        this.Delay(delay, () => DoPromoteAnimations(DivisionChangeShown, reachedRank));
         HoldInput(delay + SafetyDelay);
     }
 

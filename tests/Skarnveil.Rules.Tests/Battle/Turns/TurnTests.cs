@@ -132,10 +132,10 @@ public sealed class TurnTests
     }
 
     [Fact]
-    public void Owed_berzerk_attacks_stop_the_button_and_are_forced_when_time_runs_out()
+    public void Owed_berserk_attacks_stop_the_button_and_are_forced_when_time_runs_out()
     {
-        var berzerker = Troop(melee: 3, health: 9, traits: [DefinedTrait.berzerk]);
-        var devices = new TwoDevices(Deck(Hero("host", troops: [berzerker, berzerker]))).Settle();
+        var berserker = Troop(melee: 3, health: 9, traits: [DefinedTrait.berzerk]);
+        var devices = new TwoDevices(Deck(Hero("host", troops: [berserker, berserker]))).Settle();
 
         Assert.False(devices.Host.EndTurnClick());
         Assert.True(devices.Host.EndTurnClick(timeOutFlag: true));
@@ -149,11 +149,11 @@ public sealed class TurnTests
     }
 
     [Fact]
-    public void An_end_of_turn_that_skips_an_owed_berzerk_attack_loses_the_match_live_and_is_refused_in_a_replay()
+    public void An_end_of_turn_that_skips_an_owed_berserk_attack_loses_the_match_live_and_is_refused_in_a_replay()
     {
-        var berzerker = Troop(melee: 3, health: 9, traits: [DefinedTrait.berzerk]);
-        var devices = new TwoDevices(Deck(Hero("host", troops: [berzerker]))).Settle();
-        // A game of its own sends the end of the host's turn without the attack that its berzerk unit owes.
+        var berserker = Troop(melee: 3, health: 9, traits: [DefinedTrait.berzerk]);
+        var devices = new TwoDevices(Deck(Hero("host", troops: [berserker]))).Settle();
+        // A game of its own sends the end of the host's turn without the attack that its berserk unit owes.
         var forged = new PlayerAction { Typ = (int)BattleActionType.endTurn, Num = 1 };
         devices.Host.Player.Commands.Add(forged);
 
