@@ -108,6 +108,23 @@ public sealed class BattleQueues
         && (action.ActingCard is not { } card || !card.ActiveEffects.Exists(effect => effect.UntilEndOfTurn))
         && AutoCount > 0;
 
+    /// <summary>
+    /// Whether an action that nobody is shown, taken straight after another closed, would close just as that one did:
+    /// a reforming of a row or an animation of a trigger, with more automatic actions behind it. Unseen, its handler
+    /// does no more than note that the row has closed up, which no closing reads, so its closing would only count the
+    /// warlords' health and ready the units again, as the last one has just done.
+    /// </summary>
+    internal bool ClosesAsTheLastDid(BattleAction action) =>
+        action
+            is {
+                ActionType: BattleActionType.reorderMinionsInPlay
+                    or BattleActionType.traitTriggerAnim
+                    or BattleActionType.abilityIconAnim,
+                CheckIfCasterStillInPlay: false,
+                PlayerManualAction: false
+            }
+        && AutoCount > 0;
+
     /// <summary>One line for each queue that holds anything, for a report on a battle that went wrong.</summary>
     internal string Describe() =>
         Describe("Interrupt: ", Interrupt)

@@ -129,7 +129,10 @@ public sealed class BattleRunner(BattleManager battle)
         }
     }
 
-    /// <summary>Passes over an action that would neither show nor change anything; resolves one that is done at once.</summary>
+    /// <summary>
+    /// Passes over an action that would neither show nor change anything; resolves one that is done at once, and
+    /// leaves unclosed one whose closing would only repeat the closing just before it.
+    /// </summary>
     private void StartAction(BattleAction action)
     {
         if (justClosed && battle.Queues.WouldChangeNothing(action))
@@ -137,6 +140,7 @@ public sealed class BattleRunner(BattleManager battle)
             battle.Actions.Return(action);
             return;
         }
+        var repeatsClosing = justClosed && !battle.IsShown && battle.Queues.ClosesAsTheLastDid(action);
         justClosed = false;
         resolving = action;
         try
@@ -150,9 +154,18 @@ public sealed class BattleRunner(BattleManager battle)
         catch (Exception failure)
         {
             battle.Log.Error($"Resolving {action.ActionType} failed: {failure}");
+            repeatsClosing = false;
         }
-        if (!stepping)
+        if (stepping)
+            return;
+        if (!repeatsClosing)
+        {
             CloseAction();
+            return;
+        }
+        resolving = null;
+        battle.Actions.Return(action);
+        justClosed = true;
     }
 
     /// <summary>
