@@ -1,4 +1,5 @@
 using Skarnveil.Client.Account.Boot;
+using Skarnveil.Client.Art.Armies;
 using Skarnveil.Client.Economy.Bar;
 using Skarnveil.Client.Economy.Inventories;
 using Skarnveil.Client.LiveOps.Play;
@@ -14,6 +15,7 @@ using Skarnveil.Client.Widgets.Tooltips;
 using Skarnveil.Core.Randomness;
 using Skarnveil.Engine.Assets;
 using Skarnveil.Engine.Drawing;
+using Skarnveil.Engine.Drawing.Shapes;
 using Skarnveil.Engine.Input;
 using Skarnveil.Engine.Scene;
 using Skarnveil.Engine.Text;
@@ -49,6 +51,38 @@ public sealed class MainMenuTests : IDisposable
         Assert.Equal((-1, -1), (between, awake));
         Assert.Equal(GameClock.AmbientRate, steps);
         Assert.InRange(changed, 1, steps);
+    }
+
+    /// <summary>
+    /// A step of the land draws the whole screen again, so the champion, which drifts twice as far against it, steps only
+    /// with it: steps of its own between would draw most of the screen once more.
+    /// </summary>
+    [Fact]
+    public void The_champion_drifts_only_in_the_land_s_steps_and_twice_as_far()
+    {
+        Client.Host.Screen.Size = Screen.ReferenceSize;
+        Client.Run(2.5);
+        var (land, champion) = Client
+            .Host.Root.FindAll<ArmyTableau>()
+            .Single()
+            .Children.OfType<Sprite>()
+            .ToList() switch
+        {
+            [var first, var second, ..] => (first, second),
+            _ => throw new InvalidOperationException("The tableau shows no land and champion."),
+        };
+        var (landAt, championAt) = (land.LocalPosition.X, champion.LocalPosition.X);
+        var landSteps = 0;
+        // A quarter of the drift's period, from near its middle, where it moves fastest.
+        for (var frame = 0; frame < 10 * Client.FramesPerSecond; frame++)
+        {
+            Client.Step();
+            var (landMoved, championMoved) = (land.LocalPosition.X - landAt, champion.LocalPosition.X - championAt);
+            Assert.Equal(-2 * landMoved, championMoved);
+            landSteps += landMoved == 0 ? 0 : 1;
+            (landAt, championAt) = (land.LocalPosition.X, champion.LocalPosition.X);
+        }
+        Assert.InRange(landSteps, 5, 40);
     }
 
     [Fact]

@@ -8,6 +8,9 @@ public sealed class ArmyTableau : Node
     private const float ChampionSide = 1100;
     private const float Overscan = 1.06f;
 
+    /// <summary>How far the land drifts each way from its middle, in units of the screen.</summary>
+    private const float LandSway = 18;
+
     private readonly Sprite land;
     private readonly Sprite champion;
     private readonly float place;
@@ -63,7 +66,10 @@ public sealed class ArmyTableau : Node
         var canvas = Host.Screen.Canvas;
         var cover = canvas.Size / land.Texture.Size;
         land.Size = land.Texture.Size * Math.Max(cover.X, cover.Y) * Overscan;
-        land.LocalPosition = new(Host.Screen.InWholePixels(Drift * -20), 0, 0);
-        champion.LocalPosition = new(Host.Screen.InWholePixels(canvas.Size.X * place + Drift * 36), canvas.Y, 0);
+        // The champion moves two pixels against each of the land's, in the same frame: a step of the land draws the
+        // whole screen again, and the champion's own steps between would draw most of it once more.
+        var step = Host.Screen.InWholePixels(Drift * -LandSway);
+        land.LocalPosition = new(step, 0, 0);
+        champion.LocalPosition = new(Host.Screen.InWholePixels(canvas.Size.X * place) - 2 * step, canvas.Y, 0);
     }
 }
