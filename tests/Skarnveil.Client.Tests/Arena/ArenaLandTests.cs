@@ -75,7 +75,8 @@ public sealed class ArenaLandTests
         game.Run(5);
         var (steps, changed, between, awake) = game.StepASecond();
         Assert.Equal((-1, -1), (between, awake));
-        Assert.Contains(steps, new[] { GameClock.AmbientRate, GameClock.FineAmbientRate });
+        // Only the wind's motes would hop at the scene's rate; rain is smeared over its steps.
+        Assert.Equal(land == CardArmy.QuessariEmpire ? GameClock.FineAmbientRate : GameClock.AmbientRate, steps);
         Assert.InRange(changed, 1, steps);
     }
 

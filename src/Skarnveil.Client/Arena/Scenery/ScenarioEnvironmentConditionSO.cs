@@ -95,7 +95,7 @@ public sealed record ScenarioEnvironmentConditionSO(
 
     /// <summary>
     /// Motes move by no more than the smallest of them is long at each of the scene's ambient steps, so that they glide
-    /// in the same frames as the rest of its slow motion; only rain and wind, smeared over a step, are quicker.
+    /// in the same frames as the rest of its slow motion, as rain, smeared over a step, does; only the wind is quicker.
     /// </summary>
     private static ParticleSettings WeatherOf(CardArmy army)
     {
@@ -125,15 +125,18 @@ public sealed record ScenarioEnvironmentConditionSO(
                 Size = new(6, 12),
                 Smear = 1f / GameClock.FineAmbientRate,
             },
+            // Each streak is as long as the way that its drop falls between two of the scene's steps, so the rain falls
+            // unbroken at that rate, half as many drops as at twice the rate showing as much rain: the rain's own steps
+            // between would draw its streaks, and whatever lies under them, once more.
             CardArmy.Pellimund or CardArmy.Brindmaws => air with
             {
                 Texture = EffectPictures.Streak,
-                Rate = 90,
+                Rate = 45,
                 Life = 0.45f,
                 Speed = new(900, 1200),
                 Heading = 260,
                 Size = new(6, 10),
-                Smear = 1f / GameClock.FineAmbientRate,
+                Smear = 1f / GameClock.AmbientRate,
                 StartColour = palette.Light.Faded(0.25f),
                 EndColour = palette.Light.Faded(0.25f),
             },
