@@ -1,4 +1,7 @@
+using System.Data.Common;
+using Microsoft.Data.Sqlite;
 using Microsoft.Extensions.Time.Testing;
+using Npgsql;
 using Skarnveil.Core.Content;
 using Skarnveil.Core.Logging;
 using Skarnveil.Core.Randomness;
@@ -351,6 +354,27 @@ public abstract class Contract : IAsyncDisposable
             folder.With(file, text);
         return new(folder.AsContent, game);
     }
+
+    /// <summary>A database of the test's own that outlives its servers, in a file or in PostgreSQL.</summary>
+    protected ServerSettings Database(bool onPostgres)
+    {
+        if (onPostgres)
+            Needs.Postgres();
+        return onPostgres
+            ? Settings with
+            {
+                PostgresDatabase = Outliving(PostgresSchema.Make()).Address,
+            }
+            : Settings with
+            {
+                DatabaseFile = Path.Combine(Outliving(new TemporaryFolder()).Path, "server.db"),
+            };
+    }
+
+    protected static DbConnection Open(ServerSettings settings) =>
+        settings.PostgresDatabase is { } address
+            ? new NpgsqlConnection(address)
+            : new SqliteConnection($"Data Source={settings.DatabaseFile};Pooling=false");
 
     /// <summary>
     /// Keeps a database's folder or schema to the end of the test, past every <see cref="Stop"/>: a server may still be

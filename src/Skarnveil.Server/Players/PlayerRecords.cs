@@ -6,8 +6,8 @@ namespace Skarnveil.Server.Players;
 /// <summary>
 /// One player's records as objects. A record that has never been written reads as a new one. The records that a script
 /// reads again and again, the saves of events, the started matches and the battle log, are made into objects once, and
-/// every read of one gives that same object, in the writer's later transactions too, for as long as the stored text is
-/// the one that it came from: whoever changes it writes it back, or lets it go when the change breaks off, and nobody
+/// every read of one gives that same object, in the writer's later transactions too, for as long as the stored row has
+/// the version that it came from: whoever changes it writes it back, or lets it go when the change breaks off, and nobody
 /// changes it once written.
 /// </summary>
 internal sealed class PlayerRecords(string playerId, Transaction transaction, TypedJson json)
@@ -34,7 +34,8 @@ internal sealed class PlayerRecords(string playerId, Transaction transaction, Ty
         if (transaction.Parsed.Find(key) is T same)
             return same;
         var text = ReadText(name, store);
-        if (transaction.Parsed.Find(key, text) is T made)
+        // A row whose version is that of an object made before is not read again: the read took that object.
+        if (transaction.Parsed.Find(key) is T made)
             return made;
         var read = Make<T>(text);
         transaction.Parsed.Keep(key, text, read!);

@@ -335,6 +335,14 @@ internal static class Migrations
             if (!transaction.Query<string>(transaction.Dialect.ColumnsOf("match_epochs")).Contains("silo"))
                 transaction.ChangeSchema("ALTER TABLE match_epochs ADD COLUMN silo TEXT");
         },
+        // Each record's version, drawn anew at each write, so that a host that holds the object made from a record asks
+        // only whether the row's version is still the object's, rather than reading the whole text again to compare.
+        // Rows written before have 0, which is never taken as known. Run again, the step finds the column there.
+        (transaction, _) =>
+        {
+            if (!transaction.Query<string>(transaction.Dialect.ColumnsOf("records")).Contains("version"))
+                transaction.ChangeSchema("ALTER TABLE records ADD COLUMN version BIGINT NOT NULL DEFAULT 0");
+        },
     ];
 
     private static Action<Transaction, SchemaContent> Sql(string statements) =>

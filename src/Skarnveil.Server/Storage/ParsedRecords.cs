@@ -1,15 +1,18 @@
+using System.Buffers.Binary;
+using System.Security.Cryptography;
+
 namespace Skarnveil.Server.Storage;
 
-/// <summary>A record made into an object, with the text that it was read from or written as.</summary>
-internal readonly record struct ParsedRecord(string? Text, object Record);
+/// <summary>A record made into an object, with the text and the version of the row that it was read from or written as.</summary>
+internal readonly record struct ParsedRecord(string? Text, long Version, object Record);
 
 /// <summary>
 /// The records that one transaction has made into objects, as they were last read or written, so that each is made once
-/// in it. Transactions also share what those before them made (<see cref="RecordShelf"/>): a record whose text is still
-/// the one that the object came from is not made again. What a transaction made or took comes onto the shelf only once
-/// it has succeeded; whatever it took it may have changed, so a failure leaves that off the shelf.
-/// An object that is changed is written as text once, when the transaction ends or SQL is about to read its row, however
-/// often the transaction changed it.
+/// in it. Transactions also share what those before them made (<see cref="RecordShelf"/>): a record whose row still has
+/// the version that the object came from is neither read again nor made again. What a transaction made or took comes
+/// onto the shelf only once it has succeeded; whatever it took it may have changed, so a failure leaves that off the
+/// shelf. An object that is changed is written as text once, when the transaction ends or SQL is about to read its row,
+/// however often the transaction changed it.
 /// </summary>
 internal sealed class ParsedRecords(RecordShelf? shelf)
 {
@@ -17,10 +20,10 @@ internal sealed class ParsedRecords(RecordShelf? shelf)
     private readonly Dictionary<(string PlayerId, Store Store, string Name), Func<object, string>> unwritten = [];
 
     /// <summary>
-    /// The text of each row that this transaction has read or written, none for one that is missing: what it read once
-    /// it reads the same again while it runs, so a row is fetched once however often a script asks for it.
+    /// The text and version of each row that this transaction has read or written, none for one that is missing: what
+    /// it read once it reads the same again while it runs, so a row is fetched once however often a script asks for it.
     /// </summary>
-    private readonly Dictionary<(string PlayerId, Store Store, string Name), string?> texts = [];
+    private readonly Dictionary<(string PlayerId, Store Store, string Name), (string? Text, long Version)> texts = [];
 
     /// <summary>Set when a change broke off on an object that holds earlier changes not yet written, which are lost.</summary>
     private bool isLost;
@@ -28,22 +31,32 @@ internal sealed class ParsedRecords(RecordShelf? shelf)
     /// <summary>The object that this transaction last read or wrote under the key.</summary>
     public object? Find((string PlayerId, Store Store, string Name) key) => own.GetValueOrDefault(key).Record;
 
-    /// <summary>An object that an earlier transaction made from the text that the record still holds.</summary>
-    public object? Find((string PlayerId, Store Store, string Name) key, string? text)
+    /// <summary>The version of the row that the shelf's object under the key was made from; none where it has none.</summary>
+    public long? ShelvedVersion((string PlayerId, Store Store, string Name) key) => shelf?.VersionOf(key);
+
+    /// <summary>
+    /// Takes the object that an earlier transaction made from the row's version off the shelf, with its text, which this
+    /// transaction then reads as the row's; none where the shelf no longer holds it.
+    /// </summary>
+    public string? TakeShelved((string PlayerId, Store Store, string Name) key, long version, out bool found)
     {
-        if (shelf?.Take(key, text) is not { } record)
+        var taken = shelf?.Take(key, version);
+        found = taken is not null;
+        if (taken is not { } parsed)
             return null;
-        own[key] = new(text, record);
-        return record;
+        own[key] = parsed;
+        texts[key] = (parsed.Text, version);
+        return parsed.Text;
     }
 
+    /// <summary>Keeps an object made from the text that this transaction read last under the key.</summary>
     public void Keep((string PlayerId, Store Store, string Name) key, string? text, object record) =>
-        own[key] = new(text, record);
+        own[key] = new(text, texts.TryGetValue(key, out var row) && row.Text == text ? row.Version : 0, record);
 
     /// <summary>Keeps a changed object, to be written as text by <see cref="TakeUnwritten"/>.</summary>
     public void Change((string PlayerId, Store Store, string Name) key, object record, Func<object, string> write)
     {
-        own[key] = new(null, record);
+        own[key] = new(null, 0, record);
         unwritten[key] = write;
     }
 
@@ -60,9 +73,7 @@ internal sealed class ParsedRecords(RecordShelf? shelf)
         foreach (var (key, write) in unwritten)
             if (which(key))
             {
-                var record = own[key].Record;
-                var text = write(record);
-                own[key] = new(text, record);
+                var text = write(own[key].Record);
                 taken.Add((key, text));
             }
         foreach (var (key, _) in taken)
@@ -71,10 +82,31 @@ internal sealed class ParsedRecords(RecordShelf? shelf)
     }
 
     /// <summary>The text that the row held when this transaction last read or wrote it.</summary>
-    public bool FindText((string PlayerId, Store Store, string Name) key, out string? text) =>
-        texts.TryGetValue(key, out text);
+    public bool FindText((string PlayerId, Store Store, string Name) key, out string? text)
+    {
+        var known = texts.TryGetValue(key, out var row);
+        text = row.Text;
+        return known;
+    }
 
-    public void KeepText((string PlayerId, Store Store, string Name) key, string? text) => texts[key] = text;
+    /// <summary>Keeps the text and version that the row holds, as read or written; an object kept for it is its text's.</summary>
+    public void KeepText((string PlayerId, Store Store, string Name) key, string? text, long version)
+    {
+        texts[key] = (text, version);
+        if (own.TryGetValue(key, out var parsed))
+            own[key] = parsed with { Text = text, Version = version };
+    }
+
+    /// <summary>
+    /// A version for a row that is written: drawn at random, so that hosts that share a database, and a row deleted and
+    /// written again, never give one version to two texts. It is never 0, which rows written without one hold.
+    /// </summary>
+    public static long NewVersion()
+    {
+        Span<byte> bytes = stackalloc byte[sizeof(long)];
+        RandomNumberGenerator.Fill(bytes);
+        return BinaryPrimitives.ReadInt64LittleEndian(bytes) & long.MaxValue | 1;
+    }
 
     /// <summary>Whether a changed object waits to be written.</summary>
     public bool IsUnwritten((string PlayerId, Store Store, string Name) key) => unwritten.ContainsKey(key);
@@ -118,9 +150,10 @@ internal sealed class ParsedRecords(RecordShelf? shelf)
 /// <summary>
 /// The records that transactions have made into objects, kept from one transaction to the next. An object is handed to
 /// one transaction at a time: taking it takes it off the shelf, and only a transaction that succeeds puts back what it
-/// had, so transactions that run at once never share an object. Each is kept with the text that it was made from, and
-/// is given only for that text, so a row that anybody else has written since, another server on the database too, is
-/// made afresh. It holds a bounded number: when its newer half is full, the older half goes.
+/// had, so transactions that run at once never share an object. Each is kept with the version of the row that it was
+/// made from, and is given only for that version, so a row that anybody else has written since, another server on the
+/// database too, is read and made afresh. A row written without a version (0) is never shelved. It holds a bounded
+/// number: when its newer half is full, the older half goes.
 /// </summary>
 internal sealed class RecordShelf(int halfOfMost = 4096)
 {
@@ -128,18 +161,27 @@ internal sealed class RecordShelf(int halfOfMost = 4096)
     private Dictionary<(string PlayerId, Store Store, string Name), ParsedRecord> newer = [];
     private Dictionary<(string PlayerId, Store Store, string Name), ParsedRecord> older = [];
 
-    /// <summary>Takes the object kept under the key off the shelf, and gives it where it was made from this text.</summary>
-    public object? Take((string PlayerId, Store Store, string Name) key, string? text)
+    /// <summary>Takes the object kept under the key off the shelf, and gives it where it was made from this version of its row.</summary>
+    public ParsedRecord? Take((string PlayerId, Store Store, string Name) key, long version)
     {
         ParsedRecord parsed;
         lock (gate)
             if (!newer.Remove(key, out parsed))
                 older.Remove(key, out parsed);
-        return parsed.Record is not null && parsed.Text == text ? parsed.Record : null;
+        return parsed.Record is not null && parsed.Version == version ? parsed : null;
+    }
+
+    /// <summary>The version of the row that the object under the key was made from, without taking it; none where there is none.</summary>
+    public long? VersionOf((string PlayerId, Store Store, string Name) key)
+    {
+        lock (gate)
+            return newer.TryGetValue(key, out var parsed) || older.TryGetValue(key, out parsed) ? parsed.Version : null;
     }
 
     public void Put((string PlayerId, Store Store, string Name) key, ParsedRecord parsed)
     {
+        if (parsed.Version == 0)
+            return;
         lock (gate)
         {
             if (newer.Count >= halfOfMost && !newer.ContainsKey(key))

@@ -21,6 +21,9 @@ internal enum Store
 /// <summary>The table of records: texts by player, store and name.</summary>
 internal static class RecordRows
 {
+    /// <summary>What a read compares a row's version with where the shelf holds no object for it: no row has it.</summary>
+    private const long NoVersion = -1;
+
     extension(Transaction transaction)
     {
         public string? FindRecord(string playerId, Store store, string name)
@@ -39,23 +42,57 @@ internal static class RecordRows
                     transaction.LookedFor.Add(key);
                 return known;
             }
-            var body = transaction.Find<string>(
-                "SELECT body FROM records WHERE player_id = @playerId AND store = @store AND name = @name",
+            transaction.LookedFor.Add(key);
+            // The body is read only where the row's version is not that of the object on the shelf, which holds its text.
+            var row = transaction.Find<(long Version, string? Body)>(
+                """
+                SELECT version, CASE WHEN version = @shelved THEN NULL ELSE body END FROM records
+                WHERE player_id = @playerId AND store = @store AND name = @name
+                """,
                 new
                 {
                     playerId,
                     store = store.ToString(),
                     name,
+                    shelved = transaction.Parsed.ShelvedVersion(key) ?? NoVersion,
                 }
             );
-            transaction.Parsed.KeepText(key, body);
-            transaction.LookedFor.Add(key);
+            return row.Body is null && row.Version != 0
+                ? transaction.TakeShelved(key, row.Version)
+                : transaction.Known(key, row.Body, row.Version);
+        }
+
+        /// <summary>
+        /// The text of the row whose version the shelf's object came from, which takes it off the shelf; read afresh
+        /// where another transaction took it meanwhile.
+        /// </summary>
+        private string? TakeShelved((string PlayerId, Store Store, string Name) key, long version)
+        {
+            var text = transaction.Parsed.TakeShelved(key, version, out var found);
+            if (found)
+                return text;
+            var body = transaction.Find<string>(
+                "SELECT body FROM records WHERE player_id = @playerId AND store = @store AND name = @name",
+                new
+                {
+                    playerId = key.PlayerId,
+                    store = key.Store.ToString(),
+                    name = key.Name,
+                }
+            );
+            return transaction.Known(key, body, version);
+        }
+
+        private string? Known((string PlayerId, Store Store, string Name) key, string? body, long version)
+        {
+            transaction.Parsed.KeepText(key, body, version);
             return body;
         }
 
         /// <summary>
         /// Reads in one statement those of a player's records that this transaction has neither read nor changed yet, and
-        /// keeps their texts, none for a record that is not there, as looking for each would.
+        /// keeps their texts, none for a record that is not there, as looking for each would. A row whose version is
+        /// that of the object on the shelf is not read whole: the object, which holds its text, is taken.
         /// </summary>
         private void ReadAhead(string playerId, IEnumerable<(Store Store, string Name)> records)
         {
@@ -68,25 +105,39 @@ internal static class RecordRows
                 .ToList();
             if (wanted.Count < 2)
                 return;
-            var values = new Dictionary<string, object?>(2 * wanted.Count + 1) { ["playerId"] = playerId };
+            var values = new Dictionary<string, object?>(3 * wanted.Count + 1) { ["playerId"] = playerId };
             for (var i = 0; i < wanted.Count; i++)
             {
                 values[$"store{i}"] = wanted[i].Store.ToString();
                 values[$"name{i}"] = wanted[i].Name;
+                values[$"shelved{i}"] =
+                    transaction.Parsed.ShelvedVersion((playerId, wanted[i].Store, wanted[i].Name)) ?? NoVersion;
             }
             var found = transaction
-                .Query<(string Store, string Name, string Body)>(
+                .Query<(string Store, string Name, long Version, string? Body)>(
                     $"""
-                    SELECT store, name, body FROM records WHERE player_id = @playerId
-                    AND (store, name) IN (VALUES {string.Join(", ", wanted.Select((_, i) => $"(@store{i}, @name{i})"))})
+                    SELECT records.store, records.name, records.version,
+                        CASE WHEN records.version = wanted.column3 THEN NULL ELSE records.body END
+                    FROM records JOIN (VALUES {string.Join(
+                        ", ",
+                        wanted.Select((_, i) => $"(@store{i}, @name{i}, @shelved{i})")
+                    )}) AS wanted
+                        ON records.store = wanted.column1 AND records.name = wanted.column2
+                    WHERE records.player_id = @playerId
                     """,
                     values
                 )
-                .ToDictionary(row => (row.Store, row.Name), row => row.Body);
+                .ToDictionary(row => (row.Store, row.Name), row => (row.Version, row.Body));
             foreach (var (store, name) in wanted)
             {
-                transaction.Parsed.KeepText((playerId, store, name), found.GetValueOrDefault((store.ToString(), name)));
-                transaction.ReadAheadUnasked.Add((playerId, store, name));
+                var key = (playerId, store, name);
+                if (!found.TryGetValue((store.ToString(), name), out var row))
+                    transaction.Known(key, null, 0);
+                else if (row.Body is null && row.Version != 0)
+                    transaction.TakeShelved(key, row.Version);
+                else
+                    transaction.Known(key, row.Body, row.Version);
+                transaction.ReadAheadUnasked.Add(key);
             }
         }
 
@@ -127,11 +178,12 @@ internal static class RecordRows
 
         private void UpsertRecord(string playerId, Store store, string name, string body)
         {
-            transaction.Parsed.KeepText((playerId, store, name), body);
+            var version = ParsedRecords.NewVersion();
+            transaction.Parsed.KeepText((playerId, store, name), body, version);
             transaction.Execute(
                 """
-                INSERT INTO records (player_id, store, name, body) VALUES (@playerId, @store, @name, @body)
-                ON CONFLICT (player_id, store, name) DO UPDATE SET body = @body
+                INSERT INTO records (player_id, store, name, body, version) VALUES (@playerId, @store, @name, @body, @version)
+                ON CONFLICT (player_id, store, name) DO UPDATE SET body = @body, version = @version
                 """,
                 new
                 {
@@ -139,6 +191,7 @@ internal static class RecordRows
                     store = store.ToString(),
                     name,
                     body,
+                    version,
                 }
             );
         }

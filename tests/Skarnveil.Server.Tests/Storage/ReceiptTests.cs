@@ -132,27 +132,6 @@ public sealed class ReceiptTests : Contract
         Assert.NotNull(newer.SelectToken("HandlerData.Inbox"));
     }
 
-    /// <summary>A database of the test's own that outlives its servers, in a file or in PostgreSQL.</summary>
-    private ServerSettings Database(bool onPostgres)
-    {
-        if (onPostgres)
-            Needs.Postgres();
-        return onPostgres
-            ? Settings with
-            {
-                PostgresDatabase = Outliving(PostgresSchema.Make()).Address,
-            }
-            : Settings with
-            {
-                DatabaseFile = Path.Combine(Outliving(new TemporaryFolder()).Path, "server.db"),
-            };
-    }
-
-    private static DbConnection Open(ServerSettings settings) =>
-        settings.PostgresDatabase is { } address
-            ? new NpgsqlConnection(address)
-            : new SqliteConnection($"Data Source={settings.DatabaseFile};Pooling=false");
-
     private static (int Count, int Longest) Count(string file)
     {
         using var connection = new SqliteConnection($"Data Source={file};Pooling=false");
