@@ -52,7 +52,7 @@ public sealed class FirstEveningTests : IDisposable
     private TestHost Client => game.Client;
 
     private (int Gold, int Xp) Wealth =>
-        (InventoryManager.Instance.GetOwnedCount(GameCurrency.gold), game.Player.CurrentXp);
+        (InventoryManager.Instance.GetOwnedCount(GameCurrency.Gold), game.Player.CurrentXp);
 
     public void Dispose() => game.Dispose();
 

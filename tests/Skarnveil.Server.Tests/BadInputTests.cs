@@ -49,18 +49,18 @@ public sealed class BadInputTests : Contract
         var before = await player.SignIn();
         (CloudHandle Script, object Payload, string Error)[] cases =
         [
-            (CloudHandle.onPracticeMatchFinished, negativeSkulls, "InvalidParams"),
-            (CloudHandle.onPracticeMatchFinished, new { eventId = "PracticeEvent", hasWon = 7 }, "InvalidParams"),
-            (CloudHandle.onPracticeMatchFinished, new { eventId = "PracticeEvent", hasWon = "yes" }, "InvalidRequest"),
-            (CloudHandle.onPracticeMatchFinished, new { eventId = "TutorialEvent", matchId = "m" }, "EventNotFound"),
-            (CloudHandle.onTutorialMatchWon, new { eventId = "TutorialEvent", tutorialIndex = "-1" }, "InvalidParams"),
+            (CloudHandle.OnPracticeMatchFinished, negativeSkulls, "InvalidParams"),
+            (CloudHandle.OnPracticeMatchFinished, new { eventId = "PracticeEvent", hasWon = 7 }, "InvalidParams"),
+            (CloudHandle.OnPracticeMatchFinished, new { eventId = "PracticeEvent", hasWon = "yes" }, "InvalidRequest"),
+            (CloudHandle.OnPracticeMatchFinished, new { eventId = "TutorialEvent", matchId = "m" }, "EventNotFound"),
+            (CloudHandle.OnTutorialMatchWon, new { eventId = "TutorialEvent", tutorialIndex = "-1" }, "InvalidParams"),
             (
-                CloudHandle.updatePlayerDecks,
+                CloudHandle.UpdatePlayerDecks,
                 new { Deck = """{"id":"a","hero":"warlord","cards":{"common0":2000000000}}""" },
                 "InvalidParams"
             ),
-            (CloudHandle.updatePlayerDecks, new { Deck = """{"id":"a","hero":"common0"}""" }, "InvalidDeck"),
-            (CloudHandle.updatePlayerDecksArray, new { Decks = "[null]" }, "InvalidParams"),
+            (CloudHandle.UpdatePlayerDecks, new { Deck = """{"id":"a","hero":"common0"}""" }, "InvalidDeck"),
+            (CloudHandle.UpdatePlayerDecksArray, new { Decks = "[null]" }, "InvalidParams"),
             (CloudHandle.AddPlayerTag, new { tag = "Emperor" }, "InvalidParams"),
             (CloudHandle.UnlockCards, new { Race = "Vorrak" }, "NotAllowed"),
             (CloudHandle.UnlockContainerV2, new { instanceId = "x" }, "ContainerNotOwned"),
@@ -101,6 +101,6 @@ public sealed class BadInputTests : Contract
     {
         using var nowhere = new HttpTransport(new Uri("http://127.0.0.1:1"));
 
-        Assert.Equal("ConnectionError", await new ServerCaller(nowhere).ErrorOf(CloudHandle.onUserConnected));
+        Assert.Equal("ConnectionError", await new ServerCaller(nowhere).ErrorOf(CloudHandle.OnUserConnected));
     }
 }

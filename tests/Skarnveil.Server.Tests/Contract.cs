@@ -104,7 +104,7 @@ public abstract class Contract : IAsyncDisposable
         SignalBus? signals = null
     )
     {
-        var start = await player.Run<ComputerMatchStart>(CloudHandle.onPracticeMatchStarted, Practice(report.EventId));
+        var start = await player.Run<ComputerMatchStart>(CloudHandle.OnPracticeMatchStarted, Practice(report.EventId));
         return PlayedOut(start, report, signals);
     }
 
@@ -212,7 +212,7 @@ public abstract class Contract : IAsyncDisposable
 
     /// <summary>A win of a match that the server started, reported and settled by the server's replay.</summary>
     protected static async Task<OnlineMatchResult> SettledWin(ServerCaller player) =>
-        await player.Run<OnlineMatchResult>(CloudHandle.onPracticeMatchFinished, await StartedWin(player));
+        await player.Run<OnlineMatchResult>(CloudHandle.OnPracticeMatchFinished, await StartedWin(player));
 
     /// <summary>A win of a match that the server started, and how far it moved each challenge as a device counts it.</summary>
     protected static async Task<(PracticeMatchReport Win, int[] Moved)> CountedWin(

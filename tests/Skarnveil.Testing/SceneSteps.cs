@@ -7,6 +7,7 @@ using Skarnveil.Client.Online;
 using Skarnveil.Client.Shell.Scenes;
 using Skarnveil.Client.Shell.Windows;
 using Skarnveil.Client.Widgets.Controls;
+using Skarnveil.Core.Json;
 using Skarnveil.Engine.Input;
 using Skarnveil.Engine.Scene;
 using Skarnveil.Protocol.Matches;
@@ -77,12 +78,12 @@ public static class SceneSteps
         public BattleEnding PlayOutToWin(
             TestServer server,
             double seconds = 1800,
-            CloudHandle startedBy = CloudHandle.onPracticeMatchStarted
+            CloudHandle startedBy = CloudHandle.OnPracticeMatchStarted
         )
         {
             var started =
                 server.LastResultOf(startedBy)
-                ?? throw new InvalidOperationException($"No battle was started by {startedBy}.");
+                ?? throw new InvalidOperationException($"No battle was started by {EnumNames.Of(startedBy)}.");
             var battle = client.Find<ArenaScene>().Battle;
             var play = new WinningPlay(
                 client.Host.Scope.Get<GameContent>(),

@@ -38,7 +38,7 @@ public sealed class ServerCaller(IServerTransport transport)
 
     /// <summary>A script that must succeed.</summary>
     public Task<T> Run<T>(CloudHandle script, object? payload = null, string? callId = null) =>
-        Run<T>(script.ToString(), payload, callId);
+        Run<T>(EnumNames.Of(script), payload, callId);
 
     /// <summary>A script that must succeed, by its name.</summary>
     public async Task<T> Run<T>(string script, object? payload = null, string? callId = null)
@@ -57,7 +57,10 @@ public sealed class ServerCaller(IServerTransport transport)
     /// </summary>
     public async Task<JToken?> TryRun(object script, object? payload, string callId)
     {
-        var outcome = await Client.Send(BackendCalls.RunScript, Request($"{script}", payload, callId));
+        var outcome = await Client.Send(
+            BackendCalls.RunScript,
+            Request(TestServer.ScriptName(script), payload, callId)
+        );
         if (outcome.Succeeded)
             return outcome.Result.Result ?? JValue.CreateNull();
         return outcome.Error?.Code == BackendErrorCode.ConnectionError
@@ -74,7 +77,7 @@ public sealed class ServerCaller(IServerTransport transport)
     }
 
     public Task<string?> ErrorOf(object script, object? payload = null, string? callId = null) =>
-        ErrorOf(BackendCalls.RunScript, Request($"{script}", payload, callId));
+        ErrorOf(BackendCalls.RunScript, Request(TestServer.ScriptName(script), payload, callId));
 
     private static string? RefusalIn(ScriptAnswer? answer) => (string?)(answer?.Result as JObject)?["Error"];
 

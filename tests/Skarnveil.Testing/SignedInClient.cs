@@ -7,6 +7,7 @@ using Skarnveil.Client.LiveOps.Play;
 using Skarnveil.Client.Platform.Content;
 using Skarnveil.Client.Shell;
 using Skarnveil.Client.Shell.Scenes;
+using Skarnveil.Core.Json;
 using Skarnveil.Core.Logging;
 using Skarnveil.Core.Randomness;
 using Skarnveil.Core.Threading;
@@ -276,11 +277,11 @@ public sealed class SignedInClient : IDisposable
         if (beforehand is not null)
             await beforehand(player);
         await player.Call(BackendCalls.SetDisplayName, new() { DisplayName = name });
-        await player.Run(CloudHandle.onTutorialPassed, new EventRequest { EventId = TutorialEventData.Id });
+        await player.Run(CloudHandle.OnTutorialPassed, new EventRequest { EventId = TutorialEventData.Id });
         if (standing == Standing.Regular)
         {
             foreach (var tag in OnboardingTags)
-                await player.Run(CloudHandle.AddPlayerTag, new { tag = tag.ToString() });
+                await player.Run(CloudHandle.AddPlayerTag, new { tag = EnumNames.Of(tag) });
             // Today's login rewards are taken, so that their windows do not open by themselves over the menu.
             await player.Run(CloudHandle.RefreshLiveopsHandler, new { Handler = MissionData.HandlerKey });
             foreach (var (eventId, challengeId) in TodaysRewards)

@@ -2,6 +2,7 @@ using System.Collections.Concurrent;
 using Newtonsoft.Json.Linq;
 using Skarnveil.Client.Platform.Content;
 using Skarnveil.Core.Content;
+using Skarnveil.Core.Json;
 using Skarnveil.Core.Logging;
 using Skarnveil.Core.Randomness;
 using Skarnveil.Core.Scope;
@@ -227,16 +228,16 @@ public sealed class TestServer : IServerTransport, IDisposable
         AnswerNext(name, CallAnswer.Failure(new(code, "", retryAfterSeconds)));
 
     /// <summary>The next call of a name gets the JSON of a <see cref="CallAnswer"/>, and does not reach the server.</summary>
-    public void AnswerNext(object name, string answer) => planted.Add(($"{name}", answer));
+    public void AnswerNext(object name, string answer) => planted.Add((ScriptName(name), answer));
 
     /// <summary>
     /// The next call of a name reaches the server, which does what it asks, but its answer is lost on the way back and
     /// the game hears that the service was unavailable. Only for a server in this process.
     /// </summary>
-    public void LoseNextAnswer(object name) => losing.Add($"{name}");
+    public void LoseNextAnswer(object name) => losing.Add(ScriptName(name));
 
     /// <summary>The next call of a name is answered as it would be, but the game hears it only once the held go.</summary>
-    public void HoldNext(object name) => holding.Add($"{name}");
+    public void HoldNext(object name) => holding.Add(ScriptName(name));
 
     /// <summary>The answers held back so far reach their games, each in a later frame.</summary>
     public void LetHeldGo()
@@ -249,15 +250,18 @@ public sealed class TestServer : IServerTransport, IDisposable
     public JToken? LastResultOf(object name)
     {
         lock (lastAnswers)
-            return lastAnswers.GetValueOrDefault($"{name}") is { } json
+            return lastAnswers.GetValueOrDefault(ScriptName(name)) is { } json
                 ? JObject.Parse(json)[nameof(CallAnswer.Data)]?[nameof(ScriptAnswer.Result)]
                 : null;
     }
 
+    /// <summary>A script's name, given as its handle or as text.</summary>
+    public static string ScriptName(object name) => name is Enum handle ? EnumNames.Of(handle) : $"{name}";
+
     public int CountOf(object name)
     {
         lock (Calls)
-            return Calls.Count(call => call.Name == $"{name}");
+            return Calls.Count(call => call.Name == ScriptName(name));
     }
 
     public Task<string> Send(string call, string? ticket, string json)

@@ -99,7 +99,7 @@ public static class AccountOperations
         /// </summary>
         public async Task<bool> DeactivateAccountAsync()
         {
-            if ((await BackendWrapper.CallAsync(CloudHandle.resetPlayerStats)).Result is null)
+            if ((await BackendWrapper.CallAsync(CloudHandle.ResetPlayerStats)).Result is null)
                 return false;
             await player.UnlinkDeviceAsync();
             return true;

@@ -92,7 +92,7 @@ public static class RecordUploads
 
         private void Upload(PlayerDataKey key, object record, Action? onSuccess = null, Action? onFail = null) =>
             player.UpdateOnlineUserData(
-                new() { [key.ToString()] = JsonWrapper.SerializeObject(record) },
+                new() { [EnumNames.Of(key)] = JsonWrapper.SerializeObject(record) },
                 null,
                 onSuccess,
                 onFail

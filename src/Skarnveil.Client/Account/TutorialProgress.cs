@@ -27,7 +27,7 @@ public static class TutorialProgress
                 return;
             completed["0"] = completed["1"] = true;
             MatchResults.ReportQuietly<ResultObject>(
-                CloudHandle.onTutorialPassed,
+                CloudHandle.OnTutorialPassed,
                 new EventRequest { EventId = TutorialEventData.Id },
                 _ => CustomDebug.Log("Finished recording tutorial match")
             );

@@ -61,7 +61,7 @@ public static class CardServices
             TransactionType.TRADE,
             card.UniqueId,
             step.CardTier.ToString(),
-            new(step.Cost.Currency.Reference?.Type ?? GameCurrency.unavailable, step.Cost.Amount)
+            new(step.Cost.Currency.Reference?.Type ?? GameCurrency.Unavailable, step.Cost.Amount)
         );
         await RewardService.CollectAsync(answer.Rewards, showAnimation: false);
         return null;

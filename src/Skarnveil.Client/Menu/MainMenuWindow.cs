@@ -21,12 +21,12 @@ public sealed class MainMenuWindow : GameWindow
 {
     private static readonly GameCurrency[] Currencies =
     [
-        GameCurrency.campaignPoints,
-        GameCurrency.gachaTickets,
-        GameCurrency.raidMedals,
-        GameCurrency.crystals,
-        GameCurrency.darkShards,
-        GameCurrency.gold,
+        GameCurrency.CampaignPoints,
+        GameCurrency.GachaTickets,
+        GameCurrency.RaidMedals,
+        GameCurrency.Crystals,
+        GameCurrency.DarkShards,
+        GameCurrency.Gold,
     ];
 
     private readonly LinearLayout liveopContainersAnchor = Row().Spaced(28).Padded(20, 30);

@@ -22,7 +22,7 @@ public static class MatchRecordings
                 JsonWrapper.SerializeObject(BattleRecordData.From(match, TimeHelper.ServerTime))
             );
             BackendWrapper.GenericServerScriptHandler<JToken>(
-                CloudHandle.saveMatchRecording,
+                CloudHandle.SaveMatchRecording,
                 new SaveRecordingRequest
                 {
                     RecordName = recordName,
@@ -34,7 +34,7 @@ public static class MatchRecordings
                 {
                     CustomDebug.LogError("SaveMatchRecording error");
                     BackendWrapper.GenericServerScriptHandler<BattleLogResult>(
-                        CloudHandle.removeNotSavedBattleRecord,
+                        CloudHandle.RemoveNotSavedBattleRecord,
                         new RecordingRequest { RecordName = recordName },
                         log => player.BattleLogData = log?.BattleLogData ?? player.BattleLogData
                     );
@@ -51,7 +51,7 @@ public static class MatchRecordings
                 TargetPlayerId = string.IsNullOrEmpty(targetPlayerId) ? player.BackendId : targetPlayerId,
             };
             var answer = await BackendWrapper.GenericServerScriptHandlerAsync<RecordingResult>(
-                CloudHandle.recoverMatchRecording,
+                CloudHandle.RecoverMatchRecording,
                 request
             );
             return answer?.Recording is { } recording
@@ -66,7 +66,7 @@ public static class MatchRecordings
             Action<string>? errorCallback = null
         ) =>
             BackendWrapper.GenericServerScriptHandler<BattleLogResult>(
-                CloudHandle.pinMatchRecording,
+                CloudHandle.PinMatchRecording,
                 new PinRecordingRequest { RecordIndex = recordIndex, Pinned = pinned },
                 log =>
                 {

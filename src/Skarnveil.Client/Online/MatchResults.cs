@@ -5,6 +5,7 @@ using Skarnveil.Client.Online.Relay;
 using Skarnveil.Client.Progression.Achievements;
 using Skarnveil.Client.Progression.Missions;
 using Skarnveil.Client.Social.Alliances;
+using Skarnveil.Core.Json;
 using Skarnveil.Protocol.Leaderboards;
 
 namespace Skarnveil.Client.Online;
@@ -50,7 +51,7 @@ public sealed class MatchResults(
             }
             if (outcome.Dropped)
                 return;
-            CustomDebug.LogWarning($"Error recording a match with {script}: {outcome.Error}");
+            CustomDebug.LogWarning($"Error recording a match with {EnumNames.Of(script)}: {outcome.Error}");
             // The server settles the match by its replay, and a record that does not replay never will: it earned nothing.
             if (outcome.Refusal == CustomError.MatchNotReplayed)
                 onSuccess(new());
@@ -235,7 +236,7 @@ public sealed class MatchResults(
         RankedMatchResult result,
         MatchData? match,
         Action<OnlineMatchResult>? onSuccess,
-        CloudHandle script = CloudHandle.onPracticeMatchFinished
+        CloudHandle script = CloudHandle.OnPracticeMatchFinished
     )
     {
         var matchWon = result.GetWinner();
@@ -305,7 +306,7 @@ public sealed class MatchResults(
 
         CustomDebug.Log("Record tutorial match finished; won? 1");
         Report<OnlineMatchResult>(
-            CloudHandle.onTutorialMatchWon,
+            CloudHandle.OnTutorialMatchWon,
             new TutorialWinReport { EventId = gameMode.GetID(), TutorialIndex = $"{index}" },
             answer =>
             {

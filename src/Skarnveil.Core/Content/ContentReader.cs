@@ -43,7 +43,7 @@ public sealed class ContentReader
         where TEnum : struct, Enum => (TEnum)ParseName(node, name, typeof(TEnum));
 
     private static object ParseName(ContentNode node, string name, Type type) =>
-        name is [>= 'A', ..] && Enum.TryParse(type, name, out var member)
+        name is [>= 'A', ..] && Json.EnumNames.TryParse(type, name, out var member)
             ? member
             : throw node.Fault($"unknown {type.Name} \"{name}\"");
 

@@ -26,6 +26,9 @@ public static class JsonNames
     /// <summary>Shared by every serializer, and never changed after, so any thread may use it.</summary>
     public static IContractResolver Resolver { get; } = new JsonNamesResolver();
 
+    /// <summary>As <see cref="Resolver"/>, and writes enumerations by their names (<see cref="EnumNames"/>) rather than their numbers.</summary>
+    public static IContractResolver NamedEnumsResolver { get; } = new JsonNamesResolver(writesEnumNames: true);
+
     /// <summary>Settings that name members by the rule; each codec adds its own limits.</summary>
     public static JsonSerializerSettings Settings() => new() { ContractResolver = Resolver };
 
@@ -75,9 +78,36 @@ public static class JsonNames
         type.Assembly.GetName().Name?.StartsWith("Skarnveil.", StringComparison.Ordinal) == true;
 }
 
-/// <summary>Names the members of our types by <see cref="JsonNames"/>; a codec that leaves members out derives from it.</summary>
-public class JsonNamesResolver : DefaultContractResolver
+/// <summary>
+/// Names the members of our types by <see cref="JsonNames"/>, and reads and writes the members of enumerations by
+/// <see cref="EnumNames"/>: as numbers, or by name where <paramref name="writesEnumNames"/>; a key of a dictionary
+/// always by name. A codec that leaves members out derives from it.
+/// </summary>
+public class JsonNamesResolver(bool writesEnumNames = false) : DefaultContractResolver
 {
+    private readonly EnumNamesConverter enums = new(writesEnumNames);
+
+    /// <summary>
+    /// An enumeration whose texts are its names in the code is left to the serializer, which reads and writes it
+    /// the same way, unless this writes names.
+    /// </summary>
+    protected override JsonContract CreateContract(Type objectType)
+    {
+        var contract = base.CreateContract(objectType);
+        var type = Nullable.GetUnderlyingType(objectType) ?? objectType;
+        if (type.IsEnum && (writesEnumNames || EnumNames.Renamed(type)))
+            contract.Converter = enums;
+        return contract;
+    }
+
+    protected override JsonDictionaryContract CreateDictionaryContract(Type objectType)
+    {
+        var contract = base.CreateDictionaryContract(objectType);
+        if (contract.DictionaryKeyType is { IsEnum: true } keys && EnumNames.Renamed(keys))
+            contract.DictionaryKeyResolver = name => EnumNames.OfCodeName(keys, name);
+        return contract;
+    }
+
     /// <summary>
     /// Two members whose names differ only in their first letter would take one name; the one that already had it
     /// keeps it, as it did before the rule.
@@ -107,7 +137,7 @@ public class JsonNamesResolver : DefaultContractResolver
 /// <summary>
 /// The name under which the member is written and read, where <see cref="JsonNames"/> would give another: a
 /// misspelling that stored files hold, a name that was always PascalCase, an acronym. It names the member only; what is
-/// written is decided as before.
+/// written is decided as before. On a member of an enumeration it is the text that <see cref="EnumNames"/> gives it.
 /// </summary>
 [AttributeUsage(AttributeTargets.Field | AttributeTargets.Property)]
 public sealed class JsonNameAttribute(string name) : Attribute

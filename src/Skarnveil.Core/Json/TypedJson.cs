@@ -167,7 +167,7 @@ public sealed class TypedJson
 
     private object? ParseEnum(string name, Type type)
     {
-        if (Enum.TryParse(type, name, out var member))
+        if (EnumNames.TryParse(type, name, out var member))
             return member;
         log.Error($"Failed to parse enum {ReadableName(type)}. Returning Null instead.");
         return null;

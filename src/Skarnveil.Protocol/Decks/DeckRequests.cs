@@ -3,7 +3,7 @@ using Newtonsoft.Json.Serialization;
 
 namespace Skarnveil.Protocol.Decks;
 
-/// <summary>The payload of <see cref="CloudHandle.updatePlayerDecks"/>; the deck is the JSON of a <see cref="CloudDeckInfo"/>.</summary>
+/// <summary>The payload of <see cref="CloudHandle.UpdatePlayerDecks"/>; the deck is the JSON of a <see cref="CloudDeckInfo"/>.</summary>
 [JsonObject(NamingStrategyType = typeof(DefaultNamingStrategy))]
 public sealed class StoreDeckRequest
 {
@@ -12,14 +12,14 @@ public sealed class StoreDeckRequest
     public PlayModes GameMode;
 }
 
-/// <summary>The payload of <see cref="CloudHandle.updatePlayerDecksArray"/>: the JSON of an array of <see cref="CloudDeckInfo"/>.</summary>
+/// <summary>The payload of <see cref="CloudHandle.UpdatePlayerDecksArray"/>: the JSON of an array of <see cref="CloudDeckInfo"/>.</summary>
 [JsonObject(NamingStrategyType = typeof(DefaultNamingStrategy))]
 public sealed class StoreDecksRequest
 {
     public string Decks = "";
 }
 
-/// <summary>The payload of <see cref="CloudHandle.deletePlayerDeck"/>.</summary>
+/// <summary>The payload of <see cref="CloudHandle.DeletePlayerDeck"/>.</summary>
 [JsonObject(NamingStrategyType = typeof(DefaultNamingStrategy))]
 public sealed class DeleteDeckRequest
 {
@@ -35,7 +35,7 @@ public sealed class OrderDecksRequest
     public PlayModes GameMode;
 }
 
-/// <summary>The payload of <see cref="CloudHandle.setPlayerDecksTags"/>; the lists pair by position.</summary>
+/// <summary>The payload of <see cref="CloudHandle.SetPlayerDecksTags"/>; the lists pair by position.</summary>
 [JsonObject(NamingStrategyType = typeof(DefaultNamingStrategy))]
 public sealed class TagDecksRequest
 {
@@ -43,7 +43,7 @@ public sealed class TagDecksRequest
     public List<int> TagIds = [];
 }
 
-/// <summary>The payload of <see cref="CloudHandle.validatePlayerDeck"/>; the deck is the JSON of a <see cref="DeckToValidate"/>.</summary>
+/// <summary>The payload of <see cref="CloudHandle.ValidatePlayerDeck"/>; the deck is the JSON of a <see cref="DeckToValidate"/>.</summary>
 [JsonObject(NamingStrategyType = typeof(DefaultNamingStrategy))]
 public sealed class ValidateDeckRequest
 {

@@ -1,4 +1,5 @@
 using Newtonsoft.Json;
+using Skarnveil.Core.Json;
 
 namespace Skarnveil.Protocol.Events;
 
@@ -36,19 +37,20 @@ public sealed class BalanceChangeItemData
 }
 
 /// <summary>A property of a card that an update may change.</summary>
+[CamelCaseNames]
 public enum BalanceChangeType
 {
-    undefined = 0,
-    cost = 10,
-    attack = 20,
-    health = 30,
-    description = 40,
-    name = 50,
-    race = 60,
-    rarity = 70,
-    activeAbility1 = 80,
-    activeAbility2 = 90,
-    activeAbility3 = 100,
-    art = 110,
-    unlockLevel = 120,
+    Undefined = 0,
+    Cost = 10,
+    Attack = 20,
+    Health = 30,
+    Description = 40,
+    Name = 50,
+    Race = 60,
+    Rarity = 70,
+    ActiveAbility1 = 80,
+    ActiveAbility2 = 90,
+    ActiveAbility3 = 100,
+    Art = 110,
+    UnlockLevel = 120,
 }

@@ -1,19 +1,23 @@
 using Newtonsoft.Json;
+using Skarnveil.Core.Json;
 
 namespace Skarnveil.Protocol.Items;
 
 /// <summary>The kinds of currency. Their numbers are stored and sent.</summary>
+[CamelCaseNames]
 public enum GameCurrency
 {
-    gold = 0,
-    crystals = 10,
-    darkShards = 20,
-    realMoney = 30,
-    free = 40,
-    unavailable = 50,
-    raidMedals = 60,
-    gachaTickets = 70,
-    campaignPoints = 71,
+    Gold = 0,
+    Crystals = 10,
+    DarkShards = 20,
+    RealMoney = 30,
+    Free = 40,
+    Unavailable = 50,
+    RaidMedals = 60,
+    GachaTickets = 70,
+    CampaignPoints = 71,
+
+    [JsonName("Energy")]
     Energy = 72,
 }
 

@@ -19,10 +19,10 @@ public sealed class CurrencyValue(GameCurrency currency, int amount)
     public int Amount = amount;
 
     public CurrencyValue()
-        : this(GameCurrency.gold, 0) { }
+        : this(GameCurrency.Gold, 0) { }
 
     public override string ToString() =>
-        Currency == GameCurrency.realMoney
+        Currency == GameCurrency.RealMoney
             ? (Amount / 100m).ToString("F2", CultureInfo.InvariantCulture)
             : Amount.ToString("N0", CultureInfo.InvariantCulture);
 }

@@ -5,7 +5,7 @@ using Skarnveil.Rules.Battle.Match;
 namespace Skarnveil.Protocol.Matches;
 
 /// <summary>
-/// The payload of a script that starts a battle against the computer: <see cref="CloudHandle.onPracticeMatchStarted"/>,
+/// The payload of a script that starts a battle against the computer: <see cref="CloudHandle.OnPracticeMatchStarted"/>,
 /// and the match-found scripts of a search that found nobody.
 /// </summary>
 public sealed class ComputerMatchRequest

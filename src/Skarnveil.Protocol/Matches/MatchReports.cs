@@ -5,7 +5,7 @@ using Skarnveil.Rules.Battle.Commands;
 
 namespace Skarnveil.Protocol.Matches;
 
-/// <summary>The payload of <see cref="CloudHandle.onPracticeMatchFinished"/>.</summary>
+/// <summary>The payload of <see cref="CloudHandle.OnPracticeMatchFinished"/>.</summary>
 public sealed class PracticeMatchReport
 {
     public string EventId = "";
@@ -37,14 +37,14 @@ public sealed class PracticeMatchReport
     public ComputerMatchRecord? Record;
 }
 
-/// <summary>The payload of <see cref="CloudHandle.onTutorialMatchWon"/>.</summary>
+/// <summary>The payload of <see cref="CloudHandle.OnTutorialMatchWon"/>.</summary>
 public sealed class TutorialWinReport
 {
     public string EventId = "";
     public string TutorialIndex = "";
 }
 
-/// <summary>The payload of <see cref="CloudHandle.saveMatchWinner"/>.</summary>
+/// <summary>The payload of <see cref="CloudHandle.SaveMatchWinner"/>.</summary>
 public sealed class WinnerReport
 {
     public float HasWon;
@@ -62,7 +62,7 @@ public sealed class MatchInfo
     public string? OpponentHeroId;
 }
 
-/// <summary>The answer of <see cref="CloudHandle.saveMatchWinner"/>.</summary>
+/// <summary>The answer of <see cref="CloudHandle.SaveMatchWinner"/>.</summary>
 [JsonObject(NamingStrategyType = typeof(DefaultNamingStrategy))]
 public sealed class WinnerReceipt
 {

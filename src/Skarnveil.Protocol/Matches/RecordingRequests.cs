@@ -3,7 +3,7 @@ using Newtonsoft.Json.Serialization;
 
 namespace Skarnveil.Protocol.Matches;
 
-/// <summary>The payload of <see cref="CloudHandle.saveMatchRecording"/>. The server keeps the recording as it comes.</summary>
+/// <summary>The payload of <see cref="CloudHandle.SaveMatchRecording"/>. The server keeps the recording as it comes.</summary>
 public sealed class SaveRecordingRequest
 {
     public string RecordName = "";
@@ -18,14 +18,14 @@ public sealed class RecordingRequest
     public string? TargetPlayerId;
 }
 
-/// <summary>The answer of <see cref="CloudHandle.recoverMatchRecording"/>.</summary>
+/// <summary>The answer of <see cref="CloudHandle.RecoverMatchRecording"/>.</summary>
 [JsonObject(NamingStrategyType = typeof(DefaultNamingStrategy))]
 public sealed class RecordingResult
 {
     public JObject? Recording;
 }
 
-/// <summary>The payload of <see cref="CloudHandle.pinMatchRecording"/>.</summary>
+/// <summary>The payload of <see cref="CloudHandle.PinMatchRecording"/>.</summary>
 public sealed class PinRecordingRequest
 {
     public string RecordIndex = "";

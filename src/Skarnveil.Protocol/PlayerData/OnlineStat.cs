@@ -1,9 +1,12 @@
+using Skarnveil.Core.Json;
+
 namespace Skarnveil.Protocol.PlayerData;
 
 /// <summary>A player's statistics, which go by their names.</summary>
 public enum OnlineStat
 {
-    undefined = 0,
+    [JsonName("undefined")]
+    Undefined = 0,
     Xp = 10,
     Rating = 20,
     RatingA = 21,

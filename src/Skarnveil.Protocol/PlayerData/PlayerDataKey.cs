@@ -1,9 +1,12 @@
+using Skarnveil.Core.Json;
+
 namespace Skarnveil.Protocol.PlayerData;
 
 /// <summary>A player's records. A member's name is the record's key.</summary>
 public enum PlayerDataKey
 {
-    undefined = 0,
+    [JsonName("undefined")]
+    Undefined = 0,
     ProfileVersion = 1,
     ActivateDevTools = 2,
     ChatBanned = 3,

@@ -1,13 +1,8 @@
-using System.Diagnostics.CodeAnalysis;
+using Skarnveil.Core.Json;
 
 namespace Skarnveil.Protocol.PlayerData;
 
 /// <summary>The tags and attributes by which players are told apart. They travel as their names.</summary>
-[SuppressMessage(
-    "Naming",
-    "CA1708",
-    Justification = "Mobile and mobile are two tags that stored segments hold by name."
-)]
 public enum PlayerTag
 {
     CollectedFirstDeck = 0,
@@ -17,13 +12,19 @@ public enum PlayerTag
     Mobile = 4,
     IOSDevice = 5,
     AndroidDevice = 6,
-    backend = 7,
-    desktopStore = 8,
+
+    [JsonName("backend")]
+    Backend = 7,
+
+    [JsonName("desktopStore")]
+    DesktopStore = 8,
     PlayerAgeInDays = 9,
     MatchesWon = 10,
     CompletedDailyLogin = 11,
     FinishedFTUETutorial = 20,
     FinishedOnboarding = 50,
     ConvertedSkirmishDeck = 55,
-    mobile = 99,
+
+    [JsonName("mobile")]
+    MobileLowerCase = 99,
 }

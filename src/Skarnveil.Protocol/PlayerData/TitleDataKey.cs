@@ -1,15 +1,20 @@
+using Skarnveil.Core.Json;
+
 namespace Skarnveil.Protocol.PlayerData;
 
 /// <summary>The records that are the same for every player. A member's name is the record's key.</summary>
 public enum TitleDataKey
 {
-    undefined = 0,
+    [JsonName("undefined")]
+    Undefined = 0,
     ServerVersion = 1,
     CurrentSeason = 2,
     AppPlatformData = 3,
     ConnectionSettings = 4,
     DailyStoreJSON = 5,
-    cardSellValue = 6,
+
+    [JsonName("cardSellValue")]
+    CardSellValue = 6,
     LoginBonusHours = 7,
     CurrentSpecialDeal = 8,
     EventIds = 9,

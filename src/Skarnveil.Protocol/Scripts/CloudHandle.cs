@@ -1,57 +1,146 @@
+using Skarnveil.Core.Json;
+
 namespace Skarnveil.Protocol.Scripts;
 
-/// <summary>The server scripts. A member's name is the script's name on the wire, case for case.</summary>
+/// <summary>The server scripts. A member's text (<see cref="EnumNames"/>) is the script's name on the wire, case for case.</summary>
 public enum CloudHandle
 {
-    undefined = 0,
-    onUserConnected = 10,
-    onRefreshUserData = 60,
-    claimSeasonPrize = 80,
-    onSendRally = 90,
+    [JsonName("undefined")]
+    Undefined = 0,
+
+    [JsonName("onUserConnected")]
+    OnUserConnected = 10,
+
+    [JsonName("onRefreshUserData")]
+    OnRefreshUserData = 60,
+
+    [JsonName("claimSeasonPrize")]
+    ClaimSeasonPrize = 80,
+
+    [JsonName("onSendRally")]
+    OnSendRally = 90,
     UpdateCurrentSelectedObjects = 170,
-    deletePlayerDeck = 173,
+
+    [JsonName("deletePlayerDeck")]
+    DeletePlayerDeck = 173,
     SetGamemodeDefaultDeck = 200,
-    claimNewLevel = 220,
+
+    [JsonName("claimNewLevel")]
+    ClaimNewLevel = 220,
     UnlockCrateContainer = 241,
-    redeemCoupon = 290,
-    updatePlayerLastMessageRead = 330,
-    onRankedMatchFinished = 380,
-    onRankedMatchFound = 382,
+
+    [JsonName("redeemCoupon")]
+    RedeemCoupon = 290,
+
+    [JsonName("updatePlayerLastMessageRead")]
+    UpdatePlayerLastMessageRead = 330,
+
+    [JsonName("onRankedMatchFinished")]
+    OnRankedMatchFinished = 380,
+
+    [JsonName("onRankedMatchFound")]
+    OnRankedMatchFound = 382,
     RecordRankedResult = 383,
     OnRankedMatchRecorded = 384,
-    onEventMatchFinished = 390,
-    onRecordFactionPoints = 400,
-    onRecordBossFactionPoints = 405,
-    saveMatchWinner = 410,
-    saveMatchRecording = 430,
-    recoverMatchRecording = 440,
-    onChatMessageSend = 450,
-    claimRefundTickets = 460,
-    sellCard = 470,
-    changeCosmetics = 480,
-    onBlockPlayer = 500,
-    onReportPlayer = 510,
-    onPracticeMatchFinished = 520,
-    onPracticeMatchStarted = 521,
-    onDuelMatchFinished = 522,
-    onSetPromotion = 530,
-    validatePlayerDeck = 550,
-    onUnrankedMatchFinished = 560,
-    onUpdateChallenge = 570,
-    pinMatchRecording = 620,
-    updatePlayerDecks = 630,
-    setPlayerDecksTags = 635,
-    recoverPlayerDeck = 640,
-    removeNotSavedBattleRecord = 650,
-    createReferralLink = 670,
-    addReferralData = 680,
-    claimReferral = 690,
-    claimSubscribePrize = 700,
-    claimDLCDesktopStore = 710,
-    onUpdateChallengeFaction = 720,
-    onUpdateUserSpecialOffersReengage = 730,
-    onUpdateUserSpecialOffersLimited = 735,
-    onUpdateLevelNews = 740,
+
+    [JsonName("onEventMatchFinished")]
+    OnEventMatchFinished = 390,
+
+    [JsonName("onRecordFactionPoints")]
+    OnRecordFactionPoints = 400,
+
+    [JsonName("onRecordBossFactionPoints")]
+    OnRecordBossFactionPoints = 405,
+
+    [JsonName("saveMatchWinner")]
+    SaveMatchWinner = 410,
+
+    [JsonName("saveMatchRecording")]
+    SaveMatchRecording = 430,
+
+    [JsonName("recoverMatchRecording")]
+    RecoverMatchRecording = 440,
+
+    [JsonName("onChatMessageSend")]
+    OnChatMessageSend = 450,
+
+    [JsonName("claimRefundTickets")]
+    ClaimRefundTickets = 460,
+
+    [JsonName("sellCard")]
+    SellCard = 470,
+
+    [JsonName("changeCosmetics")]
+    ChangeCosmetics = 480,
+
+    [JsonName("onBlockPlayer")]
+    OnBlockPlayer = 500,
+
+    [JsonName("onReportPlayer")]
+    OnReportPlayer = 510,
+
+    [JsonName("onPracticeMatchFinished")]
+    OnPracticeMatchFinished = 520,
+
+    [JsonName("onPracticeMatchStarted")]
+    OnPracticeMatchStarted = 521,
+
+    [JsonName("onDuelMatchFinished")]
+    OnDuelMatchFinished = 522,
+
+    [JsonName("onSetPromotion")]
+    OnSetPromotion = 530,
+
+    [JsonName("validatePlayerDeck")]
+    ValidatePlayerDeck = 550,
+
+    [JsonName("onUnrankedMatchFinished")]
+    OnUnrankedMatchFinished = 560,
+
+    [JsonName("onUpdateChallenge")]
+    OnUpdateChallenge = 570,
+
+    [JsonName("pinMatchRecording")]
+    PinMatchRecording = 620,
+
+    [JsonName("updatePlayerDecks")]
+    UpdatePlayerDecks = 630,
+
+    [JsonName("setPlayerDecksTags")]
+    SetPlayerDecksTags = 635,
+
+    [JsonName("recoverPlayerDeck")]
+    RecoverPlayerDeck = 640,
+
+    [JsonName("removeNotSavedBattleRecord")]
+    RemoveNotSavedBattleRecord = 650,
+
+    [JsonName("createReferralLink")]
+    CreateReferralLink = 670,
+
+    [JsonName("addReferralData")]
+    AddReferralData = 680,
+
+    [JsonName("claimReferral")]
+    ClaimReferral = 690,
+
+    [JsonName("claimSubscribePrize")]
+    ClaimSubscribePrize = 700,
+
+    [JsonName("claimDLCDesktopStore")]
+    ClaimDLCDesktopStore = 710,
+
+    [JsonName("onUpdateChallengeFaction")]
+    OnUpdateChallengeFaction = 720,
+
+    [JsonName("onUpdateUserSpecialOffersReengage")]
+    OnUpdateUserSpecialOffersReengage = 730,
+
+    [JsonName("onUpdateUserSpecialOffersLimited")]
+    OnUpdateUserSpecialOffersLimited = 735,
+
+    [JsonName("onUpdateLevelNews")]
+    OnUpdateLevelNews = 740,
     CheckStarterDeckGranted = 800,
     GrantStarterDeck = 810,
     AddOrUpdatePlayerDeck = 820,
@@ -81,7 +170,9 @@ public enum CloudHandle
     CollectInboxRewards = 1010,
     OpenInbox = 1011,
     AddFriend = 1015,
-    resetPlayerStats = 1020,
+
+    [JsonName("resetPlayerStats")]
+    ResetPlayerStats = 1020,
     ExchangeSKU = 1022,
     RefreshMission = 1025,
     RefreshLiveopsHandler = 1026,
@@ -144,15 +235,21 @@ public enum CloudHandle
     OnRankedV3MatchFound = 1104,
     OnRankedV3MatchFinished = 1105,
     SetTutorialState = 1106,
-    onTutorialMatchWon = 1107,
-    onTutorialPassed = 1108,
+
+    [JsonName("onTutorialMatchWon")]
+    OnTutorialMatchWon = 1107,
+
+    [JsonName("onTutorialPassed")]
+    OnTutorialPassed = 1108,
     CollectFastModeRewards = 1109,
     OnFastModeMatchFound = 1110,
     OnFastModeMatchFinished = 1111,
     CollectTwoSidesEventRewards = 1112,
     SelectTwoSidesEventTeam = 1115,
     RerollDraft = 1116,
-    updatePlayerDecksArray = 1117,
+
+    [JsonName("updatePlayerDecksArray")]
+    UpdatePlayerDecksArray = 1117,
     CollectFirstNodeFix = 1118,
 
     /// <summary>Gives back a match between people that the player's game was in when it stopped, while it may still come back to it.</summary>

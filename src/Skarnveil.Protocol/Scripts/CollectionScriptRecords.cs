@@ -49,7 +49,7 @@ public sealed class UnlockCardsRequest
     public string Race = "";
 }
 
-/// <summary>The payload of <see cref="CloudHandle.redeemCoupon"/>, which answers with a list of rewards.</summary>
+/// <summary>The payload of <see cref="CloudHandle.RedeemCoupon"/>, which answers with a list of rewards.</summary>
 public sealed class CouponRequest
 {
     public string Coupon = "";

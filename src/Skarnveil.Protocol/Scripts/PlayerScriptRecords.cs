@@ -4,7 +4,7 @@ using Skarnveil.Core.Json;
 
 namespace Skarnveil.Protocol.Scripts;
 
-/// <summary>The answer of <see cref="CloudHandle.onUserConnected"/>.</summary>
+/// <summary>The answer of <see cref="CloudHandle.OnUserConnected"/>.</summary>
 public sealed class OnUserConnectResult
 {
     [JsonName("ServerTime")]

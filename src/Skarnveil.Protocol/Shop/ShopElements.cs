@@ -15,7 +15,7 @@ public sealed class ShopElement
     public ShopElement(LoadableReference<IPurchasableItem> item, CurrencyValue price, int maxAmount = -1) =>
         (this.Item, this.Price, Availability) = (item, price, maxAmount);
 
-    public bool RequiresSKU => Price.Currency == GameCurrency.realMoney;
+    public bool RequiresSKU => Price.Currency == GameCurrency.RealMoney;
 
     /// <summary>The product registered with the platform store: the sku, or the item's id when it has none.</summary>
     public string ProductSku => string.IsNullOrWhiteSpace(Sku) ? Item.TargetId ?? "" : Sku;

@@ -1,4 +1,5 @@
 using System.Globalization;
+using Skarnveil.Core.Json;
 using Skarnveil.Protocol.Shop;
 using Skarnveil.Server.Scripts.Shop;
 using Skarnveil.Server.Scripts.Social;
@@ -70,7 +71,7 @@ internal static class SignInPayload
                 TotalSpentCents = (uint)Math.Clamp(rows.SpentCents, 0, uint.MaxValue),
             },
             Statistics = rows.Statistics,
-            TitleData = player.Content.TitleData(Enum.GetNames<TitleDataKey>(), player.Now),
+            TitleData = player.Content.TitleData(EnumNames.All<TitleDataKey>(), player.Now),
             ReadOnlyData = rows.ReadOnlyData,
             UserData = rows.UserData,
         };

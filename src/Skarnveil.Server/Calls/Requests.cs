@@ -69,8 +69,8 @@ internal static class Requests
     public static TEnum Member<TEnum>(string? name)
         where TEnum : struct, Enum
     {
-        Require(Enum.GetNames<TEnum>().Contains(name), $"Not the name of a {typeof(TEnum).Name}.");
-        return Enum.Parse<TEnum>(name!);
+        Require(EnumNames.TryParse<TEnum>(name, out var member), $"Not the name of a {typeof(TEnum).Name}.");
+        return member;
     }
 
     // The reader's own message may quote the request, and with it a secret.

@@ -1,4 +1,5 @@
 using System.Runtime.CompilerServices;
+using Skarnveil.Core.Json;
 using Skarnveil.Server.Scripts.Matches.Computer;
 
 namespace Skarnveil.Server.Players;
@@ -23,7 +24,7 @@ internal sealed class PlayerRecords(string playerId, Transaction transaction, Ty
     private static readonly ConditionalWeakTable<object, string> EntryTexts = [];
 
     public T Read<T>(PlayerDataKey key)
-        where T : new() => Read<T>(key.ToString(), Store.ReadOnly);
+        where T : new() => Read<T>(EnumNames.Of(key), Store.ReadOnly);
 
     public T Read<T>(string name, Store store)
         where T : new()
@@ -51,7 +52,7 @@ internal sealed class PlayerRecords(string playerId, Transaction transaction, Ty
 
     public string? ReadText(string name, Store store) => transaction.FindRecord(playerId, store, name);
 
-    public void Write(PlayerDataKey key, object record) => Write(key.ToString(), Store.ReadOnly, record);
+    public void Write(PlayerDataKey key, object record) => Write(EnumNames.Of(key), Store.ReadOnly, record);
 
     /// <summary>Writes a record; one of those kept as objects is written once, however often the transaction changes it.</summary>
     public void Write(string name, Store store, object record)
@@ -106,7 +107,7 @@ internal sealed class PlayerRecords(string playerId, Transaction transaction, Ty
         }
         catch
         {
-            Forget(key.ToString(), Store.ReadOnly);
+            Forget(EnumNames.Of(key), Store.ReadOnly);
             throw;
         }
         Write(key, record);

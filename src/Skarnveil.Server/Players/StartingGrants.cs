@@ -1,3 +1,4 @@
+using Skarnveil.Core.Json;
 using Skarnveil.Core.Time;
 using Skarnveil.Protocol.Progression.Points;
 
@@ -25,7 +26,7 @@ internal static class StartingGrants
         );
         player.Records.Write(
             PlayerDataKey.Segmentation,
-            new StoredSegmentation { Tags = [.. player.Content.Rules.StartingTags.Select(tag => tag.ToString())] }
+            new StoredSegmentation { Tags = [.. player.Content.Rules.StartingTags.Select(tag => EnumNames.Of(tag))] }
         );
         player.Records.Write(GrantedDecks, Store.Private, new List<string>());
     }

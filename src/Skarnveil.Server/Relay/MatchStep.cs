@@ -1,5 +1,4 @@
 using Newtonsoft.Json;
-using Newtonsoft.Json.Converters;
 using Newtonsoft.Json.Serialization;
 using Skarnveil.Core.Json;
 
@@ -28,10 +27,9 @@ internal sealed record MatchStep(MatchStepKind Kind)
 {
     private static readonly JsonSerializerSettings Settings = new()
     {
-        ContractResolver = JsonNames.Resolver,
+        ContractResolver = JsonNames.NamedEnumsResolver,
         TypeNameHandling = TypeNameHandling.None,
         NullValueHandling = NullValueHandling.Ignore,
-        Converters = [new StringEnumConverter()],
     };
 
     public string? Room { get; init; }

@@ -1,4 +1,5 @@
 using System.Runtime.ExceptionServices;
+using Skarnveil.Core.Json;
 using Skarnveil.Server.Accounts;
 using Skarnveil.Server.Chat;
 using Skarnveil.Server.Scripts.Alliances;
@@ -156,7 +157,7 @@ internal sealed class ScriptRunner
     private Script Find(string name) =>
         scripts.Find(name)
         ?? throw (
-            Enum.IsDefined(typeof(CloudHandle), name) || name is ScriptNames.BuyOriginalCard
+            EnumNames.IsName<CloudHandle>(name) || name is ScriptNames.BuyOriginalCard
                 ? new ScriptRefusedException(CustomError.FeatureUnavailable)
                 : new CallRefusedException(BackendErrorCode.UnknownScript)
         );

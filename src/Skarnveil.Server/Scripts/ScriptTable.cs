@@ -1,3 +1,5 @@
+using Skarnveil.Core.Json;
+
 namespace Skarnveil.Server.Scripts;
 
 /// <summary>
@@ -32,7 +34,7 @@ internal sealed class ScriptTable
     public bool KeepsItsReceipts(string name) => keepingReceipts.Contains(name);
 
     /// <summary>A script that reads its argument itself, before the transaction, and says what it works out ahead.</summary>
-    public void Add(CloudHandle handle, Script script) => scripts.Add(handle.ToString(), script);
+    public void Add(CloudHandle handle, Script script) => scripts.Add(EnumNames.Of(handle), script);
 
     /// <summary>A script that reads its argument itself, in the transaction.</summary>
     public void Add(string name, Func<Player, ScriptArgument, object> script) =>
@@ -80,7 +82,7 @@ internal sealed class ScriptTable
     }
 
     public void Add<TPayload>(CloudHandle handle, Func<Player, TPayload, object> script) =>
-        Add(handle.ToString(), script);
+        Add(EnumNames.Of(handle), script);
 
     /// <summary>A script that is called by its name alone.</summary>
     public void Add<TPayload>(string name, Func<Player, TPayload, object> script) =>
@@ -95,7 +97,7 @@ internal sealed class ScriptTable
         Func<Player, TPayload, TAhead?> ahead,
         Func<Player, TPayload, TAhead?, object> script
     )
-        where TAhead : class => scripts.Add(handle.ToString(), argument => ReadFirst(argument, ahead, script));
+        where TAhead : class => scripts.Add(EnumNames.Of(handle), argument => ReadFirst(argument, ahead, script));
 
     /// <summary>Reads the payload now, before the transaction in which the script runs.</summary>
     private static Func<Player, object> ReadFirst<TPayload>(

@@ -157,7 +157,7 @@ public sealed class AccountOperationsTests : IDisposable
     [Fact]
     public void A_deletion_that_the_server_never_heard_of_leaves_the_device_linked()
     {
-        game.Server.FailNext(CloudHandle.resetPlayerStats, BackendErrorCode.ConnectionError);
+        game.Server.FailNext(CloudHandle.ResetPlayerStats, BackendErrorCode.ConnectionError);
 
         Task<bool> deleting;
         using (game.Client.Host.Enter())
@@ -176,7 +176,7 @@ public sealed class AccountOperationsTests : IDisposable
     [InlineData(BackendErrorCode.ConnectionError, "BackendErrors/ConnectionError")]
     public void The_name_dialog_says_why_a_name_was_refused_and_takes_another_try(BackendErrorCode code, string term)
     {
-        BackendWrapper.Tell(CloudHandle.resetPlayerStats);
+        BackendWrapper.Tell(CloudHandle.ResetPlayerStats);
         game.Server.FailNext(BackendCalls.SetDisplayName.Name, code);
         var dialog = WindowsManager.Instance.OpenWindow<ChooseNamePopup>();
         game.Client.Run(0.5);

@@ -4,6 +4,7 @@ using Skarnveil.Client.Account.Calls;
 using Skarnveil.Client.Shell.Popups;
 using Skarnveil.Client.Shell.Scenes;
 using Skarnveil.Client.Shell.Windows;
+using Skarnveil.Core.Json;
 using Skarnveil.Core.Threading;
 using Skarnveil.Protocol.Calls;
 using Skarnveil.Protocol.Scripts;
@@ -13,7 +14,7 @@ namespace Skarnveil.Client.Tests.Account;
 
 public sealed class ScriptCallTests : IDisposable
 {
-    private const CloudHandle Script = CloudHandle.onReportPlayer;
+    private const CloudHandle Script = CloudHandle.OnReportPlayer;
     private const string Ok = "MainMenu/General/OK";
 
     private readonly SignedInClient game = new();
@@ -33,7 +34,7 @@ public sealed class ScriptCallTests : IDisposable
         game.Client.Run(10);
 
         var ids = game
-            .Server.Calls.Where(call => call.Name == $"{Script}")
+            .Server.Calls.Where(call => call.Name == EnumNames.Of(Script))
             .Select(call => (string?)call.Request["Argument"]!["SessionId"])
             .ToList();
         Assert.Equal([ids[0], ids[0]], ids);
@@ -76,7 +77,7 @@ public sealed class ScriptCallTests : IDisposable
     [InlineData("<html>", "UnknownError")]
     public void An_answer_ends_in_at_most_one_callback_and_an_awaited_call_always_ends(string answer, string? outcome)
     {
-        const CloudHandle Quiet = CloudHandle.redeemCoupon;
+        const CloudHandle Quiet = CloudHandle.RedeemCoupon;
         game.Server.AnswerNext(Quiet, answer);
         game.Server.AnswerNext(Quiet, answer);
 
@@ -130,7 +131,7 @@ public sealed class ScriptCallTests : IDisposable
     public void One_press_answers_for_all_the_calls_that_failed_together()
     {
         Call(CloudHandle.CraftCard);
-        Call(CloudHandle.claimSeasonPrize);
+        Call(CloudHandle.ClaimSeasonPrize);
         game.Client.Run(0.5);
 
         game.Client.Click(Ok);

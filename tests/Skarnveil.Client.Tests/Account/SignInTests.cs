@@ -112,7 +112,7 @@ public sealed class SignInTests : IDisposable
             (1, 0, Localisation.Current.Get("MenuLogin/Intro/Loading")),
             (
                 game.Server.CountOf(BackendCalls.SignInWithDevice.Name),
-                game.Server.CountOf(CloudHandle.onUserConnected),
+                game.Server.CountOf(CloudHandle.OnUserConnected),
                 game.Client.Host.Root.FindAll<LoginScreenManager>().Single().FindAll<Label>().First().Text
             )
         );
@@ -122,14 +122,14 @@ public sealed class SignInTests : IDisposable
 
         Assert.Equal(
             (1, 1),
-            (game.Server.CountOf(BackendCalls.SignInWithDevice.Name), game.Server.CountOf(CloudHandle.onUserConnected))
+            (game.Server.CountOf(BackendCalls.SignInWithDevice.Name), game.Server.CountOf(CloudHandle.OnUserConnected))
         );
     }
 
     [Fact]
     public void The_server_sets_the_clock()
     {
-        game.Server.AnswerNext(CloudHandle.onUserConnected, """{"Data":{"Result":{"ServerTime":5000}}}""");
+        game.Server.AnswerNext(CloudHandle.OnUserConnected, """{"Data":{"Result":{"ServerTime":5000}}}""");
 
         game.Restart();
 

@@ -501,7 +501,7 @@ public sealed class BattleHudTests : IDisposable
         var gold = new Currency
         {
             Code = "GO",
-            Type = GameCurrency.gold,
+            Type = GameCurrency.Gold,
             DisplayName = "MainMenu/General/gold",
             ItemDescriptionKey = "Items/Purpose/gold",
             BigIcon = "gold",

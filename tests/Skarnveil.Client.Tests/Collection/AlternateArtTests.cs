@@ -129,7 +129,7 @@ public sealed class AlternateArtTests : IDisposable
         var card = art.OriginalCard;
         Inventory.Add(art, 1);
         Inventory.Add(
-            Inventory.GetInventory<Currency>().GetItemInstances().First(currency => currency.Type == GameCurrency.gold),
+            Inventory.GetInventory<Currency>().GetItemInstances().First(currency => currency.Type == GameCurrency.Gold),
             5000
         );
         var window = WindowsManager.Instance.ShowCard(card, showOptions: true);

@@ -177,7 +177,7 @@ public sealed class CollectionScreenTests : DeckBuildingFixture
     {
         var card = CommonCard;
         Inventory.Add(card, 8, overrideAmount: true);
-        Inventory.Add(GameCurrency.crystals.ToCurrency(), 500, overrideAmount: true);
+        Inventory.Add(GameCurrency.Crystals.ToCurrency(), 500, overrideAmount: true);
         OpenCollection();
         var cell = CellOf(card);
         Assert.Equal((CardTier.Tier1, true), (cell.Face.CardTier, cell.Face.IsUpgradeHighlighted));
@@ -274,7 +274,7 @@ public sealed class CollectionScreenTests : DeckBuildingFixture
     {
         var card = CommonCard;
         Inventory.Add(card, 8, overrideAmount: true);
-        Inventory.Add(GameCurrency.crystals.ToCurrency(), 500, overrideAmount: true);
+        Inventory.Add(GameCurrency.Crystals.ToCurrency(), 500, overrideAmount: true);
         var window = WindowsManager.Instance.ShowCard(card, showOptions: true);
         Client.Run(0.5);
         return (card, window);

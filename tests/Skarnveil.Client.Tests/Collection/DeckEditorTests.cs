@@ -125,7 +125,7 @@ public sealed class DeckEditorTests : DeckBuildingFixture
         Client.Click(Client.Find<TextField>("MenuDeck/Editor/Name"));
         Client.Type("!");
 
-        Game.Server.FailNext(CloudHandle.updatePlayerDecks, BackendErrorCode.NotAllowed);
+        Game.Server.FailNext(CloudHandle.UpdatePlayerDecks, BackendErrorCode.NotAllowed);
         Client.Click("MenuDeck/Editor/Done");
         Client.Run(1);
         DismissError();
@@ -136,7 +136,7 @@ public sealed class DeckEditorTests : DeckBuildingFixture
         Client.Click("MenuDeck/Editor/Done");
         Client.Run(1);
         Assert.Null(WindowsManager.Instance.GetOpenWindow<DeckEditingWindow>());
-        Assert.Equal(2, Game.Server.CountOf(CloudHandle.updatePlayerDecks));
+        Assert.Equal(2, Game.Server.CountOf(CloudHandle.UpdatePlayerDecks));
         Game.Restart();
         Assert.Contains(Decks, held => held.DeckName == $"{name}!");
     }
@@ -149,7 +149,7 @@ public sealed class DeckEditorTests : DeckBuildingFixture
         OpenEditor(deck);
         Client.Click(Client.Find<TextField>("MenuDeck/Editor/Name"));
         Client.Type("?");
-        Game.Server.FailNext(CloudHandle.updatePlayerDecks, BackendErrorCode.NotAllowed);
+        Game.Server.FailNext(CloudHandle.UpdatePlayerDecks, BackendErrorCode.NotAllowed);
         Client.Click("MenuDeck/Editor/Done");
         Client.Run(1);
         DismissError();
@@ -163,7 +163,7 @@ public sealed class DeckEditorTests : DeckBuildingFixture
         Client.Click("MenuDeck/Editor/Done");
         Client.Run(1);
         Assert.Null(WindowsManager.Instance.GetOpenWindow<DeckEditingWindow>());
-        Assert.Equal(2, Game.Server.CountOf(CloudHandle.updatePlayerDecks));
+        Assert.Equal(2, Game.Server.CountOf(CloudHandle.UpdatePlayerDecks));
         Game.Restart();
         Assert.Contains(Decks, held => held.DeckName == $"{name}?");
     }
@@ -192,7 +192,7 @@ public sealed class DeckEditorTests : DeckBuildingFixture
         Client.Run(0.5);
 
         Assert.Null(WindowsManager.Instance.GetOpenWindow<DeckEditingWindow>());
-        Assert.Equal(0, Game.Server.CountOf(CloudHandle.updatePlayerDecks));
+        Assert.Equal(0, Game.Server.CountOf(CloudHandle.UpdatePlayerDecks));
         Assert.Equal(deck.CardCount(), Decks.Single(held => held == deck).CardCount());
     }
 
@@ -221,7 +221,7 @@ public sealed class DeckEditorTests : DeckBuildingFixture
         Client.Run(0.5);
 
         Assert.Null(WindowsManager.Instance.GetOpenWindow<DeckEditingWindow>());
-        Assert.Equal(0, Game.Server.CountOf(CloudHandle.updatePlayerDecks));
+        Assert.Equal(0, Game.Server.CountOf(CloudHandle.UpdatePlayerDecks));
         Assert.Equal(deck.CardCount(), Decks.Single(held => held == deck).CardCount());
     }
 

@@ -100,7 +100,7 @@ public sealed class PackOpeningTests : OwnerFixture
         RewardInfo[] granted =
         [
             new(kept, 1),
-            new(surplus, 1) { ConvertedInto = new((ObtainableItem)GameCurrency.gold.ToCurrency()!, 50) },
+            new(surplus, 1) { ConvertedInto = new((ObtainableItem)GameCurrency.Gold.ToCurrency()!, 50) },
         ];
         var screen = WindowsManager.Instance.OpenWindow<BoosterPackOpenWindow>();
         screen.Initialize(ContainerService.PackCardsOf(granted), Pack);

@@ -14,7 +14,7 @@ namespace Skarnveil.Client.Tests.Economy;
 
 public sealed class CardServicesTests : OwnerFixture
 {
-    private static int Crystals => Inventory.GetOwnedCount(GameCurrency.crystals);
+    private static int Crystals => Inventory.GetOwnedCount(GameCurrency.Crystals);
 
     [Fact]
     public void An_upgrade_needs_spare_copies_and_costs_nothing_when_it_is_refused()

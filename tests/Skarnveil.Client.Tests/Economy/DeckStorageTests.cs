@@ -35,14 +35,14 @@ public sealed class DeckStorageTests : OwnerFixture
 
         Game.Restart();
         Assert.Equal(wanted, ClassicDecks);
-        Assert.Equal((3, 1), (ClassicDecks[0].DeckTag, Game.Server.CountOf(CloudHandle.updatePlayerDecks)));
+        Assert.Equal((3, 1), (ClassicDecks[0].DeckTag, Game.Server.CountOf(CloudHandle.UpdatePlayerDecks)));
     }
 
     [Fact]
     public void A_deck_that_was_not_stored_is_not_reported_as_stored()
     {
         var copy = ClassicDecks[0].Duplicate("copy");
-        Game.Server.FailNext(CloudHandle.updatePlayerDecks, BackendErrorCode.NotAllowed);
+        Game.Server.FailNext(CloudHandle.UpdatePlayerDecks, BackendErrorCode.NotAllowed);
         Inventory.Add(copy, 1);
         DismissError();
         Assert.False(copy.SyncedToServer);

@@ -14,7 +14,7 @@ public abstract class OwnerFixture : IDisposable
 {
     protected static InventoryManager Inventory => InventoryManager.Instance;
 
-    protected static int Gold => Inventory.GetOwnedCount(GameCurrency.gold);
+    protected static int Gold => Inventory.GetOwnedCount(GameCurrency.Gold);
 
     protected static RawCardScript CommonCard =>
         CollectionManager.FullCardCollection.First(card => card.Rarity == CardRarity.Common && Inventory.HasItem(card));

@@ -20,7 +20,7 @@ public sealed class PurchaseJournalTests : IDisposable
     private const string Premium = "CampaignPremiumKestravors";
     private const string Sku = "premium_kestravors";
 
-    private static readonly PurchaseOrder Order = new(Premium, new(GameCurrency.realMoney, 499), "PremiumStore", Sku);
+    private static readonly PurchaseOrder Order = new(Premium, new(GameCurrency.RealMoney, 499), "PremiumStore", Sku);
 
     private readonly SignedInClient game = new(isDeveloper: true);
 
@@ -208,7 +208,7 @@ public sealed class PurchaseJournalTests : IDisposable
     [Fact]
     public void An_item_that_the_server_granted_before_the_sign_in_is_shown_and_not_added_again()
     {
-        var purchase = Buy(new("CorePack", new(GameCurrency.gold, 100), "BoosterStore"));
+        var purchase = Buy(new("CorePack", new(GameCurrency.Gold, 100), "BoosterStore"));
         Client.RunUntil(() => purchase is { IsCompleted: true } && purchase.Outcome() is Purchased);
         Journal.Save(
             new("CorePack", "CorePack", "BoosterStore", "", new(), PurchaseState.SkuExchanged)

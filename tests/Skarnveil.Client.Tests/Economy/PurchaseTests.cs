@@ -11,7 +11,7 @@ namespace Skarnveil.Client.Tests.Economy;
 
 public sealed class PurchaseTests : OwnerFixture
 {
-    private static readonly PurchaseOrder PackOrder = new("CorePack", new(GameCurrency.gold, 100), "BoosterStore");
+    private static readonly PurchaseOrder PackOrder = new("CorePack", new(GameCurrency.Gold, 100), "BoosterStore");
 
     private static DropTableContainer Pack => AssetLocator.GetAsset<DropTableContainer>("CorePack")!;
 
@@ -38,7 +38,7 @@ public sealed class PurchaseTests : OwnerFixture
     {
         var gold = Gold;
 
-        var purchase = Buy(o => o.PurchaseAsync(PackOrder with { Price = new(GameCurrency.gold, gold + 1) }));
+        var purchase = Buy(o => o.PurchaseAsync(PackOrder with { Price = new(GameCurrency.Gold, gold + 1) }));
         Client.Run(1);
 
         Assert.IsType<NotEnoughCurrency>(purchase.Outcome());
@@ -51,7 +51,7 @@ public sealed class PurchaseTests : OwnerFixture
         var gold = Gold;
 
         var purchase = Buy(o =>
-            o.PurchaseItemAsync(new("ReferralOffer", new(GameCurrency.free, 0), "OffersStore"), item: null)
+            o.PurchaseItemAsync(new("ReferralOffer", new(GameCurrency.Free, 0), "OffersStore"), item: null)
         );
         Client.Run(1);
 

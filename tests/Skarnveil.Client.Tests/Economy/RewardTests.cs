@@ -72,7 +72,7 @@ public sealed class RewardTests : OwnerFixture
     [InlineData(0, 0)]
     public void An_icon_drawer_draws_its_amount_within_the_room_it_takes(float width, float height)
     {
-        var gold = (ObtainableItem)GameCurrency.gold.ToCurrency()!;
+        var gold = (ObtainableItem)GameCurrency.Gold.ToCurrency()!;
         var drawer = Client.Add(ItemDrawer.For(gold, 250, DrawerOverride.Icon)!.Sized(width, height));
         Client.Step();
 
@@ -96,7 +96,7 @@ public sealed class RewardTests : OwnerFixture
             })
             .ToList();
 
-        Assert.Contains(pictures, picture => picture.Type == GameCurrency.raidMedals);
+        Assert.Contains(pictures, picture => picture.Type == GameCurrency.RaidMedals);
         Assert.Empty(
             pictures
                 .GroupBy(picture => picture.Pixels)
@@ -167,10 +167,10 @@ public sealed class RewardTests : OwnerFixture
     [Fact]
     public void The_bar_loses_no_change_that_arrives_while_it_counts()
     {
-        var bar = Client.Add(new ResourcesBarController(GameCurrency.raidMedals, GameCurrency.gold));
-        Inventory.Add(GameCurrency.gold.ToCurrency(), 100);
+        var bar = Client.Add(new ResourcesBarController(GameCurrency.RaidMedals, GameCurrency.Gold));
+        Inventory.Add(GameCurrency.Gold.ToCurrency(), 100);
         Client.Run(0.2);
-        Inventory.Remove(GameCurrency.gold.ToCurrency(), 30);
+        Inventory.Remove(GameCurrency.Gold.ToCurrency(), 30);
         Client.Run(0.6);
         Assert.Equal($"{Gold}", Assert.Single(bar.FindAll<Label>()).Text);
     }
@@ -179,11 +179,11 @@ public sealed class RewardTests : OwnerFixture
     public void The_bar_counts_the_neutral_campaign_points_that_the_campaigns_keep_and_no_army_s_own()
     {
         var neutral = CampaignPoints.IdOf(CardArmy.Neutral);
-        var bar = Client.Add(new ResourcesBarController(GameCurrency.campaignPoints, GameCurrency.gold));
+        var bar = Client.Add(new ResourcesBarController(GameCurrency.CampaignPoints, GameCurrency.Gold));
         var held = CampaignHandler.Instance!.NeutralPoints;
         Assert.Equal(
             (neutral, held),
-            (GameCurrency.campaignPoints.ToCurrency()?.Code, Inventory.GetOwnedCount(GameCurrency.campaignPoints))
+            (GameCurrency.CampaignPoints.ToCurrency()?.Code, Inventory.GetOwnedCount(GameCurrency.CampaignPoints))
         );
 
         RewardService.Collect(
@@ -192,10 +192,10 @@ public sealed class RewardTests : OwnerFixture
         );
         Client.Run(0.6);
 
-        var counter = bar.GetCounter(GameCurrency.campaignPoints)!;
+        var counter = bar.GetCounter(GameCurrency.CampaignPoints)!;
         Assert.Equal((true, held + 30), (counter.Active, counter.Quantity));
-        Assert.True(new CurrencyValue(GameCurrency.campaignPoints, held + 30).HasEnoughCurrency());
-        Assert.False(new CurrencyValue(GameCurrency.campaignPoints, held + 31).HasEnoughCurrency());
+        Assert.True(new CurrencyValue(GameCurrency.CampaignPoints, held + 30).HasEnoughCurrency());
+        Assert.False(new CurrencyValue(GameCurrency.CampaignPoints, held + 31).HasEnoughCurrency());
     }
 
     [Fact]

@@ -26,18 +26,18 @@ public sealed class BalanceNewsTests : OwnerFixture
         Assert.Equal(
             [
                 [
-                    [BalanceChangeType.cost, BalanceChangeType.health],
-                    [BalanceChangeType.attack, BalanceChangeType.description],
+                    [BalanceChangeType.Cost, BalanceChangeType.Health],
+                    [BalanceChangeType.Attack, BalanceChangeType.Description],
                 ],
                 [
-                    [BalanceChangeType.name, BalanceChangeType.rarity],
+                    [BalanceChangeType.Name, BalanceChangeType.Rarity],
                 ],
             ],
             shown.Select(series => series.Select(card => card.Marked.Order().ToArray()).ToArray())
         );
         // A warlord's change is told on its ability, its cost and its words marked.
         var skill = Assert.Single(WindowsManager.Instance.GetOpenWindow<InboxWindow>()!.Display.ChangedSkills);
-        Assert.Equal([BalanceChangeType.cost, BalanceChangeType.description], skill.Marked.Order());
+        Assert.Equal([BalanceChangeType.Cost, BalanceChangeType.Description], skill.Marked.Order());
         Assert.True(Client.Shows("Stoke"));
         Assert.False(skill.UnlockLevelText.Active);
         Assert.True(Client.Shows("Bog Ambusher"));
@@ -99,10 +99,10 @@ public sealed class BalanceNewsTests : OwnerFixture
             ["day"] = year > 0 ? 1 : 0,
         };
 
-    private const BalanceChangeType Cost = BalanceChangeType.cost;
-    private const BalanceChangeType Name = BalanceChangeType.name;
-    private const BalanceChangeType Art = BalanceChangeType.art;
-    private const BalanceChangeType Level = BalanceChangeType.unlockLevel;
+    private const BalanceChangeType Cost = BalanceChangeType.Cost;
+    private const BalanceChangeType Name = BalanceChangeType.Name;
+    private const BalanceChangeType Art = BalanceChangeType.Art;
+    private const BalanceChangeType Level = BalanceChangeType.UnlockLevel;
 
     /// <summary>For a card and for a warlord's ability: the changes given, those marked, and whether one was an error.</summary>
     public static TheoryData<bool, BalanceChangeType[], BalanceChangeType[], bool> Marks =>
@@ -110,13 +110,13 @@ public sealed class BalanceNewsTests : OwnerFixture
         {
             { false, [], [], false },
             { false, [Name, Cost, Cost], [Cost, Name], false },
-            { false, [BalanceChangeType.activeAbility2, Art], [Art], false },
+            { false, [BalanceChangeType.ActiveAbility2, Art], [Art], false },
             { false, [Level], [], true },
-            { false, [BalanceChangeType.undefined], [], true },
+            { false, [BalanceChangeType.Undefined], [], true },
             { true, [], [], false },
             { true, [Level, Cost, Cost], [Cost, Level], false },
-            { true, [BalanceChangeType.activeAbility1, Art, Name], [Name, Art], false },
-            { true, [BalanceChangeType.attack, BalanceChangeType.description], [BalanceChangeType.description], true },
+            { true, [BalanceChangeType.ActiveAbility1, Art, Name], [Name, Art], false },
+            { true, [BalanceChangeType.Attack, BalanceChangeType.Description], [BalanceChangeType.Description], true },
         };
 
     [Theory, MemberData(nameof(Marks))]
@@ -141,7 +141,7 @@ public sealed class BalanceNewsTests : OwnerFixture
             var card = new RebalancedCardDisplay();
             (display, shown, view) = (card.DisplayChanges, () => card.Marked, "RebalancedCardDisplay");
         }
-        display([BalanceChangeType.rarity, BalanceChangeType.race, Name, Art]);
+        display([BalanceChangeType.Rarity, BalanceChangeType.Race, Name, Art]);
         Client.TakeErrors();
         display(changes);
         Assert.Equal(marked.Order(), shown().Order());

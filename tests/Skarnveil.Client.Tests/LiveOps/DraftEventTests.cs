@@ -327,7 +327,7 @@ public sealed class DraftEventTests : IDisposable
             return draft.Won + draft.Loss + draft.Draw;
         });
 
-    private int Gold() => In(() => InventoryManager.Instance.GetOwnedCount(GameCurrency.gold));
+    private int Gold() => In(() => InventoryManager.Instance.GetOwnedCount(GameCurrency.Gold));
 
     /// <summary>The week of the timed draft that runs at the given time after its first start, with the game started in it.</summary>
     private TimedDraftEvent TimedWeek(TimeSpan into)

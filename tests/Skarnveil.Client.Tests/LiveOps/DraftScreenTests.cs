@@ -743,7 +743,7 @@ public sealed class DraftScreenTests : IDisposable
 
     private bool EndPopupOpen() => In(() => WindowsManager.Instance.GetOpenWindow<DraftModeExpirePopup>()) is not null;
 
-    private int Shards() => In(() => InventoryManager.Instance.GetOwnedCount(GameCurrency.darkShards));
+    private int Shards() => In(() => InventoryManager.Instance.GetOwnedCount(GameCurrency.DarkShards));
 
     private void AwaitPackButtons() =>
         Client.RunUntil(() => PackTab is { IsPicking: false } && Client.Find<TolvaneButton>("DraftPick0").Interactable);

@@ -76,7 +76,7 @@ public sealed class HandlerTests : IDisposable
         SegmentationController.Instance.RemoveTag(tag);
         var waiting = Event("offer", isActive: false);
         waiting.Data!.EventFilter = JsonWrapper.DeserializeObject<EventFilter>(
-            $$"""{ "Triggers": { "list": [{ "$type": "AddTagTrigger", "tag": "{{tag}}" }] } }"""
+            $$"""{ "Triggers": { "list": [{ "$type": "AddTagTrigger", "tag": "{{EnumNames.Of(tag)}}" }] } }"""
         )!;
         Handler.Build(new() { RawEvents = [waiting] });
         AcceptToggle();

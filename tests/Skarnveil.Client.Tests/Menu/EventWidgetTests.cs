@@ -38,7 +38,7 @@ public sealed class EventWidgetTests
             client.Follow("MainMenu/General/OK");
         }
 
-        var reward = new RewardInfo((Currency)GameCurrency.gold.ToCurrency()!, 50);
+        var reward = new RewardInfo((Currency)GameCurrency.Gold.ToCurrency()!, 50);
         ToastNotificationController.ShowNotification(new("+50", Data: reward, ControllerID: SampleEvents.Id));
         Assert.Single(badge.FindAll<ItemIcon>());
         ToastNotificationController.ShowNotification(new("News", ControllerID: SampleEvents.Id));

@@ -217,7 +217,7 @@ public sealed class MainMenuTests : IDisposable
     public void The_bar_shows_crystals_dark_shards_and_gold_in_that_order_even_when_none_are_owned()
     {
         var inventory = InventoryManager.Instance;
-        foreach (var kind in new[] { GameCurrency.crystals, GameCurrency.gold })
+        foreach (var kind in new[] { GameCurrency.Crystals, GameCurrency.Gold })
             inventory.Remove(kind.ToCurrency(), inventory.GetOwnedCount(kind));
         Client.Run(1);
 

@@ -66,7 +66,7 @@ public sealed class PracticeTests : IDisposable
     {
         Client.StartPracticeToWin();
         AwaitArena();
-        game.Server.FailNext(CloudHandle.onPracticeMatchFinished, BackendErrorCode.InvalidParams);
+        game.Server.FailNext(CloudHandle.OnPracticeMatchFinished, BackendErrorCode.InvalidParams);
         Assert.Equal(BattleWinner.Player, Client.PlayOutToWin(game.Server).BattleWinner);
         Client.Run(1);
         Client.Click(WindowsManager.Instance.PopupWindow!.FindAll<TolvaneButton>().First());
@@ -146,7 +146,7 @@ public sealed class PracticeTests : IDisposable
     [Fact]
     public void A_start_that_the_server_refuses_ends_the_search_with_a_message()
     {
-        game.Server.FailNext(CloudHandle.onPracticeMatchStarted, BackendErrorCode.InvalidParams);
+        game.Server.FailNext(CloudHandle.OnPracticeMatchStarted, BackendErrorCode.InvalidParams);
         Practice.StartMatch();
         Client.Run(3);
 
@@ -167,7 +167,7 @@ public sealed class PracticeTests : IDisposable
     public void Only_a_won_tutorial_is_reported_and_a_report_that_fails_is_repeated(bool isWon, int calls)
     {
         game.Player.TutorialStageIndex = 5;
-        game.Server.FailNext(CloudHandle.onTutorialMatchWon, BackendErrorCode.InvalidParams);
+        game.Server.FailNext(CloudHandle.OnTutorialMatchWon, BackendErrorCode.InvalidParams);
         MatchResults.Instance.RecordTutorialFinished(game.Player, TutorialEvent.Current!, isWon, null);
         Client.Run(1);
         if (WindowsManager.Instance.PopupWindow is { } error)
@@ -175,7 +175,7 @@ public sealed class PracticeTests : IDisposable
         Client.Run(1);
         Client.TakeErrors();
 
-        Assert.Equal(calls, game.Server.CountOf(CloudHandle.onTutorialMatchWon));
+        Assert.Equal(calls, game.Server.CountOf(CloudHandle.OnTutorialMatchWon));
         game.Restart();
         Assert.Equal(isWon, TutorialEvent.Current!.IsWon(5));
     }

@@ -238,7 +238,7 @@ public sealed class SettingsTests : IDisposable
     public void A_deletion_that_fails_leads_back_and_one_that_succeeds_ends_the_game()
     {
         game.Server.AnswerNext(
-            CloudHandle.resetPlayerStats,
+            CloudHandle.ResetPlayerStats,
             CallAnswer.Success("""{ "Result": { "Error": "ErrorServerScript" } }""")
         );
         Client.Follow("Settings/Title", "Settings/Tabs/Account", Delete, "Delete account", Ok);
@@ -255,7 +255,7 @@ public sealed class SettingsTests : IDisposable
     [Fact]
     public void A_deletion_whose_call_is_dropped_takes_its_waiting_message_down()
     {
-        game.Server.FailNext(CloudHandle.resetPlayerStats, BackendErrorCode.ConcurrentEdit);
+        game.Server.FailNext(CloudHandle.ResetPlayerStats, BackendErrorCode.ConcurrentEdit);
         Client.Follow("Settings/Title", "Settings/Tabs/Account", Delete, "Delete account");
         Client.Run(1);
         Assert.Null(WindowsManager.Instance.PopupWindow);

@@ -8,6 +8,7 @@ using Skarnveil.Client.Online.Battle;
 using Skarnveil.Client.Online.Relay;
 using Skarnveil.Client.Online.Search;
 using Skarnveil.Client.Platform;
+using Skarnveil.Core.Json;
 using Skarnveil.Core.Randomness;
 using Skarnveil.Core.Threading;
 using Skarnveil.Core.Time;
@@ -1167,7 +1168,9 @@ public sealed partial class HostilePeerTests : IDisposable
             answer => undecided = answer
         );
         Run(() => undecided is not null, "the answer to an undecided report");
-        var claim = honest.Server.Calls.Last(call => call.Name == $"{CloudHandle.OnRankedV3MatchFinished}").Request;
+        var claim = honest
+            .Server.Calls.Last(call => call.Name == EnumNames.Of(CloudHandle.OnRankedV3MatchFinished))
+            .Request;
         Assert.Equal((0.5f, MatchVerdict.Won), ((float?)claim.SelectToken("$..hasWon"), undecided!.Verdict));
         honest.Restart();
         honest.RunPastSignIn();

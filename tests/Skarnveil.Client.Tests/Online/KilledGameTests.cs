@@ -88,7 +88,7 @@ public sealed class KilledGameTests : OnlineMatchFixture
         var script = mode switch
         {
             Mode.Classic => CloudHandle.OnRankedV3MatchFinished,
-            Mode.Duel => CloudHandle.onDuelMatchFinished,
+            Mode.Duel => CloudHandle.OnDuelMatchFinished,
             _ => CloudHandle.OnFastModeMatchFinished,
         };
         RunBoth(() => host.Server.CountOf(script) == 2, "both reports");
@@ -323,7 +323,7 @@ public sealed class KilledGameTests : OnlineMatchFixture
         var (script, counter) = mode switch
         {
             Mode.Classic => (CloudHandle.OnRankedV3MatchFinished, "Ranked"),
-            Mode.Duel => (CloudHandle.onDuelMatchFinished, null),
+            Mode.Duel => (CloudHandle.OnDuelMatchFinished, null),
             _ => (CloudHandle.OnFastModeMatchFinished, "FastMode"),
         };
         var other = Arena(guest)!.Battle;

@@ -5,6 +5,7 @@ using Skarnveil.Client.LiveOps.Configs;
 using Skarnveil.Client.LiveOps.Play;
 using Skarnveil.Client.Online;
 using Skarnveil.Client.Progression.Tutorials;
+using Skarnveil.Core.Json;
 using Skarnveil.Protocol.Calls;
 using Skarnveil.Protocol.Configs;
 using Skarnveil.Protocol.Items;
@@ -20,15 +21,15 @@ namespace Skarnveil.Client.Tests.Online;
 public sealed class MatchResultTests : IDisposable
 {
     private const string Ok = "MainMenu/General/OK";
-    private const CloudHandle Started = CloudHandle.onPracticeMatchStarted;
-    private const CloudHandle Finished = CloudHandle.onPracticeMatchFinished;
-    private const CloudHandle TutorialWon = CloudHandle.onTutorialMatchWon;
+    private const CloudHandle Started = CloudHandle.OnPracticeMatchStarted;
+    private const CloudHandle Finished = CloudHandle.OnPracticeMatchFinished;
+    private const CloudHandle TutorialWon = CloudHandle.OnTutorialMatchWon;
 
     private readonly SignedInClient game = new();
 
     private static PracticeEvent Practice => PracticeEvent.For(PlayModes.Classic)!;
 
-    private static int Gold => InventoryManager.Instance.GetOwnedCount(GameCurrency.gold);
+    private static int Gold => InventoryManager.Instance.GetOwnedCount(GameCurrency.Gold);
 
     public void Dispose() => game.Dispose();
 
@@ -101,7 +102,7 @@ public sealed class MatchResultTests : IDisposable
         Assert.True(Gold > goldBefore);
         game.Restart();
         Assert.Equal(earned, (Gold, game.Player.CurrentXp, numberOfMatchesWon: Practice.SaveGame.NumberOfMatchesWon));
-        Assert.Equal(1, game.Server.CountOf(CloudHandle.saveMatchRecording));
+        Assert.Equal(1, game.Server.CountOf(CloudHandle.SaveMatchRecording));
         // The win opened drafts to the account, and the flag was stored with it.
         Assert.True(game.Player.DemoData.CanEnterDraftMode);
     }
@@ -161,7 +162,7 @@ public sealed class MatchResultTests : IDisposable
         game.Client.Click(Ok);
         game.Client.Run(1);
 
-        var report = game.Server.Calls.Last(call => call.Name == $"{Finished}").Request;
+        var report = game.Server.Calls.Last(call => call.Name == EnumNames.Of(Finished)).Request;
         Assert.Equal(outcome, (float?)report.SelectToken("$..hasWon"));
         Assert.Contains(game.Client.TakeErrors(), error => error.Contains("MatchNotReplayed"));
         Assert.Equal(1, game.Server.CountOf(Finished));

@@ -326,10 +326,10 @@ public sealed class RankedMatchTests : OnlineMatchFixture
             if (!entry.MatchWin)
                 continue;
 
-            var gold = In(side, () => InventoryManager.Instance.GetOwnedCount(GameCurrency.gold));
+            var gold = In(side, () => InventoryManager.Instance.GetOwnedCount(GameCurrency.Gold));
             In(side, () => Steps(side, "CollectTiers"));
             RunBoth(() => In(side, () => WindowsManager.Instance.GetOpenWindow<RewardWindow>()) is not null, "rewards");
-            Assert.Equal(gold + 50, In(side, () => InventoryManager.Instance.GetOwnedCount(GameCurrency.gold)));
+            Assert.Equal(gold + 50, In(side, () => InventoryManager.Instance.GetOwnedCount(GameCurrency.Gold)));
             Steps(side, button: null, seconds: 1.5);
             In(side, () => side.Client.Tap(Key.Escape));
             Steps(side, button: null);

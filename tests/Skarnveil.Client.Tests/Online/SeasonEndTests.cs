@@ -15,6 +15,7 @@ using Skarnveil.Client.Social.Alliances;
 using Skarnveil.Client.Social.Profile;
 using Skarnveil.Client.Social.Rankings;
 using Skarnveil.Client.Widgets.Texts;
+using Skarnveil.Core.Json;
 using Skarnveil.Core.Logging;
 using Skarnveil.Core.Scope;
 using Skarnveil.Core.Threading;
@@ -82,12 +83,12 @@ public sealed class SeasonEndTests : OnlineMatchFixture
         List<(string Name, JObject Request)> calls;
         lock (host.Server.Calls)
             calls = [.. host.Server.Calls];
-        var collected = calls.FindIndex(call => call.Name == $"{CloudHandle.CollectRankedV3Rewards}");
+        var collected = calls.FindIndex(call => call.Name == EnumNames.Of(CloudHandle.CollectRankedV3Rewards));
         Assert.Equal(
             ["LegendPoints", "ClassicSeason1"],
             calls
                 .Skip(collected)
-                .Where(call => call.Name == $"{CloudHandle.GetLeaderboard}")
+                .Where(call => call.Name == EnumNames.Of(CloudHandle.GetLeaderboard))
                 .Select(call => (string?)call.Request["Argument"]!["Data"]!["leaderboardKey"])
                 .Where(key => key is "LegendPoints" or "ClassicSeason1")
         );
@@ -307,7 +308,7 @@ public sealed class SeasonEndTests : OnlineMatchFixture
     private static int Paid(SignedInClient side)
     {
         side.Restart();
-        var before = In(side, () => InventoryManager.Instance.GetOwnedCount(GameCurrency.gold));
+        var before = In(side, () => InventoryManager.Instance.GetOwnedCount(GameCurrency.Gold));
         side.Client.Run(5);
         if (In(side, () => WindowsManager.Instance.GetOpenWindow<RankedEventSeasonEndedWindow>()) is { } window)
         {
@@ -317,7 +318,7 @@ public sealed class SeasonEndTests : OnlineMatchFixture
             In(side, () => side.Client.Click("MainMenu/General/OK"));
             side.Client.Run(3);
         }
-        return In(side, () => InventoryManager.Instance.GetOwnedCount(GameCurrency.gold)) - before;
+        return In(side, () => InventoryManager.Instance.GetOwnedCount(GameCurrency.Gold)) - before;
     }
 
     /// <summary>What the ranking window hands its lists, from the client whose frame is running.</summary>

@@ -60,7 +60,7 @@ public sealed class AnalyticsTests : IDisposable
         var attribution = new RecordedAttribution();
         game.Client.Host.Scope.Set(new OutsideServices { Attribution = attribution });
         analytics.SendRealPurchase(
-            new("CampaignPremiumKestravors", new(GameCurrency.realMoney, 499), "PremiumStore", "premium_kestravors"),
+            new("CampaignPremiumKestravors", new(GameCurrency.RealMoney, 499), "PremiumStore", "premium_kestravors"),
             new() { ItemId = "CampaignPremiumKestravors", TransactionIdentifier = "secret receipt" }
         );
 

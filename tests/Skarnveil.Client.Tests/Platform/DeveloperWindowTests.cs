@@ -444,5 +444,5 @@ public sealed class DeveloperWindowTests
         }
     }
 
-    private static int Gold() => InventoryManager.Instance.GetOwnedCount(GameCurrency.gold);
+    private static int Gold() => InventoryManager.Instance.GetOwnedCount(GameCurrency.Gold);
 }

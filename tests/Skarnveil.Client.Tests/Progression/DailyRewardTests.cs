@@ -73,7 +73,7 @@ public sealed class DailyRewardTests() : OwnerFixture(isDeveloper: true)
         // The Kestravors' pass sells only for money, which no store here takes: the panel says so, with no dead price.
         Assert.Equal((false, true), (window.SidePanel.PurchaseButton.Active, window.SidePanel.ShowsUnsold));
         Assert.True(Client.Shows(Localisation.Current.Get("MainMenu/PurchasePremium/NotForSale")));
-        var crystals = Inventory.GetOwnedCount(GameCurrency.crystals);
+        var crystals = Inventory.GetOwnedCount(GameCurrency.Crystals);
 
         Claim(today.NormalRewardDrawer);
         Assert.Equal((2, 0, false), Counts());
@@ -96,7 +96,7 @@ public sealed class DailyRewardTests() : OwnerFixture(isDeveloper: true)
         Assert.Equal((2, 2, false), Counts());
         Assert.Equal((State.Collected, State.Collected), States(taken));
         Assert.Equal((State.Collected, State.Collected), States(today));
-        Assert.Equal(crystals + 5 + 10, Inventory.GetOwnedCount(GameCurrency.crystals));
+        Assert.Equal(crystals + 5 + 10, Inventory.GetOwnedCount(GameCurrency.Crystals));
 
         // Another army's pass is not held, so its premium track is locked again, and its pass is for sale here.
         Client.Click($"CampaignArmySelector{CardArmy.Vorrak}");
@@ -118,19 +118,19 @@ public sealed class DailyRewardTests() : OwnerFixture(isDeveloper: true)
         Client.Click($"CampaignArmySelector{CardArmy.Ylvethi}");
         Client.Run(0.5);
         var button = window.SidePanel.PurchaseButton;
-        var crystals = Inventory.GetOwnedCount(GameCurrency.crystals);
+        var crystals = Inventory.GetOwnedCount(GameCurrency.Crystals);
         Assert.Equal(("600", false), (button.Price.Text, window.SidePanel.ShowsUnsold));
         using (Client.Host.Enter())
             Assert.Equal("Ylvethi premium pass", window.SidePanel.PremiumItem!.LocalizedName);
         var offer = PurchasePremiumWindow.OfferOf(window.SidePanel.PremiumItem!)!.Offer;
         var price = offer.Element!.Price;
 
-        offer.Element.Price = new(GameCurrency.crystals, 1);
+        offer.Element.Price = new(GameCurrency.Crystals, 1);
         Client.Click(button.Button);
         Client.Run(1);
         DismissError();
         Assert.False(Owned());
-        Assert.Equal(crystals, Inventory.GetOwnedCount(GameCurrency.crystals));
+        Assert.Equal(crystals, Inventory.GetOwnedCount(GameCurrency.Crystals));
 
         // The error popup gave the focus back, and with it the button.
         offer.Element.Price = price;
@@ -143,7 +143,7 @@ public sealed class DailyRewardTests() : OwnerFixture(isDeveloper: true)
         Client.Run(1);
 
         Assert.True(Owned());
-        Assert.Equal(crystals - 600, Inventory.GetOwnedCount(GameCurrency.crystals));
+        Assert.Equal(crystals - 600, Inventory.GetOwnedCount(GameCurrency.Crystals));
         Assert.False(button.Active);
         Assert.Equal((1, 0, true), Counts());
         Assert.Null(WindowsManager.Instance.GetOpenWindow<PurchasePremiumWindow>());

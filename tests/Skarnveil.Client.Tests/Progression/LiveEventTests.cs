@@ -62,9 +62,9 @@ public sealed class LiveEventTests : IDisposable
 
     private int Claims => game.Server.CountOf(CloudHandle.CollectExpansionPassEvent);
 
-    private static int Gold => InventoryManager.Instance.GetOwnedCount(GameCurrency.gold);
+    private static int Gold => InventoryManager.Instance.GetOwnedCount(GameCurrency.Gold);
 
-    private static int Medals => InventoryManager.Instance.GetOwnedCount(GameCurrency.raidMedals);
+    private static int Medals => InventoryManager.Instance.GetOwnedCount(GameCurrency.RaidMedals);
 
     public void Dispose() => game.Dispose();
 

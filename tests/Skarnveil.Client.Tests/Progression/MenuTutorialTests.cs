@@ -148,7 +148,7 @@ public sealed class MenuTutorialTests : IDisposable
         var tutorial = FlowTutorialManager.Instance!;
         var card = InventoryManager.Instance.GetInventory<RawCardScript>().GetItems().First().Item;
         InventoryManager.Instance.Add(card, 8, overrideAmount: true);
-        InventoryManager.Instance.Add(GameCurrency.crystals.ToCurrency(), 500, overrideAmount: true);
+        InventoryManager.Instance.Add(GameCurrency.Crystals.ToCurrency(), 500, overrideAmount: true);
 
         foreach (var stage in client.Host.Scope.Get<MenuTutorialContent>().Stages)
         {

@@ -112,7 +112,7 @@ public sealed class MissionTests : IDisposable
         using (Client.Host.Enter())
             Handler.UpdateMissionProgress();
         Client.Run(2);
-        var pooled = game.Server.Calls.Last(call => call.Name == $"{CloudHandle.UpdateMultipleMissionPoints}");
+        var pooled = game.Server.Calls.Last(call => call.Name == EnumNames.Of(CloudHandle.UpdateMultipleMissionPoints));
         Assert.Contains(pooled.Request.SelectTokens("$..challengeId"), id => (string?)id == "Grid_PlayGames");
         Assert.Equal((ServerValue(CloudHandle.UpdateMultipleMissionPoints), true, 0), Tally());
 
@@ -437,7 +437,7 @@ public sealed class MissionTests : IDisposable
     private int Gold()
     {
         using var visit = Client.Host.Enter();
-        return InventoryManager.Instance.GetOwnedCount(GameCurrency.gold);
+        return InventoryManager.Instance.GetOwnedCount(GameCurrency.Gold);
     }
 
     private static MissionsConfig Config => ConfigManager.GetConfig<MissionsConfig>()!;

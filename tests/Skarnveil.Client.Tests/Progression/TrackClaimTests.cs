@@ -9,8 +9,8 @@ namespace Skarnveil.Client.Tests.Progression;
 
 public sealed class TrackClaimTests
 {
-    private static readonly CurrencyValue Normal = new(GameCurrency.raidMedals, 8);
-    private static readonly CurrencyValue Discounted = new(GameCurrency.raidMedals, 5);
+    private static readonly CurrencyValue Normal = new(GameCurrency.RaidMedals, 8);
+    private static readonly CurrencyValue Discounted = new(GameCurrency.RaidMedals, 5);
 
     [Theory]
     [InlineData(State.Locked, 10, "8", false)]

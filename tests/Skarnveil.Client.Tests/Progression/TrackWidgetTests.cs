@@ -73,7 +73,7 @@ public sealed class TrackWidgetTests
         using var game = new SignedInClient();
         using var visit = game.Client.Host.Enter();
         var drawer = game.Client.Add(new Drawer());
-        var gold = (Currency)GameCurrency.gold.ToCurrency()!;
+        var gold = (Currency)GameCurrency.Gold.ToCurrency()!;
         drawer.Initialize([new(gold, 50), new(gold, 20), new(gold, 10)], isPremium: true, Milestone.Unlocked);
 
         Assert.Equal(3, drawer.Rewards.Count);

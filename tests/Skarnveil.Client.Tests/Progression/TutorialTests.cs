@@ -161,7 +161,7 @@ public sealed class TutorialTests
     public void A_skip_that_does_not_reach_the_server_is_sent_again()
     {
         using var game = new SignedInClient(Standing.Newcomer, signIn: false);
-        game.Server.FailNext(CloudHandle.onTutorialPassed, BackendErrorCode.ConnectionError);
+        game.Server.FailNext(CloudHandle.OnTutorialPassed, BackendErrorCode.ConnectionError);
         game.Launch();
         BlackBoard.Current.SkipTutorial = true;
         game.RunPastSignIn();

@@ -11,6 +11,7 @@ using Skarnveil.Client.Shell.Windows;
 using Skarnveil.Client.Social.Alliances;
 using Skarnveil.Client.Social.Chat;
 using Skarnveil.Client.Social.Rankings;
+using Skarnveil.Core.Json;
 using Skarnveil.Core.Logging;
 using Skarnveil.Core.Randomness;
 using Skarnveil.Core.Threading;
@@ -299,7 +300,7 @@ public sealed class AllianceTests
         As(game, controller.UploadPooledProgress);
         game.Client.Run(1);
         game.Client.TakeErrors();
-        var sent = game.Server.Calls.Last(call => call.Name == $"{CloudHandle.UpdatePooledTrophies}").Request;
+        var sent = game.Server.Calls.Last(call => call.Name == EnumNames.Of(CloudHandle.UpdatePooledTrophies)).Request;
         Assert.Equal(
             [(Victories, 3)],
             sent.SelectTokens("$..Values[*]").Select(save => ((string?)save["id"], (int?)save["playerScore"]))

@@ -62,7 +62,7 @@ public sealed class FriendDuelTests
         using var a = new SignedInClient(
             server: server,
             name: "Aldra",
-            beforehand: player => player.Run(CloudHandle.redeemCoupon, new { coupon = "veilwalker" })
+            beforehand: player => player.Run(CloudHandle.RedeemCoupon, new { coupon = "veilwalker" })
         );
         using var b = new SignedInClient(server: server, name: "Brun");
         using var c = new SignedInClient(server: server, name: "Cato");

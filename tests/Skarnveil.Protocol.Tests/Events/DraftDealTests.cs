@@ -18,13 +18,13 @@ public sealed class DraftDealTests
 
         foreach (var seed in Seeds)
         {
-            var premium = DraftDeal.Warlords(data, Game, NoneHidden, seed, PayStates.premium);
-            var free = DraftDeal.Warlords(data, Game, NoneHidden, seed, PayStates.free);
+            var premium = DraftDeal.Warlords(data, Game, NoneHidden, seed, PayStates.Premium);
+            var free = DraftDeal.Warlords(data, Game, NoneHidden, seed, PayStates.Free);
             Assert.Contains(premium, warlord => warlord.CardArmy == CardArmy.Ylvethi);
             Assert.Equal(data.WarlordsPerDraft, free.Select(warlord => warlord.CardArmy).Distinct().Count());
             Assert.Equal(
                 free.Select(warlord => warlord.UniqueId),
-                DraftDeal.Warlords(data, Game, NoneHidden, seed, PayStates.free).Select(warlord => warlord.UniqueId)
+                DraftDeal.Warlords(data, Game, NoneHidden, seed, PayStates.Free).Select(warlord => warlord.UniqueId)
             );
         }
     }
@@ -43,10 +43,10 @@ public sealed class DraftDealTests
 
         foreach (var seed in Seeds)
         {
-            var premium = DraftDeal.Warlords(data, Game, NoneHidden, seed, PayStates.premiumTen);
+            var premium = DraftDeal.Warlords(data, Game, NoneHidden, seed, PayStates.PremiumTen);
             Assert.Single(premium, warlord => warlord == barred);
             Assert.Equal(data.WarlordsPerDraft, premium.Select(warlord => warlord.CardArmy).Distinct().Count());
-            Assert.DoesNotContain(barred, DraftDeal.Warlords(data, Game, NoneHidden, seed, PayStates.free));
+            Assert.DoesNotContain(barred, DraftDeal.Warlords(data, Game, NoneHidden, seed, PayStates.Free));
         }
     }
 
@@ -65,7 +65,7 @@ public sealed class DraftDealTests
             ],
         };
 
-        var offer = DraftDeal.Warlords(data, Game, NoneHidden, 7, PayStates.free);
+        var offer = DraftDeal.Warlords(data, Game, NoneHidden, 7, PayStates.Free);
 
         Assert.Equal(
             warlords.Take(2).Select(card => card.UniqueId).Order(),

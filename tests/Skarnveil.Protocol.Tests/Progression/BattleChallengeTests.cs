@@ -208,7 +208,7 @@ public sealed class BattleChallengeTests
         new()
         {
             ChallengeId = "Kills",
-            ChallengeVariable = ChallengeVariable.troopsKilled,
+            ChallengeVariable = ChallengeVariable.TroopsKilled,
             ChallengeValueUsed = used,
             ChallengeComparison = comparison,
             TargetValues = targets,

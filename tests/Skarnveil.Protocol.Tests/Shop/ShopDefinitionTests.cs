@@ -17,10 +17,10 @@ public sealed class ShopDefinitionTests
         {
             Containers = ["A", "B", "A"],
             IndividualItems = ["card", "card", "card"],
-            Currencies = [new(GameCurrency.gold, 100), new(GameCurrency.gold, 50)],
+            Currencies = [new(GameCurrency.Gold, 100), new(GameCurrency.Gold, 50)],
         };
 
-        var rewards = offer.ToRewards(currency => currency == GameCurrency.gold ? "GO" : null);
+        var rewards = offer.ToRewards(currency => currency == GameCurrency.Gold ? "GO" : null);
 
         Assert.Equal(
             [("A", 2), ("B", 1), ("card", 3), ("GO", 100), ("GO", 50)],
@@ -69,11 +69,11 @@ public sealed class ShopDefinitionTests
                 new()
                 {
                     Rarity = CardRarity.Rare,
-                    Price = new(GameCurrency.gold, 100),
+                    Price = new(GameCurrency.Gold, 100),
                     AvailableAmount = 2,
                 },
-                new() { Rarity = CardRarity.Rare, Price = new(GameCurrency.gold, 999) },
-                new() { Rarity = CardRarity.None, Price = new(GameCurrency.gold, 7) },
+                new() { Rarity = CardRarity.Rare, Price = new(GameCurrency.Gold, 999) },
+                new() { Rarity = CardRarity.None, Price = new(GameCurrency.Gold, 7) },
             ],
         };
         var catalog = new Catalog
@@ -111,7 +111,7 @@ public sealed class ShopDefinitionTests
 
     private const LiveOpsEventData.ActivationType OnDate = LiveOpsEventData.ActivationType.OnDate;
 
-    private static ShopElement Entry(string id) => new(new(id), new(GameCurrency.gold, 10));
+    private static ShopElement Entry(string id) => new(new(id), new(GameCurrency.Gold, 10));
 
     private sealed class Catalog : IShopCatalog
     {

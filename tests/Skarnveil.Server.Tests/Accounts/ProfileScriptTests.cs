@@ -55,7 +55,7 @@ public sealed class ProfileScriptTests : Contract
         await player.Call(BackendCalls.SetDisplayName, new() { DisplayName = "First" });
         await other.Call(BackendCalls.SetDisplayName, new() { DisplayName = "Taken Name" });
         await player.Run(CloudHandle.ChangePlayerName, new { newName = "Second" });
-        await player.Run(CloudHandle.redeemCoupon, new { coupon = "veilwalker" });
+        await player.Run(CloudHandle.RedeemCoupon, new { coupon = "veilwalker" });
         var before = Owned(await player.SignIn(), Gold);
 
         string[] refused = ["", "ab", new string('x', 26), "<color=red>Red</color>", "Taken Name", "TAKEN NAМE"];

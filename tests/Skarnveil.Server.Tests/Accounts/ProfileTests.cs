@@ -115,10 +115,10 @@ public sealed class ProfileTests : Contract
         );
         Assert.Equal("Second", (await player.SignIn()).Account.DisplayName);
 
-        await player.Run(CloudHandle.redeemCoupon, new { coupon = "veilwalker" });
+        await player.Run(CloudHandle.RedeemCoupon, new { coupon = "veilwalker" });
         Assert.Equal(
             "CouponAlreadyRedeemed",
-            await player.ErrorOf(CloudHandle.redeemCoupon, new { coupon = "VEILWALKER" })
+            await player.ErrorOf(CloudHandle.RedeemCoupon, new { coupon = "VEILWALKER" })
         );
         var before = Owned(await player.SignIn(), Gold);
         var paid = await player.Run<ChangeNameResult>(CloudHandle.ChangePlayerName, new { newName = "Third" });
@@ -189,7 +189,7 @@ public sealed class ProfileTests : Contract
         await player.Run(CloudHandle.AddPlayerTag, new { tag = "CompletedDailyLogin" });
         await player.Run(CloudHandle.RemovePlayerTag, new { tag = "CollectedFirstDeck" });
 
-        var connected = await player.Run<OnUserConnectResult>(CloudHandle.onUserConnected);
+        var connected = await player.Run<OnUserConnectResult>(CloudHandle.OnUserConnected);
 
         var tags = connected.Segmentation!.ToObject<StoredSegmentation>()!.Tags;
         Assert.Equal((true, false), (tags.Contains("CompletedDailyLogin"), tags.Contains("CollectedFirstDeck")));
@@ -204,7 +204,7 @@ public sealed class ProfileTests : Contract
         var second = await Join(way);
         var (first, unplaced) = (await NewPlayer(), await NewPlayer());
         foreach (var winner in new[] { second, first, first, first })
-            await winner.Run(CloudHandle.onPracticeMatchFinished, await StartedWin(winner));
+            await winner.Run(CloudHandle.OnPracticeMatchFinished, await StartedWin(winner));
 
         var board = await second.Run<LeaderboardResult>(CloudHandle.GetLeaderboard, new { leaderboardKey = "Xp" });
 
@@ -249,7 +249,7 @@ public sealed class ProfileTests : Contract
         Assert.Equal("CantReferSelf", await host.ErrorOf(CloudHandle.SetReferrer, referrer));
         Assert.Equal("TutorialsNotFinished", await guest.ErrorOf(CloudHandle.SetReferrer, referrer));
         Assert.Equal("NothingToClaim", await host.ErrorOf(CloudHandle.ClaimReferralReward, claim));
-        await guest.Run(CloudHandle.onTutorialPassed, new { eventId = TutorialEventData.Id });
+        await guest.Run(CloudHandle.OnTutorialPassed, new { eventId = TutorialEventData.Id });
         Assert.NotEmpty((await guest.Run<ReferralResponse>(CloudHandle.SetReferrer, referrer)).Rewards);
         Assert.Equal("AlreadyReferred", await guest.ErrorOf(CloudHandle.SetReferrer, referrer));
         Assert.NotEmpty((await host.Run<ReferralResponse>(CloudHandle.ClaimReferralReward, claim)).Rewards);

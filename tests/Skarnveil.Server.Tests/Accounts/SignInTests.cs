@@ -127,7 +127,7 @@ public sealed class SignInTests : Contract
         var later = await Newcomer();
         var joined = later.Login.UserInfo;
         // An account that is erased starts again from nothing, and the grants run in the server's own database.
-        await later.Run(CloudHandle.resetPlayerStats);
+        await later.Run(CloudHandle.ResetPlayerStats);
         var granted = await later.SignIn();
 
         Assert.NotEmpty(joined.Inventory);
@@ -297,7 +297,7 @@ public sealed class SignInTests : Contract
         for (var day = 0; day < 3; day++)
         {
             Time.Advance(TimeSpan.FromHours(30));
-            await active.Run(CloudHandle.onUserConnected);
+            await active.Run(CloudHandle.OnUserConnected);
         }
 
         foreach (var ticket in new[] { null, "forged ticket\n", active.Login.PlayerId, idle.Login.SessionTicket })
@@ -347,12 +347,12 @@ public sealed class SignInTests : Contract
         var player = await Join(way);
         var elsewhere = await NewPlayer(player.DeviceId);
         await player.Call(BackendCalls.RegisterEmail, Mail);
-        await player.Run(CloudHandle.onPracticeMatchFinished, await StartedWin(player));
+        await player.Run(CloudHandle.OnPracticeMatchFinished, await StartedWin(player));
 
-        await player.Run(CloudHandle.resetPlayerStats);
+        await player.Run(CloudHandle.ResetPlayerStats);
         await player.Call(BackendCalls.UnlinkDevice, new());
 
-        Assert.Equal("NotSignedIn", await elsewhere.ErrorOf(CloudHandle.onUserConnected));
+        Assert.Equal("NotSignedIn", await elsewhere.ErrorOf(CloudHandle.OnUserConnected));
         Assert.Equal("InvalidEmailOrPassword", await player.ErrorOf(BackendCalls.SignInWithEmail, Mail));
         Assert.Equal(
             "AccountNotFound",

@@ -1,5 +1,6 @@
 using Newtonsoft.Json;
 using Skarnveil.Core.Content;
+using Skarnveil.Core.Json;
 using Skarnveil.Core.Texts;
 using Skarnveil.Protocol.Decks;
 using Skarnveil.Protocol.Items;
@@ -74,7 +75,7 @@ public sealed class ShippedContentTests : Contract
             foreach (var mode in new[] { PlayModes.Classic, PlayModes.Skirmish })
             {
                 var deck = Assert
-                    .Single(Record<CloudDeckInfo[]>(info, CloudDecks.KeyOf(mode).ToString()))
+                    .Single(Record<CloudDeckInfo[]>(info, EnumNames.Of(CloudDecks.KeyOf(mode))))
                     .ToDeck(shipped.Game)!;
                 var rules = DeckRules.Standard(mode) with { GetOwnedCount = card => Owned(info, card.UniqueId) };
                 Assert.Equal(army, deck.Army);

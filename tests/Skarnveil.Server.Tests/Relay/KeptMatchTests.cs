@@ -233,11 +233,11 @@ public sealed class KeptMatchTests : Contract
 
         // A duel pays nothing, so no rated script settles one.
         Assert.Equal("ErrorSavingMatch", await maker.ErrorOf(CloudHandle.OnFastModeMatchFinished, Duel(room, 1)));
-        Assert.Equal("ErrorSavingMatch", await maker.ErrorOf(CloudHandle.onDuelMatchFinished, Duel(Room, 1)));
+        Assert.Equal("ErrorSavingMatch", await maker.ErrorOf(CloudHandle.OnDuelMatchFinished, Duel(Room, 1)));
         // The joiner gave up: its claim of a win changes nothing, and the first report logs the duel for both.
-        var lost = await joiner.Run<OnlineMatchResult>(CloudHandle.onDuelMatchFinished, Duel(room, 1));
-        var won = await maker.Run<OnlineMatchResult>(CloudHandle.onDuelMatchFinished, Duel(room, 0));
-        await joiner.Run<OnlineMatchResult>(CloudHandle.onDuelMatchFinished, Duel(room, 1), "again");
+        var lost = await joiner.Run<OnlineMatchResult>(CloudHandle.OnDuelMatchFinished, Duel(room, 1));
+        var won = await maker.Run<OnlineMatchResult>(CloudHandle.OnDuelMatchFinished, Duel(room, 0));
+        await joiner.Run<OnlineMatchResult>(CloudHandle.OnDuelMatchFinished, Duel(room, 1), "again");
 
         Assert.Equal((MatchVerdict.Won, MatchVerdict.Lost), (won.Verdict, lost.Verdict));
         var after = await maker.SignIn();
@@ -270,8 +270,8 @@ public sealed class KeptMatchTests : Contract
         using (first)
         using (second)
         {
-            var won = await maker.Run<OnlineMatchResult>(CloudHandle.onDuelMatchFinished, Duel(room, 0));
-            var lost = await joiner.Run<OnlineMatchResult>(CloudHandle.onDuelMatchFinished, Duel(room, 1));
+            var won = await maker.Run<OnlineMatchResult>(CloudHandle.OnDuelMatchFinished, Duel(room, 0));
+            var lost = await joiner.Run<OnlineMatchResult>(CloudHandle.OnDuelMatchFinished, Duel(room, 1));
 
             Assert.Equal((MatchVerdict.Won, MatchVerdict.Lost), (won.Verdict, lost.Verdict));
             // Medals for the raid and points for the pass, as any other win earns them; no experience and no rating.

@@ -1,6 +1,7 @@
 using Microsoft.Extensions.Time.Testing;
 using Newtonsoft.Json.Linq;
 using Npgsql;
+using Skarnveil.Core.Json;
 using Skarnveil.Core.Logging;
 using Skarnveil.Protocol.Chat;
 using Skarnveil.Protocol.Purchases;
@@ -167,7 +168,7 @@ public sealed class SharedRedisTests : Contract
         var calls = new (string Script, object Payload, string Call)[]
         {
             (ScriptNames.MatchCancelled, new MatchCancellationReport { MatchId = room }, "kept-while-away"),
-            ($"{CloudHandle.onDuelMatchFinished}", TwoHosts.Report(room, hasWon: 0), "told-while-away"),
+            (EnumNames.Of(CloudHandle.OnDuelMatchFinished), TwoHosts.Report(room, hasWon: 0), "told-while-away"),
         };
         foreach (var (script, payload, call) in calls)
             Assert.Equal(nameof(BackendErrorCode.ServiceUnavailable), await b.ErrorOf(script, payload, call));

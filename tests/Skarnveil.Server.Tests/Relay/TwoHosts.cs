@@ -43,7 +43,7 @@ internal sealed class TwoHosts : IAsyncDisposable
 
     /// <summary>What the server settles a duel as for the player who reports it.</summary>
     public static async Task<MatchVerdict> Settled(ServerCaller player, string room, float hasWon) =>
-        (await player.Run<OnlineMatchResult>(CloudHandle.onDuelMatchFinished, Report(room, hasWon))).Verdict;
+        (await player.Run<OnlineMatchResult>(CloudHandle.OnDuelMatchFinished, Report(room, hasWon))).Verdict;
 
     /// <param name="follower">The follower's settings, when they differ, as on a clock of its own.</param>
     public static async Task<TwoHosts> Start(

@@ -170,10 +170,10 @@ public sealed class AllianceTests : Contract
         var (a, b) = (await Named("Aldra"), await Named("Brun"));
         var iron = await a.Run<Group>(CloudHandle.CreateGroup, new CreateGroupRequest { GroupName = "Iron Oath" });
         await b.Run<Group>(CloudHandle.JoinGroup, new GroupIdRequest { GroupId = iron.GroupId });
-        var paid = await b.Run<RewardInfo[]>(CloudHandle.redeemCoupon, new { coupon = "LAURELS" });
+        var paid = await b.Run<RewardInfo[]>(CloudHandle.RedeemCoupon, new { coupon = "LAURELS" });
         Assert.Equal(("Trophy_Victories", 2), (Assert.Single(paid).ItemId, paid[0].Quantity));
         // A tier above the trophy's last is its last.
-        var most = await b.Run<RewardInfo[]>(CloudHandle.redeemCoupon, new { coupon = "CROWN" });
+        var most = await b.Run<RewardInfo[]>(CloudHandle.RedeemCoupon, new { coupon = "CROWN" });
         Assert.Equal(3, Assert.Single(most).Quantity);
         await Stop();
         await Start(way, settings, content);
@@ -236,7 +236,7 @@ public sealed class AllianceTests : Contract
         );
         Assert.Equal((0, 0), (Assert.Single(forged).PlayerScore, forged[0].GroupScore));
 
-        await a.Run(CloudHandle.onPracticeMatchFinished, await StartedWin(a));
+        await a.Run(CloudHandle.OnPracticeMatchFinished, await StartedWin(a));
         var won = await a.Run<AllianceTrophySave>(
             CloudHandle.UpdateTrophy,
             new UpdateTrophyRequest { Id = victories, TotalPoints = 999 }

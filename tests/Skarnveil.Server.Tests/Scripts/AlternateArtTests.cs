@@ -146,7 +146,7 @@ public sealed class AlternateArtTests : Contract
             };
 
         async Task<bool> Valid(ServerCaller player, string first) =>
-            (await player.Run<ValidateDeckResult>(CloudHandle.validatePlayerDeck, Deck(first))).Success;
+            (await player.Run<ValidateDeckResult>(CloudHandle.ValidatePlayerDeck, Deck(first))).Success;
 
         Assert.Equal(
             (true, true, true, false),

@@ -69,7 +69,7 @@ public sealed class CollectionTests : Contract
         var starter = Record<CloudDeckInfo[]>(player.Login.UserInfo, "PlayerDecks")[0].Id;
         Task Store(string id, string name, PlayModes gameMode = PlayModes.Classic) =>
             player.Run(
-                CloudHandle.updatePlayerDecks,
+                CloudHandle.UpdatePlayerDecks,
                 new
                 {
                     Deck = ServerCaller.Json.SerializeObject(
@@ -90,11 +90,11 @@ public sealed class CollectionTests : Contract
         await Store("b", "B");
         await player.Run(CloudHandle.OrderPlayerDecks, new { DeckIds = new[] { "c", "b" }, GameMode = "Classic" });
         await Store("c", "Renamed");
-        await player.Run(CloudHandle.setPlayerDecksTags, new { DeckIds = new[] { "a" }, TagIds = new[] { 4 } });
+        await player.Run(CloudHandle.SetPlayerDecksTags, new { DeckIds = new[] { "a" }, TagIds = new[] { 4 } });
         Assert.True(
             (
                 await player.Run<ResultObject>(
-                    CloudHandle.deletePlayerDeck,
+                    CloudHandle.DeletePlayerDeck,
                     new { DeckId = starter, GameMode = "Classic" }
                 )
             ).Result
@@ -129,9 +129,9 @@ public sealed class CollectionTests : Contract
                 ),
             };
 
-        await player.Run(CloudHandle.updatePlayerDecks, Deck(owned));
-        Assert.Equal("ItemNotFound", await player.ErrorOf(CloudHandle.updatePlayerDecks, Deck(stranger)));
-        Assert.Equal("ItemNotFound", await player.ErrorOf(CloudHandle.updatePlayerDecks, Deck("NoSuchBack")));
+        await player.Run(CloudHandle.UpdatePlayerDecks, Deck(owned));
+        Assert.Equal("ItemNotFound", await player.ErrorOf(CloudHandle.UpdatePlayerDecks, Deck(stranger)));
+        Assert.Equal("ItemNotFound", await player.ErrorOf(CloudHandle.UpdatePlayerDecks, Deck("NoSuchBack")));
 
         var info = await player.SignIn();
         Assert.Equal(owned, Record<CloudDeckInfo[]>(info, "PlayerDecks").Single(deck => deck.Id == "a").Cardback);
@@ -146,7 +146,7 @@ public sealed class CollectionTests : Contract
             var cards = Record<CloudDeckInfo[]>(player.Login.UserInfo, "PlayerDecks")[0].Cards;
             change(cards);
             var deck = ServerCaller.Json.SerializeObject(new { Cards = cards, WarlordId = SmallGame.Warlord });
-            return (await player.Run<ValidateDeckResult>(CloudHandle.validatePlayerDeck, new { Deck = deck })).Success;
+            return (await player.Run<ValidateDeckResult>(CloudHandle.ValidatePlayerDeck, new { Deck = deck })).Success;
         }
 
         Assert.True(await IsValid(_ => { }));
@@ -172,7 +172,7 @@ public sealed class CollectionTests : Contract
             + Record<CloudDeckInfo[]>(player.Login.UserInfo, "PlayerDecksFast").Length;
 
         await player.Run(
-            CloudHandle.updatePlayerDecksArray,
+            CloudHandle.UpdatePlayerDecksArray,
             new
             {
                 Decks = ServerCaller.Json.SerializeObject(
@@ -182,9 +182,9 @@ public sealed class CollectionTests : Contract
         );
         var extra = new { Deck = ServerCaller.Json.SerializeObject(Deck("extra", PlayModes.Skirmish)) };
 
-        Assert.Equal("TooManyDecks", await player.ErrorOf(CloudHandle.updatePlayerDecks, extra));
+        Assert.Equal("TooManyDecks", await player.ErrorOf(CloudHandle.UpdatePlayerDecks, extra));
         await player.Run(
-            CloudHandle.updatePlayerDecks,
+            CloudHandle.UpdatePlayerDecks,
             new { Deck = ServerCaller.Json.SerializeObject(Deck($"d{held}", PlayModes.Skirmish)) }
         );
         var info = await player.SignIn();

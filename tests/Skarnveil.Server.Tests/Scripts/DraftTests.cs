@@ -163,7 +163,7 @@ public sealed class DraftTests : Contract
         var reRolled = await player.Run<ReRollResult>(CloudHandle.RerollDraft, Event());
         var second = PacksOf(data, await Saved(player));
 
-        Assert.Equal((data.PremiumPrice, PayStates.premium), (paid.AmountRemoved, paid.Save.PayState));
+        Assert.Equal((data.PremiumPrice, PayStates.Premium), (paid.AmountRemoved, paid.Save.PayState));
         Assert.Equal((1, data.GetReRollCosts(0)!.Amount), (reRolled.CurrentReRolls, reRolled.Cost.Amount));
         Assert.NotEqual(first.Select(pack => pack.PackId), second.Select(pack => pack.PackId));
         var refunded = await player.Run<CollectDraftRewardsResult>(CloudHandle.RefundDraftRun, Event());
@@ -379,7 +379,7 @@ public sealed class DraftTests : Contract
     {
         var player = await Join(way);
         var (data, save) = await Run(player);
-        var premium = Ids(DraftDeal.Warlords(data, SmallGame.Content, _ => false, save.RandomSeed, PayStates.premium));
+        var premium = Ids(DraftDeal.Warlords(data, SmallGame.Content, _ => false, save.RandomSeed, PayStates.Premium));
 
         await Refuses(
             player,
@@ -747,7 +747,7 @@ public sealed class DraftTests : Contract
             {
                 EventID = draft,
                 Warlords = Ids(
-                    DraftDeal.Warlords(data, SmallGame.Content, _ => false, save.RandomSeed, PayStates.premium)
+                    DraftDeal.Warlords(data, SmallGame.Content, _ => false, save.RandomSeed, PayStates.Premium)
                 ),
             }
         );
@@ -807,7 +807,7 @@ public sealed class DraftTests : Contract
         new()
         {
             EventID = draft,
-            Warlords = Ids(DraftDeal.Warlords(data, SmallGame.Content, _ => false, save.RandomSeed, PayStates.free)),
+            Warlords = Ids(DraftDeal.Warlords(data, SmallGame.Content, _ => false, save.RandomSeed, PayStates.Free)),
         };
 
     private static List<PrebuiltPack> PacksOf(DraftEventData data, DraftEventSaveGame save) =>
@@ -828,7 +828,7 @@ public sealed class DraftTests : Contract
         {
             EventID = draft,
             Seed = seed,
-            Warlords = Ids(DraftDeal.Warlords(data, SmallGame.Content, _ => false, seed, PayStates.free)),
+            Warlords = Ids(DraftDeal.Warlords(data, SmallGame.Content, _ => false, seed, PayStates.Free)),
         };
 
     private static List<string> Ids(IEnumerable<IIdentifiable> items) => [.. items.Select(item => item.GetID())];

@@ -5,7 +5,7 @@ namespace Skarnveil.Server.Tests.Scripts;
 
 public sealed class MatchTests : Contract
 {
-    private const CloudHandle Finish = CloudHandle.onPracticeMatchFinished;
+    private const CloudHandle Finish = CloudHandle.OnPracticeMatchFinished;
 
     [Theory, MemberData(nameof(Ways))]
     public async Task A_win_is_paid_once_however_it_is_sent_again_and_the_answer_adds_up(Way way)
@@ -36,7 +36,7 @@ public sealed class MatchTests : Contract
     {
         var player = await Join(way);
         var lost = new { eventID = PracticeEventData.SkirmishId, hasWon = 0 };
-        await player.Run(CloudHandle.onPracticeMatchStarted, Practice(lost.eventID));
+        await player.Run(CloudHandle.OnPracticeMatchStarted, Practice(lost.eventID));
 
         Assert.NotEmpty((await player.Run<OnlineMatchResult>(Finish, lost)).EndMatchData.Rewards);
         var again = await player.Run<OnlineMatchResult>(Finish, lost);
@@ -179,8 +179,8 @@ public sealed class MatchTests : Contract
         ];
 
         foreach (var (request, error) in cases)
-            Assert.Equal(error, await player.ErrorOf(CloudHandle.onPracticeMatchStarted, request));
-        var start = await player.Run<ComputerMatchStart>(CloudHandle.onPracticeMatchStarted, Practice());
+            Assert.Equal(error, await player.ErrorOf(CloudHandle.OnPracticeMatchStarted, request));
+        var start = await player.Run<ComputerMatchStart>(CloudHandle.OnPracticeMatchStarted, Practice());
         Assert.Equal(
             (100, "BotVorrakEasy", 30),
             (start.RandomNumbers.Length, start.EnemyDeck!.CurrentDeckId, start.PlayerDeck!.CardLibrary!.Count)
@@ -208,20 +208,20 @@ public sealed class MatchTests : Contract
     {
         var player = await Join(way);
         var (pinned, dropped) = (await PlayAndRecord(), await PlayAndRecord());
-        await player.Run(CloudHandle.pinMatchRecording, new { recordIndex = pinned, pinned = true });
+        await player.Run(CloudHandle.PinMatchRecording, new { recordIndex = pinned, pinned = true });
         for (var i = 0; i < 20; i++)
             await player.Run(Finish, await StartedWin(player));
 
-        var kept = await player.Run<RecordingResult>(CloudHandle.recoverMatchRecording, new { recordName = pinned });
+        var kept = await player.Run<RecordingResult>(CloudHandle.RecoverMatchRecording, new { recordName = pinned });
         Assert.Equal("2027-01-01T00:00:00+02:00", (string?)kept.Recording!["oppId"]);
         Assert.Equal(
             "ErrorLoadReplay",
-            await player.ErrorOf(CloudHandle.recoverMatchRecording, new { recordName = dropped })
+            await player.ErrorOf(CloudHandle.RecoverMatchRecording, new { recordName = dropped })
         );
         Assert.Equal(
             "ErrorLoadReplay",
             await player.ErrorOf(
-                CloudHandle.saveMatchRecording,
+                CloudHandle.SaveMatchRecording,
                 new { recordName = "invented", battleRecord = new { ts = 1 } }
             )
         );
@@ -232,7 +232,7 @@ public sealed class MatchTests : Contract
                 .BattleLogData![0]
                 .RecordingIndex;
             await player.Run(
-                CloudHandle.saveMatchRecording,
+                CloudHandle.SaveMatchRecording,
                 new { recordName, battleRecord = new { oppId = "2027-01-01T00:00:00+02:00" } }
             );
             return recordName;
@@ -246,7 +246,7 @@ public sealed class MatchTests : Contract
         async Task<int> Xp(string tutorialIndex) =>
             (
                 await player.Run<OnlineMatchResult>(
-                    CloudHandle.onTutorialMatchWon,
+                    CloudHandle.OnTutorialMatchWon,
                     new { eventId = TutorialEventData.Id, tutorialIndex }
                 )
             )
@@ -255,7 +255,7 @@ public sealed class MatchTests : Contract
 
         Assert.True(await Xp("0") > 0);
         Assert.Equal(0, await Xp("00"));
-        await player.Run(CloudHandle.onTutorialPassed, new { eventId = TutorialEventData.Id });
+        await player.Run(CloudHandle.OnTutorialPassed, new { eventId = TutorialEventData.Id });
         Assert.Equal(0, await Xp("1"));
 
         var save = Record<HandlerSave>(await player.SignIn(), "GameModes")

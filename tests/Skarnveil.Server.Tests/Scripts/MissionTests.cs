@@ -104,7 +104,7 @@ public sealed class MissionTests : Contract
         Assert.Equal(0, unearned.GetProgressFor(slot.ChallengeId)!.CurrentValue);
 
         var (win, moved) = await CountedWin(player, Config.Find(slot.ChallengeId)!);
-        await player.Run<OnlineMatchResult>(CloudHandle.onPracticeMatchFinished, win);
+        await player.Run<OnlineMatchResult>(CloudHandle.OnPracticeMatchFinished, win);
         var earned = await Update(player, forged);
         Assert.Equal(Math.Min(50, moved[0]), earned.GetProgressFor(slot.ChallengeId)!.CurrentValue);
         var again = await Update(player, forged);
@@ -139,7 +139,7 @@ public sealed class MissionTests : Contract
     {
         var player = await Join(Way.Embedded);
         var missions = await Missions(player);
-        await player.Run<OnlineMatchResult>(CloudHandle.onPracticeMatchFinished, await StartedWin(player));
+        await player.Run<OnlineMatchResult>(CloudHandle.OnPracticeMatchFinished, await StartedWin(player));
         var daily = missions.Single(save => save.EventId == Daily).ChallengeProgress;
         var sent = daily
             .Select(slot => new MissionChallengeProgress
@@ -279,7 +279,7 @@ public sealed class MissionTests : Contract
         for (var game = 0; game < 3; game++)
         {
             var (win, _) = await CountedWin(player, challenge);
-            await player.Run<OnlineMatchResult>(CloudHandle.onPracticeMatchFinished, win);
+            await player.Run<OnlineMatchResult>(CloudHandle.OnPracticeMatchFinished, win);
         }
         await player.Run<MissionPersistence>(
             CloudHandle.UpdateMissionPoints,

@@ -38,7 +38,7 @@ public sealed class OverpaidPlayTests : Contract
         );
 
         Assert.Equal([(4, 3)], overpaid);
-        Assert.Equal("MatchNotReplayed", await player.ErrorOf(CloudHandle.onPracticeMatchFinished, report));
+        Assert.Equal("MatchNotReplayed", await player.ErrorOf(CloudHandle.OnPracticeMatchFinished, report));
         await AssertPaidNothing(player, before);
     }
 
@@ -60,7 +60,7 @@ public sealed class OverpaidPlayTests : Contract
             var everyTroop = Overpays(overpaid, (_, _) => true);
             var error = standIn
                 ? await player.ErrorOf(CloudHandle.OnRankedV3MatchFinished, await StoodIn(player, everyTroop))
-                : await player.ErrorOf(CloudHandle.onPracticeMatchFinished, await Practised(player, everyTroop));
+                : await player.ErrorOf(CloudHandle.OnPracticeMatchFinished, await Practised(player, everyTroop));
 
             Assert.Contains(overpaid, play => play.Cost > play.Energy);
             Assert.Equal("MatchNotReplayed", error);
@@ -70,7 +70,7 @@ public sealed class OverpaidPlayTests : Contract
                     (await StandIn(quitter)).Request
                 );
             else
-                await quitter.Run<ComputerMatchStart>(CloudHandle.onPracticeMatchStarted, Practice());
+                await quitter.Run<ComputerMatchStart>(CloudHandle.OnPracticeMatchStarted, Practice());
         }
         var (after, quitterAfter) = (await player.SignIn(), await quitter.SignIn());
         Assert.Equal(Gained(quitterBefore, quitterAfter), Gained(before, after));
@@ -112,7 +112,7 @@ public sealed class OverpaidPlayTests : Contract
         Func<BattleManager, PlayerAction?> moves
     )
     {
-        var start = await player.Run<ComputerMatchStart>(CloudHandle.onPracticeMatchStarted, Practice());
+        var start = await player.Run<ComputerMatchStart>(CloudHandle.OnPracticeMatchStarted, Practice());
         var (record, _) = ComputerMatchPlayer.Play(SmallGame.Dear, start, GameplayVariablesData.Classic, moves: moves);
         var report = Win();
         (report.MatchId, report.Record) = (start.MatchId, record);

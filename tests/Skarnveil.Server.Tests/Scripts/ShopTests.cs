@@ -1,3 +1,4 @@
+using Skarnveil.Core.Json;
 using Skarnveil.Protocol.Items;
 using Skarnveil.Protocol.PlayerData;
 using Skarnveil.Protocol.Purchases;
@@ -81,14 +82,18 @@ public sealed class ShopTests : Contract
                 },
                 "InvalidRequest"
             ),
-            (CloudHandle.RegisterPurchase.ToString(), new { ItemId = Pack, StoreId = "BoosterStore" }, "NotPurchased"),
             (
-                CloudHandle.UnpackPendingOffer.ToString(),
+                EnumNames.Of(CloudHandle.RegisterPurchase),
+                new { ItemId = Pack, StoreId = "BoosterStore" },
+                "NotPurchased"
+            ),
+            (
+                EnumNames.Of(CloudHandle.UnpackPendingOffer),
                 new { ItemId = "StarterBundle", InstanceId = $"{other.Login.PlayerId}-StarterBundle" },
                 "InvalidParams"
             ),
             (
-                CloudHandle.UnlockCrateContainer.ToString(),
+                EnumNames.Of(CloudHandle.UnlockCrateContainer),
                 new { instanceId = $"{player.Login.PlayerId}-StarterBundle" },
                 "ContainerNotOwned"
             ),

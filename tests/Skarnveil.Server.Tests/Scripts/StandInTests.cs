@@ -76,7 +76,7 @@ public sealed class StandInTests : Contract
         var (request, season) = await StandIn(player);
         await player.Run<ComputerMatchStart>(CloudHandle.OnRankedV3MatchFound, request);
         for (var practice = 0; practice < 6; practice++)
-            await player.Run<ComputerMatchStart>(CloudHandle.onPracticeMatchStarted, Practice());
+            await player.Run<ComputerMatchStart>(CloudHandle.OnPracticeMatchStarted, Practice());
 
         await player.SignIn();
 
@@ -145,8 +145,8 @@ public sealed class StandInTests : Contract
         await player.Run<OnlineMatchResult>(Finished, won);
         var (_, killed) = await Played(player, won: true);
 
-        var connected = await player.Run<OnUserConnectResult>(CloudHandle.onUserConnected);
-        var again = await player.Run<OnUserConnectResult>(CloudHandle.onUserConnected);
+        var connected = await player.Run<OnUserConnectResult>(CloudHandle.OnUserConnected);
+        var again = await player.Run<OnUserConnectResult>(CloudHandle.OnUserConnected);
 
         Assert.Equal([season], connected.InterruptedMatches);
         Assert.Empty(again.InterruptedMatches);
@@ -166,8 +166,8 @@ public sealed class StandInTests : Contract
         var (season, _) = await Played(player, won: true);
         await StartedWin(player);
 
-        var connected = await player.Run<OnUserConnectResult>(CloudHandle.onUserConnected);
-        var again = await player.Run<OnUserConnectResult>(CloudHandle.onUserConnected);
+        var connected = await player.Run<OnUserConnectResult>(CloudHandle.OnUserConnected);
+        var again = await player.Run<OnUserConnectResult>(CloudHandle.OnUserConnected);
 
         Assert.Equal([season, PracticeEventData.ClassicId], connected.InterruptedMatches);
         Assert.Empty(again.InterruptedMatches);
@@ -186,7 +186,7 @@ public sealed class StandInTests : Contract
         var (_, unranked) = await Played(player, won: true, isRanked: false);
         var answer = await player.Run<OnlineMatchResult>(Finished, unranked);
         await Played(player, won: true, isRanked: false);
-        await player.Run<OnUserConnectResult>(CloudHandle.onUserConnected);
+        await player.Run<OnUserConnectResult>(CloudHandle.OnUserConnected);
 
         Assert.Equal(
             (MatchVerdict.Won, 30, 0),
@@ -230,7 +230,7 @@ public sealed class StandInTests : Contract
     {
         var player = await Join(Way.Embedded);
         var tutorial = await player.Run<OnlineMatchResult>(
-            CloudHandle.onTutorialMatchWon,
+            CloudHandle.OnTutorialMatchWon,
             new { eventId = TutorialEventData.Id, tutorialIndex = "0" }
         );
         Assert.InRange(tutorial.EndMatchData.XP, 31, int.MaxValue);
@@ -250,7 +250,7 @@ public sealed class StandInTests : Contract
         var rating = (await player.Run<OnlineMatchResult>(Finished, ranked)).BattleLogData![0];
 
         var practice = (
-            await player.Run<OnlineMatchResult>(CloudHandle.onPracticeMatchFinished, await StartedWin(player))
+            await player.Run<OnlineMatchResult>(CloudHandle.OnPracticeMatchFinished, await StartedWin(player))
         ).BattleLogData![0];
 
         Assert.InRange((await player.SignIn()).Statistics["Xp"], rating.OwnGlobalRating + 1, int.MaxValue);

@@ -12,8 +12,8 @@ namespace Skarnveil.Server.Tests.Scripts;
 /// </summary>
 public sealed class WorkAheadTests : Contract
 {
-    private const CloudHandle StartPractice = CloudHandle.onPracticeMatchStarted;
-    private const CloudHandle Finish = CloudHandle.onPracticeMatchFinished;
+    private const CloudHandle StartPractice = CloudHandle.OnPracticeMatchStarted;
+    private const CloudHandle Finish = CloudHandle.OnPracticeMatchFinished;
     private const CloudHandle Found = CloudHandle.OnRankedV3MatchFound;
     private const CloudHandle StandInFinished = CloudHandle.OnRankedV3MatchFinished;
 

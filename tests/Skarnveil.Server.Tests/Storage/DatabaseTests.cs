@@ -47,7 +47,7 @@ public sealed class DatabaseTests : Contract
         {
             try
             {
-                await player.Run(CloudHandle.onPracticeMatchFinished, await StartedWin(player));
+                await player.Run(CloudHandle.OnPracticeMatchFinished, await StartedWin(player));
                 return true;
             }
             catch (InvalidOperationException)
@@ -69,17 +69,17 @@ public sealed class DatabaseTests : Contract
         for (var match = 0; match < 5; match++)
             wins.Add(await StartedWin(player));
         // Ending one in the middle writes the others again.
-        await player.Run(CloudHandle.onPracticeMatchFinished, wins[2]);
+        await player.Run(CloudHandle.OnPracticeMatchFinished, wins[2]);
         await Stop();
         await Start(Way.Embedded, settings);
         var back = await NewPlayer(player.DeviceId);
         // Of the three left, two more starts let go of the oldest.
         for (var match = 0; match < 2; match++)
-            await back.Run(CloudHandle.onPracticeMatchStarted, Practice());
+            await back.Run(CloudHandle.OnPracticeMatchStarted, Practice());
 
         var answers = new List<OnlineMatchResult>();
         foreach (var win in new[] { wins[0], wins[1], wins[3], wins[4] })
-            answers.Add(await back.Run<OnlineMatchResult>(CloudHandle.onPracticeMatchFinished, win));
+            answers.Add(await back.Run<OnlineMatchResult>(CloudHandle.OnPracticeMatchFinished, win));
 
         // The matches that were let go pay nothing; each of the others pays once.
         Assert.Equal([1, 1, 2, 3], answers.Select(answer => answer.VictoryCounters![SmallGame.Warlord]));
@@ -93,13 +93,13 @@ public sealed class DatabaseTests : Contract
         await Start(Way.Embedded, settings);
         var player = await NewPlayer();
         for (var match = 0; match < 2; match++)
-            await player.Run(CloudHandle.onPracticeMatchStarted, Practice());
+            await player.Run(CloudHandle.OnPracticeMatchStarted, Practice());
         await Stop();
         var first = StartedMatches();
         await Start(Way.Embedded, settings);
         var back = await NewPlayer(player.DeviceId);
         // The new server writes the two matches that it read as its codec writes them, and the third as it was started.
-        await back.Run(CloudHandle.onPracticeMatchStarted, Practice());
+        await back.Run(CloudHandle.OnPracticeMatchStarted, Practice());
         await Stop();
         var again = StartedMatches();
 
@@ -119,12 +119,12 @@ public sealed class DatabaseTests : Contract
         var folder = Outliving(new TemporaryFolder());
         await Start(way, Settings with { DatabaseFile = Path.Combine(folder.Path, "server.db") });
         var player = await NewPlayer();
-        await player.Run(CloudHandle.onPracticeMatchFinished, await StartedWin(player));
+        await player.Run(CloudHandle.OnPracticeMatchFinished, await StartedWin(player));
         var wins = new List<PracticeMatchReport>();
         for (var match = 0; match < 4; match++)
             wins.Add(await StartedWin(player));
 
-        await Task.WhenAll(wins.Select(win => player.Run(CloudHandle.onPracticeMatchFinished, win)));
+        await Task.WhenAll(wins.Select(win => player.Run(CloudHandle.OnPracticeMatchFinished, win)));
 
         var info = (await NewPlayer(player.DeviceId)).Login.UserInfo;
         Assert.Equal(5, Record<Dictionary<string, int>>(info, "VictoryCounters")[SmallGame.Warlord]);
@@ -144,7 +144,7 @@ public sealed class DatabaseTests : Contract
         for (var match = 0; match < 4; match++)
             foreach (var game in new[] { one, two })
                 wins.Add((game, await StartedWin(game)));
-        await Task.WhenAll(wins.Select(win => win.Game.Run(CloudHandle.onPracticeMatchFinished, win.Report)));
+        await Task.WhenAll(wins.Select(win => win.Game.Run(CloudHandle.OnPracticeMatchFinished, win.Report)));
         await Stop();
         await Start(way, Settings with { DatabaseFile = file });
 

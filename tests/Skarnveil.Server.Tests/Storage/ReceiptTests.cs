@@ -21,17 +21,17 @@ public sealed class ReceiptTests : Contract
         for (var i = 0; i < 20; i++)
         {
             played.Add(await StartedWin(player));
-            await player.Run(CloudHandle.onPracticeMatchFinished, played[^1]);
+            await player.Run(CloudHandle.OnPracticeMatchFinished, played[^1]);
         }
-        var again = await player.Run<OnlineMatchResult>(CloudHandle.onPracticeMatchFinished, played[0]);
+        var again = await player.Run<OnlineMatchResult>(CloudHandle.OnPracticeMatchFinished, played[0]);
         Assert.NotEmpty(again.EndMatchData.Rewards);
         Assert.Equal(20, again.BattleLogData!.Count);
         // One for the first deck's grant, one for each start, and one for each result however it was sent.
         Assert.Equal(1 + 20 + 20, Count(file).Count);
 
         for (var i = 0; i < 110; i++)
-            await player.Run(CloudHandle.onPracticeMatchFinished, Win());
-        var evicted = await player.Run<OnlineMatchResult>(CloudHandle.onPracticeMatchFinished, played[0]);
+            await player.Run(CloudHandle.OnPracticeMatchFinished, Win());
+        var evicted = await player.Run<OnlineMatchResult>(CloudHandle.OnPracticeMatchFinished, played[0]);
         Assert.Empty(evicted.EndMatchData.Rewards);
         var (count, longest) = Count(file);
         Assert.Equal(100, count);
@@ -74,7 +74,7 @@ public sealed class ReceiptTests : Contract
         for (var i = 0; i < 20; i++)
         {
             played.Add(await StartedWin(player));
-            await player.Run(CloudHandle.onPracticeMatchFinished, played[^1]);
+            await player.Run(CloudHandle.OnPracticeMatchFinished, played[^1]);
         }
 
         // The older server kept no number on the player's row, and read the greatest of the player's receipts instead.
@@ -87,12 +87,12 @@ public sealed class ReceiptTests : Contract
         var again = new ServerCaller(Transport) { DeviceId = player.DeviceId };
         await again.SignIn();
         Assert.NotEmpty(
-            (await again.Run<OnlineMatchResult>(CloudHandle.onPracticeMatchFinished, played[^1])).EndMatchData.Rewards
+            (await again.Run<OnlineMatchResult>(CloudHandle.OnPracticeMatchFinished, played[^1])).EndMatchData.Rewards
         );
 
         // Numbered afresh from 1, the new ones would leave the older ones behind for good.
         for (var i = 0; i < 110; i++)
-            await again.Run(CloudHandle.onPracticeMatchFinished, Win());
+            await again.Run(CloudHandle.OnPracticeMatchFinished, Win());
         using (var connection = Open(settings))
             Assert.Equal(100, connection.QuerySingle<int>("SELECT COUNT(*) FROM receipts"));
     }

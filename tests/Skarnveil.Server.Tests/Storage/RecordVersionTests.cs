@@ -17,7 +17,7 @@ public sealed class RecordVersionTests : Contract
     {
         var settings = Database(onPostgres);
         var player = await Join(Way.Embedded, settings);
-        await player.Run(CloudHandle.onPracticeMatchFinished, await StartedWin(player));
+        await player.Run(CloudHandle.OnPracticeMatchFinished, await StartedWin(player));
         // A match that the older server started, whose record of started matches it wrote, is finished after the update.
         var started = await StartedWin(player);
 
@@ -29,9 +29,9 @@ public sealed class RecordVersionTests : Contract
         await Start(Way.Embedded, settings);
         var again = new ServerCaller(Transport) { DeviceId = player.DeviceId };
         await again.SignIn();
-        await again.Run(CloudHandle.onPracticeMatchFinished, started);
+        await again.Run(CloudHandle.OnPracticeMatchFinished, started);
         for (var i = 0; i < 2; i++)
-            await again.Run(CloudHandle.onPracticeMatchFinished, await StartedWin(again));
+            await again.Run(CloudHandle.OnPracticeMatchFinished, await StartedWin(again));
 
         // Run again, the step finds the column there and changes nothing.
         await Stop();
@@ -47,7 +47,7 @@ public sealed class RecordVersionTests : Contract
         await Start(Way.Embedded, settings);
         var last = new ServerCaller(Transport) { DeviceId = player.DeviceId };
         var info = await last.SignIn();
-        await last.Run(CloudHandle.onPracticeMatchFinished, await StartedWin(last));
+        await last.Run(CloudHandle.OnPracticeMatchFinished, await StartedWin(last));
 
         Assert.Equal(4, Record<Dictionary<string, int>>(info, "VictoryCounters")[SmallGame.Warlord]);
         Assert.Equal(5, (await Save(last, PracticeEventData.ClassicId)).NumberOfMatchesWon);

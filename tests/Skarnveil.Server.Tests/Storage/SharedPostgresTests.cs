@@ -111,7 +111,7 @@ public sealed class SharedPostgresTests : Contract
                     Enumerable
                         .Range(0, 3)
                         .SelectMany(_ => new[] { pair.Here, pair.There })
-                        .Select(caller => caller.Run<OnlineMatchResult>(CloudHandle.onPracticeMatchFinished, win))
+                        .Select(caller => caller.Run<OnlineMatchResult>(CloudHandle.OnPracticeMatchFinished, win))
                 );
                 return sent.Select(answer => ServerCaller.Json.SerializeObject(answer)).Distinct().Count();
             })
@@ -134,12 +134,12 @@ public sealed class SharedPostgresTests : Contract
             {
                 // Here the started match and the event's save are read and kept as objects; there the match is ended.
                 var win = await StartedWin(pair.Here);
-                var paid = await pair.There.Run<OnlineMatchResult>(CloudHandle.onPracticeMatchFinished, win);
+                var paid = await pair.There.Run<OnlineMatchResult>(CloudHandle.OnPracticeMatchFinished, win);
                 // The same win under a call id of its own finds the match ended here too, and gets the first answer.
-                var again = await pair.Here.Run<OnlineMatchResult>(CloudHandle.onPracticeMatchFinished, win);
+                var again = await pair.Here.Run<OnlineMatchResult>(CloudHandle.OnPracticeMatchFinished, win);
                 // And a match started here after that is kept beside what the other host wrote.
                 var next = await pair.Here.Run<OnlineMatchResult>(
-                    CloudHandle.onPracticeMatchFinished,
+                    CloudHandle.OnPracticeMatchFinished,
                     await StartedWin(pair.Here)
                 );
                 return (paid, again, next);
@@ -183,7 +183,7 @@ public sealed class SharedPostgresTests : Contract
             wins.Add(await StartedWin(game));
 
         var paid = await Task.WhenAll(
-            games.Zip(wins, (game, win) => game.Run<OnlineMatchResult>(CloudHandle.onPracticeMatchFinished, win))
+            games.Zip(wins, (game, win) => game.Run<OnlineMatchResult>(CloudHandle.OnPracticeMatchFinished, win))
         );
 
         // Each result counted its win once, after those that committed before it.
@@ -213,7 +213,7 @@ public sealed class SharedPostgresTests : Contract
                 foreach (var win in wins)
                     paid.Add(
                         (
-                            await pair.Here.Run<OnlineMatchResult>(CloudHandle.onPracticeMatchFinished, win)
+                            await pair.Here.Run<OnlineMatchResult>(CloudHandle.OnPracticeMatchFinished, win)
                         ).VictoryCounters![SmallGame.Warlord]
                     );
                 return paid;
@@ -244,7 +244,7 @@ public sealed class SharedPostgresTests : Contract
                         new[] { pair.Here, pair.There, pair.There, pair.Here }.Select(
                             (caller, index) =>
                                 caller.Run<ComputerMatchStart>(
-                                    CloudHandle.onPracticeMatchStarted,
+                                    CloudHandle.OnPracticeMatchStarted,
                                     Practice(),
                                     index < 2 ? null : call
                                 )
@@ -256,7 +256,7 @@ public sealed class SharedPostgresTests : Contract
                         var report = PlayedOut(start, Win());
                         paid.Add(
                             (
-                                await pair.Here.Run<OnlineMatchResult>(CloudHandle.onPracticeMatchFinished, report)
+                                await pair.Here.Run<OnlineMatchResult>(CloudHandle.OnPracticeMatchFinished, report)
                             ).VictoryCounters![SmallGame.Warlord]
                         );
                     }

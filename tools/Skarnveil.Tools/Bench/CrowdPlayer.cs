@@ -41,7 +41,7 @@ internal sealed class CrowdPlayer(IServerTransport transport, string? device = n
     public async Task<string?> Run(CloudHandle script, object? payload = null, string? field = null)
     {
         var answer = await Send(script, payload);
-        return Find(answer, $"{script}", field is null ? null : $"{Data}.{Result}.{field}");
+        return Find(answer, EnumNames.Of(script), field is null ? null : $"{Data}.{Result}.{field}");
     }
 
     /// <summary>Runs a script, and makes the whole of its result into an object, for a player that needs all of it.</summary>
@@ -50,11 +50,11 @@ internal sealed class CrowdPlayer(IServerTransport transport, string? device = n
         var answer = JObject.Parse(await Send(script, payload));
         var result = answer[Data]?[Result];
         if (answer[Error] is { Type: not JTokenType.Null } refusal)
-            throw new InvalidOperationException($"{script}: {refusal}");
+            throw new InvalidOperationException($"{EnumNames.Of(script)}: {refusal}");
         if (result?[Error] is { Type: not JTokenType.Null } failure)
-            throw new InvalidOperationException($"{script}: {failure}");
+            throw new InvalidOperationException($"{EnumNames.Of(script)}: {failure}");
         return Json.DeserializeObject<T>(
-            result ?? throw new InvalidOperationException($"{script}: the answer holds no result.")
+            result ?? throw new InvalidOperationException($"{EnumNames.Of(script)}: the answer holds no result.")
         )!;
     }
 
@@ -62,7 +62,7 @@ internal sealed class CrowdPlayer(IServerTransport transport, string? device = n
     {
         var request = new ScriptRequest
         {
-            FunctionName = script.ToString(),
+            FunctionName = EnumNames.Of(script),
             Argument =
             {
                 Version = BuildInfo.ApplicationVersion,

@@ -26,7 +26,7 @@ internal sealed class DraftBenchmark : IBenchmark
         using var folder = new TemporaryFolder();
         var content = ServerContent.Load(ContentFolder.Shipped);
         var data = (DraftEventData)content.Events.AllOf("GameModes").Single(data => data.EventId == Draft);
-        var warlord = DraftDeal.Warlords(data, content.Game, content.Catalogue.IsHidden, 1, PayStates.free)[0];
+        var warlord = DraftDeal.Warlords(data, content.Game, content.Catalogue.IsHidden, 1, PayStates.Free)[0];
         var seed = 0;
         var dealing = Timing.MedianMilliseconds(() =>
         {
@@ -52,7 +52,7 @@ internal sealed class DraftBenchmark : IBenchmark
     {
         await player.SignIn();
         var (data, save) = await Run(player);
-        var offer = DraftDeal.Warlords(data, content.Game, content.Catalogue.IsHidden, save.RandomSeed, PayStates.free);
+        var offer = DraftDeal.Warlords(data, content.Game, content.Catalogue.IsHidden, save.RandomSeed, PayStates.Free);
         await player.Run<FreeDraftResult>(
             CloudHandle.FreeDraftEntrance,
             new DraftEntranceRequest { EventID = Draft, Warlords = [.. offer.Select(card => card.UniqueId)] }

@@ -4,6 +4,7 @@ using Skarnveil.Client.Progression.Achievements;
 using Skarnveil.Client.Progression.Missions;
 using Skarnveil.Client.Progression.Missions.Screens;
 using Skarnveil.Client.Shell.Windows;
+using Skarnveil.Core.Json;
 using Skarnveil.Protocol.Calls;
 using Skarnveil.Protocol.Progression.Missions;
 using Skarnveil.Protocol.Scripts;
@@ -128,7 +129,9 @@ internal sealed class MissionsBenchmark : IBenchmark
     private static JToken LastSent(TestServer server, CloudHandle script, string field)
     {
         lock (server.Calls)
-            return server.Calls.FindLast(call => call.Name == $"{script}").Request["Argument"]!["Data"]![field]!;
+            return server.Calls.FindLast(call => call.Name == EnumNames.Of(script)).Request["Argument"]!["Data"]![
+                field
+            ]!;
     }
 
     /// <summary>The median of the uploads, each after a battle's worth of waiting changes.</summary>

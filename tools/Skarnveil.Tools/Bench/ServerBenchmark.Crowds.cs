@@ -75,7 +75,7 @@ internal sealed partial class ServerBenchmark
     /// <param name="due">When the player meant to sign in, from which the sign-in is timed; at once where none is given.</param>
     internal static async Task<bool> Arrive(CrowdPlayer player, CallTimes calls, long? due = null) =>
         await calls.Time(player.SignIn, due)
-        && await calls.Time(() => player.Run(CloudHandle.onUserConnected))
+        && await calls.Time(() => player.Run(CloudHandle.OnUserConnected))
         && await calls.Time(() => player.Run(CloudHandle.InitializeLiveOps, LiveOps));
 
     /// <summary>
@@ -99,7 +99,7 @@ internal sealed partial class ServerBenchmark
             var (step, call) in new (string, Func<CrowdPlayer, Task>)[]
             {
                 ("sign-in", player => player.SignIn()),
-                ("connection", player => player.Run(CloudHandle.onUserConnected)),
+                ("connection", player => player.Run(CloudHandle.OnUserConnected)),
                 ("first loading of the events", player => player.Run(CloudHandle.InitializeLiveOps, LiveOps)),
             }
         )
@@ -167,7 +167,7 @@ internal sealed partial class ServerBenchmark
     internal static async Task<string> Start(CrowdPlayer player, SerializedPlayerDeckData deck) =>
         (
             await player.Run(
-                CloudHandle.onPracticeMatchStarted,
+                CloudHandle.OnPracticeMatchStarted,
                 new ComputerMatchRequest { EventId = PracticeEventData.ClassicId, Deck = deck },
                 StartsMatchId
             )
@@ -183,14 +183,14 @@ internal sealed partial class ServerBenchmark
         if (!whole)
             return (await Start(player, deck), null);
         var request = new ComputerMatchRequest { EventId = PracticeEventData.ClassicId, Deck = deck };
-        var start = await player.RunWhole<ComputerMatchStart>(CloudHandle.onPracticeMatchStarted, request);
+        var start = await player.RunWhole<ComputerMatchStart>(CloudHandle.OnPracticeMatchStarted, request);
         return (start.MatchId, start);
     }
 
     /// <param name="record">What the player did in the battle; none for a match given up at once.</param>
     internal static Task Finish(CrowdPlayer player, string matchId, ComputerMatchRecord? record = null) =>
         player.Run(
-            CloudHandle.onPracticeMatchFinished,
+            CloudHandle.OnPracticeMatchFinished,
             new PracticeMatchReport
             {
                 EventId = PracticeEventData.ClassicId,

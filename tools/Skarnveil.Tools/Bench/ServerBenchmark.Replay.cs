@@ -28,7 +28,7 @@ internal sealed partial class ServerBenchmark
         for (var i = 0; i < matches; i++)
         {
             var start = await player.Run<ComputerMatchStart>(
-                CloudHandle.onPracticeMatchStarted,
+                CloudHandle.OnPracticeMatchStarted,
                 new ComputerMatchRequest { EventId = PracticeEventData.ClassicId, Deck = deck }
             );
             var rules = GameplayVariablesData.Classic;

@@ -194,7 +194,7 @@ internal sealed partial class ServerBenchmark : IBenchmark
     private static async Task Connect(ServerCaller player)
     {
         await player.SignIn();
-        await player.Run<OnUserConnectResult>(CloudHandle.onUserConnected);
+        await player.Run<OnUserConnectResult>(CloudHandle.OnUserConnected);
         await player.Run<InitializeLiveopsResult>(CloudHandle.InitializeLiveOps, LiveOps);
     }
 
@@ -205,11 +205,11 @@ internal sealed partial class ServerBenchmark : IBenchmark
     private static async Task Play(ServerCaller player, SerializedPlayerDeckData deck)
     {
         var start = await player.Run<ComputerMatchStart>(
-            CloudHandle.onPracticeMatchStarted,
+            CloudHandle.OnPracticeMatchStarted,
             new ComputerMatchRequest { EventId = PracticeEventData.ClassicId, Deck = deck }
         );
         await player.Run(
-            CloudHandle.onPracticeMatchFinished,
+            CloudHandle.OnPracticeMatchFinished,
             new PracticeMatchReport
             {
                 EventId = PracticeEventData.ClassicId,

@@ -14,7 +14,7 @@ internal sealed class AccountPages : IGalleryPages
 {
     public IEnumerable<GalleryPage> Pages =>
         [
-            new("sign-in", client => Interrupt(client, CloudHandle.onUserConnected, BackendErrorCode.DatabaseBusy)),
+            new("sign-in", client => Interrupt(client, CloudHandle.OnUserConnected, BackendErrorCode.DatabaseBusy)),
             new(
                 "sign-in-failed",
                 client => Interrupt(client, BackendCalls.SignInWithDevice.Name, BackendErrorCode.ConnectionError)

@@ -145,7 +145,7 @@ internal sealed class CollectionPages : IGalleryPages
                                                 ? new Protocol.Items.RewardInfo(
                                                     (Rules.Cards.Items.ObtainableItem)
                                                         Client.Economy.Inventories.CurrencyExtensions.ToCurrency(
-                                                            Protocol.Items.GameCurrency.gold
+                                                            Protocol.Items.GameCurrency.Gold
                                                         )!,
                                                     400
                                                 )
@@ -205,7 +205,7 @@ internal sealed class CollectionPages : IGalleryPages
                 {
                     var card = CommonCardToUpgrade();
                     InventoryManager.Instance.Add(card, 8, overrideAmount: true);
-                    InventoryManager.Instance.Add(GameCurrency.crystals.ToCurrency(), 500, overrideAmount: true);
+                    InventoryManager.Instance.Add(GameCurrency.Crystals.ToCurrency(), 500, overrideAmount: true);
                     WindowsManager.Instance.ShowCard(card, showOptions: true);
                     client.Run(0.5);
                     server.AnswerNext(

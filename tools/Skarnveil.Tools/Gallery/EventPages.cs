@@ -45,7 +45,7 @@ internal sealed class EventPages : IGalleryPages
             ),
         ];
 
-    private static Currency Gold => (Currency)GameCurrency.gold.ToCurrency()!;
+    private static Currency Gold => (Currency)GameCurrency.Gold.ToCurrency()!;
 
     private static GalleryPage Page(string name, Action<TestHost, ILiveOps> show) =>
         new(

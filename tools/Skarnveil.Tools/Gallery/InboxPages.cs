@@ -52,7 +52,7 @@ internal sealed class InboxPages : IGalleryPages
         var card = WindowsManager
             .Instance.GetOpenWindow<InboxWindow>()!
             .Display.ChangedSeries.SelectMany(series => series)
-            .First(display => display.Marked.Contains(BalanceChangeType.name));
+            .First(display => display.Marked.Contains(BalanceChangeType.Name));
         client
             .Host.Root.FindAll<ScrollView>()
             .First(view => view.FindAll<RebalancedCardDisplay>().Contains(card))

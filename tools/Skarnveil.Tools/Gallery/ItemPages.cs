@@ -96,7 +96,7 @@ internal sealed class ItemPages : IGalleryPages
             ),
             Spacer(),
             new WildcardDisplay(CardArmy.Oskaruun),
-            new ResourcesBarController(GameCurrency.crystals, GameCurrency.darkShards, GameCurrency.gold)
+            new ResourcesBarController(GameCurrency.Crystals, GameCurrency.DarkShards, GameCurrency.Gold)
         );
         var compact = Row(
             items.Select(item => ItemDrawer.For(item, item is Currency ? 25 : 1, DrawerOverride.Icon)).OfType<Node>()

@@ -112,7 +112,7 @@ internal sealed class LiveEventPages : IGalleryPages
     private static void ShowPanel(TestHost client)
     {
         SignedInClient.SignIn(client);
-        RewardInfo[] gold = [new((Currency)GameCurrency.gold.ToCurrency()!, 100)];
+        RewardInfo[] gold = [new((Currency)GameCurrency.Gold.ToCurrency()!, 100)];
         var panel = new RewardProgressBarPanel().Wide(900);
         panel.Initialize(
             140,

@@ -91,8 +91,8 @@ internal sealed class WorldDuel(WorldPlayer maker, WorldPlayer joiner, Serialize
             DisconnectsOnLivingHosts += line.Disconnects;
         }
         var verdicts = await Task.WhenAll(
-            maker.Caller.Run<OnlineMatchResult>(CloudHandle.onDuelMatchFinished, Claim),
-            joiner.Caller.Run<OnlineMatchResult>(CloudHandle.onDuelMatchFinished, Claim)
+            maker.Caller.Run<OnlineMatchResult>(CloudHandle.OnDuelMatchFinished, Claim),
+            joiner.Caller.Run<OnlineMatchResult>(CloudHandle.OnDuelMatchFinished, Claim)
         );
         IsSettled = (verdicts[0].Verdict, verdicts[1].Verdict) == (MatchVerdict.Won, MatchVerdict.Lost);
 

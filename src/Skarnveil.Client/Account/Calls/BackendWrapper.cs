@@ -20,11 +20,11 @@ public static class BackendWrapper
     /// await, as it may run off the main thread. A dropped call answers too, marked as dropped.
     /// </summary>
     public static void Call<T>(CloudHandle handle, object? payload, Action<ScriptOutcome<T>> answered)
-        where T : class => Send(handle.ToString(), payload, answered, hasErrorPath: true);
+        where T : class => Send(EnumNames.Of(handle), payload, answered, hasErrorPath: true);
 
     /// <summary>For a script whose answer nobody waits for: an error is shown, and its dismissal goes to the fallback.</summary>
     public static void Tell(CloudHandle handle, object? payload = null) =>
-        Send<JToken>(handle.ToString(), payload, _ => { }, hasErrorPath: false);
+        Send<JToken>(EnumNames.Of(handle), payload, _ => { }, hasErrorPath: false);
 
     /// <summary>
     /// For a caller that takes a pair of callbacks: the outcome goes to them as <see cref="ScriptOutcome{T}.Answer"/>
@@ -36,7 +36,7 @@ public static class BackendWrapper
         Action<T?>? onComplete,
         Action<string>? onError = null
     )
-        where T : class => GenericServerScriptHandler(handle.ToString(), payload, onComplete, onError);
+        where T : class => GenericServerScriptHandler(EnumNames.Of(handle), payload, onComplete, onError);
 
     /// <inheritdoc cref="GenericServerScriptHandler{T}(CloudHandle, object?, Action{T?}?, Action{string}?)"/>
     /// <param name="session">The session to call in, when it is not the game's.</param>
@@ -58,14 +58,14 @@ public static class BackendWrapper
 
     /// <summary>Completes with nothing after any failure. What awaits it goes on on the main thread, where the answer arrives.</summary>
     public static Task<T?> GenericServerScriptHandlerAsync<T>(CloudHandle handle, object? payload = null)
-        where T : class => Completion<T, T?>(handle.ToString(), payload, outcome => outcome.Result);
+        where T : class => Completion<T, T?>(EnumNames.Of(handle), payload, outcome => outcome.Result);
 
     /// <summary>
     /// Only from the main thread: the answer comes back on it, and what awaits it there goes on at once, where an await
     /// begun elsewhere would go on in the thread pool. An error has been shown, as with a callback, when this completes.
     /// </summary>
     public static Task<ScriptOutcome<T>> CallAsync<T>(CloudHandle handle, object? payload = null)
-        where T : class => CallAsync<T>(handle.ToString(), payload);
+        where T : class => CallAsync<T>(EnumNames.Of(handle), payload);
 
     /// <inheritdoc cref="CallAsync{T}(CloudHandle, object?)"/>
     public static Task<ScriptOutcome<T>> CallAsync<T>(string functionName, object? payload = null)
@@ -118,7 +118,7 @@ public static class BackendWrapper
     }
 
     public static Task<ScriptOutcome<List<RewardInfo>>> RedeemCodeAsync(string code) =>
-        CallAsync<List<RewardInfo>>(CloudHandle.redeemCoupon, new CouponRequest { Coupon = code });
+        CallAsync<List<RewardInfo>>(CloudHandle.RedeemCoupon, new CouponRequest { Coupon = code });
 
     /// <summary>None when no player has the name, or when the server could not be asked.</summary>
     public static async Task<string?> GetPlayerIdByNameAsync(string playerName)

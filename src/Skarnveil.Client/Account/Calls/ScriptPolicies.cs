@@ -1,5 +1,6 @@
 using Skarnveil.Client.LiveOps.Configs;
 using Skarnveil.Core.Build;
+using Skarnveil.Core.Json;
 using Skarnveil.Protocol.Configs;
 using Skarnveil.Protocol.Scripts;
 using static Skarnveil.Protocol.Scripts.CloudHandle;
@@ -10,21 +11,21 @@ namespace Skarnveil.Client.Account.Calls;
 internal static class ScriptPolicies
 {
     public static CloudHandle ParseHandle(string functionName) =>
-        Enum.IsDefined(typeof(CloudHandle), functionName) ? Enum.Parse<CloudHandle>(functionName) : undefined;
+        EnumNames.TryParse<CloudHandle>(functionName, out var handle) ? handle : Undefined;
 
     public static bool ShouldRepeatCall(CloudHandle handle) =>
-        handle is not (saveMatchWinner or onUnrankedMatchFinished);
+        handle is not (SaveMatchWinner or OnUnrankedMatchFinished);
 
     public static bool SkipStandardErrorAction(CloudHandle handle) =>
         handle
-            is onRefreshUserData
-                or redeemCoupon
-                or onRecordFactionPoints
-                or saveMatchRecording
-                or onChatMessageSend
-                or sellCard
-                or changeCosmetics
-                or removeNotSavedBattleRecord
+            is OnRefreshUserData
+                or RedeemCoupon
+                or OnRecordFactionPoints
+                or SaveMatchRecording
+                or OnChatMessageSend
+                or SellCard
+                or ChangeCosmetics
+                or RemoveNotSavedBattleRecord
                 or FetchStreamingDrops
                 or SetReferrer;
 
@@ -34,18 +35,18 @@ internal static class ScriptPolicies
 
     private static bool IsRoutine(CloudHandle handle) =>
         handle
-            is onRefreshUserData
-                or onSendRally
-                or updatePlayerLastMessageRead
-                or onRecordFactionPoints
-                or onRecordBossFactionPoints
-                or onChatMessageSend
-                or changeCosmetics
-                or onBlockPlayer
-                or onReportPlayer
-                or validatePlayerDeck
-                or pinMatchRecording
-                or recoverPlayerDeck
+            is OnRefreshUserData
+                or OnSendRally
+                or UpdatePlayerLastMessageRead
+                or OnRecordFactionPoints
+                or OnRecordBossFactionPoints
+                or OnChatMessageSend
+                or ChangeCosmetics
+                or OnBlockPlayer
+                or OnReportPlayer
+                or ValidatePlayerDeck
+                or PinMatchRecording
+                or RecoverPlayerDeck
                 or SelectActiveCampaign
                 or GetPlayerProfile
                 or AddFriend

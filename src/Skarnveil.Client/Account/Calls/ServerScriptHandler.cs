@@ -34,7 +34,7 @@ public sealed class ServerScriptHandler : Component
         object? payload,
         Action<ScriptAnswer?>? onSuccess = null,
         Action<string>? onError = null
-    ) => ExecuteCustomServerScript(handle.ToString(), payload, onSuccess, onError);
+    ) => ExecuteCustomServerScript(EnumNames.Of(handle), payload, onSuccess, onError);
 
     /// <param name="onDropped">Runs when the call ends and neither of the other callbacks will.</param>
     /// <param name="session">The session to call in, apart from the game's; it ends with no restart of the game's.</param>

@@ -1,5 +1,6 @@
 using System.Globalization;
 using Newtonsoft.Json.Linq;
+using Skarnveil.Core.Json;
 using Skarnveil.Core.Signals;
 using Skarnveil.Core.Time;
 using Skarnveil.Protocol.PlayerData;
@@ -25,7 +26,7 @@ public sealed class SegmentationController
         var stored = player.GetOnlineData<JToken>(PlayerDataKey.Segmentation);
         foreach (var name in stored as JArray ?? (stored as JObject)?[nameof(StoredSegmentation.Tags)] as JArray ?? [])
         {
-            if (Enum.TryParse<PlayerTag>(name.ToString(), out var tag))
+            if (EnumNames.TryParse<PlayerTag>(name.ToString(), out var tag))
                 tags.Add(tag);
         }
         var profile = player.UserInfo.Profile;
@@ -71,5 +72,5 @@ public sealed class SegmentationController
         (int)((TimeHelper.ServerTime - time) / TimeSpan.MillisecondsPerDay ?? 0);
 
     private static void Send(CloudHandle script, PlayerTag tag, JToken? value = null) =>
-        BackendWrapper.Tell(script, new TagRequest { Tag = tag.ToString(), Value = value });
+        BackendWrapper.Tell(script, new TagRequest { Tag = EnumNames.Of(tag), Value = value });
 }

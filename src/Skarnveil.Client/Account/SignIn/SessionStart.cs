@@ -50,7 +50,7 @@ internal static class SessionStart
         public async Task ProcessNewLogin()
         {
             if (
-                await BackendWrapper.GenericServerScriptHandlerAsync<OnUserConnectResult>(CloudHandle.onUserConnected)
+                await BackendWrapper.GenericServerScriptHandlerAsync<OnUserConnectResult>(CloudHandle.OnUserConnected)
                 is not { } result
             )
                 return;

@@ -23,7 +23,7 @@ public static class DeckStorage
                 GameMode = deck.GameMode,
             };
             BackendWrapper.GenericServerScriptHandler<ValidateDeckResult>(
-                CloudHandle.validatePlayerDeck,
+                CloudHandle.ValidatePlayerDeck,
                 new ValidateDeckRequest
                 {
                     PlayerBackendId = player.BackendId,
@@ -46,7 +46,7 @@ public static class DeckStorage
                 Fail(NoWarlord);
             else
                 BackendWrapper.GenericServerScriptHandler<JToken>(
-                    CloudHandle.updatePlayerDecks,
+                    CloudHandle.UpdatePlayerDecks,
                     new StoreDeckRequest
                     {
                         Deck = JsonWrapper.SerializeObject(deck.ToCloudDeck()),
@@ -80,7 +80,7 @@ public static class DeckStorage
                 return;
             }
             await BackendWrapper.GenericServerScriptHandlerAsync<ResultObject>(
-                CloudHandle.updatePlayerDecksArray,
+                CloudHandle.UpdatePlayerDecksArray,
                 new StoreDecksRequest
                 {
                     Decks = JsonWrapper.SerializeObject(decks.Select(deck => deck.ToCloudDeck()).ToArray()),
@@ -92,7 +92,7 @@ public static class DeckStorage
         /// <summary>The caller takes the deck out of the inventory.</summary>
         public void DeleteDeck(CardDeck deck, Action<bool>? successCallback, Action<string>? errorCallback) =>
             BackendWrapper.GenericServerScriptHandler<ResultObject>(
-                CloudHandle.deletePlayerDeck,
+                CloudHandle.DeletePlayerDeck,
                 new DeleteDeckRequest { DeckId = deck.DeckId, GameMode = deck.GameMode },
                 answer => successCallback?.Invoke(answer?.Result ?? false),
                 errorCallback
@@ -119,7 +119,7 @@ public static class DeckStorage
 
         public void TagDecksUpdate(List<string> deckIdList, List<int> tagList) =>
             BackendWrapper.GenericServerScriptHandler<JToken>(
-                CloudHandle.setPlayerDecksTags,
+                CloudHandle.SetPlayerDecksTags,
                 new TagDecksRequest { DeckIds = deckIdList, TagIds = tagList },
                 null,
                 _ => CustomDebug.LogError("Deck tags update error")

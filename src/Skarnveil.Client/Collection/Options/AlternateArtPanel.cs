@@ -150,7 +150,7 @@ public sealed class AlternateArtPanel : Widget
         priceDisplayButton.Active = price is not null;
         if (price is not null)
             priceDisplayButton.Setup(
-                new CurrencyValue(price.Currency.Reference?.Type ?? GameCurrency.unavailable, price.Amount),
+                new CurrencyValue(price.Currency.Reference?.Type ?? GameCurrency.Unavailable, price.Amount),
                 disableIfNotEnoughCurrency: true
             );
     }

@@ -13,9 +13,9 @@ public sealed class ResourcesBarController : Widget
 {
     private static readonly GameCurrency[] AlwaysShown =
     [
-        GameCurrency.gold,
-        GameCurrency.crystals,
-        GameCurrency.darkShards,
+        GameCurrency.Gold,
+        GameCurrency.Crystals,
+        GameCurrency.DarkShards,
     ];
 
     private readonly Dictionary<GameCurrency, UIResourceCounter> currentCounters = [];

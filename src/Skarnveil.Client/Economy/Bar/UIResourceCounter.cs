@@ -1,4 +1,5 @@
 using Skarnveil.Client.Economy.Drawers;
+using Skarnveil.Core.Json;
 using Skarnveil.Protocol.Items;
 
 namespace Skarnveil.Client.Economy.Bar;
@@ -17,7 +18,7 @@ public sealed class UIResourceCounter : LinearLayout
     public UIResourceCounter(ICurrency currency, int quantity)
         : base(Axis.Horizontal, Image(ItemPictures.Of(currency, IconSize.Small, 42)))
     {
-        (Name, maxAmount) = ($"{currency.Type}", currency.MaxAmount);
+        (Name, maxAmount) = (EnumNames.Of(currency.Type), currency.MaxAmount);
         Add(quantityText);
         this.On(Theme.Panel with { Cut = 14 })
             .Padded(new Insets(12, 0, 22, 0))

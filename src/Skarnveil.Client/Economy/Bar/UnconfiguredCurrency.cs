@@ -1,3 +1,4 @@
+using Skarnveil.Core.Json;
 using Skarnveil.Protocol.Items;
 
 namespace Skarnveil.Client.Economy.Bar;
@@ -7,11 +8,11 @@ internal sealed record UnconfiguredCurrency(GameCurrency Type) : ICurrency
 {
     public string Code => "";
 
-    public string NameTerm => $"MainMenu/General/{Type}";
+    public string NameTerm => $"MainMenu/General/{EnumNames.Of(Type)}";
 
-    public string DescriptionTerm => $"Items/Purpose/{Type}";
+    public string DescriptionTerm => $"Items/Purpose/{EnumNames.Of(Type)}";
 
     public string GetID() => "";
 
-    public string? GetIcon(IconSize size) => $"{Type}";
+    public string? GetIcon(IconSize size) => EnumNames.Of(Type);
 }

@@ -14,18 +14,18 @@ public static class CurrencyExtensions
     /// that kind. None for a kind that the server has not configured.
     /// </summary>
     public static ICurrency? ToCurrency(this GameCurrency type) =>
-        type == GameCurrency.campaignPoints
+        type == GameCurrency.CampaignPoints
             ? ConfigManager.GetConfig<PointsConfig>()?.GetPointItem<CampaignPoints>(CardArmy.Neutral)
             : ConfigManager.GetConfig<CurrencyConfig>()?.GetCurrencyByType(type);
 
     /// <summary>The neutral campaign points are the campaigns', never the inventory's.</summary>
     public static int GetOwnedCount(this InventoryManager inventory, GameCurrency type) =>
-        type == GameCurrency.campaignPoints
+        type == GameCurrency.CampaignPoints
             ? CampaignHandler.Instance?.NeutralPoints ?? 0
             : inventory.GetOwnedCount(type.ToCurrency());
 
     public static bool HasEnoughCurrency(this CurrencyValue price) =>
-        price.Currency is GameCurrency.realMoney or GameCurrency.free
+        price.Currency is GameCurrency.RealMoney or GameCurrency.Free
         || (
             price.Currency.ToCurrency() is not null
             && InventoryManager.Instance.GetOwnedCount(price.Currency) >= price.Amount

@@ -13,7 +13,7 @@ public sealed record PurchaseOrder(
     TransactionEventLocation Location = TransactionEventLocation.None
 )
 {
-    public bool IsForMoney => Price.Currency == GameCurrency.realMoney;
+    public bool IsForMoney => Price.Currency == GameCurrency.RealMoney;
 }
 
 /// <summary>Counts a purchase against its offer: the shops, which also switch a used-up offer off.</summary>

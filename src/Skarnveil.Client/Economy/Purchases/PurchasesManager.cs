@@ -121,12 +121,12 @@ public sealed class PurchasesManager
         if (!order.Price.HasEnoughCurrency())
         {
             CustomDebug.LogWarning(
-                $"Trying to buy item {order.ItemId} costing {order.Price} coins, but only {inventory.GetOwnedCount(GameCurrency.gold)} available"
+                $"Trying to buy item {order.ItemId} costing {order.Price} coins, but only {inventory.GetOwnedCount(GameCurrency.Gold)} available"
             );
             return new NotEnoughCurrency();
         }
         var currency = order.Price.Currency.ToCurrency();
-        var isFree = order.Price.Currency == GameCurrency.free;
+        var isFree = order.Price.Currency == GameCurrency.Free;
         CustomDebug.Log($"[PurchasesManager] PurchaseItem request with coins for ItemId {order.ItemId}");
         var answer = await PurchaseCalls.RunAsync<PurchaseItemResult>(
             ScriptNames.PurchaseItem,

@@ -136,7 +136,7 @@ public abstract class DraftEventBase<TS, TD> : PlayEvent<TS, TD>, IDraftEvent
     {
         var outcome = await BackendWrapper.CallAsync<FreeDraftResult>(
             CloudHandle.FreeDraftEntrance,
-            new DraftEntranceRequest { EventID = GetID(), Warlords = OfferIds(PayStates.free) }
+            new DraftEntranceRequest { EventID = GetID(), Warlords = OfferIds(PayStates.Free) }
         );
         if (outcome.Result is not { } result)
         {
@@ -160,7 +160,7 @@ public abstract class DraftEventBase<TS, TD> : PlayEvent<TS, TD>, IDraftEvent
             {
                 EventID = GetID(),
                 IsTen = is10X,
-                Warlords = OfferIds(is10X ? PayStates.premiumTen : PayStates.premium),
+                Warlords = OfferIds(is10X ? PayStates.PremiumTen : PayStates.Premium),
             }
         );
         if (outcome.Result is not { } result)
@@ -168,7 +168,7 @@ public abstract class DraftEventBase<TS, TD> : PlayEvent<TS, TD>, IDraftEvent
             EntranceFailed(outcome.Dropped, PaidEntranceFailed, onError);
             return;
         }
-        InventoryManager.Instance.Add(GameCurrency.darkShards.ToCurrency(), -result.AmountRemoved);
+        InventoryManager.Instance.Add(GameCurrency.DarkShards.ToCurrency(), -result.AmountRemoved);
         UpdateSaveGame(result.Save);
         onSuccess();
         GameAnalytics.Current.SendDraftStart(result.AmountRemoved, GetID());
@@ -177,7 +177,7 @@ public abstract class DraftEventBase<TS, TD> : PlayEvent<TS, TD>, IDraftEvent
             TransactionType.TRADE,
             "StartDraft",
             "DraftFee",
-            new CurrencyValue(GameCurrency.darkShards, result.AmountRemoved)
+            new CurrencyValue(GameCurrency.DarkShards, result.AmountRemoved)
         );
     }
 

@@ -15,7 +15,7 @@ public sealed class PracticeEvent : PlayEvent<PracticeEventSaveGame, PracticeEve
             deckMode == PlayModes.Skirmish ? PracticeEventData.SkirmishId : PracticeEventData.ClassicId
         );
 
-    public override CloudHandle? ComputerMatchScript => CloudHandle.onPracticeMatchStarted;
+    public override CloudHandle? ComputerMatchScript => CloudHandle.OnPracticeMatchStarted;
 
     /// <summary>A friend's duel is marked on the server as it begins, so that a game that stops in it can take it up.</summary>
     protected override CloudHandle? FoundScript => CloudHandle.OnDuelMatchFound;
@@ -47,7 +47,7 @@ public sealed class PracticeEvent : PlayEvent<PracticeEventSaveGame, PracticeEve
             MatchResults.Instance.RecordOnlineMatchFinished(
                 player,
                 this,
-                CloudHandle.onDuelMatchFinished,
+                CloudHandle.OnDuelMatchFinished,
                 result,
                 match,
                 callback

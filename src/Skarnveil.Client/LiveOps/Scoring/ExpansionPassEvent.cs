@@ -43,7 +43,7 @@ public sealed class ExpansionPassEvent : LiveOpsEvent<ExpansionPassSave, Expansi
     /// <summary>The gold for the level that can be bought next; none for any other.</summary>
     public CurrencyValue? GetCostToLevelUp(int milestoneIndex) =>
         Data.LevelForSale(PlayerScore) == milestoneIndex
-            ? new(GameCurrency.gold, Data.GoldToReach(Data.Milestones[milestoneIndex], PlayerScore))
+            ? new(GameCurrency.Gold, Data.GoldToReach(Data.Milestones[milestoneIndex], PlayerScore))
             : null;
 
     public async Task<RewardInfo[]?> PurchaseMilestoneAsync(int milestoneIndex)

@@ -97,7 +97,7 @@ public sealed class RaidEvent : LiveOpsEvent<ScoringEventPersistence, RaidEventD
         if (outcome.Result is not { } result)
             return null;
         SaveGame.CountClaim(milestoneIndex);
-        var medals = GameCurrency.raidMedals.ToCurrency();
+        var medals = GameCurrency.RaidMedals.ToCurrency();
         InventoryManager.Instance.Remove(medals, result.Cost);
         RewardService.Collect(result.Rewards);
         GameAnalytics.Current.RecordTransaction(

@@ -54,7 +54,10 @@ public static class EconomyTransactions
                             .. reward
                                 .Where(entry => entry.ItemReference.Reference is Currency)
                                 .Select(entry =>
-                                    Virtual(((Currency)entry.ItemReference.Reference!).Type.ToString(), entry.Quantity)
+                                    Virtual(
+                                        EnumNames.Of(((Currency)entry.ItemReference.Reference!).Type),
+                                        entry.Quantity
+                                    )
                                 ),
                         ],
                         itemsSpent:
@@ -68,10 +71,10 @@ public static class EconomyTransactions
                         ],
                         currenciesSpent:
                         [
-                            .. cost.Where(entry => entry.Item is Currency { Type: not GameCurrency.realMoney })
+                            .. cost.Where(entry => entry.Item is Currency { Type: not GameCurrency.RealMoney })
                                 .Select(entry => Virtual(entry.ItemId, entry.Quantity)),
                         ],
-                        realSpent: cost.FirstOrDefault(entry => entry.Item is Currency { Type: GameCurrency.realMoney })
+                        realSpent: cost.FirstOrDefault(entry => entry.Item is Currency { Type: GameCurrency.RealMoney })
                             is { } money
                             ? new("USD", "real", money.Quantity)
                             : null
@@ -96,11 +99,11 @@ public static class EconomyTransactions
                         itemsReceived: [new(rewardId, rewardType, 1)],
                         currenciesReceived: [],
                         itemsSpent: [],
-                        currenciesSpent: cost.Currency == GameCurrency.realMoney
+                        currenciesSpent: cost.Currency == GameCurrency.RealMoney
                             ? []
-                            : [Virtual(cost.Currency.ToString(), cost.Amount)],
-                        realSpent: cost.Currency == GameCurrency.realMoney
-                            ? new(nameof(GameCurrency.realMoney), "real", cost.Amount)
+                            : [Virtual(EnumNames.Of(cost.Currency), cost.Amount)],
+                        realSpent: cost.Currency == GameCurrency.RealMoney
+                            ? new(EnumNames.Of(GameCurrency.RealMoney), "real", cost.Amount)
                             : null
                     )
             );

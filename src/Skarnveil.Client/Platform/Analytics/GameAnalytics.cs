@@ -1,5 +1,4 @@
 using Newtonsoft.Json;
-using Newtonsoft.Json.Converters;
 using Newtonsoft.Json.Linq;
 using Skarnveil.Core.Json;
 using Skarnveil.Engine.Storage;
@@ -10,7 +9,7 @@ namespace Skarnveil.Client.Platform.Analytics;
 public sealed class GameAnalytics
 {
     private readonly JsonSerializer serializer = JsonSerializer.Create(
-        new JsonSerializerSettings { ContractResolver = JsonNames.Resolver, Converters = { new StringEnumConverter() } }
+        new JsonSerializerSettings { ContractResolver = JsonNames.NamedEnumsResolver }
     );
     private AnalyticsFile? file;
     private string playerId = "";

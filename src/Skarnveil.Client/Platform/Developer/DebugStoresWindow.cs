@@ -1,4 +1,5 @@
 using Skarnveil.Client.Economy.Shop;
+using Skarnveil.Core.Json;
 using Skarnveil.Protocol.Purchases;
 using Skarnveil.Protocol.Shop;
 
@@ -57,7 +58,7 @@ public sealed class DebugStoresWindow : GameWindow
             succeeded && result is not null
                 ? result.Store.Select(entry =>
                     Literal(
-                        $"{entry.Item.TargetId}  {entry.Price.Amount} {entry.Price.Currency}"
+                        $"{entry.Item.TargetId}  {entry.Price.Amount} {EnumNames.Of(entry.Price.Currency)}"
                             + (entry.Availability > 0 ? $"  at most {entry.Availability}" : ""),
                         Theme.SmallText
                     )

@@ -102,7 +102,7 @@ public sealed class ExpansionPassRewardItemContainer : Widget
         personalProgressBarScaleAndPositionController.Light(CurrentState, previousState, m);
         var scoreItem = liveOps.Data.ScoringItem.Reference ?? new Currency();
         personalProgressBar.Initialize(scoring, scoreItem, m == liveOps.Milestones.Count - 1);
-        claimButtonController.Initialize(CurrentState, new CurrencyValue(GameCurrency.free, 0), OnCollect);
+        claimButtonController.Initialize(CurrentState, new CurrencyValue(GameCurrency.Free, 0), OnCollect);
         rewardDrawerController.Initialize(milestone.Rewards, milestone.IsPremium, CurrentState);
         if (liveOps.Data.PremiumItem.Reference is { } premiumItem)
             rewardDrawerController.OverridePremiumBadge(ItemPictures.Of(premiumItem, PremiumBadgeSide));

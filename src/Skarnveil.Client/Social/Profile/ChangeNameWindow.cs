@@ -70,7 +70,7 @@ public sealed class ChangeNameWindow : GameWindow
                 && prices.TryGetItemOrActionPrice(ItemActionName, out var price)
             )
             {
-                var value = new CurrencyValue(price.Currency.Reference?.Type ?? GameCurrency.unavailable, price.Amount);
+                var value = new CurrencyValue(price.Currency.Reference?.Type ?? GameCurrency.Unavailable, price.Amount);
                 canChangeNameBecauseOfCost = inventory.HasEnough(price.Currency.Reference, price.Amount);
                 priceDisplayInButton.Setup(PriceLook.Of(value));
             }

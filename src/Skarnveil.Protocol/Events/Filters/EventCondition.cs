@@ -1,5 +1,6 @@
 using Newtonsoft.Json;
 using Newtonsoft.Json.Serialization;
+using Skarnveil.Core.Json;
 
 namespace Skarnveil.Protocol.Events.Filters;
 
@@ -51,19 +52,22 @@ public sealed class TagCondition : EventCondition
     public List<TagOption> Options = [];
 
     /// <summary>Whether a tag must be there or must not.</summary>
+    [CamelCaseNames]
     public enum TagRequirements
     {
-        include,
-        exclude,
+        Include,
+        Exclude,
     }
 
     public override bool Validate(IEventAudience player, string eventId, ILog log)
     {
         var failed = Options.Find(option =>
-            player.HasTag(option.Tag) != (option.Requirement == TagRequirements.include)
+            player.HasTag(option.Tag) != (option.Requirement == TagRequirements.Include)
         );
         if (failed is not null)
-            log.Info($"{eventId} failed tag validation {failed.Tag} - {failed.Requirement}");
+            log.Info(
+                $"{eventId} failed tag validation {EnumNames.Of(failed.Tag)} - {EnumNames.Of(failed.Requirement)}"
+            );
         return failed is null;
     }
 

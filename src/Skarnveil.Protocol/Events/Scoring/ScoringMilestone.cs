@@ -42,10 +42,10 @@ public sealed class ExpansionMilestone : ScoringMilestone
 /// <summary>A milestone of a raid, reached by the player's score or the community's, and bought with medals.</summary>
 public sealed class RaidMilestone : ScoringMilestone
 {
-    public CurrencyValue CostToClaim = new(GameCurrency.raidMedals, 0);
+    public CurrencyValue CostToClaim = new(GameCurrency.RaidMedals, 0);
 
     /// <summary>The price once both the player's and the community's score have reached it.</summary>
-    public CurrencyValue DiscountedPrice = new(GameCurrency.raidMedals, 0);
+    public CurrencyValue DiscountedPrice = new(GameCurrency.RaidMedals, 0);
     public RewardInfo Reward = new();
     public int CollectiveScoreToUnlock;
 

@@ -1,3 +1,5 @@
+using Skarnveil.Core.Json;
+
 namespace Skarnveil.Protocol.Progression.Missions;
 
 /// <summary>Which of a tracked quantity's values a battle challenge reads.</summary>
@@ -9,45 +11,46 @@ public enum ChallengeValueUsed
 }
 
 /// <summary>What a battle challenge measures; a member's name is its key in a battle's result map.</summary>
+[CamelCaseNames]
 public enum ChallengeVariable
 {
-    undefined = 0,
-    turnsUsedForVictory = 10,
-    warlordRemainingHealthOnVictory = 20,
-    troopsKilled = 30,
-    damageDealtToEnemyWarlord = 40,
-    troopsPlayed = 50,
-    tacticsUsed = 60,
-    troopsPlayedInVictory = 70,
-    tacticsPlayedInVictory = 80,
-    destroyTroopsWithWarlord = 90,
-    playDefender = 100,
-    playVengeance = 110,
-    playWarcry = 120,
-    playRelentless = 130,
-    spendEnergyTroopAbilities = 140,
-    useWarlordAbility = 150,
-    attackEnemywarlordWithYourWarlord = 160,
-    troopsPlayed8Energy = 170,
-    troopsPlayed6Energy = 175,
-    troopsPlayed9Energy = 177,
-    troopsPlayedLess2Energy = 180,
-    attackWithUnits = 190,
-    attackWithUnitsVictory = 200,
-    warlordActsVictory = 210,
-    playIA = 215,
-    playMech = 220,
-    playDusk = 225,
-    playInfantry = 230,
-    playVehicles = 235,
-    playVowborn = 240,
-    damageDealtToTroops = 250,
-    damageDealtWithTactics = 260,
-    destroyTroopsWithTroops = 270,
-    playTactics5Energy = 280,
-    dealDamageWithWarlord = 290,
-    troopsPlayed7Attack = 300,
-    troopsPlayed2Attack = 310,
+    Undefined = 0,
+    TurnsUsedForVictory = 10,
+    WarlordRemainingHealthOnVictory = 20,
+    TroopsKilled = 30,
+    DamageDealtToEnemyWarlord = 40,
+    TroopsPlayed = 50,
+    TacticsUsed = 60,
+    TroopsPlayedInVictory = 70,
+    TacticsPlayedInVictory = 80,
+    DestroyTroopsWithWarlord = 90,
+    PlayDefender = 100,
+    PlayVengeance = 110,
+    PlayWarcry = 120,
+    PlayRelentless = 130,
+    SpendEnergyTroopAbilities = 140,
+    UseWarlordAbility = 150,
+    AttackEnemywarlordWithYourWarlord = 160,
+    TroopsPlayed8Energy = 170,
+    TroopsPlayed6Energy = 175,
+    TroopsPlayed9Energy = 177,
+    TroopsPlayedLess2Energy = 180,
+    AttackWithUnits = 190,
+    AttackWithUnitsVictory = 200,
+    WarlordActsVictory = 210,
+    PlayIA = 215,
+    PlayMech = 220,
+    PlayDusk = 225,
+    PlayInfantry = 230,
+    PlayVehicles = 235,
+    PlayVowborn = 240,
+    DamageDealtToTroops = 250,
+    DamageDealtWithTactics = 260,
+    DestroyTroopsWithTroops = 270,
+    PlayTactics5Energy = 280,
+    DealDamageWithWarlord = 290,
+    TroopsPlayed7Attack = 300,
+    TroopsPlayed2Attack = 310,
 }
 
 /// <summary>One tracked quantity of a battle: the highest and lowest it stood at, and its sum.</summary>
@@ -83,13 +86,13 @@ public sealed class ChallengeSerialData
 
     /// <summary>The value that the results give it; -1 when they do not track its quantity.</summary>
     public int ChallengeCurrentValue(IReadOnlyDictionary<string, ChallengeVarResult> challengeResults) =>
-        challengeResults.GetValueOrDefault(ChallengeVariable.ToString()) is { } result
+        challengeResults.GetValueOrDefault(EnumNames.Of(ChallengeVariable)) is { } result
             ? result.GetCurrentValue(ChallengeValueUsed)
             : -1;
 
     /// <summary>The level that the results reach; 0 when they do not track its quantity.</summary>
     public int ChallengeLevelReached(IReadOnlyDictionary<string, ChallengeVarResult> challengeResults) =>
-        challengeResults.ContainsKey(ChallengeVariable.ToString())
+        challengeResults.ContainsKey(EnumNames.Of(ChallengeVariable))
             ? LevelOf(ChallengeCurrentValue(challengeResults))
             : 0;
 
@@ -97,7 +100,7 @@ public sealed class ChallengeSerialData
     public int ChallengeLevelReached(
         IReadOnlyDictionary<string, ChallengeVarResult> challengeResults,
         int serverValue
-    ) => challengeResults.ContainsKey(ChallengeVariable.ToString()) ? LevelOf(serverValue) : 0;
+    ) => challengeResults.ContainsKey(EnumNames.Of(ChallengeVariable)) ? LevelOf(serverValue) : 0;
 
     /// <summary>One more than the last target that the value satisfies; a negative value, which is no value, reaches none.</summary>
     private int LevelOf(int value)

@@ -19,7 +19,7 @@ public sealed class CampaignPoints : EventPoints, ICurrency
 {
     public static string IdOf(CardArmy army) => $"CampaignPoints{army}";
 
-    public GameCurrency Type => GameCurrency.campaignPoints;
+    public GameCurrency Type => GameCurrency.CampaignPoints;
 
     public string Code => GetID();
 

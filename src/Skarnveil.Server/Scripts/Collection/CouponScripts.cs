@@ -5,7 +5,7 @@ internal static class CouponScripts
 {
     private const string Kind = "Coupon";
 
-    public static void AddTo(ScriptTable scripts) => scripts.Add<CouponRequest>(CloudHandle.redeemCoupon, Redeem);
+    public static void AddTo(ScriptTable scripts) => scripts.Add<CouponRequest>(CloudHandle.RedeemCoupon, Redeem);
 
     private static RewardInfo[] Redeem(Player player, CouponRequest request)
     {

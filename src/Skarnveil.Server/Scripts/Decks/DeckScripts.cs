@@ -12,17 +12,17 @@ internal static class DeckScripts
     public static void AddTo(ScriptTable scripts)
     {
         scripts.Add<StoreDeckRequest>(
-            CloudHandle.updatePlayerDecks,
+            CloudHandle.UpdatePlayerDecks,
             (player, request) => StoreDecks(player, [Requests.Read<CloudDeckInfo>(request.Deck)])
         );
         scripts.Add<StoreDecksRequest>(
-            CloudHandle.updatePlayerDecksArray,
+            CloudHandle.UpdatePlayerDecksArray,
             (player, request) => StoreDecks(player, Requests.Read<CloudDeckInfo[]>(request.Decks))
         );
-        scripts.Add<DeleteDeckRequest>(CloudHandle.deletePlayerDeck, Delete);
+        scripts.Add<DeleteDeckRequest>(CloudHandle.DeletePlayerDeck, Delete);
         scripts.Add<OrderDecksRequest>(CloudHandle.OrderPlayerDecks, Order);
-        scripts.Add<TagDecksRequest>(CloudHandle.setPlayerDecksTags, Tag);
-        scripts.Add<ValidateDeckRequest>(CloudHandle.validatePlayerDeck, Validate);
+        scripts.Add<TagDecksRequest>(CloudHandle.SetPlayerDecksTags, Tag);
+        scripts.Add<ValidateDeckRequest>(CloudHandle.ValidatePlayerDeck, Validate);
     }
 
     private static void StoreDecks(Player player, CloudDeckInfo[] decks)

@@ -22,7 +22,7 @@ internal static class DraftRuns
         {
             (save.JoinState, save.PayState, save.PricePaid) = (
                 PlayEventSaveGame.JoinStates.NotJoined,
-                PayStates.notPaid,
+                PayStates.NotPaid,
                 0
             );
             (save.MatchStarted, save.LastOpponentInfo) = (false, null);

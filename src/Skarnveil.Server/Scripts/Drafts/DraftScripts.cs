@@ -41,7 +41,7 @@ internal static class DraftScripts
             {
                 if (!save.MayEnterFree(player.Now))
                     throw new ScriptRefusedException(CustomError.DraftStepRefused);
-                Enter(player, save, data, PayStates.free, request.Warlords);
+                Enter(player, save, data, PayStates.Free, request.Warlords);
                 save.LastTimeEnteredFree = player.Now;
                 return new FreeDraftResult { LastTimeEntered = player.Now, Save = save };
             }
@@ -53,7 +53,7 @@ internal static class DraftScripts
             request.EventID,
             (save, data) =>
             {
-                var payState = request.IsTen ? PayStates.premiumTen : PayStates.premium;
+                var payState = request.IsTen ? PayStates.PremiumTen : PayStates.Premium;
                 var price = data.PriceOf(payState) ?? throw new ScriptRefusedException(CustomError.NotForSale);
                 Enter(player, save, data, payState, request.Warlords);
                 player.Spend(DarkShards, price, CustomError.NotEnoughCurrency);

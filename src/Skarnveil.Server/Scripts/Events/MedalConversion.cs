@@ -70,7 +70,7 @@ internal static class MedalConversion
             return [];
         player.Spend(ScoringPoints.MedalCode, left, CustomError.NotEnoughCurrency);
         var medals = player.Content.Catalogue.Find(ScoringPoints.MedalCode)!;
-        var gold = player.Content.Configs.Currencies.GetCurrencyByType(GameCurrency.gold)?.Code;
+        var gold = player.Content.Configs.Currencies.GetCurrencyByType(GameCurrency.Gold)?.Code;
         if (gold is null || raid.GoldPerMedal <= 0)
             return [new RewardInfo(medals, -left)];
         return

@@ -94,7 +94,7 @@ internal static class ScoringScripts
                     throw new ScriptRefusedException(CustomError.NothingToClaim);
                 save.CountClaim(index);
                 var price = milestone.PriceFor(own, community);
-                if (price.Currency == GameCurrency.raidMedals)
+                if (price.Currency == GameCurrency.RaidMedals)
                     save.MedalsSpent += price.Amount;
                 return (raid, milestone, price);
             }
@@ -127,7 +127,7 @@ internal static class ScoringScripts
         data.GetState(EpochTime.MillisSinceEpochToDateTime(player.Now)) == LiveOpState.Active;
 
     private static string GoldCode(Player player) =>
-        player.Content.Configs.Currencies.GetCurrencyByType(GameCurrency.gold)?.Code
+        player.Content.Configs.Currencies.GetCurrencyByType(GameCurrency.Gold)?.Code
         ?? throw new ScriptRefusedException(CustomError.NotForSale);
 
     extension(Player player)

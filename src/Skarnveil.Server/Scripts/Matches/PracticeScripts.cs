@@ -24,9 +24,9 @@ internal static class PracticeScripts
 
     public static void AddTo(ScriptTable scripts)
     {
-        scripts.Add<ComputerMatchRequest, ComputerMatchAhead>(CloudHandle.onPracticeMatchStarted, StartAhead, Start);
+        scripts.Add<ComputerMatchRequest, ComputerMatchAhead>(CloudHandle.OnPracticeMatchStarted, StartAhead, Start);
         scripts.AddKeepingReceipts<PracticeMatchReport, ReplayedAhead>(
-            nameof(CloudHandle.onPracticeMatchFinished),
+            EnumNames.Of(CloudHandle.OnPracticeMatchFinished),
             (player, report) => ComputerVerdict.ReplayAhead(player, report.EventId, report.MatchId, report.Record),
             Finish
         );
@@ -67,7 +67,7 @@ internal static class PracticeScripts
         player.Once(
             report.MatchId is { } matchId
                 ? MatchReceipt(Requests.Id(matchId))
-                : ScriptRunner.CallOf(nameof(CloudHandle.onPracticeMatchFinished), argument),
+                : ScriptRunner.CallOf(EnumNames.Of(CloudHandle.OnPracticeMatchFinished), argument),
             () => Record(player, report, ahead),
             earned => new OnlineMatchResult
             {

@@ -5,10 +5,10 @@ internal static class RecordingScripts
 {
     public static void AddTo(ScriptTable scripts)
     {
-        scripts.Add<SaveRecordingRequest>(CloudHandle.saveMatchRecording, Save);
-        scripts.Add<RecordingRequest>(CloudHandle.removeNotSavedBattleRecord, GiveUp);
-        scripts.Add<RecordingRequest>(CloudHandle.recoverMatchRecording, Recover);
-        scripts.Add<PinRecordingRequest>(CloudHandle.pinMatchRecording, Pin);
+        scripts.Add<SaveRecordingRequest>(CloudHandle.SaveMatchRecording, Save);
+        scripts.Add<RecordingRequest>(CloudHandle.RemoveNotSavedBattleRecord, GiveUp);
+        scripts.Add<RecordingRequest>(CloudHandle.RecoverMatchRecording, Recover);
+        scripts.Add<PinRecordingRequest>(CloudHandle.PinMatchRecording, Pin);
     }
 
     private static void Save(Player player, SaveRecordingRequest request)

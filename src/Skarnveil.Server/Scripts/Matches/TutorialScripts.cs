@@ -10,9 +10,9 @@ internal static class TutorialScripts
 
     public static void AddTo(ScriptTable scripts)
     {
-        scripts.Add<TutorialWinReport>(CloudHandle.onTutorialMatchWon, Win);
+        scripts.Add<TutorialWinReport>(CloudHandle.OnTutorialMatchWon, Win);
         scripts.Add<EventRequest>(
-            CloudHandle.onTutorialPassed,
+            CloudHandle.OnTutorialPassed,
             (player, request) => Pass(player, request, FirstTutorials)
         );
         scripts.Add<EventRequest>(CloudHandle.SetTutorialState, AdoptDemoData);

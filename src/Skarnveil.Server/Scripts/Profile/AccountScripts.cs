@@ -1,3 +1,4 @@
+using Skarnveil.Core.Json;
 using Skarnveil.Server.Accounts;
 using Skarnveil.Server.Scripts.Matches.Computer;
 using Skarnveil.Server.Scripts.Progression;
@@ -9,9 +10,9 @@ internal static class AccountScripts
 {
     public static void AddTo(ScriptTable scripts)
     {
-        scripts.Add(nameof(CloudHandle.onUserConnected), Connect);
+        scripts.Add(EnumNames.Of(CloudHandle.OnUserConnected), Connect);
         scripts.Add<ChangeNameRequest>(CloudHandle.ChangePlayerName, ChangeName);
-        scripts.Add<Nothing>(CloudHandle.resetPlayerStats, Erase);
+        scripts.Add<Nothing>(CloudHandle.ResetPlayerStats, Erase);
         scripts.AddReport(ScriptNames.LogToInternalData);
     }
 

@@ -1,3 +1,4 @@
+using Skarnveil.Core.Json;
 using Skarnveil.Protocol.Progression.Campaigns;
 
 namespace Skarnveil.Server.Scripts.Progression;
@@ -14,7 +15,7 @@ internal static class StarterDeckScripts
     {
         // However often it is sent, and with whatever deck, the first answer is the only one.
         scripts.AddKeepingReceipts(
-            CloudHandle.GrantStarterDeck.ToString(),
+            EnumNames.Of(CloudHandle.GrantStarterDeck),
             (player, argument) =>
                 player.Once(Granted, () => Grant(player, Requests.Read<GrantStarterDeckRequest>(argument.Data ?? [])))
         );

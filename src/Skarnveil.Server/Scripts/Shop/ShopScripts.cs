@@ -58,7 +58,7 @@ internal static class ShopScripts
             throw new ScriptRefusedException(CustomError.OfferExpired);
 
         var currency =
-            element.Price.Currency == GameCurrency.free
+            element.Price.Currency == GameCurrency.Free
                 ? null
                 : player.Content.Configs.Currencies.GetCurrencyByType(element.Price.Currency)
                     ?? throw new ScriptRefusedException(CustomError.NotForSale);

@@ -1,3 +1,5 @@
+using Skarnveil.Core.Json;
+
 namespace Skarnveil.Server.Scripts.Social;
 
 /// <summary>Befriending and reporting other players. The friend list is user data, since the client removes friends itself.</summary>
@@ -10,7 +12,7 @@ internal static class FriendScripts
     {
         scripts.Add<PlayerRequest>(CloudHandle.AddFriend, Befriend);
         scripts.Add<PlayerNamesRequest>(CloudHandle.ReadPlayerNames, ReadNames);
-        scripts.AddReport(nameof(CloudHandle.onReportPlayer));
+        scripts.AddReport(EnumNames.Of(CloudHandle.OnReportPlayer));
     }
 
     public static Account OtherPlayer(this Player player, string id) =>

@@ -35,9 +35,9 @@ public abstract class ShopFixture : IDisposable
 
     protected static InventoryManager Inventory => InventoryManager.Instance;
 
-    protected static int Gold => Inventory.GetOwnedCount(GameCurrency.gold);
+    protected static int Gold => Inventory.GetOwnedCount(GameCurrency.Gold);
 
-    protected static int Crystals => Inventory.GetOwnedCount(GameCurrency.crystals);
+    protected static int Crystals => Inventory.GetOwnedCount(GameCurrency.Crystals);
 
     protected static DropTableContainer Pack => AssetLocator.GetAsset<DropTableContainer>("CorePack")!;
 

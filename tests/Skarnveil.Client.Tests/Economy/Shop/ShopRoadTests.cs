@@ -87,7 +87,7 @@ public sealed class ShopRoadTests() : ShopFixture(new("GO", 1000), new("GO", 100
         for (var opening = 0; opening < crate.RequiredOpeningsToSpecialItem; opening++)
         {
             Assert.Equal($"{opening}/{crate.RequiredOpeningsToSpecialItem}", vault.RewardsPanel.ProgressText);
-            ledger = Step(ledger, () => Buy("MenuShop/Gacha/Open"), new CurrencyValue(GameCurrency.gold, 150));
+            ledger = Step(ledger, () => Buy("MenuShop/Gacha/Open"), new CurrencyValue(GameCurrency.Gold, 150));
         }
         var specials = Game.Player.DroptableCounters.GetValueOrDefault(special)?.Values.Sum() ?? 0;
         Assert.True(specials > 0, "The guarantee paid nothing.");
@@ -213,8 +213,8 @@ public sealed class ShopRoadTests() : ShopFixture(new("GO", 1000), new("GO", 100
     {
         public static Ledger Now() =>
             new(
-                Inventory.GetOwnedCount(GameCurrency.gold),
-                Inventory.GetOwnedCount(GameCurrency.crystals),
+                Inventory.GetOwnedCount(GameCurrency.Gold),
+                Inventory.GetOwnedCount(GameCurrency.Crystals),
                 Inventory.GetOwnedCount(Pack),
                 Inventory.GetOwnedCount<IIdentifiable>(Premium)
             );
@@ -222,8 +222,8 @@ public sealed class ShopRoadTests() : ShopFixture(new("GO", 1000), new("GO", 100
         public Ledger Spent(CurrencyValue price) =>
             price.Currency switch
             {
-                GameCurrency.gold => this with { Gold = Gold - price.Amount },
-                GameCurrency.crystals => this with { Crystals = Crystals - price.Amount },
+                GameCurrency.Gold => this with { Gold = Gold - price.Amount },
+                GameCurrency.Crystals => this with { Crystals = Crystals - price.Amount },
                 _ => this,
             };
 
@@ -232,8 +232,8 @@ public sealed class ShopRoadTests() : ShopFixture(new("GO", 1000), new("GO", 100
             var applied = reward.ConvertedInto ?? reward;
             return applied.ItemReference.Reference switch
             {
-                Currency { Type: GameCurrency.gold } => this with { Gold = Gold + applied.Quantity },
-                Currency { Type: GameCurrency.crystals } => this with { Crystals = Crystals + applied.Quantity },
+                Currency { Type: GameCurrency.Gold } => this with { Gold = Gold + applied.Quantity },
+                Currency { Type: GameCurrency.Crystals } => this with { Crystals = Crystals + applied.Quantity },
                 DropTableContainer pack when pack == Pack => this with { Packs = Packs + applied.Quantity },
                 _ => this,
             };

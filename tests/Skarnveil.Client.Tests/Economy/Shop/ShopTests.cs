@@ -67,7 +67,7 @@ public sealed class ShopTests() : ShopFixture(new("GO", 1000), new("CR", 300))
         Assert.Null(WindowsManager.Instance.GetOpenWindow<BoosterPackOpenWindow>());
         Assert.Equal(($"{since}/{Pack.RequiredOpeningsToSpecialItem}", false), (popup.CounterText, popup.IsLoading));
         Assert.True(popup.PriceButton.Interactable);
-        Assert.Equal((gold - 100 + GrantedOf(GameCurrency.gold), packs), (Gold, Inventory.GetOwnedCount(Pack)));
+        Assert.Equal((gold - 100 + GrantedOf(GameCurrency.Gold), packs), (Gold, Inventory.GetOwnedCount(Pack)));
         var paid = Gold;
         Game.Restart();
         Assert.Equal(paid, Gold);
@@ -97,7 +97,7 @@ public sealed class ShopTests() : ShopFixture(new("GO", 1000), new("CR", 300))
     public void The_shop_shows_the_balance_that_a_purchase_lowers_and_tells_a_pack_kept_from_one_opened_at_once()
     {
         OpenTab("MenuShop/Stores/Packs");
-        var gold = Window!.FindAll<ResourcesBarController>().Single().GetCounter(GameCurrency.gold)!;
+        var gold = Window!.FindAll<ResourcesBarController>().Single().GetCounter(GameCurrency.Gold)!;
         Assert.Equal(Gold, gold.Quantity);
         Client.MoveTo(gold);
         var subtitles = Window!
@@ -373,8 +373,8 @@ public sealed class ShopTests() : ShopFixture(new("GO", 1000), new("CR", 300))
 
     /// <summary>A grey button says that the price is out of reach; its icon must still tell which currency it asks.</summary>
     [Theory]
-    [InlineData(GameCurrency.gold, 5000)]
-    [InlineData(GameCurrency.crystals, 500)]
+    [InlineData(GameCurrency.Gold, 5000)]
+    [InlineData(GameCurrency.Crystals, 500)]
     public void An_unaffordable_price_greys_its_button_and_keeps_its_currency_in_colour(
         GameCurrency currency,
         int amount
@@ -431,7 +431,7 @@ public sealed class ShopTests() : ShopFixture(new("GO", 1000), new("CR", 300))
         if (unreachable)
             Game.Server.FailNext(ScriptNames.PurchaseItem, BackendErrorCode.ConnectionError);
         else
-            offer.Element!.Price = new(GameCurrency.crystals, 1);
+            offer.Element!.Price = new(GameCurrency.Crystals, 1);
 
         Client.Click("BuyPremium");
         Client.Run(1);

@@ -51,8 +51,8 @@ public sealed class StorePurchaseTests() : ShopFixture(new RewardInfo("GO", 1000
             changed;
         using (Client.Host.Enter())
         {
-            short_ = PurchasesManager.Instance.PurchaseAsync(order with { Price = new(GameCurrency.gold, gold + 1) });
-            changed = PurchasesManager.Instance.PurchaseAsync(order with { Price = new(GameCurrency.gold, 99) });
+            short_ = PurchasesManager.Instance.PurchaseAsync(order with { Price = new(GameCurrency.Gold, gold + 1) });
+            changed = PurchasesManager.Instance.PurchaseAsync(order with { Price = new(GameCurrency.Gold, 99) });
         }
         Client.Run(1);
 

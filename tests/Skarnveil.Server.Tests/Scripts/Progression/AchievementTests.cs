@@ -12,7 +12,7 @@ public sealed class AchievementTests : Contract
     public async Task A_practice_win_moves_an_achievement_its_tier_pays_once_and_the_sign_in_carries_the_save(Way way)
     {
         var player = await Join(way);
-        await player.Run<OnlineMatchResult>(CloudHandle.onPracticeMatchFinished, await StartedWin(player));
+        await player.Run<OnlineMatchResult>(CloudHandle.OnPracticeMatchFinished, await StartedWin(player));
 
         var first = await Update(player, 1);
         var again = await Update(player, 1);
@@ -21,7 +21,7 @@ public sealed class AchievementTests : Contract
         Assert.Equal((1, 1), (again.Value, again.CollectedRewards));
         var info = await player.SignIn();
         Assert.Equal(10, Record<int>(info, "AchievementPoints"));
-        var connected = await player.Run<OnUserConnectResult>(CloudHandle.onUserConnected);
+        var connected = await player.Run<OnUserConnectResult>(CloudHandle.OnUserConnected);
         Assert.Equal(1, connected.Achievements![Wins].ToObject<AchievementPersistence>()!.Value);
     }
 
@@ -31,7 +31,7 @@ public sealed class AchievementTests : Contract
         var player = await Join(Way.Embedded);
 
         Assert.Equal(0, (await Update(player, 50)).Value);
-        await player.Run<OnlineMatchResult>(CloudHandle.onPracticeMatchFinished, await StartedWin(player));
+        await player.Run<OnlineMatchResult>(CloudHandle.OnPracticeMatchFinished, await StartedWin(player));
         var earned = await Update(player, 50);
         var lowered = await Update(player, 0);
 
@@ -64,7 +64,7 @@ public sealed class AchievementTests : Contract
 
         var unearned = await player.Run<AchievementPersistence>(CloudHandle.UpdateAchievement, forged);
         var (win, moved) = await CountedWin(player, challenge);
-        await player.Run<OnlineMatchResult>(CloudHandle.onPracticeMatchFinished, win);
+        await player.Run<OnlineMatchResult>(CloudHandle.OnPracticeMatchFinished, win);
         var held = await player.Run<AchievementPersistence>(CloudHandle.UpdateAchievement, forged);
         var again = await player.Run<AchievementPersistence>(CloudHandle.UpdateAchievement, forged);
 
@@ -75,7 +75,7 @@ public sealed class AchievementTests : Contract
     public async Task A_pooled_upload_is_accepted_empty_and_answers_only_the_achievements_that_exist()
     {
         var player = await Join(Way.Embedded);
-        await player.Run<OnlineMatchResult>(CloudHandle.onPracticeMatchFinished, await StartedWin(player));
+        await player.Run<OnlineMatchResult>(CloudHandle.OnPracticeMatchFinished, await StartedWin(player));
 
         var empty = await Pooled(player);
         var answer = await Pooled(player, new() { Id = Wins, Value = 1 }, new() { Id = "Ach_none", Value = 9 });

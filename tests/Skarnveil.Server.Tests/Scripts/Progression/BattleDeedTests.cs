@@ -53,8 +53,8 @@ public sealed class BattleDeedTests : Contract
         // Well below the most that one match could add before, so that a forged count under it is still held.
         Assert.All(moved, done => Assert.InRange(done, 1, 40));
 
-        var first = await player.Run<OnlineMatchResult>(CloudHandle.onPracticeMatchFinished, win);
-        var again = await player.Run<OnlineMatchResult>(CloudHandle.onPracticeMatchFinished, win);
+        var first = await player.Run<OnlineMatchResult>(CloudHandle.OnPracticeMatchFinished, win);
+        var again = await player.Run<OnlineMatchResult>(CloudHandle.OnPracticeMatchFinished, win);
         var forged = await Upload(player, slots, moved, extra: 5);
         var forgedAgain = await Upload(player, slots, moved, extra: 5);
 
@@ -97,7 +97,7 @@ public sealed class BattleDeedTests : Contract
         var before = await Upload(player, slots, new int[3], extra: 30);
         var beforeAchievements = await AchievementValues(player, new int[2], extra: 30);
         var (win, moved) = await CountedWin(player, Followed);
-        await player.Run<OnlineMatchResult>(CloudHandle.onPracticeMatchFinished, win);
+        await player.Run<OnlineMatchResult>(CloudHandle.OnPracticeMatchFinished, win);
         var after = await Upload(player, slots, moved, extra: 30);
 
         Assert.Equal([0, 0, 0, 0, 0], (int[])[.. Values(before, slots), .. beforeAchievements]);

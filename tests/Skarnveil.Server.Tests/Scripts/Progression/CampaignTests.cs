@@ -107,8 +107,8 @@ public sealed class CampaignTests : Contract
     {
         var player = await Join(way, content: WithPoints);
         await GrantStarter(player);
-        await player.Run(CloudHandle.redeemCoupon, new { coupon = "ARMY30" });
-        await player.Run(CloudHandle.redeemCoupon, new { coupon = "NEUTRAL90" });
+        await player.Run(CloudHandle.RedeemCoupon, new { coupon = "ARMY30" });
+        await player.Run(CloudHandle.RedeemCoupon, new { coupon = "NEUTRAL90" });
 
         Assert.False(await Collect(player, "VOR3"), "a node that no collected node opens");
         Assert.True(await Collect(player, "VOR1"));
@@ -139,8 +139,8 @@ public sealed class CampaignTests : Contract
     {
         var player = await Join(way, content: ShippedWithPoints);
         await GrantStarter(player, "StarterVorrak");
-        await player.Run(CloudHandle.redeemCoupon, new { coupon = "NEUTRAL90" });
-        await player.Run(CloudHandle.redeemCoupon, new { coupon = "ARMY30" });
+        await player.Run(CloudHandle.RedeemCoupon, new { coupon = "NEUTRAL90" });
+        await player.Run(CloudHandle.RedeemCoupon, new { coupon = "ARMY30" });
         Assert.True(await Collect(player, "VOR2"));
 
         var collected = await player.Run<CollectedForgeRewardsResult>(

@@ -13,7 +13,7 @@ public sealed record PriceLook(string Text, ObtainableItem? Currency, bool Inter
 
     /// <summary>An amount of a currency that has a definition; anything else reads as free.</summary>
     public static PriceLook Of(CurrencyValue? value) =>
-        value is { Currency: not GameCurrency.free } && value.Currency.ToCurrency() is ObtainableItem currency
+        value is { Currency: not GameCurrency.Free } && value.Currency.ToCurrency() is ObtainableItem currency
             ? new(value.ToString(), currency, value.HasEnoughCurrency())
             : new(Localisation.Current.Get("MainMenu/Free"), null, true);
 

@@ -45,7 +45,7 @@ public sealed class ShopWindow : GameWindowWithTabs
         );
         // The full-screen shop covers the menu's bar, so it shows what the player holds itself, where prices are read.
         Add(
-            new ResourcesBarController(GameCurrency.crystals, GameCurrency.darkShards, GameCurrency.gold).At(
+            new ResourcesBarController(GameCurrency.Crystals, GameCurrency.DarkShards, GameCurrency.Gold).At(
                 Anchors.BottomRight,
                 offset: new(-48, 28)
             )

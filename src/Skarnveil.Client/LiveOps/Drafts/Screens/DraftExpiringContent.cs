@@ -92,7 +92,7 @@ public sealed class DraftExpiringContent : Widget
         (victoryCounterText.Active, allianceDataHolder.Active) = (true, false);
         if (run.DraftState == DraftModeState.Finished && run.HasRewardsToCollect())
         {
-            text10X.Active = run.GetBaseSave().PayState == PayStates.premiumTen;
+            text10X.Active = run.GetBaseSave().PayState == PayStates.PremiumTen;
             crate.SetChildren([DraftCrates.Picture(DraftCrates.BandOf(run.GetBaseSave().NumberOfMatchesWon) ?? 4)]);
             onCollect = () => Call(run.CollectRewardsAsync).Forget();
         }

@@ -41,7 +41,7 @@ public class DraftModeMenuDemo : LiveOpsEventWindowWithTabs<IDraftEvent>
         header = new WindowHeaderWithBackButton(onBack: CloseButtonOnClick);
         unlockButton = Button("Developer/Draft/Unlock", UnlockEditorOnly, "LockOpen").Named(UnlockButtonName);
         header.Add(unlockButton);
-        header.Add(new ResourcesBarController(GameCurrency.darkShards, GameCurrency.gold).Named("DraftResources"));
+        header.Add(new ResourcesBarController(GameCurrency.DarkShards, GameCurrency.Gold).Named("DraftResources"));
         DraftDeckInfoPanel = new DraftModeDeckInfoPanel(alliances, windows).Named("DraftDeckPanel");
         Add(new Sprite(DuskSkyline.Picture) { Colour = new(0.42f, 0.4f, 0.5f) }.Fill());
         Add(Stack().On(Theme.Well with { Cut = 0, Shadow = 0, Opacity = 0.55f }).Fill());

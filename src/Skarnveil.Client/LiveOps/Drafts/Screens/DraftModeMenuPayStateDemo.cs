@@ -86,7 +86,7 @@ public class DraftModeMenuPayStateDemo : WindowTabBase<DraftModeMenuDemo>
         subtitleText.Text = draft.GetLabel(EventLabelReferenceType.SubTitle);
         subtitleText.Active = subtitleText.Text.Length > 0;
         descriptionText2.Text = draft.GetLabel(EventLabelReferenceType.Description);
-        var shardsFrom = GameCurrency.darkShards.ToCurrency()?.GetID() is { } shards
+        var shardsFrom = GameCurrency.DarkShards.ToCurrency()?.GetID() is { } shards
             ? draft.GetBaseData().FewestWinsPaying(shards)
             : null;
         shardsText.Active = shardsFrom is not null;
@@ -177,7 +177,7 @@ public class DraftModeMenuPayStateDemo : WindowTabBase<DraftModeMenuDemo>
     /// <summary>The price reads red while the player owns less; the button takes a press only when allowed and affordable.</summary>
     private static void SetPrice((TolvaneButton Button, TolvaneText Price) entrance, int price, bool allowed)
     {
-        var affordable = new CurrencyValue(GameCurrency.darkShards, price).HasEnoughCurrency();
+        var affordable = new CurrencyValue(GameCurrency.DarkShards, price).HasEnoughCurrency();
         entrance.Price.Text = $"{price}";
         entrance.Price.Coloured(affordable ? Theme.Ink : NotEnoughCurrencyColor);
         entrance.Button.Interactable = allowed && affordable;
@@ -186,7 +186,7 @@ public class DraftModeMenuPayStateDemo : WindowTabBase<DraftModeMenuDemo>
     private static (TolvaneButton, TolvaneText) PriceButton(string term, Action onClick, string name)
     {
         var price = Literal("", ButtonLook.Secondary.Text);
-        var shard = GameCurrency.darkShards.ToCurrency() as Rules.Cards.Items.ObtainableItem;
+        var shard = GameCurrency.DarkShards.ToCurrency() as Rules.Cards.Items.ObtainableItem;
         var content = Column(
                 Caption(term),
                 Row(price, shard is null ? Spacer() : new ItemIcon(shard, 32)).Spaced(6).Along(Align.Centre)

@@ -1,5 +1,6 @@
 using Skarnveil.Client.Arena.Cards.Faces;
 using Skarnveil.Client.Collection;
+using Skarnveil.Core.Json;
 
 namespace Skarnveil.Client.LiveOps.News.Screens;
 
@@ -24,14 +25,14 @@ public sealed class RebalancedCardDisplay : Widget
         ChangedArt = RebalanceMarks.Add(this, nameof(ChangedArt), 0.5f, 0.72f);
         markers = new()
         {
-            [BalanceChangeType.cost] = ChangedCost,
-            [BalanceChangeType.attack] = ChangedAttack,
-            [BalanceChangeType.health] = ChangedHealth,
-            [BalanceChangeType.description] = ChangedDesc,
-            [BalanceChangeType.name] = ChangedName,
-            [BalanceChangeType.race] = ChangedRace,
-            [BalanceChangeType.rarity] = ChangedRarity,
-            [BalanceChangeType.art] = ChangedArt,
+            [BalanceChangeType.Cost] = ChangedCost,
+            [BalanceChangeType.Attack] = ChangedAttack,
+            [BalanceChangeType.Health] = ChangedHealth,
+            [BalanceChangeType.Description] = ChangedDesc,
+            [BalanceChangeType.Name] = ChangedName,
+            [BalanceChangeType.Race] = ChangedRace,
+            [BalanceChangeType.Rarity] = ChangedRarity,
+            [BalanceChangeType.Art] = ChangedArt,
         };
         Size = CardSize;
     }
@@ -98,12 +99,12 @@ internal static class RebalanceMarks
             else if (
                 change
                 is not (
-                    BalanceChangeType.activeAbility1
-                    or BalanceChangeType.activeAbility2
-                    or BalanceChangeType.activeAbility3
+                    BalanceChangeType.ActiveAbility1
+                    or BalanceChangeType.ActiveAbility2
+                    or BalanceChangeType.ActiveAbility3
                 )
             )
-                CustomDebug.LogError($"Unhandled BalanceChangeType in {view}: {change}");
+                CustomDebug.LogError($"Unhandled BalanceChangeType in {view}: {EnumNames.Of(change)}");
         }
     }
 }

@@ -42,11 +42,11 @@ public sealed class RebalancedSkillSlot : Widget
         ChangedLevel = RebalanceMarks.Add(this, nameof(ChangedLevel), 0.94f, 0.04f);
         markers = new()
         {
-            [BalanceChangeType.cost] = ChangedCost,
-            [BalanceChangeType.description] = ChangedDesc,
-            [BalanceChangeType.name] = ChangedName,
-            [BalanceChangeType.art] = ChangedArt,
-            [BalanceChangeType.unlockLevel] = ChangedLevel,
+            [BalanceChangeType.Cost] = ChangedCost,
+            [BalanceChangeType.Description] = ChangedDesc,
+            [BalanceChangeType.Name] = ChangedName,
+            [BalanceChangeType.Art] = ChangedArt,
+            [BalanceChangeType.UnlockLevel] = ChangedLevel,
         };
         Size = SlotSize;
     }

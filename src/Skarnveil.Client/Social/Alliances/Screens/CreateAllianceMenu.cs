@@ -1,5 +1,6 @@
 using Skarnveil.Client.Economy.Inventories;
 using Skarnveil.Client.Economy.Shop.Screens;
+using Skarnveil.Core.Json;
 using Skarnveil.Engine.Assets;
 using Skarnveil.Protocol.Alliances;
 using Skarnveil.Protocol.Items;
@@ -63,7 +64,7 @@ public sealed class CreateAllianceMenu : Widget
         CreateButton.Setup(
             price is null
                 ? null
-                : new CurrencyValue(price.Currency.Reference?.Type ?? GameCurrency.unavailable, price.Amount),
+                : new CurrencyValue(price.Currency.Reference?.Type ?? GameCurrency.Unavailable, price.Amount),
             disableIfNotEnoughCurrency: true
         );
         ShowWhatIsShort(price);
@@ -82,7 +83,7 @@ public sealed class CreateAllianceMenu : Widget
                 "SocialMenu/Alliances/CreateShortOf",
                 price!.Amount,
                 owned,
-                Localisation.Current.Get($"MainMenu/General/{currency}")
+                Localisation.Current.Get($"MainMenu/General/{(currency is { } value ? EnumNames.Of(value) : "")}")
             );
     }
 

@@ -56,7 +56,7 @@ public static class DraftDeal
     )
     {
         var (n, random) = (data.WarlordsPerDraft, new ControlledSeedState(seed));
-        var isPremium = payState is PayStates.premium or PayStates.premiumTen;
+        var isPremium = payState is PayStates.Premium or PayStates.PremiumTen;
         var candidates = PossibleWarlords(data, game, isHidden);
         var offer = new List<RawCardScript>();
         if (

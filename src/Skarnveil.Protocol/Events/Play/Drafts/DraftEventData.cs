@@ -57,8 +57,8 @@ public class DraftEventData : SurvivalEventData
     public int? PriceOf(PayStates payState) =>
         payState switch
         {
-            PayStates.premium => PremiumPrice,
-            PayStates.premiumTen when Premium10Price >= 0 => Premium10Price,
+            PayStates.Premium => PremiumPrice,
+            PayStates.PremiumTen when Premium10Price >= 0 => Premium10Price,
             _ => null,
         };
 
@@ -106,10 +106,11 @@ public sealed class TimedDraftData : DraftEventData
 }
 
 /// <summary>How a draft run was entered.</summary>
+[CamelCaseNames]
 public enum PayStates
 {
-    notPaid = 0,
-    free = 1,
-    premium = 2,
-    premiumTen = 3,
+    NotPaid = 0,
+    Free = 1,
+    Premium = 2,
+    PremiumTen = 3,
 }

@@ -29,7 +29,7 @@ public class DraftEventSaveGame : SurvivalEventSavegame
 
     public int CurrentDraftRound => SelectedPacks.Count;
 
-    public bool IsPremium => PayState is PayStates.premium or PayStates.premiumTen;
+    public bool IsPremium => PayState is PayStates.Premium or PayStates.PremiumTen;
 
     public bool HasWarlord => SelectedWarlord?.TargetId is { Length: > 0 };
 
@@ -43,7 +43,7 @@ public class DraftEventSaveGame : SurvivalEventSavegame
     public DraftModeState StateOf(DraftEventData data) =>
         IsOver(data) ? (RewardsCollected ? DraftModeState.Collected : DraftModeState.Finished)
         : !HasWarlord
-            ? JoinState == JoinStates.Joined && PayState != PayStates.notPaid ? DraftModeState.SelectWarlord
+            ? JoinState == JoinStates.Joined && PayState != PayStates.NotPaid ? DraftModeState.SelectWarlord
                 : DraftModeState.Intro
         : CurrentDraftRound < data.DraftRounds ? DraftModeState.SelectPack
         : DraftModeState.OngoingRun;

@@ -13,7 +13,7 @@ namespace Skarnveil.Server.Scripts.Matches.Online;
 internal static class DuelScripts
 {
     public static void AddTo(ScriptTable scripts) =>
-        scripts.Add<OnlineMatchReport>(CloudHandle.onDuelMatchFinished, Finish);
+        scripts.Add<OnlineMatchReport>(CloudHandle.OnDuelMatchFinished, Finish);
 
     /// <summary>
     /// The first report logs the duel for both players, once each, so that the other's game finds it whether or not it
