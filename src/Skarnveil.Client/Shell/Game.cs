@@ -51,7 +51,7 @@ public static class Game
         services.AddComponent(new TolvaneTooltipManager());
         services.AddComponent(new ResolutionManager());
         services.AddComponent(new QualitySettingsManager()).Initialize();
-        host.Persistent.Add(new ShellLayer(music, downloads));
+        host.Persistent.Add(new ShellLayer(host.Scope.GetOrCreate<BlackBoard>(), music, downloads));
         host.Persistent.Add(new DeveloperOverlay());
     }
 }

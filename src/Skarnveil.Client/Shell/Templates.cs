@@ -17,10 +17,7 @@ public sealed class TemplateAttribute(string id) : Attribute
 public sealed class ComponentReference<T>(string? id)
     where T : Node
 {
-    public bool IsValid => Templates.Current.Has(id);
-
-    /// <summary>None when the id is unknown or names another kind of view.</summary>
-    public T? Instantiate() => Templates.Current.Make<T>(id);
+    public string? Id => id;
 
     public override string ToString() => id ?? "";
 }

@@ -17,7 +17,8 @@ public sealed class SocialMenuWindow : GameWindowWithTabs
         WindowsManager windows,
         ChallengeManager? duels,
         AlliancesManager alliances,
-        InventoryManager inventory
+        InventoryManager inventory,
+        MenuLoadingController? spinner
     )
         : base(WindowType.Popup)
     {
@@ -31,7 +32,7 @@ public sealed class SocialMenuWindow : GameWindowWithTabs
         if (AlliancesManager.IsAlliancesEnabled)
             Alliances = AddTab(
                 "SocialMenu/Tabs/Alliance",
-                new AlliancesTab(alliances, windows, chat, inventory),
+                new AlliancesTab(alliances, windows, chat, inventory, spinner),
                 "ShieldCrown"
             );
         Body = new WindowFrame(Heading("MainMenu/Navigation/Social"), Close, TabButtons, TabHolder.Flexible()).Sized(

@@ -1,4 +1,5 @@
 using Skarnveil.Client.Shell;
+using Skarnveil.Client.Shell.Scenes;
 using Skarnveil.Client.Shell.Windows;
 using Skarnveil.Client.Social.Chat;
 using Skarnveil.Client.Social.Chat.Screens;
@@ -22,7 +23,7 @@ public sealed class ChatPreviewTests : IDisposable
 
     public ChatPreviewTests()
     {
-        client.Add(new ShellLayer());
+        client.Add(new ShellLayer(new BlackBoard()));
         windows = client.Host.Scope.Get<WindowsManager>();
         preview = client.Add(new ChatPreview(chat, windows));
         client.Step();

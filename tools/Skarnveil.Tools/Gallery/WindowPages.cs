@@ -101,7 +101,7 @@ internal sealed class WindowPages : IGalleryPages
         header.Add(IconButton("Email")).Add(UiBadgeNotification.Of<InboxBadge>());
         UIMessageController.Instance.ShowMessage("Your hand is full.", localize: false);
         UIMessageController.Instance.ShowError("CustomErrors/TooManyDecks");
-        MenuLoadingController.ShowLoading();
+        client.Host.Scope.Get<MenuLoadingController>().ShowLoading();
         ToastNotificationController.ShowNotification(new("Achievement earned: <b>Slayer of Warlords 2</b>"));
         ToastNotificationController.ShowNotification(
             new("+25 collector points", NotificationType: ToastNotificationType.CollectionGainXP)

@@ -21,7 +21,7 @@ public static class ContainerBuilder<TCont>
 
     public static TCont? MakeContainer(IContainerProvider? evt, EventComponentReferenceType kind, Node parent)
     {
-        if (Templates.Current.Make<TCont>(evt?.GetContainer(kind)) is not { } container)
+        if (parent.Host.Scope.GetOrMake<Templates>().Make<TCont>(evt?.GetContainer(kind)) is not { } container)
             return null;
         parent.Add(container).Initialize(evt);
         return container;

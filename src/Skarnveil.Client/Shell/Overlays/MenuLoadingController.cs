@@ -12,9 +12,7 @@ public sealed class MenuLoadingController : Node
         Host.Scenes.SceneLeaving += loadingIndicator.StopSpinning;
     }
 
-    private static MenuLoadingController Running => ClientScope.Current.Get<MenuLoadingController>();
+    public void ShowLoading() => loadingIndicator.StartSpinning(blockScreen: false, showShade: false);
 
-    public static void ShowLoading() => Running.loadingIndicator.StartSpinning(blockScreen: false, showShade: false);
-
-    public static void HideLoading() => Running.loadingIndicator.StopSpinning();
+    public void HideLoading() => loadingIndicator.StopSpinning();
 }

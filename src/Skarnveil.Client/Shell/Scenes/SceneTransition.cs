@@ -41,11 +41,12 @@ public sealed class SimpleSceneTransition : SceneTransition
     private readonly Veil blackout;
     private readonly TransitionUIAnchor anchorOverride;
 
-    public SimpleSceneTransition(float fadeDuration = OrdinaryFade)
+    /// <param name="anchors">The window stack's, whose windows it takes in while it covers the screen.</param>
+    public SimpleSceneTransition(WindowAnchors anchors, float fadeDuration = OrdinaryFade)
     {
         this.fadeDuration = fadeDuration;
         blackout = Add(new Veil(Colour.Black) { Alpha = 0 });
-        anchorOverride = Add(new TransitionUIAnchor());
+        anchorOverride = Add(new TransitionUIAnchor(anchors));
     }
 
     public override IEnumerable<Pause> OutAnimation()
@@ -62,16 +63,16 @@ public sealed class SimpleSceneTransition : SceneTransition
 }
 
 /// <summary>Takes in the windows that open during a change of scene, and hands them back afterwards.</summary>
-public sealed class TransitionUIAnchor : Node
+public sealed class TransitionUIAnchor(WindowAnchors anchors) : Node
 {
-    public void EnableAnchor() => WindowAnchors.Current.RegisterAnchorOverride(this);
+    public void EnableAnchor() => anchors.RegisterAnchorOverride(this);
 
     public void DisableAnchor()
     {
-        WindowAnchors.Current.UnregisterAnchorOverride();
+        anchors.UnregisterAnchorOverride();
         foreach (var window in Children.OfType<GameWindow>().ToList())
-            WindowAnchors.Current.Place(window);
+            anchors.Place(window);
     }
 
-    protected override void OnDestroyed() => WindowAnchors.Current.UnregisterAnchorOverride();
+    protected override void OnDestroyed() => anchors.UnregisterAnchorOverride();
 }

@@ -1,7 +1,7 @@
 namespace Skarnveil.Client.Shell.Scenes;
 
-/// <summary>Says which transition covers the change between two scenes.</summary>
-public sealed class SceneTransitionList
+/// <summary>Says which transition covers the change between two scenes, and which covers it where none is listed.</summary>
+public sealed class SceneTransitionList(Func<SceneTransition> ordinary)
 {
     private readonly List<(Func<string, string, bool> Applies, Func<SceneTransition> Make)> transitions = [];
 
@@ -9,5 +9,5 @@ public sealed class SceneTransitionList
     public void Add(Func<string, string, bool> applies, Func<SceneTransition> make) => transitions.Add((applies, make));
 
     public SceneTransition GetTransition(string fromScene, string toScene) =>
-        transitions.Find(entry => entry.Applies(fromScene, toScene)).Make?.Invoke() ?? new SimpleSceneTransition();
+        transitions.Find(entry => entry.Applies(fromScene, toScene)).Make?.Invoke() ?? ordinary();
 }

@@ -10,10 +10,11 @@ public sealed class SessionManager : Component
     private DateTimeOffset? pauseTime;
     private bool isFocused;
     private readonly WindowsManager windows;
+    private readonly BlackBoard board;
 
-    public SessionManager(WindowsManager windows)
+    public SessionManager(WindowsManager windows, BlackBoard board)
     {
-        this.windows = windows;
+        (this.windows, this.board) = (windows, board);
         Host.Scope.Set(this);
         LocalLoginTime = Now;
         Host.Screen.FocusChanged += OnApplicationFocus;
@@ -27,18 +28,21 @@ public sealed class SessionManager : Component
 
     private DateTimeOffset Now => Host.Scope.Get<TimeProvider>().GetUtcNow();
 
+    /// <summary>The running client's <see cref="Restart"/>, for the callers that are not handed the session.</summary>
+    public static void RestartSession(bool skipIntroVideo) => Instance.Restart(skipIntroVideo);
+
     /// <summary>Fades out and quits the host. Whatever must be let go of listens to <see cref="GameHost.Quitting"/>.</summary>
-    public static void RestartSession(bool skipIntroVideo)
+    public void Restart(bool skipIntroVideo)
     {
-        BlackBoard.Current.SkipIntro = skipIntroVideo;
-        Instance.StartRoutine(Instance.LeaveAndRestart());
+        board.SkipIntro = skipIntroVideo;
+        StartRoutine(LeaveAndRestart());
     }
 
     /// <summary>Restarts at once, without a transition.</summary>
-    public static void RestartGame()
+    private void RestartNow()
     {
-        BlackBoard.Current.RequestRestart();
-        GameHost.Current.Quit();
+        board.RequestRestart();
+        Host.Quit();
     }
 
     public void OnApplicationFocus(bool focus)
@@ -62,7 +66,7 @@ public sealed class SessionManager : Component
                     windows.ShowErrorMessage(
                         "CustomErrors/ExcededMaxSessionLength",
                         localize: true,
-                        () => RestartSession(skipIntroVideo: true)
+                        () => Restart(skipIntroVideo: true)
                     )
             )
             .InRealTime();
@@ -74,7 +78,7 @@ public sealed class SessionManager : Component
         yield return Pause.Until(() => !TolvaneSceneManager.IsTransitioning);
         TolvaneSceneManager.LoadScene(ResetScene);
         yield return Pause.Until(() => !TolvaneSceneManager.IsTransitioning);
-        RestartGame();
+        RestartNow();
     }
 
     private bool IsInBattle() => TolvaneSceneManager.IsBattleScene(Host.Scenes.Current?.Name ?? "");

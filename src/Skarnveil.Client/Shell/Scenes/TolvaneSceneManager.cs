@@ -26,10 +26,14 @@ public sealed class TolvaneSceneManager : Component
     public TolvaneSceneManager(WindowsManager windows, MusicManager? music, DownloadablesManager? downloads)
     {
         (this.windows, this.music, this.downloads) = (windows, music, downloads);
+        Transitions = new(() => new SimpleSceneTransition(windows.Anchors));
         Host.Scope.Set(this);
         Host.Scenes.SceneLoaded += _ => SceneInitializer.Current?.Failed += ReportFailedStart;
         Transitions.Add((_, to) => IsBattleScene(to), () => new OpenCloseTransition());
-        Transitions.Add((from, _) => from == FirstGameScene, () => new SimpleSceneTransition(SignedInFade));
+        Transitions.Add(
+            (from, _) => from == FirstGameScene,
+            () => new SimpleSceneTransition(windows.Anchors, SignedInFade)
+        );
     }
 
     /// <summary>Raised with the destination's name.</summary>
@@ -42,7 +46,7 @@ public sealed class TolvaneSceneManager : Component
 
     public static bool IsTransitioning => Instance.isTransitioning;
 
-    public SceneTransitionList Transitions { get; } = new();
+    public SceneTransitionList Transitions { get; }
 
     public bool InCombatScene { get; set; }
 

@@ -1,12 +1,10 @@
 namespace Skarnveil.Client.Shell.Windows;
 
-/// <summary>Knows where the windows of each placement go.</summary>
+/// <summary>Knows where the windows of each placement go. The window stack keeps it, and hands it to the holders.</summary>
 public sealed class WindowAnchors
 {
     private readonly List<(WindowsPlacement Placement, Node Anchor)> anchors = [];
     private Node? anchorOverride;
-
-    public static WindowAnchors Current => ClientScope.Current.GetOrCreate<WindowAnchors>();
 
     /// <summary>Takes the place of the placement's anchor until it is unregistered.</summary>
     public void RegisterAnchor(WindowsPlacement placement, Node anchor) => anchors.Add((placement, anchor));
@@ -33,9 +31,9 @@ public sealed class WindowAnchors
 }
 
 /// <summary>The anchor of one placement, for as long as it is enabled.</summary>
-public sealed class WindowHolder(WindowsPlacement placement) : Node($"{placement} windows")
+public sealed class WindowHolder(WindowsPlacement placement, WindowAnchors anchors) : Node($"{placement} windows")
 {
-    protected override void OnEnabled() => WindowAnchors.Current.RegisterAnchor(placement, this);
+    protected override void OnEnabled() => anchors.RegisterAnchor(placement, this);
 
-    protected override void OnDisabled() => WindowAnchors.Current.UnregisterAnchor(placement, this);
+    protected override void OnDisabled() => anchors.UnregisterAnchor(placement, this);
 }

@@ -34,6 +34,9 @@ public sealed class WindowsManager : Component
 
     public int OpenWindowsCount => openWindows.Count;
 
+    /// <summary>Where the windows of each placement go.</summary>
+    public WindowAnchors Anchors { get; } = new();
+
     internal SharedPopup Popup { get; }
 
     /// <summary>
@@ -58,8 +61,9 @@ public sealed class WindowsManager : Component
         GameWindowOptions? options = null
     )
     {
-        if (reference.IsValid)
-            return OpenMade(reference, reference.Instantiate, data, closeAll, options);
+        var templates = Host.Scope.GetOrMake<Templates>();
+        if (templates.Has(reference.Id))
+            return OpenMade(reference, () => templates.Make<GameWindow>(reference.Id), data, closeAll, options);
         CustomDebug.LogError($"[ERROR] Trying to load a window but can't find the downloadable {reference}");
         return null;
     }
@@ -83,7 +87,7 @@ public sealed class WindowsManager : Component
         if (window.Parent is null)
         {
             automaticallyLoadedWindows.TryAdd(window, null);
-            WindowAnchors.Current.Place(window);
+            Anchors.Place(window);
         }
         else if (window.Parent is WindowHolder)
             window.SiblingIndex = int.MaxValue;

@@ -15,10 +15,11 @@ public sealed class AllianceSearchTab : Widget
         AlliancesManager alliances,
         WindowsManager windows,
         ChatGlobalManager? chat,
-        InventoryManager inventory
+        InventoryManager inventory,
+        MenuLoadingController? spinner
     )
     {
-        JoinMenu = new(alliances, windows);
+        JoinMenu = new(alliances, windows, spinner);
         CreateMenu = new(alliances, windows, inventory);
         AllianceView = new(alliances, windows, chat);
         var group = new ToggleGroup();

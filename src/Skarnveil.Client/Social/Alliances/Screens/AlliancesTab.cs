@@ -12,12 +12,13 @@ public sealed class AlliancesTab : WindowTabBase<SocialMenuWindow>
         AlliancesManager alliances,
         WindowsManager windows,
         ChatGlobalManager? chat,
-        InventoryManager inventory
+        InventoryManager inventory,
+        MenuLoadingController? spinner
     )
     {
         this.alliances = alliances;
         MemberVariant = new(alliances, windows, chat);
-        NotMemberVariant = new(alliances, windows, chat, inventory);
+        NotMemberVariant = new(alliances, windows, chat, inventory, spinner);
         MemberVariant.Active = false;
         NotMemberVariant.Active = false;
         Add(Stack(MemberVariant.Fill(), NotMemberVariant.Fill()).Fill());

@@ -17,10 +17,12 @@ public sealed class JoinAllianceMenu : Widget
 
     private readonly AlliancesManager alliances;
     private readonly WindowsManager windows;
+    private readonly MenuLoadingController? spinner;
 
-    public JoinAllianceMenu(AlliancesManager alliances, WindowsManager windows)
+    /// <param name="spinner">The shell's, turning while the list is sought; none where there is no shell.</param>
+    public JoinAllianceMenu(AlliancesManager alliances, WindowsManager windows, MenuLoadingController? spinner)
     {
-        (this.alliances, this.windows) = (alliances, windows);
+        (this.alliances, this.windows, this.spinner) = (alliances, windows, spinner);
         searchInput = TextInput("SocialMenu/Alliances/SearchHint", _ => FillOpenAlliances());
         searchButton = PrimaryButton("SocialMenu/Alliances/Search", FillOpenAlliances, "Magnify");
         OpenAlliancesHolder = Recycling<Group, AllianceListEntry>(
@@ -77,7 +79,7 @@ public sealed class JoinAllianceMenu : Widget
     public void FillOpenAlliances()
     {
         searchButton.Interactable = false;
-        MenuLoadingController.ShowLoading();
+        spinner?.ShowLoading();
         FillList(searchInput.Text.Trim()).Forget();
     }
 
@@ -113,7 +115,7 @@ public sealed class JoinAllianceMenu : Widget
     private async Task FillList(string filter)
     {
         var list = await alliances.GetGroupListAsync(filter);
-        MenuLoadingController.HideLoading();
+        spinner?.HideLoading();
         if (!IsAlive)
             return;
         searchButton.Interactable = true;
