@@ -2,6 +2,7 @@ using Skarnveil.Client.Art.Armies;
 using Skarnveil.Client.Menu.Events;
 using Skarnveil.Client.Progression.Tutorials;
 using Skarnveil.Client.Progression.Tutorials.Menu;
+using Skarnveil.Client.Shell.Badges;
 using Skarnveil.Client.Social.Chat;
 using Skarnveil.Client.Social.Duels;
 using Skarnveil.Client.Social.Profile;
@@ -29,13 +30,14 @@ public sealed class MainMenuScene : Node
         PlayerAvatarDataManager looks,
         SoundManager? sound,
         MusicManager? musicManager,
-        DownloadablesManager? downloads
+        DownloadablesManager? downloads,
+        BadgeBoard badges
     )
     {
         music = (sound, musicManager);
         EventPictures.Offer(downloads);
         backdrop = Add(Tableau());
-        window = Add(new MainMenuWindow(windows, chat, duels, looks));
+        window = Add(new MainMenuWindow(windows, chat, duels, looks, badges));
         tutorial = Add(new FlowTutorialManager());
         guide = Add(new MainTutorialManager());
     }

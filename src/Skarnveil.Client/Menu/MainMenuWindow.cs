@@ -32,15 +32,17 @@ public sealed class MainMenuWindow : GameWindow
     private readonly LinearLayout liveopContainersAnchor = Row().Spaced(28).Padded(20, 30);
     private readonly NavigationPanelController navigation;
     private readonly WindowsManager windows;
+    private readonly BadgeBoard badges;
 
     public MainMenuWindow(
         WindowsManager windows,
         ChatGlobalManager? chat,
         ChallengeManager? duels,
-        PlayerAvatarDataManager looks
+        PlayerAvatarDataManager looks,
+        BadgeBoard badges
     )
     {
-        this.windows = windows;
+        (this.windows, this.badges) = (windows, badges);
         navigation = new(windows);
         var scrollList = Scroll(liveopContainersAnchor, Axis.Horizontal).AtMost(width: 1200);
         Add(scrollList.At(Anchors.Right, Theme.Gap));
@@ -59,7 +61,7 @@ public sealed class MainMenuWindow : GameWindow
         Add(title.At(Anchors.Top, 22));
         Add(
             Column(
-                    new ChallengeButton(chat, windows, duels),
+                    new ChallengeButton(chat, windows, duels, badges),
                     new FeedbackButton(windows),
                     new ChatPreview(chat, windows)
                 )
@@ -80,7 +82,7 @@ public sealed class MainMenuWindow : GameWindow
         windows.ShowMainMenu();
         TrySetupPlayerName();
         // The friends badges count the challenges that arrived before the menu was there.
-        UiBadgeNotificationManager.Refresh<FriendsBadge>();
+        badges.Refresh<FriendsBadge>();
         MenuQuestions.Queue(this, windows);
     }
 

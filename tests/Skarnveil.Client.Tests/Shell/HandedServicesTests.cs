@@ -4,8 +4,8 @@ namespace Skarnveil.Client.Tests.Shell;
 
 /// <summary>
 /// In the folders whose views and managers are handed their services, none reaches a service by its own accessor
-/// (<c>X.Instance</c>, <c>CardTexts.Current</c>, <c>Templates.Current</c>, <c>BlackBoard.Current</c>) or through the
-/// running client's scope (<c>ClientScope.Current</c>):
+/// (<c>X.Instance</c>, <c>CardTexts.Current</c>, <c>Templates.Current</c>, <c>BlackBoard.Current</c>, the badges'
+/// <c>UiBadgeNotificationManager</c>) or through the running client's scope (<c>ClientScope.Current</c>):
 /// what a class needs shows in its constructor, and a test can build it with stand-ins. A folder joins the list once
 /// the last such read in it is gone.
 /// </summary>
@@ -43,6 +43,8 @@ public sealed partial class HandedServicesTests
     [InlineData("WindowAnchors.Current.Place(window);", true)]
     [InlineData("if (Shell.Templates.Current.Make<T>(id) is { } view)", true)]
     [InlineData("BlackBoard.Current.SkipIntro = skipIntroVideo;", true)]
+    [InlineData("UiBadgeNotificationManager.Refresh<FriendsBadge>();", true)]
+    [InlineData("badges.Refresh<FriendsBadge>();", false)]
     [InlineData("public static Templates Current => ClientScope.Current.GetOrMake<Templates>();", false)]
     [InlineData("var content = Host.Scope.Get<GameContent>();", false)]
     [InlineData("name.Text = Host.CardTexts.GetLocalizedCardName(card);", false)]
@@ -62,10 +64,11 @@ public sealed partial class HandedServicesTests
     [GeneratedRegex(@"(?<![\w.])(?!ReferenceEqualityComparer\b)(?:[A-Z]\w*\s*\.\s*)*[A-Z]\w*\s*\.Instance\b")]
     private static partial Regex Read();
 
-    // A read of the running client's scope, or of the card texts, the templates, the window anchors or the board that
-    // stand on it; not the body of the static accessor by which the other folders still reach a service.
+    // A read of the running client's scope, or of the card texts, the templates, the window anchors, the board or the
+    // badges' board that stand on it; not the body of the static accessor by which the other folders still reach a
+    // service.
     [GeneratedRegex(
-        @"(?<![\w.])(?<!\bstatic\s+[\w.<>?]+\s+\w+\s*=>\s*)(?:[A-Z]\w*\s*\.\s*)*(?:ClientScope\s*\.\s*Current(?:OrNull)?|(?:CardTexts|Templates|WindowAnchors|BlackBoard)\s*\.\s*Current)\b"
+        @"(?<![\w.])(?<!\bstatic\s+[\w.<>?]+\s+\w+\s*=>\s*)(?:[A-Z]\w*\s*\.\s*)*(?:ClientScope\s*\.\s*Current(?:OrNull)?|(?:CardTexts|Templates|WindowAnchors|BlackBoard)\s*\.\s*Current|UiBadgeNotificationManager\s*\.\s*\w+)\b"
     )]
     private static partial Regex ScopeRead();
 }

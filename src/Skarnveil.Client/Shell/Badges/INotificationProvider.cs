@@ -2,7 +2,7 @@ using Skarnveil.Protocol.Notifications;
 
 namespace Skarnveil.Client.Shell.Badges;
 
-/// <summary>The owner of things that wait for the player. When they change, it calls <see cref="UiBadgeNotificationManager.Refresh{T}"/>.</summary>
+/// <summary>The owner of things that wait for the player. When they change, it calls <see cref="BadgeBoard.Refresh{T}"/>.</summary>
 public interface INotificationProvider<out T>
     where T : Notification
 {

@@ -11,6 +11,7 @@ public class UiBadgeNotification : Widget
 
     private readonly List<BadgeNotificationDefinition> notificationDefinitions = [];
     private readonly TolvaneText counterText;
+    private readonly BadgeBoard board;
     private Tween? fade;
 
     public UiBadgeNotification(params IEnumerable<BadgeNotificationDefinition> definitions)
@@ -18,8 +19,10 @@ public class UiBadgeNotification : Widget
         (Alpha, Padding) = (0, new(8, 0));
         counterText = Add(Literal(style: Theme.NumberText with { Size = 23, OutlineWidth = 1 }));
         this.On(Face).AtLeast(32, 32).At(Anchors.TopRight, -10);
-        UiBadgeNotificationManager.OnNotify += OnSignalRaise;
-        WhenDestroyed(() => UiBadgeNotificationManager.OnNotify -= OnSignalRaise);
+        // Made wherever a button or a tab is, it reads the board of its own host.
+        board = Host.Scope.GetOrMake<BadgeBoard>();
+        board.Notified += OnSignalRaise;
+        WhenDestroyed(() => board.Notified -= OnSignalRaise);
         AddNotificationType(definitions);
     }
 
@@ -43,7 +46,7 @@ public class UiBadgeNotification : Widget
     {
         if (notificationDefinitions.Count == 0)
             return;
-        CurrentCount = UiBadgeNotificationManager.GetCount(notificationDefinitions);
+        CurrentCount = board.GetCount(notificationDefinitions);
         if (CurrentCount > 0)
             Show();
         else
@@ -70,7 +73,7 @@ public class UiBadgeNotification : Widget
 
     private void OnSignalRaise(Type type)
     {
-        if (notificationDefinitions.Exists(definition => UiBadgeNotificationManager.AreRelated(type, definition.Type)))
+        if (notificationDefinitions.Exists(definition => BadgeBoard.AreRelated(type, definition.Type)))
             UpdateCount();
     }
 }

@@ -39,6 +39,7 @@ public sealed class AlliancesManager : INotificationProvider<AlliancesNotificati
     private readonly PlayerProfiles profiles;
     private readonly WindowsManager windows;
     private readonly LiveOpsManager liveOps;
+    private readonly BadgeBoard badges;
 
     public static AlliancesManager Instance => ClientScope.Current.GetOrMake<AlliancesManager>();
 
@@ -58,9 +59,11 @@ public sealed class AlliancesManager : INotificationProvider<AlliancesNotificati
         InventoryManager inventory,
         PlayerProfiles profiles,
         WindowsManager windows,
-        LiveOpsManager liveOps
+        LiveOpsManager liveOps,
+        BadgeBoard badges
     )
     {
+        this.badges = badges;
         (this.looks, this.segments, this.entities) = (looks, segments, entities);
         (this.inventory, this.profiles, this.windows, this.liveOps) = (inventory, profiles, windows, liveOps);
         Controller = new(liveOps, windows);
@@ -123,7 +126,7 @@ public sealed class AlliancesManager : INotificationProvider<AlliancesNotificati
     /// </summary>
     public async Task Initialize(bool preloadGroupList)
     {
-        UiBadgeNotificationManager.AddProvider(this);
+        badges.AddProvider(this);
         Controller.CurrentPlayerCache = BuildCurrentMember();
         var current = IsInGroup ? GetCurrentGroupAsync(forceRefresh: true) : Task.FromResult<CurrentAlliance?>(null);
         if (preloadGroupList)
@@ -186,7 +189,7 @@ public sealed class AlliancesManager : INotificationProvider<AlliancesNotificati
     {
         var list = await Controller.FetchGroupInvitationsAsync(forceRefresh);
         if (list is not null)
-            UiBadgeNotificationManager.Refresh<AlliancesNotificationBadge>();
+            badges.Refresh<AlliancesNotificationBadge>();
         return list;
     }
 
@@ -301,7 +304,7 @@ public sealed class AlliancesManager : INotificationProvider<AlliancesNotificati
     {
         if (!MayInvite(out var group) || !await Controller.CancelInvitationAsync(group, playerId))
             return false;
-        UiBadgeNotificationManager.Refresh<AlliancesNotificationBadge>();
+        badges.Refresh<AlliancesNotificationBadge>();
         return true;
     }
 
@@ -326,7 +329,7 @@ public sealed class AlliancesManager : INotificationProvider<AlliancesNotificati
         }
         if (await Controller.RejectInvitationAsync(groupId) is null)
             return false;
-        UiBadgeNotificationManager.Refresh<AlliancesNotificationBadge>();
+        badges.Refresh<AlliancesNotificationBadge>();
         return true;
     }
 
@@ -433,7 +436,7 @@ public sealed class AlliancesManager : INotificationProvider<AlliancesNotificati
             return null;
         ChannelEntered?.Invoke(group.GroupId);
         BuildTrophies(group);
-        UiBadgeNotificationManager.Refresh<AlliancesNotificationBadge>();
+        badges.Refresh<AlliancesNotificationBadge>();
         return group;
     }
 
@@ -441,7 +444,7 @@ public sealed class AlliancesManager : INotificationProvider<AlliancesNotificati
     {
         InvalidateLocalGroup();
         ChannelLeft?.Invoke(groupId);
-        UiBadgeNotificationManager.Refresh<AlliancesNotificationBadge>();
+        badges.Refresh<AlliancesNotificationBadge>();
         windows.RefreshWindow<SocialMenuWindow>();
     }
 

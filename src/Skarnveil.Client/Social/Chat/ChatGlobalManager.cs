@@ -28,6 +28,7 @@ public sealed partial class ChatGlobalManager : Component, INotificationProvider
     private readonly AlliancesManager alliances;
     private readonly ServerConnection server;
     private readonly PlayerAvatarDataManager looks;
+    private readonly BadgeBoard badges;
 
     /// <param name="network">The relay, which a game that gives way to another sign-in of the player leaves.</param>
     public ChatGlobalManager(
@@ -39,8 +40,10 @@ public sealed partial class ChatGlobalManager : Component, INotificationProvider
     )
     {
         (this.alliances, this.server, this.looks) = (alliances, server, looks);
+        // The board of its own host, which every badge reads.
+        badges = Host.Scope.GetOrMake<BadgeBoard>();
         listener = new Listener(this);
-        Control = new PrivateControl(this, alliances, () => BattleErrorUIManager.GameBlocked(windows, network));
+        Control = new PrivateControl(this, alliances, badges, () => BattleErrorUIManager.GameBlocked(windows, network));
         alliances.ChannelEntered += id => SubscribeNewChannel(new(id, ChatRoom.Alliance));
         alliances.ChannelLeft += UnsubscribeNewChannel;
         alliances.InvitationSent += id => Control.SendPrivateMessage(id, new(PrivateMessages.RefreshInvites));
@@ -70,7 +73,7 @@ public sealed partial class ChatGlobalManager : Component, INotificationProvider
         if (alliances.CurrentGroupId is { Length: > 0 } alliance)
             SubscribeNewChannel(new(alliance, ChatRoom.Alliance));
         Control.SignedInAt = TimeHelper.ServerTime;
-        UiBadgeNotificationManager.AddProvider(this);
+        badges.AddProvider(this);
         isStarted = true;
         ConnectToChatServer();
     }

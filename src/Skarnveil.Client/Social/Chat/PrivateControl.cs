@@ -22,7 +22,12 @@ public sealed record PracticeMatchPending(
 /// playing in two places. Only what a message's proven sender may say is heard from it.
 /// </summary>
 /// <param name="giveWay">Stops this game for the player's other one, which signed in later.</param>
-public sealed class PrivateControl(ChatGlobalManager chat, AlliancesManager alliances, Action giveWay)
+public sealed class PrivateControl(
+    ChatGlobalManager chat,
+    AlliancesManager alliances,
+    BadgeBoard badges,
+    Action giveWay
+)
 {
     public const int MaxFriendChallenges = 99;
     private const double OnlineCheckSeconds = 4;
@@ -159,10 +164,10 @@ public sealed class PrivateControl(ChatGlobalManager chat, AlliancesManager alli
     /// The challenge button listens for a change of challenges, and the friends badges count them: both hear of every
     /// change at once, so that no badge still counts a challenge that was withdrawn.
     /// </summary>
-    private static void ChallengesChanged()
+    private void ChallengesChanged()
     {
-        UiBadgeNotificationManager.Refresh<FriendsBadge>();
-        UiBadgeNotificationManager.Refresh<ChallengeMatch>();
+        badges.Refresh<FriendsBadge>();
+        badges.Refresh<ChallengeMatch>();
     }
 
     /// <summary>

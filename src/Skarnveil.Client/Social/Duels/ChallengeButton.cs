@@ -16,20 +16,20 @@ public sealed class ChallengeButton : Widget
     private readonly ChallengeManager? duels;
 
     /// <param name="chat">None before sign-in, when no challenge can come.</param>
-    public ChallengeButton(ChatGlobalManager? chat, WindowsManager windows, ChallengeManager? duels)
+    public ChallengeButton(ChatGlobalManager? chat, WindowsManager windows, ChallengeManager? duels, BadgeBoard badges)
     {
         (control, this.windows, this.duels) = (chat?.Control, windows, duels);
         button = Add(
             PrimaryButton("Demo/FriendsMenu/Challenges", OnClick, "SwordCross").Named("Demo/FriendsMenu/Challenges")
         );
-        UiBadgeNotificationManager.OnNotify += OnNotify;
-        WhenDestroyed(() => UiBadgeNotificationManager.OnNotify -= OnNotify);
+        badges.Notified += OnNotify;
+        WhenDestroyed(() => badges.Notified -= OnNotify);
         ShowWhilePending();
     }
 
     private void OnNotify(Type kind)
     {
-        if (UiBadgeNotificationManager.AreRelated(kind, typeof(ChallengeMatch)))
+        if (BadgeBoard.AreRelated(kind, typeof(ChallengeMatch)))
             ShowWhilePending();
     }
 
