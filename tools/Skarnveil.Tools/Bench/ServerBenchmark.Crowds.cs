@@ -30,15 +30,8 @@ internal sealed partial class ServerBenchmark
     /// </summary>
     internal static async Task<Measure[]> Crowd(ServerProcess server, SerializedPlayerDeckData deck, int clients)
     {
-        var (calls, written) = (new CallTimes(), 0);
-        var (writerBefore, processorBefore) = (WriterTime(server), server.ProcessorTime);
-        var watch = new Stopwatch();
-        using (new HeldCollections(HeldBytes))
-        {
-            watch.Start();
-            await Task.WhenAll(Enumerable.Range(0, clients).Select(client => Task.Run(() => Session(client))));
-        }
-        var seconds = watch.Elapsed.TotalSeconds;
+        var spent = HostSpending.Before(server);
+        var (calls, written, seconds) = await FlatOut(server, deck, clients);
         var label = $"{clients} clients";
         var isLargest = clients == Crowds[^1];
         return
@@ -49,9 +42,40 @@ internal sealed partial class ServerBenchmark
             new($"{label}: 99th percentile call", calls.Percentile(99), "ms", isLargest ? MostCallMilliseconds : null),
             // A call that fails is answered quickly, and would count towards the rate and the percentile as served.
             new($"{label}: failed calls", calls.Failures, "calls", isLargest ? 0 : null),
-            .. WriterTimeOfACall(server, writerBefore, calls, label),
-            ProcessorTimeOfACall(server, processorBefore, calls, label),
+            .. spent.OfACall(calls, label),
         ];
+    }
+
+    /// <summary>
+    /// The crowd flat out once more, with the host's heap watched: what it allocates a call, and how often it collects.
+    /// The runtime tells of its allocations as they come, which costs the host a little, so the crowds that are timed are
+    /// not watched.
+    /// </summary>
+    private static async Task<Measure[]> WatchedCrowd(ServerProcess server, SerializedPlayerDeckData deck, int clients)
+    {
+        using var heap = WatchCollections(server);
+        if (heap is null)
+            return [];
+        var before = heap.Read();
+        var (calls, _, _) = await FlatOut(server, deck, clients);
+        return HeapOfACall(before, heap.Read(), calls, $"{clients} clients");
+    }
+
+    /// <summary>The crowd's calls, its writing scripts that succeeded, and the seconds from its start to its last answer.</summary>
+    private static async Task<(CallTimes Calls, int Written, double Seconds)> FlatOut(
+        ServerProcess server,
+        SerializedPlayerDeckData deck,
+        int clients
+    )
+    {
+        var (calls, written) = (new CallTimes(), 0);
+        var watch = new Stopwatch();
+        using (new HeldCollections(HeldBytes))
+        {
+            watch.Start();
+            await Task.WhenAll(Enumerable.Range(0, clients).Select(client => Task.Run(() => Session(client))));
+        }
+        return (calls, written, watch.Elapsed.TotalSeconds);
 
         async Task Session(int client)
         {
@@ -105,7 +129,7 @@ internal sealed partial class ServerBenchmark
         )
         {
             var calls = new CallTimes();
-            var (writerBefore, processorBefore) = (WriterTime(server), server.ProcessorTime);
+            var spent = HostSpending.Before(server);
             await Task.WhenAll(
                 players
                     .Chunk(each)
@@ -118,8 +142,7 @@ internal sealed partial class ServerBenchmark
                     )
             );
             failures += calls.Failures;
-            measures.AddRange(WriterTimeOfACall(server, writerBefore, calls, $"{label}: {step}"));
-            measures.Add(ProcessorTimeOfACall(server, processorBefore, calls, $"{label}: {step}"));
+            measures.AddRange(spent.OfACall(calls, $"{label}: {step}"));
         }
         transports.ForEach(transport => transport.Dispose());
         return [.. measures, new($"{label}: failed calls", failures, "calls")];
@@ -131,8 +154,7 @@ internal sealed partial class ServerBenchmark
         const int installations = 100;
         const int accountsEach = 20;
         var made = new CallTimes();
-        var writerBefore = WriterTime(server);
-        var processorBefore = server.ProcessorTime;
+        var spent = HostSpending.Before(server);
         var watch = Stopwatch.StartNew();
         await Task.WhenAll(
             Enumerable
@@ -150,12 +172,7 @@ internal sealed partial class ServerBenchmark
         return
         [
             new("new accounts", (made.Count - made.Failures) / watch.Elapsed.TotalSeconds, "per second"),
-            .. WriterTimeOfACall(server, writerBefore, made, "new accounts"),
-            new(
-                "new accounts: server's processor time an account",
-                (server.ProcessorTime - processorBefore).TotalMilliseconds / made.Count,
-                "ms"
-            ),
+            .. spent.OfACall(made, "new accounts", "an account"),
         ];
     }
 

@@ -17,22 +17,56 @@ internal sealed partial class ServerBenchmark
     /// <summary>The processor time of the thread on which the server runs every transaction, which bounds what it serves.</summary>
     private static double? WriterTime(ServerProcess server) => ThreadTime.Milliseconds(server.Id, "Database");
 
-    /// <summary>The writer's time over the calls of a crowd, where the system tells it: its figure changes less with the load of the machine than the rates do.</summary>
-    private static IEnumerable<Measure> WriterTimeOfACall(
-        ServerProcess server,
-        double? before,
+    /// <summary>Watches what the host allocates and collects, where its runtime lets the bench listen; none where not.</summary>
+    private static HostCollections? WatchCollections(ServerProcess server)
+    {
+        try
+        {
+            return new HostCollections(server.Id);
+        }
+        catch (Exception failure) when (failure is IOException or UnauthorizedAccessException or TimeoutException)
+        {
+            Console.Error.WriteLine($"The host's collections cannot be watched: {failure.Message}");
+            return null;
+        }
+    }
+
+    /// <summary>What the host's heap handed out a call, and how often it collected, between two readings.</summary>
+    private static Measure[] HeapOfACall(
+        (long Bytes, long Collections) before,
+        (long Bytes, long Collections) after,
         CallTimes calls,
         string label
     ) =>
-        (before, WriterTime(server)) is (double from, double to)
-            ? [new($"{label}: database's processor time a call", (to - from) / calls.Count, "ms")]
-            : [];
+        [
+            new($"{label}: host's allocation a call", (after.Bytes - before.Bytes) / 1024.0 / calls.Count, "KB"),
+            new(
+                $"{label}: host's collections a thousand calls",
+                1000.0 * (after.Collections - before.Collections) / calls.Count,
+                "collections"
+            ),
+        ];
 
-    /// <summary>The server's processor time, every thread of it, over the calls of a crowd.</summary>
-    private static Measure ProcessorTimeOfACall(ServerProcess server, TimeSpan before, CallTimes calls, string label) =>
-        new(
-            $"{label}: server's processor time a call",
-            (server.ProcessorTime - before).TotalMilliseconds / calls.Count,
-            "ms"
-        );
+    /// <summary>What the host had spent when a crowd began, from which its spending on each of the crowd's calls is told.</summary>
+    private sealed record HostSpending(ServerProcess Server, double? Writer, TimeSpan Processor)
+    {
+        public static HostSpending Before(ServerProcess server) =>
+            new(server, WriterTime(server), server.ProcessorTime);
+
+        /// <summary>
+        /// The writer's processor time a call, where the system tells it: its figure changes less with the load of the
+        /// machine than the rates do; and the server's, every thread of it.
+        /// </summary>
+        /// <param name="each">What the server's time is told for each of.</param>
+        public IEnumerable<Measure> OfACall(CallTimes calls, string label, string each = "a call")
+        {
+            if ((Writer, WriterTime(Server)) is (double from, double to))
+                yield return new($"{label}: database's processor time a call", (to - from) / calls.Count, "ms");
+            yield return new(
+                $"{label}: server's processor time {each}",
+                (Server.ProcessorTime - Processor).TotalMilliseconds / calls.Count,
+                "ms"
+            );
+        }
+    }
 }

@@ -90,7 +90,7 @@ internal sealed partial class ServerBenchmark
         var arrivals = TimeSpan.FromSeconds(2);
         var pace = TimeSpan.FromSeconds(1);
         var calls = new CallTimes();
-        var (writerBefore, processorBefore) = (WriterTime(server), server.ProcessorTime);
+        var spent = HostSpending.Before(server);
         var watch = new Stopwatch();
         var started = 0L;
         double[] rates;
@@ -107,8 +107,7 @@ internal sealed partial class ServerBenchmark
             new($"{label}: median call", calls.Percentile(50), "ms"),
             new($"{label}: 99th percentile call", calls.Percentile(99), "ms"),
             new($"{label}: failed calls", calls.Failures, "calls"),
-            .. WriterTimeOfACall(server, writerBefore, calls, label),
-            ProcessorTimeOfACall(server, processorBefore, calls, label),
+            .. spent.OfACall(calls, label),
         ];
 
         // Each call is timed from when it was due: the moment that the player's pace sets for it, or the moment that the

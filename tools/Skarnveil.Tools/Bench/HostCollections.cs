@@ -1,0 +1,76 @@
+using System.Diagnostics.Tracing;
+using Microsoft.Diagnostics.NETCore.Client;
+using Microsoft.Diagnostics.Tracing;
+using Microsoft.Diagnostics.Tracing.Parsers;
+using Microsoft.Diagnostics.Tracing.Parsers.Clr;
+
+namespace Skarnveil.Tools.Bench;
+
+/// <summary>
+/// What a .NET process allocates and how often it collects, read from outside it through the runtime's event pipe: the
+/// runtime tells of every hundred kilobytes or so that a heap hands out, and of each collection as it starts. Only those
+/// two events are asked for, without their stacks, so the watch costs the process next to nothing.
+/// </summary>
+internal sealed class HostCollections : IDisposable
+{
+    /// <summary>How long the events must have been quiet before a reading is taken, as the pipe hands them on in batches.</summary>
+    private static readonly TimeSpan Quiet = TimeSpan.FromMilliseconds(700);
+
+    private readonly EventPipeSession session;
+    private readonly EventPipeEventSource events;
+    private readonly Thread reader;
+    private long allocated;
+    private long collections;
+    private long lastEventTicks = Environment.TickCount64;
+
+    public HostCollections(int processId)
+    {
+        var runtime = new EventPipeProvider(
+            ClrTraceEventParser.ProviderName,
+            EventLevel.Verbose,
+            (long)ClrTraceEventParser.Keywords.GC
+        );
+        // A buffer of 64 MB, no rundown of the methods, and no stacks.
+        session = new DiagnosticsClient(processId)
+            .StartEventPipeSessionAsync(new EventPipeSessionConfiguration([runtime], 64, false, false), default)
+            .Result;
+        events = new EventPipeEventSource(session.EventStream);
+        events.Clr.GCAllocationTick += tick => Heard(ref allocated, tick.AllocationAmount64);
+        events.Clr.GCStart += _ => Heard(ref collections, 1);
+        reader = new Thread(() => events.Process()) { IsBackground = true, Name = "Host's collections" };
+        reader.Start();
+    }
+
+    /// <summary>The bytes allocated and the collections begun so far, once what the process told has arrived.</summary>
+    public (long Bytes, long Collections) Read()
+    {
+        var until = Environment.TickCount64 + 5 * (long)Quiet.TotalMilliseconds;
+        while (Environment.TickCount64 - Interlocked.Read(ref lastEventTicks) < Quiet.TotalMilliseconds)
+            if (Environment.TickCount64 > until)
+                break;
+            else
+                Thread.Sleep(50);
+        return (Interlocked.Read(ref allocated), Interlocked.Read(ref collections));
+    }
+
+    private void Heard(ref long count, long amount)
+    {
+        Interlocked.Add(ref count, amount);
+        Interlocked.Exchange(ref lastEventTicks, Environment.TickCount64);
+    }
+
+    public void Dispose()
+    {
+        try
+        {
+            session.Stop();
+        }
+        catch (Exception failure) when (failure is ServerNotAvailableException or EndOfStreamException or IOException)
+        {
+            // The process has ended, and its pipe with it.
+        }
+        reader.Join(TimeSpan.FromSeconds(5));
+        events.Dispose();
+        session.Dispose();
+    }
+}
