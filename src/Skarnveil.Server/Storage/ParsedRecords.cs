@@ -1,4 +1,4 @@
-using System.Buffers.Binary;
+using System.Runtime.InteropServices;
 using System.Security.Cryptography;
 
 namespace Skarnveil.Server.Storage;
@@ -97,16 +97,8 @@ internal sealed class ParsedRecords(RecordShelf? shelf)
             own[key] = parsed with { Text = text, Version = version };
     }
 
-    /// <summary>
-    /// A version for a row that is written: drawn at random, so that hosts that share a database, and a row deleted and
-    /// written again, never give one version to two texts. It is never 0, which rows written without one hold.
-    /// </summary>
-    public static long NewVersion()
-    {
-        Span<byte> bytes = stackalloc byte[sizeof(long)];
-        RandomNumberGenerator.Fill(bytes);
-        return BinaryPrimitives.ReadInt64LittleEndian(bytes) & long.MaxValue | 1;
-    }
+    /// <summary>A version for a row that this transaction writes (<see cref="RecordShelf.NewVersion"/>).</summary>
+    public long NewVersion() => shelf?.NewVersion() ?? RecordShelf.DrawVersions(1)[0];
 
     /// <summary>Whether a changed object waits to be written.</summary>
     public bool IsUnwritten((string PlayerId, Store Store, string Name) key) => unwritten.ContainsKey(key);
@@ -157,7 +149,12 @@ internal sealed class ParsedRecords(RecordShelf? shelf)
 /// </summary>
 internal sealed class RecordShelf(int halfOfMost = 4096)
 {
+    /// <summary>Versions drawn at once: drawing each alone asked the system for randomness on every write.</summary>
+    private const int VersionsDrawn = 256;
+
     private readonly Lock gate = new();
+    private long[] versions = [];
+    private int nextVersion;
     private Dictionary<(string PlayerId, Store Store, string Name), ParsedRecord> newer = [];
     private Dictionary<(string PlayerId, Store Store, string Name), ParsedRecord> older = [];
 
@@ -189,6 +186,29 @@ internal sealed class RecordShelf(int halfOfMost = 4096)
             older.Remove(key);
             newer[key] = parsed;
         }
+    }
+
+    /// <summary>
+    /// A version for a row that is written: drawn at random, so that hosts that share a database, and a row deleted and
+    /// written again, never give one version to two texts. It is never 0, which rows written without one hold.
+    /// </summary>
+    public long NewVersion()
+    {
+        lock (gate)
+        {
+            if (nextVersion == versions.Length)
+                (versions, nextVersion) = (DrawVersions(VersionsDrawn), 0);
+            return versions[nextVersion++];
+        }
+    }
+
+    public static long[] DrawVersions(int count)
+    {
+        var drawn = new long[count];
+        RandomNumberGenerator.Fill(MemoryMarshal.AsBytes(drawn.AsSpan()));
+        for (var i = 0; i < count; i++)
+            drawn[i] = drawn[i] & long.MaxValue | 1;
+        return drawn;
     }
 
     public void Clear()

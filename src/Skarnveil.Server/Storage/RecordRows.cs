@@ -178,7 +178,7 @@ internal static class RecordRows
 
         private void UpsertRecord(string playerId, Store store, string name, string body)
         {
-            var version = ParsedRecords.NewVersion();
+            var version = transaction.Parsed.NewVersion();
             transaction.Parsed.KeepText((playerId, store, name), body, version);
             transaction.Execute(
                 """
