@@ -1,4 +1,3 @@
-using System.Collections.Concurrent;
 using System.Globalization;
 using System.Text;
 using Newtonsoft.Json;
@@ -31,9 +30,11 @@ public sealed class TypedJson
 
     /// <summary>
     /// Texts that writes have finished with, each kept for another: a text grown to a large answer's length, copied at
-    /// every doubling, was a quarter of what a busy server allocated.
+    /// every doubling, was a quarter of what a busy server allocated. They are taken and given back without a lock: a
+    /// pool of the framework's, which keeps each thread's own, made threads take one another's lock whenever one thread's
+    /// ran out, on most calls of a busy server and in the database's thread most of all.
     /// </summary>
-    private readonly ConcurrentBag<StringBuilder> builders = [];
+    private readonly StringBuilder?[] builders = new StringBuilder?[Environment.ProcessorCount];
 
     /// <summary>A converter that is given comes before the codec's own, for the values that it takes.</summary>
     public TypedJson(TypeRegister register, ILog log, JsonConverter? first = null)
@@ -59,7 +60,7 @@ public sealed class TypedJson
     /// </summary>
     public string SerializeObject(object? value, string before, string after)
     {
-        var builder = builders.TryTake(out var kept) ? kept : new StringBuilder(FirstCapacity);
+        var builder = TakeBuilder() ?? new StringBuilder(FirstCapacity);
         try
         {
             using var text = new StringWriter(builder, CultureInfo.InvariantCulture);
@@ -71,8 +72,23 @@ public sealed class TypedJson
         finally
         {
             if (builder.Capacity <= MostKeptCapacity)
-                builders.Add(builder.Clear());
+                GiveBack(builder.Clear());
         }
+    }
+
+    private StringBuilder? TakeBuilder()
+    {
+        for (var i = 0; i < builders.Length; i++)
+            if (Volatile.Read(ref builders[i]) is not null && Interlocked.Exchange(ref builders[i], null) is { } kept)
+                return kept;
+        return null;
+    }
+
+    private void GiveBack(StringBuilder builder)
+    {
+        for (var i = 0; i < builders.Length; i++)
+            if (Interlocked.CompareExchange(ref builders[i], builder, null) is null)
+                return;
     }
 
     /// <summary>The JSON of a value as a token, written into the token at once rather than through a text.</summary>
