@@ -135,7 +135,7 @@ public sealed class ArenaScene : Node
 
     private void AttachFeatures()
     {
-        Presenter.On<BattleOpened>(_ => [Pause.Until(() => !TolvaneSceneManager.IsTransitioning)]);
+        Presenter.On<BattleOpened>(_ => [Pause.Until(() => Services.Scenes?.IsChanging != true)]);
         HudLayer.Add(new DeckManager(this, isPlayer: true));
         HudLayer.Add(new DeckManager(this, isPlayer: false));
         AddComponent(new HandPresentation(this));

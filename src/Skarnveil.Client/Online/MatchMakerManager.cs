@@ -360,9 +360,10 @@ public sealed class MatchMakerManager : Component
     }
 
     /// <summary>A scene that is asked for while another change is running would be dropped.</summary>
-    private static IEnumerable<Pause> LoadWhenFree(string scene)
+    private IEnumerable<Pause> LoadWhenFree(string scene)
     {
-        yield return Pause.Until(() => !TolvaneSceneManager.IsTransitioning);
-        TolvaneSceneManager.LoadScene(scene);
+        var scenes = Host.Scope.Get<TolvaneSceneManager>();
+        yield return Pause.Until(() => !scenes.IsChanging);
+        scenes.Change(scene);
     }
 }

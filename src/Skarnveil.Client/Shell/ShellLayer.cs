@@ -13,8 +13,8 @@ public sealed class ShellLayer : Node
     public ShellLayer(BlackBoard board, MusicManager? music = null, DownloadablesManager? downloads = null)
     {
         var windows = AddComponent(new WindowsManager());
-        AddComponent(new TolvaneSceneManager(windows, music, downloads));
-        AddComponent(new SessionManager(windows, board));
+        var scenes = AddComponent(new TolvaneSceneManager(windows, music, downloads));
+        AddComponent(new SessionManager(windows, scenes, board));
         Add(new WindowHolder(WindowsPlacement.World, windows.Anchors) { Sorting = ShellSorting.WorldWindows });
         Add(new WindowHolder(WindowsPlacement.Canvas, windows.Anchors) { Sorting = ShellSorting.Screens });
         Add(new WindowHolder(WindowsPlacement.Popup, windows.Anchors) { Sorting = ShellSorting.Popups });

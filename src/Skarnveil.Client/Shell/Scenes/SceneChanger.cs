@@ -27,7 +27,7 @@ public sealed class SceneChanger : Component
         switch (changeType: Kind, async: Async)
         {
             case (ChangeType.Load, false):
-                TolvaneSceneManager.LoadScene(SceneName);
+                Host.Scope.Get<TolvaneSceneManager>().Change(SceneName);
                 break;
             case (ChangeType.Load, true):
                 scenes.Load(SceneName);

@@ -10,11 +10,12 @@ public sealed class SessionManager : Component
     private DateTimeOffset? pauseTime;
     private bool isFocused;
     private readonly WindowsManager windows;
+    private readonly TolvaneSceneManager scenes;
     private readonly BlackBoard board;
 
-    public SessionManager(WindowsManager windows, BlackBoard board)
+    public SessionManager(WindowsManager windows, TolvaneSceneManager scenes, BlackBoard board)
     {
-        (this.windows, this.board) = (windows, board);
+        (this.windows, this.scenes, this.board) = (windows, scenes, board);
         Host.Scope.Set(this);
         LocalLoginTime = Now;
         Host.Screen.FocusChanged += OnApplicationFocus;
@@ -75,9 +76,9 @@ public sealed class SessionManager : Component
     private IEnumerable<Pause> LeaveAndRestart()
     {
         windows.CloseAllWindows();
-        yield return Pause.Until(() => !TolvaneSceneManager.IsTransitioning);
-        TolvaneSceneManager.LoadScene(ResetScene);
-        yield return Pause.Until(() => !TolvaneSceneManager.IsTransitioning);
+        yield return Pause.Until(() => !scenes.IsChanging);
+        scenes.Change(ResetScene);
+        yield return Pause.Until(() => !scenes.IsChanging);
         RestartNow();
     }
 

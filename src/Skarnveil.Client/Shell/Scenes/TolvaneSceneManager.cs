@@ -44,7 +44,11 @@ public sealed class TolvaneSceneManager : Component
 
     public static TolvaneSceneManager Instance => ClientScope.Current.Get<TolvaneSceneManager>();
 
+    /// <summary>The running client's <see cref="IsChanging"/>, for the callers that are not handed the manager.</summary>
     public static bool IsTransitioning => Instance.isTransitioning;
+
+    /// <summary>A change of scene is running, and one asked for meanwhile would be dropped.</summary>
+    public bool IsChanging => isTransitioning;
 
     public SceneTransitionList Transitions { get; }
 
@@ -52,9 +56,11 @@ public sealed class TolvaneSceneManager : Component
 
     public static bool IsBattleScene(string scene) => scene.Contains("Battle", StringComparison.Ordinal);
 
-    /// <summary>A request that comes while a change is running is dropped.</summary>
-    public static void LoadScene(string scene) =>
-        Instance.LoadScene(GameHost.Current.Scenes.Current?.Name ?? "", scene);
+    /// <summary>The running client's <see cref="Change"/>, for the callers that are not handed the manager.</summary>
+    public static void LoadScene(string scene) => Instance.Change(scene);
+
+    /// <summary>Changes from the scene in the tree to another. A request that comes while a change is running is dropped.</summary>
+    public void Change(string to) => LoadScene(Host.Scenes.Current?.Name ?? "", to);
 
     public void LoadScene(string from, string to)
     {
@@ -72,7 +78,7 @@ public sealed class TolvaneSceneManager : Component
             localizeTexts: false,
             closeOnEsc: true,
             Localisation.Current.Get("MainMenu/General/Retry"),
-            () => SessionManager.RestartSession(skipIntroVideo: true)
+            () => Host.Scope.Get<SessionManager>().Restart(skipIntroVideo: true)
         );
 
     private IEnumerable<Pause> LoadTransition(SceneTransition transition, string toScene)
