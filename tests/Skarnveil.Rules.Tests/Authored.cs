@@ -44,7 +44,7 @@ public static class Authored
                 TestCards.On(
                     AbilityTrigger.Resolution,
                     TestCards.Damage(1, TargetCriteria.Self),
-                    new() { ChosenAbility = AbilityEffect.removeThisEnchantment }
+                    new() { ChosenAbility = AbilityEffect.RemoveThisEnchantment }
                 ),
             ],
         };

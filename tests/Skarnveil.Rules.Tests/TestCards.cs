@@ -1,3 +1,5 @@
+using Skarnveil.Core.Json;
+
 namespace Skarnveil.Rules.Tests;
 
 /// <summary>Small card definitions for tests. Cards made from the same arguments share an id.</summary>
@@ -6,7 +8,7 @@ public static class TestCards
     public static TargetCriteria AnyTroop { get; } =
         new()
         {
-            TargetsAffected = TargetsAffected.allFiltered,
+            TargetsAffected = TargetsAffected.AllFiltered,
             FriendlyUnits = true,
             EnemyUnits = true,
             IncludeMinions = true,
@@ -50,8 +52,8 @@ public static class TestCards
     public static RawCardScript Tactic(AbilityLogic effect, int cost = 0, TargetCriteria? targets = null) =>
         new()
         {
-            UniqueId = $"tactic-{effect.ChosenAbility}",
-            CardName = $"Tactic {effect.ChosenAbility}",
+            UniqueId = $"tactic-{EnumNames.Of(effect.ChosenAbility)}",
+            CardName = $"Tactic {EnumNames.Of(effect.ChosenAbility)}",
             CardType = CardTypeOptions.Tactic,
             ManaCost = cost,
             CardAbilities = [On(AbilityTrigger.ThisCardPlayed, effect)],
@@ -64,7 +66,7 @@ public static class TestCards
     public static AbilityLogic Damage(int amount, TargetCriteria? targets = null) =>
         new()
         {
-            ChosenAbility = AbilityEffect.doDamage,
+            ChosenAbility = AbilityEffect.DoDamage,
             TargetCriteria = targets ?? TargetCriteria.Target,
             DamageCriteria = new() { MinDamage = amount, MaxDamage = amount },
         };

@@ -25,7 +25,7 @@ public sealed class PointerPlayer(TestHost client, ArenaScene arena)
     public void Perform(PlayerAction command)
     {
         var type = (BattleActionType)command.Typ;
-        if (type == BattleActionType.endTurn)
+        if (type == BattleActionType.EndTurn)
         {
             client.Click("Battle/HUD/EndTurn");
             return;
@@ -33,12 +33,12 @@ public sealed class PointerPlayer(TestHost client, ArenaScene arena)
         var cards = arena.Battle.BattleCards;
         var card = cards.GetCardFromUniqueId(command.Act) ?? throw new ArgumentException($"No card in {command}.");
         var target = command.Tgtd ? cards.GetCardFromUniqueId(command.Tget) : null;
-        if (type == BattleActionType.playCardFromHand)
+        if (type == BattleActionType.PlayCardFromHand)
             Play(card, target, TroopSlot ?? command.Pos % 10 - arena.Battle.Player.Row.SpacesInTheBoard);
-        else if (type == BattleActionType.useCairn)
+        else if (type == BattleActionType.UseCairn)
             Click(card);
         else
-            Act(card, type == BattleActionType.attack ? (AttackTypes)command.At : AttackTypes.Active, target);
+            Act(card, type == BattleActionType.Attack ? (AttackTypes)command.At : AttackTypes.Active, target);
     }
 
     public void Play(CardScript card, CardScript? target = null, int slot = 1)

@@ -13,12 +13,12 @@ public static class SampleDecks
         RawCardScript[] cards =
         [
             Troop("Scout", 1, 1, 2, 2, army),
-            Troop("Soldier", 2, 2, 1, 3, army, DefinedTrait.vanguard),
-            Troop("Hound", 2, 3, 0, 2, army, DefinedTrait.flank),
-            Troop("Knight", 3, 3, 1, 4, army, DefinedTrait.shield),
-            Troop("Bird", 3, 2, 3, 3, army, DefinedTrait.flying),
-            Troop("Spectre", 4, 5, 0, 3, army, DefinedTrait.stealth),
-            Troop("Walker", 5, 2, 5, 6, army, new CardTraitData(DefinedTrait.blast, 2)),
+            Troop("Soldier", 2, 2, 1, 3, army, DefinedTrait.Vanguard),
+            Troop("Hound", 2, 3, 0, 2, army, DefinedTrait.Flank),
+            Troop("Knight", 3, 3, 1, 4, army, DefinedTrait.Shield),
+            Troop("Bird", 3, 2, 3, 3, army, DefinedTrait.Flying),
+            Troop("Spectre", 4, 5, 0, 3, army, DefinedTrait.Stealth),
+            Troop("Walker", 5, 2, 5, 6, army, new CardTraitData(DefinedTrait.Blast, 2)),
             Troop("Horror", 7, 7, 0, 8, army),
             Bolt(army),
         ];
@@ -74,7 +74,7 @@ public static class SampleDecks
             Art = Art("bolt", cost),
             CardTargetCriteria = new()
             {
-                TargetsAffected = TargetsAffected.allFiltered,
+                TargetsAffected = TargetsAffected.AllFiltered,
                 EnemyUnits = true,
                 IncludeMinions = true,
             },
@@ -86,7 +86,7 @@ public static class SampleDecks
                     [
                         new()
                         {
-                            ChosenAbility = AbilityEffect.doDamage,
+                            ChosenAbility = AbilityEffect.DoDamage,
                             TargetCriteria = TargetCriteria.Target,
                             DamageCriteria = new() { MinDamage = 3, MaxDamage = 3 },
                         },

@@ -26,7 +26,7 @@ public static class EnumNames
     public static string Of(Enum value) =>
         TableOf(value.GetType()).ByValue.TryGetValue(value, out var name) ? name : value.ToString();
 
-    /// <summary>The texts of every member, in the order in which they are declared.</summary>
+    /// <summary>The texts of every member, in the order of their values.</summary>
     public static IReadOnlyList<string> All<T>()
         where T : struct, Enum => TableOf(typeof(T)).Names;
 
@@ -94,7 +94,8 @@ public static class EnumNames
         public Table(Type type)
         {
             var camel = type.GetCustomAttribute<CamelCaseNamesAttribute>() is not null;
-            var members = type.GetFields(BindingFlags.Public | BindingFlags.Static);
+            // In the order of their values, as the framework lists them.
+            var members = Enum.GetNames(type).Select(name => type.GetField(name)!).ToArray();
             Names = [.. members.Select(member => NameOf(member, camel))];
             var values = members.Select(member => member.GetValue(null)!).ToArray();
             var byName = new Dictionary<string, object>(StringComparer.Ordinal);

@@ -1,3 +1,5 @@
+using Skarnveil.Core.Json;
+
 namespace Skarnveil.Rules.Cards;
 
 /// <summary>
@@ -31,7 +33,7 @@ public sealed record CardData
             Cost = card.ManaCost,
             Attack = Math.Max(card.MeleeAttack, card.RangeAttack),
             Health = card.MaxHealth,
-            Keyword = card.Keyword.ToString(),
+            Keyword = EnumNames.Of(card.Keyword),
             Rarity = (int)card.CardRarity,
             Sprite = picture,
             SpriteSmall = picture,

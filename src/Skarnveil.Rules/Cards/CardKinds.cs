@@ -1,3 +1,5 @@
+using Skarnveil.Core.Json;
+
 namespace Skarnveil.Rules.Cards;
 
 /// <summary>A troop, a warlord, a tactic, or a card that exists only as an enchantment or a choice.</summary>
@@ -46,7 +48,8 @@ public enum SpellType
 /// <summary>The kind of a unit, shown as its race line.</summary>
 public enum Keyword
 {
-    none = 0,
+    [JsonName("none")]
+    None = 0,
     Infantry = 5,
     Vehicle = 10,
     Monster = 15,

@@ -207,7 +207,7 @@ public sealed class CameraShakeTests
         var shaker = battle.Arena.Effects.Shaker;
         var info = new AnimInfo
         {
-            StartPosOption = PositionOption.self,
+            StartPosOption = PositionOption.Self,
             StartDelay = 0.2f,
             ScreenShake = new(Jolt, Delay: 0.3f),
         };

@@ -76,7 +76,7 @@ public sealed class CardViewTests : IDisposable
     {
         var fixture = new ArenaFixture(client).SkipOpening();
         var lurker = fixture.Put(
-            SampleDecks.Troop(health: 5, traits: [DefinedTrait.ambush, DefinedTrait.vanguard]),
+            SampleDecks.Troop(health: 5, traits: [DefinedTrait.Ambush, DefinedTrait.Vanguard]),
             isPlayer: false
         );
         fixture.Settle();
@@ -88,7 +88,7 @@ public sealed class CardViewTests : IDisposable
         fixture.Do(Command.Attack(fixture.Battle.Player.Warlord, lurker, AttackTypes.Melee));
 
         Assert.Equal("3", token.Figures.Health.Text);
-        Assert.Equal([DefinedTrait.vanguard], token.Icons.Shown.Select(icon => icon.Trait));
+        Assert.Equal([DefinedTrait.Vanguard], token.Icons.Shown.Select(icon => icon.Trait));
         Assert.Equal(["Vanguard"], token.FramesBehind.Shown);
     }
 
@@ -97,7 +97,7 @@ public sealed class CardViewTests : IDisposable
     {
         var fixture = new ArenaFixture(client).SkipOpening();
         var singer = fixture.Put(
-            SampleDecks.Troop(melee: 2, health: 3, army: CardArmy.Ylvethi, traits: DefinedTrait.cairn)
+            SampleDecks.Troop(melee: 2, health: 3, army: CardArmy.Ylvethi, traits: DefinedTrait.Cairn)
         );
         var changes = 0;
         fixture.Arena.Presenter.On<RemnantChanged>(_ => changes++);

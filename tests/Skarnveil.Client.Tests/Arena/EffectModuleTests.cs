@@ -244,7 +244,7 @@ public sealed class EffectModuleTests : IDisposable
     {
         var info = new AnimInfo(StillMotes)
         {
-            StartPosOption = PositionOption.self,
+            StartPosOption = PositionOption.Self,
             PreventDestroy = true,
             Modules =
             [
@@ -290,7 +290,7 @@ public sealed class EffectModuleTests : IDisposable
     {
         var info = new AnimInfo(StillMotes)
         {
-            StartPosOption = PositionOption.self,
+            StartPosOption = PositionOption.Self,
             PreventDestroy = true,
             Modules =
             [
@@ -570,13 +570,13 @@ public sealed class EffectModuleTests : IDisposable
     [Fact]
     public void A_stunned_unit_carries_a_lasting_effect_that_exits_as_its_stun_is_lifted()
     {
-        var stunned = fixture.Put(SampleDecks.Troop("Knight", health: 9, traits: DefinedTrait.stun), slot: 3);
+        var stunned = fixture.Put(SampleDecks.Troop("Knight", health: 9, traits: DefinedTrait.Stun), slot: 3);
         client.Run(5);
         var lasting = Assert.Single(Arena.FindAll<AnimFXController>(), effect => effect.ActingCard == stunned);
         Assert.False(lasting.IsExiting);
         Assert.True(Arena.Cards[stunned].Body.Material!.Greyscale > 0);
 
-        BattleStaging.TakeTrait(stunned, DefinedTrait.stun);
+        BattleStaging.TakeTrait(stunned, DefinedTrait.Stun);
         client.Run(0.1);
         Assert.True(lasting.IsExiting);
         client.Run(0.5);

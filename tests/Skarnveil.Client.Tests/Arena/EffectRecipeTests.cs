@@ -187,7 +187,7 @@ public sealed class EffectRecipeTests
         Assert.NotEqual(glow.Colour, ((Flare)ylvethi.Layers[0]).Colour);
         Assert.Equal(["zap", "hum"], vorrak.Sounds.Select(sound => sound.Sound));
         Assert.Equal(4, vorrak.Sounds[1].AllowedPlays);
-        Assert.Equal(PositionOption.self, Assert.Single(vorrak.MinionAnimationClipInfo.MinionClips).Target);
+        Assert.Equal(PositionOption.Self, Assert.Single(vorrak.MinionAnimationClipInfo.MinionClips).Target);
         Assert.Equal(2, vorrak.DestroyTime);
         Assert.Equal(
             (1f, true, AnimInfo.DefaultExitDestroyTime),

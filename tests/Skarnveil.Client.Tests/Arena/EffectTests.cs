@@ -165,7 +165,7 @@ public sealed class EffectTests : IDisposable
         Arena.Effects.Play(
             Arena.Effects.Anims.Find("hit", CardArmy.Vorrak)! with
             {
-                StartPosOption = PositionOption.self,
+                StartPosOption = PositionOption.Self,
             },
             own,
             null
@@ -174,11 +174,11 @@ public sealed class EffectTests : IDisposable
     }
 
     [Theory]
-    [InlineData(PositionOption.friendlyHero, true)]
-    [InlineData(PositionOption.enemyHero, false)]
-    [InlineData(PositionOption.nextFriendlyMinionSpot, true)]
-    [InlineData(PositionOption.friendlyHand, true)]
-    [InlineData(PositionOption.enemyDeck, false)]
+    [InlineData(PositionOption.FriendlyHero, true)]
+    [InlineData(PositionOption.EnemyHero, false)]
+    [InlineData(PositionOption.NextFriendlyMinionSpot, true)]
+    [InlineData(PositionOption.FriendlyHand, true)]
+    [InlineData(PositionOption.EnemyDeck, false)]
     public void An_anchor_is_seen_from_the_acting_side(PositionOption option, bool isOwnSide)
     {
         foreach (var acting in new[] { own, enemy })
@@ -203,7 +203,7 @@ public sealed class EffectTests : IDisposable
     [Fact]
     public void A_pinflare_burns_low_once_it_has_been_used()
     {
-        BattleStaging.GiveTrait(enemy, DefinedTrait.pinflare, 1);
+        BattleStaging.GiveTrait(enemy, DefinedTrait.Pinflare, 1);
         var frames = Arena.Cards[enemy].Token.FramesInFront;
         client.Step(2);
         Assert.Equal(["Pinflare"], frames.Shown);
@@ -215,7 +215,7 @@ public sealed class EffectTests : IDisposable
     [Fact]
     public void A_pinflare_fades_while_its_unit_aims_and_comes_back_once_the_aim_is_dropped()
     {
-        BattleStaging.GiveTrait(own, DefinedTrait.pinflare, 1);
+        BattleStaging.GiveTrait(own, DefinedTrait.Pinflare, 1);
         var frames = Arena.Cards[own].Token.FramesInFront;
         client.Run(2);
         var pointer = new PointerPlayer(client, Arena);
@@ -237,7 +237,7 @@ public sealed class EffectTests : IDisposable
     public void A_unit_falls_into_its_remnant_and_rises_from_it_with_the_sounds_of_each()
     {
         var singer = fixture.Put(
-            SampleDecks.Troop(melee: 2, health: 3, army: CardArmy.Ylvethi, traits: DefinedTrait.cairn)
+            SampleDecks.Troop(melee: 2, health: 3, army: CardArmy.Ylvethi, traits: DefinedTrait.Cairn)
         );
         client.Run(1);
         var body = Card3DAnimationController.Of(Arena.Cards[singer]);
@@ -308,7 +308,7 @@ public sealed class EffectTests : IDisposable
         {
             Sounds = ["heal"],
             ScreenShake = new(ShakePresets.Blow),
-            UnitsShake = [new(PositionOption.cardTarget, UnitSize.big)],
+            UnitsShake = [new(PositionOption.CardTarget, UnitSize.Big)],
         };
 
         Assert.Equal(0, Arena.Effects.Play(info, own, enemy, wait));

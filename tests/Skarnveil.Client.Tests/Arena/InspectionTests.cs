@@ -44,7 +44,7 @@ public sealed class InspectionTests : IDisposable
             ArenaFixture.Starters(CardArmy.Haskervin, CardArmy.Kestravors)
         ).SkipOpening();
         var player = new PointerPlayer(client, fixture.Arena);
-        var marked = fixture.Put(SampleDecks.Troop(traits: DefinedTrait.huntMark), isPlayer: false);
+        var marked = fixture.Put(SampleDecks.Troop(traits: DefinedTrait.HuntMark), isPlayer: false);
         fixture.Settle();
 
         client.Run(1);
@@ -80,7 +80,7 @@ public sealed class InspectionTests : IDisposable
     public void An_enemy_ambusher_stays_unknown_up_close()
     {
         var fixture = new ArenaFixture(client).SkipOpening();
-        var lurker = fixture.Put(SampleDecks.Troop("Lurker", traits: DefinedTrait.ambush), isPlayer: false);
+        var lurker = fixture.Put(SampleDecks.Troop("Lurker", traits: DefinedTrait.Ambush), isPlayer: false);
         fixture.Settle();
 
         new PointerPlayer(client, fixture.Arena).Click(lurker);

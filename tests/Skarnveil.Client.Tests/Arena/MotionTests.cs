@@ -30,7 +30,7 @@ public sealed class MotionTests : IDisposable
     public MotionTests()
     {
         fixture = new ArenaFixture(client).SkipOpening();
-        bird = fixture.Put(SampleDecks.Troop("Bird", health: 9, traits: DefinedTrait.flying));
+        bird = fixture.Put(SampleDecks.Troop("Bird", health: 9, traits: DefinedTrait.Flying));
         knight = fixture.Put(SampleDecks.Troop("Knight", health: 9), isPlayer: false);
         client.Run(2);
     }
@@ -129,14 +129,14 @@ public sealed class MotionTests : IDisposable
     [MemberData(nameof(Holds))]
     public void An_effect_holds_the_battle_for_its_delays_its_waited_clips_and_its_picture(string kind, float hold)
     {
-        var clip = new UnitClip(PositionOption.self, _ => Rear)
+        var clip = new UnitClip(PositionOption.Self, _ => Rear)
         {
             Delay = 0.1f,
             WaitForCompletion = kind != "unwaited clip",
         };
         var info = new AnimInfo()
         {
-            StartPosOption = PositionOption.self,
+            StartPosOption = PositionOption.Self,
             StartDelay = 0.3f,
             VfxDelayTime = 0.1f,
             TimeAtStartPos = 0.2f,
@@ -180,7 +180,7 @@ public sealed class MotionTests : IDisposable
     {
         var info = new AnimInfo()
         {
-            StartPosOption = PositionOption.self,
+            StartPosOption = PositionOption.Self,
             StartDelay = 0.3f,
             VfxDelayTime = 0.1f,
             TimeAtStartPos = 0.2f,
@@ -193,7 +193,7 @@ public sealed class MotionTests : IDisposable
                 UseCallBack = signalAt > 0,
                 CallBackTime = signalAt,
             },
-            MinionAnimationClipInfo = new(new UnitClip(PositionOption.self, _ => Rear) { Delay = 0.1f })
+            MinionAnimationClipInfo = new(new UnitClip(PositionOption.Self, _ => Rear) { Delay = 0.1f })
             {
                 Delay = 0.05f,
             },
@@ -203,8 +203,8 @@ public sealed class MotionTests : IDisposable
     }
 
     [Theory]
-    [InlineData(PositionOption.cardTarget, true)]
-    [InlineData(PositionOption.self, false)]
+    [InlineData(PositionOption.CardTarget, true)]
+    [InlineData(PositionOption.Self, false)]
     public void A_unit_is_thrown_back_from_another_but_trembles_where_it_is_when_told_to_go_from_itself(
         PositionOption away,
         bool isThrown
@@ -212,8 +212,8 @@ public sealed class MotionTests : IDisposable
     {
         var info = new AnimInfo
         {
-            StartPosOption = PositionOption.self,
-            UnitsShake = [new(PositionOption.self, UnitSize.big) { AwayFromUnit = away, ShakeDelay = 0.1f }],
+            StartPosOption = PositionOption.Self,
+            UnitsShake = [new(PositionOption.Self, UnitSize.Big) { AwayFromUnit = away, ShakeDelay = 0.1f }],
         };
         var body = Arena.Cards[bird].Body;
 
@@ -224,7 +224,7 @@ public sealed class MotionTests : IDisposable
         var fromKnight = Vector2.Normalize(Arena.Cards.PositionOf(bird) - Arena.Cards.PositionOf(knight));
         var offset = body.LocalPosition.AsVector2() * Arena.Cards[bird].Pose.Scale;
         Assert.Equal(isThrown, Vector2.Dot(offset, fromKnight) > 0.9f * offset.Length() && offset.Length() > 10);
-        Assert.InRange(offset.Length(), 0.5f, 1.5f * 26 * UnitSize.big.GetPushBackFactor());
+        Assert.InRange(offset.Length(), 0.5f, 1.5f * 26 * UnitSize.Big.GetPushBackFactor());
     }
 
     /// <summary>
@@ -238,7 +238,7 @@ public sealed class MotionTests : IDisposable
     {
         var info = new AnimInfo
         {
-            StartPosOption = PositionOption.self,
+            StartPosOption = PositionOption.Self,
             StartDelay = 0.1f,
             TimeAtEndPos = 2,
             MinionMovementInfo = new()
@@ -432,7 +432,7 @@ public sealed class MotionTests : IDisposable
     {
         var info = new AnimInfo
         {
-            StartPosOption = PositionOption.self,
+            StartPosOption = PositionOption.Self,
             TimeAtEndPos = 0.7f,
             MinionMovementInfo = new() { AnimTime = 0.4f },
         };
@@ -445,10 +445,10 @@ public sealed class MotionTests : IDisposable
     public static TheoryData<Cue, float> IconHolds =>
         new()
         {
-            { new AbilityTriggered(null!, AbilityTrigger.Landing, BattleActionType.abilityIconAnim), 0.7f },
-            { new AbilityTriggered(null!, AbilityTrigger.Survivor, BattleActionType.abilityIconAnim), 0.2f },
-            { new AbilityTriggered(null!, AbilityTrigger.Landing, BattleActionType.traitTriggerAnim), 0.2f },
-            { new AbilityTriggered(null!, AbilityTrigger.ThisCardPlayed, BattleActionType.traitTriggerAnim), 0.2f },
+            { new AbilityTriggered(null!, AbilityTrigger.Landing, BattleActionType.AbilityIconAnim), 0.7f },
+            { new AbilityTriggered(null!, AbilityTrigger.Survivor, BattleActionType.AbilityIconAnim), 0.2f },
+            { new AbilityTriggered(null!, AbilityTrigger.Landing, BattleActionType.TraitTriggerAnim), 0.2f },
+            { new AbilityTriggered(null!, AbilityTrigger.ThisCardPlayed, BattleActionType.TraitTriggerAnim), 0.2f },
             { new ActiveAbilityFired(null!), 0.2f },
         };
 

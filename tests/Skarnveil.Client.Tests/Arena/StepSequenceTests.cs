@@ -188,10 +188,10 @@ public sealed class StepSequenceTests : IDisposable
             {
                 Movement = new(0, 0, 10),
                 Duration = 0.1f,
-                AwayFromUnit = PositionOption.cardTarget,
+                AwayFromUnit = PositionOption.CardTarget,
                 Easing = Ease.Linear,
             },
-            new DelayTween { TargetUnit = PositionOption.cardTarget, Duration = 5 }
+            new DelayTween { TargetUnit = PositionOption.CardTarget, Duration = 5 }
         );
         var (_, clip) = sequence
             .BuildSequence(new EffectAnchors(fixture.Arena, own, enemy))

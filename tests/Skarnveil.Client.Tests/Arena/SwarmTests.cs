@@ -18,7 +18,7 @@ public sealed class SwarmTests
     {
         using var client = new TestHost();
         var fixture = new ArenaFixture(client).SkipOpening();
-        var brood = SampleDecks.Troop("Hound", traits: [DefinedTrait.swarm]);
+        var brood = SampleDecks.Troop("Hound", traits: [DefinedTrait.Swarm]);
         var (twin, card) = (fixture.Put(brood, slot: twinSlot), fixture.Give(brood));
         bool IsMarked() => fixture.Arena.Cards[twin].FindAll<SwarmIconController>().Any();
         client.Run(2);

@@ -2,6 +2,7 @@ using Newtonsoft.Json.Linq;
 using Skarnveil.Client.Account.Calls;
 using Skarnveil.Client.LiveOps.Ranked;
 using Skarnveil.Client.Online.Relay;
+using Skarnveil.Core.Json;
 using Skarnveil.Core.Threading;
 using Skarnveil.Protocol.Matches;
 using Skarnveil.Protocol.Relay;
@@ -23,9 +24,9 @@ public sealed partial class HostilePeerTests
     public static TheoryData<Way, BattleActionType> EntriesThatNeverTravel =>
         new()
         {
-            { Way.Embedded, BattleActionType.resign },
-            { Way.Embedded, BattleActionType.chatMessage },
-            { Way.Http, BattleActionType.resign },
+            { Way.Embedded, BattleActionType.Resign },
+            { Way.Embedded, BattleActionType.ChatMessage },
+            { Way.Http, BattleActionType.Resign },
         };
 
     [Theory, MemberData(nameof(EntriesThatNeverTravel))]
@@ -59,7 +60,7 @@ public sealed partial class HostilePeerTests
         var room = battle.MatchData.MatchRoomNameDuel!;
         var claimed = Assert.Single(honest.Server.Matches.Find(room)!.SideOf(honest.Player.BackendId).Reports);
         Assert.Equal(ScriptNames.MatchCancelledByEnemy, claimed.Script);
-        Assert.Equal($"ParseError: {type}", JObject.Parse(claimed.Text)["errorLog"]!.Value<string>());
+        Assert.Equal($"ParseError: {EnumNames.Of(type)}", JObject.Parse(claimed.Text)["errorLog"]!.Value<string>());
         LeaveAndFindTheOtherSideLostByTheRules(room);
     }
 }

@@ -72,7 +72,7 @@ public sealed partial class HostilePeerTests
                 battle.Submit(Command.EndTurn);
             else
                 hostile.Hub.RpcReceivePlayerAction(
-                    new PlayerAction { Typ = (int)BattleActionType.endTurn, Num = ++hostileTurns }
+                    new PlayerAction { Typ = (int)BattleActionType.EndTurn, Num = ++hostileTurns }
                 );
             Run(() => battle.Turn.PlayerTurnFlag != honestTurn && battle.Runner.IsIdle, "the next turn");
         }

@@ -375,7 +375,7 @@ public sealed partial class HostilePeerTests : IDisposable
             else
                 hostile.Call(
                     nameof(IRelayHub.RpcReceivePlayerAction),
-                    (int)BattleActionType.endTurn,
+                    (int)BattleActionType.EndTurn,
                     0,
                     0,
                     false,
@@ -389,7 +389,7 @@ public sealed partial class HostilePeerTests : IDisposable
         if (outOfTurn)
             hostile.Call(
                 nameof(IRelayHub.RpcReceivePlayerAction),
-                (int)BattleActionType.endTurn,
+                (int)BattleActionType.EndTurn,
                 0,
                 0,
                 false,
@@ -400,7 +400,7 @@ public sealed partial class HostilePeerTests : IDisposable
         else
             hostile.Call(
                 nameof(IRelayHub.RpcReceivePlayerAction),
-                (int)BattleActionType.playCardFromHand,
+                (int)BattleActionType.PlayCardFromHand,
                 honestWarlord,
                 0,
                 false,
@@ -451,7 +451,7 @@ public sealed partial class HostilePeerTests : IDisposable
         var turn = battle.Turn.TurnCounter;
 
         // The hostile side's first command, counted as its second: the honest side asks for the first.
-        hostile.Hub.RpcReceivePlayerAction(new PlayerAction { Typ = (int)BattleActionType.endTurn, Num = 2 });
+        hostile.Hub.RpcReceivePlayerAction(new PlayerAction { Typ = (int)BattleActionType.EndTurn, Num = 2 });
         Run(() => SentByHonest(nameof(IRelayHub.RpcReceiveResendLostActions)) > 0, "the request for the missing one");
         Run(() => false, "nothing more", seconds: 2, giveUp: false);
 
@@ -461,7 +461,7 @@ public sealed partial class HostilePeerTests : IDisposable
             .Calls(nameof(IRelayHub.RpcReceiveResendLostActions))
             .Single(call => call.Sender != hostile.Id);
         Assert.Equal(0, (int)asked.Args![0]);
-        hostile.Hub.RpcReceivePlayerAction(new PlayerAction { Typ = (int)BattleActionType.endTurn, Num = 1 });
+        hostile.Hub.RpcReceivePlayerAction(new PlayerAction { Typ = (int)BattleActionType.EndTurn, Num = 1 });
         Run(() => battle.Turn.PlayerTurnFlag && battle.Runner.IsIdle, "the honest turn");
         Assert.Equal([1], battle.Enemy.Commands.Where(command => command.Num > 0).Select(command => command.Num));
     }
@@ -520,7 +520,7 @@ public sealed partial class HostilePeerTests : IDisposable
                 else
                     hostile.Call(
                         nameof(IRelayHub.RpcReceivePlayerAction),
-                        (int)BattleActionType.endTurn,
+                        (int)BattleActionType.EndTurn,
                         0,
                         0,
                         false,
@@ -538,7 +538,7 @@ public sealed partial class HostilePeerTests : IDisposable
         var place = battle.Player.Row.SpacesInTheBoard + 10 * pick;
         hostile.Call(
             nameof(IRelayHub.RpcReceivePlayerAction),
-            (int)BattleActionType.playCardFromHand,
+            (int)BattleActionType.PlayCardFromHand,
             card.UniqueInGameID,
             0,
             false,
@@ -550,7 +550,7 @@ public sealed partial class HostilePeerTests : IDisposable
 
         AssertCalledOffForTheHonestSide(battle);
         Assert.Equal(health, battle.Player.Warlord.CurrentHealth);
-        Assert.DoesNotContain(battle.Enemy.Commands, command => command.Typ == (int)BattleActionType.playCardFromHand);
+        Assert.DoesNotContain(battle.Enemy.Commands, command => command.Typ == (int)BattleActionType.PlayCardFromHand);
         // The answer to the report has come by the time that the log has.
         Run(() => honest.Player.BattleLogData is [_, ..], "the battle log");
         Assert.Equal(1, honest.Server.CountOf(CloudHandle.OnRankedV3MatchFinished));
@@ -588,7 +588,7 @@ public sealed partial class HostilePeerTests : IDisposable
         // Its first command of the match, in its own first turn.
         hostile.Call(
             nameof(IRelayHub.RpcReceivePlayerAction),
-            (int)BattleActionType.playCardFromHand,
+            (int)BattleActionType.PlayCardFromHand,
             card.UniqueInGameID,
             0,
             false,
@@ -850,7 +850,7 @@ public sealed partial class HostilePeerTests : IDisposable
         var battle = MeetInBattle();
         if (battle.Turn.PlayerTurnFlag == inItsOwnTurn)
         {
-            var endTurn = new object[] { (int)BattleActionType.endTurn, 0, 0, false, 0, 1, 0 };
+            var endTurn = new object[] { (int)BattleActionType.EndTurn, 0, 0, false, 0, 1, 0 };
             if (battle.Turn.PlayerTurnFlag)
                 battle.Submit(Command.EndTurn);
             else
@@ -947,7 +947,7 @@ public sealed partial class HostilePeerTests : IDisposable
         [
             .. battle
                 .Player.Commands.Concat(battle.Enemy.Commands)
-                .Where(command => command.Typ == (int)BattleActionType.chatMessage)
+                .Where(command => command.Typ == (int)BattleActionType.ChatMessage)
                 .Select(command => (tgtd: command.Tgtd, tget: command.Tget)),
         ];
 
@@ -1073,7 +1073,7 @@ public sealed partial class HostilePeerTests : IDisposable
             battle.Submit(Command.EndTurn);
             Run(() => !battle.Turn.PlayerTurnFlag && battle.Runner.IsIdle, "the hostile turn");
         }
-        var endTurn = new object[] { (int)BattleActionType.endTurn, 0, 0, false, 0, 1, 0 };
+        var endTurn = new object[] { (int)BattleActionType.EndTurn, 0, 0, false, 0, 1, 0 };
         hostile.Call(nameof(IRelayHub.RpcReceivePlayerAction), endTurn);
         hostile.Call(nameof(IRelayHub.RpcReceivePlayerAction), endTurn);
         Run(() => battle.Turn.PlayerTurnFlag && battle.Runner.IsIdle, "the honest turn");

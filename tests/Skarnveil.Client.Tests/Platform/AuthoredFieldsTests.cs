@@ -89,7 +89,7 @@ public sealed class AuthoredFieldsTests
                         Compare(item.First, item.Second, $"{at}[{index}]");
                     break;
                 case JsonValueKind.String when read is string or Enum:
-                    Expect(raw.GetString(), $"{read}", at);
+                    Expect(raw.GetString(), read is Enum named ? EnumNames.Of(named) : (string)read, at);
                     break;
                 case JsonValueKind.String:
                     // A text that stands for a record (a sound by its name): the record holds the text somewhere.

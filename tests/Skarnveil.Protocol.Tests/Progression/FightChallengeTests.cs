@@ -103,7 +103,7 @@ public sealed class FightChallengeTests
             MarkOfDuskType.Ixmyra,
             MarkOfDuskType.Morquelle,
         }
-            .Select(mark => Read($$"""{"$type": "GiveMarkOfDusk", "markOfDuskType": "{{mark}}"}"""))
+            .Select(mark => Read($$"""{"$type": "GiveMarkOfDusk", "markOfDuskType": "{{EnumNames.Of(mark)}}"}"""))
             .ToList();
 
         var (counted, random) = GiveMarks([hunt, dusk, .. kinds]);
@@ -143,7 +143,7 @@ public sealed class FightChallengeTests
             MeleeAttack = 2,
             RangeAttack = 3,
             MaxHealth = 20,
-            CardTraits = [new(DefinedTrait.fast)],
+            CardTraits = [new(DefinedTrait.Fast)],
         };
         var striker = test.Put(raider);
         var friend = test.Put(TestCards.Troop(health: 20), slot: 1);
@@ -175,7 +175,7 @@ public sealed class FightChallengeTests
         var gunner = test.Put(content.GetCard("QUE_LongGunner")!, slot: 2);
         var guard = test.Put(TestCards.Troop(melee: 1, health: 30), isPlayer: false);
         var marked = test.Put(
-            TestCards.Troop(health: 30, traits: [new(DefinedTrait.pinflare, 2)]),
+            TestCards.Troop(health: 30, traits: [new(DefinedTrait.Pinflare, 2)]),
             isPlayer: false,
             slot: 1
         );

@@ -21,7 +21,7 @@ public sealed class CardTextTests
         var card = new RawCardScript
         {
             UniqueId = "X",
-            CardTraits = [new(DefinedTrait.blast, 2), new(DefinedTrait.fast, Hide: true)],
+            CardTraits = [new(DefinedTrait.Blast, 2), new(DefinedTrait.Fast, Hide: true)],
             Text = "[[slay]]: Draw a card.",
             CardAbilities = [Authored.Read<CardAbility>("Slay: drawCard")],
         };

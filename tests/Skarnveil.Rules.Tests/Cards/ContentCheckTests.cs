@@ -12,7 +12,7 @@ public sealed class ContentCheckTests
 
     [Fact]
     public void Every_trait_is_in_the_catalogue() =>
-        Assert.Equal([DefinedTrait.none], Enum.GetValues<DefinedTrait>().Except(Authored.Shipped.Traits.All.Keys));
+        Assert.Equal([DefinedTrait.None], Enum.GetValues<DefinedTrait>().Except(Authored.Shipped.Traits.All.Keys));
 
     [Theory]
     [InlineData("'speed': 1", "X.speed: unknown field")]

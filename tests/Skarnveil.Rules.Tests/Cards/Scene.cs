@@ -1,3 +1,5 @@
+using Skarnveil.Core.Json;
+
 namespace Skarnveil.Rules.Tests.Cards;
 
 /// <summary>
@@ -89,7 +91,7 @@ internal sealed class Scene(string prefix) : IDisposable
                 ? $"{Name(unit)} remains"
                 : $"{Name(unit)} {Signed(unit.CurrentMeleeAttack - printed.MeleeAttack)}/{Signed(unit.CurrentRangeAttack - printed.RangeAttack)}/{Signed(unit.CurrentHealth - printed.MaxHealth)}";
             foreach (var held in unit.CurrentTraits)
-                yield return $"{Name(unit)} has {held.Trait}";
+                yield return $"{Name(unit)} has {EnumNames.Of(held.Trait)}";
         }
     }
 }

@@ -45,7 +45,7 @@ public sealed class ComputerTests
         AI.SelectBestAttackAction(test.Battle, attacker, allowAutoActions: true);
 
         Assert.Equal(
-            (PlayerActions.attackMelee, attacker, prize),
+            (PlayerActions.AttackMelee, attacker, prize),
             (choice.ActionType, choice.ActingCard, choice.TargetCard)
         );
     }
@@ -93,7 +93,7 @@ public sealed class ComputerTests
         // Two attackers of their own strengths, each listed against both foes and the warlord, one of them both ways;
         // troops in hand of their own worth; and a spell listed for every unit.
         test.Put(Troop(melee: 3, ranged: 2, health: 4));
-        test.Put(Troop(melee: 1, health: 6, traits: [new(DefinedTrait.poisonous)]), slot: 1);
+        test.Put(Troop(melee: 1, health: 6, traits: [new(DefinedTrait.Poisonous)]), slot: 1);
         test.Put(Troop(melee: 2, health: 2, cost: 3), isPlayer: false);
         test.Put(Troop(melee: 4, ranged: 1, health: 5, cost: 5), isPlayer: false, slot: 1);
         test.Give(Troop(cost: 1));
@@ -131,8 +131,8 @@ public sealed class ComputerTests
             (12, 2, 4),
             (
                 options.Count(option => option.IsAttack),
-                options.Count(option => option is { ActionType: PlayerActions.playCard, TargetCard: null }),
-                options.Count(option => option is { ActionType: PlayerActions.playCard, TargetCard: not null })
+                options.Count(option => option is { ActionType: PlayerActions.PlayCard, TargetCard: null }),
+                options.Count(option => option is { ActionType: PlayerActions.PlayCard, TargetCard: not null })
             )
         );
     }
@@ -143,14 +143,14 @@ public sealed class ComputerTests
         using var test = new TestBattle();
         PlayerActions ChoiceOf(CardScript unit) =>
             AI.SelectBestAction([
-                new(PlayerActions.attackMelee, unit) { ActionScore = -3 },
-                new(PlayerActions.endTurn),
+                new(PlayerActions.AttackMelee, unit) { ActionScore = -3 },
+                new(PlayerActions.EndTurn),
             ])!.ActionType;
 
-        Assert.Equal(PlayerActions.attackMelee, ChoiceOf(test.Put(Troop())));
-        Assert.Equal(PlayerActions.endTurn, ChoiceOf(test.Put(Troop(traits: [new(DefinedTrait.stealth)]))));
-        Assert.Equal(PlayerActions.endTurn, ChoiceOf(test.Put(Troop(traits: [new(DefinedTrait.vanguard)]))));
-        Assert.Equal(PlayerActions.endTurn, ChoiceOf(test.Battle.Player.Warlord));
+        Assert.Equal(PlayerActions.AttackMelee, ChoiceOf(test.Put(Troop())));
+        Assert.Equal(PlayerActions.EndTurn, ChoiceOf(test.Put(Troop(traits: [new(DefinedTrait.Stealth)]))));
+        Assert.Equal(PlayerActions.EndTurn, ChoiceOf(test.Put(Troop(traits: [new(DefinedTrait.Vanguard)]))));
+        Assert.Equal(PlayerActions.EndTurn, ChoiceOf(test.Battle.Player.Warlord));
     }
 
     [Fact]
@@ -163,23 +163,23 @@ public sealed class ComputerTests
         test.Hit(2, troop);
         Assert.Equal(5.25f, CardValuation.GetCardValueInPlay(troop));
 
-        troop.CurrentTraits.Add(new(DefinedTrait.stun));
+        troop.CurrentTraits.Add(new(DefinedTrait.Stun));
         Assert.Equal(4.2f, CardValuation.GetCardValueInPlay(troop), 0.001f);
     }
 
     [Theory]
-    [InlineData(DefinedTrait.ambush, false)]
-    [InlineData(DefinedTrait.invulnerable, false)]
-    [InlineData(DefinedTrait.dodge, false)]
-    [InlineData(DefinedTrait.longrange, false)]
-    [InlineData(DefinedTrait.capsule, false)]
-    [InlineData(DefinedTrait.bastion, false)]
-    [InlineData(DefinedTrait.vulnerable, false)]
-    [InlineData(DefinedTrait.pinflare, false)]
-    [InlineData(DefinedTrait.pindown, false)]
-    [InlineData(DefinedTrait.poisonous, true)]
-    [InlineData(DefinedTrait.shield, true)]
-    [InlineData(DefinedTrait.stun, true)]
+    [InlineData(DefinedTrait.Ambush, false)]
+    [InlineData(DefinedTrait.Invulnerable, false)]
+    [InlineData(DefinedTrait.Dodge, false)]
+    [InlineData(DefinedTrait.Longrange, false)]
+    [InlineData(DefinedTrait.Capsule, false)]
+    [InlineData(DefinedTrait.Bastion, false)]
+    [InlineData(DefinedTrait.Vulnerable, false)]
+    [InlineData(DefinedTrait.Pinflare, false)]
+    [InlineData(DefinedTrait.Pindown, false)]
+    [InlineData(DefinedTrait.Poisonous, true)]
+    [InlineData(DefinedTrait.Shield, true)]
+    [InlineData(DefinedTrait.Stun, true)]
     public void An_attack_weighs_a_trait_that_an_effect_grants_as_one_that_the_unit_holds(
         DefinedTrait trait,
         bool onAttacker
@@ -209,7 +209,7 @@ public sealed class ComputerTests
             (onAttacker ? attacker : target).ActiveEffects.Add(
                 new()
                 {
-                    BuffType = BuffType.addTrait,
+                    BuffType = BuffType.AddTrait,
                     Trait = trait,
                     TraitValue = 2,
                 }
@@ -274,11 +274,11 @@ public sealed class ComputerTests
         var battle = TestMatch.SetUp(AgainstBot(type, minSkips, maxSkips, chance));
         List<AvailableAction> actions =
         [
-            .. new[] { 2, 4, 1, 3 }.Select(score => new AvailableAction(PlayerActions.playCard)
+            .. new[] { 2, 4, 1, 3 }.Select(score => new AvailableAction(PlayerActions.PlayCard)
             {
                 ActionScore = score,
             }),
-            new(PlayerActions.endTurn),
+            new(PlayerActions.EndTurn),
         ];
 
         Assert.Equal(chosen, BotWeakening.ChooseAction(battle, actions)!.ActionScore);
@@ -300,10 +300,10 @@ public sealed class ComputerTests
         var troop = test.Put(Troop(), isPlayer: false);
         List<AvailableAction> actions =
         [
-            new(PlayerActions.attackMelee, troop) { ActionScore = -5 },
-            new(PlayerActions.attackRanged, troop) { ActionScore = -5 },
-            new(PlayerActions.playCard) { ActionScore = -1 },
-            new(PlayerActions.endTurn),
+            new(PlayerActions.AttackMelee, troop) { ActionScore = -5 },
+            new(PlayerActions.AttackRanged, troop) { ActionScore = -5 },
+            new(PlayerActions.PlayCard) { ActionScore = -1 },
+            new(PlayerActions.EndTurn),
         ];
 
         Assert.Same(actions[chosen], BotWeakening.ChooseAction(test.Battle, actions));
@@ -320,7 +320,7 @@ public sealed class ComputerTests
         CardScript[] troops =
         [
             test.Put(Troop(), isPlayer: false),
-            test.Put(Troop(traits: [new(DefinedTrait.stealth)])),
+            test.Put(Troop(traits: [new(DefinedTrait.Stealth)])),
         ];
         var move = Gen.Select(
             Gen.Int[0, 2],
@@ -328,9 +328,9 @@ public sealed class ComputerTests
             Gen.Int[0, Scores.Length - 1].Select(place => Scores[place]),
             (kind, troop, score) =>
                 kind == 0
-                    ? new AvailableAction(PlayerActions.playCard) { ActionScore = score }
+                    ? new AvailableAction(PlayerActions.PlayCard) { ActionScore = score }
                     : new AvailableAction(
-                        kind == 1 ? PlayerActions.attackMelee : PlayerActions.attackRanged,
+                        kind == 1 ? PlayerActions.AttackMelee : PlayerActions.AttackRanged,
                         troops[troop]
                     )
                     {
@@ -341,7 +341,7 @@ public sealed class ComputerTests
         move.List[0, 8]
             .Sample(moves =>
             {
-                List<AvailableAction> actions = [.. moves, new(PlayerActions.endTurn)];
+                List<AvailableAction> actions = [.. moves, new(PlayerActions.EndTurn)];
                 var inOrder = actions.OrderBy(action => BotWeakening.WorseFirst(action.ActionScore)).ToList();
                 Assert.Same(AI.SelectBestAction(inOrder), BotWeakening.ChooseAction(test.Battle, actions));
             });

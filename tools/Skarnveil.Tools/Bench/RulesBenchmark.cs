@@ -188,7 +188,7 @@ internal sealed class RulesBenchmark : IBenchmark
                 .Find(action =>
                     action
                         is {
-                            ActionType: PlayerActions.playCard,
+                            ActionType: PlayerActions.PlayCard,
                             ActingCard.RawCardData.CardType: CardTypeOptions.Minion
                         }
                 );

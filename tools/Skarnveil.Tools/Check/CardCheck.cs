@@ -1,5 +1,6 @@
 using Skarnveil.Client.Widgets.Look;
 using Skarnveil.Core.Content;
+using Skarnveil.Core.Json;
 using Skarnveil.Core.Texts;
 using Skarnveil.Rules.Cards;
 using Skarnveil.Rules.Cards.Checks;
@@ -16,7 +17,11 @@ internal sealed class CardCheck : IContentCheck
         foreach (var (trait, entry) in GameContent.Load(folder).Traits.All)
         {
             if (entry.TraitIcon is { } icon && !Icons.Exists(icon))
-                yield return new ContentException("traits.json", $"{trait}.TraitIcon", $"unknown icon \"{icon}\"");
+                yield return new ContentException(
+                    "traits.json",
+                    $"{EnumNames.Of(trait)}.TraitIcon",
+                    $"unknown icon \"{icon}\""
+                );
         }
         TextTable.Load(folder);
     }

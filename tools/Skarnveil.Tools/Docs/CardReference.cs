@@ -1,5 +1,6 @@
 using System.Text;
 using System.Text.RegularExpressions;
+using Skarnveil.Core.Json;
 using Skarnveil.Rules.Cards;
 using Skarnveil.Rules.Cards.Abilities;
 using Skarnveil.Rules.Cards.Traits;
@@ -43,12 +44,12 @@ internal static partial class CardReference
 
     /// <summary>The words that the hand-written tables of effects and triggers name but the rules do not know.</summary>
     public static IEnumerable<string> UnknownWords(string guide) =>
-        UnknownIn(guide, "### Effects", Enum.GetNames<AbilityEffect>())
+        UnknownIn(guide, "### Effects", EnumNames.All<AbilityEffect>())
             .Concat(
                 UnknownIn(
                     guide,
                     "### Triggers",
-                    [.. Enum.GetNames<AbilityTrigger>(), .. Enum.GetNames<AbilityEffect>()]
+                    [.. EnumNames.All<AbilityTrigger>(), .. EnumNames.All<AbilityEffect>()]
                 )
             );
 
@@ -57,13 +58,13 @@ internal static partial class CardReference
         var text = new StringBuilder($"{Start}\n\n## Every word\n\n| vocabulary | words |\n|---|---|\n");
         foreach (var (heading, words) in Vocabularies)
             text.Append(
-                $"| {heading} (`{words.Name}`) | {string.Join(", ", Enum.GetNames(words).Select(name => $"`{name}`"))} |\n"
+                $"| {heading} (`{words.Name}`) | {string.Join(", ", EnumNames.All(words).Select(name => $"`{name}`"))} |\n"
             );
         return text.Append($"\n{End}\n").ToString();
     }
 
     // Only the first word of a table's first column is a name; "…" stands for a shared beginning.
-    private static IEnumerable<string> UnknownIn(string guide, string heading, string[] known)
+    private static IEnumerable<string> UnknownIn(string guide, string heading, IReadOnlyCollection<string> known)
     {
         var from = guide.IndexOf(heading, StringComparison.Ordinal);
         if (from < 0)

@@ -61,14 +61,14 @@ internal sealed class AimingPages : IGalleryPages
                             3,
                             3,
                             CardArmy.Vorrak,
-                            DefinedTrait.flying,
-                            new(DefinedTrait.blast, 2)
+                            DefinedTrait.Flying,
+                            new(DefinedTrait.Blast, 2)
                         ),
                         isPlayer: false,
                         slot: -1
                     ),
                     fixture.Give(
-                        SampleDecks.Troop("Knight", 1, 3, 1, 4, traits: [DefinedTrait.shield, DefinedTrait.vanguard])
+                        SampleDecks.Troop("Knight", 1, 3, 1, 4, traits: [DefinedTrait.Shield, DefinedTrait.Vanguard])
                     ),
                     fixture.Give(SampleDecks.Bolt(cost: 1))
                 );

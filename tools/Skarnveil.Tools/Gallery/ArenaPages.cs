@@ -205,19 +205,19 @@ internal sealed class ArenaPages : IGalleryPages
         var fixture = Opened(client);
         CardTraitData[][] own =
         [
-            [vanguard, shield],
-            [stealth],
-            [flying, new(blast, 2), flank],
-            [new(bastion, 3), poisoned],
-            [capsule],
+            [Vanguard, Shield],
+            [Stealth],
+            [Flying, new(DefinedTrait.Blast, 2), Flank],
+            [new(Bastion, 3), Poisoned],
+            [Capsule],
         ];
         CardTraitData[][] opposed =
         [
-            [ambush],
-            [stun],
-            [jam],
-            [new(huntMark, 2), new(pinflare, 1)],
-            [invulnerable],
+            [Ambush],
+            [Stun],
+            [Jam],
+            [new(HuntMark, 2), new(Pinflare, 1)],
+            [Invulnerable],
         ];
         foreach (var (traits, others) in own.Zip(opposed))
         {

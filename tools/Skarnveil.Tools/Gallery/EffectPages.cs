@@ -85,7 +85,7 @@ internal sealed class EffectPages : IGalleryPages
     private static void ShowFlyers(TestHost client, double seconds)
     {
         var fixture = new ArenaFixture(client).SkipOpening();
-        var hawk = SampleDecks.Troop("Bird", traits: DefinedTrait.flying);
+        var hawk = SampleDecks.Troop("Bird", traits: DefinedTrait.Flying);
         var flyers = Enumerable.Range(0, 3).Select(i => fixture.Put(hawk, slot: i)).ToList();
         fixture.Put(SampleDecks.Troop("Brute", health: 5), isPlayer: false);
         client.Run(2);
@@ -221,7 +221,7 @@ internal sealed class EffectPages : IGalleryPages
         var fixture = new ArenaFixture(client).SkipOpening();
         var (mouse, brood) = (
             new PointerPlayer(client, fixture.Arena),
-            SampleDecks.Troop("Hound", cost: 0, traits: [DefinedTrait.swarm])
+            SampleDecks.Troop("Hound", cost: 0, traits: [DefinedTrait.Swarm])
         );
         fixture.Put(brood, slot: 1);
         var card = fixture.Give(brood);

@@ -1,3 +1,4 @@
+using Skarnveil.Core.Json;
 using Skarnveil.Rules.Battle;
 using Skarnveil.Rules.Battle.Entities;
 
@@ -9,7 +10,9 @@ internal static class BoardAudit
     public static IEnumerable<string> FindFaults(BattleManager battle) =>
         battle
             .BattleCards.GetAllCardsInGame()
-            .Select(card => FindFault(battle, card) is { } fault ? $"{card} ({card.CardState}) {fault}" : null)
+            .Select(card =>
+                FindFault(battle, card) is { } fault ? $"{card} ({EnumNames.Of(card.CardState)}) {fault}" : null
+            )
             .OfType<string>();
 
     private static string? FindFault(BattleManager battle, CardScript card)
@@ -17,16 +20,16 @@ internal static class BoardAudit
         var places = string.Join(" and ", PlacesOf(battle, card));
         var isInPlace = card.CardState switch
         {
-            CardStateOptions.inDeck => places == "deck",
-            CardStateOptions.inHand => places == "hand",
-            CardStateOptions.inPlay => places == (card == card.Side.Warlord ? "play" : "row and play"),
-            CardStateOptions.inCemetery => places is "cemetery" or "",
-            CardStateOptions.removedFromGame => places == "",
+            CardStateOptions.InDeck => places == "deck",
+            CardStateOptions.InHand => places == "hand",
+            CardStateOptions.InPlay => places == (card == card.Side.Warlord ? "play" : "row and play"),
+            CardStateOptions.InCemetery => places is "cemetery" or "",
+            CardStateOptions.RemovedFromGame => places == "",
             _ => false,
         };
         if (!isInPlace)
             return $"is in [{places}]";
-        if (card.CardState == CardStateOptions.inCemetery || card.CardState == CardStateOptions.removedFromGame)
+        if (card.CardState == CardStateOptions.InCemetery || card.CardState == CardStateOptions.RemovedFromGame)
             return null;
         if (card.PendingDamage is [var hit, ..])
             return $"still expects {hit.DamageValue} {hit.DamageType} damage from {hit.ActingCard}";
@@ -38,7 +41,7 @@ internal static class BoardAudit
             ) is
             { } orphan
         )
-            return $"keeps a {orphan.BuffType} of {orphan.EnchantingCard}, which has left play";
+            return $"keeps a {EnumNames.Of(orphan.BuffType)} of {orphan.EnchantingCard}, which has left play";
         if (card.IsInPlay() && (card.CurrentHealth < 1 || card.CurrentHealth > card.CurrentMaxHealthProcessed))
             return $"has {card.CurrentHealth} of {card.CurrentMaxHealthProcessed} health";
         return null;

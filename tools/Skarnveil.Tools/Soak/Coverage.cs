@@ -1,4 +1,5 @@
 using System.Collections.Concurrent;
+using Skarnveil.Core.Json;
 using Skarnveil.Rules.Battle;
 using Skarnveil.Rules.Battle.Abilities;
 using Skarnveil.Rules.Battle.Abilities.Effects;
@@ -38,7 +39,10 @@ internal sealed class Coverage(GameContent content)
             Line("triggers that never fired", Members<AbilityTrigger>()),
             Line(
                 "traits that were never in play",
-                content.Traits.All.Select(entry => entry.Key).Where(trait => !seen.ContainsKey(trait))
+                content
+                    .Traits.All.Select(entry => entry.Key)
+                    .Where(trait => !seen.ContainsKey(trait))
+                    .Select(trait => EnumNames.Of(trait))
             ),
             Line(
                 "cards that were never played",
@@ -48,11 +52,13 @@ internal sealed class Coverage(GameContent content)
             ),
         ];
 
-    private static string Line<T>(string title, IEnumerable<T> missing) =>
+    private static string Line(string title, IEnumerable<string> missing) =>
         $"{title}: {(missing.Any() ? string.Join(", ", missing) : "none")}";
 
     /// <summary>The first member of each of these enumerations stands for none.</summary>
-    private IEnumerable<T> Members<T>()
+    private IEnumerable<string> Members<T>()
         where T : struct, Enum =>
-        Enum.GetValues<T>().Where(member => !seen.ContainsKey(member) && !member.Equals(default(T)));
+        Enum.GetValues<T>()
+            .Where(member => !seen.ContainsKey(member) && !member.Equals(default(T)))
+            .Select(member => EnumNames.Of(member));
 }

@@ -204,7 +204,7 @@ internal sealed class Device : IBattlePresenter, IPlayerChoices, IBattlePeer
             action switch
             {
                 null => Command.EndTurn,
-                { ActionType: PlayerActions.playCard, ActingCard: { CardType: CardTypeOptions.Minion } troop } =>
+                { ActionType: PlayerActions.PlayCard, ActingCard: { CardType: CardTypeOptions.Minion } troop } =>
                     Command.PlayCard(troop, action.TargetCard, AnySlot()),
                 _ => Command.For(action),
             }

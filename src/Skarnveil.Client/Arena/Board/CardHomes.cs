@@ -55,7 +55,7 @@ public sealed class CardHomes(BattleManager battle, BoardGeometry geometry)
                 : InEnemyHandAt(dealt, hand.CurrentMulligan.Count);
         if (hand.CurrentHand.Contains(card))
             return card.IsPlayer ? InPlayerHand(card) : InEnemyHand(card);
-        return card.CardState == CardStateOptions.inHandPlaying ? geometry.Showcase : null;
+        return card.CardState == CardStateOptions.InHandPlaying ? geometry.Showcase : null;
     }
 
     /// <summary>Cards that have left a hand leave its order on screen, and new ones join it at the right.</summary>

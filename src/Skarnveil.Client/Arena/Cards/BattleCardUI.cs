@@ -237,7 +237,7 @@ public sealed class BattleCardUI : Node
             Target.Sorting.Layer == SortingLayer.Hand,
             ClientSettings.Current.CardsTextInHandFormat
         );
-        var tint = Card.IsInHand() && Card.HasCurrentTrait(DefinedTrait.ephemeral) ? GhostlyTint : Colour.White;
+        var tint = Card.IsInHand() && Card.HasCurrentTrait(DefinedTrait.Ephemeral) ? GhostlyTint : Colour.White;
         Sides.Tint = Colour.Lerp(tint, Colour.Black, 0.6f * dimness);
     }
 }

@@ -65,7 +65,7 @@ public sealed class CardHighlight : Node
     private Colour PlayableColour =>
         IsToken ? Theme.Good
         : card.SpellType == SpellType.Sabotage ? Colour.Hex(0xC46BFF)
-        : card.HasCurrentTrait(DefinedTrait.ephemeral) ? Theme.Energy
+        : card.HasCurrentTrait(DefinedTrait.Ephemeral) ? Theme.Energy
         : card.ShouldTriggerTeleport() || card.CanPlayWithDoctrineNow() ? Theme.Gold
         : Theme.Good;
 

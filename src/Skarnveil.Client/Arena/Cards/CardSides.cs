@@ -36,7 +36,7 @@ public sealed class CardSides : Node
     public static bool Disguises(CardScript card) =>
         !card.IsPlayer
         && (
-            card.HasCurrentTrait(DefinedTrait.ambush)
+            card.HasCurrentTrait(DefinedTrait.Ambush)
             || card.SpellType == SpellType.SecretOrder
             || card is { IsTrapCard: true, ArmedTrap: false }
         );

@@ -44,7 +44,7 @@ public sealed class MulliganFrame : Widget
 
     public bool IsReplaced { get; private set; }
 
-    private bool MayBeReplaced => Card.MulliganOption != MulliganOptions.whispersOfDusk;
+    private bool MayBeReplaced => Card.MulliganOption != MulliganOptions.WhispersOfDusk;
 
     public void ShowCard(bool isShown) =>
         hold.Pose = isShown ? place with { Scale = place.Scale * (IsReplaced ? 0.93f : 1) } : place with { Alpha = 0 };

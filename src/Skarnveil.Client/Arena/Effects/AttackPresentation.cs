@@ -33,7 +33,7 @@ public sealed class AttackPresentation : Component
 
     private IEnumerable<Pause> ShowTraitHit(TraitHitDealt cue)
     {
-        if (cue.Trait is not (DefinedTrait.blast or DefinedTrait.stomp))
+        if (cue.Trait is not (DefinedTrait.Blast or DefinedTrait.Stomp))
             return [Pause.Seconds(Effects.Play("shot", cue.From, cue.Target))];
         Effects.PlaySound(SoundAssetCollection.ActivateBlast, arena.Cards.PositionOf(cue.Target));
         return [Pause.Seconds(Effects.Play("blast", cue.From, cue.Target))];
@@ -63,7 +63,7 @@ public sealed class AttackPresentation : Component
 
     private IEnumerable<Pause> ShowStrike(AttackStruck cue)
     {
-        if (cue.Unanswered == DefinedTrait.sneakAttack)
+        if (cue.Unanswered == DefinedTrait.SneakAttack)
             Effects.PlaySound(SoundAssetCollection.SneakAttack, arena.Cards.PositionOf(cue.Target));
         return cue.Type == AttackTypes.Melee ? Lunge(cue.Attacker, cue.Target) : Shoot(cue.Attacker, cue.Target);
     }
@@ -87,7 +87,7 @@ public sealed class AttackPresentation : Component
         );
         yield return Pause.Seconds(BodyClips.LungeImpact);
 
-        Effects.Play(size == UnitSize.small ? "slash" : "slash-heavy", attacker, target);
+        Effects.Play(size == UnitSize.Small ? "slash" : "slash-heavy", attacker, target);
         new OverwriteCameraShakePreset(ShakePresets.MeleeHit)
         {
             Direction = new Vector3(-direction * ShakePresets.MeleeHit.Direction.Y, ShakePresets.MeleeHit.Direction.Z),
@@ -102,8 +102,8 @@ public sealed class AttackPresentation : Component
     private static float AmplitudeOf(UnitSize size) =>
         size switch
         {
-            UnitSize.big => 8,
-            UnitSize.medium => 4,
+            UnitSize.Big => 8,
+            UnitSize.Medium => 4,
             _ => 2,
         };
 }

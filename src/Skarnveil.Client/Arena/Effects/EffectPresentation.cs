@@ -58,22 +58,22 @@ public sealed class EffectPresentation : Component
     private static string EffectOf(DefinedTrait trait) =>
         trait switch
         {
-            DefinedTrait.stun => "stun",
-            DefinedTrait.poisoned => "poison",
-            DefinedTrait.shield
-            or DefinedTrait.invulnerable
-            or DefinedTrait.bastion
-            or DefinedTrait.unstunnable
-            or DefinedTrait.sentinel => "shield",
-            DefinedTrait.jam
-            or DefinedTrait.vulnerable
-            or DefinedTrait.blind
-            or DefinedTrait.pindown
-            or DefinedTrait.huntMark
-            or DefinedTrait.sacrifice => "debuff",
-            DefinedTrait.terror or DefinedTrait.rage or DefinedTrait.bloodThirst => "rage",
-            DefinedTrait.stealth or DefinedTrait.camouflage => "vanish",
-            DefinedTrait.survivor => "heal",
+            DefinedTrait.Stun => "stun",
+            DefinedTrait.Poisoned => "poison",
+            DefinedTrait.Shield
+            or DefinedTrait.Invulnerable
+            or DefinedTrait.Bastion
+            or DefinedTrait.Unstunnable
+            or DefinedTrait.Sentinel => "shield",
+            DefinedTrait.Jam
+            or DefinedTrait.Vulnerable
+            or DefinedTrait.Blind
+            or DefinedTrait.Pindown
+            or DefinedTrait.HuntMark
+            or DefinedTrait.Sacrifice => "debuff",
+            DefinedTrait.Terror or DefinedTrait.Rage or DefinedTrait.BloodThirst => "rage",
+            DefinedTrait.Stealth or DefinedTrait.Camouflage => "vanish",
+            DefinedTrait.Survivor => "heal",
             _ => "trait",
         };
 
@@ -81,9 +81,9 @@ public sealed class EffectPresentation : Component
     private static string WorkOf(DefinedTrait trait) =>
         trait switch
         {
-            DefinedTrait.unstunnable => "unstunnable",
-            DefinedTrait.survivor => "survivor",
-            DefinedTrait.sacrifice => "sacrifice",
+            DefinedTrait.Unstunnable => "unstunnable",
+            DefinedTrait.Survivor => "survivor",
+            DefinedTrait.Sacrifice => "sacrifice",
             _ => EffectOf(trait),
         };
 
@@ -91,9 +91,9 @@ public sealed class EffectPresentation : Component
     private static string[] SoundsOf(DefinedTrait trait) =>
         trait switch
         {
-            DefinedTrait.unstunnable => [SoundAssetCollection.ActivateUnstunnable],
-            DefinedTrait.survivor => [SoundAssetCollection.ActivateSurvivor],
-            DefinedTrait.sacrifice => [SoundAssetCollection.ActivateSacrifice],
+            DefinedTrait.Unstunnable => [SoundAssetCollection.ActivateUnstunnable],
+            DefinedTrait.Survivor => [SoundAssetCollection.ActivateSurvivor],
+            DefinedTrait.Sacrifice => [SoundAssetCollection.ActivateSacrifice],
             _ => [],
         };
 
@@ -159,7 +159,7 @@ public sealed class EffectPresentation : Component
     /// <summary>A cairn that is collected has had its effect already.</summary>
     private void ShowDeath(UnitDied cue)
     {
-        if (cue.DeathType == UnitDeathType.collectCairn)
+        if (cue.DeathType == UnitDeathType.CollectCairn)
             return;
         var id = cue.Unit.RawCardData.CustomDeathParticles ?? (cue.WasRemnant ? "vanish" : "death");
         Effects.Play(id, cue.Unit, cue.Unit);
@@ -168,7 +168,7 @@ public sealed class EffectPresentation : Component
     private void ShowSentinels(SentinelsStoppedDraw cue)
     {
         foreach (var sentinel in cue.Sentinels)
-            PlayOnBoard((sentinel, EffectOf(DefinedTrait.sentinel)));
+            PlayOnBoard((sentinel, EffectOf(DefinedTrait.Sentinel)));
         var warlord = arena.Battle.Side(cue.IsPlayer).Warlord;
         Effects.Play("deck-guarded", warlord, null);
         Hear(SoundAssetCollection.ActivateSentinel, warlord);

@@ -10,7 +10,7 @@ internal sealed class StatusAnims(BattleCardUI view, EffectPlayer effects) : Com
 {
     private static readonly (string Effect, Func<CardScript, bool> Holds, bool IsDestroyable)[] Statuses =
     [
-        ("stunned", unit => unit.HasCurrentTrait(DefinedTrait.stun), false),
+        ("stunned", unit => unit.HasCurrentTrait(DefinedTrait.Stun), false),
         ("enchanted", unit => unit.ActiveEnchantments.Count > 0 && unit.HasEnchantmentWhileInPlay(), true),
     ];
 

@@ -89,9 +89,9 @@ public sealed class BattleLogPanel : Widget
         sentences.Add(sentence);
         var sign = entry.ActionType switch
         {
-            CemeteryActionType.attackMelee => "Sword",
-            CemeteryActionType.attackRanged => "BowArrow",
-            CemeteryActionType.playCard => "CardsPlaying",
+            CemeteryActionType.AttackMelee => "Sword",
+            CemeteryActionType.AttackRanged => "BowArrow",
+            CemeteryActionType.PlayCard => "CardsPlaying",
             _ => "Creation",
         };
         var row = Row(Icon(sign, 28, entry.ActingCardIsPlayer ? Theme.Energy : Theme.Bad), sentence.Flexible())

@@ -96,13 +96,13 @@ public sealed class ClockManager : Widget
         if (!isOpen)
             return;
         if (battle.MatchData.IsTutorialMatch())
-            clockButton.Interactable = battle.CheckIfPlayerActionPermittedInTutorial(BattleActionType.endTurn);
+            clockButton.Interactable = battle.CheckIfPlayerActionPermittedInTutorial(BattleActionType.EndTurn);
         if (battle.Runner.IsIdle && !wasIdle)
             SetNoActionsUi(
                 clockButton.Interactable
                     && battle
                         .GetAvailableActions(battle.Player)
-                        .TrueForAll(action => action.ActionType == PlayerActions.endTurn)
+                        .TrueForAll(action => action.ActionType == PlayerActions.EndTurn)
             );
         wasIdle = battle.Runner.IsIdle;
         if (clock is not null && handshake.Status == LinkStatus.Connected)

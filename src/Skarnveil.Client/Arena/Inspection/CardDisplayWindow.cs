@@ -68,7 +68,7 @@ public sealed class CardDisplayWindow : GameWindow
             battleCard,
             [card, .. card.GetRelatedCards().TakeWhile(related => related is not null).OfType<RawCardScript>()]
         );
-        if (battleCard is { IsPlayer: false } && battleCard.HasCurrentTrait(DefinedTrait.ambush))
+        if (battleCard is { IsPlayer: false } && battleCard.HasCurrentTrait(DefinedTrait.Ambush))
             ShowAmbusher();
         else
             BringToFront(card);

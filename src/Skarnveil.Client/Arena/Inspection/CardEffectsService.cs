@@ -1,3 +1,4 @@
+using Skarnveil.Core.Json;
 using Skarnveil.Rules.Cards.Texts;
 
 namespace Skarnveil.Client.Arena.Inspection;
@@ -16,8 +17,8 @@ public static class CardEffectsService
         [
             .. effects
                 .Where(effect =>
-                    effect.BuffType is not (BuffType.changeRace or BuffType.addRace or BuffType.hollowVessel)
-                    && (hasQuests || effect.BuffType != BuffType.choiceEnchantment)
+                    effect.BuffType is not (BuffType.ChangeRace or BuffType.AddRace or BuffType.HollowVessel)
+                    && (hasQuests || effect.BuffType != BuffType.ChoiceEnchantment)
                 )
                 .Select(effect => Describe(texts, effect, card.IsPlayer))
                 .Where(item => item.Text.Length > 0),
@@ -31,9 +32,9 @@ public static class CardEffectsService
             return new(texts.Get("Card_Trait/quest"), isPlayer ? description : texts.Get("Card_Trait/questClassified"));
         if (effect.SecretBuff && isPlayer)
             return new(texts.Get("Card_Trait/secretOrder"), texts.Get("Card_Trait/classified"));
-        if (effect.BuffType is BuffType.markOfDusk or BuffType.lastMarkOfDusk)
+        if (effect.BuffType is BuffType.MarkOfDusk or BuffType.LastMarkOfDusk)
             return new(
-                cards.ModifyLocalization($"[[{PatronOf(effect)}]]")
+                cards.ModifyLocalization($"[[{EnumNames.Of(PatronOf(effect))}]]")
                     + (effect.TraitValue > 1 ? $" (x{effect.TraitValue})" : ""),
                 description
             );

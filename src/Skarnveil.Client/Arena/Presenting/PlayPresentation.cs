@@ -66,8 +66,8 @@ public sealed class PlayPresentation : Component
     {
         float? weight = unit.GetUnitSize() switch
         {
-            UnitSize.big => 4,
-            UnitSize.medium => 2,
+            UnitSize.Big => 4,
+            UnitSize.Medium => 2,
             _ => null,
         };
         var landing = arena.EffectsLayer.Add(new Node("Landing") { LocalPosition = new(at, 0) });
@@ -105,7 +105,7 @@ public sealed class PlayPresentation : Component
     private IEnumerable<Pause> Linger(BattleCardUI view)
     {
         using var hold = view.Hold(arena.Geometry.Showcase);
-        yield return Pause.Until(() => view.Card.CardState != CardStateOptions.inHandPlaying);
+        yield return Pause.Until(() => view.Card.CardState != CardStateOptions.InHandPlaying);
         yield return Pause.Seconds(view.Card.IsPlayer ? Pace.Beat : Pace.Glance);
         if (view.Card.IsInCemetery())
             yield return Pause.For(view.Dissolve());

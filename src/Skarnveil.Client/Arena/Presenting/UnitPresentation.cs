@@ -20,9 +20,9 @@ public sealed class UnitPresentation : Component
         presenter.On<AbilityTriggered>(ShowTrigger);
         presenter.On<TraitTriggered>(cue => PulseIcon(cue.Card, cue.Trait));
         presenter.On<TraitHeld>(cue => HoldUp([cue.Unit], cue.Trait));
-        presenter.On<SentinelsStoppedDraw>(cue => HoldUp(cue.Sentinels, DefinedTrait.sentinel));
-        presenter.On<BloodThirstRoused>(cue => PulseIcon(cue.Unit, DefinedTrait.bloodThirst));
-        presenter.On<AbilityLoaded>(cue => PulseIcon(cue.Unit, DefinedTrait.reload));
+        presenter.On<SentinelsStoppedDraw>(cue => HoldUp(cue.Sentinels, DefinedTrait.Sentinel));
+        presenter.On<BloodThirstRoused>(cue => PulseIcon(cue.Unit, DefinedTrait.BloodThirst));
+        presenter.On<AbilityLoaded>(cue => PulseIcon(cue.Unit, DefinedTrait.Reload));
         presenter.On<AmbushLifted>(cue => ShowChange(cue.Unit));
         presenter.On<CardTransformed>(cue => cue.WasInPlay ? ShowTransformation(cue.Card) : ShowChange(cue.Card));
         presenter.On<RemnantChanged>(ShowRemnantChange);
@@ -56,7 +56,7 @@ public sealed class UnitPresentation : Component
     /// </summary>
     private IEnumerable<Pause> ShowTrigger(AbilityTriggered cue)
     {
-        if (cue.Kind == BattleActionType.abilityIconAnim && cue.Trigger == AbilityTrigger.Landing)
+        if (cue.Kind == BattleActionType.AbilityIconAnim && cue.Trigger == AbilityTrigger.Landing)
             yield return Pause.Seconds(Pace.AfterLanding);
         // A card in a hand or in ambush must not give itself away, and a rally is plain from the landing.
         if (cue.Trigger != AbilityTrigger.ThisCardPlayed && IsShownOnBoard(cue.Card))

@@ -179,8 +179,8 @@ public sealed class VoiceLinesController : Widget
     {
         if (
             !IsAnyVoiceLinePlaying
-            && !card.HasCurrentTrait(DefinedTrait.ambush)
-            && !card.HasCurrentTrait(DefinedTrait.ephemeral)
+            && !card.HasCurrentTrait(DefinedTrait.Ambush)
+            && !card.HasCurrentTrait(DefinedTrait.Ephemeral)
         )
             DisplayChatBox(arena.CardTexts.GetLocalizedSummonChat(card.RawCardData), card);
     }

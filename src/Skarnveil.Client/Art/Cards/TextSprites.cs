@@ -1,4 +1,5 @@
 using System.Runtime.CompilerServices;
+using Skarnveil.Core.Json;
 using SkiaSharp;
 
 namespace Skarnveil.Client.Art.Cards;
@@ -18,7 +19,7 @@ public static class TextSprites
     private static Dictionary<string, Picture> NewTable(CardTraitCollection traits) =>
         traits
             .All.Where(entry => entry.Value.ShowsOnCard)
-            .Select(entry => ($"Atlas_trait_icon_{entry.Key}", TraitIcon(entry.Value.TraitIcon!)))
+            .Select(entry => ($"Atlas_trait_icon_{EnumNames.Of(entry.Key)}", TraitIcon(entry.Value.TraitIcon!)))
             .Concat(Enumerable.Range(0, HighestSymbol + 1).Select(amount => ($"Mana{amount}", Energy(amount))))
             .ToDictionary();
 

@@ -1,4 +1,5 @@
 using Skarnveil.Client.Online.Relay;
+using Skarnveil.Core.Json;
 using Skarnveil.Protocol.Relay;
 using Skarnveil.Rules.Battle.Records;
 using Skarnveil.Rules.Battle.Turns;
@@ -204,12 +205,12 @@ public sealed class BattleCommsManager : Component, IBattlePeer, IRelayClient
             return;
         if (command.Num <= LastActionCounterReceived)
             CustomDebug.LogWarning(
-                $"Received duplicate action {(BattleActionType)command.Typ}, action.ActionCounter {command.Num}"
+                $"Received duplicate action {EnumNames.Of((BattleActionType)command.Typ)}, action.ActionCounter {command.Num}"
             );
         else if (command.Num > LastActionCounterReceived + 1)
         {
             CustomDebug.LogWarning(
-                $"Received action {(BattleActionType)command.Typ} ahead of time. actionCounter {command.Num}, but lastActionCounterReceived {LastActionCounterReceived}"
+                $"Received action {EnumNames.Of((BattleActionType)command.Typ)} ahead of time. actionCounter {command.Num}, but lastActionCounterReceived {LastActionCounterReceived}"
             );
             ResendLostActions();
         }
@@ -237,7 +238,7 @@ public sealed class BattleCommsManager : Component, IBattlePeer, IRelayClient
         for (var i = from; i < battle.Player.Commands.Count; i++)
         {
             var command = battle.Player.Commands[i];
-            CustomDebug.Log($"Resend action {i}, {(BattleActionType)command.Typ}");
+            CustomDebug.Log($"Resend action {i}, {EnumNames.Of((BattleActionType)command.Typ)}");
             SendPlayerAction(command);
             yield return Pause.Seconds(ResendPace);
         }

@@ -61,7 +61,7 @@ public sealed class DamageDealtToEnemyUnit : BattleChallenge<DamageSignal>
 
     /// <summary>The army whose cards bear what it asks for: pinflares, companions and long range, or volleys.</summary>
     public override CardArmy Army =>
-        OnlyDamageByPinflare || AttackingIsCompanion || (!AnyAttackingTrait && AttackingTrait == DefinedTrait.longrange)
+        OnlyDamageByPinflare || AttackingIsCompanion || (!AnyAttackingTrait && AttackingTrait == DefinedTrait.Longrange)
             ? CardArmy.QuessariEmpire
         : OnlyDamageByVolley ? CardArmy.Ylvethi
         : CardArmy.Neutral;

@@ -10,7 +10,7 @@ public sealed class GiveHuntsMark : BattleChallenge<AddCardEffectSignal>
     public override CardArmy Army => CardArmy.Haskervin;
 
     protected override int Count(AddCardEffectSignal signal) =>
-        signal.CardEffect is { OriginalIsPlayer: true, Trait: DefinedTrait.huntMark } ? 1 : 0;
+        signal.CardEffect is { OriginalIsPlayer: true, Trait: DefinedTrait.HuntMark } ? 1 : 0;
 }
 
 /// <summary>Marks of dusk that the player gives, of one kind, or of any while <see cref="MarkOfDuskType"/> is none.</summary>
@@ -25,8 +25,8 @@ public sealed class GiveMarkOfDusk : BattleChallenge<AddCardEffectSignal>
     /// that it turned out to be.
     /// </summary>
     protected override int Count(AddCardEffectSignal signal) =>
-        signal.CardEffect is { OriginalIsPlayer: true, Trait: DefinedTrait.markOfDusk } effect
-        && (MarkOfDuskType == MarkOfDuskType.none || MarkOfDuskType == effect.MarkOfDuskType)
+        signal.CardEffect is { OriginalIsPlayer: true, Trait: DefinedTrait.MarkOfDusk } effect
+        && (MarkOfDuskType == MarkOfDuskType.None || MarkOfDuskType == effect.MarkOfDuskType)
             ? 1
             : 0;
 }

@@ -66,7 +66,7 @@ internal static class AbilityTargets
         // Which cards a cap keeps from both sides depends on all of them, but for the first ones found.
         if (
             criteria.SelectFromChooseResolution
-            || (cap > 0 && !oneSided && criteria.TargetSelectMethod != TargetSelectMethod.firstAdded)
+            || (cap > 0 && !oneSided && criteria.TargetSelectMethod != TargetSelectMethod.FirstAdded)
         )
             return Tally(
                 AbilityLogic.GetTargets(manager, criteria, thisCard, thisCard, targetCard, true, buffer),
@@ -149,24 +149,24 @@ internal static class AbilityTargets
     private static bool PicksAtRandom(TargetSelectMethod method) =>
         method
             is not (
-                TargetSelectMethod.highestAttack
-                or TargetSelectMethod.highestValueInPlay
-                or TargetSelectMethod.lowestValueInPlay
-                or TargetSelectMethod.lastAdded
-                or TargetSelectMethod.lowestHealth
-                or TargetSelectMethod.firstAdded
+                TargetSelectMethod.HighestAttack
+                or TargetSelectMethod.HighestValueInPlay
+                or TargetSelectMethod.LowestValueInPlay
+                or TargetSelectMethod.LastAdded
+                or TargetSelectMethod.LowestHealth
+                or TargetSelectMethod.FirstAdded
             );
 
     private static IEnumerable<CardScript> InOrderOfChoice(List<CardScript> cards, TargetSelectMethod method) =>
         method switch
         {
-            TargetSelectMethod.highestAttack => cards
+            TargetSelectMethod.HighestAttack => cards
                 .OrderBy(card => card.IsRemnant)
                 .ThenByDescending(card => card.GetHighestAttackValue()),
-            TargetSelectMethod.highestValueInPlay => cards.OrderByDescending(CardValuation.GetCardValueInPlay),
-            TargetSelectMethod.lowestValueInPlay => cards.OrderBy(CardValuation.GetCardValueInPlay),
-            TargetSelectMethod.lastAdded => Enumerable.Reverse(cards),
-            TargetSelectMethod.lowestHealth => cards.OrderBy(card => card.CurrentIntrinsicHealth),
+            TargetSelectMethod.HighestValueInPlay => cards.OrderByDescending(CardValuation.GetCardValueInPlay),
+            TargetSelectMethod.LowestValueInPlay => cards.OrderBy(CardValuation.GetCardValueInPlay),
+            TargetSelectMethod.LastAdded => Enumerable.Reverse(cards),
+            TargetSelectMethod.LowestHealth => cards.OrderBy(card => card.CurrentIntrinsicHealth),
             _ => cards,
         };
 

@@ -12,7 +12,7 @@ public static class ContentInBattle
     extension(CardScript card)
     {
         /// <summary>Whether a trait's icon is lit; duty goes dark once it is spent.</summary>
-        public bool IsTraitActive(DefinedTrait trait) => trait != DefinedTrait.duty || !card.UsedActiveAbility;
+        public bool IsTraitActive(DefinedTrait trait) => trait != DefinedTrait.Duty || !card.UsedActiveAbility;
     }
 
     /// <summary>A unit's own traits, then once each the keywords that its enchantments give it.</summary>

@@ -17,18 +17,18 @@ internal static class FilterMethods
             return false;
         return criteria.TargetsAffected switch
         {
-            TargetsAffected.self or TargetsAffected.attacker or TargetsAffected.abilityOwner => card == thisCard,
-            TargetsAffected.target => card == targetCard,
-            TargetsAffected.referencedCardInThisCard => thisCard.ReferencedCards.Contains(card),
-            TargetsAffected.referencedInPlayCardInThisCard => thisCard.ReferencedCards.Contains(card)
+            TargetsAffected.Self or TargetsAffected.Attacker or TargetsAffected.AbilityOwner => card == thisCard,
+            TargetsAffected.Target => card == targetCard,
+            TargetsAffected.ReferencedCardInThisCard => thisCard.ReferencedCards.Contains(card),
+            TargetsAffected.ReferencedInPlayCardInThisCard => thisCard.ReferencedCards.Contains(card)
                 && card.IsInPlay(),
-            TargetsAffected.warlordsTalent => thisCard.Side.Warlord.GetTalentCard()?.UniqueId
+            TargetsAffected.WarlordsTalent => thisCard.Side.Warlord.GetTalentCard()?.UniqueId
                 == card.RawCardData.UniqueId,
-            TargetsAffected.previousAbilityTargets => thisCard.BattleMgr.PreviousAbilityTargets.Contains(card),
-            TargetsAffected.previousAbilityFiltered => thisCard.BattleMgr.PreviousAbilityTargets.Contains(card)
+            TargetsAffected.PreviousAbilityTargets => thisCard.BattleMgr.PreviousAbilityTargets.Contains(card),
+            TargetsAffected.PreviousAbilityFiltered => thisCard.BattleMgr.PreviousAbilityTargets.Contains(card)
                 && Passes(thisCard, card, criteria),
-            TargetsAffected.targetIfMeetsCriteria => card == targetCard && Passes(thisCard, card, criteria),
-            TargetsAffected.adjacentToSelfIfMeetsCriteria => Passes(thisCard, card, criteria)
+            TargetsAffected.TargetIfMeetsCriteria => card == targetCard && Passes(thisCard, card, criteria),
+            TargetsAffected.AdjacentToSelfIfMeetsCriteria => Passes(thisCard, card, criteria)
                 && thisCard.Side.Row.GetNeighbours(thisCard).Contains(card),
             _ => Passes(thisCard, card, criteria),
         };
@@ -52,7 +52,7 @@ internal static class FilterMethods
                 0,
                 criteria.CurrentHealthFilter,
                 criteria.CurrentHealthFilterOption,
-                card.GetDefaultTraitValue(DefinedTrait.bastion)
+                card.GetDefaultTraitValue(DefinedTrait.Bastion)
             )
             && MeetsStatCriteria(card.ManaCost, 0, criteria.ManaCostFilter, criteria.ManaCostFilterOption)
             && MeetsStatCriteria((int)card.CardRarity, 0, criteria.RarityFilter, criteria.RarityFilterOption)
@@ -73,14 +73,14 @@ internal static class FilterMethods
         DefinedTrait traitsFilter,
         bool excludeTrait = false
     ) =>
-        (traitsFilter == DefinedTrait.summonRift || !traits.CheckIfTraitIsInList(DefinedTrait.summonRift))
-        && (traitsFilter == DefinedTrait.none || traits.CheckIfTraitIsInList(traitsFilter) != excludeTrait);
+        (traitsFilter == DefinedTrait.SummonRift || !traits.CheckIfTraitIsInList(DefinedTrait.SummonRift))
+        && (traitsFilter == DefinedTrait.None || traits.CheckIfTraitIsInList(traitsFilter) != excludeTrait);
 
     /// <inheritdoc cref="MeetsTraitCriteria(IReadOnlyList{CardTraitData}, DefinedTrait, bool)"/>
     /// <remarks>A battle card's own traits, asked through its note of the traits that they name.</remarks>
     internal static bool MeetsTraitCriteria(CardScript card, DefinedTrait traitsFilter, bool excludeTrait = false) =>
-        (traitsFilter == DefinedTrait.summonRift || !card.ContainsTrait(DefinedTrait.summonRift))
-        && (traitsFilter == DefinedTrait.none || card.ContainsTrait(traitsFilter) != excludeTrait);
+        (traitsFilter == DefinedTrait.SummonRift || !card.ContainsTrait(DefinedTrait.SummonRift))
+        && (traitsFilter == DefinedTrait.None || card.ContainsTrait(traitsFilter) != excludeTrait);
 
     internal static bool MeetsStatCriteria(
         int cardStat,
@@ -139,7 +139,7 @@ internal static class FilterMethods
     private static bool MeetsIdentity(RawCardScript card, TargetCriteria criteria) =>
         MeetsCardTypeCriteria(card, criteria)
         && (criteria.SpellType == SpellType.Normal || criteria.SpellType == card.SpellType)
-        && (criteria.KeywordFilter == Keyword.none || card.IsKeyword(criteria.KeywordFilter) != criteria.ExcludeRace)
+        && (criteria.KeywordFilter == Keyword.None || card.IsKeyword(criteria.KeywordFilter) != criteria.ExcludeRace)
         && (criteria.FilterSpecificCards.Count == 0 || IsAmong(card, criteria.FilterSpecificCards))
         && MeetsArmyCriteria(card.CardArmy, criteria.ChosenArmy, criteria.ArmyFilter);
 
@@ -213,7 +213,7 @@ internal static class FilterMethods
                 ? figure switch
                 {
                     Figure.Attack => card.CurrentRangeAttack,
-                    Figure.Health => card.GetCurrentTraitValueWithModifiers(DefinedTrait.bastion),
+                    Figure.Health => card.GetCurrentTraitValueWithModifiers(DefinedTrait.Bastion),
                     _ => 0,
                 }
                 : 0

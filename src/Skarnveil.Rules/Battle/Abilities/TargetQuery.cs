@@ -18,33 +18,33 @@ internal readonly struct TargetQuery(
     internal List<CardScript>? Candidates() =>
         criteria.TargetsAffected switch
         {
-            TargetsAffected.allFiltered or TargetsAffected.allFilteredCountTraits => InPlay(Board()),
-            TargetsAffected.inPlayOrDyingFiltered => InPlay(Board(), includeDying: true),
-            TargetsAffected.inHandFiltered => InHand(Empty()),
-            TargetsAffected.inHandAndDeckFiltered => InDeck(InHand(Empty())),
-            TargetsAffected.inHandAndPlayFiltered => InPlay(InHand(Empty())),
-            TargetsAffected.inDeckFiltered => InDeck(Empty()),
-            TargetsAffected.inCemeteryFiltered => battle.CemeteryManager.GetCardsInCemetery(
+            TargetsAffected.AllFiltered or TargetsAffected.AllFilteredCountTraits => InPlay(Board()),
+            TargetsAffected.InPlayOrDyingFiltered => InPlay(Board(), includeDying: true),
+            TargetsAffected.InHandFiltered => InHand(Empty()),
+            TargetsAffected.InHandAndDeckFiltered => InDeck(InHand(Empty())),
+            TargetsAffected.InHandAndPlayFiltered => InPlay(InHand(Empty())),
+            TargetsAffected.InDeckFiltered => InDeck(Empty()),
+            TargetsAffected.InCemeteryFiltered => battle.CemeteryManager.GetCardsInCemetery(
                 criteria.IncludeMinions,
                 criteria.IncludeSpells,
                 criteria.IncludeWhispers,
                 Sides
             ),
-            TargetsAffected.targetIfMeetsCriteria => Only(targetCard),
-            TargetsAffected.adjacentToSelfIfMeetsCriteria => Beside(thisCard),
-            TargetsAffected.adjacentToPreviousTarget => Beside(battle.GetRefCard() ?? thisCard),
-            TargetsAffected.adjacentToActingCard => Beside(actingCard),
-            TargetsAffected.adjacentToTargetIfMeetsCriteria => Beside(targetCard),
-            TargetsAffected.adjacentToFriendlyWarlordIfMeetsCriteria => Beside(OwnSide.Warlord),
-            TargetsAffected.adjacentToEnemyWarlordIfMeetsCriteria => Beside(OwnSide.Opponent.Warlord),
-            TargetsAffected.previousAbilityFiltered => [.. battle.PreviousAbilityTargets],
+            TargetsAffected.TargetIfMeetsCriteria => Only(targetCard),
+            TargetsAffected.AdjacentToSelfIfMeetsCriteria => Beside(thisCard),
+            TargetsAffected.AdjacentToPreviousTarget => Beside(battle.GetRefCard() ?? thisCard),
+            TargetsAffected.AdjacentToActingCard => Beside(actingCard),
+            TargetsAffected.AdjacentToTargetIfMeetsCriteria => Beside(targetCard),
+            TargetsAffected.AdjacentToFriendlyWarlordIfMeetsCriteria => Beside(OwnSide.Warlord),
+            TargetsAffected.AdjacentToEnemyWarlordIfMeetsCriteria => Beside(OwnSide.Opponent.Warlord),
+            TargetsAffected.PreviousAbilityFiltered => [.. battle.PreviousAbilityTargets],
             _ => null,
         };
 
     internal List<CardScript> Named() =>
         criteria.TargetsAffected switch
         {
-            TargetsAffected.any => InPlay(
+            TargetsAffected.Any => InPlay(
                 Board(),
                 new(SideSelection.Both)
                 {
@@ -54,31 +54,31 @@ internal readonly struct TargetQuery(
                 },
                 includeDying: true
             ),
-            TargetsAffected.self => Only(thisCard),
-            TargetsAffected.target or TargetsAffected.targetCountTraits => Only(targetCard),
-            TargetsAffected.attacker or TargetsAffected.abilityOwner or TargetsAffected.actingCard => Only(actingCard),
-            TargetsAffected.friendlyHero => Only(actingCard.Side.Warlord),
-            TargetsAffected.enemyHero => Only(actingCard.Side.Opponent.Warlord),
-            TargetsAffected.previousAbilityTargets => [.. battle.PreviousAbilityTargets],
-            TargetsAffected.currentMana => WarlordPerPoint(side => side.GetUnusedMana()),
-            TargetsAffected.currentEchoStone => WarlordPerPoint(side => side.GetCurrentEchoStone()),
-            TargetsAffected.currentFaith => WarlordPerPoint(side => side.GetCurrentFaith()),
-            TargetsAffected.maxMana => WarlordPerPoint(side => side.GetTotalMana()),
-            TargetsAffected.choiceResolution => FillChoicePool(),
-            TargetsAffected.lastPlayedIfMeetsCriteria => battle.CemeteryManager.GetCardsPlayed(
+            TargetsAffected.Self => Only(thisCard),
+            TargetsAffected.Target or TargetsAffected.TargetCountTraits => Only(targetCard),
+            TargetsAffected.Attacker or TargetsAffected.AbilityOwner or TargetsAffected.ActingCard => Only(actingCard),
+            TargetsAffected.FriendlyHero => Only(actingCard.Side.Warlord),
+            TargetsAffected.EnemyHero => Only(actingCard.Side.Opponent.Warlord),
+            TargetsAffected.PreviousAbilityTargets => [.. battle.PreviousAbilityTargets],
+            TargetsAffected.CurrentMana => WarlordPerPoint(side => side.GetUnusedMana()),
+            TargetsAffected.CurrentEchoStone => WarlordPerPoint(side => side.GetCurrentEchoStone()),
+            TargetsAffected.CurrentFaith => WarlordPerPoint(side => side.GetCurrentFaith()),
+            TargetsAffected.MaxMana => WarlordPerPoint(side => side.GetTotalMana()),
+            TargetsAffected.ChoiceResolution => FillChoicePool(),
+            TargetsAffected.LastPlayedIfMeetsCriteria => battle.CemeteryManager.GetCardsPlayed(
                 thisCard,
                 targetCard,
                 criteria
             ),
-            TargetsAffected.referencedCardInThisCard => [.. thisCard.ReferencedCards],
-            TargetsAffected.referencedInPlayCardInThisCard =>
+            TargetsAffected.ReferencedCardInThisCard => [.. thisCard.ReferencedCards],
+            TargetsAffected.ReferencedInPlayCardInThisCard =>
             [
                 .. thisCard.ReferencedCards.Where(card => card.IsInPlay()),
             ],
-            TargetsAffected.highestHealthWarlord => battle.GetHighestHealthWarlord() is { } warlord
+            TargetsAffected.HighestHealthWarlord => battle.GetHighestHealthWarlord() is { } warlord
                 ? [warlord]
                 : [OwnSide.Warlord, OwnSide.Opponent.Warlord],
-            TargetsAffected.lowestHealth =>
+            TargetsAffected.LowestHealth =>
             [
                 (criteria.FriendlyUnits ? OwnSide : OwnSide.Opponent).GetLowestHealthUnit(),
             ],
@@ -154,14 +154,14 @@ internal readonly struct TargetQuery(
     /// </summary>
     public (int Count, int Friends)? CountInDeck(int enough)
     {
-        if (criteria.TargetsAffected != TargetsAffected.inDeckFiltered)
+        if (criteria.TargetsAffected != TargetsAffected.InDeckFiltered)
             return null;
         var filter = DeckFilter;
         var (kept, friends) = (0, 0);
         foreach (var side in battle.Turn.SidesInTurnOrder)
         foreach (var card in side.Deck)
             if (
-                card.CardState == CardStateOptions.inDeck
+                card.CardState == CardStateOptions.InDeck
                 && filter.Includes(card)
                 && FilterMethods.CheckIfMeetsCriteria(thisCard, card, targetCard, criteria)
             )
@@ -194,7 +194,7 @@ internal readonly struct TargetQuery(
         if (criteria.FilterSpecificCards.Count > 0)
             return [];
         var pool = battle.GetCreatableCards(criteria);
-        if (criteria.TraitsFilter == DefinedTrait.mutation)
+        if (criteria.TraitsFilter == DefinedTrait.Mutation)
             pool.RemoveAll((targetCard ?? actingCard).HasSingleUseMutation);
         battle.CardsTargetedInChosenResolution = pool;
         return [];

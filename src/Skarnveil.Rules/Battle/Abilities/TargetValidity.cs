@@ -47,12 +47,12 @@ public static class TargetValidity
 
     private static bool CanBeAimedAt(CardScript thisCard, CardScript target, TargetCriteria criteria) =>
         target.IsInPlay()
-        && (target.Side == thisCard.Side || !(target.IsCurrentlyWarded || target.HasCurrentTrait(DefinedTrait.stealth)))
+        && (target.Side == thisCard.Side || !(target.IsCurrentlyWarded || target.HasCurrentTrait(DefinedTrait.Stealth)))
         && FilterMethods.CheckIfMeetsCriteria(thisCard, target, target, criteria);
 
     private static bool IsShunnedByWarlord(CardScript thisCard, CardScript target) =>
         thisCard.CardType == CardTypeOptions.Hero
         && target.Side != thisCard.Side
-        && target.HasCurrentTrait(DefinedTrait.tainted)
+        && target.HasCurrentTrait(DefinedTrait.Tainted)
         && !target.HasVanguardTrait();
 }

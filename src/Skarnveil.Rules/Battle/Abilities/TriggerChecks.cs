@@ -35,7 +35,7 @@ internal static class TriggerChecks
                     && !thisCard.IsRemnant
                     && !thisCard.EnoughPendingDamageToDie(),
                 AbilityContext.Hand => thisCard.IsInHand(),
-                AbilityContext.Deck => thisCard.CardState is CardStateOptions.inDeck or CardStateOptions.inDeckDrawing,
+                AbilityContext.Deck => thisCard.CardState is CardStateOptions.InDeck or CardStateOptions.InDeckDrawing,
                 AbilityContext.Cemetery => thisCard.IsInCemetery(),
                 AbilityContext.InPlayOrDying => thisCard.IsInPlayOrDying(),
                 AbilityContext.InPlayOrCemetery => thisCard.IsInCemetery() || thisCard.IsInPlay(),

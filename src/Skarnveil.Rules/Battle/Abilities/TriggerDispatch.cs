@@ -32,7 +32,7 @@ public static class TriggerDispatch
                 ignoreRandomTrigger
             );
             var ownFired =
-                runsOwn && (isEnchantment || !thisCard.HasCurrentTrait(DefinedTrait.jam)) && raised.RunOwnAbilities();
+                runsOwn && (isEnchantment || !thisCard.HasCurrentTrait(DefinedTrait.Jam)) && raised.RunOwnAbilities();
             var enchantmentFired = !dontResolveEnchantments && raised.RunEnchantments();
             return ownFired || enchantmentFired;
         }
@@ -81,7 +81,7 @@ public static class TriggerDispatch
             bool includeEnchantments
         )
         {
-            var abilities = thisCard.HasCurrentTrait(DefinedTrait.jam)
+            var abilities = thisCard.HasCurrentTrait(DefinedTrait.Jam)
                 ? []
                 : definition.GetAbilitiesForTriggerRawcard(trigger);
             if (includeEnchantments)

@@ -98,7 +98,7 @@ internal static class TriggerSequences
             if (
                 targetCard is not null
                 && card.CardType == CardTypeOptions.Tactic
-                && targetCard.HasCurrentTrait(DefinedTrait.stimulation)
+                && targetCard.HasCurrentTrait(DefinedTrait.Stimulation)
             )
             {
                 targetCard.RawCardData.OnTrigger(AbilityTrigger.Stimulation, manager, targetCard, card, targetCard);
@@ -122,9 +122,9 @@ internal static class TriggerSequences
     internal static AbilityTrigger? TriggerOf(UnitDeathType deathType) =>
         deathType switch
         {
-            UnitDeathType.combatAttacker => AbilityTrigger.UnitDeathAttacking,
-            UnitDeathType.ability => AbilityTrigger.UnitDeathByAbility,
-            UnitDeathType.poison => AbilityTrigger.UnitDeathByPoison,
+            UnitDeathType.CombatAttacker => AbilityTrigger.UnitDeathAttacking,
+            UnitDeathType.Ability => AbilityTrigger.UnitDeathByAbility,
+            UnitDeathType.Poison => AbilityTrigger.UnitDeathByPoison,
             _ => null,
         };
 }

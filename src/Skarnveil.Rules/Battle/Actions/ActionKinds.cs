@@ -1,4 +1,5 @@
 using System.Collections.Frozen;
+using Skarnveil.Core.Json;
 
 namespace Skarnveil.Rules.Battle.Actions;
 
@@ -8,37 +9,37 @@ internal static class ActionKinds
     /// <summary>Whether the kind's acting card is its caster; the others name only a target.</summary>
     private static readonly FrozenDictionary<BattleActionType, bool> Plain = new Dictionary<BattleActionType, bool>
     {
-        [BattleActionType.jamUnit] = false,
-        [BattleActionType.resetActions] = false,
-        [BattleActionType.missAction] = false,
-        [BattleActionType.forceAttackFriendly] = false,
-        [BattleActionType.discardFromHand] = false,
-        [BattleActionType.disappearFromHand] = false,
-        [BattleActionType.displayFromHand] = false,
-        [BattleActionType.stealMinion] = false,
-        [BattleActionType.disappearUnit] = false,
-        [BattleActionType.removeFromCemetery] = false,
-        [BattleActionType.copyUnitInCemetery] = false,
-        [BattleActionType.stealFromHand] = true,
-        [BattleActionType.stealFromDeck] = true,
-        [BattleActionType.executeSwarm] = true,
-        [BattleActionType.followAfterResolution] = true,
-        [BattleActionType.triggerPlayerDoctrine] = true,
-        [BattleActionType.triggerRelentless] = true,
-        [BattleActionType.triggerSacrifice] = true,
-        [BattleActionType.triggerRequiem] = true,
-        [BattleActionType.triggerCourtesy] = true,
-        [BattleActionType.triggerDoctrine] = true,
-        [BattleActionType.triggerRegiment] = true,
-        [BattleActionType.triggerEchoStone] = true,
-        [BattleActionType.triggerConduit] = true,
-        [BattleActionType.triggerMob] = true,
-        [BattleActionType.triggerMobAdditional] = true,
-        [BattleActionType.triggerPray] = true,
-        [BattleActionType.triggerAmbush] = true,
-        [BattleActionType.triggerUprising] = true,
-        [BattleActionType.triggerSlay] = true,
-        [BattleActionType.triggerTeleport] = true,
+        [BattleActionType.JamUnit] = false,
+        [BattleActionType.ResetActions] = false,
+        [BattleActionType.MissAction] = false,
+        [BattleActionType.ForceAttackFriendly] = false,
+        [BattleActionType.DiscardFromHand] = false,
+        [BattleActionType.DisappearFromHand] = false,
+        [BattleActionType.DisplayFromHand] = false,
+        [BattleActionType.StealMinion] = false,
+        [BattleActionType.DisappearUnit] = false,
+        [BattleActionType.RemoveFromCemetery] = false,
+        [BattleActionType.CopyUnitInCemetery] = false,
+        [BattleActionType.StealFromHand] = true,
+        [BattleActionType.StealFromDeck] = true,
+        [BattleActionType.ExecuteSwarm] = true,
+        [BattleActionType.FollowAfterResolution] = true,
+        [BattleActionType.TriggerPlayerDoctrine] = true,
+        [BattleActionType.TriggerRelentless] = true,
+        [BattleActionType.TriggerSacrifice] = true,
+        [BattleActionType.TriggerRequiem] = true,
+        [BattleActionType.TriggerCourtesy] = true,
+        [BattleActionType.TriggerDoctrine] = true,
+        [BattleActionType.TriggerRegiment] = true,
+        [BattleActionType.TriggerEchoStone] = true,
+        [BattleActionType.TriggerConduit] = true,
+        [BattleActionType.TriggerMob] = true,
+        [BattleActionType.TriggerMobAdditional] = true,
+        [BattleActionType.TriggerPray] = true,
+        [BattleActionType.TriggerAmbush] = true,
+        [BattleActionType.TriggerUprising] = true,
+        [BattleActionType.TriggerSlay] = true,
+        [BattleActionType.TriggerTeleport] = true,
     }.ToFrozenDictionary();
 
     /// <summary>Queues an action of a kind that carries nothing but its target and, for some kinds, its caster.</summary>
@@ -50,7 +51,9 @@ internal static class ActionKinds
     )
     {
         if (!Plain.TryGetValue(kind, out var actsAsCaster))
-            throw new ArgumentException($"{kind} carries more than its cards and has a builder of its own");
+            throw new ArgumentException(
+                $"{EnumNames.Of(kind)} carries more than its cards and has a builder of its own"
+            );
         PlainAction.AddOfKind(battle, kind, actsAsCaster ? options.Caster : null, target, options);
     }
 }

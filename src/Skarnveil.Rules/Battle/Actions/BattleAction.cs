@@ -1,3 +1,5 @@
+using Skarnveil.Core.Json;
+
 namespace Skarnveil.Rules.Battle.Actions;
 
 /// <summary>
@@ -13,7 +15,7 @@ public abstract class BattleAction
     /// <summary>The side that the action belongs to: the one that draws, plays, receives or ends its turn.</summary>
     public BattleSide Side
     {
-        get => side ?? throw new InvalidOperationException($"{ActionType} belongs to no side");
+        get => side ?? throw new InvalidOperationException($"{EnumNames.Of(ActionType)} belongs to no side");
         internal set => side = value;
     }
 
@@ -48,10 +50,12 @@ public abstract class BattleAction
     internal abstract ActionShape Shape { get; }
 
     /// <summary>The acting card of a type whose builder always names one.</summary>
-    public CardScript Actor => ActingCard ?? throw new InvalidOperationException($"{ActionType} has no acting card");
+    public CardScript Actor =>
+        ActingCard ?? throw new InvalidOperationException($"{EnumNames.Of(ActionType)} has no acting card");
 
     /// <summary>The target of a type whose builder always names one.</summary>
-    public CardScript Target => TargetCard ?? throw new InvalidOperationException($"{ActionType} has no target card");
+    public CardScript Target =>
+        TargetCard ?? throw new InvalidOperationException($"{EnumNames.Of(ActionType)} has no target card");
 
     /// <summary>Sets every field, so that a reused action keeps nothing of what it was.</summary>
     internal void Fill(BattleActionType type, ActionOptions options)
@@ -73,5 +77,5 @@ public abstract class BattleAction
     /// <summary>Sets every field that the kind adds back to what a new action holds.</summary>
     private protected abstract void ClearOwn();
 
-    public override string ToString() => $"{ActionType}; acting {ActingCard}; target {TargetCard}";
+    public override string ToString() => $"{EnumNames.Of(ActionType)}; acting {ActingCard}; target {TargetCard}";
 }

@@ -16,7 +16,7 @@ internal static class QueueCancellation
                 for (var i = queue.Count - 1; i >= 0; i--)
                 {
                     var action = queue[i];
-                    if (action.CasterCard != disappearingUnit || action.ActionType == BattleActionType.attack)
+                    if (action.CasterCard != disappearingUnit || action.ActionType == BattleActionType.Attack)
                         continue;
                     if (targetCard is not null && action.TargetCard != targetCard)
                         continue;
@@ -37,30 +37,30 @@ internal static class QueueCancellation
             switch (action)
             {
                 case {
-                    ActionType: BattleActionType.scriptedAttack
-                        or BattleActionType.redirectedAttack
-                        or BattleActionType.attackContinuation
-                        or BattleActionType.forceScriptedAttack
+                    ActionType: BattleActionType.ScriptedAttack
+                        or BattleActionType.RedirectedAttack
+                        or BattleActionType.AttackContinuation
+                        or BattleActionType.ForceScriptedAttack
                 }:
                     battle.CallOffAttack(action);
                     break;
                 case {
-                    ActionType: BattleActionType.createHandCard or BattleActionType.createDeckCard,
+                    ActionType: BattleActionType.CreateHandCard or BattleActionType.CreateDeckCard,
                     TargetCard: { } unborn
                 }:
-                    unborn.CardState = CardStateOptions.removedFromGame;
+                    unborn.CardState = CardStateOptions.RemovedFromGame;
                     break;
-                case { ActionType: BattleActionType.drawCard }:
+                case { ActionType: BattleActionType.DrawCard }:
                     if (
                         (action.TargetCard ?? action.Side.Deck.FindLast(IsBeingDrawn)) is { } card
                         && IsBeingDrawn(card)
                     )
-                        card.CardState = CardStateOptions.inDeck;
+                        card.CardState = CardStateOptions.InDeck;
                     break;
                 case RemnantAction { ToRemnant: false, TargetCard: { } remnant }:
                     remnant.IsLeavingRemnant = false;
                     break;
-                case DamageAction { ActionType: BattleActionType.doMultiDamageAndDestroySelf, CasterCard: { } caster }:
+                case DamageAction { ActionType: BattleActionType.DoMultiDamageAndDestroySelf, CasterCard: { } caster }:
                     battle.RestoreUnlessDying(caster);
                     break;
             }
@@ -77,21 +77,21 @@ internal static class QueueCancellation
         private void RestoreUnlessDying(CardScript unit)
         {
             if (
-                unit is { CardState: CardStateOptions.waitingToDie, CurrentHealth: > 0 }
+                unit is { CardState: CardStateOptions.WaitingToDie, CurrentHealth: > 0 }
                 && !battle.Queues.HoldsDeathOf(unit)
             )
-                unit.CardState = CardStateOptions.inPlay;
+                unit.CardState = CardStateOptions.InPlay;
         }
     }
 
     private static bool ShieldsEarlierActions(BattleAction action, bool shouldIgnoreDestroy) =>
-        action.ActionType == BattleActionType.recallToHand
+        action.ActionType == BattleActionType.RecallToHand
         || (
-            action is DeathAction { ActionType: BattleActionType.destroyUnit } destroy
-            && (shouldIgnoreDestroy || destroy.DeathType == UnitDeathType.poison)
+            action is DeathAction { ActionType: BattleActionType.DestroyUnit } destroy
+            && (shouldIgnoreDestroy || destroy.DeathType == UnitDeathType.Poison)
         );
 
-    private static bool IsBeingDrawn(CardScript card) => card.CardState == CardStateOptions.inDeckDrawing;
+    private static bool IsBeingDrawn(CardScript card) => card.CardState == CardStateOptions.InDeckDrawing;
 
     /// <summary>Forgets the hits or the healing that an action for several targets recorded on each of them.</summary>
     private static void ForgetPending(BattleAction action)

@@ -1,13 +1,16 @@
+using Skarnveil.Core.Json;
+
 namespace Skarnveil.Rules.Battle.Actions;
 
 /// <summary>Why a unit dies.</summary>
+[CamelCaseNames]
 public enum UnitDeathType
 {
-    undefined = 0,
-    combatAttacker = 10,
-    combatDefender = 15,
-    ability = 20,
-    tactic = 30,
-    poison = 40,
-    collectCairn = 50,
+    Undefined = 0,
+    CombatAttacker = 10,
+    CombatDefender = 15,
+    Ability = 20,
+    Tactic = 30,
+    Poison = 40,
+    CollectCairn = 50,
 }

@@ -128,9 +128,9 @@ internal static class CombatBroadcasts
     private static bool MayJoinAttack(CardScript card, AttackTypes attackType) =>
         attackType switch
         {
-            AttackTypes.Melee => MobTriggers.MayBeAnsweredBy(card) || card.HasCurrentTrait(DefinedTrait.mob),
+            AttackTypes.Melee => MobTriggers.MayBeAnsweredBy(card) || card.HasCurrentTrait(DefinedTrait.Mob),
             AttackTypes.Ranged => RegimentTriggers.MayBeAnsweredBy(card)
-                || card.RawCardData.HasDefaultTrait(DefinedTrait.regiment),
+                || card.RawCardData.HasDefaultTrait(DefinedTrait.Regiment),
             _ => AttackTriggers.MayBeAnsweredBy(card),
         };
 

@@ -17,7 +17,7 @@ internal sealed class Listeners(BattleManager battle)
     /// <summary>Each trigger's place among <see cref="Triggers"/> by its value: the values run far apart.</summary>
     private static readonly short[] Places = MakePlaces();
 
-    private static readonly TraitSet Pack = TraitSet.Of(DefinedTrait.pack);
+    private static readonly TraitSet Pack = TraitSet.Of(DefinedTrait.Pack);
 
     private readonly int[] answering = new int[Triggers.Length];
     private readonly ulong[] heard = new ulong[Places.Length / 64];

@@ -36,7 +36,7 @@ internal static class TurnBroadcasts
         internal void BroadcastTurnEnd(BattleSide onTurn)
         {
             foreach (var card in new Audience(battle) { WithDying = true })
-                if (card.CardState != CardStateOptions.waitingToDie || card.HasCurrentTrait(DefinedTrait.remnant))
+                if (card.CardState != CardStateOptions.WaitingToDie || card.HasCurrentTrait(DefinedTrait.Remnant))
                     card.OnTurnEnd(onTurn);
         }
     }

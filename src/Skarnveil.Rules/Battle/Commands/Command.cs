@@ -1,9 +1,11 @@
+using Skarnveil.Core.Json;
+
 namespace Skarnveil.Rules.Battle.Commands;
 
 /// <summary>Makes the commands that a side can give.</summary>
 public static class Command
 {
-    public static PlayerAction EndTurn { get; } = new() { Typ = (int)BattleActionType.endTurn };
+    public static PlayerAction EndTurn { get; } = new() { Typ = (int)BattleActionType.EndTurn };
 
     /// <param name="card">The card in hand.</param>
     /// <param name="target">What a targeted card is aimed at.</param>
@@ -11,31 +13,34 @@ public static class Command
     /// <param name="choice">The index of a card choice that has been made already.</param>
     public static PlayerAction PlayCard(CardScript card, CardScript? target = null, int slot = 0, int choice = 0) =>
         Of(
-            BattleActionType.playCardFromHand,
+            BattleActionType.PlayCardFromHand,
             card,
             target,
             position: slot + card.BattleMgr.Player.Row.SpacesInTheBoard + 10 * choice
         );
 
     public static PlayerAction Attack(CardScript attacker, CardScript? target, AttackTypes type) =>
-        Of(BattleActionType.attack, attacker, target, attackType: type);
+        Of(BattleActionType.Attack, attacker, target, attackType: type);
 
     public static PlayerAction UseAbility(CardScript unit, CardScript? target = null, int choice = 0) =>
-        Of(BattleActionType.playActiveAbility, unit, target, position: 10 * choice);
+        Of(BattleActionType.PlayActiveAbility, unit, target, position: 10 * choice);
 
-    public static PlayerAction UseCairn(CardScript remnant) => Of(BattleActionType.useCairn, remnant, null);
+    public static PlayerAction UseCairn(CardScript remnant) => Of(BattleActionType.UseCairn, remnant, null);
 
     /// <summary>The command that carries out one of a side's available actions.</summary>
     public static PlayerAction For(AvailableAction action) =>
         (actionType: action.ActionType, actingCard: action.ActingCard) switch
         {
-            (PlayerActions.playCard, { } card) => PlayCard(card, action.TargetCard, NextSlotFor(card)),
-            (PlayerActions.attackMelee, { } unit) => Attack(unit, action.TargetCard, AttackTypes.Melee),
-            (PlayerActions.attackRanged, { } unit) => Attack(unit, action.TargetCard, AttackTypes.Ranged),
-            (PlayerActions.activeAbility, { } unit) => UseAbility(unit, action.TargetCard),
-            (PlayerActions.clickCairn, { } remnant) => UseCairn(remnant),
-            (PlayerActions.endTurn, _) => EndTurn,
-            _ => throw new ArgumentException($"Can't ExecuteAction for type {action.ActionType}", nameof(action)),
+            (PlayerActions.PlayCard, { } card) => PlayCard(card, action.TargetCard, NextSlotFor(card)),
+            (PlayerActions.AttackMelee, { } unit) => Attack(unit, action.TargetCard, AttackTypes.Melee),
+            (PlayerActions.AttackRanged, { } unit) => Attack(unit, action.TargetCard, AttackTypes.Ranged),
+            (PlayerActions.ActiveAbility, { } unit) => UseAbility(unit, action.TargetCard),
+            (PlayerActions.ClickCairn, { } remnant) => UseCairn(remnant),
+            (PlayerActions.EndTurn, _) => EndTurn,
+            _ => throw new ArgumentException(
+                $"Can't ExecuteAction for type {EnumNames.Of(action.ActionType)}",
+                nameof(action)
+            ),
         };
 
     /// <summary>Where a unit lands when nobody points at a place.</summary>

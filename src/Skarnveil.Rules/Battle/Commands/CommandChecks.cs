@@ -1,3 +1,5 @@
+using Skarnveil.Core.Json;
+
 namespace Skarnveil.Rules.Battle.Commands;
 
 /// <summary>What every command must pass at the door, and what becomes of one that fails.</summary>
@@ -31,10 +33,10 @@ internal static class CommandChecks
             if (IsReplayedLogEntry(command, action.Source))
                 return null;
             if (!IsBoardCommand(type))
-                return $"ParseError: {type}";
+                return $"ParseError: {EnumNames.Of(type)}";
             if (action.Source != CommandSource.Script && action.Side != battle.Turn.OnTurn)
                 return Tips.NotYourTurn;
-            return type == BattleActionType.endTurn ? null : battle.FindFaultInCards(command, action);
+            return type == BattleActionType.EndTurn ? null : battle.FindFaultInCards(command, action);
         }
 
         private string? FindFaultInCards(PlayerAction command, BattleAction action)
@@ -45,9 +47,9 @@ internal static class CommandChecks
                 return $"Unknown target: {command}";
             var isSound = action.ActionType switch
             {
-                BattleActionType.attack => action
+                BattleActionType.Attack => action
                     is AttackAction { AttackType: AttackTypes.Melee or AttackTypes.Ranged },
-                BattleActionType.playCardFromHand => command.Pos >= 0
+                BattleActionType.PlayCardFromHand => command.Pos >= 0
                     && card.IsInHand()
                     && action is PlayAction play
                     && play.ActionValueUnits <= battle.MatchData.GameplayData.SlotsPerSide,
@@ -66,9 +68,9 @@ internal static class CommandChecks
 
     private static bool IsBoardCommand(BattleActionType type) =>
         type
-            is BattleActionType.attack
-                or BattleActionType.playCardFromHand
-                or BattleActionType.endTurn
-                or BattleActionType.playActiveAbility
-                or BattleActionType.useCairn;
+            is BattleActionType.Attack
+                or BattleActionType.PlayCardFromHand
+                or BattleActionType.EndTurn
+                or BattleActionType.PlayActiveAbility
+                or BattleActionType.UseCairn;
 }

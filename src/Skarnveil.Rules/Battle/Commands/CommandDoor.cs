@@ -15,7 +15,7 @@ public sealed class CommandDoor(BattleManager battle)
 
     /// <summary>The local player has ended the turn, although the rules have not come to that yet.</summary>
     public bool IsPlayersEndTurnWaiting =>
-        waiting.Exists(static entry => entry is { Side.IsPlayer: true, Command.Typ: (int)BattleActionType.endTurn });
+        waiting.Exists(static entry => entry is { Side.IsPlayer: true, Command.Typ: (int)BattleActionType.EndTurn });
 
     internal bool NextIsScripted => waiting is [{ Source: CommandSource.Script }, ..];
 
@@ -37,7 +37,7 @@ public sealed class CommandDoor(BattleManager battle)
     public bool IsWaitingWith(CardScript card)
     {
         foreach (var (command, _, _) in waiting)
-            if (command.Typ != (int)BattleActionType.endTurn && command.Act == card.UniqueInGameID)
+            if (command.Typ != (int)BattleActionType.EndTurn && command.Act == card.UniqueInGameID)
                 return true;
         return false;
     }

@@ -51,7 +51,7 @@ public static class CommandTraffic
             battle.Turn.OnTurn.Commands.Add(
                 new PlayerAction
                 {
-                    Typ = (int)BattleActionType.chatMessage,
+                    Typ = (int)BattleActionType.ChatMessage,
                     Act = battle.Enemy.Warlord.UniqueInGameID,
                     Tget = (int)index,
                     Tgtd = speaker.IsPlayer,
@@ -81,25 +81,25 @@ public static class CommandTraffic
             BattleAction action;
             switch (type)
             {
-                case BattleActionType.endTurn:
+                case BattleActionType.EndTurn:
                     return CommandOf<PlainAction>(battle.Actions, type, side, source);
-                case BattleActionType.chatMessage when CommandChecks.IsReplayedLogEntry(command, source):
+                case BattleActionType.ChatMessage when CommandChecks.IsReplayedLogEntry(command, source):
                     var chat = CommandOf<ChatAction>(battle.Actions, type, battle.Side(command.Tgtd), source);
                     chat.ActionValueUnits = command.Tget;
                     return chat;
-                case BattleActionType.resign when CommandChecks.IsReplayedLogEntry(command, source):
+                case BattleActionType.Resign when CommandChecks.IsReplayedLogEntry(command, source):
                     var resigner = battle.BattleCards.GetCardFromUniqueId(command.Act)?.Side ?? side;
                     return CommandOf<PlainAction>(battle.Actions, type, resigner, source);
-                case BattleActionType.attack:
+                case BattleActionType.Attack:
                     var attack = CommandOf<AttackAction>(battle.Actions, type, side, source);
                     attack.AttackType = (AttackTypes)command.At;
                     action = attack;
                     break;
-                case BattleActionType.playCardFromHand or BattleActionType.playActiveAbility:
+                case BattleActionType.PlayCardFromHand or BattleActionType.PlayActiveAbility:
                     var play = CommandOf<PlayAction>(battle.Actions, type, side, source);
                     play.ActionValueUnits = command.Pos % 10;
                     play.ActionValueTens = command.Pos / 10;
-                    if (type == BattleActionType.playCardFromHand)
+                    if (type == BattleActionType.PlayCardFromHand)
                         play.ActionValueUnits -= battle.Player.Row.SpacesInTheBoard;
                     action = play;
                     break;
@@ -109,7 +109,7 @@ public static class CommandTraffic
             }
 
             action.ActingCard = battle.BattleCards.GetCardFromUniqueId(command.Act);
-            if (command.Tgtd || type == BattleActionType.attack)
+            if (command.Tgtd || type == BattleActionType.Attack)
                 action.TargetCard = battle.BattleCards.GetCardFromUniqueId(command.Tget);
             return action;
         }

@@ -42,16 +42,16 @@ public sealed record PlayerAction
     /// A resignation or a warlord's line as the logs keep it for a replay: uncounted, as neither travels as a command.
     /// A counted one came as a command, and is refused as any command of a type that never travels.
     /// </summary>
-    public bool IsLogEntry => Num == 0 && Typ is (int)BattleActionType.resign or (int)BattleActionType.chatMessage;
+    public bool IsLogEntry => Num == 0 && Typ is (int)BattleActionType.Resign or (int)BattleActionType.ChatMessage;
 
     public override string ToString() =>
-        $"{(BattleActionType)Typ}; acting {Act}; target {Tget}; targeted {Tgtd}; pos {Pos}, num {Num}";
+        $"{EnumNames.Of((BattleActionType)Typ)}; acting {Act}; target {Tget}; targeted {Tgtd}; pos {Pos}, num {Num}";
 
     public string ToString(BattleCardManager cards)
     {
         var acting = Describe(cards, Act) ?? $"{Act}";
         var target = (Tgtd ? Describe(cards, Tget) : null) ?? "-";
-        return $"{(BattleActionType)Typ}; acting {acting}; target {target}; pos {Pos}, num {Num}";
+        return $"{EnumNames.Of((BattleActionType)Typ)}; acting {acting}; target {target}; pos {Pos}, num {Num}";
     }
 
     private static string? Describe(BattleCardManager cards, int id) =>

@@ -11,7 +11,7 @@ public sealed record UnitSwarmed(CardScript Unit, CardScript Into) : Cue;
 
 /// <summary>
 /// A card on the board or in a hand has become another; a warlord introduces itself again. On the board the unit passed
-/// through <see cref="CardStateOptions.inPlayTransforming"/>, in which it is a flat card with no body.
+/// through <see cref="CardStateOptions.InPlayTransforming"/>, in which it is a flat card with no body.
 /// </summary>
 public sealed record CardTransformed(CardScript Card, RawCardScript Previous, bool WasInPlay) : Cue;
 

@@ -5,14 +5,14 @@ public static class CardAppearance
 {
     extension(CardScript card)
     {
-        public bool ShowCapsuleFigures() => card.IsInPlayOrDying() && card.HasCurrentTrait(DefinedTrait.capsule);
+        public bool ShowCapsuleFigures() => card.IsInPlayOrDying() && card.HasCurrentTrait(DefinedTrait.Capsule);
 
         /// <summary>Playing the card now would spend the last energy, and so set off its own doctrine.</summary>
         public bool CanPlayWithDoctrineNow() =>
             card.IsCurrentTurn()
             && card.Side.ActionsAllowed
-            && card.RawCardData.HasDefaultTrait(DefinedTrait.doctrine)
-            && !card.HasCurrentTrait(DefinedTrait.jam)
+            && card.RawCardData.HasDefaultTrait(DefinedTrait.Doctrine)
+            && !card.HasCurrentTrait(DefinedTrait.Jam)
             && card.Side.Energy.GetUnusedMana() == card.CurrentCost;
 
         public bool ShouldShowTargetsAvailable(bool inPlay) =>
@@ -38,11 +38,11 @@ public static class CardAppearance
             List<CardEffect> shown = [];
             foreach (var effect in card.ActiveEffects)
             {
-                var isNamedMark = effect.MarkOfDuskType is not (MarkOfDuskType.none or MarkOfDuskType.Random);
-                var carriesMark = effect.Trait == DefinedTrait.markOfDusk;
+                var isNamedMark = effect.MarkOfDuskType is not (MarkOfDuskType.None or MarkOfDuskType.Random);
+                var carriesMark = effect.Trait == DefinedTrait.MarkOfDusk;
                 if (carriesMark && isNamedMark)
                     FoldMark(shown, effect);
-                else if (!carriesMark && !isNamedMark && effect is not { BuffType: BuffType.changeCost, CostChange: 0 })
+                else if (!carriesMark && !isNamedMark && effect is not { BuffType: BuffType.ChangeCost, CostChange: 0 })
                     shown.Add(effect);
             }
             return shown;
@@ -59,7 +59,7 @@ public static class CardAppearance
             shown.Add(
                 new()
                 {
-                    BuffType = BuffType.markOfDusk,
+                    BuffType = BuffType.MarkOfDusk,
                     MarkOfDuskType = mark.MarkOfDuskType,
                     Enchantment = mark.Enchantment,
                     TraitValue = mark.TraitValue,

@@ -20,11 +20,11 @@ internal static class CardPreparation
             else
                 card.Refresh();
             card.SetBaseCardTraits();
-            if (card.IsWarlordEquivalent() && card.HasCurrentTrait(DefinedTrait.capsule))
+            if (card.IsWarlordEquivalent() && card.HasCurrentTrait(DefinedTrait.Capsule))
                 card.RenewCapsule();
-            if (card.HasCurrentTrait(DefinedTrait.tide))
+            if (card.HasCurrentTrait(DefinedTrait.Tide))
                 card.TideCounter = card.CurrentTide;
-            if (card.HasCurrentTrait(DefinedTrait.companion))
+            if (card.HasCurrentTrait(DefinedTrait.Companion))
                 card.CompanionCounter = card.CurrentCompanion;
             card.ChooseAttackTypeAutomatically();
         }

@@ -59,22 +59,22 @@ public sealed class CardScript : EntityScript
         this.CardSetup();
     }
 
-    public bool IsAttacking => CardState is inPlayAttacking or inPlayAimingAttack;
+    public bool IsAttacking => CardState is InPlayAttacking or InPlayAimingAttack;
 
     internal static bool IsInHandState(CardStateOptions state) =>
-        state is inHand or waitingToBePlayed or inHandShowing or inHandMoving or inHandPlaying or inHandJustCreated;
+        state is InHand or WaitingToBePlayed or InHandShowing or InHandMoving or InHandPlaying or InHandJustCreated;
 
-    public bool IsInPlay() => CardState is inPlay or inPlayAttacking or inPlayTransforming or inPlayAimingAttack;
+    public bool IsInPlay() => CardState is InPlay or InPlayAttacking or InPlayTransforming or InPlayAimingAttack;
 
     public bool IsInPlayOrDying() => IsInPlay() || IsDying();
 
-    public bool IsDying() => CardState == waitingToDie;
+    public bool IsDying() => CardState == WaitingToDie;
 
     public bool IsInHand() => IsInHandState(CardState);
 
-    public bool IsInDeck() => CardState is inDeck or inDeckDrawing;
+    public bool IsInDeck() => CardState is InDeck or InDeckDrawing;
 
-    public bool IsInCemetery() => CardState == inCemetery;
+    public bool IsInCemetery() => CardState == InCemetery;
 
     /// <summary>The side that holds the card now, which a steal changes.</summary>
     public BattleSide Side { get; internal set; }

@@ -13,9 +13,9 @@ public static class CardStats
                 var change = 0;
                 foreach (var effect in card.ActiveEffects)
                 {
-                    if (effect.BuffType == BuffType.changeCost)
+                    if (effect.BuffType == BuffType.ChangeCost)
                         change += effect.CostChange;
-                    else if (effect.BuffType == BuffType.setCost)
+                    else if (effect.BuffType == BuffType.SetCost)
                         setCost ??= effect.CostChange;
                 }
                 return Math.Max(0, (setCost ?? card.RawCardData.ManaCost) + change);
@@ -26,12 +26,12 @@ public static class CardStats
         public int CurrentAbilityCost => 0;
 
         public int CurrentMeleeAttack =>
-            card.AttackValue(AttackTypes.Melee, BuffType.setMeleeAttack, card.CurrentBaseMeleeAttack);
+            card.AttackValue(AttackTypes.Melee, BuffType.SetMeleeAttack, card.CurrentBaseMeleeAttack);
 
         public int CurrentRangeAttack =>
-            card.HasCurrentTrait(DefinedTrait.blind)
+            card.HasCurrentTrait(DefinedTrait.Blind)
                 ? 0
-                : card.AttackValue(AttackTypes.Ranged, BuffType.setRangeAttack, card.CurrentBaseRangedAttack);
+                : card.AttackValue(AttackTypes.Ranged, BuffType.SetRangeAttack, card.CurrentBaseRangedAttack);
 
         public int CurrentCombatAttack => card.GetCombatDamage(card.CurrentAttackType);
 
@@ -49,14 +49,14 @@ public static class CardStats
                 var extrinsicHealth = 0;
                 foreach (var effect in card.ActiveEffects)
                 {
-                    if (effect.BuffType == BuffType.addStats)
+                    if (effect.BuffType == BuffType.AddStats)
                     {
                         if (effect.Extrinsic)
                             extrinsicHealth += effect.HealthChange;
                         else
                             ownHealth += effect.HealthChange;
                     }
-                    else if (effect is { BuffType: BuffType.setHealth, HealthChange: not 0 })
+                    else if (effect is { BuffType: BuffType.SetHealth, HealthChange: not 0 })
                         setHealth ??= effect.HealthChange;
                 }
                 return (setHealth ?? ownHealth) + extrinsicHealth;
@@ -70,7 +70,7 @@ public static class CardStats
             {
                 var sum = 0;
                 foreach (var effect in card.ActiveEffects)
-                    if (effect is { BuffType: BuffType.addStats, Extrinsic: true })
+                    if (effect is { BuffType: BuffType.AddStats, Extrinsic: true })
                         sum += effect.HealthChange;
                 return sum;
             }
@@ -88,13 +88,13 @@ public static class CardStats
         {
             var sum = 0;
             foreach (var effect in card.ActiveEffects)
-                if (effect is { BuffType: BuffType.addStats, Extrinsic: true })
+                if (effect is { BuffType: BuffType.AddStats, Extrinsic: true })
                     sum += AttackChange(effect, attackType);
             return sum;
         }
 
         public int GetCombatDamage(AttackTypes attackType) =>
-            card.HasCurrentTrait(DefinedTrait.capsule) ? card.CurrentCapsuleAttack
+            card.HasCurrentTrait(DefinedTrait.Capsule) ? card.CurrentCapsuleAttack
             : card.CountsAsRemnant ? 0
             : attackType == AttackTypes.Ranged ? card.CurrentRangeAttack
             : card.CurrentMeleeAttack;
@@ -113,7 +113,7 @@ public static class CardStats
             {
                 if (effect.BuffType == setter)
                     return AttackChange(effect, attackType);
-                if (effect.BuffType == BuffType.addStats)
+                if (effect.BuffType == BuffType.AddStats)
                     baseValue += AttackChange(effect, attackType);
             }
             return Math.Max(0, baseValue);

@@ -7,21 +7,21 @@ internal static class CardTurnCycle
 {
     /// <summary>Every trait that the start of its side's turn asks a card about.</summary>
     private static readonly TraitSet OwnTurnStartTraits = TraitSet.Of(
-        DefinedTrait.capsule,
-        DefinedTrait.stealth,
-        DefinedTrait.stun,
-        DefinedTrait.blind,
-        DefinedTrait.talent,
-        DefinedTrait.mindcaller,
-        DefinedTrait.reactor,
-        DefinedTrait.transient
+        DefinedTrait.Capsule,
+        DefinedTrait.Stealth,
+        DefinedTrait.Stun,
+        DefinedTrait.Blind,
+        DefinedTrait.Talent,
+        DefinedTrait.Mindcaller,
+        DefinedTrait.Reactor,
+        DefinedTrait.Transient
     );
 
     /// <summary>Every trait that the end of a turn asks a card about, as <see cref="OwnTurnStartTraits"/> are at its start.</summary>
     private static readonly TraitSet TurnEndTraits = TraitSet.Of(
-        DefinedTrait.regeneration,
-        DefinedTrait.poisoned,
-        DefinedTrait.ephemeral
+        DefinedTrait.Regeneration,
+        DefinedTrait.Poisoned,
+        DefinedTrait.Ephemeral
     );
 
     /// <summary>
@@ -40,7 +40,7 @@ internal static class CardTurnCycle
         internal void OnTurnSetup(BattleSide onTurn, bool isInHand)
         {
             if (isInHand)
-                card.CardState = CardStateOptions.inHand;
+                card.CardState = CardStateOptions.InHand;
             foreach (var effect in card.ActiveEffects)
                 card.AgeEffect(effect, onTurn);
             if (TurnSetupTriggers.MayBeAnsweredBy(card))
@@ -60,23 +60,23 @@ internal static class CardTurnCycle
                 isOwnTurn
                 && card.IsInPlay()
                 && card.MayHoldAny(OwnTurnStartTraits)
-                && card.HasCurrentTrait(DefinedTrait.capsule);
+                && card.HasCurrentTrait(DefinedTrait.Capsule);
             if (lands)
                 card.RemoveCapsule(isDestroyed: false);
             if (
                 isOwnTurn
                 && card.IsInPlay()
                 && card.MayHoldAny(OwnTurnStartTraits)
-                && card.HasCurrentTrait(DefinedTrait.stealth)
+                && card.HasCurrentTrait(DefinedTrait.Stealth)
             )
             {
-                card.RemoveTraitAndEffects(DefinedTrait.stealth);
+                card.RemoveTraitAndEffects(DefinedTrait.Stealth);
                 card.BattleMgr.BroadcastUnitLoseStealth(card);
             }
             card.ActivateMinion(onTurn);
             var mayHold = isOwnTurn && card.MayHoldAny(OwnTurnStartTraits);
-            card.StunnedAtStartOfTurn |= mayHold && card.HasCurrentTrait(DefinedTrait.stun);
-            card.BlindedAtStartOfTurn |= mayHold && card.HasCurrentTrait(DefinedTrait.blind);
+            card.StunnedAtStartOfTurn |= mayHold && card.HasCurrentTrait(DefinedTrait.Stun);
+            card.BlindedAtStartOfTurn |= mayHold && card.HasCurrentTrait(DefinedTrait.Blind);
             if (card.IsUnit() && card.EnoughPendingDamageToDie())
                 return;
 
@@ -115,9 +115,9 @@ internal static class CardTurnCycle
                 isOwnTurn
                 && card.IsInHand()
                 && card.MayHoldAny(TurnEndTraits)
-                && card.HasCurrentTrait(DefinedTrait.ephemeral)
+                && card.HasCurrentTrait(DefinedTrait.Ephemeral)
             )
-                ActionKinds.AddAction(card.BattleMgr, BattleActionType.disappearFromHand, card, ActionPriority.Instant);
+                ActionKinds.AddAction(card.BattleMgr, BattleActionType.DisappearFromHand, card, ActionPriority.Instant);
             // Queued last, so that it also takes what the abilities above are about to grant.
             PlainAction.AddClearEndOfTurnEffects(card.BattleMgr, card);
             card.AttacksThisTurn = 0;
@@ -156,7 +156,7 @@ internal static class CardTurnCycle
             }
             if (
                 card.MayHoldAny(OwnTurnStartTraits)
-                && card.HasCurrentTrait(DefinedTrait.talent)
+                && card.HasCurrentTrait(DefinedTrait.Talent)
                 && !(
                     battle.MatchData.IsTutorialMatch()
                     && battle.GetCurrentTurnScriptedData() is { DontDrawTalent: true }
@@ -167,16 +167,16 @@ internal static class CardTurnCycle
                 return;
             if (card.CurrentMindcaller > 0)
             {
-                card.ShowTrait(DefinedTrait.mindcaller);
+                card.ShowTrait(DefinedTrait.Mindcaller);
                 ManaAction.AddOwnEnergy(card.Side, card.CurrentMindcaller, psychic: true);
             }
             if (card.CurrentReactor > 0)
             {
-                card.ShowTrait(DefinedTrait.reactor);
+                card.ShowTrait(DefinedTrait.Reactor);
                 ManaAction.AddOwnEnergy(card.Side, card.CurrentReactor, psychic: false);
             }
-            if (card.HasCurrentTrait(DefinedTrait.transient))
-                DeathAction.DestroyUnit(battle, card, card, ActionPriority.Instant, UnitDeathType.ability);
+            if (card.HasCurrentTrait(DefinedTrait.Transient))
+                DeathAction.DestroyUnit(battle, card, card, ActionPriority.Instant, UnitDeathType.Ability);
         }
 
         private void Regenerate()
@@ -184,8 +184,8 @@ internal static class CardTurnCycle
             if (
                 card.CurrentHealth > 0
                 && card.MayHoldAny(TurnEndTraits)
-                && card.HasCurrentTrait(DefinedTrait.regeneration)
-                && card.GetCurrentTraitValueWithModifiers(DefinedTrait.regeneration) is > 0 and var amount
+                && card.HasCurrentTrait(DefinedTrait.Regeneration)
+                && card.GetCurrentTraitValueWithModifiers(DefinedTrait.Regeneration) is > 0 and var amount
             )
                 HealAction.HealMultipleCharacters(card.BattleMgr, card, [card], amount, ActionPriority.Instant);
         }
@@ -194,37 +194,37 @@ internal static class CardTurnCycle
         {
             if (
                 card.MayHoldAny(TurnEndTraits)
-                && card.HasCurrentTrait(DefinedTrait.poisoned)
-                && !card.HasCurrentTrait(DefinedTrait.resistant)
+                && card.HasCurrentTrait(DefinedTrait.Poisoned)
+                && !card.HasCurrentTrait(DefinedTrait.Resistant)
             )
             {
                 var poison = card.ActiveEffects.FindLast(effect =>
-                    effect is { BuffType: BuffType.addTrait, Trait: DefinedTrait.poisoned }
+                    effect is { BuffType: BuffType.AddTrait, Trait: DefinedTrait.Poisoned }
                 );
                 DeathAction.DestroyUnit(
                     card.BattleMgr,
                     poison?.EnchantingCard,
                     card,
                     ActionPriority.Instant,
-                    UnitDeathType.poison
+                    UnitDeathType.Poison
                 );
             }
             else if (card.ShouldRemnantDestroyOnTurnEnd())
-                DeathAction.DestroyUnit(card.BattleMgr, card, card, ActionPriority.Instant, UnitDeathType.undefined);
+                DeathAction.DestroyUnit(card.BattleMgr, card, card, ActionPriority.Instant, UnitDeathType.Undefined);
         }
 
         private void EndStatuses()
         {
-            if (card.StunnedAtStartOfTurn && card.HasCurrentTrait(DefinedTrait.stun))
+            if (card.StunnedAtStartOfTurn && card.HasCurrentTrait(DefinedTrait.Stun))
             {
-                card.RemoveTraitAndEffects(DefinedTrait.stun);
+                card.RemoveTraitAndEffects(DefinedTrait.Stun);
                 card.StunnedAtStartOfTurn = false;
             }
-            if (card.BlindedAtStartOfTurn && card.HasCurrentTrait(DefinedTrait.blind))
-                card.RemoveTraitAndEffects(DefinedTrait.blind);
+            if (card.BlindedAtStartOfTurn && card.HasCurrentTrait(DefinedTrait.Blind))
+                card.RemoveTraitAndEffects(DefinedTrait.Blind);
             if (card.RemovePinflareAtEndOfTurn && card.CurrentPinflare > 0)
             {
-                card.RemoveTraitAndEffects(DefinedTrait.pinflare);
+                card.RemoveTraitAndEffects(DefinedTrait.Pinflare);
                 card.RemovePinflareAtEndOfTurn = false;
             }
         }

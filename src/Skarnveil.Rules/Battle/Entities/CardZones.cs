@@ -5,29 +5,29 @@ public static class CardZones
 {
     extension(CardScript card)
     {
-        internal void SetupInDeck() => card.CardState = CardStateOptions.inDeck;
+        internal void SetupInDeck() => card.CardState = CardStateOptions.InDeck;
 
-        internal void SetAsDeckDrawing() => card.CardState = CardStateOptions.inDeckDrawing;
+        internal void SetAsDeckDrawing() => card.CardState = CardStateOptions.InDeckDrawing;
 
         internal void SetCardTurnDrawn() => card.TurnDrawn = card.BattleMgr.Turn.TurnCounter;
 
         internal bool IsTheSameTurnDrawn() => card.TurnDrawn == card.BattleMgr.Turn.TurnCounter;
 
         public bool ShouldTriggerTeleport() =>
-            card.IsTheSameTurnDrawn() && card.RawCardData.HasDefaultTrait(DefinedTrait.teleport);
+            card.IsTheSameTurnDrawn() && card.RawCardData.HasDefaultTrait(DefinedTrait.Teleport);
 
         internal void SetStateInHand()
         {
             if (card.IsWarlordEquivalent())
                 card.BattleMgr.Log.Error("Trying to put hero in hand! Ignoring");
             else
-                card.CardState = CardStateOptions.inHand;
+                card.CardState = CardStateOptions.InHand;
         }
 
         internal void SetStateAsMulligan(bool toBeDiscarded) =>
-            card.CardState = toBeDiscarded ? CardStateOptions.inMulliganDiscarded : CardStateOptions.inMulliganSelected;
+            card.CardState = toBeDiscarded ? CardStateOptions.InMulliganDiscarded : CardStateOptions.InMulliganSelected;
 
-        internal void SetAsUnitInPlay() => card.CardState = CardStateOptions.inPlay;
+        internal void SetAsUnitInPlay() => card.CardState = CardStateOptions.InPlay;
 
         /// <summary>Lands a unit. With <paramref name="keepStatus"/> it is no more summon-sick than it was.</summary>
         internal void MinionPlayedIntoField(int unitInPlayCounter, bool keepStatus = false)
@@ -45,12 +45,12 @@ public static class CardZones
         {
             if (!card.IsInPlay())
                 return;
-            if (onSummon && card.ContainsTrait(DefinedTrait.capsule))
+            if (onSummon && card.ContainsTrait(DefinedTrait.Capsule))
                 card.RenewCapsule();
             if (
-                card.ContainsTrait(DefinedTrait.fast)
-                || card.ContainsTrait(DefinedTrait.flank)
-                || card.ContainsTrait(DefinedTrait.ferocity)
+                card.ContainsTrait(DefinedTrait.Fast)
+                || card.ContainsTrait(DefinedTrait.Flank)
+                || card.ContainsTrait(DefinedTrait.Ferocity)
             )
                 card.ActivateMinion();
         }
@@ -66,10 +66,10 @@ public static class CardZones
         /// <summary>An ephemeral card leaves no trace there.</summary>
         internal void GoToCemetery()
         {
-            card.CardState = CardStateOptions.inCemetery;
+            card.CardState = CardStateOptions.InCemetery;
             if (card.IsUnit())
                 card.ResetToValuesInHand(true);
-            if (!card.HasCurrentTrait(DefinedTrait.ephemeral))
+            if (!card.HasCurrentTrait(DefinedTrait.Ephemeral))
                 card.BattleMgr.CemeteryManager.AddCardToCemetery(card);
         }
 
@@ -79,7 +79,7 @@ public static class CardZones
         internal void RemoveFromGameCard(CardScript removedCard)
         {
             if (removedCard == card)
-                card.CardState = CardStateOptions.removedFromGame;
+                card.CardState = CardStateOptions.RemovedFromGame;
             else
                 card.ReactToUnitJammed(removedCard);
         }

@@ -1,4 +1,5 @@
 using System.Collections;
+using Skarnveil.Core.Json;
 
 namespace Skarnveil.Rules.Battle.Entities;
 
@@ -217,7 +218,7 @@ public sealed class TraitIndexedList<T> : IReadOnlyList<T>
 }
 
 /// <summary>
-/// A set of traits as bits, one for each trait that has a place; a trait without one (and <see cref="DefinedTrait.none"/>)
+/// A set of traits as bits, one for each trait that has a place; a trait without one (and <see cref="DefinedTrait.None"/>)
 /// is always taken to be in the set.
 /// </summary>
 internal struct TraitSet
@@ -254,7 +255,10 @@ internal struct TraitSet
         foreach (var trait in traits)
         {
             if (PlaceOf(trait) < 0)
-                throw new ArgumentException($"The trait {trait} has no place in a set of traits.", nameof(traits));
+                throw new ArgumentException(
+                    $"The trait {EnumNames.Of(trait)} has no place in a set of traits.",
+                    nameof(traits)
+                );
             set.Add(trait);
         }
         return set;
@@ -278,7 +282,7 @@ internal struct TraitSet
         Array.Fill(places, (sbyte)-1);
         var next = 0;
         foreach (var trait in traits)
-            if (trait != DefinedTrait.none && next < Bits)
+            if (trait != DefinedTrait.None && next < Bits)
                 places[(int)trait] = (sbyte)next++;
         return places;
     }

@@ -8,34 +8,34 @@ public static class TraitQueries
     extension(CardEffect effect)
     {
         internal bool Grants(DefinedTrait trait) =>
-            effect.Trait == trait && effect.BuffType is BuffType.addTrait or BuffType.addTraitRemnant;
+            effect.Trait == trait && effect.BuffType is BuffType.AddTrait or BuffType.AddTraitRemnant;
     }
 
     extension(EntityScript card)
     {
-        public int CurrentMaintenance => card.GetCurrentTraitValueWithModifiers(DefinedTrait.maintenance);
-        public int CurrentMindcaller => card.GetCurrentTraitValueWithModifiers(DefinedTrait.mindcaller);
-        public int CurrentReactor => card.GetCurrentTraitValueWithModifiers(DefinedTrait.reactor);
-        public int CurrentBlast => card.GetCurrentTraitValueWithModifiers(DefinedTrait.blast);
-        public int CurrentSurvivor => card.GetCurrentTraitValueWithModifiers(DefinedTrait.survivor);
-        public int CurrentBastion => card.GetCurrentTraitValueWithModifiers(DefinedTrait.bastion);
-        public int CurrentVulnerable => card.GetCurrentTraitValueWithModifiers(DefinedTrait.vulnerable);
-        public int CurrentTide => card.GetCurrentTraitValueWithModifiers(DefinedTrait.tide);
-        public int CurrentCompanion => card.GetCurrentTraitValueWithModifiers(DefinedTrait.companion);
-        public int CurrentMarksOfDusk => card.GetCurrentTraitValueWithModifiers(DefinedTrait.markOfDusk);
-        public int CurrentVolley => card.GetCurrentTraitValueWithModifiers(DefinedTrait.volley);
-        public int CurrentPinflare => card.GetCurrentTraitValueWithModifiers(DefinedTrait.pinflare);
-        public int CurrentHuntMark => card.GetCurrentTraitValueWithModifiers(DefinedTrait.huntMark);
+        public int CurrentMaintenance => card.GetCurrentTraitValueWithModifiers(DefinedTrait.Maintenance);
+        public int CurrentMindcaller => card.GetCurrentTraitValueWithModifiers(DefinedTrait.Mindcaller);
+        public int CurrentReactor => card.GetCurrentTraitValueWithModifiers(DefinedTrait.Reactor);
+        public int CurrentBlast => card.GetCurrentTraitValueWithModifiers(DefinedTrait.Blast);
+        public int CurrentSurvivor => card.GetCurrentTraitValueWithModifiers(DefinedTrait.Survivor);
+        public int CurrentBastion => card.GetCurrentTraitValueWithModifiers(DefinedTrait.Bastion);
+        public int CurrentVulnerable => card.GetCurrentTraitValueWithModifiers(DefinedTrait.Vulnerable);
+        public int CurrentTide => card.GetCurrentTraitValueWithModifiers(DefinedTrait.Tide);
+        public int CurrentCompanion => card.GetCurrentTraitValueWithModifiers(DefinedTrait.Companion);
+        public int CurrentMarksOfDusk => card.GetCurrentTraitValueWithModifiers(DefinedTrait.MarkOfDusk);
+        public int CurrentVolley => card.GetCurrentTraitValueWithModifiers(DefinedTrait.Volley);
+        public int CurrentPinflare => card.GetCurrentTraitValueWithModifiers(DefinedTrait.Pinflare);
+        public int CurrentHuntMark => card.GetCurrentTraitValueWithModifiers(DefinedTrait.HuntMark);
 
         public bool DisplaySummonSickness =>
             card.SummonSickness
-            && !card.HasCurrentTrait(DefinedTrait.fast)
-            && !card.HasCurrentTrait(DefinedTrait.flank);
+            && !card.HasCurrentTrait(DefinedTrait.Fast)
+            && !card.HasCurrentTrait(DefinedTrait.Flank);
 
         public bool IsCurrentlyWarded =>
-            card.HasCurrentTrait(DefinedTrait.ward) || card.HasCurrentTrait(DefinedTrait.wardWb);
+            card.HasCurrentTrait(DefinedTrait.Ward) || card.HasCurrentTrait(DefinedTrait.WardWb);
 
-        public bool IsCurrentlyCamouflaged => card.HasCurrentTrait(DefinedTrait.camouflage);
+        public bool IsCurrentlyCamouflaged => card.HasCurrentTrait(DefinedTrait.Camouflage);
 
         /// <summary>
         /// A remnant has only the traits that were granted to it as a remnant. Most answers are no, told by one look at
@@ -59,21 +59,21 @@ public static class TraitQueries
             if (!card.ActiveEffects.MayName(trait))
                 return Math.Max(0, value);
             foreach (var effect in card.ActiveEffects)
-                if (effect.BuffType == BuffType.addTrait && effect.Trait == trait)
+                if (effect.BuffType == BuffType.AddTrait && effect.Trait == trait)
                     value += effect.TraitValue;
             return Math.Max(0, value);
         }
 
         internal bool HasActiveEffect(DefinedTrait trait) =>
-            card.HoldsEffect(BuffType.addTrait, trait) || card.HoldsEffect(BuffType.addTraitRemnant, trait);
+            card.HoldsEffect(BuffType.AddTrait, trait) || card.HoldsEffect(BuffType.AddTraitRemnant, trait);
 
         internal bool HasCurrentTraitActiveEffect(DefinedTrait trait) =>
             !card.CountsAsRemnant && card.HasActiveEffect(trait);
 
-        internal bool HasRemovedTrait(DefinedTrait trait) => card.HoldsEffect(BuffType.removeTrait, trait);
+        internal bool HasRemovedTrait(DefinedTrait trait) => card.HoldsEffect(BuffType.RemoveTrait, trait);
 
         public bool HasVanguardTrait() =>
-            card.HasCurrentTrait(DefinedTrait.vanguard) && !card.HasCurrentTrait(DefinedTrait.stealth);
+            card.HasCurrentTrait(DefinedTrait.Vanguard) && !card.HasCurrentTrait(DefinedTrait.Stealth);
 
         internal bool HoldsEffect(BuffType buffType, DefinedTrait trait) =>
             card.ActiveEffects.MayName(trait) && FindEffect(card.ActiveEffects, buffType, trait);
@@ -85,8 +85,8 @@ public static class TraitQueries
     [MethodImpl(MethodImplOptions.NoInlining)]
     private static bool HoldsTraitNow(EntityScript card, DefinedTrait trait) =>
         card.CountsAsRemnant
-            ? card.HoldsEffect(BuffType.addTraitRemnant, trait)
-            : card.ContainsTrait(trait) || card.HoldsEffect(BuffType.addTrait, trait);
+            ? card.HoldsEffect(BuffType.AddTraitRemnant, trait)
+            : card.ContainsTrait(trait) || card.HoldsEffect(BuffType.AddTrait, trait);
 
     private static bool FindEffect(TraitIndexedList<CardEffect> effects, BuffType buffType, DefinedTrait trait)
     {

@@ -1,11 +1,14 @@
+using Skarnveil.Core.Json;
+
 namespace Skarnveil.Rules.Battle.Entities;
 
 /// <summary>How heavy a unit's blow looks and sounds.</summary>
+[CamelCaseNames]
 public enum UnitSize
 {
-    small = 0,
-    medium = 2,
-    big = 3,
+    Small = 0,
+    Medium = 2,
+    Big = 3,
 }
 
 /// <summary>A unit's size, which follows its melee attack.</summary>
@@ -14,16 +17,16 @@ public static class UnitSizes
     public static UnitSize GetUnitSize(this EntityScript card) =>
         card.CurrentMeleeAttack switch
         {
-            < 4 => UnitSize.small,
-            < 8 => UnitSize.medium,
-            _ => UnitSize.big,
+            < 4 => UnitSize.Small,
+            < 8 => UnitSize.Medium,
+            _ => UnitSize.Big,
         };
 
     public static float GetPushBackFactor(this UnitSize unitSize) =>
         unitSize switch
         {
-            UnitSize.medium => 1f,
-            UnitSize.big => 1.5f,
+            UnitSize.Medium => 1f,
+            UnitSize.Big => 1.5f,
             _ => 0.5f,
         };
 }

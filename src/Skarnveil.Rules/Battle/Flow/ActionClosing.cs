@@ -9,7 +9,7 @@ internal static class ActionClosing
         {
             battle.BattleScoreManager.CheckHealth();
             battle.actionSequenceIncludedPlayerManualAction |= action.PlayerManualAction;
-            if (action.ActionType != BattleActionType.reorderMinionsInPlay && battle.Queues.Count == 0)
+            if (action.ActionType != BattleActionType.ReorderMinionsInPlay && battle.Queues.Count == 0)
                 battle.CloseGapsInRows();
             if (battle.Queues.AutoCount == 0)
             {
@@ -38,7 +38,7 @@ internal static class ActionClosing
                 return false;
             foreach (var side in battle.Turn.SidesInTurnOrder)
             {
-                if (side.Warlord.CardState != CardStateOptions.waitingToDie)
+                if (side.Warlord.CardState != CardStateOptions.WaitingToDie)
                     continue;
                 battle.DeadHero(side, BattleResult.BattleVictory);
                 return true;
@@ -55,7 +55,7 @@ internal static class ActionClosing
             battle.actionSequenceIncludedPlayerManualAction = false;
             if (
                 wasPlayersMove
-                && lastType != BattleActionType.endTurn
+                && lastType != BattleActionType.EndTurn
                 && battle.AiScriptedManager.CheckIfWaitingForPlayerAction()
             )
                 battle.ContinuePlayerScriptedTurn();

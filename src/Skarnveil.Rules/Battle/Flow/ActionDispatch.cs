@@ -1,3 +1,4 @@
+using Skarnveil.Core.Json;
 using static Skarnveil.Rules.Battle.Actions.BattleActionType;
 
 namespace Skarnveil.Rules.Battle.Flow;
@@ -12,50 +13,50 @@ internal static class ActionDispatch
         {
             if (action.CheckIfCasterStillInPlay && WhyCasterCannotAct(action) is { } reason)
             {
-                battle.Log.Info($"Action {action.ActionType} {reason}, so is ignored");
+                battle.Log.Info($"Action {EnumNames.Of(action.ActionType)} {reason}, so is ignored");
                 battle.UndoPredictions(action);
                 return null;
             }
             return action.ActionType switch
             {
-                attack or scriptedAttack or attackContinuation or redirectedAttack => battle.ResolveAttack(
+                Attack or ScriptedAttack or AttackContinuation or RedirectedAttack => battle.ResolveAttack(
                     (AttackAction)action
                 ),
-                drawCard => battle.ResolveDrawCard(action),
-                minionDeath => battle.ResolveMinionDeath((DeathAction)action),
-                playCardFromHand => battle.ResolvePlayCardFromHand((PlayAction)action),
-                reorderMinionsInPlay => action.Side.Row.ResolveReforming(),
-                doMultiDamage => battle.ResolveMultiDamage((DamageAction)action),
-                heal => battle.ResolveHeal((HealAction)action),
-                playAnim => battle.ResolveAnim((EffectShownAction)action),
-                backlash => battle.ResolveBacklash((DeathAction)action),
-                summonUnit => battle.ResolveSummonUnit((SummonAction)action),
-                createHandCard => battle.ResolveCreateHandCard((CreationAction)action),
-                recallToHand => battle.ResolveRecallToHand((RecallAction)action),
-                transformUnit => battle.ResolveTransformUnit((TransformAction)action),
-                discardFromHand => action.Target.Side.Hand.Discard(action.Target, isShown: true),
-                copyUnitInCemetery => battle.ResolveCopyUnitInCemetery(action),
-                playActiveAbility => battle.ResolvePlayActiveAbility((PlayAction)action),
-                playActiveAbilityAnim => battle.ResolveActiveAbilityAnim(action),
-                stealFromHand => battle.ResolveStealFromHand(action),
-                exchangeMinion => battle.ResolveExchangeMinion((ExchangeAction)action),
-                stealMinion => battle.ResolveStealMinion(action),
-                forceAttack => battle.ResolveForceAttack((ForcedAttackAction)action),
-                autoPlayFromHand => battle.ResolveCardAutoSummoned(action),
-                createDeckCard => battle.ResolveCreateDeckCard(action),
-                revealOrders => battle.ResolveRevealOrders((OrderRevealAction)action),
-                recallToDeck => battle.ResolveRecallToDeck((RecallAction)action),
-                disappearFromHand => action.Target.Side.Hand.Discard(action.Target, isShown: false),
-                displayFromHand => battle.ResolveDisplayFromHand(action),
-                stealFromDeck => battle.ResolveStealFromDeck(action),
-                forceAttackFriendly => battle.ResolveForceAttackFriendly(action),
-                forceScriptedAttack => battle.ResolveScriptedTargetCardAttack((ForcedAttackAction)action),
-                traitTriggerAnim or abilityIconAnim => battle.ResolveTriggerTraitAnim((TriggerShownAction)action),
-                transformToRemnant when action is RemnantAction { ToRemnant: true } =>
+                DrawCard => battle.ResolveDrawCard(action),
+                MinionDeath => battle.ResolveMinionDeath((DeathAction)action),
+                PlayCardFromHand => battle.ResolvePlayCardFromHand((PlayAction)action),
+                ReorderMinionsInPlay => action.Side.Row.ResolveReforming(),
+                DoMultiDamage => battle.ResolveMultiDamage((DamageAction)action),
+                Heal => battle.ResolveHeal((HealAction)action),
+                PlayAnim => battle.ResolveAnim((EffectShownAction)action),
+                Backlash => battle.ResolveBacklash((DeathAction)action),
+                SummonUnit => battle.ResolveSummonUnit((SummonAction)action),
+                CreateHandCard => battle.ResolveCreateHandCard((CreationAction)action),
+                RecallToHand => battle.ResolveRecallToHand((RecallAction)action),
+                TransformUnit => battle.ResolveTransformUnit((TransformAction)action),
+                DiscardFromHand => action.Target.Side.Hand.Discard(action.Target, isShown: true),
+                CopyUnitInCemetery => battle.ResolveCopyUnitInCemetery(action),
+                PlayActiveAbility => battle.ResolvePlayActiveAbility((PlayAction)action),
+                PlayActiveAbilityAnim => battle.ResolveActiveAbilityAnim(action),
+                StealFromHand => battle.ResolveStealFromHand(action),
+                ExchangeMinion => battle.ResolveExchangeMinion((ExchangeAction)action),
+                StealMinion => battle.ResolveStealMinion(action),
+                ForceAttack => battle.ResolveForceAttack((ForcedAttackAction)action),
+                AutoPlayFromHand => battle.ResolveCardAutoSummoned(action),
+                CreateDeckCard => battle.ResolveCreateDeckCard(action),
+                RevealOrders => battle.ResolveRevealOrders((OrderRevealAction)action),
+                RecallToDeck => battle.ResolveRecallToDeck((RecallAction)action),
+                DisappearFromHand => action.Target.Side.Hand.Discard(action.Target, isShown: false),
+                DisplayFromHand => battle.ResolveDisplayFromHand(action),
+                StealFromDeck => battle.ResolveStealFromDeck(action),
+                ForceAttackFriendly => battle.ResolveForceAttackFriendly(action),
+                ForceScriptedAttack => battle.ResolveScriptedTargetCardAttack((ForcedAttackAction)action),
+                TraitTriggerAnim or AbilityIconAnim => battle.ResolveTriggerTraitAnim((TriggerShownAction)action),
+                TransformToRemnant when action is RemnantAction { ToRemnant: true } =>
                     battle.ResolveTransformIntoRemnant((RemnantAction)action),
-                transformToRemnant => battle.ResolveTransformFromRemnant((RemnantAction)action),
-                doMultiDamageAndDestroySelf => battle.ResolveMultiDamageAndDestroySelf((DamageAction)action),
-                executeSwarm => battle.ResolveExecuteSwarm(action),
+                TransformToRemnant => battle.ResolveTransformFromRemnant((RemnantAction)action),
+                DoMultiDamageAndDestroySelf => battle.ResolveMultiDamageAndDestroySelf((DamageAction)action),
+                ExecuteSwarm => battle.ResolveExecuteSwarm(action),
                 _ => battle.ResolveAtOnce(action),
             };
         }
@@ -65,103 +66,103 @@ internal static class ActionDispatch
         {
             switch (action.ActionType)
             {
-                case endTurn:
+                case EndTurn:
                     battle.ResolveEndTurn(action);
                     return null;
-                case addEffect:
+                case AddEffect:
                     battle.ResolveAddEffect((EffectAction)action);
                     return null;
-                case removeEffect:
+                case RemoveEffect:
                     battle.ResolveRemoveEffect((EffectAction)action);
                     return null;
-                case stun:
+                case Stun:
                     battle.ResolveStun((EffectAction)action);
                     return null;
-                case jamUnit:
+                case JamUnit:
                     battle.ResolveJamUnit(action);
                     return null;
-                case addHandEffect:
+                case AddHandEffect:
                     if (((HandEffectAction)action).HandEffect is { } effect)
                         action.Side.Hand.AddHandEffect(effect);
                     return null;
-                case manaBuff or refillMana:
+                case BattleActionType.ManaBuff or RefillMana:
                     battle.ResolveManaBuff((ManaAction)action);
                     return null;
-                case resetActions:
+                case ResetActions:
                     action.Target.ResetActions();
                     return null;
-                case bloodThirstAnim:
+                case BloodThirstAnim:
                     battle.ResolveBloodThirstAnim(action);
                     return null;
-                case disappearUnit:
+                case DisappearUnit:
                     battle.Show(new UnitVanished(action.Target));
                     return null;
-                case destroyUnit:
+                case DestroyUnit:
                     battle.ResolveDestroyUnit((DeathAction)action);
                     return null;
-                case removeEffectsFrom:
+                case RemoveEffectsFrom:
                     battle.ResolveRemoveEffectsFrom(action);
                     return null;
-                case missAction:
+                case MissAction:
                     action.Target.MissActions();
                     return null;
-                case resign:
+                case Resign:
                     battle.ResolveResign(action);
                     return null;
-                case chatMessage:
+                case BattleActionType.ChatMessage:
                     battle.ResolveChatMessage((ChatAction)action);
                     return null;
-                case followAfterResolution:
+                case FollowAfterResolution:
                     action.Actor.FollowUpResolutionPlayed(action.TargetCard);
                     return null;
-                case removeFromCemetery:
+                case RemoveFromCemetery:
                     action.Target.RemoveCardFromCemetery();
                     return null;
-                case clearEndOfTurnEffects:
+                case ClearEndOfTurnEffects:
                     action.ActingCard?.ClearEndOfTurnEffects();
                     return null;
-                case triggerRelentless
-                or triggerSacrifice
-                or triggerRequiem
-                or triggerCourtesy
-                or triggerDoctrine
-                or triggerEchoStone
-                or triggerConduit
-                or triggerMob
-                or triggerMobAdditional
-                or triggerPray
-                or triggerAmbush
-                or triggerUprising
-                or triggerRegiment
-                or triggerSlay
-                or triggerTeleport:
+                case TriggerRelentless
+                or TriggerSacrifice
+                or TriggerRequiem
+                or TriggerCourtesy
+                or TriggerDoctrine
+                or TriggerEchoStone
+                or TriggerConduit
+                or TriggerMob
+                or TriggerMobAdditional
+                or TriggerPray
+                or TriggerAmbush
+                or TriggerUprising
+                or TriggerRegiment
+                or TriggerSlay
+                or TriggerTeleport:
                     battle.ResolveTraitTrigger(action);
                     return null;
-                case triggerPlayerDoctrine:
+                case TriggerPlayerDoctrine:
                     battle.ResolveTriggerPlayerDoctrine(action);
                     return null;
-                case setDeckCardTop:
+                case SetDeckCardTop:
                     action.Side.PutOnTop(action.Target);
                     return null;
-                case useCairn:
+                case UseCairn:
                     battle.ResolveUseCairn(action);
                     return null;
-                case afterResolutionAttackContinuation:
+                case AfterResolutionAttackContinuation:
                     AttackAction.AddAttackContinuationAction(battle, (AttackAction)action);
                     return null;
-                case showCardsWindow:
+                case ShowCardsWindow:
                     battle.ResolveShowCards((CardsShownAction)action);
                     return null;
-                case resetDuty:
+                case ResetDuty:
                     action.Target.UsedActiveAbility = false;
                     action.Target.UpdateFigures();
                     return null;
-                case triggerCardPlayedByStimulation:
+                case TriggerCardPlayedByStimulation:
                     action.Actor.Fire(AbilityTrigger.ThisCardPlayed, action.CasterCard, action.TargetCard);
                     return null;
                 default:
                     throw new InvalidOperationException(
-                        $"Trying to resolve battleAction with unknown type {action.ActionType}"
+                        $"Trying to resolve battleAction with unknown type {EnumNames.Of(action.ActionType)}"
                     );
             }
         }
@@ -186,6 +187,6 @@ internal static class ActionDispatch
     private static string? WhyCasterCannotAct(BattleAction action) =>
         action.CasterCard is not { } caster || !caster.IsInPlay() || caster.RawCardData != action.CasterCardRaw
             ? "no longer has caster in play"
-        : action.ActionType != forceAttack && caster.HasCurrentTrait(DefinedTrait.jam) ? "is by jammed unit"
+        : action.ActionType != ForceAttack && caster.HasCurrentTrait(DefinedTrait.Jam) ? "is by jammed unit"
         : null;
 }

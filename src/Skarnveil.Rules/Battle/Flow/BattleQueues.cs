@@ -1,3 +1,5 @@
+using Skarnveil.Core.Json;
+
 namespace Skarnveil.Rules.Battle.Flow;
 
 /// <summary>The four queues of one battle's actions, which of them the next action is taken from, and what waits.</summary>
@@ -62,7 +64,7 @@ public sealed class BattleQueues
         // Asked for every play that the options weigh, nearly always of empty queues.
         foreach (var queue in All)
             for (var i = 0; i < queue.Count; i++)
-                if (queue[i] is { BlockPlayerActions: true } or { ActionType: BattleActionType.transformUnit })
+                if (queue[i] is { BlockPlayerActions: true } or { ActionType: BattleActionType.TransformUnit })
                     return true;
         return false;
     }
@@ -75,9 +77,9 @@ public sealed class BattleQueues
             if (
                 action.TargetCard == unit
                 && action.ActionType
-                    is BattleActionType.destroyUnit
-                        or BattleActionType.backlash
-                        or BattleActionType.minionDeath
+                    is BattleActionType.DestroyUnit
+                        or BattleActionType.Backlash
+                        or BattleActionType.MinionDeath
             )
                 return true;
         return false;
@@ -88,7 +90,7 @@ public sealed class BattleQueues
     {
         foreach (var queue in All)
             for (var i = queue.Count - 1; i >= 0; i--)
-                if (queue[i].ActionType == BattleActionType.playAnim && queue[i].CasterCard == unit)
+                if (queue[i].ActionType == BattleActionType.PlayAnim && queue[i].CasterCard == unit)
                     queue.RemoveAt(i);
     }
 
@@ -101,7 +103,7 @@ public sealed class BattleQueues
     internal bool WouldChangeNothing(BattleAction action) =>
         action
             is {
-                ActionType: BattleActionType.clearEndOfTurnEffects,
+                ActionType: BattleActionType.ClearEndOfTurnEffects,
                 CheckIfCasterStillInPlay: false,
                 PlayerManualAction: false
             }
@@ -117,9 +119,9 @@ public sealed class BattleQueues
     internal bool ClosesAsTheLastDid(BattleAction action) =>
         action
             is {
-                ActionType: BattleActionType.reorderMinionsInPlay
-                    or BattleActionType.traitTriggerAnim
-                    or BattleActionType.abilityIconAnim,
+                ActionType: BattleActionType.ReorderMinionsInPlay
+                    or BattleActionType.TraitTriggerAnim
+                    or BattleActionType.AbilityIconAnim,
                 CheckIfCasterStillInPlay: false,
                 PlayerManualAction: false
             }
@@ -146,5 +148,5 @@ public sealed class BattleQueues
         queue.Count == 0 ? "" : $"{name}{string.Concat(queue.Select(DescribeEntry))}\n";
 
     private static string DescribeEntry(BattleAction action, int index) =>
-        $"{index}){action.ActionType}{(action.ActingCard is { } card ? $", actingCard {card}" : "")};";
+        $"{index}){EnumNames.Of(action.ActionType)}{(action.ActingCard is { } card ? $", actingCard {card}" : "")};";
 }

@@ -1,3 +1,5 @@
+using Skarnveil.Core.Json;
+
 namespace Skarnveil.Rules.Battle.Flow;
 
 /// <summary>
@@ -153,7 +155,7 @@ public sealed class BattleRunner(BattleManager battle)
         }
         catch (Exception failure)
         {
-            battle.Log.Error($"Resolving {action.ActionType} failed: {failure}");
+            battle.Log.Error($"Resolving {EnumNames.Of(action.ActionType)} failed: {failure}");
             repeatsClosing = false;
         }
         if (stepping)

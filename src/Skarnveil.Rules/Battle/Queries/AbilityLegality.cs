@@ -4,10 +4,10 @@ namespace Skarnveil.Rules.Battle.Queries;
 public static class AbilityLegality
 {
     private static readonly TraitSet Hiding = TraitSet.Of(
-        DefinedTrait.stealth,
-        DefinedTrait.ward,
-        DefinedTrait.wardWb,
-        DefinedTrait.summonRift
+        DefinedTrait.Stealth,
+        DefinedTrait.Ward,
+        DefinedTrait.WardWb,
+        DefinedTrait.SummonRift
     );
 
     extension(BattleManager battle)
@@ -22,7 +22,7 @@ public static class AbilityLegality
             target is not null
             && target.IsInPlay()
             && actingCard.Side == battle.Turn.OnTurn
-            && !battle.TutorialForbids(BattleActionType.playActiveAbility, actingCard, target)
+            && !battle.TutorialForbids(BattleActionType.PlayActiveAbility, actingCard, target)
             && !IsHiddenFromAbilities(target, actingCard.Side)
             // What would hide the target from the ability is asked already.
             && actingCard.GetActiveAbilityCard().IsValidSeenActiveAbilityTarget(actingCard, target);
@@ -42,11 +42,11 @@ public static class AbilityLegality
                 return Tips.Silent;
             if (!IsReadyToAct(unit))
                 return Tips.UnitNotReady;
-            if (unit.CardState != CardStateOptions.inPlay)
+            if (unit.CardState != CardStateOptions.InPlay)
                 return Tips.Silent;
             if (!unit.Side.CanPayForAbility(unit))
                 return Tips.NotEnoughMana;
-            return HasSpentDuty(unit) || battle.TutorialForbids(BattleActionType.playActiveAbility, unit)
+            return HasSpentDuty(unit) || battle.TutorialForbids(BattleActionType.PlayActiveAbility, unit)
                 ? Tips.Silent
                 : null;
         }
@@ -58,8 +58,8 @@ public static class AbilityLegality
             if (!asking.ActionsAllowed)
                 return Tips.NotYourTurn;
             return
-                remnant.CardState != CardStateOptions.inPlay
-                || battle.TutorialForbids(BattleActionType.useCairn, remnant)
+                remnant.CardState != CardStateOptions.InPlay
+                || battle.TutorialForbids(BattleActionType.UseCairn, remnant)
                 ? Tips.Silent
                 : null;
         }
@@ -72,16 +72,16 @@ public static class AbilityLegality
     private static bool IsHiddenFromAbilities(CardScript target, BattleSide usersSide) =>
         TraitBits.MayHoldAny(target, Hiding)
         && (
-            (target.Side != usersSide && (target.HasCurrentTrait(DefinedTrait.stealth) || target.IsCurrentlyWarded))
-            || target.HasCurrentTrait(DefinedTrait.summonRift)
+            (target.Side != usersSide && (target.HasCurrentTrait(DefinedTrait.Stealth) || target.IsCurrentlyWarded))
+            || target.HasCurrentTrait(DefinedTrait.SummonRift)
         );
 
     internal static bool HasSpentDuty(CardScript unit) =>
-        unit.UsedActiveAbility && unit.HasCurrentTrait(DefinedTrait.duty);
+        unit.UsedActiveAbility && unit.HasCurrentTrait(DefinedTrait.Duty);
 
     private static bool IsReadyToAct(CardScript unit) =>
         unit.HasAvailableActions
         && !unit.IsRemnant
-        && !unit.HasCurrentTrait(DefinedTrait.stun)
-        && (!unit.DisplaySummonSickness || unit.HasCurrentTrait(DefinedTrait.ferocity));
+        && !unit.HasCurrentTrait(DefinedTrait.Stun)
+        && (!unit.DisplaySummonSickness || unit.HasCurrentTrait(DefinedTrait.Ferocity));
 }

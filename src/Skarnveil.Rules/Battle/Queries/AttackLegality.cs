@@ -48,7 +48,7 @@ public static class AttackLegality
                 || (reach.IsHeldOff && !traits.IsDefender)
                 || (traits.IsWarlord ? !reach.MayAttackWarlord : attacker.GiantKiller && !traits.IsDefender)
                 || (reach.IsWarlord && traits.Tainted && !traits.Vanguard)
-                || (reach.IsWatchedByTutorial && battle.TutorialRefuses(BattleActionType.attack, attacker.Unit, target))
+                || (reach.IsWatchedByTutorial && battle.TutorialRefuses(BattleActionType.Attack, attacker.Unit, target))
             )
                 return (false, false);
             // Only a frenzied unit may owe a kill elsewhere, which is asked then for each weapon.
@@ -105,7 +105,7 @@ public static class AttackLegality
             return
                 target is null
                 || !battle.AreOpposed(attacker, target)
-                || battle.TutorialForbids(BattleActionType.attack, attacker, target)
+                || battle.TutorialForbids(BattleActionType.Attack, attacker, target)
                 ? Tips.Silent
                 : null;
         }

@@ -7,14 +7,14 @@ namespace Skarnveil.Rules.Battle.Queries;
 internal readonly struct AttackerTraits
 {
     private static readonly TraitSet Read = TraitSet.Of(
-        DefinedTrait.flying,
-        DefinedTrait.unstoppable,
-        DefinedTrait.giantKiller,
-        DefinedTrait.stun,
-        DefinedTrait.pindown,
-        DefinedTrait.fast,
-        DefinedTrait.coward,
-        DefinedTrait.frenzied
+        DefinedTrait.Flying,
+        DefinedTrait.Unstoppable,
+        DefinedTrait.GiantKiller,
+        DefinedTrait.Stun,
+        DefinedTrait.Pindown,
+        DefinedTrait.Fast,
+        DefinedTrait.Coward,
+        DefinedTrait.Frenzied
     );
 
     public AttackerTraits(CardScript unit)
@@ -22,14 +22,14 @@ internal readonly struct AttackerTraits
         Unit = unit;
         if (!TraitBits.MayHoldAny(unit, Read))
             return;
-        Flying = unit.HasCurrentTrait(DefinedTrait.flying);
-        Unstoppable = unit.HasCurrentTrait(DefinedTrait.unstoppable);
-        GiantKiller = unit.HasCurrentTrait(DefinedTrait.giantKiller);
-        Stunned = unit.HasCurrentTrait(DefinedTrait.stun);
-        PinnedDown = unit.HasCurrentTrait(DefinedTrait.pindown);
-        Fast = unit.HasCurrentTrait(DefinedTrait.fast);
-        Coward = unit.HasCurrentTrait(DefinedTrait.coward);
-        Frenzied = unit.HasCurrentTrait(DefinedTrait.frenzied);
+        Flying = unit.HasCurrentTrait(DefinedTrait.Flying);
+        Unstoppable = unit.HasCurrentTrait(DefinedTrait.Unstoppable);
+        GiantKiller = unit.HasCurrentTrait(DefinedTrait.GiantKiller);
+        Stunned = unit.HasCurrentTrait(DefinedTrait.Stun);
+        PinnedDown = unit.HasCurrentTrait(DefinedTrait.Pindown);
+        Fast = unit.HasCurrentTrait(DefinedTrait.Fast);
+        Coward = unit.HasCurrentTrait(DefinedTrait.Coward);
+        Frenzied = unit.HasCurrentTrait(DefinedTrait.Frenzied);
     }
 
     public CardScript Unit { get; }
@@ -47,12 +47,12 @@ internal readonly struct AttackerTraits
 internal readonly struct TargetTraits
 {
     private static readonly TraitSet Read = TraitSet.Of(
-        DefinedTrait.stealth,
-        DefinedTrait.precognition,
-        DefinedTrait.summonRift,
-        DefinedTrait.tainted,
-        DefinedTrait.vanguard,
-        DefinedTrait.flying
+        DefinedTrait.Stealth,
+        DefinedTrait.Precognition,
+        DefinedTrait.SummonRift,
+        DefinedTrait.Tainted,
+        DefinedTrait.Vanguard,
+        DefinedTrait.Flying
     );
 
     public TargetTraits(CardScript unit)
@@ -61,12 +61,12 @@ internal readonly struct TargetTraits
         IsWarlord = unit.CardType == CardTypeOptions.Hero;
         if (!TraitBits.MayHoldAny(unit, Read))
             return;
-        Stealth = unit.HasCurrentTrait(DefinedTrait.stealth);
-        Precognition = unit.HasCurrentTrait(DefinedTrait.precognition);
-        SummonRift = unit.HasCurrentTrait(DefinedTrait.summonRift);
-        Tainted = unit.HasCurrentTrait(DefinedTrait.tainted);
-        var vanguard = unit.HasCurrentTrait(DefinedTrait.vanguard);
-        Aloft = unit.HasCurrentTrait(DefinedTrait.flying) && !vanguard;
+        Stealth = unit.HasCurrentTrait(DefinedTrait.Stealth);
+        Precognition = unit.HasCurrentTrait(DefinedTrait.Precognition);
+        SummonRift = unit.HasCurrentTrait(DefinedTrait.SummonRift);
+        Tainted = unit.HasCurrentTrait(DefinedTrait.Tainted);
+        var vanguard = unit.HasCurrentTrait(DefinedTrait.Vanguard);
+        Aloft = unit.HasCurrentTrait(DefinedTrait.Flying) && !vanguard;
         Vanguard = vanguard && !Stealth;
     }
 

@@ -1,15 +1,18 @@
+using Skarnveil.Core.Json;
+
 namespace Skarnveil.Rules.Battle.Queries;
 
 /// <summary>The kinds of command that a side can choose between.</summary>
+[CamelCaseNames]
 public enum PlayerActions
 {
-    playCard = 0,
-    attackMelee = 1,
-    attackRanged = 2,
-    useHeroPower = 3,
-    endTurn = 4,
-    activeAbility = 5,
-    clickCairn = 6,
+    PlayCard = 0,
+    AttackMelee = 1,
+    AttackRanged = 2,
+    UseHeroPower = 3,
+    EndTurn = 4,
+    ActiveAbility = 5,
+    ClickCairn = 6,
 }
 
 /// <summary>One command that is legal now, with what it costs and what the computer thinks of it.</summary>
@@ -36,5 +39,6 @@ public sealed class AvailableAction(
         return this;
     }
 
-    public override string ToString() => $"{ActionType}; acting {ActingCard}; target {TargetCard}; score {ActionScore}";
+    public override string ToString() =>
+        $"{EnumNames.Of(ActionType)}; acting {ActingCard}; target {TargetCard}; score {ActionScore}";
 }

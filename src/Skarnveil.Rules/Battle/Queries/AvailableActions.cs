@@ -51,8 +51,8 @@ public static class AvailableActions
                     battle.ListAbilityUses(unit, actions);
             foreach (var card in board)
                 if (card.IsRemnant && battle.CanUseCairn(card, side))
-                    actions.Add(PlayerActions.clickCairn, card, null, CairnCost);
-            actions.Add(PlayerActions.endTurn, null, null, 0);
+                    actions.Add(PlayerActions.ClickCairn, card, null, CairnCost);
+            actions.Add(PlayerActions.EndTurn, null, null, 0);
         }
 
         private void ListPlays(CardScript card, in HandPlays plays, OptionSink actions)
@@ -68,11 +68,11 @@ public static class AvailableActions
                 foreach (var target in CollectionsMarshal.AsSpan(battle.UnitsInPlay.Items))
                     if (battle.IsPlayTarget(card, target))
                     {
-                        actions.Add(PlayerActions.playCard, card, target, cost);
+                        actions.Add(PlayerActions.PlayCard, card, target, cost);
                         targets++;
                     }
             if (targets == 0 && (card.IsUnit() || !card.Targeted))
-                actions.Add(PlayerActions.playCard, card, null, cost);
+                actions.Add(PlayerActions.PlayCard, card, null, cost);
         }
 
         /// <summary>The attacks of a unit, on foes that are read when the first unit weighs them.</summary>
@@ -99,9 +99,9 @@ public static class AvailableActions
                 var target = board[foe.Place];
                 var (melee, ranged) = battle.ValidAttacksOn(reach, target, foe.Traits);
                 if (melee)
-                    actions.Add(PlayerActions.attackMelee, unit, target, 0);
+                    actions.Add(PlayerActions.AttackMelee, unit, target, 0);
                 if (ranged)
-                    actions.Add(PlayerActions.attackRanged, unit, target, 0);
+                    actions.Add(PlayerActions.AttackRanged, unit, target, 0);
             }
         }
 
@@ -111,12 +111,12 @@ public static class AvailableActions
                 return;
             if (!unit.IsActiveAbilityTargeted())
             {
-                actions.Add(PlayerActions.activeAbility, unit, null, unit.CurrentAbilityCost);
+                actions.Add(PlayerActions.ActiveAbility, unit, null, unit.CurrentAbilityCost);
                 return;
             }
             foreach (var target in CollectionsMarshal.AsSpan(battle.UnitsInPlay.Items))
                 if (battle.IsValidActiveAbilityTarget(unit, target))
-                    actions.Add(PlayerActions.activeAbility, unit, target, unit.CurrentAbilityCost);
+                    actions.Add(PlayerActions.ActiveAbility, unit, target, unit.CurrentAbilityCost);
         }
     }
 }

@@ -9,7 +9,7 @@ public readonly record struct CombatPreview(UnitFate Target, UnitFate Attacker =
 {
     public static CombatPreview OfAttack(CardScript attacker, CardScript target, AttackTypes type)
     {
-        if (target.HasCurrentTrait(DefinedTrait.ambush))
+        if (target.HasCurrentTrait(DefinedTrait.Ambush))
             return default;
         var flare = type == AttackTypes.Ranged ? target.CurrentPinflare : 0;
         var reply = attacker.EnemyReturnsAttack(target, type) ? target.GetCombatDamage(type) : 0;
@@ -29,7 +29,7 @@ public readonly record struct CombatPreview(UnitFate Target, UnitFate Attacker =
     private static UnitFate FateOf(CardScript unit, int[] damage, bool ignoresBastion = false)
     {
         var hits = Array.FindAll(damage, hit => hit > 0);
-        return hits.Length == 0 || unit.HasCurrentTrait(DefinedTrait.ambush)
+        return hits.Length == 0 || unit.HasCurrentTrait(DefinedTrait.Ambush)
             ? default
             : new(unit.ForeseeLoss(hits, ignoresBastion), unit.EnoughPendingDamageToDieWithDamageValues(hits));
     }

@@ -4,10 +4,10 @@ namespace Skarnveil.Rules.Battle.Queries;
 public static class PlayLegality
 {
     private static readonly TraitSet Hiding = TraitSet.Of(
-        DefinedTrait.stealth,
-        DefinedTrait.ward,
-        DefinedTrait.wardWb,
-        DefinedTrait.camouflage
+        DefinedTrait.Stealth,
+        DefinedTrait.Ward,
+        DefinedTrait.WardWb,
+        DefinedTrait.Camouflage
     );
 
     extension(BattleManager battle)
@@ -28,7 +28,7 @@ public static class PlayLegality
             && target.IsInPlay()
             && spell.Targeted
             && spell.Side == battle.Turn.OnTurn
-            && !battle.TutorialForbids(BattleActionType.playCardFromHand, spell, target)
+            && !battle.TutorialForbids(BattleActionType.PlayCardFromHand, spell, target)
             && (target.Side == spell.Side || !IsHiddenFromSpells(target))
             // What would hide the target from the spell is asked already.
             && spell.RawCardData.IsValidSeenTarget(spell, target);
@@ -69,7 +69,7 @@ public static class PlayLegality
     /// <summary>Whether a foe's traits hide it from spells; most units hold none of them, which one test of its trait bits tells.</summary>
     private static bool IsHiddenFromSpells(CardScript target) =>
         TraitBits.MayHoldAny(target, Hiding)
-        && (target.HasCurrentTrait(DefinedTrait.stealth) || target.IsCurrentlyWarded || target.IsCurrentlyCamouflaged);
+        && (target.HasCurrentTrait(DefinedTrait.Stealth) || target.IsCurrentlyWarded || target.IsCurrentlyCamouflaged);
 }
 
 /// <summary>
@@ -99,5 +99,5 @@ internal readonly struct HandPlays
             : MayAct
                 && side.Energy.HasEnoughMana(cost, plasma: card.UsesPlasmaEnergy())
                 && (HasRoom || !card.IsUnit())
-                && !battle.TutorialForbids(BattleActionType.playCardFromHand, card);
+                && !battle.TutorialForbids(BattleActionType.PlayCardFromHand, card);
 }

@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Text;
+using Skarnveil.Core.Json;
 
 namespace Skarnveil.Rules.Battle.Records;
 
@@ -54,10 +55,10 @@ public static class BattleFingerprint
         private string Describe(CardEffect effect) =>
             string.Create(
                 CultureInfo.InvariantCulture,
-                $"{effect.BuffType} {effect.Trait} {effect.TraitValue} {effect.MeleeAttackChange}/{effect.RangeAttackChange}/{effect.HealthChange}/{effect.ArmourChange}/{effect.CostChange} {effect.Enchantment?.UniqueId} from {effect.EnchantingCard}"
+                $"{EnumNames.Of(effect.BuffType)} {EnumNames.Of(effect.Trait)} {effect.TraitValue} {effect.MeleeAttackChange}/{effect.RangeAttackChange}/{effect.HealthChange}/{effect.ArmourChange}/{effect.CostChange} {effect.Enchantment?.UniqueId} from {effect.EnchantingCard}"
                     + $" {effect.EffectName} lasts {effect.UntilEndOfTurn} {effect.UntilPlayerTurnStart} {effect.UntilEnemyTurnStart} {effect.UntilFollowingPlayerTurnStart} {effect.UntilNextAttack} {effect.PermanentBuff} {effect.DoNotStack}"
-                    + $" extrinsic {effect.Extrinsic} {effect.ExtrinsicVariable} race {effect.NewRace} values {effect.MeleeAttackValueOptions} {effect.RangeAttackValueOptions} {effect.ArmourValueOptions} {effect.HealthValueOptions} {effect.CostValueOptions} {effect.RandomValueChange}"
-                    + $" kinds {effect.MarkOfDuskType} {effect.HollowVesselType} {effect.MutationType} {effect.SecretBuff} {effect.QuestBuff} {effect.IsHandBuff} enchantment {effect.UsedEnchantment} {effect.BaseEnchantmentCard?.UniqueId} {effect.EnchantmentCardId} of {battle.SourceOf(effect)}"
+                    + $" extrinsic {effect.Extrinsic} {effect.ExtrinsicVariable} race {EnumNames.Of(effect.NewRace)} values {effect.MeleeAttackValueOptions} {effect.RangeAttackValueOptions} {effect.ArmourValueOptions} {effect.HealthValueOptions} {effect.CostValueOptions} {effect.RandomValueChange}"
+                    + $" kinds {EnumNames.Of(effect.MarkOfDuskType)} {EnumNames.Of(effect.HollowVesselType)} {EnumNames.Of(effect.MutationType)} {effect.SecretBuff} {effect.QuestBuff} {effect.IsHandBuff} enchantment {effect.UsedEnchantment} {effect.BaseEnchantmentCard?.UniqueId} {effect.EnchantmentCardId} of {battle.SourceOf(effect)}"
             );
 
         private void DescribeSide(StringBuilder text, BattleSide of)
@@ -85,17 +86,13 @@ public static class BattleFingerprint
                 );
         }
 
-        /// <summary>Peers compare this text, so a state keeps the spelling that older games write for it.</summary>
-        private static string StateText(CardStateOptions state) =>
-            state == CardStateOptions.inPlayAimingAttack ? "inPlayAminingAttack" : state.ToString();
-
         private void DescribeCard(StringBuilder text, CardScript card)
         {
             text.Line(
-                $"{card} {battle.NameOf(card.Side)} {StateText(card.CardState)} cost {card.CurrentCost} drawn {card.TurnDrawn} played {card.TurnPlayed} trap {card.ArmedTrap}"
+                $"{card} {battle.NameOf(card.Side)} {EnumNames.Of(card.CardState)} cost {card.CurrentCost} drawn {card.TurnDrawn} played {card.TurnPlayed} trap {card.ArmedTrap}"
             );
             text.Line(
-                $"{card} made {card.CreatedBy?.UniqueInGameID} {card.CreatedInInitialDeck} {card.CardTier} {card.MulliganOption} companion {card.IsCompanion} conduit {card.ConduitCard?.UniqueInGameID}"
+                $"{card} made {card.CreatedBy?.UniqueInGameID} {card.CreatedInInitialDeck} {card.CardTier} {EnumNames.Of(card.MulliganOption)} companion {card.IsCompanion} conduit {card.ConduitCard?.UniqueInGameID}"
             );
             text.Line(
                 $"{card} ability {card.HasActiveAbility} {card.HasChangedActiveAbility} {card.ActiveAbilityRef?.UniqueId} checks {card.ShouldCheckIfIsInCemetery} {card.ShouldBecomeInvulnerableWithLowLife} life {card.NewMaxHealth}"
@@ -132,7 +129,7 @@ public static class BattleFingerprint
         $"[{string.Join(',', cards.Select(card => card.UniqueInGameID))}]";
 
     private static string Actions(ActionLine line) =>
-        $"[{string.Join(',', line.Select(action => $"{action.ActionType}:{action.ActingCard?.UniqueInGameID}>{action.TargetCard?.UniqueInGameID}"))}]";
+        $"[{string.Join(',', line.Select(action => $"{EnumNames.Of(action.ActionType)}:{action.ActingCard?.UniqueInGameID}>{action.TargetCard?.UniqueInGameID}"))}]";
 
     /// <summary>
     /// The criteria by their values, under the labels that the fingerprint has always written, so that the text
@@ -140,7 +137,7 @@ public static class BattleFingerprint
     /// </summary>
     private static string Describe(TargetCriteria c) =>
         "TargetCriteria { "
-        + $"targetsAffected = {c.TargetsAffected}, friendlyUnits = {c.FriendlyUnits}, "
+        + $"targetsAffected = {EnumNames.Of(c.TargetsAffected)}, friendlyUnits = {c.FriendlyUnits}, "
         + $"enemyUnits = {c.EnemyUnits}, includeHero = {c.IncludeHero}, "
         + $"includeMinions = {c.IncludeMinions}, includeSpells = {c.IncludeSpells}, "
         + $"includeWhispers = {c.IncludeWhispers}, includeWeapons = {c.IncludeWeapons}, "
@@ -149,9 +146,9 @@ public static class BattleFingerprint
         + $"excludeSimilarCards = {c.ExcludeSimilarCards}, "
         + $"excludeFriendlyHero = {c.ExcludeFriendlyHero}, excludeEnemyHero = {c.ExcludeEnemyHero}, "
         + $"chosenArmy = {c.ChosenArmy}, armyFilter = {c.ArmyFilter}, "
-        + $"keywordFilter = {c.KeywordFilter}, excludeRace = {c.ExcludeRace}, "
-        + $"traitsFilter = {c.TraitsFilter}, excludeTrait = {c.ExcludeTrait}, "
-        + $"conditionsFilter = {c.ConditionsFilter}, excludeCondition = {c.ExcludeCondition}, "
+        + $"keywordFilter = {EnumNames.Of(c.KeywordFilter)}, excludeRace = {c.ExcludeRace}, "
+        + $"traitsFilter = {EnumNames.Of(c.TraitsFilter)}, excludeTrait = {c.ExcludeTrait}, "
+        + $"conditionsFilter = {EnumNames.Of(c.ConditionsFilter)}, excludeCondition = {c.ExcludeCondition}, "
         + $"spellType = {c.SpellType}, attackFilter = {c.AttackFilter}, "
         + $"attackFilterOption = {c.AttackFilterOption}, currentHealthFilter = {c.CurrentHealthFilter}, "
         + $"currentHealthFilterOption = {c.CurrentHealthFilterOption}, "
@@ -159,7 +156,7 @@ public static class BattleFingerprint
         + $"rarityFilter = {c.RarityFilter}, rarityFilterOption = {c.RarityFilterOption}, "
         + $"filterSpecificCards = {c.FilterSpecificCards}, "
         + $"excludeEnchantments = {c.ExcludeEnchantments}, maxTargets = {c.MaxTargets}, "
-        + $"targetSelectMethod = {c.TargetSelectMethod}, "
+        + $"targetSelectMethod = {EnumNames.Of(c.TargetSelectMethod)}, "
         + $"selectFromChooseResolution = {c.SelectFromChooseResolution}, IsAny = {c.IsAny}"
         + " }";
 }

@@ -15,7 +15,7 @@ public static class BattleLogText
             return "";
         var target = entry.TargetHasAmbush ? texts.Get(Prefix + "AmbushedTroop") : Link(entry.TargetCard, 1);
         var subject =
-            entry.ActionType == displayedCard ? target
+            entry.ActionType == DisplayedCard ? target
             : HiddenNameOf(entry) is { } hidden ? texts.Get(hidden)
             : Link(entry.ActingCard, 0);
         return texts.Format(Prefix + template, subject, target);
@@ -27,7 +27,7 @@ public static class BattleLogText
     private static string? HiddenNameOf(CemeteryAction entry) =>
         entry switch
         {
-            { ActionType: not playCard } or { ActingCardIsPlayer: true } => null,
+            { ActionType: not PlayCard } or { ActingCardIsPlayer: true } => null,
             { PlayedWithAmbush: true } => Prefix + "AmbushedTroop",
             { ActingCard.Definition.SpellType: SpellType.Trap } => "Card_Trait/trap",
             { ActingCard.Definition.SpellType: SpellType.SecretOrder } => "Card_Trait/secretOrder",
@@ -43,18 +43,18 @@ public static class BattleLogText
         );
         return entry.ActionType switch
         {
-            attackMelee => "ActionAttackMelee",
-            attackRanged => "ActionAttackRanged",
-            playCard when hasTarget => isOwn ? "ActionTargetedYouPlay" : "ActionTargetedOpponentPlay",
-            playCard when entry.PlayedWithAmbush => isOwn ? "ActionYouPlayAmbush" : "ActionOpponentPlaysAmbush",
-            playCard => isOwn ? "ActionYouPlay" : "ActionOpponentPlays",
-            cardAbility => hasTarget ? "ActionTargetedAbility" : "ActionAbility",
-            drawTrap => isOwn ? "ActionYouDraw" : "ActionOpponentDraws",
-            resolveSecretOrder => "ActionSecretOrder",
-            displayedCard => isOwnTarget ? "ActionDisplayYourCardInHand" : "ActionDisplayEnemyCardInHand",
-            useCairn => isOwnTarget ? "ActionYouCollectEchoStone" : "ActionEnemyCollectsEchoStone",
-            exitAmbush => "ActionExitAmbush",
-            markFired => "ActionMark",
+            AttackMelee => "ActionAttackMelee",
+            AttackRanged => "ActionAttackRanged",
+            PlayCard when hasTarget => isOwn ? "ActionTargetedYouPlay" : "ActionTargetedOpponentPlay",
+            PlayCard when entry.PlayedWithAmbush => isOwn ? "ActionYouPlayAmbush" : "ActionOpponentPlaysAmbush",
+            PlayCard => isOwn ? "ActionYouPlay" : "ActionOpponentPlays",
+            CemeteryActionType.CardAbility => hasTarget ? "ActionTargetedAbility" : "ActionAbility",
+            DrawTrap => isOwn ? "ActionYouDraw" : "ActionOpponentDraws",
+            ResolveSecretOrder => "ActionSecretOrder",
+            DisplayedCard => isOwnTarget ? "ActionDisplayYourCardInHand" : "ActionDisplayEnemyCardInHand",
+            UseCairn => isOwnTarget ? "ActionYouCollectEchoStone" : "ActionEnemyCollectsEchoStone",
+            ExitAmbush => "ActionExitAmbush",
+            MarkFired => "ActionMark",
             _ => null,
         };
     }

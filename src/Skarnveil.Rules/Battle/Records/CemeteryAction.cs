@@ -1,21 +1,24 @@
+using Skarnveil.Core.Json;
+
 namespace Skarnveil.Rules.Battle.Records;
 
 /// <summary>What an entry of the battle log tells of.</summary>
+[CamelCaseNames]
 public enum CemeteryActionType
 {
-    undefined = 0,
-    attackMelee = 5,
-    attackRanged = 6,
-    playCard = 10,
-    cardAbility = 15,
-    drawTrap = 20,
-    resolveSecretOrder = 25,
-    displayedCard = 30,
-    useCairn = 35,
-    exitAmbush = 40,
+    Undefined = 0,
+    AttackMelee = 5,
+    AttackRanged = 6,
+    PlayCard = 10,
+    CardAbility = 15,
+    DrawTrap = 20,
+    ResolveSecretOrder = 25,
+    DisplayedCard = 30,
+    UseCairn = 35,
+    ExitAmbush = 40,
 
     /// <summary>A mark took hold of a unit, and its effect fired.</summary>
-    markFired = 45,
+    MarkFired = 45,
 }
 
 /// <summary>One entry of the battle log.</summary>

@@ -40,7 +40,7 @@ public sealed class CemeteryManager(BattleManager battle)
 
     internal void AddAttackActionToCemetery(AttackAction action, int attackerDamage) =>
         entries.Add(
-            new(action, action.AttackType == AttackTypes.Ranged ? attackRanged : attackMelee)
+            new(action, action.AttackType == AttackTypes.Ranged ? AttackRanged : AttackMelee)
             {
                 ActingCardDamage = attackerDamage,
             }
@@ -48,7 +48,7 @@ public sealed class CemeteryManager(BattleManager battle)
 
     internal void AddPlayCardAction(BattleAction action) =>
         entries.Add(
-            new(action, playCard)
+            new(action, PlayCard)
             {
                 PlayedWithAmbush = IsInAmbush(action.ActingCard),
                 TargetHasAmbush = IsInAmbush(action.TargetCard),
@@ -56,27 +56,27 @@ public sealed class CemeteryManager(BattleManager battle)
         );
 
     internal void AddPlayDropSupplyAction(RawCardScript dropSupply, BattleSide side) =>
-        entries.Add(new(playCard, new LoggedCard(dropSupply, side.IsPlayer)));
+        entries.Add(new(PlayCard, new LoggedCard(dropSupply, side.IsPlayer)));
 
     internal void AddAbilityActionToCemetery(BattleAction action) =>
-        entries.Add(new(action, cardAbility) { TargetHasAmbush = IsInAmbush(action.TargetCard) });
+        entries.Add(new(action, CemeteryActionType.CardAbility) { TargetHasAmbush = IsInAmbush(action.TargetCard) });
 
-    internal void AddDrawTrapAction(CardScript card) => entries.Add(new(drawTrap, WithoutId(card)));
+    internal void AddDrawTrapAction(CardScript card) => entries.Add(new(DrawTrap, WithoutId(card)));
 
     internal void AddExecuteSecretOrderAction(CardScript actingCard, RawCardScript enchantment) =>
-        entries.Add(new(resolveSecretOrder, WithoutId(actingCard), new LoggedCard(enchantment, actingCard.IsPlayer)));
+        entries.Add(new(ResolveSecretOrder, WithoutId(actingCard), new LoggedCard(enchantment, actingCard.IsPlayer)));
 
     internal void AddDisplayedCardActionToCemetery(BattleAction action) =>
-        entries.Add(new(action, displayedCard) { ActingCardIsPlayer = action.TargetCard is { IsPlayer: false } });
+        entries.Add(new(action, DisplayedCard) { ActingCardIsPlayer = action.TargetCard is { IsPlayer: false } });
 
     internal void AddCairnActionToCemetery(BattleAction action) =>
-        entries.Add(new(useCairn, LoggedCard.Of(action.ActingCard), LoggedCard.Of(action.ActingCard)));
+        entries.Add(new(UseCairn, LoggedCard.Of(action.ActingCard), LoggedCard.Of(action.ActingCard)));
 
     internal void AddMarkAction(CardScript unit, RawCardScript mark) =>
-        entries.Add(new(markFired, LoggedCard.Of(unit), new LoggedCard(mark, unit.IsPlayer)));
+        entries.Add(new(MarkFired, LoggedCard.Of(unit), new LoggedCard(mark, unit.IsPlayer)));
 
     internal void AddExitAmbushActionToCemetery(CardScript ambushCard) =>
-        entries.Add(new(exitAmbush, LoggedCard.Of(ambushCard)));
+        entries.Add(new(ExitAmbush, LoggedCard.Of(ambushCard)));
 
     /// <summary>The battle's card behind a logged one; none when only its definition was logged.</summary>
     public CardScript? GetCard(LoggedCard? logged) =>
@@ -88,7 +88,7 @@ public sealed class CemeteryManager(BattleManager battle)
         for (var i = entries.Count - 1; i >= 0; i--)
         {
             if (
-                entries[i].ActionType == playCard
+                entries[i].ActionType == PlayCard
                 && GetCard(entries[i].ActingCard) is { } card
                 && FilterMethods.CheckIfMeetsCriteria(thisCard, card, targetCard, criteria)
             )
@@ -99,5 +99,5 @@ public sealed class CemeteryManager(BattleManager battle)
 
     private static LoggedCard WithoutId(CardScript card) => LoggedCard.Of(card)! with { Id = null };
 
-    private static bool IsInAmbush(CardScript? card) => card?.HasCurrentTrait(DefinedTrait.ambush) ?? false;
+    private static bool IsInAmbush(CardScript? card) => card?.HasCurrentTrait(DefinedTrait.Ambush) ?? false;
 }

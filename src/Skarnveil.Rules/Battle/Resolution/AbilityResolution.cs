@@ -44,7 +44,7 @@ internal static class AbilityResolution
             remnant.Side.Energy.AddEchoStoneMana(GameStaticData.CairnGiveMana);
             battle.BroadcastCollectEchoStone(remnant);
             battle.Signals?.Raise(new CollectEchoStoneSignal(remnant.IsPlayer, GameStaticData.CairnGiveMana, true));
-            DeathAction.DestroyUnit(battle, remnant, remnant, ActionPriority.Instant, UnitDeathType.collectCairn);
+            DeathAction.DestroyUnit(battle, remnant, remnant, ActionPriority.Instant, UnitDeathType.CollectCairn);
             battle.CemeteryManager.AddCairnActionToCemetery(action);
             action.PlayerManualAction = true;
         }

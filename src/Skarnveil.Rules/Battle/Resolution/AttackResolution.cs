@@ -12,24 +12,24 @@ internal static class AttackResolution
             var (attacker, target) = (action.Actor, action.Target);
             if (battle.DefersToReveal(action))
                 yield break;
-            if (attacker.HasCurrentTrait(DefinedTrait.capsule))
+            if (attacker.HasCurrentTrait(DefinedTrait.Capsule))
             {
                 attacker.RemoveCapsule(false);
                 if (battle.DefersToLanding(action))
                     yield break;
                 if (battle.IsShown)
-                    yield return new TraitHeld(attacker, DefinedTrait.capsule);
+                    yield return new TraitHeld(attacker, DefinedTrait.Capsule);
             }
-            if (attacker.HasCurrentTrait(DefinedTrait.tainted))
+            if (attacker.HasCurrentTrait(DefinedTrait.Tainted))
                 attacker.RemoveDuplicitous();
 
             action.PlayerManualAction = true;
-            if (action.ActionType != BattleActionType.redirectedAttack && battle.IsCancelledByAbility(action))
+            if (action.ActionType != BattleActionType.RedirectedAttack && battle.IsCancelledByAbility(action))
                 yield break;
             if (attacker.IsCurrentlyCamouflaged)
-                attacker.SpendTrait(DefinedTrait.camouflage);
-            if (target.HasCurrentTrait(DefinedTrait.longrange))
-                target.SpendTrait(DefinedTrait.longrange);
+                attacker.SpendTrait(DefinedTrait.Camouflage);
+            if (target.HasCurrentTrait(DefinedTrait.Longrange))
+                target.SpendTrait(DefinedTrait.Longrange);
             foreach (var cue in new Combat(battle, action).Fight())
                 yield return cue;
         }
@@ -44,7 +44,7 @@ internal static class AttackResolution
 
         private bool BeginAttack(AttackAction action)
         {
-            var isCommand = action.ActionType == BattleActionType.attack;
+            var isCommand = action.ActionType == BattleActionType.Attack;
             if (!battle.AllowResolveAttack(action, out var reason))
             {
                 if (isCommand)
@@ -66,7 +66,7 @@ internal static class AttackResolution
         {
             var attacker = action.Actor;
             reason = Tips.UnitNotReady;
-            if (action.ActionType is BattleActionType.scriptedAttack or BattleActionType.redirectedAttack)
+            if (action.ActionType is BattleActionType.ScriptedAttack or BattleActionType.RedirectedAttack)
                 return attacker.IsInPlay() && action.Target.IsInPlay();
             var isPlayersOrder = action.Source is not (CommandSource.None or CommandSource.Script);
             if (
@@ -83,12 +83,12 @@ internal static class AttackResolution
         private bool DefersToReveal(AttackAction action)
         {
             var attacker = action.Actor;
-            var isStealthy = attacker.HasCurrentTrait(DefinedTrait.stealth);
-            if (!isStealthy && !attacker.HasCurrentTrait(DefinedTrait.ambush))
+            var isStealthy = attacker.HasCurrentTrait(DefinedTrait.Stealth);
+            if (!isStealthy && !attacker.HasCurrentTrait(DefinedTrait.Ambush))
                 return false;
             if (isStealthy)
             {
-                attacker.RemoveTraitAndEffects(DefinedTrait.stealth);
+                attacker.RemoveTraitAndEffects(DefinedTrait.Stealth);
                 battle.BroadcastUnitLoseStealth(attacker);
             }
             battle.CallOffAttack(action);
@@ -100,7 +100,7 @@ internal static class AttackResolution
         private bool DefersToLanding(AttackAction action)
         {
             var attacker = action.Actor;
-            if (!attacker.RawCardData.HasDefaultTrait(DefinedTrait.landing))
+            if (!attacker.RawCardData.HasDefaultTrait(DefinedTrait.Landing))
                 return false;
             battle.CallOffAttack(action);
             attacker.Fire(AbilityTrigger.Landing, attacker, attacker);
@@ -116,7 +116,7 @@ internal static class AttackResolution
             if (cancellers is null)
                 return false;
             battle.CallOffAttack(action);
-            if (action.ActionType == BattleActionType.attack)
+            if (action.ActionType == BattleActionType.Attack)
                 battle.Turn.UncountAction();
             foreach (var unit in cancellers)
                 unit.ResolveCancelAttack(attacker, target, ignoreRandomTrigger: !byOwnEnchantment);
@@ -130,7 +130,7 @@ internal static class AttackResolution
             foreach (var unit in battle.UnitsInPlay)
                 if (
                     unit.HasCancelAttackAbility(attacker, target)
-                    && !unit.HasCurrentTrait(DefinedTrait.jam)
+                    && !unit.HasCurrentTrait(DefinedTrait.Jam)
                     && !(cancellers is not null && HoldsCopyOf(cancellers, unit))
                 )
                     (cancellers ??= []).Add(unit);

@@ -14,7 +14,7 @@ internal sealed class Combat(BattleManager battle, AttackAction action)
         {
             killedByVolley = target.EnoughPendingDamageToDieWithDamageValues([attacker.CurrentVolley]);
             if (battle.IsShown)
-                yield return new TraitHitDealt(DefinedTrait.volley, attacker, target);
+                yield return new TraitHitDealt(DefinedTrait.Volley, attacker, target);
             LandVolley();
             if (battle.IsShown)
                 yield return new HealthChangesSettle([target]);
@@ -25,16 +25,16 @@ internal sealed class Combat(BattleManager battle, AttackAction action)
         var hit = killedByVolley
             ? new DamageInfo(attacker, 0, DamageType.Attack)
             : Announce(AttackPredictions.CombatHit(attacker, type), target);
-        var unanswered = killedByVolley ? DefinedTrait.volley : attacker.GetUnansweredTrait(target, type);
+        var unanswered = killedByVolley ? DefinedTrait.Volley : attacker.GetUnansweredTrait(target, type);
         // A strike that a trait leaves unanswered uses up the unit's turn, blood thirst or not.
         attacker.AttacksThisTurn += unanswered is null || killedByVolley ? 1 : 2;
         if (attacker.IsInPlay())
-            attacker.CardState = CardStateOptions.inPlayAttacking;
+            attacker.CardState = CardStateOptions.InPlayAttacking;
         if (!killedByVolley && battle.IsShown)
             yield return new AttackStruck(attacker, target, type, unanswered);
         battle.BroadcastUnitAttacked(attacker, target, type);
         if (hit.DamageValue > 0)
-            target.ReceiveDamage(UnitDeathType.combatDefender, hit);
+            target.ReceiveDamage(UnitDeathType.CombatDefender, hit);
         Splash();
 
         // Even a defender that has just been killed strikes back.
@@ -46,7 +46,7 @@ internal sealed class Combat(BattleManager battle, AttackAction action)
                 Announce(AttackPredictions.CombatHit(target, type), attacker, dealtByAttacker: false) is
                 { DamageValue: > 0 } reply
             )
-                attacker.ReceiveDamage(UnitDeathType.combatAttacker, reply);
+                attacker.ReceiveDamage(UnitDeathType.CombatAttacker, reply);
         }
         Conclude(hit);
         if (battle.IsShown)
@@ -55,7 +55,7 @@ internal sealed class Combat(BattleManager battle, AttackAction action)
         if (type == AttackTypes.Ranged && target.CurrentPinflare > 0 && !target.EnoughPendingDamageToDie())
         {
             if (battle.IsShown)
-                yield return new TraitHitDealt(DefinedTrait.pinflare, attacker, target);
+                yield return new TraitHitDealt(DefinedTrait.Pinflare, attacker, target);
             LandPinflare();
             if (battle.IsShown)
                 yield return new HealthChangesSettle([target]);
@@ -73,7 +73,7 @@ internal sealed class Combat(BattleManager battle, AttackAction action)
     private void LandVolley()
     {
         var hit = AttackPredictions.VolleyHit(attacker);
-        target.ReceiveDamage(UnitDeathType.ability, hit);
+        target.ReceiveDamage(UnitDeathType.Ability, hit);
         battle.ChallengeLog.LogDamage(hit, target);
         target.Fire(AbilityTrigger.Rage, attacker, target);
     }
@@ -81,16 +81,16 @@ internal sealed class Combat(BattleManager battle, AttackAction action)
     private void Splash()
     {
         var blasts = attacker.CurrentBlast > 0;
-        var stomps = attacker.HasCurrentTrait(DefinedTrait.stomp) && target.CurrentHealth < 0;
+        var stomps = attacker.HasCurrentTrait(DefinedTrait.Stomp) && target.CurrentHealth < 0;
         if (!blasts && !stomps)
             return;
         var neighbours = target.Side.Row.GetAdjacentUnits(target);
         if (blasts)
             foreach (var neighbour in neighbours)
-                LandSplash(DefinedTrait.blast, AttackPredictions.BlastHit(attacker), neighbour);
+                LandSplash(DefinedTrait.Blast, AttackPredictions.BlastHit(attacker), neighbour);
         if (stomps && neighbours.Count > 0)
             LandSplash(
-                DefinedTrait.stomp,
+                DefinedTrait.Stomp,
                 new DamageInfo(attacker, -target.CurrentHealth, DamageType.Stomp),
                 neighbours[battle.MatchData.GetRandomInt(0, neighbours.Count)]
             );
@@ -99,7 +99,7 @@ internal sealed class Combat(BattleManager battle, AttackAction action)
     private void LandSplash(DefinedTrait trait, DamageInfo gross, CardScript receiver)
     {
         battle.Show(battle.Unseen ?? new TraitHitDealt(trait, target, receiver));
-        receiver.ReceiveDamage(UnitDeathType.combatDefender, Announce(gross, receiver));
+        receiver.ReceiveDamage(UnitDeathType.CombatDefender, Announce(gross, receiver));
     }
 
     private void Conclude(DamageInfo hit)
@@ -115,7 +115,7 @@ internal sealed class Combat(BattleManager battle, AttackAction action)
     {
         var hit = AttackPredictions.PinflareHit(attacker, target);
         battle.BroadcastUnitDamaged(target, hit);
-        target.ReceiveDamage(UnitDeathType.ability, hit);
+        target.ReceiveDamage(UnitDeathType.Ability, hit);
         target.SetRemovePinflare();
     }
 }

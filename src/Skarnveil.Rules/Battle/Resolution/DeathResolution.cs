@@ -8,7 +8,7 @@ internal static class DeathResolution
         internal void ResolveDestroyUnit(DeathAction action)
         {
             var unit = action.Target;
-            if (unit.CardState != CardStateOptions.waitingToDie)
+            if (unit.CardState != CardStateOptions.WaitingToDie)
                 return;
             unit.TriggerUnitBacklashActions(action.DeathType, action.ActingCard);
             if (unit.HasToTransformIntoRemnant() && !unit.IsRemnant)
@@ -23,7 +23,7 @@ internal static class DeathResolution
         {
             var unit = action.Target;
             if (
-                unit.CardState != CardStateOptions.waitingToDie
+                unit.CardState != CardStateOptions.WaitingToDie
                 && !unit.IsRemnant
                 && !unit.HasEnoughPendingDamageAndHasToTransformIntoRemnant()
             )
@@ -38,11 +38,11 @@ internal static class DeathResolution
         {
             foreach (var cue in battle.ResolveMultiDamage(action))
                 yield return cue;
-            if (action.CasterCard is not { CardState: CardStateOptions.waitingToDie } caster)
+            if (action.CasterCard is not { CardState: CardStateOptions.WaitingToDie } caster)
                 yield break;
-            caster.TriggerUnitDeathActions(UnitDeathType.undefined, caster, ActionPriority.Interrupt);
+            caster.TriggerUnitDeathActions(UnitDeathType.Undefined, caster, ActionPriority.Interrupt);
             caster.Side.Row.QueueReforming();
-            var death = new UnitDeath(caster, caster, UnitDeathType.undefined);
+            var death = new UnitDeath(caster, caster, UnitDeathType.Undefined);
             foreach (var cue in battle.AnnounceDeath(death, caster.ResolveDeadCard(death)))
                 yield return cue;
         }
@@ -51,7 +51,7 @@ internal static class DeathResolution
         {
             var unit = action.Target;
             // A unit that has become a remnant meanwhile stays where it is.
-            if (unit.CardState != CardStateOptions.waitingToDie)
+            if (unit.CardState != CardStateOptions.WaitingToDie)
                 yield break;
             var death = battle.IsShown ? new UnitDied(unit, action.DeathType, unit.IsRemnant) : null;
             battle.TakeOffBoard(unit);
@@ -78,7 +78,7 @@ internal static class DeathResolution
             unit.SetAsUnitDestroyed();
             battle.BroadcastRemoveEffectsFrom(unit);
             battle.TakeOffBoard(unit);
-            unit.CardState = CardStateOptions.removedFromGame;
+            unit.CardState = CardStateOptions.RemovedFromGame;
             unit.Side.Row.QueueReforming();
             battle.UpdateHandEffects();
         }
@@ -102,7 +102,7 @@ internal static class DeathResolution
         {
             battle.BroadcastDeadUnit(death);
             death.Dead.AlreadyTriggeredBacklash = true;
-            return isSacrifice ? [new TraitHeld(death.Dead, DefinedTrait.sacrifice)] : [];
+            return isSacrifice ? [new TraitHeld(death.Dead, DefinedTrait.Sacrifice)] : [];
         }
     }
 }

@@ -11,7 +11,7 @@ internal static class ForcedAttackResolution
             if (AI.SelectBestAttackAction(battle, unit, allowAutoActions: true) is not { TargetCard: { } target } best)
                 return [];
             unit.ChangeAttackType(
-                best.ActionType == PlayerActions.attackMelee ? AttackTypes.Melee : AttackTypes.Ranged
+                best.ActionType == PlayerActions.AttackMelee ? AttackTypes.Melee : AttackTypes.Ranged
             );
             return battle.ForceAttack(action, unit, target, action.ExtraValue);
         }
@@ -45,11 +45,11 @@ internal static class ForcedAttackResolution
             if (givesAttackBack)
                 ActionKinds.AddAction(
                     battle,
-                    BattleActionType.resetActions,
+                    BattleActionType.ResetActions,
                     unit,
                     new(priority, action.CasterCard, action.CheckIfCasterStillInPlay)
                 );
-            return unit.HasCurrentTrait(DefinedTrait.berzerk) ? [new TraitHeld(unit, DefinedTrait.berzerk)] : [];
+            return unit.HasCurrentTrait(DefinedTrait.Berzerk) ? [new TraitHeld(unit, DefinedTrait.Berzerk)] : [];
         }
     }
 }

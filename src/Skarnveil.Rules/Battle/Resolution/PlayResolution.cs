@@ -69,7 +69,7 @@ internal static class PlayResolution
             if (battle.IsShown)
                 yield return new UnitLanded(unit, arrival);
 
-            if (!unit.Targeted && (unit.RawCardData.HasDefaultTrait(DefinedTrait.rally) || unit.CanUseEchoStone()))
+            if (!unit.Targeted && (unit.RawCardData.HasDefaultTrait(DefinedTrait.Rally) || unit.CanUseEchoStone()))
                 foreach (var cue in battle.ChooseIfNeeded(action))
                     yield return cue;
             if (paysAfterLanding)
@@ -132,7 +132,7 @@ internal static class PlayResolution
         private void TakeFromHand(PlayAction action, bool pay)
         {
             var card = action.Actor;
-            card.CardState = CardStateOptions.inHandPlaying;
+            card.CardState = CardStateOptions.InHandPlaying;
             card.Side.Hand.RemoveCardFromHand(card);
             if (pay)
                 card.Side.PayCardCost(card, action.TargetCard);

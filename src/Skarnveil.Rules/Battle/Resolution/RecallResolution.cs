@@ -31,7 +31,7 @@ internal static class RecallResolution
                 yield break;
             if (
                 card.IsWarlordEquivalent()
-                || card.HasCurrentTrait(DefinedTrait.ephemeral)
+                || card.HasCurrentTrait(DefinedTrait.Ephemeral)
                 || ZoneOf(card) is not { } from
             )
                 yield break;

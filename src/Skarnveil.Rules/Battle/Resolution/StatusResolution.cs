@@ -12,7 +12,7 @@ internal static class StatusResolution
             if (action.Target.AddEffect(effect))
                 battle.ChallengeLog.LogAddEffect(effect);
             // Even a poison that the target shrugs off counts as a poisoning.
-            if (effect is { BuffType: BuffType.addTrait, Trait: DefinedTrait.poisoned })
+            if (effect is { BuffType: BuffType.AddTrait, Trait: DefinedTrait.Poisoned })
                 battle.BroadcastUnitPoisoned(action.Target, effect.EnchantingCard);
         }
 
@@ -48,7 +48,7 @@ internal static class StatusResolution
             unit.RevealedSecret(order);
             if (battle.IsShown)
                 yield return new SecretOrderRevealed(unit, order);
-            if (enchantment.BuffType == BuffType.singleUseEnchantment)
+            if (enchantment.BuffType == BuffType.SingleUseEnchantment)
                 EffectAction.AddRemoveEnchantment(battle, unit, enchantment, ActionPriority.Interrupt);
             battle.CemeteryManager.AddExecuteSecretOrderAction(unit, order);
         }

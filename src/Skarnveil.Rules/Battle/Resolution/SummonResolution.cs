@@ -30,7 +30,7 @@ internal static class SummonResolution
             var (row, hand) = (unit.Side.Row, unit.Side.Hand);
             if (!row.IsAvailableSlot(1) || !unit.IsInHand() || !unit.IsUnit())
                 yield break;
-            unit.CardState = CardStateOptions.inHandPlaying;
+            unit.CardState = CardStateOptions.InHandPlaying;
             hand.RemoveCardFromHand(unit);
             row.InsertMinion(unit, row.GetNextSlotWithoutDisplacing());
             if (battle.IsShown)

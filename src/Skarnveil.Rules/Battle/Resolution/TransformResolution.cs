@@ -12,13 +12,13 @@ internal static class TransformResolution
             if (
                 action.NewCardData is not { } definition
                 || state
-                    is CardStateOptions.waitingToDie
-                        or CardStateOptions.inCemetery
-                        or CardStateOptions.removedFromGame
+                    is CardStateOptions.WaitingToDie
+                        or CardStateOptions.InCemetery
+                        or CardStateOptions.RemovedFromGame
             )
                 yield break;
             if (isInPlay)
-                card.CardState = CardStateOptions.inPlayTransforming;
+                card.CardState = CardStateOptions.InPlayTransforming;
             battle.SeverTies(card);
             if (action.KeepEffects)
                 card.RemoveOwnExtrinsicEffects();
@@ -30,7 +30,7 @@ internal static class TransformResolution
 
             card.SetRawCardData(definition);
             card.CardSetup(action.KeepEffects);
-            card.CardState = isInPlay ? CardStateOptions.inPlay : state;
+            card.CardState = isInPlay ? CardStateOptions.InPlay : state;
             if (isInPlay)
                 card.MinionPlayedIntoField(card.OrderInPlay, action.KeepEffects);
             EffectAction.AddCarriedEffect(battle, action.CardEffect, action.ActingCard, card);
@@ -55,7 +55,7 @@ internal static class TransformResolution
                 yield break;
             battle.SeverTies(unit);
             battle.RemoveSelfBuffsFromQueues(unit);
-            unit.CardState = CardStateOptions.inPlayTransforming;
+            unit.CardState = CardStateOptions.InPlayTransforming;
             unit.ResetToValuesInHand(false);
             unit.TransformIntoRemnant();
             unit.UpdateFigures();
@@ -72,7 +72,7 @@ internal static class TransformResolution
                 battle.UndoPredictions(action);
                 yield break;
             }
-            unit.CardState = CardStateOptions.inPlayTransforming;
+            unit.CardState = CardStateOptions.InPlayTransforming;
             unit.TransformFromRemnant();
             unit.ResetToValuesInHand(true);
             battle.BroadcastUnitReanimated(unit);

@@ -13,38 +13,38 @@ internal static class TriggerResolution
                 return;
             switch (action.ActionType)
             {
-                case BattleActionType.triggerRelentless:
+                case BattleActionType.TriggerRelentless:
                     unit.Fire(AbilityTrigger.Relentless, unit);
                     break;
-                case BattleActionType.triggerCourtesy:
+                case BattleActionType.TriggerCourtesy:
                     unit.Fire(AbilityTrigger.Courtesy, unit);
                     break;
-                case BattleActionType.triggerMobAdditional:
+                case BattleActionType.TriggerMobAdditional:
                     unit.Fire(AbilityTrigger.Mob, unit);
                     break;
-                case BattleActionType.triggerMob:
+                case BattleActionType.TriggerMob:
                     unit.Fire(AbilityTrigger.Mob, unit);
                     battle.BroadcastUnitMob(unit, action.CasterCard);
                     break;
-                case BattleActionType.triggerRequiem:
+                case BattleActionType.TriggerRequiem:
                     unit.Fire(AbilityTrigger.Requiem, unit);
                     battle.BroadcastUnitRequiem(unit, action.CasterCard);
                     break;
-                case BattleActionType.triggerPray:
+                case BattleActionType.TriggerPray:
                     unit.Fire(AbilityTrigger.Pray, unit);
                     unit.IsPraying = true;
                     battle.BroadcastUnitPray(unit);
                     break;
-                case BattleActionType.triggerDoctrine:
-                    battle.FireDoctrine(unit, unit, unit.HasCurrentTrait(DefinedTrait.doctrine));
+                case BattleActionType.TriggerDoctrine:
+                    battle.FireDoctrine(unit, unit, unit.HasCurrentTrait(DefinedTrait.Doctrine));
                     break;
-                case BattleActionType.triggerSacrifice:
+                case BattleActionType.TriggerSacrifice:
                     unit.TriggerSacrifice();
                     break;
-                case BattleActionType.triggerEchoStone:
+                case BattleActionType.TriggerEchoStone:
                     unit.TriggerEchoStone(action.CasterCard ?? unit);
                     break;
-                case BattleActionType.triggerConduit:
+                case BattleActionType.TriggerConduit:
                     unit.ExecuteConduitEffect(action.Actor);
                     break;
                 default:
@@ -60,7 +60,7 @@ internal static class TriggerResolution
             battle.FireDoctrine(caster, action.TargetCard, caster.RawCardData.HasAbilityType(AbilityTrigger.Doctrine));
             foreach (var unit in new Audience(battle, caster) { BoardOnly = true })
                 if (unit.Side == caster.Side)
-                    battle.FireDoctrine(unit, action.TargetCard, unit.HasCurrentTrait(DefinedTrait.doctrine));
+                    battle.FireDoctrine(unit, action.TargetCard, unit.HasCurrentTrait(DefinedTrait.Doctrine));
         }
 
         /// <summary>Fires what a scripted battle has in store for a side at the end of each of its turns.</summary>
@@ -83,11 +83,11 @@ internal static class TriggerResolution
     private static AbilityTrigger SelfAimedTrigger(BattleActionType type) =>
         type switch
         {
-            BattleActionType.triggerAmbush => AbilityTrigger.Ambush,
-            BattleActionType.triggerUprising => AbilityTrigger.Uprising,
-            BattleActionType.triggerRegiment => AbilityTrigger.Regiment,
-            BattleActionType.triggerSlay => AbilityTrigger.Slay,
-            BattleActionType.triggerTeleport => AbilityTrigger.Teleport,
+            BattleActionType.TriggerAmbush => AbilityTrigger.Ambush,
+            BattleActionType.TriggerUprising => AbilityTrigger.Uprising,
+            BattleActionType.TriggerRegiment => AbilityTrigger.Regiment,
+            BattleActionType.TriggerSlay => AbilityTrigger.Slay,
+            BattleActionType.TriggerTeleport => AbilityTrigger.Teleport,
             _ => throw new ArgumentOutOfRangeException(nameof(type), type, "Not the trigger of a trait"),
         };
 }

@@ -132,7 +132,7 @@ public sealed partial class BattleSide
     {
         var place = battle.MatchData.GetRandomInt(0, Deck.Count + 1);
         Deck.Insert(setToTop ? 0 : place, card);
-        card.CardState = CardStateOptions.inDeck;
+        card.CardState = CardStateOptions.InDeck;
     }
 
     /// <summary>Moves a card of the deck to its top; one that has left the deck stays where it is.</summary>

@@ -18,7 +18,7 @@ internal static class DeckPiles
         {
             foreach (var side in battle.Turn.SidesInTurnOrder)
             foreach (var card in side.Deck)
-                if (card.CardState == CardStateOptions.inDeck && filter.Includes(card))
+                if (card.CardState == CardStateOptions.InDeck && filter.Includes(card))
                     cards.Add(card);
         }
     }

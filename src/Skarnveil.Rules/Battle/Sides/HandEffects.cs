@@ -74,17 +74,17 @@ internal static class HandEffects
         {
             if (hand.IsThereSentinel())
                 return false;
-            var skip = hand.ActiveEffects.FindLastIndex(effect => effect.CardEffect.BuffType == BuffType.skipCardDraw);
+            var skip = hand.ActiveEffects.FindLastIndex(effect => effect.CardEffect.BuffType == BuffType.SkipCardDraw);
             if (skip >= 0 && removeEffectAfter)
                 hand.UseOnce(skip);
             return skip < 0;
         }
 
         /// <summary>Asked without a list: a side rarely has one, and it is asked at every turn's draw.</summary>
-        internal bool IsThereSentinel() => hand.Side.SideInPlayHolds(DefinedTrait.sentinel, inclHero: true);
+        internal bool IsThereSentinel() => hand.Side.SideInPlayHolds(DefinedTrait.Sentinel, inclHero: true);
 
         internal List<CardScript> GetSentinels() =>
-            hand.Side.GetSideInPlay(inclHero: true).FindAll(unit => unit.HasCurrentTrait(DefinedTrait.sentinel));
+            hand.Side.GetSideInPlay(inclHero: true).FindAll(unit => unit.HasCurrentTrait(DefinedTrait.Sentinel));
 
         private void UseOnce(int index)
         {
@@ -96,7 +96,7 @@ internal static class HandEffects
             effect.CardEffect is { Extrinsic: true, EnchantingCard: { } source }
             && (
                 !source.IsInPlay()
-                || source.HasCurrentTrait(DefinedTrait.jam)
+                || source.HasCurrentTrait(DefinedTrait.Jam)
                 || effect.PlayersAffected == (source.Side == hand.Side ? PlayersAffected.Enemy : PlayersAffected.Self)
             );
     }

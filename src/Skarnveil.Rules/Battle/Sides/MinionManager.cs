@@ -22,7 +22,7 @@ public sealed class MinionManager(BattleSide side)
     /// side, nothing changes it once made, and a battle queues dozens of them.
     /// </summary>
     internal BattleAction Reforming =>
-        reforming ??= new PlainAction { ActionType = BattleActionType.reorderMinionsInPlay, Side = side };
+        reforming ??= new PlainAction { ActionType = BattleActionType.ReorderMinionsInPlay, Side = side };
 
     [NotFingerprinted("the row's one reforming action, queued only while the rules run")]
     private BattleAction? reforming;

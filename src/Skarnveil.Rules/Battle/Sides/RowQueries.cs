@@ -41,7 +41,7 @@ public static class RowQueries
         internal bool IsThereDefender() =>
             HoldsDefender(row.LeftMinions.Items) || HoldsDefender(row.RightMinions.Items);
 
-        internal bool AreMinionsWithAmbush() => row.Units.Any(unit => unit.HasCurrentTrait(DefinedTrait.ambush));
+        internal bool AreMinionsWithAmbush() => row.Units.Any(unit => unit.HasCurrentTrait(DefinedTrait.Ambush));
     }
 
     private static int CountInPlay(List<CardScript> units)

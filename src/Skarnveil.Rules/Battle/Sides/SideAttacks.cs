@@ -5,9 +5,9 @@ public sealed partial class BattleSide
 {
     /// <summary>The traits that keep a unit from attacking at all.</summary>
     private static readonly TraitSet Barring = TraitSet.Of(
-        DefinedTrait.stun,
-        DefinedTrait.cantAttack,
-        DefinedTrait.nonCombatant
+        DefinedTrait.Stun,
+        DefinedTrait.CantAttack,
+        DefinedTrait.NonCombatant
     );
 
     /// <summary>With <paramref name="allowAutoActions"/>, whether the rules could make the unit attack.</summary>
@@ -21,18 +21,18 @@ public sealed partial class BattleSide
     internal bool MayAttackIfArmed(CardScript card, bool allowAutoActions) =>
         card.IsUnit()
         && card.Side == this
-        && (card.CardState == CardStateOptions.inPlay || card.IsAttacking)
+        && (card.CardState == CardStateOptions.InPlay || card.IsAttacking)
         && card.HasAvailableActions
         && (allowAutoActions || (ActionsAllowed && !card.DisplaySummonSickness))
         && (
             !TraitBits.MayHoldAny(card, Barring)
             || !(
-                card.HasCurrentTrait(DefinedTrait.stun)
-                || card.HasCurrentTrait(DefinedTrait.cantAttack)
-                || card.HasCurrentTrait(DefinedTrait.nonCombatant)
+                card.HasCurrentTrait(DefinedTrait.Stun)
+                || card.HasCurrentTrait(DefinedTrait.CantAttack)
+                || card.HasCurrentTrait(DefinedTrait.NonCombatant)
             )
         )
-        && !battle.TutorialForbids(BattleActionType.attack, card);
+        && !battle.TutorialForbids(BattleActionType.Attack, card);
 
     /// <summary>Whether the unit may start an attack of this kind now, before a target is chosen.</summary>
     public bool CanAttackWith(CardScript unit, AttackTypes type) =>
@@ -40,7 +40,7 @@ public sealed partial class BattleSide
         && !unit.IsRemnant
         && type switch
         {
-            AttackTypes.Melee => unit.CurrentMeleeAttack > 0 && !unit.HasCurrentTrait(DefinedTrait.pindown),
+            AttackTypes.Melee => unit.CurrentMeleeAttack > 0 && !unit.HasCurrentTrait(DefinedTrait.Pindown),
             AttackTypes.Ranged => unit.CurrentRangeAttack > 0,
             _ => false,
         };
@@ -48,15 +48,15 @@ public sealed partial class BattleSide
     /// <summary>The side's units that must still attack this turn.</summary>
     internal List<CardScript> GetPendingBerserkUnit() =>
         GetSideInPlay(inclHero: true, inclRemnants: false)
-            .FindAll(unit => unit.HasCurrentTrait(DefinedTrait.berzerk) && CanAttackCard(unit));
+            .FindAll(unit => unit.HasCurrentTrait(DefinedTrait.Berzerk) && CanAttackCard(unit));
 
     /// <summary>The ways to act that the side's player can pick between for its unit.</summary>
     public List<AttackTypes> GetOfferedAttackTypes(CardScript unit)
     {
         List<AttackTypes> offered = [];
-        if (!(unit.DisplaySummonSickness && unit.HasCurrentTrait(DefinedTrait.ferocity)))
+        if (!(unit.DisplaySummonSickness && unit.HasCurrentTrait(DefinedTrait.Ferocity)))
         {
-            if (!unit.HasCurrentTrait(DefinedTrait.pindown))
+            if (!unit.HasCurrentTrait(DefinedTrait.Pindown))
                 offered.Add(AttackTypes.Melee);
             offered.Add(AttackTypes.Ranged);
         }

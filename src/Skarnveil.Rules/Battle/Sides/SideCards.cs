@@ -30,7 +30,7 @@ public sealed partial class BattleSide
 
     /// <summary>The marks of dusk on the side's units in play, its warlord and remnants left out.</summary>
     internal int MarksOnTroops() =>
-        GetSideInPlay(inclRemnants: false).Sum(unit => unit.GetCurrentTraitValueWithModifiers(DefinedTrait.markOfDusk));
+        GetSideInPlay(inclRemnants: false).Sum(unit => unit.GetCurrentTraitValueWithModifiers(DefinedTrait.MarkOfDusk));
 
     /// <summary>The warlord that the side's deck began with, whatever it has turned into since.</summary>
     public RawCardScript GetOriginalWarlord() => BattleData.DeckWarlord ?? Warlord.RawCardData;

@@ -11,7 +11,7 @@ public sealed partial class BattleSide
     {
         if (initiateAction && (battle.Queues.Player.Count > 0 || battle.Door.HasWaiting))
             return Tips.PleaseWait;
-        if (battle.TutorialForbids(BattleActionType.playCardFromHand, card))
+        if (battle.TutorialForbids(BattleActionType.PlayCardFromHand, card))
             return Tips.Silent;
         if (card.Side != this || (!ActionsAllowed && !(actionAlreadyStarted && battle.Turn.ResolvingTurnEndFlag)))
             return Tips.NotYourTurn;
@@ -34,7 +34,7 @@ public sealed partial class BattleSide
         if (cost > 0 && Energy.GetUnusedMana() == 0)
             ActionKinds.AddAction(
                 battle,
-                BattleActionType.triggerPlayerDoctrine,
+                BattleActionType.TriggerPlayerDoctrine,
                 targetCard,
                 new(ActionPriority.Instant, card)
             );

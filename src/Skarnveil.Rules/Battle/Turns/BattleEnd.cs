@@ -95,7 +95,7 @@ public static class BattleEnd
             var otherFellToo =
                 side.Opponent.Warlord
                 is { CurrentHealth: < 1 }
-                    or { CardState: CardStateOptions.waitingToDie or CardStateOptions.inCemetery };
+                    or { CardState: CardStateOptions.WaitingToDie or CardStateOptions.InCemetery };
             return otherFellToo || battleResult == BattleResult.DrawButton ? BattleWinner.Draw
                 : side.IsPlayer ? BattleWinner.Enemy
                 : BattleWinner.Player;

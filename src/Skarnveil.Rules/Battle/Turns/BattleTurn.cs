@@ -71,13 +71,13 @@ public sealed class BattleTurn
     internal UnitDeathType GetDeathType(DamageAction action, DamageInfo damageInfo)
     {
         if (action.ActingCard?.CardType.IsSpellType() == true || action.CasterCard?.CardType.IsSpellType() == true)
-            return UnitDeathType.tactic;
+            return UnitDeathType.Tactic;
         return damageInfo.DamageType switch
         {
-            DamageType.Ability or DamageType.Vulnerable => UnitDeathType.ability,
-            DamageType.VulnerableCombat when action.ActingCard?.Side == OnTurn => UnitDeathType.combatAttacker,
-            DamageType.VulnerableCombat => UnitDeathType.combatDefender,
-            _ => UnitDeathType.undefined,
+            DamageType.Ability or DamageType.Vulnerable => UnitDeathType.Ability,
+            DamageType.VulnerableCombat when action.ActingCard?.Side == OnTurn => UnitDeathType.CombatAttacker,
+            DamageType.VulnerableCombat => UnitDeathType.CombatDefender,
+            _ => UnitDeathType.Undefined,
         };
     }
 }

@@ -55,7 +55,7 @@ internal static class CardChoice
                 return [];
             var found = AbilityLogic.GetTargets(battle, criteria, actingCard, actingCard, targetCard, false);
             var definitions =
-                criteria.TargetsAffected != TargetsAffected.choiceResolution ? found.Select(card => card.RawCardData)
+                criteria.TargetsAffected != TargetsAffected.ChoiceResolution ? found.Select(card => card.RawCardData)
                 : criteria.FilterSpecificCards.Count > 0 ? criteria.FilterSpecificCards
                 : battle.CardsTargetedInChosenResolution;
             return [.. definitions.OrderBy(card => card.UniqueId, StringComparer.Ordinal)];

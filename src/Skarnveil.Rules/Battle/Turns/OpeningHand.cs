@@ -17,9 +17,9 @@ internal static class OpeningHand
             for (var index = 0; index < total && hand.Side.Deck.Count > 0; index++)
             {
                 var option =
-                    index < warlordCards ? MulliganOptions.extraWarlord
-                    : index < warlordCards + secondTurnCards ? MulliganOptions.secondTurn
-                    : MulliganOptions.normal;
+                    index < warlordCards ? MulliganOptions.ExtraWarlord
+                    : index < warlordCards + secondTurnCards ? MulliganOptions.SecondTurn
+                    : MulliganOptions.Normal;
                 hand.CurrentMulligan.Add(hand.GetMulliganCard(option));
             }
         }
@@ -35,7 +35,7 @@ internal static class OpeningHand
                 if (!cardIds.Contains(card.UniqueInGameID))
                     continue;
                 BattleCardManager.AddCardToDeck(card, hand.Side.Deck.Items, posInDeck: -1);
-                hand.CurrentMulligan[index] = hand.GetMulliganCard(MulliganOptions.normal);
+                hand.CurrentMulligan[index] = hand.GetMulliganCard(MulliganOptions.Normal);
                 yield return new MulliganCardReplaced(card, hand.CurrentMulligan[index], index);
             }
         }

@@ -63,7 +63,7 @@ public static class Resignation
             battle.Enemy.Commands.RemoveAll(battle.Door.IsWaiting);
             var entry = new PlayerAction
             {
-                Typ = (int)BattleActionType.resign,
+                Typ = (int)BattleActionType.Resign,
                 Act = side.Warlord.UniqueInGameID,
                 Ts = (int)battle.GameTime,
             };

@@ -17,7 +17,7 @@ public static class TurnEnding
                 return false;
             if (
                 battle.MatchData.IsTutorialMatch()
-                && !battle.CheckIfPlayerActionPermittedInTutorial(BattleActionType.endTurn)
+                && !battle.CheckIfPlayerActionPermittedInTutorial(BattleActionType.EndTurn)
             )
                 return false;
             if (
@@ -88,7 +88,7 @@ public static class TurnEnding
         private AvailableAction? OwedBerserkAttack(BattleSide side)
         {
             // Most turns end without a berzerk unit, which is known without making a list of the side.
-            if (!side.SideInPlayHolds(DefinedTrait.berzerk, inclHero: true))
+            if (!side.SideInPlayHolds(DefinedTrait.Berzerk, inclHero: true))
                 return null;
             var sharedIndex = battle.MatchData.RandomNumbersIndex;
             var attack = side.GetPendingBerserkUnit()

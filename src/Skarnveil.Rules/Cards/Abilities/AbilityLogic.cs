@@ -14,7 +14,7 @@ public sealed record AbilityLogic
     /// <summary>The cards acted on. A buff of the card itself grows with their number, so there it defaults to one.</summary>
     public TargetCriteria TargetCriteria
     {
-        get => field ?? (ChosenAbility == AbilityEffect.buffSelf ? TargetCriteria.Self : TargetCriteria.Any);
+        get => field ?? (ChosenAbility == AbilityEffect.BuffSelf ? TargetCriteria.Self : TargetCriteria.Any);
         init;
     }
 
@@ -39,13 +39,13 @@ public sealed record AbilityLogic
     /// <summary>The effect brings a card about, and its targets only say which.</summary>
     public bool NamesAPool =>
         ChosenAbility
-            is AbilityEffect.summonUnit
-                or AbilityEffect.summonBuffedUnit
-                or AbilityEffect.summonUnitDelayed
-                or AbilityEffect.transformSelf
-                or AbilityEffect.transformSelfWithBuff
-                or AbilityEffect.createCardInHand
-                or AbilityEffect.createCardInDeck;
+            is AbilityEffect.SummonUnit
+                or AbilityEffect.SummonBuffedUnit
+                or AbilityEffect.SummonUnitDelayed
+                or AbilityEffect.TransformSelf
+                or AbilityEffect.TransformSelfWithBuff
+                or AbilityEffect.CreateCardInHand
+                or AbilityEffect.CreateCardInDeck;
 }
 
 /// <summary>How much damage an effect deals.</summary>

@@ -67,7 +67,7 @@ public sealed class CardEffect : INamesTrait
         UntilEndOfTurn || UntilPlayerTurnStart || UntilEnemyTurnStart || UntilFollowingPlayerTurnStart;
 
     public bool IsEnchantment() =>
-        BuffType is BuffType.enchantment or BuffType.singleUseEnchantment or BuffType.choiceEnchantment;
+        BuffType is BuffType.Enchantment or BuffType.SingleUseEnchantment or BuffType.ChoiceEnchantment;
 
     /// <summary>
     /// Property by property: a buff is copied for every application, and the runtime's own clone of an object that

@@ -1,36 +1,39 @@
+using Skarnveil.Core.Json;
+
 namespace Skarnveil.Rules.Cards.Abilities;
 
 /// <summary>What a <see cref="CardEffect"/> does to the card that holds it.</summary>
+[CamelCaseNames]
 public enum BuffType
 {
-    none = 0,
-    addStats = 1,
-    changeCost = 2,
-    addTrait = 3,
-    removeTrait = 4,
-    swapStats = 5,
-    changeRace = 6,
-    skipCardDraw = 7,
-    markOfDusk = 8,
-    setHealth = 9,
-    changeAbilityCost = 10,
-    removeExtrinsic = 11,
-    enchantment = 12,
-    singleUseEnchantment = 15,
-    choiceEnchantment = 16,
-    lastMarkOfDusk = 17,
-    doubleAttack = 20,
-    ephemeralCopy = 25,
-    tideCopy = 26,
-    addRace = 30,
-    hollowVessel = 35,
-    replaceAbility = 40,
-    addStatsCapsule = 45,
-    setMeleeAttack = 70,
-    setRangeAttack = 85,
-    addTraitRemnant = 90,
-    setCost = 95,
-    setCurrentHealth = 100,
+    None = 0,
+    AddStats = 1,
+    ChangeCost = 2,
+    AddTrait = 3,
+    RemoveTrait = 4,
+    SwapStats = 5,
+    ChangeRace = 6,
+    SkipCardDraw = 7,
+    MarkOfDusk = 8,
+    SetHealth = 9,
+    ChangeAbilityCost = 10,
+    RemoveExtrinsic = 11,
+    Enchantment = 12,
+    SingleUseEnchantment = 15,
+    ChoiceEnchantment = 16,
+    LastMarkOfDusk = 17,
+    DoubleAttack = 20,
+    EphemeralCopy = 25,
+    TideCopy = 26,
+    AddRace = 30,
+    HollowVessel = 35,
+    ReplaceAbility = 40,
+    AddStatsCapsule = 45,
+    SetMeleeAttack = 70,
+    SetRangeAttack = 85,
+    AddTraitRemnant = 90,
+    SetCost = 95,
+    SetCurrentHealth = 100,
 }
 
 /// <summary>What kind of hit a damage is.</summary>
@@ -60,7 +63,8 @@ public enum HealType
 /// <summary>The kinds of mark.</summary>
 public enum MarkOfDuskType
 {
-    none = 0,
+    [JsonName("none")]
+    None = 0,
     Skathrul = 10,
     Gulvorm = 20,
     Ixmyra = 30,
@@ -71,7 +75,8 @@ public enum MarkOfDuskType
 /// <summary>The kinds of host body.</summary>
 public enum HollowvesselType
 {
-    none = 0,
+    [JsonName("none")]
+    None = 0,
     Spikes = 10,
     Wings = 20,
     Hoofs = 30,
@@ -82,7 +87,8 @@ public enum HollowvesselType
 /// <summary>Whether a mutation may be taken more than once.</summary>
 public enum MutationType
 {
-    none = 0,
+    [JsonName("none")]
+    None = 0,
     Normal = 10,
     Cumulative = 20,
 }

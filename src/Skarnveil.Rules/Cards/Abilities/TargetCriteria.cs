@@ -6,9 +6,9 @@ public sealed record TargetCriteria
     /// <summary>No condition at all.</summary>
     public static TargetCriteria Any { get; } = new();
 
-    public static TargetCriteria Self { get; } = new() { TargetsAffected = TargetsAffected.self };
+    public static TargetCriteria Self { get; } = new() { TargetsAffected = TargetsAffected.Self };
 
-    public static TargetCriteria Target { get; } = new() { TargetsAffected = TargetsAffected.target };
+    public static TargetCriteria Target { get; } = new() { TargetsAffected = TargetsAffected.Target };
 
     public TargetsAffected TargetsAffected { get; init; }
     public bool FriendlyUnits { get; init; }
@@ -55,5 +55,5 @@ public sealed record TargetCriteria
     /// <summary>Only the card that the player has just chosen is kept.</summary>
     public bool SelectFromChooseResolution { get; init; }
 
-    public bool IsAny => TargetsAffected == TargetsAffected.any;
+    public bool IsAny => TargetsAffected == TargetsAffected.Any;
 }

@@ -67,26 +67,26 @@ internal static class AbilityPhrases
     private static AbilityLogic WithArguments(Phrase words, AbilityLogic effect) =>
         effect.ChosenAbility switch
         {
-            AbilityEffect.doDamage or AbilityEffect.doDamageFast or AbilityEffect.doDamageAndDestroySelf => effect with
+            AbilityEffect.DoDamage or AbilityEffect.DoDamageFast or AbilityEffect.DoDamageAndDestroySelf => effect with
             {
                 DamageCriteria = Damage(Amount(words, Repeats(effect))),
             },
-            AbilityEffect.doDamageMultiRandom => effect with { DamageCriteria = Damage(Amount(words, scales: false)) },
-            AbilityEffect.doHeal => effect with { HealCriteria = Heal(Amount(words, Repeats(effect))) },
-            AbilityEffect.drawCard or AbilityEffect.drawUntilEqual or AbilityEffect.discardWholeHand => effect with
+            AbilityEffect.DoDamageMultiRandom => effect with { DamageCriteria = Damage(Amount(words, scales: false)) },
+            AbilityEffect.DoHeal => effect with { HealCriteria = Heal(Amount(words, Repeats(effect))) },
+            AbilityEffect.DrawCard or AbilityEffect.DrawUntilEqual or AbilityEffect.DiscardWholeHand => effect with
             {
                 PlayersAffected = Players(words),
             },
-            AbilityEffect.buffMana => effect with { ManaBuff = Energy(words) },
-            AbilityEffect.buffHand => effect with
+            AbilityEffect.BuffMana => effect with { ManaBuff = Energy(words) },
+            AbilityEffect.BuffHand => effect with
             {
                 HandBuff = HandBuff(words, effect.TargetCriteria),
                 TargetCriteria = TargetCriteria.Any,
             },
             _ when effect.NamesAPool
                     || effect.ChosenAbility
-                        is AbilityEffect.transformUnit
-                            or AbilityEffect.createCardInHandAndKeepEffects => effect with
+                        is AbilityEffect.TransformUnit
+                            or AbilityEffect.CreateCardInHandAndKeepEffects => effect with
             {
                 SummonCriteria = Summoning(words),
             },
@@ -170,7 +170,7 @@ internal static class AbilityPhrases
             ChooseCardInPlay = words.Take("copy") || raises,
             ShouldRemoveFromCemetery = raises,
             KeepEffects = words.Take("keepEffects"),
-            CreateAtPos = words.TakeName<PositionOption>("at:") ?? PositionOption.self,
+            CreateAtPos = words.TakeName<PositionOption>("at:") ?? PositionOption.Self,
         };
         List<RawCardScript> units = [];
         while (!words.IsEmpty)

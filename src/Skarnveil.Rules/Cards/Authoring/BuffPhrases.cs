@@ -1,3 +1,5 @@
+using Skarnveil.Core.Json;
+
 namespace Skarnveil.Rules.Cards.Authoring;
 
 /// <summary>Reads buffs such as <c>+1/+0/+2 untilEndOfTurn</c>, <c>blast 2</c> or <c>enchantment KES_Oath</c>.</summary>
@@ -18,8 +20,8 @@ internal static class BuffPhrases
             UntilNextAttack = words.Take("untilNextAttack"),
             PermanentBuff = words.Take("permanentBuff"),
             DoNotStack = words.Take("doNotStack"),
-            MarkOfDuskType = words.TakeName<MarkOfDuskType>() ?? MarkOfDuskType.none,
-            Trait = words.TakeName<DefinedTrait>() ?? DefinedTrait.none,
+            MarkOfDuskType = words.TakeName<MarkOfDuskType>() ?? MarkOfDuskType.None,
+            Trait = words.TakeName<DefinedTrait>() ?? DefinedTrait.None,
             Enchantment = words.TakeCard(),
             ArmourChange = words.TakeNumberAfter("armour:") ?? 0,
             CostChange = words.TakeNumberAfter("cost:") ?? 0,
@@ -50,24 +52,24 @@ internal static class BuffPhrases
     private static BuffType Implied(CardEffect buff) =>
         buff switch
         {
-            { Trait: not DefinedTrait.none } => BuffType.addTrait,
-            { Enchantment: not null } => BuffType.enchantment,
-            { MarkOfDuskType: not MarkOfDuskType.none, MeleeAttackChange: 0, RangeAttackChange: 0, HealthChange: 0 } =>
-                BuffType.markOfDusk,
-            { CostChange: not 0 } => BuffType.changeCost,
-            _ => BuffType.addStats,
+            { Trait: not DefinedTrait.None } => BuffType.AddTrait,
+            { Enchantment: not null } => BuffType.Enchantment,
+            { MarkOfDuskType: not MarkOfDuskType.None, MeleeAttackChange: 0, RangeAttackChange: 0, HealthChange: 0 } =>
+                BuffType.MarkOfDusk,
+            { CostChange: not 0 } => BuffType.ChangeCost,
+            _ => BuffType.AddStats,
         };
 
     private static void SetAmount(Phrase words, CardEffect buff, int amount) =>
         _ = buff switch
         {
-            { Trait: DefinedTrait.survivor or DefinedTrait.bastion } => buff.TraitValue = buff.HealthChange = amount,
-            { Trait: not DefinedTrait.none } => buff.TraitValue = amount,
-            { BuffType: BuffType.setHealth or BuffType.setCurrentHealth } => buff.HealthChange = amount,
-            { BuffType: BuffType.setMeleeAttack } => buff.MeleeAttackChange = amount,
-            { BuffType: BuffType.setRangeAttack } => buff.RangeAttackChange = amount,
-            { BuffType: BuffType.setCost or BuffType.changeCost } => buff.CostChange = amount,
-            _ => throw words.Fault($"{buff.BuffType} takes no plain number"),
+            { Trait: DefinedTrait.Survivor or DefinedTrait.Bastion } => buff.TraitValue = buff.HealthChange = amount,
+            { Trait: not DefinedTrait.None } => buff.TraitValue = amount,
+            { BuffType: BuffType.SetHealth or BuffType.SetCurrentHealth } => buff.HealthChange = amount,
+            { BuffType: BuffType.SetMeleeAttack } => buff.MeleeAttackChange = amount,
+            { BuffType: BuffType.SetRangeAttack } => buff.RangeAttackChange = amount,
+            { BuffType: BuffType.SetCost or BuffType.ChangeCost } => buff.CostChange = amount,
+            _ => throw words.Fault($"{EnumNames.Of(buff.BuffType)} takes no plain number"),
         };
 
     private static void SetValueOption(CardEffect buff, ChooseValueOptions option)

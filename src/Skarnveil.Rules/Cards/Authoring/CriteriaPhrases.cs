@@ -1,3 +1,5 @@
+using Skarnveil.Core.Json;
+
 namespace Skarnveil.Rules.Cards.Authoring;
 
 /// <summary>Reads criteria such as <c>other friendly troops has:stealth random:1</c>.</summary>
@@ -5,7 +7,7 @@ internal static class CriteriaPhrases
 {
     public static TargetCriteria Targets(Phrase words)
     {
-        var kind = words.TakeName<TargetsAffected>() ?? TargetsAffected.allFiltered;
+        var kind = words.TakeName<TargetsAffected>() ?? TargetsAffected.AllFiltered;
         var criteria = Sides(words, kind);
         criteria = Types(words, criteria);
         criteria = Qualities(words, criteria);
@@ -37,8 +39,8 @@ internal static class CriteriaPhrases
 
     private static TargetCriteria Sides(Phrase words, TargetsAffected kind)
     {
-        var friendly = words.Take("friendly") || kind == TargetsAffected.friendlyHero;
-        var enemy = words.Take("enemy") || kind == TargetsAffected.enemyHero;
+        var friendly = words.Take("friendly") || kind == TargetsAffected.FriendlyHero;
+        var enemy = words.Take("enemy") || kind == TargetsAffected.EnemyHero;
         return new TargetCriteria
         {
             TargetsAffected = kind,
@@ -58,7 +60,7 @@ internal static class CriteriaPhrases
         var warlords =
             words.Take("warlords")
             || units
-            || criteria.TargetsAffected is TargetsAffected.friendlyHero or TargetsAffected.enemyHero;
+            || criteria.TargetsAffected is TargetsAffected.FriendlyHero or TargetsAffected.EnemyHero;
         var tactics = words.Take("tactics") || cards;
         var whispers = words.Take("whispers");
         return criteria with
@@ -78,16 +80,16 @@ internal static class CriteriaPhrases
         var army = notArmy ?? words.TakeName<CardArmy>();
         return criteria with
         {
-            KeywordFilter = notRace ?? words.TakeName<Keyword>() ?? Keyword.none,
+            KeywordFilter = notRace ?? words.TakeName<Keyword>() ?? Keyword.None,
             ExcludeRace = notRace is not null,
             ChosenArmy = army ?? CardArmy.Neutral,
             ArmyFilter =
                 army is null ? ArmyFilterOptions.AnyArmy
                 : notArmy is null ? ArmyFilterOptions.OnlyChosenArmy
                 : ArmyFilterOptions.ExcludeChosenArmy,
-            TraitsFilter = notTrait ?? words.TakeName<DefinedTrait>("has:") ?? DefinedTrait.none,
+            TraitsFilter = notTrait ?? words.TakeName<DefinedTrait>("has:") ?? DefinedTrait.None,
             ExcludeTrait = notTrait is not null,
-            ConditionsFilter = notCondition ?? words.TakeName<UnitConditions>("is:") ?? UnitConditions.none,
+            ConditionsFilter = notCondition ?? words.TakeName<UnitConditions>("is:") ?? UnitConditions.None,
             ExcludeCondition = notCondition is not null,
             SpellType = words.TakeName<SpellType>() ?? SpellType.Normal,
             FilterSpecificCards = Cards("card:"),
@@ -145,10 +147,11 @@ internal static class CriteriaPhrases
     {
         if (words.TakeFirst(word => word.Contains(':')) is not { } cap)
             return criteria;
-        return cap.Split(':') is [var method, var count] && Enum.IsDefined(typeof(TargetSelectMethod), method)
+        return
+            cap.Split(':') is [var method, var count] && EnumNames.TryParse<TargetSelectMethod>(method, out var select)
             ? criteria with
             {
-                TargetSelectMethod = Enum.Parse<TargetSelectMethod>(method),
+                TargetSelectMethod = select,
                 MaxTargets = words.RequireNumber(count),
             }
             : throw words.Fault($"unknown word \"{cap}\"");

@@ -33,7 +33,7 @@ internal static class DefaultScoring
     private static bool IsAimed(ScoringCriteria criteria) => IsTheTarget(criteria.TargetCriteria);
 
     private static bool IsTheTarget(TargetCriteria criteria) =>
-        criteria.TargetsAffected is TargetsAffected.target or TargetsAffected.targetIfMeetsCriteria;
+        criteria.TargetsAffected is TargetsAffected.Target or TargetsAffected.TargetIfMeetsCriteria;
 
     private static List<ScoringCriteria> Derive(IEnumerable<AbilityLogic> effects, TargetCriteria? aim)
     {
@@ -44,7 +44,7 @@ internal static class DefaultScoring
             // The previous targets are not known before the card is played; those of the effect before stand in.
             if (
                 effect.TargetCriteria.TargetsAffected
-                is not (TargetsAffected.previousAbilityTargets or TargetsAffected.previousAbilityFiltered)
+                is not (TargetsAffected.PreviousAbilityTargets or TargetsAffected.PreviousAbilityFiltered)
             )
                 targets = effect.TargetCriteria;
             scoring.Add(Score(effect, targets, IsTheTarget(targets) ? aim ?? targets : targets));
@@ -59,7 +59,7 @@ internal static class DefaultScoring
         var isOneSided = reach.FriendlyUnits != reach.EnemyUnits;
         return effect.ChosenAbility switch
         {
-            AbilityEffect.drawCard when effect.PlayersAffected == PlayersAffected.Self => Weighed(
+            AbilityEffect.DrawCard when effect.PlayersAffected == PlayersAffected.Self => Weighed(
                 ScoringOption.ValueOfDrawingCard,
                 DrawWeight * times,
                 DrawWeight * times
@@ -67,32 +67,32 @@ internal static class DefaultScoring
             {
                 TargetCriteria = TargetCriteria.Any,
             },
-            AbilityEffect.summonUnit
-            or AbilityEffect.summonBuffedUnit
-            or AbilityEffect.summonUnitDelayed
+            AbilityEffect.SummonUnit
+            or AbilityEffect.SummonBuffedUnit
+            or AbilityEffect.SummonUnitDelayed
                 when effect.SummonCriteria is { IsForEnemy: false, UnitsToSummon: [var unit, ..] } => Fixed(
                 times * (2 * unit.ManaCost + 1)
             ),
             _ when targets.IsAny
                     || targets.SelectFromChooseResolution
                     || (effect.NamesAPool && !effect.SummonCriteria.ChooseCardInPlay) => Fixed(PlainWorth * times),
-            AbilityEffect.doDamage or AbilityEffect.doDamageFast or AbilityEffect.doDamageAndDestroySelf => Hostile(
+            AbilityEffect.DoDamage or AbilityEffect.DoDamageFast or AbilityEffect.DoDamageAndDestroySelf => Hostile(
                 ScoringOption.SumValueOfDamage
             ),
-            AbilityEffect.doDamageMultiRandom => Hostile(ScoringOption.SumValueOfDamage, times),
-            AbilityEffect.doHeal => Weighed(ScoringOption.SumValueOfHealing, 1, -1),
-            AbilityEffect.destroy => Hostile(ScoringOption.SumValueInPlay),
-            AbilityEffect.reanimate => Weighed(ScoringOption.SumValueInPlay, 1, -1),
-            AbilityEffect.stealMinion => Hostile(ScoringOption.SumValueInPlay, 2),
-            AbilityEffect.recallToOwnerHand
-            or AbilityEffect.recallToCasterHand
-            or AbilityEffect.recallToDeck
-            or AbilityEffect.recallToDeckToTop when reach.EnemyUnits => Hostile(ScoringOption.SumValueInPlay, 0.6f),
-            AbilityEffect.stun or AbilityEffect.stunMultiplier => Hostile(ScoringOption.SumValueOfStun),
-            AbilityEffect.jam => Hostile(ScoringOption.SumValueOfJam),
-            AbilityEffect.buffOthers
-            or AbilityEffect.buffOthersNotResetPool
-                when !isOneSided && effect.BuffEffect.BuffType is BuffType.addStats or BuffType.addTrait => Weighed(
+            AbilityEffect.DoDamageMultiRandom => Hostile(ScoringOption.SumValueOfDamage, times),
+            AbilityEffect.DoHeal => Weighed(ScoringOption.SumValueOfHealing, 1, -1),
+            AbilityEffect.Destroy => Hostile(ScoringOption.SumValueInPlay),
+            AbilityEffect.Reanimate => Weighed(ScoringOption.SumValueInPlay, 1, -1),
+            AbilityEffect.StealMinion => Hostile(ScoringOption.SumValueInPlay, 2),
+            AbilityEffect.RecallToOwnerHand
+            or AbilityEffect.RecallToCasterHand
+            or AbilityEffect.RecallToDeck
+            or AbilityEffect.RecallToDeckToTop when reach.EnemyUnits => Hostile(ScoringOption.SumValueInPlay, 0.6f),
+            AbilityEffect.Stun or AbilityEffect.StunMultiplier => Hostile(ScoringOption.SumValueOfStun),
+            AbilityEffect.Jam => Hostile(ScoringOption.SumValueOfJam),
+            AbilityEffect.BuffOthers
+            or AbilityEffect.BuffOthersNotResetPool
+                when !isOneSided && effect.BuffEffect.BuffType is BuffType.AddStats or BuffType.AddTrait => Weighed(
                 ScoringOption.ValueOfBuffing,
                 1,
                 -1

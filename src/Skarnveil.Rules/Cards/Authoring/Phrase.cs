@@ -1,5 +1,6 @@
 using System.Globalization;
 using Skarnveil.Core.Content;
+using Skarnveil.Core.Json;
 
 namespace Skarnveil.Rules.Cards.Authoring;
 
@@ -78,10 +79,13 @@ internal sealed class Phrase(ContentNode node, List<string> words, Func<string, 
         for (var i = 0; i < words.Count; i++)
         {
             var word = words[i];
-            if (word.StartsWith(prefix, StringComparison.Ordinal) && Enum.IsDefined(names, word[prefix.Length..]))
+            if (
+                word.StartsWith(prefix, StringComparison.Ordinal)
+                && EnumNames.TryParse(names, word[prefix.Length..], out var member)
+            )
             {
                 words.RemoveAt(i);
-                return Enum.Parse(names, word.AsSpan(prefix.Length));
+                return member;
             }
         }
         return null;

@@ -1,3 +1,4 @@
+using Skarnveil.Core.Json;
 using static Skarnveil.Rules.Cards.Abilities.AbilityTrigger;
 
 namespace Skarnveil.Rules.Cards.Checks;
@@ -38,13 +39,13 @@ internal sealed class AbilityChecks(GameContent content, RawCardScript card)
 
     private static bool ReadsTarget(TargetCriteria criteria) =>
         criteria.TargetsAffected
-            is TargetsAffected.target
-                or TargetsAffected.targetIfMeetsCriteria
-                or TargetsAffected.targetCountTraits
-                or TargetsAffected.adjacentToTargetIfMeetsCriteria;
+            is TargetsAffected.Target
+                or TargetsAffected.TargetIfMeetsCriteria
+                or TargetsAffected.TargetCountTraits
+                or TargetsAffected.AdjacentToTargetIfMeetsCriteria;
 
     private static bool IsFiltered(TargetCriteria criteria) =>
-        criteria.TargetsAffected.ToString() is var name
+        EnumNames.Of(criteria.TargetsAffected) is var name
         && (
             name.Contains("Filtered")
             || name.Contains("IfMeetsCriteria")
@@ -55,16 +56,16 @@ internal sealed class AbilityChecks(GameContent content, RawCardScript card)
     private static bool NeedsNoTargets(AbilityLogic effect) =>
         (effect.NamesAPool && effect.SummonCriteria.UnitsToSummon.Count > 0)
         || effect.ChosenAbility
-            is AbilityEffect.drawCard
-                or AbilityEffect.drawUntilEqual
-                or AbilityEffect.doOnlyVfx
-                or AbilityEffect.buffHand
-                or AbilityEffect.buffMana
-                or AbilityEffect.discardWholeHand
-                or AbilityEffect.stealMinionSelf
-                or AbilityEffect.followAfterResolution
-                or AbilityEffect.removeThisEnchantment
-                or AbilityEffect.playChosenCardAbility;
+            is AbilityEffect.DrawCard
+                or AbilityEffect.DrawUntilEqual
+                or AbilityEffect.DoOnlyVfx
+                or AbilityEffect.BuffHand
+                or AbilityEffect.BuffMana
+                or AbilityEffect.DiscardWholeHand
+                or AbilityEffect.StealMinionSelf
+                or AbilityEffect.FollowAfterResolution
+                or AbilityEffect.RemoveThisEnchantment
+                or AbilityEffect.PlayChosenCardAbility;
 
     /// <summary>A whispers card may be played on a target that only the card that brings it knows of.</summary>
     private bool HasTarget(AbilityTrigger trigger) =>
@@ -151,7 +152,7 @@ internal sealed class AbilityChecks(GameContent content, RawCardScript card)
     {
         var buff = effect.BuffEffect;
         ChooseValueOptions[] values =
-            effect.ChosenAbility == AbilityEffect.buffSelf
+            effect.ChosenAbility == AbilityEffect.BuffSelf
                 ? []
                 :
                 [
@@ -194,21 +195,21 @@ internal sealed class AbilityChecks(GameContent content, RawCardScript card)
     {
         switch (effect.ChosenAbility)
         {
-            case AbilityEffect.buffOthers
-            or AbilityEffect.buffOthersNotResetPool
-            or AbilityEffect.buffSelf
-            or AbilityEffect.summonBuffedUnit
-            or AbilityEffect.summonUnitDelayed
-            or AbilityEffect.transformSelfWithBuff:
+            case AbilityEffect.BuffOthers
+            or AbilityEffect.BuffOthersNotResetPool
+            or AbilityEffect.BuffSelf
+            or AbilityEffect.SummonBuffedUnit
+            or AbilityEffect.SummonUnitDelayed
+            or AbilityEffect.TransformSelfWithBuff:
                 Buff($"{field}.buffEffect", effect.BuffEffect);
                 break;
-            case AbilityEffect.buffHand:
+            case AbilityEffect.BuffHand:
                 Refuse(effect.HandBuff is null, $"{field}.handBuff", "the hand effect is missing");
                 Criteria($"{field}.handBuff.targetCriteria", effect.HandBuff?.TargetCriteria);
-                if (effect.HandBuff?.CardEffect is { BuffType: not BuffType.skipCardDraw } buff)
+                if (effect.HandBuff?.CardEffect is { BuffType: not BuffType.SkipCardDraw } buff)
                     Buff($"{field}.handBuff.cardEffect", buff);
                 break;
-            case AbilityEffect.buffMana:
+            case AbilityEffect.BuffMana:
                 Refuse(
                     effect.ManaBuff is { FriendlyPlayer: false, EnemyPlayer: false },
                     $"{field}.manaBuff",
@@ -218,9 +219,9 @@ internal sealed class AbilityChecks(GameContent content, RawCardScript card)
         }
         if (
             effect.ChosenAbility
-            is AbilityEffect.summonUnit
-                or AbilityEffect.summonBuffedUnit
-                or AbilityEffect.summonUnitDelayed
+            is AbilityEffect.SummonUnit
+                or AbilityEffect.SummonBuffedUnit
+                or AbilityEffect.SummonUnitDelayed
         )
             Refuse(
                 !effect.SummonCriteria.UnitsToSummon.All(unit => unit.IsMinionOrAsset()),
@@ -231,43 +232,43 @@ internal sealed class AbilityChecks(GameContent content, RawCardScript card)
 
     private void Buff(string field, CardEffect buff)
     {
-        var grantsTrait = buff.BuffType is BuffType.addTrait or BuffType.addTraitRemnant;
+        var grantsTrait = buff.BuffType is BuffType.AddTrait or BuffType.AddTraitRemnant;
         Refuse(
-            buff.BuffType is BuffType.none or BuffType.skipCardDraw or BuffType.tideCopy or BuffType.hollowVessel,
+            buff.BuffType is BuffType.None or BuffType.SkipCardDraw or BuffType.TideCopy or BuffType.HollowVessel,
             field,
-            $"the rules do not handle {buff.BuffType} on a card"
+            $"the rules do not handle {EnumNames.Of(buff.BuffType)} on a card"
         );
         Refuse(
             grantsTrait && content.Traits.GetTrait(buff.Trait) is null,
             field,
-            $"{buff.Trait} is not in the catalogue"
+            $"{EnumNames.Of(buff.Trait)} is not in the catalogue"
         );
         Refuse(
             grantsTrait
                 && buff
-                    is { Trait: DefinedTrait.survivor or DefinedTrait.bastion }
+                    is { Trait: DefinedTrait.Survivor or DefinedTrait.Bastion }
                         and ({ TraitValue: 0 } or { HealthChange: 0 }),
             field,
-            $"granted {buff.Trait} needs both traitValue and healthChange"
+            $"granted {EnumNames.Of(buff.Trait)} needs both traitValue and healthChange"
         );
         Refuse(
-            grantsTrait && buff.Trait is DefinedTrait.armour or DefinedTrait.stun or DefinedTrait.jam,
+            grantsTrait && buff.Trait is DefinedTrait.Armour or DefinedTrait.Stun or DefinedTrait.Jam,
             field,
-            $"{buff.Trait} is not granted as a trait"
+            $"{EnumNames.Of(buff.Trait)} is not granted as a trait"
         );
         Refuse(
             buff
                 is {
-                    BuffType: BuffType.enchantment or BuffType.singleUseEnchantment or BuffType.replaceAbility,
+                    BuffType: BuffType.Enchantment or BuffType.SingleUseEnchantment or BuffType.ReplaceAbility,
                     Enchantment: null
                 },
             field,
             "the enchantment is missing"
         );
         Refuse(
-            buff.BuffType == BuffType.markOfDusk && !content.Enchantments.MarkOfDusk.ContainsKey(buff.MarkOfDuskType),
+            buff.BuffType == BuffType.MarkOfDusk && !content.Enchantments.MarkOfDusk.ContainsKey(buff.MarkOfDuskType),
             field,
-            $"no card stands for the mark {buff.MarkOfDuskType}"
+            $"no card stands for the mark {EnumNames.Of(buff.MarkOfDuskType)}"
         );
     }
 
@@ -304,11 +305,11 @@ internal sealed class AbilityChecks(GameContent content, RawCardScript card)
         );
         Refuse(
             criteria.ConditionsFilter
-                is UnitConditions.vhalicorOrKestravors
-                    or UnitConditions.mutation
-                    or UnitConditions.specialQuest,
+                is UnitConditions.VhalicorOrKestravors
+                    or UnitConditions.Mutation
+                    or UnitConditions.SpecialQuest,
             field,
-            $"the rules do not handle {criteria.ConditionsFilter}"
+            $"the rules do not handle {EnumNames.Of(criteria.ConditionsFilter)}"
         );
     }
 }

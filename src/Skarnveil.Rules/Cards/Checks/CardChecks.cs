@@ -1,3 +1,4 @@
+using Skarnveil.Core.Json;
 using Skarnveil.Rules.Cards.Texts;
 
 namespace Skarnveil.Rules.Cards.Checks;
@@ -13,7 +14,7 @@ internal sealed class CardChecks(GameContent content, RawCardScript card)
     private static IEnumerable<RawCardScript> EnchantmentsOf(RawCardScript source) =>
         source
             .CardAbilities.SelectMany(ability => ability.AbilityLogic)
-            .Where(effect => effect.ChosenAbility is not (AbilityEffect.removeEnchantment or AbilityEffect.revealOrder))
+            .Where(effect => effect.ChosenAbility is not (AbilityEffect.RemoveEnchantment or AbilityEffect.RevealOrder))
             .Select(effect => effect.BuffEffect.Enchantment)
             .OfType<RawCardScript>();
 
@@ -30,14 +31,14 @@ internal sealed class CardChecks(GameContent content, RawCardScript card)
             yield return new("token", "no deck may hold a whispers or neutral card, so it must be a token");
         if (card.IsCollectible && card.CardRarity == CardRarity.None)
             yield return new("cardRarity", "a card that can be owned needs a rarity");
-        if (card.HasDefaultTrait(DefinedTrait.companion) && card.RelatedCard1 is null)
+        if (card.HasDefaultTrait(DefinedTrait.Companion) && card.RelatedCard1 is null)
             yield return new("relatedCard1", "a companion needs the card that it brings");
         if (card.ChoicesDefinition is { MaxTargets: < 1 })
             yield return new("choicesDefinition", "without maxTargets nothing is offered");
         if (card.TransformedWarlordId is { } id && content.GetCard(id) is null)
             yield return new("transformedWarlordId", $"unknown card \"{id}\"");
         foreach (var held in card.CardTraits.Where(held => content.Traits.GetTrait(held.Trait) is null))
-            yield return new("CardTraits", $"{held.Trait} is not in the catalogue");
+            yield return new("CardTraits", $"{EnumNames.Of(held.Trait)} is not in the catalogue");
         if (Reaches(card, EnchantmentsOf, []))
             yield return new("cardAbilities", "its enchantments lead back to it");
         if (Reaches(card, speaker => speaker.ChatAudioReferenceCard is { } voice ? [voice] : [], []))
@@ -71,7 +72,7 @@ internal sealed class CardChecks(GameContent content, RawCardScript card)
         var text = $"{card.Text} {card.AbilityText} {card.TargetingText}";
         foreach (var word in CardMarkup.Keyword.Matches(text).Select(match => match.Groups[1].Value))
         {
-            if (!CardMarkup.IsPlainKeyword(word) && !Enum.IsDefined(typeof(DefinedTrait), word))
+            if (!CardMarkup.IsPlainKeyword(word) && !EnumNames.IsName<DefinedTrait>(word))
                 yield return new("text", $"unknown keyword \"{word}\"");
         }
         foreach (var id in CardMarkup.CardName.Matches(text).Select(match => match.Groups[1].Value))

@@ -1,4 +1,5 @@
 using Skarnveil.Core.Content;
+using Skarnveil.Core.Json;
 
 namespace Skarnveil.Rules.Cards.Checks;
 
@@ -29,7 +30,7 @@ public static class ContentChecks
                 .Traits.All.Where(entry => entry.Value.Name.Length == 0 || entry.Value.Description.Length == 0)
                 .Select(entry => new ContentException(
                     "traits.json",
-                    entry.Key.ToString(),
+                    EnumNames.Of(entry.Key),
                     "a name or description is missing"
                 )),
         ];

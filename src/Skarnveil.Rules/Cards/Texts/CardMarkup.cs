@@ -1,4 +1,5 @@
 using System.Text.RegularExpressions;
+using Skarnveil.Core.Json;
 using Skarnveil.Core.Texts;
 
 namespace Skarnveil.Rules.Cards.Texts;
@@ -38,8 +39,8 @@ public static partial class CardMarkup
         Keyword
             .Matches(text ?? "")
             .Select(match => match.Groups[1].Value)
-            .Where(word => !IsPlainKeyword(word) && Enum.IsDefined(typeof(DefinedTrait), word))
-            .Select(Enum.Parse<DefinedTrait>);
+            .Where(word => !IsPlainKeyword(word) && EnumNames.IsName<DefinedTrait>(word))
+            .Select(EnumNames.Parse<DefinedTrait>);
 
     public static string RemoveAngleBracketContent(string baseString) => Tag.Replace(baseString, "");
 
@@ -47,8 +48,7 @@ public static partial class CardMarkup
 
     private static string? KeywordText(ITexts texts, string word) =>
         IsPlainKeyword(word) ? $"<nobr><b>{texts.Get($"MainMenu/General/{word}")}</b></nobr>"
-        : Enum.IsDefined(typeof(DefinedTrait), word)
-            ? texts.TraitNameToString(Enum.Parse<DefinedTrait>(word), boldFont: true)
+        : EnumNames.TryParse<DefinedTrait>(word, out var trait) ? texts.TraitNameToString(trait, boldFont: true)
         : null;
 
     private static string Modular(ITexts texts, string[] pieces)

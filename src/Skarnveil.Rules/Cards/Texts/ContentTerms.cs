@@ -1,3 +1,4 @@
+using Skarnveil.Core.Json;
 using Skarnveil.Core.Texts;
 
 namespace Skarnveil.Rules.Cards.Texts;
@@ -43,7 +44,7 @@ public static class ContentTerms
         var implied = card.GetExtraAbilityTraits().Select(trait => trait.Trait).ToList();
         var keywords = card
             .CardTraits.Where(held => !held.Hide && !implied.Contains(held.Trait))
-            .Select(held => $"[[{held.Trait}]]{held.GetValueString()}.");
+            .Select(held => $"[[{EnumNames.Of(held.Trait)}]]{held.GetValueString()}.");
         return string.Join(' ', keywords.Append(card.Text)).TrimEnd();
     }
 
@@ -51,9 +52,9 @@ public static class ContentTerms
     {
         foreach (var (trait, entry) in content.Traits.All)
         {
-            yield return ($"Card_Trait/{trait}", entry.Name);
-            yield return ($"CardTraitDescription/{trait}", entry.Description);
-            yield return ($"CardTraitDescription/{trait}Alt", entry.AltDescription);
+            yield return ($"Card_Trait/{EnumNames.Of(trait)}", entry.Name);
+            yield return ($"CardTraitDescription/{EnumNames.Of(trait)}", entry.Description);
+            yield return ($"CardTraitDescription/{EnumNames.Of(trait)}Alt", entry.AltDescription);
         }
         foreach (var deck in content.PrebuiltDecks.All)
         {

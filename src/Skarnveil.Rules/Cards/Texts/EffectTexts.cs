@@ -1,3 +1,4 @@
+using Skarnveil.Core.Json;
 using Skarnveil.Core.Texts;
 
 namespace Skarnveil.Rules.Cards.Texts;
@@ -24,8 +25,8 @@ public static class EffectTexts
                 { Enchantment: { } attached }
                     when effect.IsEnchantment() && (!effect.SecretBuff || attached.SpellType == SpellType.Quest) =>
                     cards.GetLocalizedCardDesc(attached),
-                { BuffType: BuffType.markOfDusk or BuffType.lastMarkOfDusk } => cards.ModifyLocalization(
-                    cards.Texts.Find($"Battle/Effect/{effect.MarkOfDuskType}")
+                { BuffType: BuffType.MarkOfDusk or BuffType.LastMarkOfDusk } => cards.ModifyLocalization(
+                    cards.Texts.Find($"Battle/Effect/{EnumNames.Of(effect.MarkOfDuskType)}")
                 ),
                 _ => Describe(cards.Texts, effect),
             };
@@ -36,25 +37,25 @@ public static class EffectTexts
         var oneTurn = effect.IsOneTurnEffect ? "OneTurn" : "";
         return effect.BuffType switch
         {
-            BuffType.addStats => DescribeStats(texts, effect, oneTurn),
-            BuffType.changeCost => texts.Format("Battle/Effect/ChangeCost", GetStatParam(effect.CostChange)),
-            BuffType.addTrait or BuffType.addTraitRemnant when effect.Trait != DefinedTrait.notDestroyRemnant =>
+            BuffType.AddStats => DescribeStats(texts, effect, oneTurn),
+            BuffType.ChangeCost => texts.Format("Battle/Effect/ChangeCost", GetStatParam(effect.CostChange)),
+            BuffType.AddTrait or BuffType.AddTraitRemnant when effect.Trait != DefinedTrait.NotDestroyRemnant =>
                 texts.Format(
                     $"Battle/Effect/GetTrait{oneTurn}",
                     texts.TraitNameToString(effect.Trait, false)
                         + (effect.TraitValue > 0 ? $" {effect.TraitValue}" : "")
                 ),
-            BuffType.removeTrait =>
+            BuffType.RemoveTrait =>
                 $"{texts.Get("Battle/Effect/RemoveTrait")}: {texts.TraitNameToString(effect.Trait, false)}",
-            BuffType.swapStats => texts.Get("Battle/Effect/SwapStats"),
-            BuffType.changeRace => $"{texts.Get("Battle/Effect/NewRace")}: {texts.MinionRaceToString(effect.NewRace)}",
-            BuffType.addStatsCapsule =>
-                $"{texts.TraitNameToString(DefinedTrait.capsule, false)}: {DescribeStats(texts, effect, oneTurn)}",
-            BuffType.changeAbilityCost => Set("ChangeAbilityCost", GetStatParam(effect.CostChange)),
-            BuffType.setHealth => Set("SetHealth", effect.HealthChange),
-            BuffType.setMeleeAttack => Set("SetMeleeAttack", effect.MeleeAttackChange),
-            BuffType.setRangeAttack => Set("SetRangeAttack", effect.RangeAttackChange),
-            BuffType.setCost => Set("SetCost", effect.CostChange),
+            BuffType.SwapStats => texts.Get("Battle/Effect/SwapStats"),
+            BuffType.ChangeRace => $"{texts.Get("Battle/Effect/NewRace")}: {texts.MinionRaceToString(effect.NewRace)}",
+            BuffType.AddStatsCapsule =>
+                $"{texts.TraitNameToString(DefinedTrait.Capsule, false)}: {DescribeStats(texts, effect, oneTurn)}",
+            BuffType.ChangeAbilityCost => Set("ChangeAbilityCost", GetStatParam(effect.CostChange)),
+            BuffType.SetHealth => Set("SetHealth", effect.HealthChange),
+            BuffType.SetMeleeAttack => Set("SetMeleeAttack", effect.MeleeAttackChange),
+            BuffType.SetRangeAttack => Set("SetRangeAttack", effect.RangeAttackChange),
+            BuffType.SetCost => Set("SetCost", effect.CostChange),
             _ => "",
         };
 

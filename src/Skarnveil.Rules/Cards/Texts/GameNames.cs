@@ -1,3 +1,4 @@
+using Skarnveil.Core.Json;
 using Skarnveil.Core.Texts;
 
 namespace Skarnveil.Rules.Cards.Texts;
@@ -24,7 +25,7 @@ public static class GameNames
         public string GetTargetsAvailableText(int targetsAvailable) =>
             texts.Format("Battle/HUD/TargetsAvailable", targetsAvailable);
 
-        public string MinionRaceToString(Keyword race) => texts.Find($"Card_Race/{race}") ?? "";
+        public string MinionRaceToString(Keyword race) => texts.Find($"Card_Race/{EnumNames.Of(race)}") ?? "";
 
         /// <summary>The line under a card's name that says what it is.</summary>
         public string CardRaceToString(RawCardScript card) =>
@@ -41,19 +42,19 @@ public static class GameNames
 
         /// <summary>A trait's icon and name, as a link that a tooltip can answer.</summary>
         public string TraitNameToString(DefinedTrait trait, bool boldFont) =>
-            $"<link={trait}>{texts.TraitLabel(trait, boldFont, CardTraitCollection.GetTraitTextSprite(trait))}</link>";
+            $"<link={EnumNames.Of(trait)}>{texts.TraitLabel(trait, boldFont, CardTraitCollection.GetTraitTextSprite(trait))}</link>";
 
         public string TraitNameToStringNoImage(DefinedTrait trait, bool boldFont) =>
             texts.TraitLabel(trait, boldFont, "");
 
         public string GetTraitDesc(DefinedTrait trait, bool isAlt = false) =>
-            (isAlt ? texts.Find($"CardTraitDescription/{trait}Alt") : null)
-            ?? texts.Find($"CardTraitDescription/{trait}")
-            ?? trait.ToString();
+            (isAlt ? texts.Find($"CardTraitDescription/{EnumNames.Of(trait)}Alt") : null)
+            ?? texts.Find($"CardTraitDescription/{EnumNames.Of(trait)}")
+            ?? EnumNames.Of(trait);
 
         private string TraitLabel(DefinedTrait trait, bool boldFont, string icon) =>
-            texts.Find($"Card_Trait/{trait}") is { } name
+            texts.Find($"Card_Trait/{EnumNames.Of(trait)}") is { } name
                 ? $"<nobr>{icon}{(boldFont ? $"<b>{name}</b>" : name)}</nobr>"
-                : trait.ToString();
+                : EnumNames.Of(trait);
     }
 }

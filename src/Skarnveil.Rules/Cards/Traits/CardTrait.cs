@@ -1,5 +1,6 @@
 using Newtonsoft.Json;
 using Newtonsoft.Json.Serialization;
+using Skarnveil.Core.Json;
 
 namespace Skarnveil.Rules.Cards.Traits;
 
@@ -8,11 +9,12 @@ namespace Skarnveil.Rules.Cards.Traits;
 public sealed record CardTrait
 {
     /// <summary>How a second grant joins the first: the larger stays, the amounts add up, or the grants are counted.</summary>
+    [CamelCaseNames]
     public enum TraitStackType
     {
-        replace = 0,
-        add = 10,
-        count = 20,
+        Replace = 0,
+        Add = 10,
+        Count = 20,
     }
 
     /// <summary>The moments at which a trait shows an effect.</summary>

@@ -1,3 +1,5 @@
+using Skarnveil.Core.Json;
+
 namespace Skarnveil.Rules.Cards.Traits;
 
 /// <summary>The catalogue of traits, and the fixed ties between triggers and the traits that name them.</summary>
@@ -5,38 +7,39 @@ public sealed class CardTraitCollection(IReadOnlyDictionary<DefinedTrait, CardTr
 {
     private static readonly AbilityToTrait[] UnitTriggerTraits =
     [
-        new(AbilityTrigger.ThisCardPlayed, DefinedTrait.rally),
-        new(AbilityTrigger.ThisUnitDeath, DefinedTrait.backlash),
-        new(AbilityTrigger.Unstable, DefinedTrait.unstable),
-        new(AbilityTrigger.Slay, DefinedTrait.slay),
-        new(AbilityTrigger.Requiem, DefinedTrait.requiem),
-        new(AbilityTrigger.Landing, DefinedTrait.landing),
-        new(AbilityTrigger.Doctrine, DefinedTrait.doctrine),
-        new(AbilityTrigger.Rage, DefinedTrait.rage),
-        new(AbilityTrigger.Relentless, DefinedTrait.relentless),
-        new(AbilityTrigger.Resolution, DefinedTrait.resolution),
-        new(AbilityTrigger.Talent, DefinedTrait.talent),
-        new(AbilityTrigger.Sacrifice, DefinedTrait.sacrifice),
-        new(AbilityTrigger.Mob, DefinedTrait.mob),
-        new(AbilityTrigger.Regiment, DefinedTrait.regiment),
-        new(AbilityTrigger.Support, DefinedTrait.support),
-        new(AbilityTrigger.Artifice, DefinedTrait.artifice),
-        new(AbilityTrigger.Strike, DefinedTrait.strike),
-        new(AbilityTrigger.Combo, DefinedTrait.combo),
-        new(AbilityTrigger.Pray, DefinedTrait.pray),
-        new(AbilityTrigger.Ambush, DefinedTrait.ambush),
-        new(AbilityTrigger.Teleport, DefinedTrait.teleport),
-        new(AbilityTrigger.Uprising, DefinedTrait.uprising),
-        new(AbilityTrigger.Stimulation, DefinedTrait.stimulation),
-        new(AbilityTrigger.Ecstasy, DefinedTrait.ecstasy),
-        new(AbilityTrigger.Cruelty, DefinedTrait.cruelty),
+        new(AbilityTrigger.ThisCardPlayed, DefinedTrait.Rally),
+        new(AbilityTrigger.ThisUnitDeath, DefinedTrait.Backlash),
+        new(AbilityTrigger.Unstable, DefinedTrait.Unstable),
+        new(AbilityTrigger.Slay, DefinedTrait.Slay),
+        new(AbilityTrigger.Requiem, DefinedTrait.Requiem),
+        new(AbilityTrigger.Landing, DefinedTrait.Landing),
+        new(AbilityTrigger.Doctrine, DefinedTrait.Doctrine),
+        new(AbilityTrigger.Rage, DefinedTrait.Rage),
+        new(AbilityTrigger.Relentless, DefinedTrait.Relentless),
+        new(AbilityTrigger.Resolution, DefinedTrait.Resolution),
+        new(AbilityTrigger.Talent, DefinedTrait.Talent),
+        new(AbilityTrigger.Sacrifice, DefinedTrait.Sacrifice),
+        new(AbilityTrigger.Mob, DefinedTrait.Mob),
+        new(AbilityTrigger.Regiment, DefinedTrait.Regiment),
+        new(AbilityTrigger.Support, DefinedTrait.Support),
+        new(AbilityTrigger.Artifice, DefinedTrait.Artifice),
+        new(AbilityTrigger.Strike, DefinedTrait.Strike),
+        new(AbilityTrigger.Combo, DefinedTrait.Combo),
+        new(AbilityTrigger.Pray, DefinedTrait.Pray),
+        new(AbilityTrigger.Ambush, DefinedTrait.Ambush),
+        new(AbilityTrigger.Teleport, DefinedTrait.Teleport),
+        new(AbilityTrigger.Uprising, DefinedTrait.Uprising),
+        new(AbilityTrigger.Stimulation, DefinedTrait.Stimulation),
+        new(AbilityTrigger.Ecstasy, DefinedTrait.Ecstasy),
+        new(AbilityTrigger.Cruelty, DefinedTrait.Cruelty),
     ];
 
     public static CardTraitCollection Empty { get; } = new(new Dictionary<DefinedTrait, CardTrait>());
 
     public IReadOnlyDictionary<DefinedTrait, CardTrait> All => definedTraits;
 
-    public static string GetTraitTextSprite(DefinedTrait trait) => $"<sprite name=Atlas_trait_icon_{trait}>";
+    public static string GetTraitTextSprite(DefinedTrait trait) =>
+        $"<sprite name=Atlas_trait_icon_{EnumNames.Of(trait)}>";
 
     /// <summary>The triggers that show as a keyword on a card of this type.</summary>
     public static IReadOnlyList<AbilityToTrait> GetTraitsFromAbilitiesRawCard(CardTypeOptions cardType) =>
@@ -45,23 +48,23 @@ public sealed class CardTraitCollection(IReadOnlyDictionary<DefinedTrait, CardTr
     public static DefinedTrait GetTraitForActiveAbilityRawCard(CardArmy cardArmy) =>
         cardArmy switch
         {
-            CardArmy.Calvessa => DefinedTrait.pray,
-            CardArmy.Pellimund => DefinedTrait.duty,
-            CardArmy.Nyrolith => DefinedTrait.agenda,
-            CardArmy.Haskervin => DefinedTrait.ferocity,
-            _ => DefinedTrait.activeAbility,
+            CardArmy.Calvessa => DefinedTrait.Pray,
+            CardArmy.Pellimund => DefinedTrait.Duty,
+            CardArmy.Nyrolith => DefinedTrait.Agenda,
+            CardArmy.Haskervin => DefinedTrait.Ferocity,
+            _ => DefinedTrait.ActiveAbility,
         };
 
     /// <summary>The trait that names a trigger; none for a trigger without a keyword.</summary>
     public static DefinedTrait GetTraitFromAbilityTrigger(AbilityTrigger abilityTrigger) =>
         abilityTrigger switch
         {
-            AbilityTrigger.Pack => DefinedTrait.pack,
-            AbilityTrigger.Survivor => DefinedTrait.survivor,
-            AbilityTrigger.SurvivorSpent => DefinedTrait.survivorSpent,
-            AbilityTrigger.Duty => DefinedTrait.duty,
-            AbilityTrigger.Agenda => DefinedTrait.agenda,
-            AbilityTrigger.Ferocity => DefinedTrait.ferocity,
+            AbilityTrigger.Pack => DefinedTrait.Pack,
+            AbilityTrigger.Survivor => DefinedTrait.Survivor,
+            AbilityTrigger.SurvivorSpent => DefinedTrait.SurvivorSpent,
+            AbilityTrigger.Duty => DefinedTrait.Duty,
+            AbilityTrigger.Agenda => DefinedTrait.Agenda,
+            AbilityTrigger.Ferocity => DefinedTrait.Ferocity,
             _ => KeywordOf(abilityTrigger),
         };
 
@@ -73,7 +76,7 @@ public sealed class CardTraitCollection(IReadOnlyDictionary<DefinedTrait, CardTr
             if (row.AbilityTrigger == trigger)
                 return row.Trait;
         }
-        return DefinedTrait.none;
+        return DefinedTrait.None;
     }
 
     public CardTrait? GetTrait(DefinedTrait trait) => definedTraits.GetValueOrDefault(trait);

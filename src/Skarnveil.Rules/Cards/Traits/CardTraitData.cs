@@ -1,5 +1,7 @@
+using System.Globalization;
 using Newtonsoft.Json;
 using Newtonsoft.Json.Serialization;
+using Skarnveil.Core.Json;
 
 namespace Skarnveil.Rules.Cards.Traits;
 
@@ -9,6 +11,13 @@ public sealed record CardTraitData(DefinedTrait Trait, int TraitValue = 0, bool 
     public static implicit operator CardTraitData(DefinedTrait trait) => new(trait);
 
     public string GetValueString() => TraitValue < 1 ? "" : $" {TraitValue}";
+
+    /// <summary>As a record writes itself, with the trait's text: the battle's fingerprint holds it.</summary>
+    public override string ToString() =>
+        string.Create(
+            CultureInfo.InvariantCulture,
+            $"CardTraitData {{ Trait = {EnumNames.Of(Trait)}, TraitValue = {TraitValue}, Hide = {Hide} }}"
+        );
 }
 
 /// <summary>A card that holds all of these traits gains the enchantment, which carries the added trait.</summary>
@@ -16,5 +25,5 @@ public sealed record CardTraitData(DefinedTrait Trait, int TraitValue = 0, bool 
 public sealed record TraitCombination(
     IReadOnlyList<DefinedTrait> Traits,
     RawCardScript Enchantment,
-    DefinedTrait AddedTrait = DefinedTrait.none
+    DefinedTrait AddedTrait = DefinedTrait.None
 );

@@ -35,7 +35,7 @@ public static class DefinitionTraits
             }
             if (card.HasActiveAbility)
                 yield return card.IsHeroEquivalent()
-                    ? DefinedTrait.activeAbility
+                    ? DefinedTrait.ActiveAbility
                     : CardTraitCollection.GetTraitForActiveAbilityRawCard(card.CardArmy);
         }
 

@@ -1,6 +1,6 @@
 namespace Skarnveil.Rules.Cards.Traits;
 
-/// <summary>Something that names one trait, or <see cref="DefinedTrait.none"/>.</summary>
+/// <summary>Something that names one trait, or <see cref="DefinedTrait.None"/>.</summary>
 public interface INamesTrait
 {
     DefinedTrait Trait { get; }

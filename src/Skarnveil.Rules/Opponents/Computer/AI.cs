@@ -13,7 +13,7 @@ public static class AI
         var pool = battle.Decisions.Options;
         var actions = pool.RentList();
         // The command is made while the option is still lent, which spares a copy of it for every move.
-        var command = Choose(battle, battle.Enemy, actions) is { ActionType: not PlayerActions.endTurn } best
+        var command = Choose(battle, battle.Enemy, actions) is { ActionType: not PlayerActions.EndTurn } best
             ? Command.For(best)
             : null;
         pool.Release(actions);
@@ -75,7 +75,7 @@ public static class AI
         // The rules list the end of the turn last, and only once.
         var best = options[0];
         for (var i = options.Length - 1; i >= 0; i--)
-            if (options[i].ActionType == PlayerActions.endTurn)
+            if (options[i].ActionType == PlayerActions.EndTurn)
             {
                 best = options[i];
                 break;
@@ -92,7 +92,7 @@ public static class AI
     public static int[] GetAiMulliganCards(IEnumerable<CardScript> hand) =>
         [
             .. hand.Where(card =>
-                    card.MulliganOption != MulliganOptions.whispersOfDusk && card.RawCardData.ManaCost > DearestKeptCost
+                    card.MulliganOption != MulliganOptions.WhispersOfDusk && card.RawCardData.ManaCost > DearestKeptCost
                 )
                 .Select(card => card.UniqueInGameID),
         ];
@@ -101,27 +101,27 @@ public static class AI
         cards.Count == 0 ? "" : cards[battle.MatchData.GetRandomInt(0, cards.Count)].UniqueId;
 
     private static bool IsBetterAction(AvailableAction action, AvailableAction best) =>
-        action.ActionType != PlayerActions.endTurn
+        action.ActionType != PlayerActions.EndTurn
         && (
             action.ActionScore > best.ActionScore
-            || (action.IsAttack && best.ActionType == PlayerActions.endTurn && RatherAttacks(action.ActingCard!))
+            || (action.IsAttack && best.ActionType == PlayerActions.EndTurn && RatherAttacks(action.ActingCard!))
         );
 
     /// <summary>An ordinary troop attacks before the turn ends, even at a loss.</summary>
     internal static bool RatherAttacks(CardScript unit) =>
-        unit.HasCurrentTrait(DefinedTrait.berzerk)
+        unit.HasCurrentTrait(DefinedTrait.Berzerk)
         || !(
-            unit.HasCurrentTrait(DefinedTrait.stealth)
-            || unit.HasCurrentTrait(DefinedTrait.vanguard)
+            unit.HasCurrentTrait(DefinedTrait.Stealth)
+            || unit.HasCurrentTrait(DefinedTrait.Vanguard)
             || unit.HasSpecialAttackScoring()
             || unit.RawCardData.CardType == CardTypeOptions.Hero
         );
 
     extension(AvailableAction action)
     {
-        public bool IsAttack => action.ActionType is PlayerActions.attackMelee or PlayerActions.attackRanged;
+        public bool IsAttack => action.ActionType is PlayerActions.AttackMelee or PlayerActions.AttackRanged;
 
         public AttackTypes AttackType =>
-            action.ActionType == PlayerActions.attackRanged ? AttackTypes.Ranged : AttackTypes.Melee;
+            action.ActionType == PlayerActions.AttackRanged ? AttackTypes.Ranged : AttackTypes.Melee;
     }
 }

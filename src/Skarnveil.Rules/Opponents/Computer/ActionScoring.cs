@@ -32,14 +32,14 @@ public sealed class ActionScoring(BattleManager battle, Func<int, int, int> draw
     public float GetActionScore(AvailableAction action, List<AvailableAction> all) =>
         (actionType: action.ActionType, actingCard: action.ActingCard, targetCard: action.TargetCard) switch
         {
-            (PlayerActions.playCard, { } card, var target) => ScoreFromPlayingCard(card, target),
-            (PlayerActions.attackMelee or PlayerActions.attackRanged, { } unit, { } target) => ScoreFromAttack(
+            (PlayerActions.PlayCard, { } card, var target) => ScoreFromPlayingCard(card, target),
+            (PlayerActions.AttackMelee or PlayerActions.AttackRanged, { } unit, { } target) => ScoreFromAttack(
                 unit,
                 target,
                 action.AttackType
             ) + (CombinedAttackCanKillWarlord(target, all) ? LethalBonus : 0),
-            (PlayerActions.activeAbility, { } unit, var target) => ScoreFromAbility(unit, target),
-            (PlayerActions.clickCairn, _, _) => CairnScore,
+            (PlayerActions.ActiveAbility, { } unit, var target) => ScoreFromAbility(unit, target),
+            (PlayerActions.ClickCairn, _, _) => CairnScore,
             _ => 0,
         };
 

@@ -53,7 +53,7 @@ public static class BotWeakening
             // From the worst up; a chance is drawn only for a move that could go, as both devices must.
             for (var i = kept - 1; i >= 0; i--)
                 if (
-                    options[PlaceOf(ranks[i])].ActionType != PlayerActions.endTurn
+                    options[PlaceOf(ranks[i])].ActionType != PlayerActions.EndTurn
                     && (isCertain || chance > battle.LocalRandom.Range(0, 100))
                 )
                 {
@@ -76,7 +76,7 @@ public static class BotWeakening
     {
         AvailableAction? end = null;
         for (var i = options.Length - 1; i >= 0 && end is null; i--)
-            if (options[i].ActionType == PlayerActions.endTurn)
+            if (options[i].ActionType == PlayerActions.EndTurn)
                 end = options[i];
         AvailableAction? better = null;
         AvailableAction? attack = null;
@@ -84,7 +84,7 @@ public static class BotWeakening
         for (var i = 0; i < options.Length; i++)
         {
             var action = options[i];
-            if (action.ActionType == PlayerActions.endTurn || IsThrownAway(i, thrownAway))
+            if (action.ActionType == PlayerActions.EndTurn || IsThrownAway(i, thrownAway))
                 continue;
             // Without the end of the turn, which the rules always list, the best of all.
             if (end is null)

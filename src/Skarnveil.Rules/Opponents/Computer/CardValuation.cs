@@ -28,7 +28,7 @@ public static class CardValuation
 
     /// <summary>Stunned or pinned down, either of which makes a unit worth less.</summary>
     internal static bool IsImpaired(CardScript card) =>
-        card.HasCurrentTrait(DefinedTrait.stun) || card.HasCurrentTrait(DefinedTrait.pindown);
+        card.HasCurrentTrait(DefinedTrait.Stun) || card.HasCurrentTrait(DefinedTrait.Pindown);
 
     public static float ValueOfEnchantments(CardScript card)
     {
@@ -37,10 +37,10 @@ public static class CardValuation
         {
             if (effect.Extrinsic)
                 continue;
-            if (effect.BuffType == BuffType.addStats)
+            if (effect.BuffType == BuffType.AddStats)
                 value += 0.5f * (effect.MeleeAttackChange + effect.HealthChange + effect.RangeAttackChange);
             else if (
-                effect.BuffType is BuffType.enchantment or BuffType.singleUseEnchantment or BuffType.choiceEnchantment
+                effect.BuffType is BuffType.Enchantment or BuffType.SingleUseEnchantment or BuffType.ChoiceEnchantment
             )
                 value += effect.Enchantment?.SpellType == SpellType.SecretOrder ? -2 : 1;
         }

@@ -10,7 +10,7 @@ public static class CombatValuation
     private const int AmbushAttack = 4;
 
     public static bool IgnoresNextHit(CardScript unit) =>
-        unit.HasCurrentTrait(DefinedTrait.dodge) || unit.HasCurrentTrait(DefinedTrait.shield);
+        unit.HasCurrentTrait(DefinedTrait.Dodge) || unit.HasCurrentTrait(DefinedTrait.Shield);
 
     /// <summary>The harm done less the harm taken, had the attacker a <paramref name="buff"/>.</summary>
     public static float ScoreFromBuffedAttack(
@@ -132,7 +132,7 @@ public static class CombatValuation
     /// <summary>Whether the unit could still attack this turn once it has the buff.</summary>
     private static bool MightAttackBuffed(CardScript card, CardEffect? buffEffect) =>
         card.MightAct
-        && card.CardState == CardStateOptions.inPlay
+        && card.CardState == CardStateOptions.InPlay
         && (
             card.CurrentMeleeAttack + (buffEffect?.MeleeAttackChange ?? 0) >= 1
             || card.CurrentRangeAttack + (buffEffect?.RangeAttackChange ?? 0) >= 1

@@ -30,7 +30,7 @@ public static class CriteriaScoring
             // second is made. Most criteria search for nothing here.
             List<CardScript>? buffer = null;
             var factor =
-                criteria.MultiplierCriteria.TargetsAffected == TargetsAffected.any
+                criteria.MultiplierCriteria.TargetsAffected == TargetsAffected.Any
                     ? 1
                     : scoring.Count(criteria.MultiplierCriteria, thisCard, target, buffer = scoring.RentCards()).Count;
             if (ReadsOnlyCount(criteria.Option))
@@ -175,12 +175,12 @@ public static class CriteriaScoring
     private static bool IsTargetFree(TargetCriteria criteria) =>
         criteria.TargetsAffected
             is not (
-                TargetsAffected.target
-                or TargetsAffected.targetCountTraits
-                or TargetsAffected.targetIfMeetsCriteria
-                or TargetsAffected.adjacentToTargetIfMeetsCriteria
-                or TargetsAffected.lastPlayedIfMeetsCriteria
-                or TargetsAffected.choiceResolution
+                TargetsAffected.Target
+                or TargetsAffected.TargetCountTraits
+                or TargetsAffected.TargetIfMeetsCriteria
+                or TargetsAffected.AdjacentToTargetIfMeetsCriteria
+                or TargetsAffected.LastPlayedIfMeetsCriteria
+                or TargetsAffected.ChoiceResolution
             )
         && criteria.MaxTargets <= 0
         && !criteria.SelectFromChooseResolution;
@@ -206,18 +206,18 @@ public static class CriteriaScoring
     private static bool IsQuiet(TargetCriteria criteria) =>
         criteria.MaxTargets <= 0
         && !criteria.SelectFromChooseResolution
-        && criteria.TargetsAffected != TargetsAffected.choiceResolution;
+        && criteria.TargetsAffected != TargetsAffected.ChoiceResolution;
 
     /// <summary>What the rules' target search would give for such a criterion: the target alone, asked nothing else.</summary>
     private static bool IsAimedIfMet(TargetCriteria criteria) =>
-        criteria.TargetsAffected == TargetsAffected.targetIfMeetsCriteria && !criteria.SelectFromChooseResolution;
+        criteria.TargetsAffected == TargetsAffected.TargetIfMeetsCriteria && !criteria.SelectFromChooseResolution;
 
     /// <summary>
     /// Whether the rules' target search would give the target alone, asked nothing else: a criterion that names it,
     /// or one aimed at it if it meets the criterion, which the caller has found that it does.
     /// </summary>
     private static bool PicksTheTarget(TargetCriteria criteria, bool targetMeetsIt) =>
-        criteria.TargetsAffected is TargetsAffected.target or TargetsAffected.targetCountTraits
+        criteria.TargetsAffected is TargetsAffected.Target or TargetsAffected.TargetCountTraits
         || (targetMeetsIt && IsAimedIfMet(criteria));
 
     private static bool CheapensHand(CardScript card) =>

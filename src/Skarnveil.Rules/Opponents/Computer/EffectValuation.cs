@@ -22,11 +22,11 @@ public static class EffectValuation
 
     public static float ScoreFromPoisoning(CardScript card)
     {
-        if (card.HasCurrentTrait(poisoned) || card.HasCurrentTrait(resistant) || card.IsWarlordEquivalent())
+        if (card.HasCurrentTrait(Poisoned) || card.HasCurrentTrait(Resistant) || card.IsWarlordEquivalent())
             return 0;
         var share =
             card.StunnedAtStartOfTurn ? 0.8f
-            : card.CurrentHealth < 3 && !card.HasCurrentTrait(cantAttack) ? 0.2f
+            : card.CurrentHealth < 3 && !card.HasCurrentTrait(CantAttack) ? 0.2f
             : 0.5f;
         return CardValuation.GetCardValueInPlay(card) * share;
     }
@@ -34,14 +34,14 @@ public static class EffectValuation
     public static float ScoreFromJam(CardScript card) =>
         CardValuation.ValueOfEnchantments(card)
         + CardValuation.ValueOfTraits(card)
-        + (card.HasCurrentTrait(jam) ? 0 : card.RawCardData.ExtraScoreFromJamming);
+        + (card.HasCurrentTrait(Jam) ? 0 : card.RawCardData.ExtraScoreFromJamming);
 
     public static float ScoreFromStun(CardScript card)
     {
         if (
             card.StunnedAtStartOfTurn
-            || card.HasCurrentTrait(unstunnable)
-            || (card.HasCurrentTrait(cantAttack) && !card.HasActiveAbility)
+            || card.HasCurrentTrait(Unstunnable)
+            || (card.HasCurrentTrait(CantAttack) && !card.HasActiveAbility)
         )
             return 0;
         if (!card.MightAct)
@@ -52,8 +52,8 @@ public static class EffectValuation
     public static float ScoreFromReturnToHand(CardScript card) =>
         card.CurrentCost
         + (CardValuation.GetCardReferenceValueInPlay(card) - CardValuation.GetCardValueInPlay(card)) * -1.5f
-        - (card.RawCardData.HasDefaultTrait(rally) ? 2 : 0)
-        - (card.RawCardData.HasDefaultTrait(doctrine) ? 2 : 0);
+        - (card.RawCardData.HasDefaultTrait(Rally) ? 2 : 0)
+        - (card.RawCardData.HasDefaultTrait(Doctrine) ? 2 : 0);
 
     public static float ScoreFromGivingCharge(CardScript card) =>
         card.SummonSickness && !card.CanActNow() ? card.CurrentMeleeAttack : 0;
@@ -81,30 +81,30 @@ public static class EffectValuation
     public static float ScoreFromBuff(CardScript card, CardEffect? effect) =>
         effect?.BuffType switch
         {
-            BuffType.addStats => effect.MeleeAttackChange + effect.HealthChange + effect.RangeAttackChange,
-            BuffType.enchantment or BuffType.singleUseEnchantment => 1,
-            BuffType.addTrait or BuffType.addTraitRemnant => ScoreFromGrantedTrait(card, effect),
+            BuffType.AddStats => effect.MeleeAttackChange + effect.HealthChange + effect.RangeAttackChange,
+            BuffType.Enchantment or BuffType.SingleUseEnchantment => 1,
+            BuffType.AddTrait or BuffType.AddTraitRemnant => ScoreFromGrantedTrait(card, effect),
             _ => 0,
         };
 
     private static float ScoreFromGrantedTrait(CardScript card, CardEffect effect) =>
         effect.Trait switch
         {
-            poisonous => 3,
-            shield or dodge or survivor or firstStrike or precognition or vanguard => 2,
-            sneakAttack or stealth or syphon or ward or sacrifice or pack or camouflage or longrange => 1.5f,
-            backlash or tainted or unstoppable or coward or flying or relentless or transient => 1,
-            terror or mindcaller or reactor or requiem or landing or resolution => 1,
-            capsule or berzerk => 0.5f,
-            vulnerable or pinflare => -1,
-            stun or pindown or blind => -1.5f,
-            cantAttack => -2,
-            poisoned => -4,
-            bloodThirst => card.CurrentMeleeAttack,
-            blast or volley => effect.TraitValue,
-            maintenance => card.CurrentMaintenance,
-            mutation => card.GetCurrentTraitValue(mutation),
-            bastion => card.CurrentBastion,
+            Poisonous => 3,
+            Shield or Dodge or Survivor or FirstStrike or Precognition or Vanguard => 2,
+            SneakAttack or Stealth or Syphon or Ward or Sacrifice or Pack or Camouflage or Longrange => 1.5f,
+            Backlash or Tainted or Unstoppable or Coward or Flying or Relentless or Transient => 1,
+            Terror or Mindcaller or Reactor or Requiem or Landing or Resolution => 1,
+            Capsule or Berzerk => 0.5f,
+            Vulnerable or Pinflare => -1,
+            Stun or Pindown or Blind => -1.5f,
+            CantAttack => -2,
+            Poisoned => -4,
+            BloodThirst => card.CurrentMeleeAttack,
+            Blast or Volley => effect.TraitValue,
+            Maintenance => card.CurrentMaintenance,
+            Mutation => card.GetCurrentTraitValue(Mutation),
+            Bastion => card.CurrentBastion,
             _ => 0,
         };
 }

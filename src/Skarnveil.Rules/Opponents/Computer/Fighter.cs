@@ -14,26 +14,26 @@ internal struct Fighter
 {
     /// <summary>Every trait that the figures below ask after, besides blindness, which the ranged strength asks itself.</summary>
     private static readonly TraitSet FightingTraits = TraitSet.Of(
-        DefinedTrait.ambush,
-        DefinedTrait.invulnerable,
-        DefinedTrait.dodge,
-        DefinedTrait.shield,
-        DefinedTrait.longrange,
-        DefinedTrait.capsule,
-        DefinedTrait.poisonous,
-        DefinedTrait.sacrifice,
-        DefinedTrait.jam,
-        DefinedTrait.sneakAttack,
-        DefinedTrait.terror,
-        DefinedTrait.sniper,
-        DefinedTrait.volley,
-        DefinedTrait.bastion,
-        DefinedTrait.vulnerable,
-        DefinedTrait.survivor,
-        DefinedTrait.blast,
-        DefinedTrait.pinflare,
-        DefinedTrait.stun,
-        DefinedTrait.pindown
+        DefinedTrait.Ambush,
+        DefinedTrait.Invulnerable,
+        DefinedTrait.Dodge,
+        DefinedTrait.Shield,
+        DefinedTrait.Longrange,
+        DefinedTrait.Capsule,
+        DefinedTrait.Poisonous,
+        DefinedTrait.Sacrifice,
+        DefinedTrait.Jam,
+        DefinedTrait.SneakAttack,
+        DefinedTrait.Terror,
+        DefinedTrait.Sniper,
+        DefinedTrait.Volley,
+        DefinedTrait.Bastion,
+        DefinedTrait.Vulnerable,
+        DefinedTrait.Survivor,
+        DefinedTrait.Blast,
+        DefinedTrait.Pinflare,
+        DefinedTrait.Stun,
+        DefinedTrait.Pindown
     );
 
     public Fighter(CardScript unit)
@@ -72,20 +72,20 @@ internal struct Fighter
         Pinflare = unit.CurrentPinflare;
         if (IsTroop)
             Value = CardValuation.GetCardValueInPlay(unit, MaxHealth, CardValuation.IsImpaired(unit));
-        Ambush = unit.HasCurrentTrait(DefinedTrait.ambush);
-        Invulnerable = unit.HasCurrentTrait(DefinedTrait.invulnerable);
+        Ambush = unit.HasCurrentTrait(DefinedTrait.Ambush);
+        Invulnerable = unit.HasCurrentTrait(DefinedTrait.Invulnerable);
         IgnoresNextHit = CombatValuation.IgnoresNextHit(unit);
-        Longrange = unit.HasCurrentTrait(DefinedTrait.longrange);
-        Capsule = unit.HasCurrentTrait(DefinedTrait.capsule);
-        Poisonous = unit.HasCurrentTrait(DefinedTrait.poisonous);
-        Sacrifice = unit.HasCurrentTrait(DefinedTrait.sacrifice);
+        Longrange = unit.HasCurrentTrait(DefinedTrait.Longrange);
+        Capsule = unit.HasCurrentTrait(DefinedTrait.Capsule);
+        Poisonous = unit.HasCurrentTrait(DefinedTrait.Poisonous);
+        Sacrifice = unit.HasCurrentTrait(DefinedTrait.Sacrifice);
         SpecialAttackScoring = unit.HasSpecialAttackScoring();
         MayGoUnanswered =
-            unit.HasCurrentTrait(DefinedTrait.sneakAttack)
-            || unit.HasCurrentTrait(DefinedTrait.terror)
-            || unit.HasCurrentTrait(DefinedTrait.sniper)
+            unit.HasCurrentTrait(DefinedTrait.SneakAttack)
+            || unit.HasCurrentTrait(DefinedTrait.Terror)
+            || unit.HasCurrentTrait(DefinedTrait.Sniper)
             || Longrange
-            || unit.HasCurrentTrait(DefinedTrait.volley);
+            || unit.HasCurrentTrait(DefinedTrait.Volley);
     }
 
     public CardScript Unit { get; private set; }

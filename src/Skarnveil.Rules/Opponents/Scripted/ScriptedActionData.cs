@@ -18,7 +18,7 @@ public sealed record ScriptedActionData
         int targetPosition
     )
     {
-        if (ActionType == ScriptedActionType.TapCard && command == BattleActionType.useCairn)
+        if (ActionType == ScriptedActionType.TapCard && command == BattleActionType.UseCairn)
             return true;
         return Accepts(command)
             && (ActionType != ScriptedActionType.PlayCard || AcceptsSlot(battle, targetPosition))
@@ -29,17 +29,17 @@ public sealed record ScriptedActionData
     private bool Accepts(BattleActionType command) =>
         ActionType switch
         {
-            ScriptedActionType.PlayCard => command is BattleActionType.playCardFromHand,
-            ScriptedActionType.Attack => command is BattleActionType.attack or BattleActionType.attackContinuation,
+            ScriptedActionType.PlayCard => command is BattleActionType.PlayCardFromHand,
+            ScriptedActionType.Attack => command is BattleActionType.Attack or BattleActionType.AttackContinuation,
             ScriptedActionType.AttackFreeMode => command
-                is BattleActionType.attack
-                    or BattleActionType.changeAttack
-                    or BattleActionType.attackContinuation,
+                is BattleActionType.Attack
+                    or BattleActionType.ChangeAttack
+                    or BattleActionType.AttackContinuation,
             ScriptedActionType.ChangeToRanged or ScriptedActionType.ChangeToMelee => command
-                is BattleActionType.attack
-                    or BattleActionType.changeAttack,
-            ScriptedActionType.ActiveAbility => command is BattleActionType.playActiveAbility,
-            ScriptedActionType.EndTurn => command is BattleActionType.endTurn,
+                is BattleActionType.Attack
+                    or BattleActionType.ChangeAttack,
+            ScriptedActionType.ActiveAbility => command is BattleActionType.PlayActiveAbility,
+            ScriptedActionType.EndTurn => command is BattleActionType.EndTurn,
             ScriptedActionType.TapCard => true,
             _ => false,
         };

@@ -74,7 +74,7 @@ public sealed class GestureTests : IDisposable
     public void Aiming_lights_the_targets_and_previews_the_chosen_weapon()
     {
         var walker = fixture.Put(Troop("Walker", melee: 1, ranged: 5, health: 3));
-        var hidden = fixture.Put(Troop("Spectre", traits: DefinedTrait.stealth), isPlayer: false);
+        var hidden = fixture.Put(Troop("Spectre", traits: DefinedTrait.Stealth), isPlayer: false);
         fixture.Settle();
         Assert.True(LightOf(walker).IsPlayable);
 
@@ -182,7 +182,7 @@ public sealed class GestureTests : IDisposable
     )
     {
         client.Host.Screen.Size = new(width, height);
-        CardTraitData[] traits = [DefinedTrait.vanguard, new(DefinedTrait.blast, 2), new(DefinedTrait.regeneration, 1)];
+        CardTraitData[] traits = [DefinedTrait.Vanguard, new(DefinedTrait.Blast, 2), new(DefinedTrait.Regeneration, 1)];
         var (walker, target) = warlords
             ? (Battle.Player.Warlord, Battle.Enemy.Warlord)
             : (
@@ -254,7 +254,7 @@ public sealed class GestureTests : IDisposable
     [Fact]
     public void A_refused_move_says_why()
     {
-        fixture.Put(Troop("Soldier", traits: DefinedTrait.vanguard), isPlayer: false);
+        fixture.Put(Troop("Soldier", traits: DefinedTrait.Vanguard), isPlayer: false);
         var (ready, fresh) = (fixture.Put(Troop()), fixture.Put(Troop(), ready: false));
         var (dear, bolt) = (fixture.Give(Troop(cost: 9)), fixture.Give(Bolt(cost: 0)));
         fixture.Settle();
@@ -282,7 +282,7 @@ public sealed class GestureTests : IDisposable
     [Fact]
     public void A_flank_unit_that_has_just_arrived_is_told_why_it_cannot_attack_the_warlord()
     {
-        var rider = fixture.Give(Troop("Rider", cost: 0, traits: DefinedTrait.flank));
+        var rider = fixture.Give(Troop("Rider", cost: 0, traits: DefinedTrait.Flank));
         var health = Battle.Enemy.Warlord.CurrentHealth;
         fixture.Settle();
         player.Play(rider);
@@ -351,7 +351,7 @@ public sealed class GestureTests : IDisposable
     [Fact]
     public void A_card_is_read_by_resting_on_it_and_inspected_by_a_click()
     {
-        var bird = fixture.Put(Troop("Bird", traits: DefinedTrait.flying), isPlayer: false);
+        var bird = fixture.Put(Troop("Bird", traits: DefinedTrait.Flying), isPlayer: false);
         List<CardScript> inspected = [];
         fixture.Arena.Input.InspectionAsked += inspected.Add;
         fixture.Settle();
@@ -376,7 +376,7 @@ public sealed class GestureTests : IDisposable
                 UniqueId = "sample-herald",
                 CardName = "Herald",
                 MaxHealth = 1,
-                CardTraits = [DefinedTrait.vanguard],
+                CardTraits = [DefinedTrait.Vanguard],
                 Text = "[[rally]]: [[stun]] an enemy troop and deal [[melee]] damage.",
                 Art = new() { Figure = "knight", Seed = 1 },
             }
@@ -409,7 +409,7 @@ public sealed class GestureTests : IDisposable
     )
     {
         client.Host.Screen.Size = new(width, height);
-        CardTraitData[] traits = [DefinedTrait.flying, new(DefinedTrait.blast, 2), DefinedTrait.shield];
+        CardTraitData[] traits = [DefinedTrait.Flying, new(DefinedTrait.Blast, 2), DefinedTrait.Shield];
         fixture.Put(Troop("Brute"), isPlayer: false, slot: -1);
         fixture.Put(Troop("Walker"), slot: 1);
         fixture.Put(Troop("Golem"), slot: -1);

@@ -76,9 +76,9 @@ public sealed class SlowFrameTests
         // as long as it should while the turn's clock ran on.
         Assert.Equal(client.Host.Clock.RealTime, client.Host.Clock.Time, 3);
         Assert.NotEmpty(given);
-        Assert.Contains(admitted, entry => entry.Command.Typ != (int)BattleActionType.endTurn);
+        Assert.Contains(admitted, entry => entry.Command.Typ != (int)BattleActionType.EndTurn);
         var strays = admitted
-            .Where(entry => entry.Command.Typ != (int)BattleActionType.endTurn)
+            .Where(entry => entry.Command.Typ != (int)BattleActionType.EndTurn)
             .Where(entry =>
                 !given.Exists(made =>
                     made.Turn == entry.Turn

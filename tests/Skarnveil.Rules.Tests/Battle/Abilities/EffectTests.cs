@@ -1,3 +1,5 @@
+using Skarnveil.Core.Json;
+
 namespace Skarnveil.Rules.Tests.Battle.Abilities;
 
 public sealed class EffectTests
@@ -61,9 +63,12 @@ public sealed class EffectTests
             var caster = test.Put(TestCards.Troop(3, 9));
             logic.PlayAbility(test.Battle, new AbilityData(caster, caster, caster));
             test.Battle.Advance();
-            Assert.True(test.Log.Errors.Count == 0, $"{effect} to {aim}: {string.Join('\n', test.Log.Errors)}");
+            Assert.True(
+                test.Log.Errors.Count == 0,
+                $"{EnumNames.Of(effect)} to {aim}: {string.Join('\n', test.Log.Errors)}"
+            );
             test.EndTurn();
-            Assert.False(test.Battle.Turn.PlayerTurnFlag, $"{effect} to {aim} stalls the battle");
+            Assert.False(test.Battle.Turn.PlayerTurnFlag, $"{EnumNames.Of(effect)} to {aim} stalls the battle");
         }
     }
 
@@ -87,7 +92,7 @@ public sealed class EffectTests
 
         new AbilityLogic
         {
-            ChosenAbility = AbilityEffect.doDamage,
+            ChosenAbility = AbilityEffect.DoDamage,
             TargetCriteria = Authored.Read<TargetCriteria>("enemy warlords"),
             ChanceOfHappening = chance,
         }.PlayAbility(test.Battle, new AbilityData(own, own, null));
@@ -177,7 +182,7 @@ public sealed class EffectTests
     }
 
     private static string InItsZone(AbilityEffect effect, string aim) =>
-        effect.ToString() switch
+        EnumNames.Of(effect) switch
         {
             var name when name.EndsWith("FromHand") => $"inHandFiltered {aim}",
             "stealFromDeck" or "setCardDeckToTop" or "drawCard" or "drawUntilEqual" => $"inDeckFiltered {aim}",

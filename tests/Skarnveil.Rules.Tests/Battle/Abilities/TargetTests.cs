@@ -26,8 +26,8 @@ public sealed class TargetTests
             test.Put(TestCards.Troop(1, 2), side, slot: 2);
             test.Put(TestCards.Troop(3, 3), side, slot: -1);
             test.Put(TestCards.Troop(1, 1, ranged: 2), !side);
-            test.Put(TestCards.Troop(4, 4, traits: [DefinedTrait.stealth]), !side);
-            test.Put(TestCards.Troop(0, 7, traits: [DefinedTrait.summonRift]), !side);
+            test.Put(TestCards.Troop(4, 4, traits: [DefinedTrait.Stealth]), !side);
+            test.Put(TestCards.Troop(0, 7, traits: [DefinedTrait.SummonRift]), !side);
             Assert.Equal(healths, string.Join(' ', Find(owner, criteria).Select(card => card.CurrentHealth)));
         }
     }
@@ -91,8 +91,8 @@ public sealed class TargetTests
         test.Put(TestCards.Troop(1, 2), slot: 2);
         test.Put(TestCards.Troop(3, 3), slot: -1);
         test.Put(TestCards.Troop(1, 1, ranged: 2), false);
-        test.Put(TestCards.Troop(4, 4, traits: [DefinedTrait.stealth]), false);
-        test.Put(TestCards.Troop(0, 7, traits: [DefinedTrait.summonRift]), false);
+        test.Put(TestCards.Troop(4, 4, traits: [DefinedTrait.Stealth]), false);
+        test.Put(TestCards.Troop(0, 7, traits: [DefinedTrait.SummonRift]), false);
         test.Battle.Side(test.Battle.Turn.PlayerGoesFirst).Deck[3].SetAsDeckDrawing();
         return owner;
     }

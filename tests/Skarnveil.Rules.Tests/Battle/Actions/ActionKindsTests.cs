@@ -5,8 +5,8 @@ namespace Skarnveil.Rules.Tests.Battle.Actions;
 public sealed class ActionKindsTests
 {
     [Theory]
-    [InlineData(BattleActionType.jamUnit, false)]
-    [InlineData(BattleActionType.triggerMob, true)]
+    [InlineData(BattleActionType.JamUnit, false)]
+    [InlineData(BattleActionType.TriggerMob, true)]
     public void A_bare_action_names_its_target_and_only_a_caster_that_acts(BattleActionType kind, bool casterActs)
     {
         using var test = new TestBattle();
@@ -29,7 +29,7 @@ public sealed class ActionKindsTests
         var unit = test.Put(Troop());
 
         Assert.Throws<ArgumentException>(() =>
-            ActionKinds.AddAction(test.Battle, BattleActionType.addEffect, unit, ActionPriority.Instant)
+            ActionKinds.AddAction(test.Battle, BattleActionType.AddEffect, unit, ActionPriority.Instant)
         );
         Assert.Empty(test.Battle.Queues.Instant);
     }

@@ -30,14 +30,14 @@ public sealed class ActionPoolTests
     {
         var pool = new ActionPool();
         var (attack, heal) = (
-            pool.Rent<AttackAction>(BattleActionType.attack),
-            pool.Rent<HealAction>(BattleActionType.heal)
+            pool.Rent<AttackAction>(BattleActionType.Attack),
+            pool.Rent<HealAction>(BattleActionType.Heal)
         );
         pool.Return(attack);
         pool.Return(heal);
 
-        Assert.Same(heal, pool.Rent<HealAction>(BattleActionType.heal));
-        Assert.Same(attack, pool.Rent<AttackAction>(BattleActionType.scriptedAttack));
+        Assert.Same(heal, pool.Rent<HealAction>(BattleActionType.Heal));
+        Assert.Same(attack, pool.Rent<AttackAction>(BattleActionType.ScriptedAttack));
         Assert.Distinct(Kinds.Select(kind => ((BattleAction)Activator.CreateInstance(kind)!).Shape));
     }
 
@@ -45,14 +45,14 @@ public sealed class ActionPoolTests
     public void The_pool_takes_back_only_what_it_lent_and_only_once()
     {
         var pool = new ActionPool();
-        var lent = pool.Rent<PlainAction>(BattleActionType.drawCard);
-        pool.Return(new PlainAction { ActionType = BattleActionType.drawCard });
+        var lent = pool.Rent<PlainAction>(BattleActionType.DrawCard);
+        pool.Return(new PlainAction { ActionType = BattleActionType.DrawCard });
         pool.Return(lent);
         pool.Return(lent);
 
         var (first, second) = (
-            pool.Rent<PlainAction>(BattleActionType.drawCard),
-            pool.Rent<PlainAction>(BattleActionType.drawCard)
+            pool.Rent<PlainAction>(BattleActionType.DrawCard),
+            pool.Rent<PlainAction>(BattleActionType.DrawCard)
         );
 
         Assert.Same(lent, first);
@@ -64,15 +64,15 @@ public sealed class ActionPoolTests
     {
         using var test = new TestBattle();
         var unit = test.Put(Troop());
-        ActionKinds.AddAction(test.Battle, BattleActionType.jamUnit, unit, ActionPriority.Instant);
+        ActionKinds.AddAction(test.Battle, BattleActionType.JamUnit, unit, ActionPriority.Instant);
         var queued = Assert.Single(test.Battle.Queues.Instant);
         var kept = test.Battle.Player.Row.Reforming;
         test.Battle.Player.Row.QueueReforming();
 
         test.Battle.Advance();
 
-        Assert.Same(queued, test.Battle.Actions.Rent<PlainAction>(BattleActionType.drawCard));
-        Assert.NotSame(kept, test.Battle.Actions.Rent<PlainAction>(BattleActionType.drawCard));
+        Assert.Same(queued, test.Battle.Actions.Rent<PlainAction>(BattleActionType.DrawCard));
+        Assert.NotSame(kept, test.Battle.Actions.Rent<PlainAction>(BattleActionType.DrawCard));
     }
 
     private static void ReusesAsNew<T>()
@@ -81,16 +81,16 @@ public sealed class ActionPoolTests
         var fields = FieldsOf(typeof(T));
         using var test = new TestBattle();
         var options = new ActionOptions(ActionPriority.Instant, test.Put(Troop()), true, true);
-        var fresh = new ActionPool().Rent<T>(BattleActionType.heal, options);
+        var fresh = new ActionPool().Rent<T>(BattleActionType.Heal, options);
         var pool = new ActionPool();
-        var used = pool.Rent<T>(BattleActionType.attack);
+        var used = pool.Rent<T>(BattleActionType.Attack);
         foreach (var field in fields)
             field.SetValue(used, Unlike(field.FieldType, field.GetValue(fresh)));
         Assert.All(fields, field => Assert.NotEqual(field.GetValue(fresh), field.GetValue(used)));
 
         used.IsLent = true; // as it was lent, which the loop above turned round
         pool.Return(used);
-        var reused = pool.Rent<T>(BattleActionType.heal, options);
+        var reused = pool.Rent<T>(BattleActionType.Heal, options);
 
         Assert.Same(used, reused);
         Assert.All(fields, field => Assert.Equal(field.GetValue(fresh), field.GetValue(reused)));

@@ -10,7 +10,7 @@ public sealed class BroadcastTests
     public void An_attack_is_heard_by_the_target_the_attacker_the_board_and_then_the_hand_whose_turn_it_is(bool side)
     {
         using var test = new TestBattle(playerGoesFirst: side);
-        var hears = On(AbilityTrigger.UnitAttack, new AbilityLogic { ChosenAbility = AbilityEffect.doOnlyVfx });
+        var hears = On(AbilityTrigger.UnitAttack, new AbilityLogic { ChosenAbility = AbilityEffect.DoOnlyVfx });
         var onBoard = Troop(health: 9, ability: hears);
         var inHand = Troop(ability: hears with { AbilityContext = AbilityContext.Hand });
         var (waitingHand, activeHand) = (test.Give(inHand, !side), test.Give(inHand, side));
@@ -32,8 +32,8 @@ public sealed class BroadcastTests
     [Theory]
     [InlineData(AttackTypes.Melee, AbilityTrigger.Mob, null)]
     [InlineData(AttackTypes.Ranged, AbilityTrigger.Regiment, null)]
-    [InlineData(AttackTypes.Melee, AbilityTrigger.OtherCardMob, DefinedTrait.mob)]
-    [InlineData(AttackTypes.Ranged, AbilityTrigger.OtherCardRegiment, DefinedTrait.regiment)]
+    [InlineData(AttackTypes.Melee, AbilityTrigger.OtherCardMob, DefinedTrait.Mob)]
+    [InlineData(AttackTypes.Ranged, AbilityTrigger.OtherCardRegiment, DefinedTrait.Regiment)]
     public void An_ally_joins_an_attack_that_nobody_else_answers(
         AttackTypes attack,
         AbilityTrigger trigger,
@@ -41,7 +41,7 @@ public sealed class BroadcastTests
     )
     {
         using var test = new TestBattle();
-        var hears = On(trigger, new AbilityLogic { ChosenAbility = AbilityEffect.doOnlyVfx });
+        var hears = On(trigger, new AbilityLogic { ChosenAbility = AbilityEffect.DoOnlyVfx });
         var attacker = test.Put(Troop(melee: 2, ranged: 2, health: 5));
         var ally = test.Put(joinsBy is { } trait ? Troop(melee: 3, traits: [trait]) : Troop(melee: 3, ability: hears));
         var listener = joinsBy is null ? ally : test.Put(Troop(melee: 4, ability: hears));
@@ -70,11 +70,11 @@ public sealed class BroadcastTests
         using var test = new TestBattle();
         var listener = Troop(
             melee: 2,
-            ability: On(trigger, new AbilityLogic { ChosenAbility = AbilityEffect.doOnlyVfx })
+            ability: On(trigger, new AbilityLogic { ChosenAbility = AbilityEffect.DoOnlyVfx })
         );
         var bystander = test.Put(byEnchantment ? Troop(melee: 3) : listener);
         if (byEnchantment)
-            bystander.AddEnchantment(new CardEffect { BuffType = BuffType.enchantment, Enchantment = listener });
+            bystander.AddEnchantment(new CardEffect { BuffType = BuffType.Enchantment, Enchantment = listener });
         var attacker = test.Put(Troop(melee: 4, health: 5));
         var target = test.Put(Troop(health: 9), isPlayer: false);
         var played = test.Give(Troop(melee: 5));
@@ -100,7 +100,7 @@ public sealed class BroadcastTests
                 ? Troop(
                     ability: On(
                         AbilityTrigger.OtherUnitDeath,
-                        new AbilityLogic { ChosenAbility = AbilityEffect.doOnlyVfx }
+                        new AbilityLogic { ChosenAbility = AbilityEffect.DoOnlyVfx }
                     )
                 )
                 : Troop()
@@ -108,7 +108,7 @@ public sealed class BroadcastTests
         holder.AddEffect(
             new CardEffect
             {
-                BuffType = BuffType.addStats,
+                BuffType = BuffType.AddStats,
                 MeleeAttackChange = 2,
                 Extrinsic = true,
                 EnchantingCard = giver,
@@ -138,7 +138,7 @@ public sealed class BroadcastTests
     public void A_card_that_has_come_to_answer_an_event_that_nobody_answered_hears_it(Arrival arrival)
     {
         using var test = new TestBattle();
-        var hears = On(AbilityTrigger.UnitHealed, new AbilityLogic { ChosenAbility = AbilityEffect.doOnlyVfx });
+        var hears = On(AbilityTrigger.UnitHealed, new AbilityLogic { ChosenAbility = AbilityEffect.DoOnlyVfx });
         var listener = Troop(melee: 2, ability: hears);
         var healed = test.Put(Troop(health: 3));
         test.Battle.BroadcastUnitHealed(healed);
@@ -151,7 +151,7 @@ public sealed class BroadcastTests
             _ => test.Put(Troop(melee: 4)),
         };
         if (arrival == Arrival.ByAnEnchantment)
-            hearer.AddEnchantment(new CardEffect { BuffType = BuffType.enchantment, Enchantment = listener });
+            hearer.AddEnchantment(new CardEffect { BuffType = BuffType.Enchantment, Enchantment = listener });
         else if (arrival == Arrival.ByBecomingAnother)
             hearer.SetRawCardData(listener);
         test.Battle.BroadcastUnitHealed(healed);
@@ -177,9 +177,9 @@ public sealed class BroadcastTests
     public void A_card_that_answers_an_event_still_hears_it_once_another_that_answered_it_has_gone(Departure departure)
     {
         using var test = new TestBattle();
-        var hears = On(AbilityTrigger.UnitHealed, new AbilityLogic { ChosenAbility = AbilityEffect.doOnlyVfx });
+        var hears = On(AbilityTrigger.UnitHealed, new AbilityLogic { ChosenAbility = AbilityEffect.DoOnlyVfx });
         var listener = Troop(melee: 2, ability: hears);
-        var enchantment = new CardEffect { BuffType = BuffType.enchantment, Enchantment = listener };
+        var enchantment = new CardEffect { BuffType = BuffType.Enchantment, Enchantment = listener };
         var healed = test.Put(Troop(health: 3));
         var stays = test.Put(listener);
         var goes = departure switch
@@ -242,17 +242,17 @@ public sealed class BroadcastTests
         test.Battle.BroadcastWhileInPlay();
         Assert.Equal(1, wolf.CurrentMeleeAttack);
 
-        var grant = new CardEffect { BuffType = BuffType.addTrait, Trait = DefinedTrait.pack };
+        var grant = new CardEffect { BuffType = BuffType.AddTrait, Trait = DefinedTrait.Pack };
         switch (packing)
         {
             case Packing.ByATrait:
-                wolf.AddTraitSilently(DefinedTrait.pack);
+                wolf.AddTraitSilently(DefinedTrait.Pack);
                 break;
             case Packing.ByAnEffect:
                 wolf.AddEffect(grant);
                 break;
             case Packing.ByBecomingAnother:
-                wolf.SetRawCardData(Troop(traits: [DefinedTrait.pack]));
+                wolf.SetRawCardData(Troop(traits: [DefinedTrait.Pack]));
                 wolf.SetBaseCardTraits();
                 break;
         }
@@ -262,7 +262,7 @@ public sealed class BroadcastTests
         switch (packing)
         {
             case Packing.ByATrait or Packing.ByBecomingAnother:
-                wolf.RemoveTraitSilently(DefinedTrait.pack);
+                wolf.RemoveTraitSilently(DefinedTrait.Pack);
                 break;
             case Packing.ByAnEffect:
                 wolf.RemoveEffect(grant);
@@ -279,13 +279,13 @@ public sealed class BroadcastTests
     {
         using var test = new TestBattle();
         test.Put(Troop());
-        var wolf = test.Put(Troop(traits: [DefinedTrait.pack]));
-        wolf.AddEffect(new CardEffect { BuffType = BuffType.addTrait, Trait = DefinedTrait.pack });
+        var wolf = test.Put(Troop(traits: [DefinedTrait.Pack]));
+        wolf.AddEffect(new CardEffect { BuffType = BuffType.AddTrait, Trait = DefinedTrait.Pack });
         test.Battle.Listeners.Forget();
         test.Battle.BroadcastWhileInPlay();
         Assert.Equal(1 + 1, wolf.CurrentMeleeAttack);
 
-        wolf.RemoveTraitSilently(DefinedTrait.pack);
+        wolf.RemoveTraitSilently(DefinedTrait.Pack);
         test.Put(Troop());
         test.Battle.BroadcastWhileInPlay();
 
@@ -298,13 +298,13 @@ public sealed class BroadcastTests
         using var test = new TestBattle();
         var warlord = test.Battle.Player.Warlord;
         test.Hit(5, warlord);
-        var striker = test.Put(Troop(traits: [DefinedTrait.poisonous, DefinedTrait.syphon]));
+        var striker = test.Put(Troop(traits: [DefinedTrait.Poisonous, DefinedTrait.Syphon]));
         var target = test.Put(Troop(health: 9), isPlayer: false);
 
         test.Do(Command.Attack(striker, target, AttackTypes.Melee));
 
         Assert.Equal(26, warlord.CurrentHealth);
-        Assert.True(target.HasCurrentTrait(DefinedTrait.poisoned));
+        Assert.True(target.HasCurrentTrait(DefinedTrait.Poisoned));
     }
 
     /// <summary>
@@ -321,19 +321,19 @@ public sealed class BroadcastTests
         using var test = new TestBattle();
         var warlord = test.Battle.Player.Warlord;
         test.Hit(5, warlord);
-        var hears = On(AbilityTrigger.UnitDamaged, new AbilityLogic { ChosenAbility = AbilityEffect.doOnlyVfx });
+        var hears = On(AbilityTrigger.UnitDamaged, new AbilityLogic { ChosenAbility = AbilityEffect.DoOnlyVfx });
         var listener = test.Put(byEnchantment ? Troop(melee: 3) : Troop(melee: 3, ability: hears));
         if (byEnchantment)
             listener.AddEnchantment(
-                new CardEffect { BuffType = BuffType.enchantment, Enchantment = Troop(melee: 2, ability: hears) }
+                new CardEffect { BuffType = BuffType.Enchantment, Enchantment = Troop(melee: 2, ability: hears) }
             );
-        var striker = test.Put(Troop(traits: [DefinedTrait.poisonous, DefinedTrait.syphon]));
+        var striker = test.Put(Troop(traits: [DefinedTrait.Poisonous, DefinedTrait.Syphon]));
         var target = test.Put(Troop(health: 9), isPlayer: false);
 
         test.Do(Command.Attack(striker, target, AttackTypes.Melee));
 
         Assert.Equal([listener, listener], test.Cues<AbilityTriggered>().Select(cue => cue.Card));
         Assert.Equal(26, warlord.CurrentHealth);
-        Assert.True(target.HasCurrentTrait(DefinedTrait.poisoned));
+        Assert.True(target.HasCurrentTrait(DefinedTrait.Poisoned));
     }
 }

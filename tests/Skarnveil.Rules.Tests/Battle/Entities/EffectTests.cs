@@ -34,7 +34,7 @@ public sealed class EffectTests : IDisposable
 
         unit.ChangeMaxHealth(3);
         Assert.Equal((5, 5), (unit.CurrentMaxHealthProcessed, unit.CurrentHealth));
-        unit.AddEffect(new() { BuffType = BuffType.swapStats });
+        unit.AddEffect(new() { BuffType = BuffType.SwapStats });
         Assert.Equal((3, 6, 6), (unit.CurrentMeleeAttack, unit.CurrentMaxHealthProcessed, unit.CurrentHealth));
     }
 
@@ -46,7 +46,7 @@ public sealed class EffectTests : IDisposable
         unit.AddEffect(Stats(health: 1, isAura: true));
         Assert.Equal((6, 1), (unit.CurrentMaxHealthProcessed, unit.ExtrinsicHealth));
 
-        unit.AddEffect(new() { BuffType = BuffType.setHealth, HealthChange = 9 });
+        unit.AddEffect(new() { BuffType = BuffType.SetHealth, HealthChange = 9 });
 
         Assert.Equal((10, 1), (unit.CurrentMaxHealthProcessed, unit.ExtrinsicHealth));
     }
@@ -55,30 +55,30 @@ public sealed class EffectTests : IDisposable
     [Theory]
     [InlineData(null, false, false)]
     [InlineData(null, true, false)]
-    [InlineData(BuffType.addTrait, false, true)]
-    [InlineData(BuffType.addTrait, true, false)]
-    [InlineData(BuffType.addTraitRemnant, false, false)]
-    [InlineData(BuffType.addTraitRemnant, true, true)]
+    [InlineData(BuffType.AddTrait, false, true)]
+    [InlineData(BuffType.AddTrait, true, false)]
+    [InlineData(BuffType.AddTraitRemnant, false, false)]
+    [InlineData(BuffType.AddTraitRemnant, true, true)]
     public void A_trait_held_only_through_an_effect_counts_as_the_effect_says(
         BuffType? grant,
         bool isRemnant,
         bool hasWard
     )
     {
-        var unit = test.Put(Troop(traits: [DefinedTrait.stun]));
+        var unit = test.Put(Troop(traits: [DefinedTrait.Stun]));
         if (grant is { } buffType)
-            unit.ActiveEffects.Add(new() { BuffType = buffType, Trait = DefinedTrait.ward });
+            unit.ActiveEffects.Add(new() { BuffType = buffType, Trait = DefinedTrait.Ward });
         unit.IsRemnant = isRemnant;
 
-        Assert.Equal(hasWard, unit.HasCurrentTrait(DefinedTrait.ward));
-        Assert.Equal(!isRemnant, unit.HasCurrentTrait(DefinedTrait.stun));
+        Assert.Equal(hasWard, unit.HasCurrentTrait(DefinedTrait.Ward));
+        Assert.Equal(!isRemnant, unit.HasCurrentTrait(DefinedTrait.Stun));
     }
 
     [Fact]
     public void Health_falls_to_the_maximum_when_a_set_health_ends()
     {
         var unit = test.Put(Troop(health: 3));
-        var set = new CardEffect { BuffType = BuffType.setHealth, HealthChange = 9 };
+        var set = new CardEffect { BuffType = BuffType.SetHealth, HealthChange = 9 };
         unit.AddEffect(set);
         Assert.Equal(9, unit.CurrentHealth);
 
@@ -105,9 +105,9 @@ public sealed class EffectTests : IDisposable
     {
         var card = test.Give(Troop(melee: 3, cost: 4));
         card.AddEffect(Stats(melee: 2));
-        card.AddEffect(new() { BuffType = BuffType.setMeleeAttack, MeleeAttackChange = 7 });
-        card.AddEffect(new() { BuffType = BuffType.changeCost, CostChange = -1 });
-        card.AddEffect(new() { BuffType = BuffType.setCost, CostChange = 2 });
+        card.AddEffect(new() { BuffType = BuffType.SetMeleeAttack, MeleeAttackChange = 7 });
+        card.AddEffect(new() { BuffType = BuffType.ChangeCost, CostChange = -1 });
+        card.AddEffect(new() { BuffType = BuffType.SetCost, CostChange = 2 });
 
         Assert.Equal((7, 1), (card.CurrentMeleeAttack, card.CurrentCost));
     }
@@ -117,7 +117,7 @@ public sealed class EffectTests : IDisposable
     {
         test.Put(Troop());
         test.Put(Troop());
-        var wolf = test.Give(Troop(traits: [DefinedTrait.pack]));
+        var wolf = test.Give(Troop(traits: [DefinedTrait.Pack]));
         test.Do(Command.PlayCard(wolf, slot: 1));
         Assert.Equal(3, wolf.CurrentMeleeAttack);
 
@@ -132,12 +132,12 @@ public sealed class EffectTests : IDisposable
     [Fact]
     public void A_jam_strips_everything_but_permanent_effects()
     {
-        var unit = test.Put(Troop(traits: [DefinedTrait.flying], active: new()));
+        var unit = test.Put(Troop(traits: [DefinedTrait.Flying], active: new()));
         unit.AddEffect(Stats(melee: 2));
         unit.AddEffect(
             new()
             {
-                BuffType = BuffType.addStats,
+                BuffType = BuffType.AddStats,
                 MeleeAttackChange = 5,
                 PermanentBuff = true,
             }
@@ -146,7 +146,7 @@ public sealed class EffectTests : IDisposable
         unit.ReactToUnitJammed(unit);
 
         Assert.Equal((6, false), (unit.CurrentMeleeAttack, unit.HasActiveAbility));
-        Assert.Equal([DefinedTrait.jam], unit.CurrentTraits.Select(held => held.Trait));
+        Assert.Equal([DefinedTrait.Jam], unit.CurrentTraits.Select(held => held.Trait));
     }
 
     [Fact]
@@ -158,7 +158,7 @@ public sealed class EffectTests : IDisposable
         test.EndTurn();
         Assert.False(test.Battle.Enemy.CanAttackCard(unit));
         test.EndTurn();
-        Assert.False(unit.HasCurrentTrait(DefinedTrait.stun));
+        Assert.False(unit.HasCurrentTrait(DefinedTrait.Stun));
     }
 
     [Theory]
@@ -176,7 +176,7 @@ public sealed class EffectTests : IDisposable
     private CardEffect Stats(int melee = 0, int health = 0, int armour = 0, bool isAura = false) =>
         new()
         {
-            BuffType = BuffType.addStats,
+            BuffType = BuffType.AddStats,
             EnchantingCard = Warlord,
             MeleeAttackChange = melee,
             HealthChange = health,
@@ -187,17 +187,17 @@ public sealed class EffectTests : IDisposable
     [Fact]
     public void A_card_that_gains_loses_or_wears_down_a_trait_changes_no_other_copy_of_its_card()
     {
-        var definition = Troop(health: 5, traits: [new(DefinedTrait.bastion, 3), DefinedTrait.ward]);
+        var definition = Troop(health: 5, traits: [new(DefinedTrait.Bastion, 3), DefinedTrait.Ward]);
         var (changed, other) = (test.Put(definition), test.Put(definition, slot: 1));
 
         test.Hit(2, changed);
-        changed.AddTraitSilently(DefinedTrait.stun);
-        changed.RemoveTraitSilently(DefinedTrait.ward);
+        changed.AddTraitSilently(DefinedTrait.Stun);
+        changed.RemoveTraitSilently(DefinedTrait.Ward);
 
-        CardTraitData[] after = [new(DefinedTrait.bastion, 1), DefinedTrait.stun];
+        CardTraitData[] after = [new(DefinedTrait.Bastion, 1), DefinedTrait.Stun];
         Assert.Equal(after, changed.CurrentTraits);
         Assert.Equal(after, changed.CurrentShowingTraits);
-        CardTraitData[] printed = [new(DefinedTrait.bastion, 3), DefinedTrait.ward];
+        CardTraitData[] printed = [new(DefinedTrait.Bastion, 3), DefinedTrait.Ward];
         Assert.Equal(printed, definition.CardTraits);
         Assert.Equal(printed, other.CurrentTraits);
         Assert.Equal(printed, other.CurrentShowingTraits);

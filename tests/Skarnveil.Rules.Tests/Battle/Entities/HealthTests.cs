@@ -9,17 +9,17 @@ public sealed class HealthTests : IDisposable
     public void Dispose() => test.Dispose();
 
     [Theory]
-    [InlineData(DefinedTrait.none, 0, new[] { 3, 1 }, 1)]
-    [InlineData(DefinedTrait.none, 0, new[] { 3, 2 }, 0)]
-    [InlineData(DefinedTrait.shield, 0, new[] { 9, 2 }, 3)]
-    [InlineData(DefinedTrait.dodge, 0, new[] { 1, 5 }, 0)]
-    [InlineData(DefinedTrait.invulnerable, 0, new[] { 9, 9 }, 5)]
-    [InlineData(DefinedTrait.capsule, 0, new[] { 1, 9, 2 }, 3)]
-    [InlineData(DefinedTrait.bastion, 3, new[] { 2, 3 }, 3)]
-    [InlineData(DefinedTrait.vulnerable, 2, new[] { 1, 1 }, 0)]
-    [InlineData(DefinedTrait.survivor, 2, new[] { 9 }, 2)]
-    [InlineData(DefinedTrait.survivor, 8, new[] { 9, 1 }, 4)]
-    [InlineData(DefinedTrait.survivor, 2, new[] { 9, 2 }, 0)]
+    [InlineData(DefinedTrait.None, 0, new[] { 3, 1 }, 1)]
+    [InlineData(DefinedTrait.None, 0, new[] { 3, 2 }, 0)]
+    [InlineData(DefinedTrait.Shield, 0, new[] { 9, 2 }, 3)]
+    [InlineData(DefinedTrait.Dodge, 0, new[] { 1, 5 }, 0)]
+    [InlineData(DefinedTrait.Invulnerable, 0, new[] { 9, 9 }, 5)]
+    [InlineData(DefinedTrait.Capsule, 0, new[] { 1, 9, 2 }, 3)]
+    [InlineData(DefinedTrait.Bastion, 3, new[] { 2, 3 }, 3)]
+    [InlineData(DefinedTrait.Vulnerable, 2, new[] { 1, 1 }, 0)]
+    [InlineData(DefinedTrait.Survivor, 2, new[] { 9 }, 2)]
+    [InlineData(DefinedTrait.Survivor, 8, new[] { 9, 1 }, 4)]
+    [InlineData(DefinedTrait.Survivor, 2, new[] { 9, 2 }, 0)]
     public void Hits_end_as_they_were_foreseen(DefinedTrait trait, int value, int[] hits, int healthLeft)
     {
         var unit = test.Put(Troop(health: 5, traits: [new(trait, value)]));
@@ -50,8 +50,8 @@ public sealed class HealthTests : IDisposable
         unit.AddEffect(
             new()
             {
-                BuffType = BuffType.addTrait,
-                Trait = DefinedTrait.bastion,
+                BuffType = BuffType.AddTrait,
+                Trait = DefinedTrait.Bastion,
                 TraitValue = 3,
                 HealthChange = 3,
             }
@@ -67,7 +67,7 @@ public sealed class HealthTests : IDisposable
     [Fact]
     public void A_refused_heal_is_forgotten()
     {
-        var unit = test.Put(Troop(health: 5, traits: [DefinedTrait.corrupt]));
+        var unit = test.Put(Troop(health: 5, traits: [DefinedTrait.Corrupt]));
         test.Hit(2, unit);
 
         HealAction.HealMultipleCharacters(test.Battle, unit, [unit], 2, ActionPriority.Instant);
@@ -79,11 +79,11 @@ public sealed class HealthTests : IDisposable
     [Fact]
     public void A_unit_falls_to_a_remnant_once_and_the_remnant_dies()
     {
-        var unit = test.Put(Troop(health: 3, traits: [DefinedTrait.remnant]));
+        var unit = test.Put(Troop(health: 3, traits: [DefinedTrait.Remnant]));
         unit.SetHealthToZero();
         unit.UpdateFigures();
         unit.UpdateFigures();
-        Assert.Single(test.Battle.Queues.Instant, action => action.ActionType == BattleActionType.backlash);
+        Assert.Single(test.Battle.Queues.Instant, action => action.ActionType == BattleActionType.Backlash);
 
         test.Battle.Advance();
         Assert.Equal((true, true, 1), (unit.IsInPlay(), unit.IsRemnant, unit.CurrentHealth));

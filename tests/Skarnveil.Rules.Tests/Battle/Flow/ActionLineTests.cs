@@ -21,7 +21,7 @@ public sealed class ActionLineTests
                 {
                     if (kind < 5 || list.Count == 0)
                     {
-                        var action = new PlainAction { ActionType = BattleActionType.drawCard };
+                        var action = new PlainAction { ActionType = BattleActionType.DrawCard };
                         line.Add(action);
                         list.Add(action);
                     }
@@ -46,8 +46,8 @@ public sealed class ActionLineTests
     {
         var line = new ActionLine();
         Assert.Throws<InvalidOperationException>(() => line.TakeFirst());
-        line.Add(new PlainAction { ActionType = BattleActionType.drawCard });
-        line.Add(new HealAction { ActionType = BattleActionType.heal });
+        line.Add(new PlainAction { ActionType = BattleActionType.DrawCard });
+        line.Add(new HealAction { ActionType = BattleActionType.Heal });
 
         Assert.Throws<ArgumentOutOfRangeException>(() => line[2]);
         Assert.Throws<ArgumentOutOfRangeException>(() => line.RemoveAt(-1));
@@ -56,6 +56,6 @@ public sealed class ActionLineTests
             foreach (var action in line)
                 line.TakeFirst();
         });
-        Assert.Equal(BattleActionType.heal, Assert.Single(line).ActionType);
+        Assert.Equal(BattleActionType.Heal, Assert.Single(line).ActionType);
     }
 }

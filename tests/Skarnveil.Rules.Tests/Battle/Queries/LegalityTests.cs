@@ -5,18 +5,18 @@ namespace Skarnveil.Rules.Tests.Battle.Queries;
 public sealed class LegalityTests
 {
     [Theory]
-    [InlineData(DefinedTrait.none, DefinedTrait.stealth, false, Tips.AttackBlockStealth)]
-    [InlineData(DefinedTrait.none, DefinedTrait.flying, false, Tips.AttackBlockFlying)]
-    [InlineData(DefinedTrait.flying, DefinedTrait.flying, false, null)]
-    [InlineData(DefinedTrait.none, DefinedTrait.vanguard, true, Tips.AttackBlock)]
-    [InlineData(DefinedTrait.unstoppable, DefinedTrait.vanguard, true, null)]
-    [InlineData(DefinedTrait.giantKiller, DefinedTrait.none, false, Tips.AttackGiantKiller)]
-    [InlineData(DefinedTrait.giantKiller, DefinedTrait.vanguard, false, null)]
-    [InlineData(DefinedTrait.coward, DefinedTrait.none, true, Tips.CantAttackCoward)]
-    [InlineData(DefinedTrait.frenzied, DefinedTrait.none, true, Tips.CantAttackDestroyer)]
-    [InlineData(DefinedTrait.frenzied, DefinedTrait.stealth, true, null)]
-    [InlineData(DefinedTrait.flank, DefinedTrait.none, true, Tips.CantAttackFlank)]
-    [InlineData(DefinedTrait.flank, DefinedTrait.none, false, null)]
+    [InlineData(DefinedTrait.None, DefinedTrait.Stealth, false, Tips.AttackBlockStealth)]
+    [InlineData(DefinedTrait.None, DefinedTrait.Flying, false, Tips.AttackBlockFlying)]
+    [InlineData(DefinedTrait.Flying, DefinedTrait.Flying, false, null)]
+    [InlineData(DefinedTrait.None, DefinedTrait.Vanguard, true, Tips.AttackBlock)]
+    [InlineData(DefinedTrait.Unstoppable, DefinedTrait.Vanguard, true, null)]
+    [InlineData(DefinedTrait.GiantKiller, DefinedTrait.None, false, Tips.AttackGiantKiller)]
+    [InlineData(DefinedTrait.GiantKiller, DefinedTrait.Vanguard, false, null)]
+    [InlineData(DefinedTrait.Coward, DefinedTrait.None, true, Tips.CantAttackCoward)]
+    [InlineData(DefinedTrait.Frenzied, DefinedTrait.None, true, Tips.CantAttackDestroyer)]
+    [InlineData(DefinedTrait.Frenzied, DefinedTrait.Stealth, true, null)]
+    [InlineData(DefinedTrait.Flank, DefinedTrait.None, true, Tips.CantAttackFlank)]
+    [InlineData(DefinedTrait.Flank, DefinedTrait.None, false, null)]
     public void Traits_decide_whom_a_unit_may_attack(
         DefinedTrait attackers,
         DefinedTrait enemys,
@@ -25,7 +25,7 @@ public sealed class LegalityTests
     )
     {
         using var test = new TestBattle();
-        var attacker = test.Put(Troop(melee: 2, traits: [attackers]), ready: attackers != DefinedTrait.flank);
+        var attacker = test.Put(Troop(melee: 2, traits: [attackers]), ready: attackers != DefinedTrait.Flank);
         var enemy = test.Put(Troop(traits: [enemys]), isPlayer: false);
 
         var isValid = test.Battle.IsValidAttackTarget(
@@ -42,19 +42,19 @@ public sealed class LegalityTests
     public void The_available_actions_are_every_legal_command_and_last_the_end_of_the_turn()
     {
         using var test = new TestBattle();
-        var pinned = test.Put(Troop(melee: 1, ranged: 1, traits: [DefinedTrait.pindown]));
-        test.Put(Troop(traits: [DefinedTrait.vanguard]), isPlayer: false);
-        test.Put(Troop(traits: [DefinedTrait.stealth]), isPlayer: false);
+        var pinned = test.Put(Troop(melee: 1, ranged: 1, traits: [DefinedTrait.Pindown]));
+        test.Put(Troop(traits: [DefinedTrait.Vanguard]), isPlayer: false);
+        test.Put(Troop(traits: [DefinedTrait.Stealth]), isPlayer: false);
         test.Give(Tactic(Damage(1), targets: AnyTroop));
         test.Give(Troop(cost: 50));
 
         Assert.Equal(
             [
-                PlayerActions.playCard,
-                PlayerActions.playCard,
-                PlayerActions.attackMelee,
-                PlayerActions.attackRanged,
-                PlayerActions.endTurn,
+                PlayerActions.PlayCard,
+                PlayerActions.PlayCard,
+                PlayerActions.AttackMelee,
+                PlayerActions.AttackRanged,
+                PlayerActions.EndTurn,
             ],
             test.Battle.GetAvailableActions(test.Battle.Player).Select(action => action.ActionType)
         );
@@ -108,7 +108,7 @@ public sealed class LegalityTests
 
         var listed = test
             .Battle.GetAvailableActions(test.Battle.Player)
-            .Where(action => action.ActionType == PlayerActions.playCard)
+            .Where(action => action.ActionType == PlayerActions.PlayCard)
             .Select(action => action.ActingCard!)
             .ToList();
 
@@ -117,12 +117,12 @@ public sealed class LegalityTests
     }
 
     [Theory]
-    [InlineData(DefinedTrait.none, true, true)]
-    [InlineData(DefinedTrait.stealth, false, false)]
-    [InlineData(DefinedTrait.ward, false, false)]
-    [InlineData(DefinedTrait.wardWb, false, false)]
-    [InlineData(DefinedTrait.camouflage, false, true)]
-    [InlineData(DefinedTrait.summonRift, false, false)]
+    [InlineData(DefinedTrait.None, true, true)]
+    [InlineData(DefinedTrait.Stealth, false, false)]
+    [InlineData(DefinedTrait.Ward, false, false)]
+    [InlineData(DefinedTrait.WardWb, false, false)]
+    [InlineData(DefinedTrait.Camouflage, false, true)]
+    [InlineData(DefinedTrait.SummonRift, false, false)]
     public void Traits_hide_a_foe_from_spells_and_abilities_and_a_rift_hides_a_friend_too(
         DefinedTrait trait,
         bool spellReachesFoe,
@@ -136,7 +136,7 @@ public sealed class LegalityTests
         var foe = test.Put(Troop(health: 5, traits: [trait]), isPlayer: false);
 
         Assert.Equal(
-            (trait != DefinedTrait.summonRift, spellReachesFoe, trait != DefinedTrait.summonRift, abilityReachesFoe),
+            (trait != DefinedTrait.SummonRift, spellReachesFoe, trait != DefinedTrait.SummonRift, abilityReachesFoe),
             (
                 test.Battle.IsValidSpellTarget(spell, friend),
                 test.Battle.IsValidSpellTarget(spell, foe),
@@ -147,11 +147,11 @@ public sealed class LegalityTests
     }
 
     [Theory]
-    [InlineData(false, DefinedTrait.none, true)]
-    [InlineData(false, DefinedTrait.tainted, true)]
-    [InlineData(true, DefinedTrait.none, true)]
-    [InlineData(true, DefinedTrait.tainted, false)]
-    [InlineData(true, DefinedTrait.vanguard, true)]
+    [InlineData(false, DefinedTrait.None, true)]
+    [InlineData(false, DefinedTrait.Tainted, true)]
+    [InlineData(true, DefinedTrait.None, true)]
+    [InlineData(true, DefinedTrait.Tainted, false)]
+    [InlineData(true, DefinedTrait.Vanguard, true)]
     public void A_warlord_s_ability_shuns_a_tainted_foe_that_is_no_vanguard(
         bool byWarlord,
         DefinedTrait trait,
@@ -163,14 +163,14 @@ public sealed class LegalityTests
         var caster = byWarlord ? test.Battle.Player.Warlord : test.Put(ability);
         (caster.HasActiveAbility, caster.ActiveAbilityRef) = (true, ability);
         // A tainted vanguard is both, so that the vanguard alone lifts the warlord's scruple.
-        CardTraitData[] traits = trait == DefinedTrait.vanguard ? [DefinedTrait.tainted, trait] : [trait];
+        CardTraitData[] traits = trait == DefinedTrait.Vanguard ? [DefinedTrait.Tainted, trait] : [trait];
         var foe = test.Put(Troop(health: 5, traits: traits), isPlayer: false);
 
         Assert.Equal(reaches, test.Battle.IsValidActiveAbilityTarget(caster, foe));
         Assert.Equal(
             reaches,
             test.Battle.GetAvailableActions(test.Battle.Player)
-                .Any(action => action is { ActionType: PlayerActions.activeAbility } && action.TargetCard == foe)
+                .Any(action => action is { ActionType: PlayerActions.ActiveAbility } && action.TargetCard == foe)
         );
     }
 
@@ -182,7 +182,7 @@ public sealed class LegalityTests
     )
     {
         using var test = new TestBattle();
-        test.Put(Troop(traits: [DefinedTrait.stealth]), isPlayer: false);
+        test.Put(Troop(traits: [DefinedTrait.Stealth]), isPlayer: false);
         var card = test.Give(isTroop ? Troop(targets: AnyTroop) : Tactic(Damage(1), targets: AnyTroop));
 
         var plays = test.Battle.GetAvailableActions(test.Battle.Player).Where(action => action.ActingCard == card);
@@ -195,21 +195,21 @@ public sealed class LegalityTests
     }
 
     [Theory]
-    [InlineData(DefinedTrait.none, DefinedTrait.flying)]
-    [InlineData(DefinedTrait.flying, DefinedTrait.flying)]
-    [InlineData(DefinedTrait.pindown, DefinedTrait.none)]
-    [InlineData(DefinedTrait.stun, DefinedTrait.none)]
-    [InlineData(DefinedTrait.giantKiller, DefinedTrait.none)]
-    [InlineData(DefinedTrait.giantKiller, DefinedTrait.vanguard)]
-    [InlineData(DefinedTrait.frenzied, DefinedTrait.none)]
-    [InlineData(DefinedTrait.coward, DefinedTrait.none)]
-    [InlineData(DefinedTrait.flank, DefinedTrait.none)]
-    [InlineData(DefinedTrait.none, DefinedTrait.vanguard)]
-    [InlineData(DefinedTrait.unstoppable, DefinedTrait.vanguard)]
-    [InlineData(DefinedTrait.none, DefinedTrait.stealth)]
-    [InlineData(DefinedTrait.none, DefinedTrait.precognition)]
-    [InlineData(DefinedTrait.none, DefinedTrait.summonRift)]
-    [InlineData(DefinedTrait.none, DefinedTrait.tainted)]
+    [InlineData(DefinedTrait.None, DefinedTrait.Flying)]
+    [InlineData(DefinedTrait.Flying, DefinedTrait.Flying)]
+    [InlineData(DefinedTrait.Pindown, DefinedTrait.None)]
+    [InlineData(DefinedTrait.Stun, DefinedTrait.None)]
+    [InlineData(DefinedTrait.GiantKiller, DefinedTrait.None)]
+    [InlineData(DefinedTrait.GiantKiller, DefinedTrait.Vanguard)]
+    [InlineData(DefinedTrait.Frenzied, DefinedTrait.None)]
+    [InlineData(DefinedTrait.Coward, DefinedTrait.None)]
+    [InlineData(DefinedTrait.Flank, DefinedTrait.None)]
+    [InlineData(DefinedTrait.None, DefinedTrait.Vanguard)]
+    [InlineData(DefinedTrait.Unstoppable, DefinedTrait.Vanguard)]
+    [InlineData(DefinedTrait.None, DefinedTrait.Stealth)]
+    [InlineData(DefinedTrait.None, DefinedTrait.Precognition)]
+    [InlineData(DefinedTrait.None, DefinedTrait.SummonRift)]
+    [InlineData(DefinedTrait.None, DefinedTrait.Tainted)]
     public void The_listed_attacks_of_both_weapons_are_those_that_the_rules_allow_one_at_a_time(
         DefinedTrait attackers,
         DefinedTrait enemys
@@ -219,7 +219,7 @@ public sealed class LegalityTests
         // A troop with flank has only just arrived, so that it may not yet go for the warlord.
         var attacker = test.Put(
             Troop(melee: 2, ranged: 1, traits: [attackers]),
-            ready: attackers != DefinedTrait.flank
+            ready: attackers != DefinedTrait.Flank
         );
         // A frail troop, so that a frenzied attacker owes its kill there and the target is refused.
         test.Put(Troop(melee: 0, health: 1), isPlayer: false);
@@ -247,17 +247,17 @@ public sealed class LegalityTests
         using var test = new TestBattle();
         // Both sides' units arrive in turn, so that the board mixes them.
         var plain = test.Put(Troop(melee: 2, ranged: 1), slot: 0);
-        var hidden = test.Put(Troop(health: 5, traits: [DefinedTrait.stealth]), isPlayer: false, slot: 0);
-        var flyer = test.Put(Troop(melee: 2, ranged: 1, traits: [DefinedTrait.flying]), slot: 1);
+        var hidden = test.Put(Troop(health: 5, traits: [DefinedTrait.Stealth]), isPlayer: false, slot: 0);
+        var flyer = test.Put(Troop(melee: 2, ranged: 1, traits: [DefinedTrait.Flying]), slot: 1);
         var open = test.Put(Troop(health: 5), isPlayer: false, slot: 1);
-        var aloft = test.Put(Troop(health: 5, traits: [DefinedTrait.flying]), isPlayer: false, slot: 2);
+        var aloft = test.Put(Troop(health: 5, traits: [DefinedTrait.Flying]), isPlayer: false, slot: 2);
 
         Assert.Equal(AllowedOneAtATime(), Listed());
         Assert.Contains((flyer, aloft, AttackTypes.Melee), Listed());
         Assert.DoesNotContain((plain, aloft, AttackTypes.Melee), Listed());
         Assert.DoesNotContain(Listed(), attack => attack.Target == hidden);
 
-        open.AddEffect(new() { BuffType = BuffType.addTrait, Trait = DefinedTrait.stealth });
+        open.AddEffect(new() { BuffType = BuffType.AddTrait, Trait = DefinedTrait.Stealth });
         Assert.Equal(AllowedOneAtATime(), Listed());
         Assert.DoesNotContain(Listed(), attack => attack.Target == open);
 
@@ -280,9 +280,9 @@ public sealed class LegalityTests
     }
 
     [Theory]
-    [InlineData(DefinedTrait.none, DefinedTrait.none, true, true)]
-    [InlineData(DefinedTrait.sneakAttack, DefinedTrait.none, true, false)]
-    [InlineData(DefinedTrait.none, DefinedTrait.shield, false, true)]
+    [InlineData(DefinedTrait.None, DefinedTrait.None, true, true)]
+    [InlineData(DefinedTrait.SneakAttack, DefinedTrait.None, true, false)]
+    [InlineData(DefinedTrait.None, DefinedTrait.Shield, false, true)]
     public void The_preview_of_an_attack_comes_true(
         DefinedTrait attackers,
         DefinedTrait defenders,
@@ -302,13 +302,13 @@ public sealed class LegalityTests
     }
 
     [Theory]
-    [InlineData(DefinedTrait.none, DefinedTrait.none, 0)]
-    [InlineData(DefinedTrait.none, DefinedTrait.none, 2)]
-    [InlineData(DefinedTrait.shield, DefinedTrait.invulnerable, 0)]
-    [InlineData(DefinedTrait.volley, DefinedTrait.shield, 0)]
-    [InlineData(DefinedTrait.volley, DefinedTrait.bastion, 1)]
-    [InlineData(DefinedTrait.bastion, DefinedTrait.vulnerable, 1)]
-    [InlineData(DefinedTrait.vulnerable, DefinedTrait.bastion, 0)]
+    [InlineData(DefinedTrait.None, DefinedTrait.None, 0)]
+    [InlineData(DefinedTrait.None, DefinedTrait.None, 2)]
+    [InlineData(DefinedTrait.Shield, DefinedTrait.Invulnerable, 0)]
+    [InlineData(DefinedTrait.Volley, DefinedTrait.Shield, 0)]
+    [InlineData(DefinedTrait.Volley, DefinedTrait.Bastion, 1)]
+    [InlineData(DefinedTrait.Bastion, DefinedTrait.Vulnerable, 1)]
+    [InlineData(DefinedTrait.Vulnerable, DefinedTrait.Bastion, 0)]
     public void The_foreseen_losses_are_those_that_an_attack_brings(
         DefinedTrait attackers,
         DefinedTrait defenders,

@@ -10,16 +10,16 @@ public sealed class OptionPoolTests
         using var test = new TestBattle();
         var (unit, foe) = (test.Put(Troop()), test.Put(Troop(), isPlayer: false));
         var pool = new OptionPool();
-        var outer = Listing(pool, (PlayerActions.attackMelee, unit, foe, 0), (PlayerActions.endTurn, null, null, 0));
+        var outer = Listing(pool, (PlayerActions.AttackMelee, unit, foe, 0), (PlayerActions.EndTurn, null, null, 0));
         List<AvailableAction> kept = [.. outer];
 
-        var inner = Listing(pool, (PlayerActions.playCard, foe, unit, 3));
+        var inner = Listing(pool, (PlayerActions.PlayCard, foe, unit, 3));
         Assert.DoesNotContain(inner[0], kept);
         pool.Release(inner);
 
         Assert.Equal(kept, outer);
         Assert.Equal(
-            [(PlayerActions.attackMelee, unit, foe, 0), (PlayerActions.endTurn, null, null, 0)],
+            [(PlayerActions.AttackMelee, unit, foe, 0), (PlayerActions.EndTurn, null, null, 0)],
             outer.Select(option =>
                 (
                     actionType: option.ActionType,
@@ -34,7 +34,7 @@ public sealed class OptionPoolTests
         pool.Release(outer);
         var next = Listing(
             pool,
-            Enumerable.Repeat((PlayerActions.endTurn, (CardScript?)null, (CardScript?)null, 0), 3)
+            Enumerable.Repeat((PlayerActions.EndTurn, (CardScript?)null, (CardScript?)null, 0), 3)
         );
         Assert.Equal(kept, next.Take(2));
         Assert.DoesNotContain(next[2], kept);

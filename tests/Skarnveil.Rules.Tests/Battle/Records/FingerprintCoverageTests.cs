@@ -67,7 +67,7 @@ public sealed partial class FingerprintCoverageTests
         unit.ActiveEffects.Add(
             new()
             {
-                BuffType = BuffType.addStats,
+                BuffType = BuffType.AddStats,
                 MeleeAttackChange = 1,
                 UntilEnemyTurnStart = true,
             }
@@ -75,7 +75,7 @@ public sealed partial class FingerprintCoverageTests
         test.Battle.Player.Hand.ActiveEffects.Add(
             new()
             {
-                CardEffect = new() { BuffType = BuffType.changeCost, CostChange = -1 },
+                CardEffect = new() { BuffType = BuffType.ChangeCost, CostChange = -1 },
             }
         );
         return test;

@@ -148,7 +148,7 @@ public sealed class RecordTests
         var battle = SetUp(NewMatch());
         var played = battle.Give(Troop());
         battle.CemeteryManager.AddPlayCardAction(
-            new PlayAction { ActionType = BattleActionType.playCardFromHand, ActingCard = played }
+            new PlayAction { ActionType = BattleActionType.PlayCardFromHand, ActingCard = played }
         );
         battle.CemeteryManager.AddPlayDropSupplyAction(Troop(9), battle.Player);
 
@@ -177,7 +177,7 @@ public sealed class RecordTests
 
         Assert.Equal(
             sentence,
-            new CemeteryAction(CemeteryActionType.playCard, new(trap, isPlayer)).GetActionText(3, texts)
+            new CemeteryAction(CemeteryActionType.PlayCard, new(trap, isPlayer)).GetActionText(3, texts)
         );
     }
 

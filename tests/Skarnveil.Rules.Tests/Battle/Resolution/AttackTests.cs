@@ -5,14 +5,14 @@ namespace Skarnveil.Rules.Tests.Battle.Resolution;
 public sealed class AttackTests
 {
     [Theory]
-    [InlineData(DefinedTrait.none, 0, true, true, true)]
-    [InlineData(DefinedTrait.none, 1, true, false, false)]
-    [InlineData(DefinedTrait.none, 0, false, false, false)]
-    [InlineData(DefinedTrait.stun, 0, true, false, false)]
-    [InlineData(DefinedTrait.bloodThirst, 1, true, true, true)]
-    [InlineData(DefinedTrait.fast, 0, false, true, true)]
-    [InlineData(DefinedTrait.flank, 0, false, true, true)]
-    [InlineData(DefinedTrait.ferocity, 0, false, true, false)]
+    [InlineData(DefinedTrait.None, 0, true, true, true)]
+    [InlineData(DefinedTrait.None, 1, true, false, false)]
+    [InlineData(DefinedTrait.None, 0, false, false, false)]
+    [InlineData(DefinedTrait.Stun, 0, true, false, false)]
+    [InlineData(DefinedTrait.BloodThirst, 1, true, true, true)]
+    [InlineData(DefinedTrait.Fast, 0, false, true, true)]
+    [InlineData(DefinedTrait.Flank, 0, false, true, true)]
+    [InlineData(DefinedTrait.Ferocity, 0, false, true, false)]
     public void A_trait_granted_by_an_effect_bears_on_whether_a_unit_may_act(
         DefinedTrait granted,
         int attacks,
@@ -24,8 +24,8 @@ public sealed class AttackTests
         using var test = new TestBattle();
         var unit = test.Put(Troop(), ready: ready);
         unit.AttacksThisTurn = attacks;
-        if (granted != DefinedTrait.none)
-            unit.AddEffect(new() { BuffType = BuffType.addTrait, Trait = granted });
+        if (granted != DefinedTrait.None)
+            unit.AddEffect(new() { BuffType = BuffType.AddTrait, Trait = granted });
 
         unit.ActivateMinion(onTurn: test.Battle.Player);
 
@@ -33,14 +33,14 @@ public sealed class AttackTests
     }
 
     [Theory]
-    [InlineData(DefinedTrait.none, AttackTypes.Melee, 3, 7)]
-    [InlineData(DefinedTrait.none, AttackTypes.Ranged, 2, 8)]
-    [InlineData(DefinedTrait.sneakAttack, AttackTypes.Melee, 3, 9)]
-    [InlineData(DefinedTrait.terror, AttackTypes.Melee, 3, 9)]
-    [InlineData(DefinedTrait.longrange, AttackTypes.Ranged, 2, 9)]
-    [InlineData(DefinedTrait.longrange, AttackTypes.Melee, 3, 7)]
-    [InlineData(DefinedTrait.stealth, AttackTypes.Melee, 3, 7)]
-    [InlineData(DefinedTrait.ambush, AttackTypes.Ranged, 2, 8)]
+    [InlineData(DefinedTrait.None, AttackTypes.Melee, 3, 7)]
+    [InlineData(DefinedTrait.None, AttackTypes.Ranged, 2, 8)]
+    [InlineData(DefinedTrait.SneakAttack, AttackTypes.Melee, 3, 9)]
+    [InlineData(DefinedTrait.Terror, AttackTypes.Melee, 3, 9)]
+    [InlineData(DefinedTrait.Longrange, AttackTypes.Ranged, 2, 9)]
+    [InlineData(DefinedTrait.Longrange, AttackTypes.Melee, 3, 7)]
+    [InlineData(DefinedTrait.Stealth, AttackTypes.Melee, 3, 7)]
+    [InlineData(DefinedTrait.Ambush, AttackTypes.Ranged, 2, 8)]
     public void An_attack_is_answered_in_kind_unless_a_trait_forbids_it(
         DefinedTrait trait,
         AttackTypes type,
@@ -55,8 +55,8 @@ public sealed class AttackTests
         test.Do(Command.Attack(attacker, defender, type));
 
         Assert.Equal((defenderLeft, attackerLeft), (defender.CurrentHealth, attacker.CurrentHealth));
-        Assert.Equal(CardStateOptions.inPlay, attacker.CardState);
-        Assert.False(attacker.HasCurrentTrait(DefinedTrait.stealth) || attacker.HasCurrentTrait(DefinedTrait.ambush));
+        Assert.Equal(CardStateOptions.InPlay, attacker.CardState);
+        Assert.False(attacker.HasCurrentTrait(DefinedTrait.Stealth) || attacker.HasCurrentTrait(DefinedTrait.Ambush));
         Assert.False(test.Battle.Player.CanAttackCard(attacker));
         Assert.Single(test.Battle.Player.Commands);
     }
@@ -72,7 +72,7 @@ public sealed class AttackTests
 
         Assert.Equal([defender, attacker], test.Battle.CemeteryManager.CemeteryCardList);
         Assert.Equal(
-            [UnitDeathType.combatDefender, UnitDeathType.combatAttacker],
+            [UnitDeathType.CombatDefender, UnitDeathType.CombatAttacker],
             test.Cues<UnitDied>().Select(cue => cue.DeathType)
         );
         Assert.Equal(2, test.Battle.UnitsInPlay.Count);
@@ -83,7 +83,7 @@ public sealed class AttackTests
     {
         using var test = new TestBattle();
         var attacker = test.Put(
-            Troop(melee: 5, health: 5, traits: [new(DefinedTrait.volley, 2), new(DefinedTrait.blast, 1)])
+            Troop(melee: 5, health: 5, traits: [new(DefinedTrait.Volley, 2), new(DefinedTrait.Blast, 1)])
         );
         var defender = test.Put(Troop(melee: 4, health: 2), isPlayer: false, slot: 1);
         var neighbour = test.Put(Troop(health: 3), isPlayer: false, slot: 2);
@@ -101,7 +101,7 @@ public sealed class AttackTests
     public void A_stomp_passes_the_excess_on_to_one_neighbour(int melee, int excess)
     {
         using var test = new TestBattle();
-        var attacker = test.Put(Troop(melee, health: 5, traits: [DefinedTrait.stomp]));
+        var attacker = test.Put(Troop(melee, health: 5, traits: [DefinedTrait.Stomp]));
         var inner = test.Put(Troop(health: 9), isPlayer: false, slot: 1);
         var defender = test.Put(Troop(health: 3), isPlayer: false, slot: 2);
         var outer = test.Put(Troop(health: 9), isPlayer: false, slot: 3);
@@ -116,7 +116,7 @@ public sealed class AttackTests
     {
         using var test = new TestBattle();
         var attacker = test.Put(Troop(ranged: 2, health: 5));
-        var marked = test.Put(Troop(health: 9, traits: [new(DefinedTrait.pinflare, 3)]), isPlayer: false);
+        var marked = test.Put(Troop(health: 9, traits: [new(DefinedTrait.Pinflare, 3)]), isPlayer: false);
         var hits = test.Record<DamageSignal>();
 
         test.Do(Command.Attack(attacker, marked, AttackTypes.Ranged));
@@ -132,7 +132,7 @@ public sealed class AttackTests
         var attacker = test.Put(Troop(melee: 3, health: 5));
         var sentry = Troop(
             health: 4,
-            ability: On(AbilityTrigger.AboutToAttack, Damage(1, new() { TargetsAffected = TargetsAffected.attacker }))
+            ability: On(AbilityTrigger.AboutToAttack, Damage(1, new() { TargetsAffected = TargetsAffected.Attacker }))
         );
         var target = test.Put(sentry, isPlayer: false);
         test.Put(sentry, isPlayer: false);
@@ -140,7 +140,7 @@ public sealed class AttackTests
         test.Do(Command.Attack(attacker, target, AttackTypes.Melee));
 
         Assert.Equal((4, 4), (attacker.CurrentHealth, target.CurrentHealth));
-        Assert.Equal(CardStateOptions.inPlay, attacker.CardState);
+        Assert.Equal(CardStateOptions.InPlay, attacker.CardState);
     }
 
     [Fact]
@@ -173,7 +173,7 @@ public sealed class AttackTests
     public void A_blow_that_never_came_does_not_doom_a_vulnerable_attacker()
     {
         using var test = new TestBattle();
-        var attacker = test.Put(Troop(traits: [new(DefinedTrait.vulnerable, 2)]));
+        var attacker = test.Put(Troop(traits: [new(DefinedTrait.Vulnerable, 2)]));
 
         test.Do(Command.Attack(attacker, test.Put(Troop(melee: 0, health: 5), isPlayer: false), AttackTypes.Melee));
 
@@ -186,11 +186,11 @@ public sealed class AttackTests
     public void A_unit_leaves_its_capsule_to_attack_and_lands_first(bool hasLanding, int enemyHealth)
     {
         using var test = new TestBattle();
-        CardTraitData capsule = new(DefinedTrait.capsule, 5);
+        CardTraitData capsule = new(DefinedTrait.Capsule, 5);
         var landing = Authored.Read<CardAbility>("Landing: doDamage 1 to enemy warlords");
         var unit = test.Put(
             hasLanding
-                ? Troop(2, 6, traits: [capsule, DefinedTrait.landing], ability: landing)
+                ? Troop(2, 6, traits: [capsule, DefinedTrait.Landing], ability: landing)
                 : Troop(2, 6, traits: [capsule])
         );
 

@@ -13,7 +13,7 @@ public sealed class MovementTests
         var beast = test.Put(
             Troop(
                 health: 3,
-                traits: [DefinedTrait.ferocity],
+                traits: [DefinedTrait.Ferocity],
                 active: new() { ActiveAbilityLogic = [Damage(1, TargetCriteria.Self)] }
             ),
             ready: false
@@ -30,7 +30,7 @@ public sealed class MovementTests
     public void A_recall_that_is_refused_or_dropped_leaves_a_living_unit_in_play()
     {
         using var test = new TestBattle();
-        var fleeting = test.Put(Troop(traits: [DefinedTrait.ephemeral]));
+        var fleeting = test.Put(Troop(traits: [DefinedTrait.Ephemeral]));
         var spared = test.Put(Troop());
         var doomed = test.Put(Troop());
         var absentCaster = test.Give(Troop());
@@ -38,11 +38,11 @@ public sealed class MovementTests
         RecallAction.AddRecallToDeck(fleeting, test.Battle.Player, false, Instant);
         RecallAction.AddRecallToHand(spared, test.Battle.Player, new(Instant, absentCaster, CheckIfCasterInPlay: true));
         RecallAction.AddRecallToHand(doomed, test.Battle.Player, new(Instant, absentCaster, CheckIfCasterInPlay: true));
-        DeathAction.DestroyUnit(test.Battle, null, doomed, Instant, UnitDeathType.ability);
+        DeathAction.DestroyUnit(test.Battle, null, doomed, Instant, UnitDeathType.Ability);
         test.Battle.Advance();
 
         Assert.Equal(
-            [CardStateOptions.inPlay, CardStateOptions.inPlay, CardStateOptions.inCemetery],
+            [CardStateOptions.InPlay, CardStateOptions.InPlay, CardStateOptions.InCemetery],
             [fleeting.CardState, spared.CardState, doomed.CardState]
         );
     }
@@ -74,8 +74,8 @@ public sealed class MovementTests
         var (drawn, fromHand, fromDeck) = (battle.Player.Deck[2], test.Give(Troop(), false), battle.Enemy.Deck[0]);
 
         PlainAction.AddDrawSpecificCard(battle.Player, drawn, Instant);
-        ActionKinds.AddAction(battle, BattleActionType.stealFromHand, fromHand, new(Instant, battle.Player.Warlord));
-        ActionKinds.AddAction(battle, BattleActionType.stealFromDeck, null, new(Instant, battle.Player.Warlord));
+        ActionKinds.AddAction(battle, BattleActionType.StealFromHand, fromHand, new(Instant, battle.Player.Warlord));
+        ActionKinds.AddAction(battle, BattleActionType.StealFromDeck, null, new(Instant, battle.Player.Warlord));
         battle.Advance();
 
         Assert.Equal([drawn, fromHand, fromDeck], battle.CemeteryManager.CemeteryCardList);
@@ -94,9 +94,9 @@ public sealed class MovementTests
         );
         test.Hit(1, dead);
 
-        ActionKinds.AddAction(test.Battle, BattleActionType.stealMinion, dead, Instant);
+        ActionKinds.AddAction(test.Battle, BattleActionType.StealMinion, dead, Instant);
         ExchangeAction.AddExchangeMinions(test.Battle, mine, mine, dead, Instant);
-        ActionKinds.AddAction(test.Battle, BattleActionType.stealMinion, stolen, Instant);
+        ActionKinds.AddAction(test.Battle, BattleActionType.StealMinion, stolen, Instant);
         ExchangeAction.AddExchangeMinions(test.Battle, mine, mine, traded, Instant);
         test.Battle.Advance();
 

@@ -1,3 +1,4 @@
+using Skarnveil.Core.Json;
 using static Skarnveil.Rules.Tests.TestCards;
 
 namespace Skarnveil.Rules.Tests.Battle.Resolution;
@@ -37,7 +38,7 @@ public sealed class PlayTests
         var archer = test.Give(Archer);
         test.Give(Troop());
         string State() =>
-            $"{string.Join(",", battle.Player.Hand.CurrentHand.Select(card => card.UniqueInGameID))} {archer.CardState} {battle.Player.Energy.GetUnusedMana()} {battle.UnitInPlayCounter} {battle.Turn.ThisTurnActionCounter} {battle.Player.Row.AvailableSlotsCount()}";
+            $"{string.Join(",", battle.Player.Hand.CurrentHand.Select(card => card.UniqueInGameID))} {EnumNames.Of(archer.CardState)} {battle.Player.Energy.GetUnusedMana()} {battle.UnitInPlayCounter} {battle.Turn.ThisTurnActionCounter} {battle.Player.Row.AvailableSlotsCount()}";
         var before = State();
         test.PickTarget = _ => null;
 
@@ -56,7 +57,7 @@ public sealed class PlayTests
         Assert.Contains(test.Battle.GetAvailableActions(test.Battle.Player), action => action.ActingCard == archer);
         test.Do(Command.PlayCard(archer, slot: 1));
 
-        Assert.Equal((CardStateOptions.inPlay, 1), (archer.CardState, archer.CurrentHealth));
+        Assert.Equal((CardStateOptions.InPlay, 1), (archer.CardState, archer.CurrentHealth));
     }
 
     [Theory]
@@ -95,9 +96,9 @@ public sealed class PlayTests
     }
 
     [Theory]
-    [InlineData(true, DefinedTrait.none, 2)]
-    [InlineData(false, DefinedTrait.none, 0)]
-    [InlineData(true, DefinedTrait.stun, 0)]
+    [InlineData(true, DefinedTrait.None, 2)]
+    [InlineData(false, DefinedTrait.None, 0)]
+    [InlineData(true, DefinedTrait.Stun, 0)]
     public void A_peer_uses_an_ability_only_with_a_ready_unit_and_only_once(
         bool isReady,
         DefinedTrait trait,
@@ -132,7 +133,7 @@ public sealed class PlayTests
         {
             UniqueId = "chooser",
             MaxHealth = 1,
-            CardTraits = [DefinedTrait.rally],
+            CardTraits = [DefinedTrait.Rally],
             CardTargetCriteria = AnyTroop,
             ChoicesDefinition = AnyTroop with { MaxTargets = 1 },
         };
@@ -155,7 +156,7 @@ public sealed class PlayTests
                 UniqueId = "seer",
                 CardArmy = CardArmy.Ylvethi,
                 MaxHealth = 2,
-                CardTraits = [DefinedTrait.cairn],
+                CardTraits = [DefinedTrait.Cairn],
             }
         );
         test.Hit(2, unit);
@@ -164,7 +165,7 @@ public sealed class PlayTests
             Command.For(
                 Assert.Single(
                     test.Battle.GetAvailableActions(test.Battle.Player),
-                    action => action.ActionType == PlayerActions.clickCairn
+                    action => action.ActionType == PlayerActions.ClickCairn
                 )
             )
         );

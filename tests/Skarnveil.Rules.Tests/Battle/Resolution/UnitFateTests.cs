@@ -13,7 +13,7 @@ public sealed class UnitFateTests
     {
         using var test = new TestBattle();
         test.Battle.Presenter = isShown ? test : null;
-        var swarm = Troop(melee: 2, health: 3, traits: [DefinedTrait.swarm]);
+        var swarm = Troop(melee: 2, health: 3, traits: [DefinedTrait.Swarm]);
         var (twin, played) = (test.Put(swarm, slot: 1), test.Give(swarm));
 
         test.Do(Command.PlayCard(played, slot: 1));
@@ -74,12 +74,12 @@ public sealed class UnitFateTests
         var unit = test.Put(Troop());
         var definition = unit.RawCardData;
 
-        DeathAction.DestroyUnit(test.Battle, null, unit, Instant, UnitDeathType.ability);
+        DeathAction.DestroyUnit(test.Battle, null, unit, Instant, UnitDeathType.Ability);
         TransformAction.AddTransformCard(test.Battle, unit, Troop(health: 7), ActionPriority.Interrupt);
         TransformAction.AddTransformCard(test.Battle, unit, Troop(health: 7), ActionPriority.DelayedInstant);
         test.Battle.Advance();
 
-        Assert.Equal((CardStateOptions.inCemetery, definition), (unit.CardState, unit.RawCardData));
+        Assert.Equal((CardStateOptions.InCemetery, definition), (unit.CardState, unit.RawCardData));
     }
 
     [Theory]
@@ -88,12 +88,12 @@ public sealed class UnitFateTests
     public void A_remnant_stays_on_the_board_comes_back_whole_and_dies_for_good_when_hit(bool isDestroyed)
     {
         using var test = new TestBattle();
-        var unit = test.Put(Troop(health: 4, traits: [DefinedTrait.remnant]));
+        var unit = test.Put(Troop(health: 4, traits: [DefinedTrait.Remnant]));
 
         if (isDestroyed)
-            DeathAction.DestroyUnit(test.Battle, null, unit, Instant, UnitDeathType.ability);
+            DeathAction.DestroyUnit(test.Battle, null, unit, Instant, UnitDeathType.Ability);
         test.Hit(4, unit);
-        Assert.Equal((true, 1, CardStateOptions.inPlay), (unit.IsRemnant, unit.CurrentHealth, unit.CardState));
+        Assert.Equal((true, 1, CardStateOptions.InPlay), (unit.IsRemnant, unit.CurrentHealth, unit.CardState));
 
         RemnantAction.AddTransformFromRemnant(test.Battle, unit, true, Instant);
         test.Battle.Advance();
@@ -126,9 +126,9 @@ public sealed class UnitFateTests
         using var test = new TestBattle();
         var (caster, condemned, aimedAt) = (test.Put(Troop()), test.Put(Troop(), false), test.Put(Troop(), false));
 
-        DeathAction.DestroyUnit(test.Battle, caster, condemned, Instant, UnitDeathType.ability);
+        DeathAction.DestroyUnit(test.Battle, caster, condemned, Instant, UnitDeathType.Ability);
         DamageAction.DealMultiDamage(test.Battle, new(caster, 5), [aimedAt], new(Instant, caster));
-        ActionKinds.AddAction(test.Battle, BattleActionType.jamUnit, caster, ActionPriority.Interrupt);
+        ActionKinds.AddAction(test.Battle, BattleActionType.JamUnit, caster, ActionPriority.Interrupt);
         test.Battle.Advance();
 
         Assert.All([condemned, aimedAt], unit => Assert.True(unit.IsInPlay() && !unit.EnoughPendingDamageToDie()));
@@ -138,10 +138,10 @@ public sealed class UnitFateTests
     public void A_hit_that_missed_a_falling_unit_does_not_doom_its_remnant()
     {
         using var test = new TestBattle();
-        var unit = test.Put(Troop(traits: [DefinedTrait.remnant]), isPlayer: false);
+        var unit = test.Put(Troop(traits: [DefinedTrait.Remnant]), isPlayer: false);
 
         DamageAction.DealMultiDamage(test.Battle, new DamageInfo(null, 3), [unit], ActionPriority.Instant);
-        DeathAction.DestroyUnit(test.Battle, null, unit, ActionPriority.Instant, UnitDeathType.ability);
+        DeathAction.DestroyUnit(test.Battle, null, unit, ActionPriority.Instant, UnitDeathType.Ability);
         test.Battle.Advance();
 
         Assert.Equal((true, false), (unit.IsRemnant, unit.EnoughPendingDamageToDie()));

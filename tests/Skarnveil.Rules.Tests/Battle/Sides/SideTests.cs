@@ -65,7 +65,7 @@ public sealed class SideTests
     {
         var held = battle.Give(Troop(cost: 3));
         battle.Player.Hand.AddHandEffect(
-            HandEffectOf(new() { BuffType = BuffType.changeCost, CostChange = -1 }, uses: 2)
+            HandEffectOf(new() { BuffType = BuffType.ChangeCost, CostChange = -1 }, uses: 2)
         );
         var later = battle.Give(Troop(cost: 3));
 
@@ -78,8 +78,8 @@ public sealed class SideTests
     [Fact]
     public void A_sentinel_stops_the_draw_without_using_up_a_skip()
     {
-        battle.Player.Hand.AddHandEffect(HandEffectOf(new() { BuffType = BuffType.skipCardDraw }, uses: 1));
-        var sentinel = battle.CreateStartingTroop(Troop(traits: [DefinedTrait.sentinel]), battle.Player);
+        battle.Player.Hand.AddHandEffect(HandEffectOf(new() { BuffType = BuffType.SkipCardDraw }, uses: 1));
+        var sentinel = battle.CreateStartingTroop(Troop(traits: [DefinedTrait.Sentinel]), battle.Player);
 
         Assert.False(battle.Player.Hand.CanDrawTurnStartCard(true));
         battle.LeavePlay(sentinel);
@@ -96,7 +96,7 @@ public sealed class SideTests
             HandEffectOf(
                 new()
                 {
-                    BuffType = BuffType.skipCardDraw,
+                    BuffType = BuffType.SkipCardDraw,
                     UntilPlayerTurnStart = true,
                     OriginalIsPlayer = true,
                 },

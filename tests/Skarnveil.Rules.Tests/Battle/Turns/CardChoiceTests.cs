@@ -18,7 +18,7 @@ public sealed class CardChoiceTests
         CardType = CardTypeOptions.Tactic,
         ChoicesDefinition = new()
         {
-            TargetsAffected = TargetsAffected.choiceResolution,
+            TargetsAffected = TargetsAffected.ChoiceResolution,
             FilterSpecificCards = Pool,
             MaxTargets = 2,
         },

@@ -45,8 +45,8 @@ public sealed class OpeningTests
             (total, fromWarlord, forSecond),
             (
                 options.Count,
-                options.Count(o => o == MulliganOptions.extraWarlord),
-                options.Count(o => o == MulliganOptions.secondTurn)
+                options.Count(o => o == MulliganOptions.ExtraWarlord),
+                options.Count(o => o == MulliganOptions.SecondTurn)
             )
         );
     }

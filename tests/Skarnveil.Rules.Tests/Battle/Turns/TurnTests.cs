@@ -29,14 +29,14 @@ public sealed class TurnTests
     {
         using var test = new TestBattle();
         if (sentinel)
-            test.Put(Troop(traits: [DefinedTrait.sentinel]), isPlayer: false);
+            test.Put(Troop(traits: [DefinedTrait.Sentinel]), isPlayer: false);
         if (skip)
             test.Battle.Enemy.Hand.AddHandEffect(
                 new()
                 {
                     CardEffect = new()
                     {
-                        BuffType = BuffType.skipCardDraw,
+                        BuffType = BuffType.SkipCardDraw,
                         EnchantingCard = test.Battle.Player.Warlord,
                     },
                     LimitedUses = true,
@@ -74,7 +74,7 @@ public sealed class TurnTests
         int times
     )
     {
-        var hears = On(trigger, new AbilityLogic { ChosenAbility = AbilityEffect.doOnlyVfx });
+        var hears = On(trigger, new AbilityLogic { ChosenAbility = AbilityEffect.DoOnlyVfx });
         foreach (var byEnchantment in new[] { false, true })
         {
             using var test = new TestBattle();
@@ -84,7 +84,7 @@ public sealed class TurnTests
                 unit.AddEnchantment(
                     new CardEffect
                     {
-                        BuffType = BuffType.enchantment,
+                        BuffType = BuffType.Enchantment,
                         Enchantment = Troop(melee: 2, ability: hears),
                         EnchantingCard = test.Battle.Player.Warlord,
                         OriginalIsPlayer = true,
@@ -108,7 +108,7 @@ public sealed class TurnTests
         Assert.Equal((8, 8), (devices.Host.Player.Hand.NumCardsInHand(), devices.Host.Enemy.Hand.NumCardsInHand()));
         Assert.True(
             Assert.Single(devices.Guest.CemeteryManager.CemeteryCardList)
-                is { IsPlayer: true, CardState: CardStateOptions.inCemetery }
+                is { IsPlayer: true, CardState: CardStateOptions.InCemetery }
         );
     }
 
@@ -134,7 +134,7 @@ public sealed class TurnTests
     [Fact]
     public void Owed_berserk_attacks_stop_the_button_and_are_forced_when_time_runs_out()
     {
-        var berserker = Troop(melee: 3, health: 9, traits: [DefinedTrait.berzerk]);
+        var berserker = Troop(melee: 3, health: 9, traits: [DefinedTrait.Berzerk]);
         var devices = new TwoDevices(Deck(Hero("host", troops: [berserker, berserker]))).Settle();
 
         Assert.False(devices.Host.EndTurnClick());
@@ -143,7 +143,7 @@ public sealed class TurnTests
 
         Assert.Equal(24, devices.Guest.Player.Warlord.CurrentHealth);
         Assert.Equal(
-            [BattleActionType.attack, BattleActionType.attack, BattleActionType.endTurn],
+            [BattleActionType.Attack, BattleActionType.Attack, BattleActionType.EndTurn],
             devices.Guest.Enemy.Commands.Select(command => (BattleActionType)command.Typ)
         );
     }
@@ -151,10 +151,10 @@ public sealed class TurnTests
     [Fact]
     public void An_end_of_turn_that_skips_an_owed_berserk_attack_loses_the_match_live_and_is_refused_in_a_replay()
     {
-        var berserker = Troop(melee: 3, health: 9, traits: [DefinedTrait.berzerk]);
+        var berserker = Troop(melee: 3, health: 9, traits: [DefinedTrait.Berzerk]);
         var devices = new TwoDevices(Deck(Hero("host", troops: [berserker]))).Settle();
         // A game of its own sends the end of the host's turn without the attack that its berserk unit owes.
-        var forged = new PlayerAction { Typ = (int)BattleActionType.endTurn, Num = 1 };
+        var forged = new PlayerAction { Typ = (int)BattleActionType.EndTurn, Num = 1 };
         devices.Host.Player.Commands.Add(forged);
 
         devices.Guest.ReceivePlayerAction(forged);
@@ -172,8 +172,8 @@ public sealed class TurnTests
     }
 
     [Theory]
-    [InlineData(BattleActionType.endTurn)]
-    [InlineData(BattleActionType.resign)]
+    [InlineData(BattleActionType.EndTurn)]
+    [InlineData(BattleActionType.Resign)]
     public void A_peer_that_ends_our_turn_or_resigns_for_us_loses_the_match(BattleActionType type)
     {
         var devices = new TwoDevices().Settle();
@@ -219,7 +219,7 @@ public sealed class TurnTests
             .AddEffect(
                 new()
                 {
-                    BuffType = BuffType.addStats,
+                    BuffType = BuffType.AddStats,
                     MeleeAttackChange = 2,
                     UntilEndOfTurn = true,
                 }

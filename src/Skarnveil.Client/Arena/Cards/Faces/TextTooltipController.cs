@@ -1,4 +1,5 @@
 using Skarnveil.Client.Widgets.Tooltips;
+using Skarnveil.Core.Json;
 using Skarnveil.Engine.Input;
 using Skarnveil.Rules.Cards.Texts;
 
@@ -64,7 +65,7 @@ public sealed class TextTooltipController(Label text, CardTexts texts) : Compone
     private (string Title, string Description, string? Icon)? Describe(string link)
     {
         var words = texts.Texts;
-        if (Enum.TryParse<DefinedTrait>(link, out var trait))
+        if (EnumNames.TryParse<DefinedTrait>(link, out var trait))
             return (
                 words.TraitNameToStringNoImage(trait, boldFont: false),
                 texts.ModifyLocalization(words.GetTraitDesc(trait, IsAltTraitConfig)),

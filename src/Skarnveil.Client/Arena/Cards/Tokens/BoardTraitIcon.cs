@@ -35,15 +35,15 @@ public sealed class BoardTraitIcon : Node
 
     private bool IsHarmful =>
         Trait
-            is DefinedTrait.stun
-                or DefinedTrait.jam
-                or DefinedTrait.poisoned
-                or DefinedTrait.vulnerable
-                or DefinedTrait.blind
-                or DefinedTrait.pindown
-                or DefinedTrait.huntMark
-                or DefinedTrait.pinflare
-                or DefinedTrait.corrupt;
+            is DefinedTrait.Stun
+                or DefinedTrait.Jam
+                or DefinedTrait.Poisoned
+                or DefinedTrait.Vulnerable
+                or DefinedTrait.Blind
+                or DefinedTrait.Pindown
+                or DefinedTrait.HuntMark
+                or DefinedTrait.Pinflare
+                or DefinedTrait.Corrupt;
 
     public void HighlightIcon()
     {

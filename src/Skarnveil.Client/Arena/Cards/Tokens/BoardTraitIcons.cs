@@ -52,7 +52,7 @@ public sealed class BoardTraitIcons(CardScript card) : Node
         return hash.ToHashCode();
     }
 
-    private bool IsWorthShowing(TraitPairs trait) => trait.TraitType != DefinedTrait.bastion || card.CurrentBastion > 0;
+    private bool IsWorthShowing(TraitPairs trait) => trait.TraitType != DefinedTrait.Bastion || card.CurrentBastion > 0;
 
     private void Arrange(List<TraitPairs> traits)
     {
@@ -69,7 +69,7 @@ public sealed class BoardTraitIcons(CardScript card) : Node
         {
             var isSpent =
                 !card.IsTraitActive(icon.Trait)
-                || (icon.Trait == DefinedTrait.pinflare && card.RemovePinflareAtEndOfTurn);
+                || (icon.Trait == DefinedTrait.Pinflare && card.RemovePinflareAtEndOfTurn);
             icon.LocalPosition = new((index - (icons.Count - 1) / 2f) * spacing, 0, 0);
             icon.Show(card.GetCurrentTraitValueWithModifiers(icon.Trait), !isSpent);
         }

@@ -1,3 +1,4 @@
+using Skarnveil.Core.Json;
 using Skarnveil.Engine.Effects;
 using Skarnveil.Engine.Particles;
 using Skarnveil.Engine.Scene.Behaviours;
@@ -39,22 +40,22 @@ public sealed class StatusFrames(CardScript card, IReadOnlyList<StatusFrame> fra
     /// <summary>What lies over the unit's picture, and under its figures.</summary>
     public static IReadOnlyList<StatusFrame> InFront { get; } =
     [
-        Of(DefinedTrait.capsule, Capsule),
-        Of(DefinedTrait.stealth, () => Drift(Colour.Hex(0x141226, 0.75f), rate: 9, size: new(110, 170), rise: 10)),
-        Of(DefinedTrait.camouflage, () => Drift(Colour.Hex(0x6C8A4A, 0.4f), rate: 6, size: new(70, 110), rise: 6)),
-        Of(DefinedTrait.poisoned, () => Drift(Colour.Hex(0x9BFF4A), rate: 9, size: new(16, 34), rise: 36)),
-        Of(DefinedTrait.shield, () => Bubble(Colour.Hex(0x8FD8FF))),
-        Of(DefinedTrait.invulnerable, () => Bubble(Theme.Gold)),
+        Of(DefinedTrait.Capsule, Capsule),
+        Of(DefinedTrait.Stealth, () => Drift(Colour.Hex(0x141226, 0.75f), rate: 9, size: new(110, 170), rise: 10)),
+        Of(DefinedTrait.Camouflage, () => Drift(Colour.Hex(0x6C8A4A, 0.4f), rate: 6, size: new(70, 110), rise: 6)),
+        Of(DefinedTrait.Poisoned, () => Drift(Colour.Hex(0x9BFF4A), rate: 9, size: new(16, 34), rise: 36)),
+        Of(DefinedTrait.Shield, () => Bubble(Colour.Hex(0x8FD8FF))),
+        Of(DefinedTrait.Invulnerable, () => Bubble(Theme.Gold)),
         new("Bastion", unit => unit.CurrentBastion > 0, () => Bubble(Colour.Hex(0xC9A8FF, 0.7f))),
-        Of(DefinedTrait.stun, () => Spinning(Sign("Autorenew", Theme.Gold, 84), turnsPerSecond: 0.5f)),
-        Of(DefinedTrait.jam, () => Swinging(Sign("Cancel", Theme.Bad.Faded(0.6f), 110), degrees: 8, time: 1.2f)),
+        Of(DefinedTrait.Stun, () => Spinning(Sign("Autorenew", Theme.Gold, 84), turnsPerSecond: 0.5f)),
+        Of(DefinedTrait.Jam, () => Swinging(Sign("Cancel", Theme.Bad.Faded(0.6f), 110), degrees: 8, time: 1.2f)),
         Of(
-            DefinedTrait.huntMark,
+            DefinedTrait.HuntMark,
             () => Spinning(Sign("Crosshairs", Theme.Bad.Faded(0.85f), 96), turnsPerSecond: 0.08f)
         ),
         new(
             "Pinflare",
-            unit => unit.HasCurrentTrait(DefinedTrait.pinflare) && !unit.RemovePinflareAtEndOfTurn,
+            unit => unit.HasCurrentTrait(DefinedTrait.Pinflare) && !unit.RemovePinflareAtEndOfTurn,
             () => Drift(Colour.Hex(0xFF7A3D), rate: 14, size: new(8, 20), rise: 60)
         )
         {
@@ -62,7 +63,7 @@ public sealed class StatusFrames(CardScript card, IReadOnlyList<StatusFrame> fra
         },
         new(
             "ExpiringPinflare",
-            unit => unit.HasCurrentTrait(DefinedTrait.pinflare) && unit.RemovePinflareAtEndOfTurn,
+            unit => unit.HasCurrentTrait(DefinedTrait.Pinflare) && unit.RemovePinflareAtEndOfTurn,
             () => Drift(Colour.Hex(0xB0583A, 0.7f), rate: 5, size: new(8, 14), rise: 24)
         )
         {
@@ -116,7 +117,7 @@ public sealed class StatusFrames(CardScript card, IReadOnlyList<StatusFrame> fra
     }
 
     private static StatusFrame Of(DefinedTrait trait, Func<Node> build) =>
-        new(trait.ToString(), unit => unit.HasCurrentTrait(trait), build);
+        new(EnumNames.Of(trait), unit => unit.HasCurrentTrait(trait), build);
 
     private static Sprite Sign(string icon, Colour colour, float size) =>
         Icon(icon, size, colour).With(sign => sign.LocalPosition = new(0, 16, 0));

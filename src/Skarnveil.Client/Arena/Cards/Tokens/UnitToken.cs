@@ -53,14 +53,14 @@ public sealed class UnitToken : Node
     public AttackTypes ChosenAttack { get; set; }
 
     internal bool IsFlying =>
-        card.HasCurrentTrait(DefinedTrait.flying)
-        && !card.HasCurrentTrait(DefinedTrait.vanguard)
+        card.HasCurrentTrait(DefinedTrait.Flying)
+        && !card.HasCurrentTrait(DefinedTrait.Vanguard)
         && !CardSides.Disguises(card);
 
     private Colour PictureTint =>
         card.IsRemnant || (card.IsDying() && card.IsWarlordEquivalent()) ? Fallen
-        : card.HasCurrentTrait(DefinedTrait.stealth) || card.HasCurrentTrait(DefinedTrait.ambush) ? Shadowed
-        : card.HasCurrentTrait(DefinedTrait.poisoned) ? Sickly
+        : card.HasCurrentTrait(DefinedTrait.Stealth) || card.HasCurrentTrait(DefinedTrait.Ambush) ? Shadowed
+        : card.HasCurrentTrait(DefinedTrait.Poisoned) ? Sickly
         : Colour.White;
 
     internal void Refresh()
@@ -75,7 +75,7 @@ public sealed class UnitToken : Node
         FramesBehind.Refresh(isDisguised);
         FramesInFront.Refresh(isDisguised);
         abilityMark.Active =
-            hasCustomAbility && !isDisguised && !card.IsRemnant && !card.HasCurrentTrait(DefinedTrait.jam);
+            hasCustomAbility && !isDisguised && !card.IsRemnant && !card.HasCurrentTrait(DefinedTrait.Jam);
 
         var step = ChangesPerSecond * Host.Clock.Delta;
         picture.Colour = Colour.Lerp(picture.Colour, PictureTint, Math.Min(1, 3 * step));

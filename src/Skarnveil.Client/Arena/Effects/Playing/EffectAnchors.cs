@@ -5,17 +5,17 @@ public readonly record struct EffectAnchors(ArenaScene Arena, CardScript? Acting
 {
     /// <summary>From the acting card to the target; none where they are one, or one is missing.</summary>
     public Vector2 Direction =>
-        (GetAnimTransform(PositionOption.self), GetAnimTransform(PositionOption.cardTarget)) is ({ } from, { } to)
+        (GetAnimTransform(PositionOption.Self), GetAnimTransform(PositionOption.CardTarget)) is ({ } from, { } to)
             ? from().DirectionTo(to())
             : Vector2.Zero;
 
     public CardScript? GetTargetUnit(PositionOption option) =>
         option switch
         {
-            PositionOption.self => Acting,
-            PositionOption.cardTarget or PositionOption.abilityTarget => Target,
-            PositionOption.friendlyHero when Acting is not null => Acting.Side.Warlord,
-            PositionOption.enemyHero when Acting is not null => Acting.Side.Opponent.Warlord,
+            PositionOption.Self => Acting,
+            PositionOption.CardTarget or PositionOption.AbilityTarget => Target,
+            PositionOption.FriendlyHero when Acting is not null => Acting.Side.Warlord,
+            PositionOption.EnemyHero when Acting is not null => Acting.Side.Opponent.Warlord,
             _ => null,
         };
 
@@ -30,21 +30,21 @@ public readonly record struct EffectAnchors(ArenaScene Arena, CardScript? Acting
     private Vector2? FixedPlace(PositionOption option) =>
         (option, isPlayer: Acting?.IsPlayer) switch
         {
-            (PositionOption.boardCenter, _) => new(
+            (PositionOption.BoardCenter, _) => new(
                 0,
                 (BoardGeometry.RowHeight(true) + BoardGeometry.RowHeight(false)) / 2
             ),
-            (PositionOption.nextFriendlyMinionSpot, { } side) => Arena
+            (PositionOption.NextFriendlyMinionSpot, { } side) => Arena
                 .Geometry.Slot(side, Arena.Battle.Side(side).Row.GetInsertionSlots().DefaultIfEmpty().Max())
                 .Position,
-            (PositionOption.friendlyHand or PositionOption.enemyHand, { } side) => Arena
-                .Geometry.Hand(side == (option == PositionOption.friendlyHand))
+            (PositionOption.FriendlyHand or PositionOption.EnemyHand, { } side) => Arena
+                .Geometry.Hand(side == (option == PositionOption.FriendlyHand))
                 .GetPose(0, 1)
                 .Position,
-            (PositionOption.friendlyDeck or PositionOption.enemyDeck, { } side) => Arena
-                .Geometry.Deck(side == (option == PositionOption.friendlyDeck))
+            (PositionOption.FriendlyDeck or PositionOption.EnemyDeck, { } side) => Arena
+                .Geometry.Deck(side == (option == PositionOption.FriendlyDeck))
                 .Position,
-            (PositionOption.friendlyEchoStoneMana, { } side) => (side ? Arena.Hud.PlayerEnergy : Arena.Hud.EnemyEnergy)
+            (PositionOption.FriendlyEchoStoneMana, { } side) => (side ? Arena.Hud.PlayerEnergy : Arena.Hud.EnemyEnergy)
                 .Gatherer
                 .SignPosition,
             _ => null,

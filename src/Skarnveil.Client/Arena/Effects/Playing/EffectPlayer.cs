@@ -211,8 +211,8 @@ public sealed class EffectPlayer : Component
             return null;
         }
         var anchors = new EffectAnchors(arena, unit, unit);
-        var start = anchors.GetAnimTransform(PositionOption.self)!;
-        var effect = CreateAnim(info, start, null, ViewAt(anchors, PositionOption.self), anchors);
+        var start = anchors.GetAnimTransform(PositionOption.Self)!;
+        var effect = CreateAnim(info, start, null, ViewAt(anchors, PositionOption.Self), anchors);
         Accompany(info, start, [], effect);
         return effect;
     }
@@ -305,8 +305,8 @@ public sealed class EffectPlayer : Component
                 : BodyClips.Shake(
                     shake.ShakeSize switch
                     {
-                        UnitSize.big => 8,
-                        UnitSize.medium => 4,
+                        UnitSize.Big => 8,
+                        UnitSize.Medium => 4,
                         _ => 2,
                     },
                     shake.ShakeDuration

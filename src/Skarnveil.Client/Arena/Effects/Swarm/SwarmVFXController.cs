@@ -43,7 +43,7 @@ public sealed class SwarmVFXController : Component
         view.Body.Children.OfType<SwarmIconController>().FirstOrDefault()
         ?? view.Body.Add(
             new SwarmIconController(
-                arena.Battle.Content.Traits.GetTrait(DefinedTrait.swarm)?.TraitIcon ?? "Bee",
+                arena.Battle.Content.Traits.GetTrait(DefinedTrait.Swarm)?.TraitIcon ?? "Bee",
                 arena.Services.Sound
             )
         );

@@ -11,7 +11,7 @@ public sealed record AnimInfo(params IReadOnlyList<EffectLayer> Layers)
     public const float DefaultDestroyTime = 4;
     public const float DefaultExitDestroyTime = 3;
 
-    public PositionOption StartPosOption { get; init; } = PositionOption.cardTarget;
+    public PositionOption StartPosOption { get; init; } = PositionOption.CardTarget;
 
     /// <summary>None for an effect that stays where it starts.</summary>
     public PositionOption? EndPosOption { get; init; }

@@ -9,7 +9,7 @@ namespace Skarnveil.Client.Arena.Effects.Templates;
 public sealed record EffectRecipe
 {
     public IReadOnlyList<LayerRecipe> Layers { get; init; } = [];
-    public PositionOption StartPosOption { get; init; } = PositionOption.cardTarget;
+    public PositionOption StartPosOption { get; init; } = PositionOption.CardTarget;
     public float TimeAtEndPos { get; init; }
     public bool RidesOnUnit { get; init; }
     public IReadOnlyList<PlaySoundOnTime> Sounds { get; init; } = [];
@@ -116,7 +116,7 @@ public sealed record PostRecipe : PostOptions
 /// <summary>A motion of the unit that <see cref="Target"/> names: <c>Shake</c> by its strength, or <c>Swell</c>.</summary>
 public sealed record ClipRecipe
 {
-    public PositionOption Target { get; init; } = PositionOption.cardTarget;
+    public PositionOption Target { get; init; } = PositionOption.CardTarget;
     public string Clip { get; init; } = "";
     public float Strength { get; init; }
     public float Delay { get; init; }

@@ -24,7 +24,7 @@ internal static class Missiles
         {
             Arc = arc,
             Sounds = ["ranged-shot"],
-            UnitsShake = [new(PositionOption.self, UnitSize.small) { AwayFromUnit = PositionOption.cardTarget }],
+            UnitsShake = [new(PositionOption.Self, UnitSize.Small) { AwayFromUnit = PositionOption.CardTarget }],
         };
     }
 
@@ -41,9 +41,9 @@ internal static class Missiles
     public static AnimInfo Essence(ArmyPalette palette) =>
         Bolt(palette) with
         {
-            EndPosOption = PositionOption.friendlyEchoStoneMana,
+            EndPosOption = PositionOption.FriendlyEchoStoneMana,
             Sounds = ["energy"],
-            OnArrival = new(Wave(palette.Glow, 300)) { StartPosOption = PositionOption.friendlyEchoStoneMana },
+            OnArrival = new(Wave(palette.Glow, 300)) { StartPosOption = PositionOption.FriendlyEchoStoneMana },
         };
 
     private static AnimInfo Missile(ArmyPalette palette, Picture head, float size, float seconds) =>
@@ -56,8 +56,8 @@ internal static class Missiles
             new Flare(head, palette.Light, size, size, seconds) { IsSteady = true }
         )
         {
-            StartPosOption = PositionOption.self,
-            EndPosOption = PositionOption.cardTarget,
+            StartPosOption = PositionOption.Self,
+            EndPosOption = PositionOption.CardTarget,
             TimeMoving = seconds,
             OnArrival = new(
                 Glow(palette.Glow, 380),
@@ -68,7 +68,7 @@ internal static class Missiles
             {
                 Sounds = ["ranged-hit"],
                 ScreenShake = new(ShakePresets.Blow) { Amplitude = 3 },
-                UnitsShake = [new(PositionOption.cardTarget, UnitSize.small) { AwayFromUnit = PositionOption.self }],
+                UnitsShake = [new(PositionOption.CardTarget, UnitSize.Small) { AwayFromUnit = PositionOption.Self }],
             },
         };
 }

@@ -42,7 +42,7 @@ public sealed class PlayerOptions(BattleManager battle)
     {
         if (!MayCommand)
             return Tips.NotYourTurn;
-        if (unit.HasCurrentTrait(DefinedTrait.stun))
+        if (unit.HasCurrentTrait(DefinedTrait.Stun))
             return "Battle/Tips/UnitStunned";
         if (!unit.HasAvailableActions || !IsFree(unit))
             return "Battle/Tips/UnitAlreadyActed";
@@ -85,6 +85,6 @@ public sealed class PlayerOptions(BattleManager battle)
 
     private bool IsFree(CardScript unit) =>
         MayCommand
-        && unit is { IsPlayer: true, CardState: CardStateOptions.inPlay }
+        && unit is { IsPlayer: true, CardState: CardStateOptions.InPlay }
         && !battle.Door.IsWaitingWith(unit);
 }

@@ -7,12 +7,12 @@ internal static class ScriptGate
     {
         public bool ScriptAllowsSlot(CardScript troop, int slot) =>
             !battle.MatchData.IsTutorialMatch()
-            || battle.CheckIfPlayerActionPermittedInTutorial(BattleActionType.playCardFromHand, troop, null, slot);
+            || battle.CheckIfPlayerActionPermittedInTutorial(BattleActionType.PlayCardFromHand, troop, null, slot);
 
         /// <summary>Whether the player may pick this way to act. Only asks; <see cref="ScriptTakesAttackType"/> picks.</summary>
         public bool ScriptAllowsAttackType(CardScript unit, AttackTypes type) =>
             !battle.MatchData.IsTutorialMatch()
-            || battle.CheckIfPlayerActionPermittedInTutorial(BattleActionType.changeAttack, unit)
+            || battle.CheckIfPlayerActionPermittedInTutorial(BattleActionType.ChangeAttack, unit)
             || type == AttackTypes.Active && battle.AiScriptedManager.CheckIfWaitingToUseAbility(unit);
 
         /// <summary>Whether the player may pick this way to act; when the script was waiting for that, it goes on.</summary>

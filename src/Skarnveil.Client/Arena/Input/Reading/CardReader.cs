@@ -48,7 +48,7 @@ internal sealed class CardReader(ArenaScene arena) : Node
         }
     }
 
-    private static bool IsSecret(CardScript card) => !card.IsPlayer && card.HasCurrentTrait(DefinedTrait.ambush);
+    private static bool IsSecret(CardScript card) => !card.IsPlayer && card.HasCurrentTrait(DefinedTrait.Ambush);
 
     private Node Open(CardScript card, CardPose home)
     {

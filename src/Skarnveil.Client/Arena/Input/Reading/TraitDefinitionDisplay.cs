@@ -40,10 +40,10 @@ public sealed class TraitDefinitionDisplay : Widget
     {
         List<DefinedTrait> traits = [.. card.CurrentShowingTraits.Select(shown => shown.Trait)];
         traits.AddRange(
-            card.ActiveEffects.Where(effect => effect.BuffType == BuffType.addTrait).Select(effect => effect.Trait)
+            card.ActiveEffects.Where(effect => effect.BuffType == BuffType.AddTrait).Select(effect => effect.Trait)
         );
-        if (traits.Contains(survivorSpent))
-            traits.Add(survivor);
+        if (traits.Contains(SurvivorSpent))
+            traits.Add(Survivor);
         return Finished([.. traits, .. card.RawCardData.ShowTraits.Select(shown => shown.Trait)], card.RawCardData);
     }
 
@@ -58,11 +58,11 @@ public sealed class TraitDefinitionDisplay : Widget
                 ShowInCollectionOptions: not ShowInCollectionOptions.Hide
             }
         )
-            traits.Insert(0, notCollectable);
+            traits.Insert(0, NotCollectable);
         if (card.SecretIdentity is not null)
-            traits.Add(secretIdentity);
+            traits.Add(SecretIdentity);
         traits.RemoveAll(trait =>
-            (trait == flying && card.HasDefaultTrait(unstoppable)) || (trait == wardWb && card.HasDefaultTrait(ward))
+            (trait == Flying && card.HasDefaultTrait(Unstoppable)) || (trait == WardWb && card.HasDefaultTrait(Ward))
         );
         return Finished(traits, card);
     }
@@ -71,9 +71,9 @@ public sealed class TraitDefinitionDisplay : Widget
     private static List<DefinedTrait> Finished(List<DefinedTrait> traits, RawCardScript card)
     {
         if (card.SpellType is SpellType.PsychicPower or SpellType.PlasmaPower)
-            traits.Add(card.SpellType == SpellType.PsychicPower ? psychicPower : plasmaPower);
+            traits.Add(card.SpellType == SpellType.PsychicPower ? PsychicPower : PlasmaPower);
         traits.AddRange(CardMarkup.KeywordTraits(card.Text).Concat(CardMarkup.KeywordTraits(card.AbilityText)));
-        return [.. traits.Distinct().Where(trait => trait != backlash || !traits.Contains(meltdown))];
+        return [.. traits.Distinct().Where(trait => trait != Backlash || !traits.Contains(Meltdown))];
     }
 
     private static Widget Explain(DefinedTrait trait, string? icon, CardTexts texts, bool isAlt)
@@ -97,6 +97,6 @@ public sealed class TraitDefinitionDisplay : Widget
         var heading = Row(icon is null ? [title] : [Icon(icon, 28, Theme.Gold), title]).Spaced(Theme.SmallGap);
         return Stack(Column(heading, description).Spaced(2))
             .Padded(16, 10)
-            .On((trait == notCollectable ? Theme.Alarm : Theme.Panel) with { Cut = 10 });
+            .On((trait == NotCollectable ? Theme.Alarm : Theme.Panel) with { Cut = 10 });
     }
 }

@@ -9,7 +9,7 @@ internal static class BuffEffects
             Give(run, target, run.NewBuff(run.Data, run.Times));
         if (run.Data.WhileInPlayVariable)
             WithdrawFromOthers(run);
-        if (run.Logic.ChosenAbility == AbilityEffect.buffOthers)
+        if (run.Logic.ChosenAbility == AbilityEffect.BuffOthers)
             run.Record(run.Targets);
     }
 
@@ -64,13 +64,13 @@ internal static class BuffEffects
         {
             if (
                 run.Targets.Contains(unit)
-                || !unit.ContainsExtrinsicEffectFrom(run.Card, BuffType.none, run.Data.BaseEnchantmentCard)
+                || !unit.ContainsExtrinsicEffectFrom(run.Card, BuffType.None, run.Data.BaseEnchantmentCard)
             )
                 continue;
             var removal = new CardEffect
             {
                 EnchantingCard = run.Card,
-                BuffType = BuffType.removeExtrinsic,
+                BuffType = BuffType.RemoveExtrinsic,
                 OriginalIsPlayer = run.Side.IsPlayer,
                 EnchantmentCardId = run.Data.EnchantmentCardId,
             };

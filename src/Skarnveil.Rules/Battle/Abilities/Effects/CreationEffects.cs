@@ -13,14 +13,14 @@ internal static class CreationEffects
     internal static void Summon(EffectRun run)
     {
         var kind = run.Logic.ChosenAbility;
-        var priority = kind == AbilityEffect.summonUnitDelayed ? ActionPriority.DelayedInstant : run.Priority;
+        var priority = kind == AbilityEffect.SummonUnitDelayed ? ActionPriority.DelayedInstant : run.Priority;
         for (var i = 0; i < run.Times; i++)
         {
             var units = GetCardToSummon(run);
             for (var j = 0; j < units.Count; j++)
             {
                 var slot = ReserveSlot(run);
-                var buff = kind == AbilityEffect.summonUnit ? null : run.NewBuff(run.Data, run.Times);
+                var buff = kind == AbilityEffect.SummonUnit ? null : run.NewBuff(run.Data, run.Times);
                 SummonAction.AddSummonUnit(
                     units[j],
                     slot,
@@ -39,7 +39,7 @@ internal static class CreationEffects
     {
         var forms = GetCardToSummon(run);
         var buff =
-            run.Logic.ChosenAbility == AbilityEffect.transformSelfWithBuff ? run.NewBuff(run.Data, run.Times) : null;
+            run.Logic.ChosenAbility == AbilityEffect.TransformSelfWithBuff ? run.NewBuff(run.Data, run.Times) : null;
         if (forms is [var form, ..])
             TransformAction.AddTransformCard(run.Battle, run.Actor, form, run.Options, buff, run.Summoning.KeepEffects);
         run.Record(run.Actor);
@@ -107,12 +107,12 @@ internal static class CreationEffects
     private static int ReserveSlot(EffectRun run)
     {
         var row = run.Receiver.Row;
-        if (run.Summoning.CreateAtPos == PositionOption.friendlyHero)
+        if (run.Summoning.CreateAtPos == PositionOption.FriendlyHero)
             return row.GetNextSlotWithoutDisplacing();
         var neighbour = run.Summoning.CreateAtPos switch
         {
-            PositionOption.self => run.Card,
-            PositionOption.cardTarget => run.Data.TargetCard,
+            PositionOption.Self => run.Card,
+            PositionOption.CardTarget => run.Data.TargetCard,
             _ => null,
         };
         var standsInRow = neighbour is { CardType: CardTypeOptions.Minion } && neighbour.Side == run.Receiver;

@@ -10,120 +10,120 @@ internal static class EffectDispatch
         Action<EffectRun>
     >
     {
-        [AbilityEffect.doOnlyVfx] = _ => { },
-        [AbilityEffect.doDamage] = HealthEffects.Damage,
-        [AbilityEffect.doDamageFast] = HealthEffects.Damage,
-        [AbilityEffect.doDamageAndDestroySelf] = HealthEffects.DamageAndDestroySelf,
-        [AbilityEffect.doDamageMultiRandom] = HealthEffects.ScatterDamage,
-        [AbilityEffect.doHeal] = HealthEffects.Heal,
-        [AbilityEffect.destroy] = HealthEffects.Destroy,
+        [AbilityEffect.DoOnlyVfx] = _ => { },
+        [AbilityEffect.DoDamage] = HealthEffects.Damage,
+        [AbilityEffect.DoDamageFast] = HealthEffects.Damage,
+        [AbilityEffect.DoDamageAndDestroySelf] = HealthEffects.DamageAndDestroySelf,
+        [AbilityEffect.DoDamageMultiRandom] = HealthEffects.ScatterDamage,
+        [AbilityEffect.DoHeal] = HealthEffects.Heal,
+        [AbilityEffect.Destroy] = HealthEffects.Destroy,
 
-        [AbilityEffect.buffOthers] = BuffEffects.BuffTargets,
-        [AbilityEffect.buffOthersNotResetPool] = BuffEffects.BuffTargets,
-        [AbilityEffect.buffSelf] = BuffEffects.BuffSelf,
-        [AbilityEffect.buffHand] = BuffEffects.BuffHand,
-        [AbilityEffect.buffMana] = BuffEffects.GiveEnergy,
-        [AbilityEffect.jam] = run =>
-            run.Each(target => ActionKinds.AddAction(run.Battle, BattleActionType.jamUnit, target, run.NoCaster)),
-        [AbilityEffect.stun] = run => run.Each(target => EffectAction.AddStun(run.Battle, target, run.Options)),
-        [AbilityEffect.stunMultiplier] = BuffEffects.StunSome,
-        [AbilityEffect.resetActions] = run =>
-            run.Each(target => ActionKinds.AddAction(run.Battle, BattleActionType.resetActions, target, run.Options)),
-        [AbilityEffect.missAction] = run =>
-            run.Each(target => ActionKinds.AddAction(run.Battle, BattleActionType.missAction, target, run.Options)),
-        [AbilityEffect.resetDuty] = run =>
+        [AbilityEffect.BuffOthers] = BuffEffects.BuffTargets,
+        [AbilityEffect.BuffOthersNotResetPool] = BuffEffects.BuffTargets,
+        [AbilityEffect.BuffSelf] = BuffEffects.BuffSelf,
+        [AbilityEffect.BuffHand] = BuffEffects.BuffHand,
+        [AbilityEffect.BuffMana] = BuffEffects.GiveEnergy,
+        [AbilityEffect.Jam] = run =>
+            run.Each(target => ActionKinds.AddAction(run.Battle, BattleActionType.JamUnit, target, run.NoCaster)),
+        [AbilityEffect.Stun] = run => run.Each(target => EffectAction.AddStun(run.Battle, target, run.Options)),
+        [AbilityEffect.StunMultiplier] = BuffEffects.StunSome,
+        [AbilityEffect.ResetActions] = run =>
+            run.Each(target => ActionKinds.AddAction(run.Battle, BattleActionType.ResetActions, target, run.Options)),
+        [AbilityEffect.MissAction] = run =>
+            run.Each(target => ActionKinds.AddAction(run.Battle, BattleActionType.MissAction, target, run.Options)),
+        [AbilityEffect.ResetDuty] = run =>
             run.Each(target => PlainAction.AddResetDuty(run.Battle, target, run.Options)),
 
-        [AbilityEffect.summonUnit] = CreationEffects.Summon,
-        [AbilityEffect.summonBuffedUnit] = CreationEffects.Summon,
-        [AbilityEffect.summonUnitDelayed] = CreationEffects.Summon,
-        [AbilityEffect.transformSelf] = CreationEffects.TransformActor,
-        [AbilityEffect.transformSelfWithBuff] = CreationEffects.TransformActor,
-        [AbilityEffect.transformUnit] = CreationEffects.TransformTargets,
-        [AbilityEffect.createCardInHand] = CreationEffects.CreateInHand,
-        [AbilityEffect.createCardInHandAndKeepEffects] = CreationEffects.CopyIntoHand,
-        [AbilityEffect.createCardInDeck] = CreationEffects.CreateInDeck,
-        [AbilityEffect.reanimate] = run =>
+        [AbilityEffect.SummonUnit] = CreationEffects.Summon,
+        [AbilityEffect.SummonBuffedUnit] = CreationEffects.Summon,
+        [AbilityEffect.SummonUnitDelayed] = CreationEffects.Summon,
+        [AbilityEffect.TransformSelf] = CreationEffects.TransformActor,
+        [AbilityEffect.TransformSelfWithBuff] = CreationEffects.TransformActor,
+        [AbilityEffect.TransformUnit] = CreationEffects.TransformTargets,
+        [AbilityEffect.CreateCardInHand] = CreationEffects.CreateInHand,
+        [AbilityEffect.CreateCardInHandAndKeepEffects] = CreationEffects.CopyIntoHand,
+        [AbilityEffect.CreateCardInDeck] = CreationEffects.CreateInDeck,
+        [AbilityEffect.Reanimate] = run =>
             run.Each(target =>
                 RemnantAction.AddTransformFromRemnant(run.Battle, target, target == run.Targets[^1], run.Options)
             ),
-        [AbilityEffect.copyUnitInCemetery] = run =>
+        [AbilityEffect.CopyUnitInCemetery] = run =>
             run.Targets.ForEach(target =>
-                ActionKinds.AddAction(run.Battle, BattleActionType.copyUnitInCemetery, target, run.NoCaster)
+                ActionKinds.AddAction(run.Battle, BattleActionType.CopyUnitInCemetery, target, run.NoCaster)
             ),
 
-        [AbilityEffect.drawCard] = MovementEffects.Draw,
-        [AbilityEffect.drawUntilEqual] = MovementEffects.DrawUntilEqual,
-        [AbilityEffect.discardWholeHand] = MovementEffects.DiscardHands,
-        [AbilityEffect.exchangeSelfForMinion] = MovementEffects.ExchangeActor,
-        [AbilityEffect.exchangeRandomFriendlyMinion] = MovementEffects.ExchangeRandomTroop,
-        [AbilityEffect.recallToOwnerHand] = run =>
+        [AbilityEffect.DrawCard] = MovementEffects.Draw,
+        [AbilityEffect.DrawUntilEqual] = MovementEffects.DrawUntilEqual,
+        [AbilityEffect.DiscardWholeHand] = MovementEffects.DiscardHands,
+        [AbilityEffect.ExchangeSelfForMinion] = MovementEffects.ExchangeActor,
+        [AbilityEffect.ExchangeRandomFriendlyMinion] = MovementEffects.ExchangeRandomTroop,
+        [AbilityEffect.RecallToOwnerHand] = run =>
             run.Each(target => RecallAction.AddRecallToHand(target, target.Side, run.Options)),
-        [AbilityEffect.recallToCasterHand] = run =>
+        [AbilityEffect.RecallToCasterHand] = run =>
             run.Each(target => RecallAction.AddRecallToHand(target, run.Actor.Side, run.Options)),
-        [AbilityEffect.recallToDeck] = run =>
+        [AbilityEffect.RecallToDeck] = run =>
             run.Each(target => RecallAction.AddRecallToDeck(target, target.Side, false, run.Options)),
-        [AbilityEffect.recallToDeckToTop] = run =>
+        [AbilityEffect.RecallToDeckToTop] = run =>
             run.Each(target => RecallAction.AddRecallToDeck(target, target.Side, true, run.Options)),
-        [AbilityEffect.discardFromHand] = run =>
+        [AbilityEffect.DiscardFromHand] = run =>
             run.Each(target =>
-                ActionKinds.AddAction(run.Battle, BattleActionType.discardFromHand, target, run.NoCaster)
+                ActionKinds.AddAction(run.Battle, BattleActionType.DiscardFromHand, target, run.NoCaster)
             ),
-        [AbilityEffect.disappearFromHand] = run =>
+        [AbilityEffect.DisappearFromHand] = run =>
             run.Each(target =>
-                ActionKinds.AddAction(run.Battle, BattleActionType.disappearFromHand, target, run.NoCaster)
+                ActionKinds.AddAction(run.Battle, BattleActionType.DisappearFromHand, target, run.NoCaster)
             ),
-        [AbilityEffect.displayFromHand] = run =>
+        [AbilityEffect.DisplayFromHand] = run =>
             run.Each(target =>
-                ActionKinds.AddAction(run.Battle, BattleActionType.displayFromHand, target, run.NoCaster)
+                ActionKinds.AddAction(run.Battle, BattleActionType.DisplayFromHand, target, run.NoCaster)
             ),
-        [AbilityEffect.stealMinion] = run =>
-            run.Each(target => ActionKinds.AddAction(run.Battle, BattleActionType.stealMinion, target, run.NoCaster)),
-        [AbilityEffect.stealFromHand] = run =>
-            run.Each(target => ActionKinds.AddAction(run.Battle, BattleActionType.stealFromHand, target, run.ByActor)),
-        [AbilityEffect.stealFromDeck] = run =>
-            run.Each(target => ActionKinds.AddAction(run.Battle, BattleActionType.stealFromDeck, target, run.ByActor)),
-        [AbilityEffect.stealMinionSelf] = run =>
-            ActionKinds.AddAction(run.Battle, BattleActionType.stealMinion, run.Actor, run.NoCaster),
-        [AbilityEffect.disappearUnit] = run =>
+        [AbilityEffect.StealMinion] = run =>
+            run.Each(target => ActionKinds.AddAction(run.Battle, BattleActionType.StealMinion, target, run.NoCaster)),
+        [AbilityEffect.StealFromHand] = run =>
+            run.Each(target => ActionKinds.AddAction(run.Battle, BattleActionType.StealFromHand, target, run.ByActor)),
+        [AbilityEffect.StealFromDeck] = run =>
+            run.Each(target => ActionKinds.AddAction(run.Battle, BattleActionType.StealFromDeck, target, run.ByActor)),
+        [AbilityEffect.StealMinionSelf] = run =>
+            ActionKinds.AddAction(run.Battle, BattleActionType.StealMinion, run.Actor, run.NoCaster),
+        [AbilityEffect.DisappearUnit] = run =>
             run.Each(target =>
-                ActionKinds.AddAction(run.Battle, BattleActionType.disappearUnit, target, run.Unchecked)
+                ActionKinds.AddAction(run.Battle, BattleActionType.DisappearUnit, target, run.Unchecked)
             ),
-        [AbilityEffect.removeFromCemetery] = run =>
+        [AbilityEffect.RemoveFromCemetery] = run =>
             run.Each(target =>
-                ActionKinds.AddAction(run.Battle, BattleActionType.removeFromCemetery, target, run.Unchecked)
+                ActionKinds.AddAction(run.Battle, BattleActionType.RemoveFromCemetery, target, run.Unchecked)
             ),
-        [AbilityEffect.autoPlayFromHand] = run =>
+        [AbilityEffect.AutoPlayFromHand] = run =>
             run.Each(target => PlainAction.AddAutoPlayFromHand(run.Battle, target, run.ByActor)),
-        [AbilityEffect.setCardDeckToTop] = run =>
+        [AbilityEffect.SetCardDeckToTop] = run =>
             run.Each(target =>
                 PlainAction.AddSetCardToTop(run.Battle, target, run.Card, new(run.Priority, BlockPlayerActions: true))
             ),
 
-        [AbilityEffect.forceAttack] = run =>
+        [AbilityEffect.ForceAttack] = run =>
             run.Each(target => ForcedAttackAction.AddForceAttack(run.Battle, target, run.Options)),
-        [AbilityEffect.forceAttackDontCountAttack] = run =>
+        [AbilityEffect.ForceAttackDontCountAttack] = run =>
             run.Each(target => ForcedAttackAction.AddForceAttack(run.Battle, target, run.Options, true)),
-        [AbilityEffect.forceAttackFriendly] = run =>
+        [AbilityEffect.ForceAttackFriendly] = run =>
             run.Each(target =>
-                ActionKinds.AddAction(run.Battle, BattleActionType.forceAttackFriendly, target, run.Options)
+                ActionKinds.AddAction(run.Battle, BattleActionType.ForceAttackFriendly, target, run.Options)
             ),
-        [AbilityEffect.scriptedSelfAttack] = AttackEffects.AttackFirstTarget,
-        [AbilityEffect.scriptedActingCardAttack] = AttackEffects.RedirectActor,
-        [AbilityEffect.scriptedTargetCardAttackDontCount] = run =>
+        [AbilityEffect.ScriptedSelfAttack] = AttackEffects.AttackFirstTarget,
+        [AbilityEffect.ScriptedActingCardAttack] = AttackEffects.RedirectActor,
+        [AbilityEffect.ScriptedTargetCardAttackDontCount] = run =>
             AttackEffects.AttackEachTarget(run, run.Data.TargetCard),
-        [AbilityEffect.scriptedSelfCardAttackDontCount] = run => AttackEffects.AttackEachTarget(run, run.Card),
-        [AbilityEffect.highlightBloodThirst] = AttackEffects.HighlightBloodThirst,
+        [AbilityEffect.ScriptedSelfCardAttackDontCount] = run => AttackEffects.AttackEachTarget(run, run.Card),
+        [AbilityEffect.HighlightBloodThirst] = AttackEffects.HighlightBloodThirst,
 
-        [AbilityEffect.triggerEffectInCard] = EnchantmentEffects.PlayOnTargets,
-        [AbilityEffect.revealOrder] = EnchantmentEffects.RevealOrder,
-        [AbilityEffect.removeThisEnchantment] = EnchantmentEffects.RemoveSpent,
-        [AbilityEffect.removeEnchantment] = EnchantmentEffects.RemoveFromTargets,
-        [AbilityEffect.playChosenCardAbility] = EnchantmentEffects.PlayChosenCard,
-        [AbilityEffect.setReferenceCard] = EnchantmentEffects.RememberTargets,
-        [AbilityEffect.followAfterResolution] = EnchantmentEffects.FollowUp,
-        [AbilityEffect.followResolutionIfPreviousMeetsCriteria] = EnchantmentEffects.FollowUpIfPreviousQualifies,
-        [AbilityEffect.showCardsWindow] = run =>
+        [AbilityEffect.TriggerEffectInCard] = EnchantmentEffects.PlayOnTargets,
+        [AbilityEffect.RevealOrder] = EnchantmentEffects.RevealOrder,
+        [AbilityEffect.RemoveThisEnchantment] = EnchantmentEffects.RemoveSpent,
+        [AbilityEffect.RemoveEnchantment] = EnchantmentEffects.RemoveFromTargets,
+        [AbilityEffect.PlayChosenCardAbility] = EnchantmentEffects.PlayChosenCard,
+        [AbilityEffect.SetReferenceCard] = EnchantmentEffects.RememberTargets,
+        [AbilityEffect.FollowAfterResolution] = EnchantmentEffects.FollowUp,
+        [AbilityEffect.FollowResolutionIfPreviousMeetsCriteria] = EnchantmentEffects.FollowUpIfPreviousQualifies,
+        [AbilityEffect.ShowCardsWindow] = run =>
             CardsShownAction.AddShowCardsWindowAction(
                 run.Battle,
                 run.Targets,
@@ -131,21 +131,21 @@ internal static class EffectDispatch
                 run.Priority
             ),
 
-        [AbilityEffect.triggerRelentless] = Relay(BattleActionType.triggerRelentless),
-        [AbilityEffect.triggerSacrifice] = Relay(BattleActionType.triggerSacrifice),
-        [AbilityEffect.triggerRequiem] = Relay(BattleActionType.triggerRequiem),
-        [AbilityEffect.triggerCourtesy] = Relay(BattleActionType.triggerCourtesy),
-        [AbilityEffect.triggerDoctrine] = Relay(BattleActionType.triggerDoctrine),
-        [AbilityEffect.triggerRegiment] = Relay(BattleActionType.triggerRegiment),
-        [AbilityEffect.triggerEchoStone] = Relay(BattleActionType.triggerEchoStone),
-        [AbilityEffect.triggerConduit] = Relay(BattleActionType.triggerConduit),
-        [AbilityEffect.triggerMob] = Relay(BattleActionType.triggerMob),
-        [AbilityEffect.triggerMobAdditional] = Relay(BattleActionType.triggerMobAdditional),
-        [AbilityEffect.triggerPray] = Relay(BattleActionType.triggerPray),
-        [AbilityEffect.triggerAmbush] = Relay(BattleActionType.triggerAmbush),
-        [AbilityEffect.triggerUprising] = Relay(BattleActionType.triggerUprising),
-        [AbilityEffect.triggerSlay] = Relay(BattleActionType.triggerSlay),
-        [AbilityEffect.triggerTeleport] = Relay(BattleActionType.triggerTeleport),
+        [AbilityEffect.TriggerRelentless] = Relay(BattleActionType.TriggerRelentless),
+        [AbilityEffect.TriggerSacrifice] = Relay(BattleActionType.TriggerSacrifice),
+        [AbilityEffect.TriggerRequiem] = Relay(BattleActionType.TriggerRequiem),
+        [AbilityEffect.TriggerCourtesy] = Relay(BattleActionType.TriggerCourtesy),
+        [AbilityEffect.TriggerDoctrine] = Relay(BattleActionType.TriggerDoctrine),
+        [AbilityEffect.TriggerRegiment] = Relay(BattleActionType.TriggerRegiment),
+        [AbilityEffect.TriggerEchoStone] = Relay(BattleActionType.TriggerEchoStone),
+        [AbilityEffect.TriggerConduit] = Relay(BattleActionType.TriggerConduit),
+        [AbilityEffect.TriggerMob] = Relay(BattleActionType.TriggerMob),
+        [AbilityEffect.TriggerMobAdditional] = Relay(BattleActionType.TriggerMobAdditional),
+        [AbilityEffect.TriggerPray] = Relay(BattleActionType.TriggerPray),
+        [AbilityEffect.TriggerAmbush] = Relay(BattleActionType.TriggerAmbush),
+        [AbilityEffect.TriggerUprising] = Relay(BattleActionType.TriggerUprising),
+        [AbilityEffect.TriggerSlay] = Relay(BattleActionType.TriggerSlay),
+        [AbilityEffect.TriggerTeleport] = Relay(BattleActionType.TriggerTeleport),
     }.ToFrozenDictionary();
 
     /// <summary>Rolls the effect's chance, picks its targets, queues its animations and then does it.</summary>
@@ -165,9 +165,9 @@ internal static class EffectDispatch
 
     private static bool AnimatesItself(AbilityEffect effect) =>
         effect
-            is AbilityEffect.doDamageMultiRandom
-                or AbilityEffect.followResolutionIfPreviousMeetsCriteria
-                or AbilityEffect.buffHand;
+            is AbilityEffect.DoDamageMultiRandom
+                or AbilityEffect.FollowResolutionIfPreviousMeetsCriteria
+                or AbilityEffect.BuffHand;
 
     /// <summary>Makes each target run a reaction of its own, which must be over before the player acts again.</summary>
     private static Action<EffectRun> Relay(BattleActionType type) =>

@@ -118,8 +118,8 @@ internal sealed class EffectRun(BattleManager battle, AbilityLogic logic, Abilit
         {
             { IsAny: true } => 1,
             {
-                TargetsAffected: TargetsAffected.allFilteredCountTraits or TargetsAffected.targetCountTraits,
-                TraitsFilter: not DefinedTrait.none
+                TargetsAffected: TargetsAffected.AllFilteredCountTraits or TargetsAffected.TargetCountTraits,
+                TraitsFilter: not DefinedTrait.None
             } => Find(battle, counted, data).Sum(card => card.GetCurrentTraitValueWithModifiers(counted.TraitsFilter)),
             _ => Find(battle, counted, data).Count,
         };

@@ -36,14 +36,14 @@ internal static class EffectValues
             if (
                 effect.BuffType
                 is not (
-                    BuffType.addStats
-                    or BuffType.changeCost
-                    or BuffType.addTrait
-                    or BuffType.changeAbilityCost
-                    or BuffType.setMeleeAttack
-                    or BuffType.setRangeAttack
-                    or BuffType.addTraitRemnant
-                    or BuffType.setCost
+                    BuffType.AddStats
+                    or BuffType.ChangeCost
+                    or BuffType.AddTrait
+                    or BuffType.ChangeAbilityCost
+                    or BuffType.SetMeleeAttack
+                    or BuffType.SetRangeAttack
+                    or BuffType.AddTraitRemnant
+                    or BuffType.SetCost
                 )
             )
                 return;

@@ -10,7 +10,7 @@ internal static class EnchantmentEffects
         for (var i = 0; i < run.Times; i++)
         {
             var played =
-                buff.BuffType == BuffType.choiceEnchantment ? run.Battle.CardChosenInSelection : buff.Enchantment;
+                buff.BuffType == BuffType.ChoiceEnchantment ? run.Battle.CardChosenInSelection : buff.Enchantment;
             if (played is not null)
                 run.Targets.ForEach(target => target.TriggerOtherCardAbility(played));
         }
@@ -47,7 +47,7 @@ internal static class EnchantmentEffects
         {
             if (
                 effect
-                    is { BuffType: BuffType.singleUseEnchantment or BuffType.choiceEnchantment, Enchantment: { } card }
+                    is { BuffType: BuffType.SingleUseEnchantment or BuffType.ChoiceEnchantment, Enchantment: { } card }
                 && card.HasAbilityType(run.Data.Trigger)
             )
                 EffectAction.AddRemoveEnchantment(run.Battle, run.Card, effect, run.Priority);
@@ -74,7 +74,7 @@ internal static class EnchantmentEffects
     internal static void FollowUp(EffectRun run) =>
         ActionKinds.AddAction(
             run.Battle,
-            BattleActionType.followAfterResolution,
+            BattleActionType.FollowAfterResolution,
             run.Data.TargetCard,
             new(run.Priority, run.Card)
         );

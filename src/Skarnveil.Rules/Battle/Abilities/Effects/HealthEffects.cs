@@ -5,7 +5,7 @@ internal static class HealthEffects
 {
     internal static void Damage(EffectRun run)
     {
-        var isFast = run.Logic.ChosenAbility == AbilityEffect.doDamageFast;
+        var isFast = run.Logic.ChosenAbility == AbilityEffect.DoDamageFast;
         DamageAction.DealMultiDamage(run.Battle, NewHit(run, CheckedType(run)), run.Targets, run.Options, isFast);
         run.Record(run.Targets);
     }
@@ -64,7 +64,7 @@ internal static class HealthEffects
     internal static void Destroy(EffectRun run) =>
         run.Each(target =>
         {
-            if (!target.HasCurrentTrait(DefinedTrait.invulnerable))
+            if (!target.HasCurrentTrait(DefinedTrait.Invulnerable))
                 DeathAction.DestroyUnit(run.Battle, run.Data.ActingCard, target, run.NoCaster, DeathType(run));
         });
 
@@ -72,10 +72,10 @@ internal static class HealthEffects
     private static UnitDeathType DeathType(EffectRun run) =>
         run.Data switch
         {
-            { ActingCard.CardType: CardTypeOptions.Tactic or CardTypeOptions.Whispers } => UnitDeathType.tactic,
+            { ActingCard.CardType: CardTypeOptions.Tactic or CardTypeOptions.Whispers } => UnitDeathType.Tactic,
             { ActingCard: { } actor, Trigger: AbilityTrigger.UnitAttack or AbilityTrigger.UnitDamaged } =>
-                actor.IsCurrentTurn() ? UnitDeathType.combatDefender : UnitDeathType.combatAttacker,
-            _ => UnitDeathType.undefined,
+                actor.IsCurrentTurn() ? UnitDeathType.CombatDefender : UnitDeathType.CombatAttacker,
+            _ => UnitDeathType.Undefined,
         };
 
     private static DamageInfo NewHit(EffectRun run, DamageType type)

@@ -5,7 +5,7 @@ internal static class MovementEffects
 {
     private static readonly TargetCriteria RandomFriendlyTroop = new()
     {
-        TargetsAffected = TargetsAffected.allFiltered,
+        TargetsAffected = TargetsAffected.AllFiltered,
         FriendlyUnits = true,
         IncludeMinions = true,
         MaxTargets = 1,
@@ -41,7 +41,7 @@ internal static class MovementEffects
                 SideSelection.Of(run.Sides(run.Logic.PlayersAffected))
             )
         )
-            ActionKinds.AddAction(run.Battle, BattleActionType.discardFromHand, card, run.NoCaster);
+            ActionKinds.AddAction(run.Battle, BattleActionType.DiscardFromHand, card, run.NoCaster);
     }
 
     internal static void ExchangeActor(EffectRun run)
@@ -61,7 +61,7 @@ internal static class MovementEffects
         if (given is not null && taken is not null)
             ExchangeAction.AddExchangeMinions(run.Battle, run.Actor, given, taken, run.NoCaster);
         else
-            ActionKinds.AddAction(run.Battle, BattleActionType.stealMinion, moved, run.NoCaster);
+            ActionKinds.AddAction(run.Battle, BattleActionType.StealMinion, moved, run.NoCaster);
         run.Record(moved);
     }
 

@@ -19,7 +19,7 @@ public sealed class AttackAction : BattleAction, IPooledAction
         ActionOptions options
     )
     {
-        if (!CanStillStrike(actingCard) || actingCard.HasCurrentTrait(DefinedTrait.stun))
+        if (!CanStillStrike(actingCard) || actingCard.HasCurrentTrait(DefinedTrait.Stun))
         {
             battle.Log.Info($"Ignoring AddScriptedAttack because {actingCard} is gone, doomed or stunned");
             battle.ForgetAttackPredictions(actingCard, targetCard);
@@ -30,7 +30,7 @@ public sealed class AttackAction : BattleAction, IPooledAction
         var attackType = prefersMelee ? AttackTypes.Melee : AttackTypes.Ranged;
         AttackPredictions.AimAttack(actingCard, targetCard, attackType);
         battle.AddAutoActionToQueue(
-            Attack(battle, BattleActionType.scriptedAttack, actingCard, targetCard, attackType, options),
+            Attack(battle, BattleActionType.ScriptedAttack, actingCard, targetCard, attackType, options),
             options.Priority
         );
     }
@@ -50,7 +50,7 @@ public sealed class AttackAction : BattleAction, IPooledAction
         }
         AttackPredictions.AimAttack(actingCard, targetCard, attackType);
         battle.AddAutoActionToQueue(
-            Attack(battle, BattleActionType.redirectedAttack, actingCard, targetCard, attackType, options),
+            Attack(battle, BattleActionType.RedirectedAttack, actingCard, targetCard, attackType, options),
             options.Priority
         );
     }
@@ -62,7 +62,7 @@ public sealed class AttackAction : BattleAction, IPooledAction
             battle.AddAutoActionToQueue(
                 Attack(
                     battle,
-                    BattleActionType.afterResolutionAttackContinuation,
+                    BattleActionType.AfterResolutionAttackContinuation,
                     attacker,
                     target,
                     baseAction.AttackType,
@@ -80,7 +80,7 @@ public sealed class AttackAction : BattleAction, IPooledAction
         battle.AddAutoActionToQueue(
             Attack(
                 battle,
-                BattleActionType.attackContinuation,
+                BattleActionType.AttackContinuation,
                 attacker,
                 target,
                 baseAction.AttackType,

@@ -23,7 +23,7 @@ public sealed class CardsShownAction : BattleAction, IPooledAction
         ActionOptions options
     )
     {
-        var action = battle.Actions.Rent<CardsShownAction>(BattleActionType.showCardsWindow, options);
+        var action = battle.Actions.Rent<CardsShownAction>(BattleActionType.ShowCardsWindow, options);
         action.MultiTargetCard = [.. targetCardList];
         action.CardEffect = buffEffect;
         battle.AddAutoActionToQueue(action, options.Priority);

@@ -27,7 +27,7 @@ public sealed class CreationAction : BattleAction, IPooledAction
         if (battle.BattleStage != BattleStage.PostBattle)
         {
             var action = battle.Actions.Rent<CreationAction>(
-                BattleActionType.createHandCard,
+                BattleActionType.CreateHandCard,
                 options.MadeBy(actingCard)
             );
             action.TargetCard = card;

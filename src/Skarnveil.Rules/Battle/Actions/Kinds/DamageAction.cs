@@ -38,7 +38,7 @@ public sealed class DamageAction : BattleAction, IPooledAction
     )
     {
         List<CardScript> targets = [.. targetList];
-        var action = battle.Actions.Rent<DamageAction>(BattleActionType.doMultiDamage, options);
+        var action = battle.Actions.Rent<DamageAction>(BattleActionType.DoMultiDamage, options);
         action.MultiTargetCard = targets;
         action.DamageInfo = damageInfo;
         action.ExtraValue = damageFast;
@@ -55,7 +55,7 @@ public sealed class DamageAction : BattleAction, IPooledAction
         ActionOptions options
     )
     {
-        var action = battle.Actions.Rent<DamageAction>(BattleActionType.doMultiDamage, options);
+        var action = battle.Actions.Rent<DamageAction>(BattleActionType.DoMultiDamage, options);
         action.MultiTargetCard = [.. targetList];
         action.DamageInfoList = damageInfoList;
         battle.AddAutoActionToQueue(action, options.Priority);
@@ -73,7 +73,7 @@ public sealed class DamageAction : BattleAction, IPooledAction
         List<CardScript> targets = [.. targetList];
         casterCard.SetAsUnitDestroyed();
         var action = battle.Actions.Rent<DamageAction>(
-            BattleActionType.doMultiDamageAndDestroySelf,
+            BattleActionType.DoMultiDamageAndDestroySelf,
             options.MadeBy(casterCard)
         );
         action.MultiTargetCard = targets;

@@ -30,7 +30,7 @@ public sealed class DeathAction : BattleAction, IPooledAction
         UnitDeathType deathType
     )
     {
-        var action = Rent(battle, BattleActionType.destroyUnit, options.MadeBy(actingCard), actingCard, targetCard);
+        var action = Rent(battle, BattleActionType.DestroyUnit, options.MadeBy(actingCard), actingCard, targetCard);
         action.DeathType = deathType;
         action.MarkedTargetAsLeaving = targetCard.IsInPlay();
         battle.AddAutoActionToQueue(action, options.Priority);
@@ -41,7 +41,7 @@ public sealed class DeathAction : BattleAction, IPooledAction
     internal static void AddBacklash(CardScript dying, CardScript? actingCard, UnitDeathType deathType, bool prevented)
     {
         var battle = dying.BattleMgr;
-        var backlash = Rent(battle, BattleActionType.backlash, default, actingCard, dying);
+        var backlash = Rent(battle, BattleActionType.Backlash, default, actingCard, dying);
         backlash.DeathType = deathType;
         backlash.PreventActionResolution = prevented;
         battle.AddAutoActionToQueue(backlash, battle.GlobalVars.BacklashPriority);
@@ -55,7 +55,7 @@ public sealed class DeathAction : BattleAction, IPooledAction
         ActionPriority priority
     )
     {
-        var action = Rent(dying.BattleMgr, BattleActionType.minionDeath, default, actingCard, dying);
+        var action = Rent(dying.BattleMgr, BattleActionType.MinionDeath, default, actingCard, dying);
         action.DeathType = deathType;
         dying.BattleMgr.AddAutoActionToQueue(action, priority);
     }

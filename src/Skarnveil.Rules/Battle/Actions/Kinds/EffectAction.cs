@@ -18,11 +18,11 @@ public sealed class EffectAction : BattleAction, IPooledAction
         ActionOptions options
     )
     {
-        if (newEffect.BuffType == BuffType.choiceEnchantment && battle.CardChosenInSelection is { } chosen)
+        if (newEffect.BuffType == BuffType.ChoiceEnchantment && battle.CardChosenInSelection is { } chosen)
             newEffect.Enchantment = chosen;
-        else if (newEffect.BuffType == BuffType.lastMarkOfDusk && battle.LastMarkOfDusk is { } mark)
+        else if (newEffect.BuffType == BuffType.LastMarkOfDusk && battle.LastMarkOfDusk is { } mark)
             newEffect.Enchantment = mark;
-        var action = battle.Actions.Rent<EffectAction>(BattleActionType.addEffect, options);
+        var action = battle.Actions.Rent<EffectAction>(BattleActionType.AddEffect, options);
         action.TargetCard = targetCard;
         action.CardEffect = newEffect;
         battle.AddAutoActionToQueue(action, options.Priority);
@@ -36,7 +36,7 @@ public sealed class EffectAction : BattleAction, IPooledAction
         ActionOptions options
     )
     {
-        var action = battle.Actions.Rent<EffectAction>(BattleActionType.removeEffect, options);
+        var action = battle.Actions.Rent<EffectAction>(BattleActionType.RemoveEffect, options);
         action.TargetCard = targetCard;
         action.CardEffect = cardEffect;
         battle.AddAutoActionToQueue(action, options.Priority);
@@ -47,10 +47,10 @@ public sealed class EffectAction : BattleAction, IPooledAction
         var stun = new CardEffect
         {
             EnchantingCard = options.Caster,
-            BuffType = BuffType.addTrait,
-            Trait = DefinedTrait.stun,
+            BuffType = BuffType.AddTrait,
+            Trait = DefinedTrait.Stun,
         };
-        var action = battle.Actions.Rent<EffectAction>(BattleActionType.stun, options);
+        var action = battle.Actions.Rent<EffectAction>(BattleActionType.Stun, options);
         action.TargetCard = targetCard;
         action.CardEffect = stun;
         battle.AddAutoActionToQueue(action, options.Priority);

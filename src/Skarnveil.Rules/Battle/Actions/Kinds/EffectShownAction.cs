@@ -26,7 +26,7 @@ public sealed class EffectShownAction : BattleAction, IPooledAction
         CardScript? targetCard = null
     )
     {
-        var action = battle.Actions.Rent<EffectShownAction>(BattleActionType.playAnim, options);
+        var action = battle.Actions.Rent<EffectShownAction>(BattleActionType.PlayAnim, options);
         action.AnimInfo = animInfo;
         action.WaitForAnim = waitForAnim;
         action.ActingCard = options.Caster;

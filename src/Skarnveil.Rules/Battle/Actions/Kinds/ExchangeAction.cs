@@ -25,7 +25,7 @@ public sealed class ExchangeAction : BattleAction, IPooledAction
         ActionOptions options
     )
     {
-        var action = battle.Actions.Rent<ExchangeAction>(BattleActionType.exchangeMinion, options.MadeBy(actingCard));
+        var action = battle.Actions.Rent<ExchangeAction>(BattleActionType.ExchangeMinion, options.MadeBy(actingCard));
         action.ActingCard = actingCard;
         action.FirstUnit = minion1;
         action.SecondUnit = minion2;

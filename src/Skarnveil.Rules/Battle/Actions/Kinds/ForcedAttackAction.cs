@@ -20,7 +20,7 @@ public sealed class ForcedAttackAction : BattleAction, IPooledAction
         bool dontCountAttack = false
     )
     {
-        var action = battle.Actions.Rent<ForcedAttackAction>(BattleActionType.forceAttack, options);
+        var action = battle.Actions.Rent<ForcedAttackAction>(BattleActionType.ForceAttack, options);
         action.TargetCard = targetCard;
         action.ExtraValue = dontCountAttack && RefundsLater(targetCard);
         battle.AddAutoActionToQueue(action, options.Priority);
@@ -41,7 +41,7 @@ public sealed class ForcedAttackAction : BattleAction, IPooledAction
             actingCard.CurrentAttackType,
             recordReturnDamage: false
         );
-        var action = battle.Actions.Rent<ForcedAttackAction>(BattleActionType.forceScriptedAttack, options);
+        var action = battle.Actions.Rent<ForcedAttackAction>(BattleActionType.ForceScriptedAttack, options);
         action.ActingCard = actingCard;
         action.TargetCard = targetCard;
         action.ExtraValue = refundsLater;

@@ -14,7 +14,7 @@ public sealed class HandEffectAction : BattleAction, IPooledAction
     internal static void AddHandEffect(BattleSide side, HandEffect newEffect, ActionOptions options)
     {
         var battle = side.Battle;
-        var action = battle.Actions.Rent<HandEffectAction>(BattleActionType.addHandEffect, options);
+        var action = battle.Actions.Rent<HandEffectAction>(BattleActionType.AddHandEffect, options);
         action.Side = side;
         action.HandEffect = newEffect;
         battle.AddAutoActionToQueue(action, options.Priority);

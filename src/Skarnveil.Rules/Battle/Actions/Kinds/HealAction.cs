@@ -28,7 +28,7 @@ public sealed class HealAction : BattleAction, IPooledAction
     {
         List<CardScript> targets = [.. targetList];
         var heal = new HealInfo(actingCard, healingValue, healType);
-        var action = battle.Actions.Rent<HealAction>(BattleActionType.heal, options with { Caster = actingCard });
+        var action = battle.Actions.Rent<HealAction>(BattleActionType.Heal, options with { Caster = actingCard });
         action.ActingCard = actingCard;
         action.MultiTargetCard = targets;
         action.HealInfo = heal;

@@ -13,7 +13,7 @@ public sealed class ManaAction : BattleAction, IPooledAction
 
     internal static void AddManaBuff(BattleSide side, ManaBuff manaBuff, ActionOptions options)
     {
-        var action = side.Battle.Actions.Rent<ManaAction>(BattleActionType.manaBuff, options);
+        var action = side.Battle.Actions.Rent<ManaAction>(BattleActionType.ManaBuff, options);
         action.Side = side;
         action.ManaBuff = manaBuff;
         side.Battle.AddAutoActionToQueue(action, options.Priority);

@@ -20,7 +20,7 @@ public sealed class OrderRevealAction : BattleAction, IPooledAction
     )
     {
         var action = battle.Actions.Rent<OrderRevealAction>(
-            BattleActionType.revealOrders,
+            BattleActionType.RevealOrders,
             options with
             {
                 Caster = actingCard,

@@ -1,3 +1,5 @@
+using Skarnveil.Core.Json;
+
 namespace Skarnveil.Rules.Battle.Actions.Kinds;
 
 /// <summary>An action that carries nothing but its cards and its side.</summary>
@@ -13,7 +15,7 @@ public sealed class PlainAction : BattleAction, IPooledAction
     internal static void PlayActiveAbilityAnim(BattleManager battle, CardScript card, ActionOptions options)
     {
         var action = battle.Actions.Rent<PlainAction>(
-            BattleActionType.playActiveAbilityAnim,
+            BattleActionType.PlayActiveAbilityAnim,
             options.MadeBy(card, checkIfCasterInPlay: true)
         );
         action.ActingCard = card;
@@ -38,7 +40,7 @@ public sealed class PlainAction : BattleAction, IPooledAction
     /// <summary>Queued after whatever the card's end of turn grants, so that the clearing takes that too.</summary>
     internal static void AddClearEndOfTurnEffects(BattleManager battle, CardScript card)
     {
-        var clearing = battle.Actions.Rent<PlainAction>(BattleActionType.clearEndOfTurnEffects);
+        var clearing = battle.Actions.Rent<PlainAction>(BattleActionType.ClearEndOfTurnEffects);
         clearing.ActingCard = card;
         battle.AddAutoActionToQueue(clearing, ActionPriority.DelayedInstant);
     }
@@ -46,14 +48,14 @@ public sealed class PlainAction : BattleAction, IPooledAction
     /// <summary>Takes what the card gave off every card that holds it; dropped with the card if it disappears first.</summary>
     internal static void AddRemoveEffectsFrom(BattleManager battle, CardScript actingCard, ActionPriority priority)
     {
-        var action = battle.Actions.Rent<PlainAction>(BattleActionType.removeEffectsFrom, new(priority, actingCard));
+        var action = battle.Actions.Rent<PlainAction>(BattleActionType.RemoveEffectsFrom, new(priority, actingCard));
         action.ActingCard = actingCard;
         battle.AddAutoActionToQueue(action, priority);
     }
 
     internal static void AddBloodThirstAnim(BattleManager battle, CardScript unit)
     {
-        var action = battle.Actions.Rent<PlainAction>(BattleActionType.bloodThirstAnim);
+        var action = battle.Actions.Rent<PlainAction>(BattleActionType.BloodThirstAnim);
         action.ActingCard = unit;
         battle.AddAutoActionToQueue(action, battle.GlobalVars.InstantPriority);
     }
@@ -66,7 +68,7 @@ public sealed class PlainAction : BattleAction, IPooledAction
     )
     {
         var action = battle.Actions.Rent<PlainAction>(
-            BattleActionType.triggerCardPlayedByStimulation,
+            BattleActionType.TriggerCardPlayedByStimulation,
             new(ActionPriority.Instant, actingCard)
         );
         action.ActingCard = thisCard;
@@ -77,9 +79,9 @@ public sealed class PlainAction : BattleAction, IPooledAction
     internal static void AddDrawSpecificCard(BattleSide side, CardScript targetCard, ActionOptions options)
     {
         var battle = side.Battle;
-        if (targetCard.CardState == CardStateOptions.inDeck)
+        if (targetCard.CardState == CardStateOptions.InDeck)
             targetCard.SetAsDeckDrawing();
-        var action = battle.Actions.Rent<PlainAction>(BattleActionType.drawCard, options);
+        var action = battle.Actions.Rent<PlainAction>(BattleActionType.DrawCard, options);
         action.Side = side;
         action.TargetCard = targetCard;
         battle.AddAutoActionToQueue(action, options.Priority);
@@ -93,7 +95,7 @@ public sealed class PlainAction : BattleAction, IPooledAction
         ActionOptions options
     )
     {
-        var action = battle.Actions.Rent<PlainAction>(BattleActionType.setDeckCardTop, options.MadeBy(actingCard));
+        var action = battle.Actions.Rent<PlainAction>(BattleActionType.SetDeckCardTop, options.MadeBy(actingCard));
         action.TargetCard = targetCard;
         action.Side = actingCard.Side;
         battle.AddAutoActionToQueue(action, options.Priority);
@@ -101,14 +103,14 @@ public sealed class PlainAction : BattleAction, IPooledAction
 
     internal static void AddAutoPlayFromHand(BattleManager battle, CardScript targetCard, ActionOptions options)
     {
-        if (!targetCard.IsInHand() && targetCard.CardState != CardStateOptions.inDeckDrawing)
+        if (!targetCard.IsInHand() && targetCard.CardState != CardStateOptions.InDeckDrawing)
         {
             battle.Log.Warning(
-                $"Can't autoplay from hand because not in hand {targetCard}, state {targetCard.CardState}"
+                $"Can't autoplay from hand because not in hand {targetCard}, state {EnumNames.Of(targetCard.CardState)}"
             );
             return;
         }
-        var action = battle.Actions.Rent<PlainAction>(BattleActionType.autoPlayFromHand, options);
+        var action = battle.Actions.Rent<PlainAction>(BattleActionType.AutoPlayFromHand, options);
         action.TargetCard = targetCard;
         action.Side = targetCard.Side;
         battle.AddAutoActionToQueue(action, options.Priority);
@@ -126,7 +128,7 @@ public sealed class PlainAction : BattleAction, IPooledAction
         var isTrap = createdCard is { CardType: CardTypeOptions.Tactic, SpellType: SpellType.Trap };
         var card = battle.BattleCards.CreateCard(createdCard, side, armedTrap: isTrap);
         card.CreatedBy = actingCard;
-        var action = battle.Actions.Rent<PlainAction>(BattleActionType.createDeckCard, options.MadeBy(actingCard));
+        var action = battle.Actions.Rent<PlainAction>(BattleActionType.CreateDeckCard, options.MadeBy(actingCard));
         action.TargetCard = card;
         action.Side = side;
         battle.AddAutoActionToQueue(action, options.Priority);
@@ -135,7 +137,7 @@ public sealed class PlainAction : BattleAction, IPooledAction
 
     internal static void AddResetDuty(BattleManager battle, CardScript resetCard, ActionOptions options)
     {
-        var action = battle.Actions.Rent<PlainAction>(BattleActionType.resetDuty, options);
+        var action = battle.Actions.Rent<PlainAction>(BattleActionType.ResetDuty, options);
         action.TargetCard = resetCard;
         action.Side = resetCard.Side;
         battle.AddAutoActionToQueue(action, options.Priority);
@@ -145,9 +147,9 @@ public sealed class PlainAction : BattleAction, IPooledAction
     internal static CardScript? AddDrawCard(BattleSide side, ActionOptions options)
     {
         var battle = side.Battle;
-        var next = side.Deck.Find(card => card.CardState == CardStateOptions.inDeck);
+        var next = side.Deck.Find(card => card.CardState == CardStateOptions.InDeck);
         next?.SetAsDeckDrawing();
-        var action = battle.Actions.Rent<PlainAction>(BattleActionType.drawCard, options);
+        var action = battle.Actions.Rent<PlainAction>(BattleActionType.DrawCard, options);
         action.Side = side;
         battle.AddAutoActionToQueue(action, options.Priority);
         return next;

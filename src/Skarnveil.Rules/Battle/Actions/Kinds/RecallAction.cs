@@ -23,7 +23,7 @@ public sealed class RecallAction : BattleAction, IPooledAction
     internal static void AddRecallToHand(CardScript recalledCard, BattleSide side, ActionOptions options)
     {
         var battle = side.Battle;
-        var recall = battle.Actions.Rent<RecallAction>(BattleActionType.recallToHand, options);
+        var recall = battle.Actions.Rent<RecallAction>(BattleActionType.RecallToHand, options);
         recall.Side = side;
         RecallAction.AddRecall(battle, recall, recalledCard, options.Priority);
     }
@@ -37,7 +37,7 @@ public sealed class RecallAction : BattleAction, IPooledAction
     )
     {
         var battle = side.Battle;
-        var recall = battle.Actions.Rent<RecallAction>(BattleActionType.recallToDeck, options);
+        var recall = battle.Actions.Rent<RecallAction>(BattleActionType.RecallToDeck, options);
         recall.Side = side;
         recall.ExtraValue = setItOnTop;
         recall.CheckIfDead = shouldCheckIfDead;

@@ -20,7 +20,7 @@ public sealed class RemnantAction : BattleAction, IPooledAction
 
     internal static void AddTransformIntoRemnant(BattleManager battle, CardScript targetCard, ActionOptions options)
     {
-        var action = battle.Actions.Rent<RemnantAction>(BattleActionType.transformToRemnant, options);
+        var action = battle.Actions.Rent<RemnantAction>(BattleActionType.TransformToRemnant, options);
         action.TargetCard = targetCard;
         action.ToRemnant = true;
         battle.AddAutoActionToQueue(action, options.Priority);
@@ -34,7 +34,7 @@ public sealed class RemnantAction : BattleAction, IPooledAction
     )
     {
         targetCard.SetLeavingRemnant();
-        var action = battle.Actions.Rent<RemnantAction>(BattleActionType.transformToRemnant, options);
+        var action = battle.Actions.Rent<RemnantAction>(BattleActionType.TransformToRemnant, options);
         action.TargetCard = targetCard;
         action.WaitForAnim = waitToTransform;
         battle.AddAutoActionToQueue(action, options.Priority);

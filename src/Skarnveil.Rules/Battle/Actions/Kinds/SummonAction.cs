@@ -31,7 +31,7 @@ public sealed class SummonAction : BattleAction, IPooledAction
     )
     {
         var battle = side.Battle;
-        var action = battle.Actions.Rent<SummonAction>(BattleActionType.summonUnit, options);
+        var action = battle.Actions.Rent<SummonAction>(BattleActionType.SummonUnit, options);
         action.NewCardData = summonedCard;
         action.ActionValueUnits = summonPos;
         action.Side = side;

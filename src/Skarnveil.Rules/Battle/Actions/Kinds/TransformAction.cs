@@ -30,7 +30,7 @@ public sealed class TransformAction : BattleAction, IPooledAction
         bool keepEffects = false
     )
     {
-        var action = battle.Actions.Rent<TransformAction>(BattleActionType.transformUnit, options);
+        var action = battle.Actions.Rent<TransformAction>(BattleActionType.TransformUnit, options);
         action.TargetCard = targetCard;
         action.NewCardData = transformedIntoCard;
         action.CardEffect = buffEffect;

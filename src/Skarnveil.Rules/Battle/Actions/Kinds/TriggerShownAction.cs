@@ -18,7 +18,7 @@ public sealed class TriggerShownAction : BattleAction, IPooledAction
         ActionOptions options
     )
     {
-        var action = battle.Actions.Rent<TriggerShownAction>(BattleActionType.traitTriggerAnim, options.MadeBy(card));
+        var action = battle.Actions.Rent<TriggerShownAction>(BattleActionType.TraitTriggerAnim, options.MadeBy(card));
         action.ActingCard = card;
         action.Trigger = trigger;
         battle.AddAutoActionToQueue(action, options.Priority);

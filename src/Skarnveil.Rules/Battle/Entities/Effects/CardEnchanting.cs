@@ -24,7 +24,7 @@ internal static class CardEnchanting
                     effect.Enchantment == enchantment
                     && effect
                         is {
-                            BuffType: BuffType.singleUseEnchantment or BuffType.choiceEnchantment,
+                            BuffType: BuffType.SingleUseEnchantment or BuffType.ChoiceEnchantment,
                             UsedEnchantment: false
                         }
                 )
@@ -107,7 +107,7 @@ internal static class CardEnchanting
             card.AddEnchantment(
                 new CardEffect
                 {
-                    BuffType = BuffType.enchantment,
+                    BuffType = BuffType.Enchantment,
                     Enchantment = combination.Enchantment,
                     EnchantingCard = card,
                     EffectText = combination.Enchantment.UniqueId,

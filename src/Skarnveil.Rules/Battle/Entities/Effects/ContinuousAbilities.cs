@@ -13,29 +13,29 @@ internal static class ContinuousAbilities
                 && card.RawCardData.OnTrigger(AbilityTrigger.TriggerOnceIfBoardCriteria, card.BattleMgr, card)
             )
                 card.TriggeredAbility = false;
-            if (card.HasCurrentTrait(DefinedTrait.pack) && !card.IsInHand())
+            if (card.HasCurrentTrait(DefinedTrait.Pack) && !card.IsInHand())
                 card.CheckAndApplyCurrentPack();
             else if (card.HasPackBuffTrait())
                 card.RemoveEffects(card.IsOwnPackBuff);
         }
 
-        internal bool HasPackBuffTrait() => card.HoldsEffect(BuffType.addStats, DefinedTrait.pack);
+        internal bool HasPackBuffTrait() => card.HoldsEffect(BuffType.AddStats, DefinedTrait.Pack);
 
         internal bool HasWhileInPlayAbility() =>
             (
                 (
                     card.RawCardData.HasAbilityType(AbilityTrigger.WhileInPlay)
                     || card.RawCardData.HasAbilityType(AbilityTrigger.WhileInPlayVariable)
-                ) && !card.HasCurrentTrait(DefinedTrait.jam)
+                ) && !card.HasCurrentTrait(DefinedTrait.Jam)
             )
             || card.HasEnchantment(AbilityTrigger.WhileInPlay)
             || card.HasEnchantment(AbilityTrigger.WhileInPlayVariable)
-            || card.HasCurrentTrait(DefinedTrait.pack)
+            || card.HasCurrentTrait(DefinedTrait.Pack)
             || card.HasPackBuffTrait();
 
         /// <summary>Whether it matters which units stand next to this one.</summary>
         internal bool HasWhileInPlayAdjacentEffect() =>
-            card.HasCurrentTrait(DefinedTrait.requiem)
+            card.HasCurrentTrait(DefinedTrait.Requiem)
             || (card.HasWhileInPlayAbility() && card.RawCardData.CardAbilities.Any(AimsAtNeighbours));
 
         private void CheckAndApplyCurrentPack()
@@ -50,8 +50,8 @@ internal static class ContinuousAbilities
             card.AddEffect(
                 new CardEffect
                 {
-                    BuffType = BuffType.addStats,
-                    Trait = DefinedTrait.pack,
+                    BuffType = BuffType.AddStats,
+                    Trait = DefinedTrait.Pack,
                     EnchantingCard = card,
                     ExtrinsicVariable = true,
                     DoNotStack = true,
@@ -62,12 +62,12 @@ internal static class ContinuousAbilities
         }
 
         private bool IsOwnPackBuff(CardEffect effect) =>
-            effect is { BuffType: BuffType.addStats, Trait: DefinedTrait.pack } && effect.EnchantingCard == card;
+            effect is { BuffType: BuffType.AddStats, Trait: DefinedTrait.Pack } && effect.EnchantingCard == card;
     }
 
     private static bool AimsAtNeighbours(CardAbility ability) =>
-        ability.TargetCriteria.TargetsAffected == TargetsAffected.adjacentToSelfIfMeetsCriteria
+        ability.TargetCriteria.TargetsAffected == TargetsAffected.AdjacentToSelfIfMeetsCriteria
         || ability.AbilityLogic.Any(logic =>
-            logic.TargetCriteria.TargetsAffected == TargetsAffected.adjacentToSelfIfMeetsCriteria
+            logic.TargetCriteria.TargetsAffected == TargetsAffected.AdjacentToSelfIfMeetsCriteria
         );
 }

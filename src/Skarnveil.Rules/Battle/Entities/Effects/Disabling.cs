@@ -21,26 +21,26 @@ internal static class Disabling
         {
             if (!card.IsUnit() || !card.IsInPlay())
                 return false;
-            if (card.HasCurrentTrait(DefinedTrait.unstunnable))
+            if (card.HasCurrentTrait(DefinedTrait.Unstunnable))
             {
-                card.ShowTrait(DefinedTrait.unstunnable);
+                card.ShowTrait(DefinedTrait.Unstunnable);
                 return false;
             }
-            card.AddTraitSilently(DefinedTrait.stun);
+            card.AddTraitSilently(DefinedTrait.Stun);
             card.ActiveEffects.Add(stun);
             card.StunnedAtStartOfTurn = card.CanAct = card.CanAttack = false;
             if (card.IsAttacking)
                 card.CancelAttack();
-            card.BattleMgr.Show(new TraitGained(card, DefinedTrait.stun));
-            card.RemoveActiveEffects(BuffType.removeTrait, DefinedTrait.stun);
+            card.BattleMgr.Show(new TraitGained(card, DefinedTrait.Stun));
+            card.RemoveActiveEffects(BuffType.RemoveTrait, DefinedTrait.Stun);
             return true;
         }
 
         /// <summary>Frees a stunned unit that has turned into one that cannot be stunned.</summary>
         internal void CheckStun()
         {
-            if (card.HasCurrentTrait(DefinedTrait.unstunnable))
-                card.RemoveTraitAndEffects(DefinedTrait.stun);
+            if (card.HasCurrentTrait(DefinedTrait.Unstunnable))
+                card.RemoveTraitAndEffects(DefinedTrait.Stun);
         }
 
         private void Jam()
@@ -48,11 +48,11 @@ internal static class Disabling
             card.RemoveEffects(_ => true, fromJam: true);
             card.RemoveAllTraits();
             card.ForgetStatusTimers();
-            card.CurrentTraits.Add(DefinedTrait.jam);
+            card.CurrentTraits.Add(DefinedTrait.Jam);
             card.HasActiveAbility &= card.IsWarlordEquivalent();
             card.ActivateMinion();
             card.UpdateFigures();
-            card.BattleMgr.Show(new TraitGained(card, DefinedTrait.jam));
+            card.BattleMgr.Show(new TraitGained(card, DefinedTrait.Jam));
         }
 
         internal void RemoveAllTraits()

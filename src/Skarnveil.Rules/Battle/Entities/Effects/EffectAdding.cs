@@ -1,3 +1,5 @@
+using Skarnveil.Core.Json;
+
 namespace Skarnveil.Rules.Battle.Entities.Effects;
 
 /// <summary>The one place where a card takes an effect on.</summary>
@@ -12,19 +14,21 @@ internal static class EffectAdding
         {
             if (
                 card.CardState
-                is CardStateOptions.waitingToDie
-                    or CardStateOptions.inCemetery
-                    or CardStateOptions.removedFromGame
+                is CardStateOptions.WaitingToDie
+                    or CardStateOptions.InCemetery
+                    or CardStateOptions.RemovedFromGame
             )
             {
-                card.BattleMgr.Log.Info($"Trying to AddEffect to {card.CardName} which is in state {card.CardState}");
+                card.BattleMgr.Log.Info(
+                    $"Trying to AddEffect to {card.CardName} which is in state {EnumNames.Of(card.CardState)}"
+                );
                 return false;
             }
             if (newEffect.Extrinsic && !card.MakeRoomForAura(newEffect))
                 return false;
-            if (newEffect.BuffType == BuffType.doubleAttack)
+            if (newEffect.BuffType == BuffType.DoubleAttack)
             {
-                newEffect.BuffType = BuffType.addStats;
+                newEffect.BuffType = BuffType.AddStats;
                 if (card.CurrentMeleeAttack <= LargestDoubledAttack)
                     newEffect.MeleeAttackChange = card.CurrentMeleeAttack;
             }
@@ -37,10 +41,10 @@ internal static class EffectAdding
         /// <summary>Auras are offered again and again: one that is held already is refused, unless its values have changed.</summary>
         private bool MakeRoomForAura(CardEffect aura)
         {
-            if (aura.EnchantingCard is not { } source || source.HasCurrentTrait(DefinedTrait.jam))
+            if (aura.EnchantingCard is not { } source || source.HasCurrentTrait(DefinedTrait.Jam))
                 return false;
             if (
-                aura.BuffType != BuffType.removeExtrinsic
+                aura.BuffType != BuffType.RemoveExtrinsic
                 && card.ContainsExtrinsicEffectFrom(source, aura.BuffType, aura.BaseEnchantmentCard)
             )
             {
@@ -52,8 +56,8 @@ internal static class EffectAdding
                 card.IsRemnant
                 && aura
                     is not (
-                        { BuffType: BuffType.addTraitRemnant }
-                        or { BuffType: BuffType.addStats, HealthChange: not 0 }
+                        { BuffType: BuffType.AddTraitRemnant }
+                        or { BuffType: BuffType.AddStats, HealthChange: not 0 }
                     )
             )
                 return false;
@@ -66,66 +70,66 @@ internal static class EffectAdding
         {
             switch (effect.BuffType)
             {
-                case BuffType.addStats or BuffType.changeCost or BuffType.changeAbilityCost:
+                case BuffType.AddStats or BuffType.ChangeCost or BuffType.ChangeAbilityCost:
                     card.AddStats(effect);
                     break;
-                case BuffType.addTrait or BuffType.addTraitRemnant:
+                case BuffType.AddTrait or BuffType.AddTraitRemnant:
                     card.GrantTrait(effect);
                     break;
-                case BuffType.removeTrait:
+                case BuffType.RemoveTrait:
                     card.DenyTrait(effect);
                     break;
-                case BuffType.swapStats:
+                case BuffType.SwapStats:
                     card.SwapStats(effect);
                     break;
-                case BuffType.changeRace or BuffType.addRace:
+                case BuffType.ChangeRace or BuffType.AddRace:
                     card.RemoveActiveEffects(effect.BuffType);
                     card.RemoveAllExtrinsicEffects();
                     card.ActiveEffects.Add(effect);
                     break;
-                case BuffType.setMeleeAttack or BuffType.setRangeAttack or BuffType.setCost:
+                case BuffType.SetMeleeAttack or BuffType.SetRangeAttack or BuffType.SetCost:
                     card.Supersede(effect);
                     break;
-                case BuffType.setHealth:
+                case BuffType.SetHealth:
                     card.CheckEcstasy(effect.HealthChange);
                     card.Supersede(effect);
                     card.CurrentHealth = card.CurrentMaxHealthProcessed;
                     break;
-                case BuffType.setCurrentHealth:
+                case BuffType.SetCurrentHealth:
                     card.CheckEcstasy(effect.HealthChange);
                     card.CurrentHealth = effect.HealthChange;
                     break;
-                case BuffType.addStatsCapsule:
+                case BuffType.AddStatsCapsule:
                     card.ActiveEffects.Add(effect);
                     card.CurrentCapsuleHealth += effect.HealthChange;
                     card.CurrentCapsuleAttack += effect.MeleeAttackChange;
                     break;
-                case BuffType.removeExtrinsic:
+                case BuffType.RemoveExtrinsic:
                     card.RemoveExtrinsicEffectsFrom(effect.EnchantingCard);
                     break;
-                case BuffType.enchantment or BuffType.singleUseEnchantment:
+                case BuffType.Enchantment or BuffType.SingleUseEnchantment:
                     card.AddEnchantment(effect);
                     break;
-                case BuffType.choiceEnchantment:
+                case BuffType.ChoiceEnchantment:
                     card.AddChosenEnchantment(effect);
                     break;
-                case BuffType.markOfDusk when card.BattleMgr.GetMarkOfDusk(effect.MarkOfDuskType) is { } mark:
+                case BuffType.MarkOfDusk when card.BattleMgr.GetMarkOfDusk(effect.MarkOfDuskType) is { } mark:
                     card.ReceiveMark(mark);
                     break;
-                case BuffType.lastMarkOfDusk when card.BattleMgr.LastMarkOfDusk is { } last:
+                case BuffType.LastMarkOfDusk when card.BattleMgr.LastMarkOfDusk is { } last:
                     card.BattleMgr.CemeteryManager.AddMarkAction(card, last);
                     last.TriggerEnchantment(card.BattleMgr, card, card, false);
                     break;
-                case BuffType.ephemeralCopy:
-                    card.AddTraitSilently(DefinedTrait.ephemeral);
+                case BuffType.EphemeralCopy:
+                    card.AddTraitSilently(DefinedTrait.Ephemeral);
                     break;
-                case BuffType.replaceAbility when effect.Enchantment is not null:
+                case BuffType.ReplaceAbility when effect.Enchantment is not null:
                     card.ActiveEffects.Add(effect);
                     card.HasChangedActiveAbility = true;
                     card.CheckReplacedAbility();
                     break;
                 default:
-                    card.BattleMgr.Log.Warning($"No implementation for buffType {effect.BuffType}");
+                    card.BattleMgr.Log.Warning($"No implementation for buffType {EnumNames.Of(effect.BuffType)}");
                     break;
             }
         }
@@ -164,9 +168,9 @@ internal static class EffectAdding
                 var isPlain =
                     held is
                     {
-                        HollowVesselType: HollowvesselType.none,
-                        MutationType: MutationType.none,
-                        Trait: not DefinedTrait.pack
+                        HollowVesselType: HollowvesselType.None,
+                        MutationType: MutationType.None,
+                        Trait: not DefinedTrait.Pack
                     };
                 if (isSameBuff && isPlain && held.Extrinsic == effect.Extrinsic && held.SameTimingAsEffect(effect))
                     return held;

@@ -16,7 +16,7 @@ public static class EffectQueries
         internal bool ContainsExtrinsicEffectFrom(CardScript enchantingCard) =>
             card.GetExtrinsicEffectFrom(enchantingCard) is not null;
 
-        /// <summary><see cref="BuffType.none"/> stands for any type.</summary>
+        /// <summary><see cref="BuffType.None"/> stands for any type.</summary>
         internal bool ContainsExtrinsicEffectFrom(
             CardScript? enchantingCard,
             BuffType buffType,
@@ -30,7 +30,7 @@ public static class EffectQueries
                     effect.Extrinsic
                     && effect.EnchantingCard == enchantingCard
                     && effect.BaseEnchantmentCard == baseEnchantmentCard
-                    && (buffType == BuffType.none || effect.BuffType == buffType)
+                    && (buffType == BuffType.None || effect.BuffType == buffType)
                 )
                     return true;
             return false;
@@ -51,7 +51,7 @@ public static class EffectQueries
         internal List<CardEffect> GetCopyOfCardEffects() => [.. card.ActiveEffects];
 
         public List<MarkOfDuskType> GetMarksOfDusk() =>
-            [.. card.ActiveEffects.Select(effect => effect.MarkOfDuskType).Where(kind => kind != MarkOfDuskType.none)];
+            [.. card.ActiveEffects.Select(effect => effect.MarkOfDuskType).Where(kind => kind != MarkOfDuskType.None)];
 
         internal bool HasSingleUseMutation(RawCardScript mutationCard) =>
             card.ActiveEffects.Exists(effect => effect.Enchantment == mutationCard)

@@ -18,11 +18,11 @@ internal static class EffectRemoval
         internal void SendRemoveEffect(CardEffect cardEffect, ActionPriority priority) =>
             EffectAction.AddRemoveEnchantment(card.BattleMgr, card, cardEffect, priority);
 
-        internal void RemoveActiveEffects(BuffType buffType, DefinedTrait trait = DefinedTrait.none) =>
+        internal void RemoveActiveEffects(BuffType buffType, DefinedTrait trait = DefinedTrait.None) =>
             card.RemoveEffects(
                 (buffType, trait),
                 static (effect, kind) =>
-                    effect.BuffType == kind.buffType && (kind.trait == DefinedTrait.none || effect.Trait == kind.trait)
+                    effect.BuffType == kind.buffType && (kind.trait == DefinedTrait.None || effect.Trait == kind.trait)
             );
 
         internal void RemoveExtrinsicEffectsFrom(CardScript? enchantingCard) =>
@@ -33,7 +33,7 @@ internal static class EffectRemoval
 
         internal void RemoveAllExtrinsicEffects() => card.RemoveEffects(effect => effect.Extrinsic);
 
-        internal void RemoveCostEffects() => card.RemoveActiveEffects(BuffType.changeCost);
+        internal void RemoveCostEffects() => card.RemoveActiveEffects(BuffType.ChangeCost);
 
         internal void RemoveOwnExtrinsicEffects()
         {
@@ -66,31 +66,31 @@ internal static class EffectRemoval
         {
             switch (effect.BuffType)
             {
-                case BuffType.addStats:
+                case BuffType.AddStats:
                     if (effect.HealthChange != 0)
                         card.CapHealth();
                     card.AddArmour(-effect.ArmourChange);
                     break;
-                case BuffType.addTrait or BuffType.addTraitRemnant:
+                case BuffType.AddTrait or BuffType.AddTraitRemnant:
                     card.WithdrawTrait(effect.Trait);
                     break;
-                case BuffType.swapStats:
+                case BuffType.SwapStats:
                     card.ChangeBaseAttack(card.RawCardData.MeleeAttack);
                     card.ChangeMaxHealth(card.RawCardData.MaxHealth);
                     break;
-                case BuffType.setHealth:
+                case BuffType.SetHealth:
                     card.CapHealth();
                     break;
-                case BuffType.enchantment or BuffType.singleUseEnchantment or BuffType.choiceEnchantment:
+                case BuffType.Enchantment or BuffType.SingleUseEnchantment or BuffType.ChoiceEnchantment:
                     card.DetachEnchantment(effect.Enchantment, fromJam);
                     break;
-                case BuffType.replaceAbility:
+                case BuffType.ReplaceAbility:
                     card.ActiveAbilityRef = null;
                     card.HasActiveAbility = card.RawCardData.HasActiveAbility;
                     card.CheckReplacedAbility();
                     card.HasChangedActiveAbility = card.ActiveAbilityRef is not null;
                     break;
-                case BuffType.addStatsCapsule:
+                case BuffType.AddStatsCapsule:
                     card.CurrentCapsuleHealth -= effect.HealthChange;
                     card.CurrentCapsuleAttack -= effect.MeleeAttackChange;
                     break;

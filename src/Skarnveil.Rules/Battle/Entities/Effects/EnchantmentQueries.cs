@@ -38,7 +38,7 @@ public static class EnchantmentQueries
         public int HasQuests() => card.CountEnchantments(SpellType.Quest);
 
         internal bool HasCompletedQuest() =>
-            card.RawCardData.Quest && card.HasQuests() == 0 && !card.HasCurrentTrait(DefinedTrait.jam);
+            card.RawCardData.Quest && card.HasQuests() == 0 && !card.HasCurrentTrait(DefinedTrait.Jam);
 
         private int CountEnchantments(SpellType spellType) =>
             card.ActiveEnchantments.Count(held => held.EnchantmentCard.SpellType == spellType);

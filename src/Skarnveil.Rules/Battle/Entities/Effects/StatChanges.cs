@@ -9,7 +9,7 @@ internal static class StatChanges
         internal void ChangeBaseAttack(int newAttack)
         {
             card.ActiveEffects.RemoveAll(effect =>
-                effect is { BuffType: BuffType.addStats, Extrinsic: false, MeleeAttackChange: not 0 }
+                effect is { BuffType: BuffType.AddStats, Extrinsic: false, MeleeAttackChange: not 0 }
             );
             card.CurrentBaseMeleeAttack = newAttack;
         }
@@ -18,10 +18,10 @@ internal static class StatChanges
         internal void ChangeMaxHealth(int newHealth)
         {
             card.ActiveEffects.RemoveAll(effect =>
-                effect is { BuffType: BuffType.addStats, Extrinsic: false, HealthChange: not 0, MeleeAttackChange: 0 }
+                effect is { BuffType: BuffType.AddStats, Extrinsic: false, HealthChange: not 0, MeleeAttackChange: 0 }
             );
             foreach (var effect in card.ActiveEffects)
-                if (effect is { BuffType: BuffType.addStats, Extrinsic: false })
+                if (effect is { BuffType: BuffType.AddStats, Extrinsic: false })
                     effect.HealthChange = 0;
             card.CurrentMaxHealth = newHealth;
             card.CapHealth();

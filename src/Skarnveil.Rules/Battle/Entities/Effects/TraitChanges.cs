@@ -46,7 +46,7 @@ internal static class TraitChanges
         internal void RemoveTrait(DefinedTrait trait)
         {
             card.RemoveTraitSilently(trait);
-            if (trait is DefinedTrait.fast or DefinedTrait.flank)
+            if (trait is DefinedTrait.Fast or DefinedTrait.Flank)
                 card.ActivateMinion();
         }
 
@@ -68,15 +68,15 @@ internal static class TraitChanges
             card.RemoveTrait(trait);
         }
 
-        internal void RemoveDuplicitous() => card.SpendTrait(DefinedTrait.tainted);
+        internal void RemoveDuplicitous() => card.SpendTrait(DefinedTrait.Tainted);
 
         internal void RemoveCapsule(bool isDestroyed)
         {
-            card.ActiveEffects.RemoveAll(effect => effect.Grants(DefinedTrait.capsule) && !effect.Extrinsic);
-            card.RemoveTrait(DefinedTrait.capsule);
+            card.ActiveEffects.RemoveAll(effect => effect.Grants(DefinedTrait.Capsule) && !effect.Extrinsic);
+            card.RemoveTrait(DefinedTrait.Capsule);
             card.BattleMgr.Show(new CapsuleOpened(card, isDestroyed));
             // An aura keeps the capsule round the unit, so a broken one must not be found broken again.
-            if (card.HasCurrentTrait(DefinedTrait.capsule))
+            if (card.HasCurrentTrait(DefinedTrait.Capsule))
                 card.RenewCapsule();
             card.UpdateFigures();
         }
@@ -90,18 +90,18 @@ internal static class TraitChanges
         internal void GrantTrait(CardEffect grant)
         {
             var trait = grant.Trait;
-            if (trait == DefinedTrait.poisoned && card.HasCurrentTrait(DefinedTrait.resistant))
+            if (trait == DefinedTrait.Poisoned && card.HasCurrentTrait(DefinedTrait.Resistant))
             {
-                card.ShowTrait(DefinedTrait.resistant);
+                card.ShowTrait(DefinedTrait.Resistant);
                 return;
             }
-            if (trait == DefinedTrait.survivor && grant.HealthChange == 0)
+            if (trait == DefinedTrait.Survivor && grant.HealthChange == 0)
             {
                 card.BattleMgr.Log.Warning("Ignoring survivor trait granted with 0 health change");
                 return;
             }
-            card.RemoveActiveEffects(BuffType.removeTrait, trait);
-            if (trait == DefinedTrait.blind)
+            card.RemoveActiveEffects(BuffType.RemoveTrait, trait);
+            if (trait == DefinedTrait.Blind)
             {
                 grant.UntilFollowingPlayerTurnStart = true;
                 grant.UntilEndOfTurn = grant.UntilEnemyTurnStart = grant.UntilNextAttack = false;
@@ -115,12 +115,12 @@ internal static class TraitChanges
         internal void DenyTrait(CardEffect denial)
         {
             var trait = denial.Trait;
-            if (trait == DefinedTrait.stealth && card.HasCurrentTrait(trait))
+            if (trait == DefinedTrait.Stealth && card.HasCurrentTrait(trait))
                 card.BattleMgr.BroadcastUnitLoseStealth(card);
-            card.RemoveActiveEffects(BuffType.removeTrait, trait);
+            card.RemoveActiveEffects(BuffType.RemoveTrait, trait);
             card.ActiveEffects.Add(denial);
             card.SpendTrait(trait);
-            card.BlindedAtStartOfTurn &= trait != DefinedTrait.blind;
+            card.BlindedAtStartOfTurn &= trait != DefinedTrait.Blind;
         }
 
         /// <summary>One grant has ended; the trait stays if it is printed or still granted otherwise.</summary>
@@ -128,7 +128,7 @@ internal static class TraitChanges
         {
             if (card.RawCardData.HasDefaultTrait(trait) || card.HasCurrentTraitActiveEffect(trait))
                 return;
-            if (trait == DefinedTrait.capsule)
+            if (trait == DefinedTrait.Capsule)
                 card.RemoveCapsule(isDestroyed: false);
             else
                 card.RemoveTrait(trait);
@@ -137,14 +137,14 @@ internal static class TraitChanges
         private void Stack(CardEffect grant)
         {
             var stacking =
-                card.BattleMgr.Content.Traits.GetTrait(grant.Trait)?.Stackable ?? CardTrait.TraitStackType.replace;
-            var amount = stacking == CardTrait.TraitStackType.count ? 1 : grant.TraitValue;
+                card.BattleMgr.Content.Traits.GetTrait(grant.Trait)?.Stackable ?? CardTrait.TraitStackType.Replace;
+            var amount = stacking == CardTrait.TraitStackType.Count ? 1 : grant.TraitValue;
             if (
                 !grant.Extrinsic
                 && card.ActiveEffects.FindLast(held => !held.Extrinsic && IsSameTrait(held, grant)) is { } earlier
             )
                 earlier.TraitValue =
-                    stacking == CardTrait.TraitStackType.replace
+                    stacking == CardTrait.TraitStackType.Replace
                         ? Math.Max(earlier.TraitValue, amount)
                         : earlier.TraitValue + amount;
             else
@@ -159,36 +159,36 @@ internal static class TraitChanges
         {
             switch (grant.Trait)
             {
-                case DefinedTrait.blind:
+                case DefinedTrait.Blind:
                     card.ChangeAttackType(AttackTypes.Melee);
                     card.BlindedAtStartOfTurn = false;
                     break;
-                case DefinedTrait.pindown:
+                case DefinedTrait.Pindown:
                     card.ChangeAttackType(AttackTypes.Ranged);
                     break;
-                case DefinedTrait.fast or DefinedTrait.flank:
+                case DefinedTrait.Fast or DefinedTrait.Flank:
                     card.ActivateMinion();
                     break;
-                case DefinedTrait.capsule:
+                case DefinedTrait.Capsule:
                     card.RenewCapsule();
                     break;
-                case DefinedTrait.survivor:
-                    card.RemoveTraitSilently(DefinedTrait.survivorSpent);
+                case DefinedTrait.Survivor:
+                    card.RemoveTraitSilently(DefinedTrait.SurvivorSpent);
                     break;
-                case DefinedTrait.resistant when card.HasCurrentTrait(DefinedTrait.poisoned):
-                    card.ShowTrait(DefinedTrait.resistant);
-                    card.RemoveTraitAndEffects(DefinedTrait.poisoned);
+                case DefinedTrait.Resistant when card.HasCurrentTrait(DefinedTrait.Poisoned):
+                    card.ShowTrait(DefinedTrait.Resistant);
+                    card.RemoveTraitAndEffects(DefinedTrait.Poisoned);
                     break;
-                case DefinedTrait.tide when grant.TraitValue != 0:
+                case DefinedTrait.Tide when grant.TraitValue != 0:
                     card.TideCounter = card.CurrentTide;
                     break;
-                case DefinedTrait.companion when grant.TraitValue != 0:
+                case DefinedTrait.Companion when grant.TraitValue != 0:
                     card.CompanionCounter = card.CurrentCompanion;
                     break;
-                case DefinedTrait.pinflare:
+                case DefinedTrait.Pinflare:
                     card.BattleMgr.BroadcastUnitObtainedPinflare(card);
                     break;
-                case DefinedTrait.huntMark:
+                case DefinedTrait.HuntMark:
                     card.BattleMgr.BroadcastUnitObtainedHuntMark(card);
                     break;
             }

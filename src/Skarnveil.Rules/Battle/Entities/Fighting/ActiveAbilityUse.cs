@@ -17,7 +17,7 @@ public static class ActiveAbilityUse
         internal bool DoesAbilityRequireLoading() =>
             card.HasActiveAbility
             && card.GetActiveAbility() is { NeedsLoading: true }
-            && !card.HasRemovedTrait(DefinedTrait.reload);
+            && !card.HasRemovedTrait(DefinedTrait.Reload);
 
         public bool IsActiveAbilityTargeted() =>
             card.NextUseLoads()
@@ -30,11 +30,11 @@ public static class ActiveAbilityUse
         /// <summary>The latest effect that replaces the ability decides which it is.</summary>
         internal void CheckReplacedAbility()
         {
-            if (card.ActiveEffects.FindLast(effect => effect.BuffType == BuffType.replaceAbility) is { } replacement)
+            if (card.ActiveEffects.FindLast(effect => effect.BuffType == BuffType.ReplaceAbility) is { } replacement)
                 (card.HasActiveAbility, card.ActiveAbilityRef) = (true, replacement.Enchantment);
         }
 
-        internal void SetupActiveAbility() => card.CardState = CardStateOptions.inPlayAttacking;
+        internal void SetupActiveAbility() => card.CardState = CardStateOptions.InPlayAttacking;
 
         internal void ResolveActiveAbilityPlayed(CardScript actingCard, CardScript targetCard)
         {
@@ -45,7 +45,7 @@ public static class ActiveAbilityUse
                 return;
             }
             card.UsedActiveAbility = true;
-            if (card.HasCurrentTrait(DefinedTrait.duty) || card.HasCurrentTrait(DefinedTrait.ferocity))
+            if (card.HasCurrentTrait(DefinedTrait.Duty) || card.HasCurrentTrait(DefinedTrait.Ferocity))
                 card.ChooseAttackTypeAutomatically();
             card.ActiveAbilityLoaded = card.NextUseLoads();
             if (!card.ActiveAbilityLoaded)
@@ -62,11 +62,11 @@ public static class ActiveAbilityUse
             card.AttacksThisTurn++;
             card.AnnounceBloodThirst();
             card.LeavePosture();
-            if (card.HasCurrentTrait(DefinedTrait.duty))
+            if (card.HasCurrentTrait(DefinedTrait.Duty))
                 card.BattleMgr.BroadcastUnitDuty(card);
-            if (card.HasCurrentTrait(DefinedTrait.agenda))
+            if (card.HasCurrentTrait(DefinedTrait.Agenda))
                 card.BattleMgr.Signals?.Raise(new TriggerAbilitySignal(AbilityTrigger.Agenda, card.IsPlayer));
-            if (card.HasCurrentTrait(DefinedTrait.ferocity))
+            if (card.HasCurrentTrait(DefinedTrait.Ferocity))
                 card.SpendFerocity();
         }
 
@@ -74,7 +74,7 @@ public static class ActiveAbilityUse
         {
             if (
                 card.BattleMgr.MatchData.GameplayData.AlternativeTraitLogic
-                && card.RawCardData.HasDefaultTrait(DefinedTrait.pray)
+                && card.RawCardData.HasDefaultTrait(DefinedTrait.Pray)
             )
                 card.Side.Energy.AddFaithMana(1);
             card.LeavePosture();
@@ -85,7 +85,7 @@ public static class ActiveAbilityUse
         private void SpendFerocity()
         {
             card.BattleMgr.BroadcastUnitFerocity(card);
-            if (!card.HasCurrentTrait(DefinedTrait.dontReturnFerocity) && !card.EnoughPendingDamageToDie())
+            if (!card.HasCurrentTrait(DefinedTrait.DontReturnFerocity) && !card.EnoughPendingDamageToDie())
             {
                 RecallAction.AddRecallToDeck(
                     card,
@@ -94,7 +94,7 @@ public static class ActiveAbilityUse
                     new(ActionPriority.DelayedInstant, card),
                     shouldCheckIfDead: true
                 );
-                card.ShowTrait(DefinedTrait.ferocity);
+                card.ShowTrait(DefinedTrait.Ferocity);
             }
             card.SendRemoveUntilNextAttackEffects();
         }

@@ -7,7 +7,7 @@ internal static class AttackPosture
     {
         internal void SetupAttack()
         {
-            card.CardState = CardStateOptions.inPlayAimingAttack;
+            card.CardState = CardStateOptions.InPlayAimingAttack;
             card.ActivateMinion();
         }
 
@@ -51,9 +51,9 @@ internal static class AttackPosture
         /// <summary>Ends an ambush. On its owner's turn that springs it; on the other side's it is merely found out.</summary>
         internal void LiftAmbush()
         {
-            if (!card.IsInPlay() || !card.HasCurrentTrait(DefinedTrait.ambush))
+            if (!card.IsInPlay() || !card.HasCurrentTrait(DefinedTrait.Ambush))
                 return;
-            card.RemoveTraitAndEffects(DefinedTrait.ambush);
+            card.RemoveTraitAndEffects(DefinedTrait.Ambush);
             card.BattleMgr.Show(new AmbushLifted(card));
             card.BattleMgr.CemeteryManager.AddExitAmbushActionToCemetery(card);
             if (card.IsCurrentTurn())

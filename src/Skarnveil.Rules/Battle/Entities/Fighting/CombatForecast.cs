@@ -3,7 +3,7 @@ namespace Skarnveil.Rules.Battle.Entities.Fighting;
 /// <summary>What an attack or an ability would do, asked before it is made.</summary>
 internal static class CombatForecast
 {
-    private static readonly TraitSet Vanguard = TraitSet.Of(DefinedTrait.vanguard);
+    private static readonly TraitSet Vanguard = TraitSet.Of(DefinedTrait.Vanguard);
 
     extension(CardScript card)
     {
@@ -13,13 +13,13 @@ internal static class CombatForecast
             card.IsInPlay()
             && TraitBits.MayHoldAny(card, Vanguard)
             && card.HasVanguardTrait()
-            && !card.HasCurrentTrait(DefinedTrait.precognition);
+            && !card.HasCurrentTrait(DefinedTrait.Precognition);
 
         internal bool HasBastionHigherThanAttack(CardScript? attackingCard) =>
             card.CurrentBastion >= attackingCard?.CurrentCombatAttack;
 
         internal bool HasSpecialAttackScoring() =>
-            card.RawCardData.SpecialAttackScoringCriteria && !card.HasCurrentTrait(DefinedTrait.jam);
+            card.RawCardData.SpecialAttackScoringCriteria && !card.HasCurrentTrait(DefinedTrait.Jam);
 
         /// <summary>Whether this card's health and armour would give way to one hit, whatever else protects it.</summary>
         internal bool IsKilledByDamage(int damageValue) =>
@@ -29,11 +29,11 @@ internal static class CombatForecast
         internal DefinedTrait? GetUnansweredTrait(CardScript attacked, AttackTypes attackType)
         {
             var shoots = attackType == AttackTypes.Ranged && attacked.IsUnit();
-            return card.HasCurrentTrait(DefinedTrait.sneakAttack) ? DefinedTrait.sneakAttack
-                : card.ActivatesTerror(attacked, attackType) ? DefinedTrait.terror
-                : shoots && card.HasCurrentTrait(DefinedTrait.sniper) && attacked.IsFelledBy(card.CurrentRangeAttack)
-                    ? DefinedTrait.sniper
-                : shoots && card.HasCurrentTrait(DefinedTrait.longrange) ? DefinedTrait.longrange
+            return card.HasCurrentTrait(DefinedTrait.SneakAttack) ? DefinedTrait.SneakAttack
+                : card.ActivatesTerror(attacked, attackType) ? DefinedTrait.Terror
+                : shoots && card.HasCurrentTrait(DefinedTrait.Sniper) && attacked.IsFelledBy(card.CurrentRangeAttack)
+                    ? DefinedTrait.Sniper
+                : shoots && card.HasCurrentTrait(DefinedTrait.Longrange) ? DefinedTrait.Longrange
                 : null;
         }
 
@@ -41,7 +41,7 @@ internal static class CombatForecast
         internal bool EnemyReturnsAttack(CardScript attacked, AttackTypes attackType) =>
             card.GetUnansweredTrait(attacked, attackType == AttackTypes.None ? card.CurrentAttackType : attackType)
                 is null
-            && !(card.HasCurrentTrait(DefinedTrait.volley) && attacked.IsFelledBy(card.CurrentVolley));
+            && !(card.HasCurrentTrait(DefinedTrait.Volley) && attacked.IsFelledBy(card.CurrentVolley));
 
         /// <summary>The least that the target takes from the active ability, or else from the card's other abilities.</summary>
         internal int GetActiveAbilityDamage()
@@ -50,7 +50,7 @@ internal static class CombatForecast
                 card.RawCardData.ActiveAbility?.ActiveAbilityLogic
                 ?? card.RawCardData.CardAbilities.SelectMany(ability => ability.AbilityLogic);
             return LeastDamageOf(
-                effects.Where(logic => logic.TargetCriteria.TargetsAffected == TargetsAffected.target)
+                effects.Where(logic => logic.TargetCriteria.TargetsAffected == TargetsAffected.Target)
             );
         }
 
@@ -67,7 +67,7 @@ internal static class CombatForecast
         }
 
         private bool ActivatesTerror(CardScript target, AttackTypes attackType) =>
-            card.HasCurrentTrait(DefinedTrait.terror)
+            card.HasCurrentTrait(DefinedTrait.Terror)
             && target.CardType == CardTypeOptions.Minion
             && target.CurrentCombatAttack < card.GetCombatDamage(attackType);
 
@@ -79,9 +79,9 @@ internal static class CombatForecast
         effects
             .Where(logic =>
                 logic.ChosenAbility
-                    is AbilityEffect.doDamage
-                        or AbilityEffect.doDamageMultiRandom
-                        or AbilityEffect.doDamageAndDestroySelf
+                    is AbilityEffect.DoDamage
+                        or AbilityEffect.DoDamageMultiRandom
+                        or AbilityEffect.DoDamageAndDestroySelf
             )
             .Sum(logic => logic.DamageCriteria.MinDamage);
 }

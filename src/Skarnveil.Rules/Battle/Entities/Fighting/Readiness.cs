@@ -5,30 +5,30 @@ public static class Readiness
 {
     /// <summary>Every trait that bears on <see cref="ActivateMinion(CardScript, BattleSide)"/>.</summary>
     private static readonly TraitSet ReadinessTraits = TraitSet.Of(
-        DefinedTrait.bloodThirst,
-        DefinedTrait.stun,
-        DefinedTrait.fast,
-        DefinedTrait.flank,
-        DefinedTrait.ferocity
+        DefinedTrait.BloodThirst,
+        DefinedTrait.Stun,
+        DefinedTrait.Fast,
+        DefinedTrait.Flank,
+        DefinedTrait.Ferocity
     );
 
     extension(CardScript card)
     {
         public bool HasAvailableActions =>
-            card.AttacksThisTurn == 0 || (card.AttacksThisTurn == 1 && card.HasCurrentTrait(DefinedTrait.bloodThirst));
+            card.AttacksThisTurn == 0 || (card.AttacksThisTurn == 1 && card.HasCurrentTrait(DefinedTrait.BloodThirst));
 
         public bool MightAct =>
             card.HasAvailableActions
             && card.IsUnit()
             && !card.DisplaySummonSickness
-            && !card.HasCurrentTrait(DefinedTrait.stun)
+            && !card.HasCurrentTrait(DefinedTrait.Stun)
             && !card.IsPeaceable;
 
         private bool IsPeaceable =>
-            card.HasCurrentTrait(DefinedTrait.cantAttack) || card.HasCurrentTrait(DefinedTrait.nonCombatant);
+            card.HasCurrentTrait(DefinedTrait.CantAttack) || card.HasCurrentTrait(DefinedTrait.NonCombatant);
 
         private bool AwaitsOrders =>
-            card.CanAct && (card.CardState == CardStateOptions.inPlay || card.IsAttacking) && card.Side.ActionsAllowed;
+            card.CanAct && (card.CardState == CardStateOptions.InPlay || card.IsAttacking) && card.Side.ActionsAllowed;
 
         internal void ActivateMinion() => card.ActivateMinion(card.BattleMgr.Turn.OnTurn);
 
@@ -41,19 +41,19 @@ public static class Readiness
             {
                 card.CanAct = card.CanAttack =
                     card.Side == onTurn
-                    && card.CardState == CardStateOptions.inPlay
+                    && card.CardState == CardStateOptions.InPlay
                     && card.AttacksThisTurn == 0
                     && !card.SummonSickness;
                 return;
             }
             var isReady =
                 card.Side == onTurn
-                && card.CardState == CardStateOptions.inPlay
+                && card.CardState == CardStateOptions.InPlay
                 && card.HasAvailableActions
-                && !card.HasCurrentTrait(DefinedTrait.stun);
+                && !card.HasCurrentTrait(DefinedTrait.Stun);
             var isSick = card.DisplaySummonSickness;
             card.CanAct = card.CanAttack = isReady && !isSick;
-            if (!isSick || !card.HasCurrentTrait(DefinedTrait.ferocity))
+            if (!isSick || !card.HasCurrentTrait(DefinedTrait.Ferocity))
                 return;
             card.CanAct = isReady;
             card.ChangeAttackType(AttackTypes.Active);
@@ -92,7 +92,7 @@ public static class Readiness
         /// <summary>Whether blood thirst has just given the unit its second action.</summary>
         public bool ActivateBloodThirst() =>
             card.AttacksThisTurn == 1
-            && card.HasCurrentTrait(DefinedTrait.bloodThirst)
+            && card.HasCurrentTrait(DefinedTrait.BloodThirst)
             && card.IsCurrentTurn()
             && !card.IsDying();
 

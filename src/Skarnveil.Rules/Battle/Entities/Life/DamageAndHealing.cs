@@ -7,15 +7,15 @@ internal static class DamageAndHealing
     {
         /// <summary>The trait that turns a hit aside entirely.</summary>
         private DefinedTrait? Deflector =>
-            card.HasCurrentTrait(DefinedTrait.invulnerable) ? DefinedTrait.invulnerable
-            : card.HasCurrentTrait(DefinedTrait.dodge) ? DefinedTrait.dodge
-            : card.HasCurrentTrait(DefinedTrait.shield) ? DefinedTrait.shield
+            card.HasCurrentTrait(DefinedTrait.Invulnerable) ? DefinedTrait.Invulnerable
+            : card.HasCurrentTrait(DefinedTrait.Dodge) ? DefinedTrait.Dodge
+            : card.HasCurrentTrait(DefinedTrait.Shield) ? DefinedTrait.Shield
             : null;
 
         internal bool IsProtectedFromDamageOrSurvivor() =>
             card.Deflector is not null
-            || card.HasCurrentTrait(DefinedTrait.capsule)
-            || card.HasCurrentTrait(DefinedTrait.survivor);
+            || card.HasCurrentTrait(DefinedTrait.Capsule)
+            || card.HasCurrentTrait(DefinedTrait.Survivor);
 
         /// <summary>The hit as this card is going to take it: a random amount is drawn, and an absorbed hit marked.</summary>
         internal DamageInfo GetAdjustedDamage(DamageInfo grossDamage, bool shouldCountBastion)
@@ -26,7 +26,7 @@ internal static class DamageAndHealing
                 : grossDamage.DamageValue;
             var isAbsorbed =
                 card.Deflector is not null
-                || card.HasCurrentTrait(DefinedTrait.capsule)
+                || card.HasCurrentTrait(DefinedTrait.Capsule)
                 || (shouldCountBastion && card.CurrentBastion is > 0 and var bastion && bastion >= value);
             return new DamageInfo(grossDamage.ActingCard, value, type == DamageType.Random ? DamageType.Normal : type)
             {
@@ -39,8 +39,8 @@ internal static class DamageAndHealing
         {
             var deflector = card.Deflector;
             var absorbedBy =
-                deflector ?? card.TakeHit(damageInfo, ignoresBastion: deathType == UnitDeathType.combatAttacker);
-            if (absorbedBy is null or DefinedTrait.capsule)
+                deflector ?? card.TakeHit(damageInfo, ignoresBastion: deathType == UnitDeathType.CombatAttacker);
+            if (absorbedBy is null or DefinedTrait.Capsule)
                 card.QueueVulnerableDamage(damageInfo);
             if (card.BattleMgr.IsShown)
                 card.BattleMgr.Show(
@@ -51,8 +51,8 @@ internal static class DamageAndHealing
             card.CheckIfDead(deathType, damageInfo);
             if (deflector is null || damageInfo.DamageValue <= 0)
                 return;
-            card.SpendTrait(DefinedTrait.dodge);
-            card.SpendTrait(DefinedTrait.shield);
+            card.SpendTrait(DefinedTrait.Dodge);
+            card.SpendTrait(DefinedTrait.Shield);
         }
 
         /// <summary>Lets the bastion take a hit, the latest grant first. Returns what is left of it, or minus what got through.</summary>
@@ -61,7 +61,7 @@ internal static class DamageAndHealing
             var effects = card.ActiveEffects;
             for (var i = effects.Count - 1; i >= 0 && damageValue > 0; i--)
             {
-                if (effects[i] is not { BuffType: BuffType.addTrait, Trait: DefinedTrait.bastion } grant)
+                if (effects[i] is not { BuffType: BuffType.AddTrait, Trait: DefinedTrait.Bastion } grant)
                     continue;
                 var absorbed = Math.Clamp(grant.TraitValue, 0, damageValue);
                 damageValue -= absorbed;
@@ -71,15 +71,15 @@ internal static class DamageAndHealing
             }
             if (damageValue <= 0)
                 return card.CurrentBastion;
-            var left = card.GetCurrentTraitValue(DefinedTrait.bastion) - damageValue;
-            card.SetTraitValue(DefinedTrait.bastion, Math.Max(0, left));
+            var left = card.GetCurrentTraitValue(DefinedTrait.Bastion) - damageValue;
+            card.SetTraitValue(DefinedTrait.Bastion, Math.Max(0, left));
             return left;
         }
 
         /// <summary>Returns the health regained.</summary>
         internal int Heal(HealInfo healInfo)
         {
-            if (healInfo.HealValue < 1 || card.CurrentHealth <= 0 || card.HasCurrentTrait(DefinedTrait.corrupt))
+            if (healInfo.HealValue < 1 || card.CurrentHealth <= 0 || card.HasCurrentTrait(DefinedTrait.Corrupt))
             {
                 card.ForgetPendingHeal(healInfo);
                 return 0;
@@ -95,10 +95,10 @@ internal static class DamageAndHealing
         /// <summary>The health that hits would cost one after another, or in a capsule the capsule's. It changes nothing.</summary>
         internal int ForeseeLoss(IEnumerable<int> hits, bool ignoresBastion = false)
         {
-            if (card.Deflector == DefinedTrait.invulnerable)
+            if (card.Deflector == DefinedTrait.Invulnerable)
                 return 0;
             var taken = hits.Where(hit => hit > 0).Skip(card.Deflector is null ? 0 : 1);
-            if (card.IsRemnant || card.HasCurrentTrait(DefinedTrait.capsule))
+            if (card.IsRemnant || card.HasCurrentTrait(DefinedTrait.Capsule))
                 return taken.Sum();
             var (bastion, loss) = (ignoresBastion ? 0 : card.CurrentBastion, 0);
             foreach (var hit in taken)
@@ -117,16 +117,16 @@ internal static class DamageAndHealing
         /// <summary>Returns the trait that took the whole hit in place of the unit's health, if one did.</summary>
         private DefinedTrait? TakeHit(DamageInfo hit, bool ignoresBastion)
         {
-            if (card.HasCurrentTrait(DefinedTrait.capsule))
+            if (card.HasCurrentTrait(DefinedTrait.Capsule))
             {
                 card.CurrentCapsuleHealth -= hit.DamageValue;
-                return DefinedTrait.capsule;
+                return DefinedTrait.Capsule;
             }
             if (card.CurrentBastion > 0 && !ignoresBastion)
             {
                 var left = card.RemoveBastionDamage(hit.DamageValue);
                 card.CurrentHealth += Math.Min(0, left);
-                return left >= 0 ? DefinedTrait.bastion : null;
+                return left >= 0 ? DefinedTrait.Bastion : null;
             }
             if (!card.IsRemnant)
                 hit.DamageValue = card.AfterArmour(hit.DamageValue);

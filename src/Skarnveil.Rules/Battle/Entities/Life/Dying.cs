@@ -1,3 +1,5 @@
+using Skarnveil.Core.Json;
+
 namespace Skarnveil.Rules.Battle.Entities.Life;
 
 /// <summary>Decides that a unit dies, and queues the steps of it. No death is ever carried out on the spot.</summary>
@@ -9,14 +11,14 @@ internal static class Dying
         internal void UpdateFigures()
         {
             if (card.IsUnit())
-                card.CheckIfDead(UnitDeathType.undefined);
+                card.CheckIfDead(UnitDeathType.Undefined);
         }
 
         internal void CheckIfDead(UnitDeathType deathType, DamageInfo? damageInfo = null)
         {
             if (card.RawCardData.MaxHealth == 0 || !card.IsInPlay())
                 return;
-            if (card.CurrentCapsuleHealth <= 0 && card.HasCurrentTrait(DefinedTrait.capsule))
+            if (card.CurrentCapsuleHealth <= 0 && card.HasCurrentTrait(DefinedTrait.Capsule))
             {
                 card.RemoveCapsule(isDestroyed: true);
                 return;
@@ -29,7 +31,7 @@ internal static class Dying
                 card.FallAsRemnant(deathType, damageInfo?.ActingCard);
             else
             {
-                card.CardState = CardStateOptions.waitingToDie;
+                card.CardState = CardStateOptions.WaitingToDie;
                 card.TriggerUnitBacklashActions(deathType, damageInfo?.ActingCard);
             }
         }
@@ -39,7 +41,7 @@ internal static class Dying
         {
             var battle = card.BattleMgr;
             var prevented = false;
-            if (card.HasCurrentTrait(DefinedTrait.backlash))
+            if (card.HasCurrentTrait(DefinedTrait.Backlash))
                 foreach (
                     var ability in card.RawCardData.GetAbilitiesForTrigger(card, AbilityTrigger.ThisUnitDeath, false)
                 )
@@ -58,9 +60,11 @@ internal static class Dying
         internal void SetAsUnitDestroyed()
         {
             if (card.IsInPlay())
-                card.CardState = CardStateOptions.waitingToDie;
+                card.CardState = CardStateOptions.WaitingToDie;
             else
-                card.BattleMgr.Log.Info($"Can't SetAsUnitDestroyed {card.CardName} because state is {card.CardState}");
+                card.BattleMgr.Log.Info(
+                    $"Can't SetAsUnitDestroyed {card.CardName} because state is {EnumNames.Of(card.CardState)}"
+                );
         }
 
         internal void UnitDeath()
@@ -75,13 +79,13 @@ internal static class Dying
 
         private void UseSurvivor()
         {
-            if (card.HasCurrentTrait(DefinedTrait.sacrifice) && card.IsCurrentTurn())
+            if (card.HasCurrentTrait(DefinedTrait.Sacrifice) && card.IsCurrentTurn())
                 card.TriggerSacrifice();
             card.CurrentHealth = Math.Min(card.CurrentSurvivor, card.CurrentMaxHealthProcessed);
-            card.SpendTrait(DefinedTrait.survivor);
-            card.ShowTrait(DefinedTrait.survivor);
+            card.SpendTrait(DefinedTrait.Survivor);
+            card.ShowTrait(DefinedTrait.Survivor);
             card.BattleMgr.ChallengeLog.LogTriggerAbility(card.Side, AbilityTrigger.Survivor);
-            card.AddTraitSilently(DefinedTrait.survivorSpent);
+            card.AddTraitSilently(DefinedTrait.SurvivorSpent);
             card.FireOnSelf(AbilityTrigger.Survivor);
             card.BattleMgr.BroadcastUnitHealed(card);
         }

@@ -28,9 +28,9 @@ internal static class PendingHealth
         {
             if (card.IsAsGoodAsDead)
                 return true;
-            if (damageValues.IsEmpty || card.HasCurrentTrait(DefinedTrait.invulnerable))
+            if (damageValues.IsEmpty || card.HasCurrentTrait(DefinedTrait.Invulnerable))
                 return false;
-            var avoidsFirst = card.HasCurrentTrait(DefinedTrait.dodge) || card.HasCurrentTrait(DefinedTrait.shield);
+            var avoidsFirst = card.HasCurrentTrait(DefinedTrait.Dodge) || card.HasCurrentTrait(DefinedTrait.Shield);
             return card.IsWornDownBy(card.SkipHitsOnCapsule(avoidsFirst ? damageValues[1..] : damageValues));
         }
 
@@ -52,7 +52,7 @@ internal static class PendingHealth
         /// <summary>The hit that breaks a capsule is spent on it, however large.</summary>
         private ReadOnlySpan<int> SkipHitsOnCapsule(ReadOnlySpan<int> hits)
         {
-            if (!card.HasCurrentTrait(DefinedTrait.capsule))
+            if (!card.HasCurrentTrait(DefinedTrait.Capsule))
                 return hits;
             var capsule = card.CurrentCapsuleHealth;
             for (var i = 0; i < hits.Length; i++)

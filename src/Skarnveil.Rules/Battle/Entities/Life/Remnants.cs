@@ -12,10 +12,10 @@ internal static class Remnants
         internal bool IsMiressiRemnant() => card.IsRemnant && card.RawCardData.CardArmy == CardArmy.Ylvethi;
 
         internal bool HasToTransformIntoRemnant() =>
-            card.HasCurrentTrait(DefinedTrait.remnant) || card.HasCurrentTrait(DefinedTrait.cairn);
+            card.HasCurrentTrait(DefinedTrait.Remnant) || card.HasCurrentTrait(DefinedTrait.Cairn);
 
         internal bool ShouldRemnantDestroyOnTurnEnd() =>
-            card.IsKethraniRemnant() && !card.HasCurrentTrait(DefinedTrait.notDestroyRemnant);
+            card.IsKethraniRemnant() && !card.HasCurrentTrait(DefinedTrait.NotDestroyRemnant);
 
         internal void TransformIntoRemnant()
         {

@@ -33,7 +33,7 @@ internal static class CombatReactions
             else if (
                 damagedCard.Side != card.Side
                 && card.IsCurrentTurn()
-                && card.RawCardData.HasDefaultTrait(DefinedTrait.cruelty)
+                && card.RawCardData.HasDefaultTrait(DefinedTrait.Cruelty)
                 && !damagedCard.EnoughPendingDamageToDie()
             )
                 card.FireForHit(AbilityTrigger.Cruelty, damagedCard, damageInfo);
@@ -45,14 +45,14 @@ internal static class CombatReactions
                 card.FireForHit(AbilityTrigger.UnitDamagedByAbility, damagedCard, damageInfo);
             else if (damageInfo.DamageType is DamageType.Attack or DamageType.Blast)
                 card.FireForHit(AbilityTrigger.UnitDamagedByAttack, damagedCard, damageInfo);
-            if (isOwnStrike && card.HasCurrentTrait(DefinedTrait.concussive))
+            if (isOwnStrike && card.HasCurrentTrait(DefinedTrait.Concussive))
                 EffectAction.AddStun(card.BattleMgr, damagedCard, new(ActionPriority.Instant, card));
         }
 
         /// <summary>Whether this card's health is about to fall to its ecstasy value or below, without killing it.</summary>
         internal bool ShouldTriggerEcastasy(CardScript damagedCard, int finalHealth) =>
             damagedCard == card
-            && card.RawCardData.CardTraits.FindTraitInList(DefinedTrait.ecstasy) is { TraitValue: var threshold }
+            && card.RawCardData.CardTraits.FindTraitInList(DefinedTrait.Ecstasy) is { TraitValue: var threshold }
             && threshold < card.CurrentHealth
             && threshold >= finalHealth
             && !card.EnoughPendingDamageToDie();
@@ -62,20 +62,20 @@ internal static class CombatReactions
             if (attackType == AttackTypes.Melee)
             {
                 card.Fire(AbilityTrigger.Mob, attacker, target);
-                if (card.HasCurrentTrait(DefinedTrait.mob) || card.HasEnchantment(AbilityTrigger.Mob))
+                if (card.HasCurrentTrait(DefinedTrait.Mob) || card.HasEnchantment(AbilityTrigger.Mob))
                     card.BattleMgr.BroadcastUnitMob(card);
             }
             else if (attackType == AttackTypes.Ranged)
             {
                 card.Fire(AbilityTrigger.Regiment, attacker, target);
-                if (card.RawCardData.HasDefaultTrait(DefinedTrait.regiment))
+                if (card.RawCardData.HasDefaultTrait(DefinedTrait.Regiment))
                     card.BattleMgr.BroadcastUnitRegiment(card);
             }
         }
 
         private void DrainAndPoison(CardScript victim)
         {
-            if (card.HasCurrentTrait(DefinedTrait.syphon))
+            if (card.HasCurrentTrait(DefinedTrait.Syphon))
                 HealAction.HealMultipleCharacters(
                     card.BattleMgr,
                     card,
@@ -84,12 +84,12 @@ internal static class CombatReactions
                     ActionPriority.Instant,
                     healType: HealType.Syphon
                 );
-            if (victim.CardType != CardTypeOptions.Minion || !card.HasCurrentTrait(DefinedTrait.poisonous))
+            if (victim.CardType != CardTypeOptions.Minion || !card.HasCurrentTrait(DefinedTrait.Poisonous))
                 return;
             var poison = new CardEffect
             {
-                BuffType = BuffType.addTrait,
-                Trait = DefinedTrait.poisoned,
+                BuffType = BuffType.AddTrait,
+                Trait = DefinedTrait.Poisoned,
                 EnchantingCard = card,
                 OriginalIsPlayer = card.IsPlayer,
             };
@@ -99,13 +99,13 @@ internal static class CombatReactions
         private void FeelHit(DamageInfo hit)
         {
             if (
-                card.RawCardData.HasDefaultTrait(DefinedTrait.rage)
-                || card.HasCurrentTrait(DefinedTrait.rage)
+                card.RawCardData.HasDefaultTrait(DefinedTrait.Rage)
+                || card.HasCurrentTrait(DefinedTrait.Rage)
                 || card.HasEnchantment(AbilityTrigger.Rage)
             )
             {
                 card.FireForHit(AbilityTrigger.Rage, card, hit);
-                if (card.HasCurrentTrait(DefinedTrait.doubleRage))
+                if (card.HasCurrentTrait(DefinedTrait.DoubleRage))
                     card.FireForHit(AbilityTrigger.Rage, card, hit);
             }
             if (card.ShouldTriggerEcastasy(card, card.CurrentHealth - card.AfterArmour(hit.DamageValue)))
@@ -117,7 +117,7 @@ internal static class CombatReactions
             card.IsPraying = false;
             card.LiftAmbush();
             if (card.ShouldBecomeInvulnerableWithLowLife && card.CurrentHealth <= FirstGameSafeHealth)
-                card.AddTraitSilently(DefinedTrait.invulnerable);
+                card.AddTraitSilently(DefinedTrait.Invulnerable);
         }
 
         private void FireForHit(AbilityTrigger trigger, CardScript damagedCard, DamageInfo hit) =>

@@ -14,7 +14,7 @@ internal static class DeathReactions
                 card.FallAsWarlord();
                 return false;
             }
-            if ((!dead.IsRemnant || dead.CardState == CardStateOptions.inPlay) && !dead.AlreadyTriggeredBacklash)
+            if ((!dead.IsRemnant || dead.CardState == CardStateOptions.InPlay) && !dead.AlreadyTriggeredBacklash)
                 card.TriggerOnMinionDeath(
                     death.Killer,
                     dead,
@@ -26,7 +26,7 @@ internal static class DeathReactions
                 card.WitnessDeath(death);
                 return false;
             }
-            var isSacrifice = card.HasCurrentTrait(DefinedTrait.sacrifice) && card.IsCurrentTurn();
+            var isSacrifice = card.HasCurrentTrait(DefinedTrait.Sacrifice) && card.IsCurrentTurn();
             if (isSacrifice)
                 card.TriggerSacrifice();
             return isSacrifice;
@@ -63,7 +63,7 @@ internal static class DeathReactions
                 return;
             if (
                 death.Killer == card
-                && death.DeathType is UnitDeathType.ability or UnitDeathType.combatDefender
+                && death.DeathType is UnitDeathType.Ability or UnitDeathType.CombatDefender
                 && card.IsCurrentTurn()
                 && !dead.IsRemnant
             )
@@ -78,7 +78,7 @@ internal static class DeathReactions
         private void PayOutHuntMark(int value)
         {
             var battle = card.BattleMgr;
-            battle.Show(new TraitHitDealt(DefinedTrait.huntMark, card, card.GetOwnHero()));
+            battle.Show(new TraitHitDealt(DefinedTrait.HuntMark, card, card.GetOwnHero()));
             DamageAction.DealMultiDamage(
                 battle,
                 new DamageInfo(card, value, DamageType.Normal),

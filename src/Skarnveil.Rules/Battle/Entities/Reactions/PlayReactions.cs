@@ -10,14 +10,14 @@ public static class PlayReactions
         internal void TargetedSpellPlayed(CardScript actingCard, CardScript? targetCard)
         {
             var battle = card.BattleMgr;
-            card.CardState = CardStateOptions.inCemetery;
+            card.CardState = CardStateOptions.InCemetery;
             card.RawCardData.OnCardPlayedWithTarget(battle, card, actingCard, targetCard);
             card.CheckForCombo();
             battle.BroadcastTacticPlayed(card);
-            if (targetCard?.Side == actingCard.Side && targetCard.HasCurrentTrait(DefinedTrait.conduit))
+            if (targetCard?.Side == actingCard.Side && targetCard.HasCurrentTrait(DefinedTrait.Conduit))
             {
                 targetCard.ConduitCard = card;
-                targetCard.ShowTrait(DefinedTrait.conduit);
+                targetCard.ShowTrait(DefinedTrait.Conduit);
                 targetCard.ExecuteConduitEffect(actingCard);
                 battle.BroadcastUnitConduit(targetCard);
             }
@@ -41,16 +41,16 @@ public static class PlayReactions
             card.ResolveUnitSummoned(cardPlayed, targetCard);
             if (cardPlayed != card)
                 return;
-            card.RemoveTraitSilently(DefinedTrait.ephemeral);
+            card.RemoveTraitSilently(DefinedTrait.Ephemeral);
             card.TurnPlayed = card.BattleMgr.Turn.TurnCounter;
             if (
-                card.HasCurrentTrait(DefinedTrait.swarm)
+                card.HasCurrentTrait(DefinedTrait.Swarm)
                 && card.Side.Row.GetAdjacentRightTroop(card) is { } neighbour
                 && card.SwarmsWith(neighbour)
             )
                 ActionKinds.AddAction(
                     card.BattleMgr,
-                    BattleActionType.executeSwarm,
+                    BattleActionType.ExecuteSwarm,
                     neighbour,
                     new(ActionPriority.DelayedInstant, card, BlockPlayerActions: true)
                 );
@@ -76,7 +76,7 @@ public static class PlayReactions
 
         internal void TacticPlayed(CardScript actingCard)
         {
-            if (actingCard.Side == card.Side && card.HasCurrentTrait(DefinedTrait.artifice))
+            if (actingCard.Side == card.Side && card.HasCurrentTrait(DefinedTrait.Artifice))
                 card.Fire(AbilityTrigger.Artifice, actingCard);
         }
 
@@ -85,8 +85,8 @@ public static class PlayReactions
         /// <summary>Whether this unit would merge into the other, if it were played on its left.</summary>
         public bool SwarmsWith(CardScript other) =>
             card.RawCardData.UniqueId == other.RawCardData.UniqueId
-            && card.HasCurrentTrait(DefinedTrait.swarm)
-            && other.HasCurrentTrait(DefinedTrait.swarm);
+            && card.HasCurrentTrait(DefinedTrait.Swarm)
+            && other.HasCurrentTrait(DefinedTrait.Swarm);
 
         /// <summary>Gives this unit's figures to its twin, and leaves without dying.</summary>
         internal void ExecuteSwarm(CardScript buffedUnit)
@@ -94,25 +94,25 @@ public static class PlayReactions
             buffedUnit.AddEffect(
                 new CardEffect
                 {
-                    BuffType = BuffType.addStats,
+                    BuffType = BuffType.AddStats,
                     EnchantingCard = card,
                     MeleeAttackChange = card.CurrentMeleeAttack,
                     RangeAttackChange = card.CurrentRangeAttack,
                     HealthChange = card.CurrentHealth,
                 }
             );
-            buffedUnit.ShowTrait(DefinedTrait.swarm);
+            buffedUnit.ShowTrait(DefinedTrait.Swarm);
             card.BattleMgr.DestroyUnitSilent(card);
             card.BattleMgr.BroadcastUnitSwarm(card, buffedUnit);
         }
 
         internal void ProcessTide()
         {
-            if (card.TideCounter == 0 || !card.HasCurrentTrait(DefinedTrait.tide))
+            if (card.TideCounter == 0 || !card.HasCurrentTrait(DefinedTrait.Tide))
                 return;
             var copy = card.AddFleetingCardToHand(card.RawCardData);
             foreach (var effect in card.GetCopyOfCardEffects())
-                if (!effect.IsHandBuff && effect.BuffType != BuffType.singleUseEnchantment)
+                if (!effect.IsHandBuff && effect.BuffType != BuffType.SingleUseEnchantment)
                     copy.AddEffect(effect.Copy());
             copy.TideCounter = card.TideCounter - 1;
         }
@@ -120,7 +120,7 @@ public static class PlayReactions
         /// <summary>A card with the trait brings its related card, and that brings copies of itself while the count lasts.</summary>
         internal void ProcessCompanion()
         {
-            var related = card.HasCurrentTrait(DefinedTrait.companion) ? card.RawCardData.RelatedCard1 : null;
+            var related = card.HasCurrentTrait(DefinedTrait.Companion) ? card.RawCardData.RelatedCard1 : null;
             if (related is null && card.CompanionCounter <= 0)
                 return;
             var companion = card.AddFleetingCardToHand(related ?? card.RawCardData);
@@ -148,7 +148,7 @@ public static class PlayReactions
                 .RawCardData.GetAbilitiesForTriggerRawcard(AbilityTrigger.ThisCardPlayed)
                 .SelectMany(ability => ability.AbilityLogic);
             var condition = effects.FirstOrDefault(logic =>
-                logic.TargetCriteria.TargetsAffected == TargetsAffected.targetIfMeetsCriteria
+                logic.TargetCriteria.TargetsAffected == TargetsAffected.TargetIfMeetsCriteria
             );
             return condition is null
                 || FilterMethods.CheckIfMeetsCriteria(card, targetCard, targetCard, condition.TargetCriteria);
@@ -164,7 +164,7 @@ public static class PlayReactions
         {
             var fleeting = new CardEffect
             {
-                BuffType = BuffType.ephemeralCopy,
+                BuffType = BuffType.EphemeralCopy,
                 EnchantingCard = card,
                 OriginalIsPlayer = card.IsPlayer,
             };

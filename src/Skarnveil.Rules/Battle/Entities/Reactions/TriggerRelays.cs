@@ -107,7 +107,7 @@ internal static class TriggerRelays
 
         internal void TriggerSacrifice()
         {
-            card.ShowTrait(DefinedTrait.sacrifice);
+            card.ShowTrait(DefinedTrait.Sacrifice);
             card.FireOnSelf(AbilityTrigger.Sacrifice);
             card.BattleMgr.BroadcastUnitUsedSacrifice(card);
         }

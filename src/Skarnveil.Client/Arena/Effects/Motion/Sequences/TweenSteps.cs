@@ -25,7 +25,7 @@ public abstract record TweenInfoBase
     public float Duration { get; init; } = 1;
 
     /// <summary>The unit that moves.</summary>
-    public PositionOption TargetUnit { get; init; } = PositionOption.self;
+    public PositionOption TargetUnit { get; init; } = PositionOption.Self;
 
     internal virtual float TotalDuration => Duration;
 
