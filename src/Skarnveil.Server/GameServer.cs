@@ -94,21 +94,16 @@ public sealed class GameServer : IDisposable
     internal LeadTerm Lead { get; }
 
     /// <summary>
-    /// Takes the lead of the world, as a host that has just taken its lock does. In one transaction it takes the world's
-    /// next term, so that whatever a host that led before still writes is refused, and takes up the relay's matches
-    /// afresh from the database: the rooms of those still in play went with the host that carried them before, and are made
-    /// again here, empty, for their players to come back to. It runs before the host says that it leads, so nobody has
-    /// joined them yet when their matches note that both players were dropped.
+    /// Takes the lead of the world, as a host that has just taken its lock does: it takes the world's next term, so that
+    /// whatever a host that led before still writes is refused. The relay's matches are their rooms' in a world of
+    /// hosts, and the rooms take them up.
     /// </summary>
-    internal void TakeTheLead()
-    {
-        var stranded = database.RunWaiting(transaction =>
+    internal void TakeTheLead() =>
+        database.RunWaiting(transaction =>
         {
             Lead.Take(transaction);
-            return Matches.TakeOver(transaction);
+            return true;
         });
-        Matches.Strand(Relay.TakeUp(stranded));
-    }
 
     /// <summary>
     /// Writes the steps of the matches that this host's rooms keep in a world of hosts, each under its room's epoch, in

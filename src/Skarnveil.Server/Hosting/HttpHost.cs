@@ -70,11 +70,11 @@ public sealed class HttpHost : IAsyncDisposable
         shared = server.Settings.SharesItsWorld
             ? SharedHubs.Start(server, server.Settings.Redis!, server.Settings.PostgresDatabase!)
             : null;
-        builder.Services.AddSingleton(
-            new RelayEndpoint.Connections(
-                shared?.Relay ?? HubDoor.Local(server.Relay, ticket => server.PlayerOf(ticket, "relay"))
-            )
-        );
+        builder.Services.AddSingleton(services => new RelayEndpoint.Connections(
+            server.Settings.SharesItsWorld
+                ? ShareRelay(services)
+                : HubDoor.Local(server.Relay, ticket => server.PlayerOf(ticket, "relay"))
+        ));
         builder.Services.AddSingleton(
             new ChatEndpoint.Connections(server.Chat, ticket => server.PlayerOf(ticket, "chat"))
         );
@@ -146,6 +146,17 @@ public sealed class HttpHost : IAsyncDisposable
             application.Services.GetRequiredService<WorldMembership>(),
             server.Settings.Log
         );
+
+    /// <summary>
+    /// Keeps the relay's rooms in the world's grains, which its connections reach through the line, and hands the
+    /// scripts' steps of each match to its room.
+    /// </summary>
+    private WorldRelay ShareRelay(IServiceProvider services)
+    {
+        var grains = services.GetRequiredService<IGrainFactory>();
+        server.Matches.Carrier = new WorldMatchSteps(grains, server.Settings.Log);
+        return new WorldRelay(server, grains, lineMade.Task, services.GetRequiredService<WorldMembership>());
+    }
 
     private StrandedMatches TakeUpStranded() =>
         new(

@@ -22,22 +22,18 @@ internal sealed class RelayEndpoint(RelayEndpoint.Connections connections, IHubC
             connections.Open[context.ConnectionId] = (seat, outbox);
     }
 
-    public override Task OnDisconnectedAsync(Exception? exception)
+    public override async Task OnDisconnectedAsync(Exception? exception)
     {
         if (connections.Open.TryRemove(Context.ConnectionId, out var open))
         {
-            open.Seat.Close();
             open.Outbox.Complete();
+            await open.Seat.Close();
         }
-        return Task.CompletedTask;
     }
 
     /// <summary>What a game sends to the relay; SignalR calls it by name.</summary>
-    public void Send(string json)
-    {
-        if (connections.Open.TryGetValue(Context.ConnectionId, out var open))
-            open.Seat.Send(json);
-    }
+    public Task Send(string json) =>
+        connections.Open.TryGetValue(Context.ConnectionId, out var open) ? open.Seat.Send(json) : Task.CompletedTask;
 
     /// <summary>
     /// Does nothing, and so is answered once every message that the connection sent before it was handled: SignalR runs

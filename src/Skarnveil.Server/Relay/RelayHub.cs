@@ -117,26 +117,65 @@ public sealed class RelayHub(Func<string?, string?> identify, TimeProvider time,
             Drop(peer);
     }
 
+    /// <summary>
+    /// The connection moved on to a room elsewhere and leaves this relay as one that went: a room that nobody but it
+    /// ever sat in, its own as it searched, has no match to keep and ends at once.
+    /// </summary>
+    internal void MoveOn(RelayPeer peer)
+    {
+        lock (gate)
+        {
+            var waitingIn = peer.Room;
+            Drop(peer);
+            if (
+                waitingIn is { Players.Count: 0, Seats.Count: 1 }
+                && rooms.GetValueOrDefault(waitingIn.Name) == waitingIn
+            )
+                Remove(waitingIn);
+        }
+    }
+
+    /// <summary>Whether the connection sits in a room with somebody it met there, whom a search does not take it from.</summary>
+    internal bool HasMet(RelayPeer peer) => peer.Room is { IsFull: true };
+
     /// <summary>Handles one message. Whatever is wrong with it is answered with an error, and changes nothing.</summary>
     public void Receive(RelayPeer peer, string? json)
+    {
+        if (Screen(peer, json) is { } request)
+            Answer(peer, request);
+    }
+
+    /// <summary>
+    /// Reads one message, counts it against the connection's allowance and answers what is wrong with it as such: too
+    /// long, not a request, or one too many, which cuts the connection off. The request, where it is one to handle.
+    /// </summary>
+    internal RelayRequest? Screen(RelayPeer peer, string? json)
     {
         // What a connection sends after it was cut is not even read. Reading needs nothing of the relay's, so it is
         // done before any lock.
         if (peer.IsClosed)
-            return;
+            return null;
         var request = json is { Length: > RelayCodes.LongestMessage } ? null : RelayJson.Read<RelayRequest>(json);
         peer.CountReceived();
-        var now = Now;
-        if (!peer.TakeAllowance(now))
+        if (!peer.TakeAllowance(Now))
         {
             CutOff(peer);
-            return;
+            return null;
         }
         if (json is { Length: > RelayCodes.LongestMessage })
             peer.Deliver(Refusal(RelayCodes.TooLarge, "The message is too long."));
         else if (request is null || !Enum.IsDefined(request.Op))
             peer.Deliver(Refusal(RelayCodes.Malformed, "The message is not a relay request."));
-        else if (request.Op == RelayOp.Call)
+        else
+            return request;
+        return null;
+    }
+
+    /// <summary>Handles one request that <see cref="Screen"/> let through.</summary>
+    internal void Answer(RelayPeer peer, RelayRequest request)
+    {
+        var now = Now;
+        if (request.Op == RelayOp.Call)
             Call(peer, request, now);
         else if (!TryReadStanding(peer, request, now, out var standing))
             peer.Deliver(

@@ -5,8 +5,8 @@ namespace Skarnveil.Server.Relay;
 /// new match. A room where no match began is forgotten when it goes; a match, a while after both players have had its
 /// result, in case an answer was lost on the way, or else a day after its room went, time enough for a game that was
 /// killed to report it at its next start. Where the server has a database, each match that began is kept there step by
-/// step as it happens, and a server that starts on it takes up every match that it kept; a host that takes the lead of
-/// its world from one that died takes up the matches still in play there as they stood, to be played on.
+/// step as it happens, and a server that starts on it takes up every match that it kept; in a world of hosts, a room
+/// that begins again on a living host takes up its match still in play as it stood, to be played on.
 /// </summary>
 public sealed class RelayedMatches(TimeProvider time) : IRelayWatcher
 {
@@ -247,23 +247,6 @@ public sealed class RelayedMatches(TimeProvider time) : IRelayWatcher
                 }
             }
         return this;
-    }
-
-    /// <summary>
-    /// Forgets what it took up from another host's record, and takes every match up from the database, as a host that
-    /// takes the lead does: each match still in play there lost its room with the host that died, and is given back
-    /// the room to be made again here, while one that was over is taken up as a server that starts takes it.
-    /// </summary>
-    internal IReadOnlyList<StrandedRoom> TakeOver(Transaction transaction)
-    {
-        lock (gate)
-        {
-            byRoom.Clear();
-            unbegun.Clear();
-            var stranded = new List<StrandedRoom>();
-            Load(transaction, (match, steps) => stranded.Add(RoomOf(match, steps)));
-            return stranded;
-        }
     }
 
     /// <summary>

@@ -309,8 +309,9 @@ public sealed class SharedHostsTests
             await RelayLine.Open(new SignalRRelayTransport(leader.Address), d),
         };
         await Begun(lines[0], lines[1], kept);
-        // The second room goes a second after it is left empty, sooner than a game waits for a side that went.
-        await Begun(lines[2], lines[3], left, emptyLifeMs: 1000);
+        // The second room goes a second after it is left empty, sooner than a game waits for a side that went. Its
+        // maker's host keeps it, the one that dies, as it keeps the first.
+        await Begun(lines[3], lines[2], left, emptyLifeMs: 1000);
 
         leader.Kill();
         await lines[1].Expect(RelayEventKind.Disconnected);

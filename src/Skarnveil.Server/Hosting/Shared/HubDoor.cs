@@ -29,8 +29,16 @@ public abstract class HubDoor
     private sealed class Seat<TPeer>(IPeerHub<TPeer> hub, TPeer peer) : IHubSeat
         where TPeer : class
     {
-        public void Send(string json) => hub.Receive(peer, json);
+        public Task Send(string json)
+        {
+            hub.Receive(peer, json);
+            return Task.CompletedTask;
+        }
 
-        public void Close() => hub.Disconnect(peer);
+        public Task Close()
+        {
+            hub.Disconnect(peer);
+            return Task.CompletedTask;
+        }
     }
 }

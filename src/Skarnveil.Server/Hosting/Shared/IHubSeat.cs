@@ -3,7 +3,8 @@ namespace Skarnveil.Server.Hosting.Shared;
 /// <summary>One player's open connection to a hub, wherever the hub's state is kept.</summary>
 public interface IHubSeat
 {
-    void Send(string json);
+    /// <summary>Completes once the message was handled, so that a connection's messages are handled in order.</summary>
+    Task Send(string json);
 
-    void Close();
+    Task Close();
 }

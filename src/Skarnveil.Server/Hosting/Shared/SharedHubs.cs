@@ -1,12 +1,10 @@
-using Skarnveil.Server.Relay;
 using StackExchange.Redis;
 
 namespace Skarnveil.Server.Hosting.Shared;
 
 /// <summary>
-/// The relay of a host that serves one world with others, on one PostgreSQL and one Redis: the host that leads keeps its
-/// rooms and matches, and the others forward their players' connections to it. The chat keeps its channels and players
-/// in the world's grains instead, and needs no leader.
+/// The lead of a world's hosts, on one PostgreSQL and one Redis, under whose term the host that leads numbers what it
+/// keeps. The relay and the chat keep their rooms, channels and players in the world's grains, and need no leader.
 /// </summary>
 internal sealed class SharedHubs : IDisposable
 {
@@ -32,19 +30,7 @@ internal sealed class SharedHubs : IDisposable
         server.Lead.Passed += leadership.LetGo;
         // Before the hubs let go of what they held, so that no step of theirs is written under the term that ended.
         leadership.LeadLost += server.Lead.Lose;
-        Relay = new SharedHub<RelayPeer>(
-            "relay",
-            server.Relay,
-            ticket => server.PlayerOf(ticket, "relay"),
-            leadership,
-            subscriber,
-            server.Settings.Time,
-            server.Settings.Log
-        );
-        server.Matches.Carrier = new ForwardedMatchSteps(server.Matches, leadership, subscriber, server.Settings.Log);
     }
-
-    public SharedHub<RelayPeer> Relay { get; }
 
     public static SharedHubs Start(GameServer server, string world, string database) => new(server, world, database);
 
@@ -52,7 +38,6 @@ internal sealed class SharedHubs : IDisposable
     {
         server.Lead.Passed -= leadership.LetGo;
         leadership.LeadLost -= server.Lead.Lose;
-        Relay.Dispose();
         leadership.Dispose();
         redis.Dispose();
     }

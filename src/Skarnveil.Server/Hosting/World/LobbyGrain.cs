@@ -1,4 +1,3 @@
-using Orleans.Concurrency;
 using Orleans.Placement;
 using Skarnveil.Server.Relay;
 
@@ -17,17 +16,15 @@ internal interface ILobbyGrain : IGrainWithStringKey
     Task<string?> Pick(string player, string? filter);
 
     /// <summary>A room is open to searches, as the listing says.</summary>
-    [OneWay]
     Task List(RoomListing listing);
 
     /// <summary>A room is open to searches no longer: full, hidden, empty or gone.</summary>
-    [OneWay]
     Task Unlist(string room);
 }
 
 /// <summary>
-/// One lobby of one game version. Rooms tell it of themselves one-way and a search only asks it, so that no call waits
-/// on another in a circle; the room checks again, as the searcher goes in, that it still has the seat.
+/// One lobby of one game version. Rooms tell it of themselves and a search only asks it, and it calls no room, so that
+/// no call waits on another in a circle; the room checks again, as the searcher goes in, that it still has the seat.
 /// </summary>
 [PreferLocalPlacement]
 internal sealed class LobbyGrain(GameServer server) : Grain, ILobbyGrain

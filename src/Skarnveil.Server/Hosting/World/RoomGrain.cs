@@ -18,10 +18,22 @@ internal interface IRoomGrain : IGrainWithStringKey
     /// leave it) as the relay of one host does: what the room tells the connection goes through its host's line.
     /// </summary>
     /// <param name="player">The player whom the connection's host signed in; the room stamps its calls with it.</param>
-    Task Receive(SeatAddress at, string player, string json);
+    /// <returns>Whether the connection sits in the room now, and where the room lives.</returns>
+    Task<RoomAnswer> Receive(SeatAddress at, string player, string json);
 
-    /// <summary>The connection went, or moved on to another room: it leaves this one, as a game that went does.</summary>
+    /// <summary>The connection went: it leaves this room, as a game that went does.</summary>
     Task Drop(SeatAddress at);
+
+    /// <summary>
+    /// The connection moved on to another room: it leaves this one, which ends at once where nobody else ever sat in it.
+    /// </summary>
+    Task MoveOn(SeatAddress at);
+
+    /// <summary>Whether the connection sits here with the player it met, whom a search does not take it from.</summary>
+    Task<bool> HasMet(SeatAddress at);
+
+    /// <summary>A step that a script of a host took of one of the room's matches, written as <see cref="MatchStep.Write"/>.</summary>
+    Task TakeStep(string matchId, string step);
 
     /// <summary>
     /// Makes the room again, as its host died, if its match was in play there, for its players to come back to and the
@@ -33,6 +45,11 @@ internal interface IRoomGrain : IGrainWithStringKey
 /// <param name="Silo">The silo of the host that keeps the room.</param>
 [GenerateSerializer, Immutable]
 internal sealed record RoomHold([property: Id(0)] string Silo, [property: Id(1)] long Epoch);
+
+/// <param name="Sits">Whether the connection sits in the room after its message.</param>
+/// <param name="Silo">The silo of the host that keeps the room.</param>
+[GenerateSerializer, Immutable]
+internal sealed record RoomAnswer([property: Id(0)] bool Sits, [property: Id(1)] string Silo);
 
 /// <summary>
 /// The room of one relayed match, on whichever host the world put it: as it is activated it takes the match's next
@@ -56,6 +73,7 @@ internal sealed class RoomGrain(GameServer server, IClusterMembershipService mem
     private readonly ToldSeats told = new();
     private readonly Dictionary<SeatAddress, RelayPeer> peers = [];
     private RelayHub relay = null!;
+    private RelayedMatches matches = null!;
     private long epoch;
     private bool isSpokenTo;
 
@@ -63,6 +81,10 @@ internal sealed class RoomGrain(GameServer server, IClusterMembershipService mem
     private (string Lobby, RoomListing Listing)? listed;
 
     private int sweeps;
+    private readonly Lock holding = new();
+
+    /// <summary>What the room tells while a call is under way, told as it ends.</summary>
+    private List<Action>? held;
     private volatile bool isFenced;
 
     private string Name => this.GetPrimaryKeyString();
@@ -71,6 +93,7 @@ internal sealed class RoomGrain(GameServer server, IClusterMembershipService mem
     {
         var record = await server.TakeRoom(Name, RuntimeIdentity);
         epoch = record.Epoch;
+        matches = record.Matches;
         relay = new RelayHub(_ => null, server.Settings.Time, server.Settings.Log, server.Settings.Dealer)
         {
             Watcher = record.Matches,
@@ -117,67 +140,131 @@ internal sealed class RoomGrain(GameServer server, IClusterMembershipService mem
 
     public Task<bool> StillHolds() => server.HoldsMatchEpoch(Name, epoch);
 
-    public Task Receive(SeatAddress at, string player, string json)
+    public async Task<RoomAnswer> Receive(SeatAddress at, string player, string json)
     {
         isSpokenTo = true;
         if (!peers.TryGetValue(at, out var peer))
         {
             told.Add(at);
-            peers[at] = peer = relay.Seat(player, reply => told.Deliver(at, reply), () => told.Cut(at));
+            peers[at] = peer = relay.Seat(
+                player,
+                reply => Tell(() => told.Deliver(at, reply)),
+                () => Tell(() => told.Cut(at))
+            );
         }
-        // A connection is one player's for as long as it lasts; one that the room cut is heard no more.
-        if (peer.PlayerId == player)
-            relay.Receive(peer, json);
-        Relist();
+        var sits = false;
+        await Holding(async () =>
+        {
+            // A connection is one player's for as long as it lasts; one that the room cut is heard no more.
+            if (peer.PlayerId == player)
+                relay.Receive(peer, json);
+            sits = peer is { IsClosed: false, Room: not null };
+            await Relist();
+        });
+        // A connection that only knocked, and did not come in, leaves nothing behind once it was answered.
+        if (!sits)
+            await Leave(at, relay.Disconnect);
+        return new RoomAnswer(sits, RuntimeIdentity);
+    }
+
+    public Task Drop(SeatAddress at) => Leave(at, relay.Disconnect);
+
+    public Task MoveOn(SeatAddress at) => Leave(at, relay.MoveOn);
+
+    public Task<bool> HasMet(SeatAddress at) =>
+        Task.FromResult(peers.TryGetValue(at, out var peer) && relay.HasMet(peer));
+
+    public Task TakeStep(string matchId, string step)
+    {
+        if (MatchStep.Read(step) is { } read)
+            matches.TakeForwarded(matchId, read);
         return Task.CompletedTask;
     }
 
-    public Task Drop(SeatAddress at)
+    private Task Leave(SeatAddress at, Action<RelayPeer> leave)
     {
         if (peers.Remove(at, out var peer))
-            relay.Disconnect(peer);
+            leave(peer);
         told.Remove(at);
-        Relist();
-        return Task.CompletedTask;
+        return Relist();
+    }
+
+    /// <summary>
+    /// Tells what the room says now, or once the call under way has listed the room where it changed: a player who sees
+    /// the room made finds it in a search at once.
+    /// </summary>
+    private void Tell(Action tell)
+    {
+        lock (holding)
+            if (held is not null)
+                held.Add(tell);
+            else
+                tell();
+    }
+
+    private async Task Holding(Func<Task> work)
+    {
+        lock (holding)
+            held = [];
+        try
+        {
+            await work();
+        }
+        finally
+        {
+            lock (holding)
+            {
+                foreach (var tell in held!)
+                    tell();
+                held = null;
+            }
+        }
     }
 
     /// <summary>
     /// Tells the room's lobby what a search finds of it now, where that changed; every so often again, in case the
-    /// lobby began again on another host and forgot it.
+    /// lobby began again on another host and forgot it. A lobby that cannot be reached now hears of it then.
     /// </summary>
-    private void Relist(bool again = false)
+    private async Task Relist(bool again = false)
     {
         var now = relay.Listing(Name);
-        if (listed is { } before && (now is null || now.Value.Lobby != before.Lobby))
-            GrainFactory.GetGrain<ILobbyGrain>(before.Lobby).Unlist(Name).Ignore();
-        if (
-            now is { } open
-            && (again || listed is not { } was || was.Lobby != open.Lobby || !open.Listing.Matches(was.Listing))
-        )
-            GrainFactory.GetGrain<ILobbyGrain>(open.Lobby).List(open.Listing).Ignore();
+        var before = listed;
         listed = now;
+        try
+        {
+            if (before is { } was && (now is null || now.Value.Lobby != was.Lobby))
+                await GrainFactory.GetGrain<ILobbyGrain>(was.Lobby).Unlist(Name);
+            if (
+                now is { } open
+                && (again || before is not { } then || then.Lobby != open.Lobby || !open.Listing.Matches(then.Listing))
+            )
+                await GrainFactory.GetGrain<ILobbyGrain>(open.Lobby).List(open.Listing);
+        }
+        catch (Exception failure) when (failure is OrleansException or TimeoutException)
+        {
+            listed = before;
+        }
     }
 
     /// <summary>
     /// Ends the room once its empty life ran out and nobody is left in it; the players of a host that died leave it, as
     /// games that went. A room that nobody spoke to yet, only looked at, stays for as long as the world keeps it.
     /// </summary>
-    private Task Sweep()
+    private async Task Sweep()
     {
         if (isFenced)
         {
             DeactivateOnIdle();
-            return Task.CompletedTask;
+            return;
         }
         var dead = membership
             .CurrentSnapshot.Members.Values.Where(member => member.Status == SiloStatus.Dead)
             .Select(member => member.SiloAddress.ToString())
             .ToHashSet();
         foreach (var at in peers.Keys.Where(at => dead.Contains(at.Silo) || peers[at].IsClosed).ToList())
-            Drop(at);
-        Relist(again: ++sweeps % RelistEvery == 0);
+            await Drop(at);
+        await Relist(again: ++sweeps % RelistEvery == 0);
         if (!relay.SweepRooms() && peers.Count == 0 && isSpokenTo)
             DeactivateOnIdle();
-        return Task.CompletedTask;
     }
 }

@@ -19,14 +19,6 @@ internal sealed class WorldChat : IChatKeeper
     private readonly IGrainFactory grains;
     private readonly Task<HostLine> line;
 
-    /// <summary>
-    /// How often a call is made again while the world has not yet seen that a host died, a pause apart: some ten
-    /// seconds in all, where the world sees it within two.
-    /// </summary>
-    private const int Attempts = 100;
-
-    private static readonly TimeSpan Pause = TimeSpan.FromMilliseconds(100);
-
     private readonly ILog log;
     private readonly ConcurrentDictionary<ChatPeer, Seat> seats = new();
 
@@ -55,9 +47,9 @@ internal sealed class WorldChat : IChatKeeper
         try
         {
             await Task.WhenAll([
-                .. channels.Select(channel => Again(() => Channel(channel).Leave(seat.At))),
-                .. watched.Select(player => Again(() => Player(player).Unwatch(seat.At))),
-                Again(() => Player(peer.PlayerId).Disconnect(seat.At)),
+                .. channels.Select(channel => WorldCalls.Again(() => Channel(channel).Leave(seat.At))),
+                .. watched.Select(player => WorldCalls.Again(() => Player(player).Unwatch(seat.At))),
+                WorldCalls.Again(() => Player(peer.PlayerId).Disconnect(seat.At)),
             ]);
         }
         finally
@@ -73,7 +65,7 @@ internal sealed class WorldChat : IChatKeeper
         var seat = SeatOf(peer);
         seat.Epochs.TryRemove(channel, out _);
         seat.Holders.TryRemove(Key("channel", channel), out _);
-        return Again(() => Channel(channel).Leave(seat.At));
+        return WorldCalls.Again(() => Channel(channel).Leave(seat.At));
     }
 
     public async Task<int?> Publish(ChatPeer peer, string channel, ChatMessageData record)
@@ -98,24 +90,24 @@ internal sealed class WorldChat : IChatKeeper
     public async Task Announce(string channel, ChatMessageData notice)
     {
         var json = ChatCodec.WriteRecord(notice);
-        if (!await Again(() => Channel(channel).Announce(json)))
+        if (!await WorldCalls.Again(() => Channel(channel).Announce(json)))
             log.Warning($"A notice to {channel} was not kept: the channel has begun again elsewhere.");
     }
 
-    public Task Expel(string playerId, string channel) => Again(() => Channel(channel).Expel(playerId));
+    public Task Expel(string playerId, string channel) => WorldCalls.Again(() => Channel(channel).Expel(playerId));
 
     public Task SetStatus(ChatPeer peer, ChatPlayerStatus status)
     {
         if (!seats.TryGetValue(peer, out var seat))
             return Task.CompletedTask;
         seat.Status = status;
-        return Again(() => Player(peer.PlayerId).SetStatus((int)status));
+        return WorldCalls.Again(() => Player(peer.PlayerId).SetStatus((int)status));
     }
 
     public async Task<ChatPlayerStatus> Watch(ChatPeer peer, string player)
     {
         var seat = SeatOf(peer);
-        var watch = await Again(() => Player(player).Watch(seat.At));
+        var watch = await WorldCalls.Again(() => Player(player).Watch(seat.At));
         seat.Holders[Key("watched", player)] = watch.Silo;
         return (ChatPlayerStatus)watch.Status;
     }
@@ -124,13 +116,13 @@ internal sealed class WorldChat : IChatKeeper
     {
         var seat = SeatOf(peer);
         seat.Holders.TryRemove(Key("watched", player), out _);
-        return Again(() => Player(player).Unwatch(seat.At));
+        return WorldCalls.Again(() => Player(player).Unwatch(seat.At));
     }
 
-    public Task<bool> Ask(ChatPeer peer, string target) => Again(() => Player(peer.PlayerId).Ask(target));
+    public Task<bool> Ask(ChatPeer peer, string target) => WorldCalls.Again(() => Player(peer.PlayerId).Ask(target));
 
     public Task<bool> TellPrivately(string sender, string target, string text, bool isAnswer) =>
-        Again(() => Player(target).Tell(sender, text, isAnswer));
+        WorldCalls.Again(() => Player(target).Tell(sender, text, isAnswer));
 
     private IChannelGrain Channel(string channel) => grains.GetGrain<IChannelGrain>(channel);
 
@@ -145,13 +137,13 @@ internal sealed class WorldChat : IChatKeeper
             : throw new InvalidOperationException("The connection has closed.");
 
     private async Task ConnectPlayer(ChatPeer peer, Seat seat) =>
-        seat.Holders[Key("own", peer.PlayerId)] = await Again(() =>
+        seat.Holders[Key("own", peer.PlayerId)] = await WorldCalls.Again(() =>
             Player(peer.PlayerId).Connect(seat.At, (int)seat.Status)
         );
 
     private async Task JoinChannel(ChatPeer peer, Seat seat, string channel)
     {
-        var hold = await Again(() => Channel(channel).Join(seat.At, peer.PlayerId));
+        var hold = await WorldCalls.Again(() => Channel(channel).Join(seat.At, peer.PlayerId));
         seat.Holders[Key("channel", channel)] = hold.Silo;
         seat.Epochs[channel] = hold.Epoch;
     }
@@ -171,39 +163,15 @@ internal sealed class WorldChat : IChatKeeper
     )
     {
         var seat = SeatOf(peer);
-        var answer = await Again(() => ask(seat));
+        var answer = await WorldCalls.Again(() => ask(seat));
         if (!isOutside(answer.Value) || answer.Epoch <= seat.Epochs.GetValueOrDefault(channel, long.MaxValue))
             return answer;
         await JoinChannel(peer, seat, channel);
         foreach (var (other, theirs) in seats)
             if (other != peer && theirs.Epochs.GetValueOrDefault(channel, long.MaxValue) < answer.Epoch)
                 Rejoin(other, () => JoinChannel(other, theirs, channel));
-        return await Again(() => ask(seat));
+        return await WorldCalls.Again(() => ask(seat));
     }
-
-    /// <summary>
-    /// Makes a call until it is answered, while the host that it meets has died and the world has not yet said so, at
-    /// most <see cref="Attempts"/> times.
-    /// </summary>
-    private static async Task<T> Again<T>(Func<Task<T>> call)
-    {
-        for (var attempt = 1; ; attempt++)
-            try
-            {
-                return await call();
-            }
-            catch (Exception failure) when (failure is OrleansException or TimeoutException && attempt < Attempts)
-            {
-                await Task.Delay(Pause);
-            }
-    }
-
-    private static Task Again(Func<Task> call) =>
-        Again(async () =>
-        {
-            await call();
-            return true;
-        });
 
     /// <summary>Joins each connection of this host again to what the dead silo held of its.</summary>
     private void Rejoin(string silo)

@@ -1,0 +1,31 @@
+using Skarnveil.Server.Relay;
+
+namespace Skarnveil.Server.Hosting.World;
+
+/// <summary>
+/// The steps that a host's scripts take of the world's matches, handed to each match's room, wherever the world put it:
+/// the record of a match is numbered by its room alone.
+/// </summary>
+internal sealed class WorldMatchSteps(IGrainFactory grains, ILog log) : IMatchCarrier
+{
+    public bool IsElsewhere => true;
+
+    /// <remarks>
+    /// The script's call does not wait for the room: it is made again while the room's host has died and the world has
+    /// not yet said so, and a step that no living host took is only logged, as the player's game reports it again.
+    /// </remarks>
+    public void Forward(string matchId, MatchStep step) => _ = Hand(matchId, step.Write());
+
+    private async Task Hand(string matchId, string step)
+    {
+        var room = matchId[..Math.Max(0, matchId.IndexOf('/'))];
+        try
+        {
+            await WorldCalls.Again(() => grains.GetGrain<IRoomGrain>(room).TakeStep(matchId, step));
+        }
+        catch (Exception failure) when (failure is OrleansException or TimeoutException)
+        {
+            log.Warning($"A step of match {matchId} did not reach its room: {failure.Message}");
+        }
+    }
+}
