@@ -135,6 +135,25 @@ public sealed class RelayHub(Func<string?, string?> identify, TimeProvider time,
         }
     }
 
+    /// <summary>
+    /// Seats the connection again in the room that it sat in where that was made again, as its host died, without
+    /// telling the connection, whose game never left it: the others hear that it came back. Whether it sits there.
+    /// </summary>
+    internal bool Resit(RelayPeer peer, string name)
+    {
+        lock (gate)
+        {
+            if (peer.IsClosed || rooms.GetValueOrDefault(name) is not { } room || room.IsGone(Now))
+                return false;
+            if (room.Players.Contains(peer))
+                return true;
+            if (room.IsFull || !room.HasSeatFor(peer.PlayerId))
+                return false;
+            Enter(peer, room, byName: true, tellsItself: false);
+            return true;
+        }
+    }
+
     /// <summary>Whether the connection sits in a room with somebody it met there, whom a search does not take it from.</summary>
     internal bool HasMet(RelayPeer peer) => peer.Room is { IsFull: true };
 
@@ -569,7 +588,7 @@ public sealed class RelayHub(Func<string?, string?> identify, TimeProvider time,
         Tell(room, call);
     }
 
-    private void Enter(RelayPeer peer, RelayRoom room, bool byName = false)
+    private void Enter(RelayPeer peer, RelayRoom room, bool byName = false, bool tellsItself = true)
     {
         if (peer.Room is not null)
             Exit(peer);
@@ -595,16 +614,17 @@ public sealed class RelayHub(Func<string?, string?> identify, TimeProvider time,
                 },
                 besides: peer
             );
-            peer.Deliver(
-                new RelayEvent
-                {
-                    Kind = RelayEventKind.JoinedRoom,
-                    Room = room.Name,
-                    Players = [.. room.Players.Select(player => player.PlayerId)],
-                    RoomCount = rooms.Count,
-                    Properties = new(room.Properties),
-                }
-            );
+            if (tellsItself)
+                peer.Deliver(
+                    new RelayEvent
+                    {
+                        Kind = RelayEventKind.JoinedRoom,
+                        Room = room.Name,
+                        Players = [.. room.Players.Select(player => player.PlayerId)],
+                        RoomCount = rooms.Count,
+                        Properties = new(room.Properties),
+                    }
+                );
         }
     }
 

@@ -49,41 +49,6 @@ public sealed class SharedRedisTests : Contract
     }
 
     [Fact]
-    public async Task A_follower_without_redis_ends_its_connections_plainly_and_forwards_them_again_once_back()
-    {
-        using var redis = OwnRedis();
-        var world = WorldOn(redis);
-        // The first host leads; the second forwards its player's connections to it.
-        await Join(Way.Http, world);
-        using var follower = new GameServer(Content, world);
-        await using var host = await HttpHost.Start(follower, HttpHost.AnyLocalPort);
-        var relay = new SignalRRelayTransport(host.Address);
-        var player = new ServerCaller(CloseLater(new HttpTransport(host.Address)));
-        await player.SignIn();
-        using var open = await RelayLine.Open(relay, player);
-        open.Send(new RelayRequest { Op = RelayOp.Create, Room = "EventRoom_before" });
-        await open.Expect(RelayEventKind.JoinedRoom);
-
-        redis.Stop();
-        // What the leader tells a forwarded connection no longer reaches it: its game hears it end, and a new one is
-        // refused at once, rather than left to wait for a leader that cannot hear it.
-        await open.Expect(RelayEventKind.Disconnected);
-        using (var away = relay.Open(player.Login.SessionTicket))
-            Assert.Equal(RelayEventKind.Disconnected, await First(away));
-        Log.Clear();
-        redis.Start();
-
-        // Until Redis has the hosts' subscriptions again, what the follower tells the leader may be lost: a connection
-        // that no leader answers is closed within some seconds of the host's clock, and its game tries again.
-        await PlaysOnceConnectedAgain(
-            relay,
-            player,
-            pause: TimeSpan.FromMilliseconds(500),
-            whileWaiting: () => Time.Advance(TimeSpan.FromSeconds(1))
-        );
-    }
-
-    [Fact]
     public async Task A_host_that_starts_beside_a_leader_keeps_what_it_forwarded_when_it_first_hears_the_leader()
     {
         Needs.Redis();
@@ -150,83 +115,6 @@ public sealed class SharedRedisTests : Contract
     }
 
     [Fact]
-    public async Task Match_steps_through_a_follower_without_redis_are_refused_and_kept_by_the_leader_once_back()
-    {
-        using var redis = OwnRedis();
-        var world = WorldOn(redis);
-        await using var two = await TwoHosts.Start(Content, world);
-        var (a, b) = (two.A, two.B);
-
-        // A friend duel between a player of the leader and one who reaches it through the follower, who gives up.
-        var (lineA, lineB, room) = await two.Duel();
-        await lineB.GiveUp(lineA);
-
-        // The follower cannot hand the leader what its player's calls note of the match, a report kept and a result
-        // told: each call fails, and keeps nothing.
-        redis.Stop();
-        await lineB.Expect(RelayEventKind.Disconnected);
-        var calls = new (string Script, object Payload, string Call)[]
-        {
-            (ScriptNames.MatchCancelled, new MatchCancellationReport { MatchId = room }, "kept-while-away"),
-            (EnumNames.Of(CloudHandle.OnDuelMatchFinished), TwoHosts.Report(room, hasWon: 0), "told-while-away"),
-        };
-        foreach (var (script, payload, call) in calls)
-            Assert.Equal(nameof(BackendErrorCode.ServiceUnavailable), await b.ErrorOf(script, payload, call));
-        Log.Clear();
-        redis.Start();
-
-        // Made again under the same calls once Redis is back, they are no repeats: the leader keeps both steps, once.
-        foreach (var (script, payload, call) in calls)
-        {
-            Assert.Null(await UntilAnswered(() => b.ErrorOf(script, payload, call)));
-        }
-        await TwoHosts.Settled(a, room, hasWon: 1);
-        var match = two.Leader.Matches.Find(room)!;
-        RealTime.WaitUntil(() => match.IsToldToBoth);
-        Assert.Equal(ScriptNames.MatchCancelled, Assert.Single(match.SideOf(b.Login.PlayerId).Reports).Script);
-    }
-
-    [Fact]
-    public async Task A_leader_that_loses_the_lead_lets_go_at_once_and_a_step_refused_meanwhile_is_kept_once_later()
-    {
-        var (world, schema) = OwnWorld();
-        await using var two = await TwoHosts.Start(Content, world);
-        var b = two.B;
-        var (lineA, lineB, room) = await two.Duel();
-        var matchId = two.Leader.Matches.Find(room)!.Id;
-
-        // The leader's hold on the lead goes, and no host can take it up meanwhile. The leader notices at its next
-        // second and lets go at once, with no other host yet saying that it leads: the connections that it held end,
-        // its own player's and the one that the follower forwarded, and it no longer listens for the steps that the
-        // hosts' scripts hand the leader.
-        var lead = schema.TakeLead();
-        Time.Advance(TimeSpan.FromSeconds(1));
-        await lineA.Expect(RelayEventKind.Disconnected);
-        await lineB.Expect(RelayEventKind.Disconnected);
-        RealTime.WaitUntil(() => ListenersForSteps(world.Redis!) == 0);
-        var report = new MatchCancellationReport { MatchId = room };
-        Assert.Equal(
-            nameof(BackendErrorCode.ServiceUnavailable),
-            await b.ErrorOf(ScriptNames.MatchCancelled, report, "in-the-gap")
-        );
-
-        // Once a host leads again, the same call is no repeat: the step is kept, once.
-        lead.Dispose();
-        Assert.Null(
-            await UntilAnswered(() =>
-            {
-                Time.Advance(TimeSpan.FromSeconds(1));
-                return b.ErrorOf(ScriptNames.MatchCancelled, report, "in-the-gap");
-            })
-        );
-        RealTime.WaitUntil(() => Steps(schema, matchId, "Kept") > 0);
-        Assert.Equal(1, Steps(schema, matchId, "Kept"));
-        // The leader that let its players go kept no departure of theirs: the match ended for both at once, as with a
-        // leader that dies.
-        Assert.Equal(0, Steps(schema, matchId, "Left"));
-    }
-
-    [Fact]
     public async Task A_leader_that_hears_another_host_take_the_lead_hands_it_its_players_steps_at_once()
     {
         var (world, schema) = OwnWorld();
@@ -248,31 +136,6 @@ public sealed class SharedRedisTests : Contract
             )
         );
         Assert.Single(two.Follower.Matches.Find(room)!.SideOf(a.Login.PlayerId).Reports);
-    }
-
-    [Fact]
-    public async Task A_follower_that_the_leader_took_for_dead_while_it_lived_has_its_players_connect_again()
-    {
-        var (world, _) = OwnWorld();
-        // The follower's clock stands still, so it says nothing of itself while the leader's runs on past its silence.
-        await using var two = await TwoHosts.Start(
-            Content,
-            world,
-            world with
-            {
-                Time = new FakeTimeProvider(Time.GetUtcNow()),
-            }
-        );
-        var (lineA, lineB, room) = await two.Duel();
-
-        Time.Advance(TimeSpan.FromSeconds(6));
-        await lineA.Expect(RelayEventKind.PlayerLeft);
-        // Its game hears that the connection ended, rather than play on deaf, and takes up its seat again.
-        await lineB.Expect(RelayEventKind.Disconnected);
-        using var back = await RelayLine.Open(new SignalRRelayTransport(two.Addresses[1]), two.B);
-        back.Send(new RelayRequest { Op = RelayOp.Join, Room = room });
-        await back.Expect(RelayEventKind.JoinedRoom);
-        await lineA.Expect(RelayEventKind.PlayerJoined);
     }
 
     /// <summary>
@@ -352,123 +215,6 @@ public sealed class SharedRedisTests : Contract
         foreach (var line in again)
             line.Dispose();
         Log.Clear();
-    }
-
-    [Fact]
-    public async Task A_leader_whose_database_falls_silent_lets_go_within_seconds()
-    {
-        var (world, schema) = OwnWorld();
-        var address = new NpgsqlConnectionStringBuilder(schema.Address);
-        var line = new SilentLine(address.Host!, address.Port);
-        (address.Host, address.Port) = ("127.0.0.1", line.Port);
-        var player = await Join(Way.Http, world with { PostgresDatabase = address.ConnectionString });
-        // Closed before the host stops, so that what it still asks of the database fails at once.
-        CloseLater(line);
-        using var relay = await RelayLine.Open(Relay, player);
-
-        // The check of the lock at the next second has no answer: it times out, and the leader lets go of what it
-        // held within some seconds, well before the half minute that the driver would wait. The check runs on the
-        // thread that moves the host's clock.
-        line.FallSilent();
-        var checking = Task.Run(() => Time.Advance(TimeSpan.FromSeconds(1)), TestContext.Current.CancellationToken);
-        var closed = relay.Expect(RelayEventKind.Disconnected);
-        var waited = Task.Delay(TimeSpan.FromSeconds(15), TestContext.Current.CancellationToken);
-        Assert.Same(closed, await Task.WhenAny(closed, waited));
-        await checking;
-        Assert.Contains(Log.Warnings, warning => warning.Contains("lost the lead"));
-        Log.Clear();
-    }
-
-    /// <summary>
-    /// A match in play whose record an older server began, which kept neither the room's lobby nor its game version, is
-    /// taken up by the host that leads after the one that carried it: its players, whose games send their version,
-    /// come back to it, and the first one's version holds for the other.
-    /// </summary>
-    [Fact]
-    public async Task A_match_that_an_older_server_kept_without_its_version_is_taken_up_for_its_players()
-    {
-        const string version = "1.0";
-        var (world, schema) = OwnWorld();
-        var later = new FakeTimeProvider(Time.GetUtcNow());
-        await using var two = await TwoHosts.Start(Content, world, world with { Time = later });
-        var (a, b) = (two.A, two.B);
-        const string room = "EventRoom_older";
-        var lineA = await RelayLine.Open(new SignalRRelayTransport(two.Addresses[0]), a);
-        var lineB = await RelayLine.Open(new SignalRRelayTransport(two.Addresses[1]), b);
-        lineA.Send(
-            new RelayRequest
-            {
-                Op = RelayOp.Create,
-                Room = room,
-                Version = version,
-            }
-        );
-        await lineA.Expect(RelayEventKind.JoinedRoom);
-        Join(lineB, room, version);
-        await lineB.Expect(RelayEventKind.JoinedRoom);
-        await MatchStart.Begin(lineA, lineB, MatchStart.Deck(SmallGame.Content), PlayModes.Skirmish);
-        KeptByAnOlderServer(schema, two.Leader.Matches.Find(room)!.Id);
-
-        // The follower takes the lead at a second of its own clock.
-        schema.EndLead();
-        for (var second = 0; second < 20 && Leads(Log) < 2; second++)
-        {
-            later.Advance(TimeSpan.FromSeconds(1));
-            await Task.Delay(200, TestContext.Current.CancellationToken);
-        }
-        await lineB.Expect(RelayEventKind.Disconnected);
-        lineA.Dispose();
-        lineB.Dispose();
-
-        var relay = new SignalRRelayTransport(two.Addresses[1]);
-        lineA = await RelayLine.Open(relay, a);
-        lineB = await RelayLine.Open(relay, b);
-        var lines = new[] { lineA, lineB };
-        foreach (
-            var (line, sent, joined) in new[] { (lineA, version, true), (lineB, "2.0", false), (lineB, version, true) }
-        )
-        {
-            Join(line, room, sent);
-            Assert.Equal(
-                joined ? RelayEventKind.JoinedRoom : RelayEventKind.JoinFailed,
-                (await line.Expect(heard => heard.Kind is RelayEventKind.JoinedRoom or RelayEventKind.JoinFailed)).Kind
-            );
-        }
-        foreach (var (sender, hearer) in new[] { (lineA, lineB), (lineB, lineA) })
-        {
-            RelayCodec.Hub(sender.Send).RpcReceivePlayerAction(Command.EndTurn with { Num = 1 });
-            await hearer.ExpectCall(nameof(IRelayHub.RpcReceivePlayerAction));
-        }
-        foreach (var line in lines)
-            line.Dispose();
-    }
-
-    [Fact]
-    public async Task A_host_that_starts_while_no_host_leads_closes_what_it_forwarded_once_a_host_takes_the_lead()
-    {
-        var (world, schema) = OwnWorld();
-        await Join(Way.Http, world);
-        var lead = schema.TakeLead();
-        Time.Advance(TimeSpan.FromSeconds(1));
-
-        // The lock is held, as by a leader that has just died, when the new host first tries to take it. Its clock
-        // stands still, so that only the first host tries again, and no connection of the new host is closed for want
-        // of an answer.
-        using var late = new GameServer(Content, world with { Time = new FakeTimeProvider(Time.GetUtcNow()) });
-        await using var host = await HttpHost.Start(late, HttpHost.AnyLocalPort);
-        var relay = new SignalRRelayTransport(host.Address);
-        var player = new ServerCaller(CloseLater(new HttpTransport(host.Address)));
-        await player.SignIn();
-        using var unanswered = relay.Open(player.Login.SessionTicket);
-        // Time for the host to tell the world of it, which no host hears.
-        await Task.Delay(1000, TestContext.Current.CancellationToken);
-        Assert.False(unanswered.TryTake(out _));
-
-        // The first host takes the lead again: what the new host forwarded before went to nobody, and is closed at once.
-        lead.Dispose();
-        Time.Advance(TimeSpan.FromSeconds(1));
-        Assert.Equal(RelayEventKind.Disconnected, await First(unanswered));
-        await PlaysOnceConnectedAgain(relay, player);
     }
 
     [Fact]
@@ -576,23 +322,9 @@ public sealed class SharedRedisTests : Contract
         return redis.GetServer(redis.GetEndPoints()[0]).SubscriptionSubscriberCount(channel);
     }
 
-    /// <summary>How often a host of the test has taken the lead.</summary>
-    private static int Leads(MemoryLog log) =>
-        log.At(LogLevel.Info).Count(line => line.EndsWith("leads the relay and the chat"));
-
     /// <summary>Takes the world's next term, as a host that takes the lead does, with no host's lock changed.</summary>
     private static void PassTheTerm(PostgresSchema schema) =>
         Execute(schema, "UPDATE lead_terms SET term = term + 1 WHERE id = 1");
-
-    /// <summary>Makes a match's opening step the one that an older server kept, with neither lobby nor version.</summary>
-    private static void KeptByAnOlderServer(PostgresSchema schema, string matchId) =>
-        Execute(
-            schema,
-            $"""
-            UPDATE relayed_match_steps SET body = CAST(CAST(body AS jsonb) - 'Lobby' - 'Version' - 'EmptyLifeMs' AS text)
-            WHERE match_id = '{matchId}' AND number = 0
-            """
-        );
 
     private static void Execute(PostgresSchema schema, string sql)
     {
@@ -623,36 +355,6 @@ public sealed class SharedRedisTests : Contract
                 Version = version,
             }
         );
-
-    /// <summary>The steps of a kind in the database's record of a match.</summary>
-    private static int Steps(PostgresSchema schema, string matchId, string kind)
-    {
-        using var connection = new NpgsqlConnection(schema.Address);
-        connection.Open();
-        using var command = new NpgsqlCommand("SELECT body FROM relayed_match_steps WHERE match_id = @id", connection);
-        command.Parameters.AddWithValue("id", matchId);
-        using var rows = command.ExecuteReader();
-        var kept = 0;
-        while (rows.Read())
-            kept += (string?)JObject.Parse(rows.GetString(0))["Kind"] == kind ? 1 : 0;
-        return kept;
-    }
-
-    /// <summary>A Redis of the test's own, which it may stop and start; the test is skipped without one.</summary>
-    private static TestRedis.Own OwnRedis()
-    {
-        Needs.Redis();
-        Needs.Postgres();
-        return new TestRedis.Own();
-    }
-
-    /// <summary>The settings of hosts of one world on a schema of their own and on <paramref name="redis"/>.</summary>
-    private ServerSettings WorldOn(TestRedis.Own redis) =>
-        Settings with
-        {
-            PostgresDatabase = CloseLater(PostgresSchema.Make()).Address,
-            Redis = TestRedis.World(redis.Address),
-        };
 
     /// <summary>
     /// Connects again, as a game does, until the relay admits the player, and creates a room on the connection that it

@@ -29,6 +29,12 @@ internal interface IRoomGrain : IGrainWithStringKey
     /// </summary>
     Task MoveOn(SeatAddress at);
 
+    /// <summary>
+    /// The connection sat in the room as the host that kept it died: it sits again in the room made again here, which it
+    /// is not told, as its game never left it.
+    /// </summary>
+    Task<RoomAnswer> Resit(SeatAddress at, string player);
+
     /// <summary>Whether the connection sits here with the player it met, whom a search does not take it from.</summary>
     Task<bool> HasMet(SeatAddress at);
 
@@ -140,7 +146,31 @@ internal sealed class RoomGrain(GameServer server, IClusterMembershipService mem
 
     public Task<bool> StillHolds() => server.HoldsMatchEpoch(Name, epoch);
 
-    public async Task<RoomAnswer> Receive(SeatAddress at, string player, string json)
+    public Task<RoomAnswer> Receive(SeatAddress at, string player, string json) =>
+        Seated(
+            at,
+            player,
+            peer =>
+            {
+                // A connection is one player's for as long as it lasts; one that the room cut is heard no more.
+                if (peer.PlayerId == player)
+                    relay.Receive(peer, json);
+            }
+        );
+
+    public Task<RoomAnswer> Resit(SeatAddress at, string player) =>
+        Seated(
+            at,
+            player,
+            peer =>
+            {
+                if (peer.PlayerId == player)
+                    relay.Resit(peer, Name);
+            }
+        );
+
+    /// <summary>Does what the connection asked with its peer here, and answers whether it sits in the room now.</summary>
+    private async Task<RoomAnswer> Seated(SeatAddress at, string player, Action<RelayPeer> work)
     {
         isSpokenTo = true;
         if (!peers.TryGetValue(at, out var peer))
@@ -155,9 +185,7 @@ internal sealed class RoomGrain(GameServer server, IClusterMembershipService mem
         var sits = false;
         await Holding(async () =>
         {
-            // A connection is one player's for as long as it lasts; one that the room cut is heard no more.
-            if (peer.PlayerId == player)
-                relay.Receive(peer, json);
+            work(peer);
             sits = peer is { IsClosed: false, Room: not null };
             await Relist();
         });

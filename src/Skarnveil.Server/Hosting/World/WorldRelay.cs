@@ -14,7 +14,7 @@ namespace Skarnveil.Server.Hosting.World;
 /// counts what the connection sends against its allowance, and answers each message that needs no room as the relay of
 /// one host does (one too long or malformed, a search or a room that is not well named, a call outside any room). The
 /// rest goes to the room that it names, or to the one that the connection sits in. A connection whose room lived on a
-/// host that died is cut, and its game connects again and comes back to the room, which a living host has made again.
+/// host that died sits again in the room that a living host made again, and its game does not notice.
 /// </remarks>
 internal sealed class WorldRelay : HubDoor
 {
@@ -27,7 +27,7 @@ internal sealed class WorldRelay : HubDoor
     public WorldRelay(GameServer server, IGrainFactory grains, Task<HostLine> line, WorldMembership membership)
     {
         (this.server, this.grains, this.line) = (server, grains, line);
-        membership.SiloDied += CutThoseIn;
+        membership.SiloDied += ResitThoseIn;
     }
 
     public override async Task<IHubSeat?> Open(string? ticket, Action<string> deliver, Action cut)
@@ -56,12 +56,15 @@ internal sealed class WorldRelay : HubDoor
 
     private IPlayerSeatGrain Seat(string player) => grains.GetGrain<IPlayerSeatGrain>(player);
 
-    /// <summary>Cuts each connection whose room lived on the silo that died: its game connects again, and finds it made again.</summary>
-    private void CutThoseIn(string silo)
+    /// <summary>
+    /// Seats each connection whose room lived on the silo that died again in the room made again on a living host, after
+    /// its messages before; one that cannot sit there is cut, and its game connects again.
+    /// </summary>
+    private void ResitThoseIn(string silo)
     {
         foreach (var connection in open.Keys)
             if (connection.IsIn(silo))
-                connection.Peer.Cut();
+                _ = connection.Resit();
     }
 
     /// <summary>One player's connection through this host, and the room it sits in, wherever that lives.</summary>
@@ -72,8 +75,6 @@ internal sealed class WorldRelay : HubDoor
         private volatile string? room;
         private volatile string? silo;
         private bool isClosed;
-
-        public RelayPeer Peer => peer;
 
         public bool IsIn(string dead) => room is not null && silo == dead;
 
@@ -97,6 +98,30 @@ internal sealed class WorldRelay : HubDoor
                     );
                     peer.Cut();
                 }
+            });
+
+        public Task Resit() =>
+            Then(async () =>
+            {
+                if (isClosed || room is not { } current)
+                    return;
+                try
+                {
+                    var answer = await WorldCalls.Again(() => relay.Room(current).Resit(at, peer.PlayerId));
+                    if (answer.Sits)
+                    {
+                        silo = answer.Silo;
+                        return;
+                    }
+                }
+                catch (Exception failure) when (failure is OrleansException or TimeoutException)
+                {
+                    relay.server.Settings.Log.Warning(
+                        $"A relay connection of {peer.PlayerId} could not sit again in its room: {failure.Message}"
+                    );
+                }
+                room = null;
+                peer.Cut();
             });
 
         private Task Then(Func<Task> work)
