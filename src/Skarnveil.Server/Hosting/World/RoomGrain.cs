@@ -147,27 +147,9 @@ internal sealed class RoomGrain(GameServer server, IClusterMembershipService mem
     public Task<bool> StillHolds() => server.HoldsMatchEpoch(Name, epoch);
 
     public Task<RoomAnswer> Receive(SeatAddress at, string player, string json) =>
-        Seated(
-            at,
-            player,
-            peer =>
-            {
-                // A connection is one player's for as long as it lasts; one that the room cut is heard no more.
-                if (peer.PlayerId == player)
-                    relay.Receive(peer, json);
-            }
-        );
+        Seated(at, player, peer => relay.Receive(peer, json));
 
-    public Task<RoomAnswer> Resit(SeatAddress at, string player) =>
-        Seated(
-            at,
-            player,
-            peer =>
-            {
-                if (peer.PlayerId == player)
-                    relay.Resit(peer, Name);
-            }
-        );
+    public Task<RoomAnswer> Resit(SeatAddress at, string player) => Seated(at, player, peer => relay.Resit(peer, Name));
 
     /// <summary>Does what the connection asked with its peer here, and answers whether it sits in the room now.</summary>
     private async Task<RoomAnswer> Seated(SeatAddress at, string player, Action<RelayPeer> work)
@@ -185,7 +167,9 @@ internal sealed class RoomGrain(GameServer server, IClusterMembershipService mem
         var sits = false;
         await Holding(async () =>
         {
-            work(peer);
+            // A connection is one player's for as long as it lasts; one that the room cut is heard no more.
+            if (peer.PlayerId == player)
+                work(peer);
             sits = peer is { IsClosed: false, Room: not null };
             await Relist();
         });
