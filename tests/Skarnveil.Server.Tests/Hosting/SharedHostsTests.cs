@@ -314,7 +314,6 @@ public sealed class SharedHostsTests
         await Begun(lines[3], lines[2], left, emptyLifeMs: 1000);
 
         leader.Kill();
-        await lines[1].Expect(RelayEventKind.Disconnected);
         foreach (var line in lines)
             line.Dispose();
 
@@ -434,8 +433,9 @@ public sealed class SharedHostsTests
     }
 
     /// <summary>
-    /// Kills the leader, whose player is the first; the host that is left takes the lead and closes what it forwarded
-    /// to the one that died, and both players connect again through it and take up their seats in the room.
+    /// Kills the host of the room, whose player is the first: that player connects again through the host that is left
+    /// and takes up its seat in the room made again there, while the other player's connection stays and hears it come
+    /// back.
     /// </summary>
     private static async Task<(ServerCaller A, ServerCaller B, RelayLine LineA, RelayLine LineB)> BackWhenTheLeaderDies(
         TwoHostProcesses hosts,
@@ -445,21 +445,13 @@ public sealed class SharedHostsTests
     )
     {
         hosts.Leader.Kill();
-        await onOther.Line.Expect(RelayEventKind.Disconnected);
         onLeader.Line.Dispose();
-        onOther.Line.Dispose();
         var address = hosts.Other.Address;
-        var (a, b) = (
-            await SignedIn(address, onLeader.Player.DeviceId),
-            await SignedIn(address, onOther.Player.DeviceId)
-        );
-        var (lineA, lineB) = (
-            await RelayLine.Open(new SignalRRelayTransport(address), a),
-            await RelayLine.Open(new SignalRRelayTransport(address), b)
-        );
-        foreach (var line in new[] { lineA, lineB })
-            await Rejoined(line, room);
-        return (a, b, lineA, lineB);
+        var a = await SignedIn(address, onLeader.Player.DeviceId);
+        var lineA = await RelayLine.Open(new SignalRRelayTransport(address), a);
+        await Rejoined(lineA, room);
+        Assert.Equal(a.Login.PlayerId, (await onOther.Line.Expect(RelayEventKind.PlayerJoined)).Player);
+        return (a, onOther.Player, lineA, onOther.Line);
     }
 
     /// <summary>A game joins a room by its name, as one that connects again does.</summary>

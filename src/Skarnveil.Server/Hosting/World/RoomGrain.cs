@@ -18,8 +18,12 @@ internal interface IRoomGrain : IGrainWithStringKey
     /// leave it) as the relay of one host does: what the room tells the connection goes through its host's line.
     /// </summary>
     /// <param name="player">The player whom the connection's host signed in; the room stamps its calls with it.</param>
+    /// <param name="sat">
+    /// Whether the connection sat in the room, as its host knows: one that this activation has not seen, as the room
+    /// began again here after its host died, sits again first, as <see cref="Resit"/> does.
+    /// </param>
     /// <returns>Whether the connection sits in the room now, and where the room lives.</returns>
-    Task<RoomAnswer> Receive(SeatAddress at, string player, string json);
+    Task<RoomAnswer> Receive(SeatAddress at, string player, string json, bool sat = false);
 
     /// <summary>The connection went: it leaves this room, as a game that went does.</summary>
     Task Drop(SeatAddress at);
@@ -146,8 +150,17 @@ internal sealed class RoomGrain(GameServer server, IClusterMembershipService mem
 
     public Task<bool> StillHolds() => server.HoldsMatchEpoch(Name, epoch);
 
-    public Task<RoomAnswer> Receive(SeatAddress at, string player, string json) =>
-        Seated(at, player, peer => relay.Receive(peer, json));
+    public Task<RoomAnswer> Receive(SeatAddress at, string player, string json, bool sat = false) =>
+        Seated(
+            at,
+            player,
+            peer =>
+            {
+                if (sat && peer.Room is null)
+                    relay.Resit(peer, Name);
+                relay.Receive(peer, json);
+            }
+        );
 
     public Task<RoomAnswer> Resit(SeatAddress at, string player) => Seated(at, player, peer => relay.Resit(peer, Name));
 

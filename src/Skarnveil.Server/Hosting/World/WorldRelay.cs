@@ -182,9 +182,11 @@ internal sealed class WorldRelay : HubDoor
 
         private async Task Tell(string current, string json)
         {
-            var answer = await WorldCalls.Again(() => relay.Room(current).Receive(at, peer.PlayerId, json));
+            var answer = await WorldCalls.Again(() => relay.Room(current).Receive(at, peer.PlayerId, json, sat: true));
             if (!answer.Sits && room == current)
                 room = null;
+            else
+                silo = answer.Silo;
         }
 
         /// <summary>A message that needs no room, answered by the host's own relay, which has none.</summary>
