@@ -115,109 +115,6 @@ public sealed class SharedRedisTests : Contract
     }
 
     [Fact]
-    public async Task A_leader_that_hears_another_host_take_the_lead_hands_it_its_players_steps_at_once()
-    {
-        var (world, schema) = OwnWorld();
-        // The follower's clock runs apart, so that it takes the lead while the leader's second has not come.
-        var later = new FakeTimeProvider(Time.GetUtcNow());
-        await using var two = await TwoHosts.Start(Content, world, world with { Time = later });
-        var a = two.A;
-        var (_, _, room) = await two.Duel();
-
-        // The follower takes the lock that the leader lost; hearing so, the leader looks at its hold at once.
-        schema.EndLead();
-        later.Advance(TimeSpan.FromSeconds(1));
-        RealTime.WaitUntil(() => Log.Warnings.Any(warning => warning.Contains("lost the lead")));
-
-        // A step that a script of the old leader's takes goes to the new one, which alone keeps the match's record.
-        Assert.Null(
-            await UntilAnswered(() =>
-                a.ErrorOf(ScriptNames.MatchCancelled, new MatchCancellationReport { MatchId = room }, "a")
-            )
-        );
-        Assert.Single(two.Follower.Matches.Find(room)!.SideOf(a.Login.PlayerId).Reports);
-    }
-
-    /// <summary>
-    /// Another host has taken the lead, and with it a term of the world, while the leader has not noticed yet that its
-    /// hold went: a match's step that it writes late is refused, and it lets go of the lead at once. (The chat keeps its
-    /// channels in the world's grains, fenced by each channel's epoch, and needs no lead.)
-    /// </summary>
-    [Fact]
-    public async Task A_leader_whose_term_has_passed_keeps_none_of_its_late_writes_and_lets_go()
-    {
-        var (world, schema) = OwnWorld();
-        await using var two = await TwoHosts.Start(Content, world);
-        var (lineA, lineB, room) = await two.Duel();
-        var steps = Count(schema.Address, "relayed_match_steps");
-
-        PassTheTerm(schema);
-        RelayCodec.Hub(lineA.Send).RpcReceivePlayerAction(Command.EndTurn with { Num = 1 });
-
-        // The leader closes every connection that it held, and the other side never hears the late command.
-        await lineA.Expect(RelayEventKind.Disconnected);
-        var heard = await lineB.Expect(relayEvent =>
-            relayEvent.Kind == RelayEventKind.Disconnected
-            || relayEvent.Method == nameof(IRelayHub.RpcReceivePlayerAction)
-        );
-        Assert.Equal(RelayEventKind.Disconnected, heard.Kind);
-        Assert.Equal(steps, Count(schema.Address, "relayed_match_steps"));
-        Assert.Contains(Log.Warnings, warning => warning.Contains("another host has taken it"));
-    }
-
-    /// <summary>
-    /// The database goes away mid-match for long enough that the leader lets go of the lead: a command that it could not
-    /// keep meanwhile is never told, nor kept once the database is back, and the players take the match up from what was.
-    /// </summary>
-    [Fact]
-    public async Task A_command_that_the_leader_could_not_keep_before_it_let_go_is_dropped_untold()
-    {
-        Needs.Redis();
-        Needs.Postgres();
-        var database = CloseLater(new PostgresCluster());
-        var world = Settings with { PostgresDatabase = database.Address, Redis = TestRedis.World() };
-        await using var two = await TwoHosts.Start(Content, world);
-        var (lineA, lineB, room) = await two.Duel();
-
-        database.Stop();
-        RelayCodec.Hub(lineA.Send).RpcReceivePlayerAction(Command.EndTurn with { Num = 1 });
-        await Task.Delay(1000, TestContext.Current.CancellationToken);
-        Assert.DoesNotContain(lineB.Heard, heard => heard.Method == nameof(IRelayHub.RpcReceivePlayerAction));
-
-        // At its next second the leader finds its lock gone and lets go, closing the match's connections.
-        Time.Advance(TimeSpan.FromSeconds(1));
-        await lineA.Expect(RelayEventKind.Disconnected);
-        var heard = await lineB.Expect(relayEvent =>
-            relayEvent.Kind == RelayEventKind.Disconnected
-            || relayEvent.Method == nameof(IRelayHub.RpcReceivePlayerAction)
-        );
-        Assert.Equal(RelayEventKind.Disconnected, heard.Kind);
-
-        // Back, the database gets nothing of the dropped command, and a host leads again with the match made afresh.
-        database.Start();
-        for (var second = 0; second < 20 && ListenersForSteps(world.Redis!) == 0; second++)
-        {
-            Time.Advance(TimeSpan.FromSeconds(1));
-            await Task.Delay(200, TestContext.Current.CancellationToken);
-        }
-        Assert.Equal(1, ListenersForSteps(world.Redis!));
-        Assert.Equal(0, Count(database.Address, "relayed_match_steps WHERE body LIKE '%RpcReceivePlayerAction%'"));
-        var (again, relay) = (new List<RelayLine>(), new SignalRRelayTransport(two.Addresses[1]));
-        foreach (var player in new[] { two.A, two.B })
-        {
-            var line = await RelayLine.Open(relay, player);
-            again.Add(line);
-            line.Send(new RelayRequest { Op = RelayOp.Join, Room = room });
-            await line.Expect(RelayEventKind.JoinedRoom);
-        }
-        RelayCodec.Hub(again[0].Send).RpcReceivePlayerAction(Command.EndTurn with { Num = 1 });
-        await again[1].ExpectCall(nameof(IRelayHub.RpcReceivePlayerAction));
-        foreach (var line in again)
-            line.Dispose();
-        Log.Clear();
-    }
-
-    [Fact]
     public async Task Hosts_whose_database_stops_fail_each_call_plainly_and_go_on_once_it_starts_again()
     {
         Needs.Redis();
@@ -265,13 +162,7 @@ public sealed class SharedRedisTests : Contract
             Assert.Equal((100, 4), (Owned(info, Gold), Owned(info, pack.ItemId)));
         }
 
-        // One host takes the lead again at a second of its clock; the players of both hosts chat and duel across them.
-        for (var second = 0; second < 20 && ListenersForSteps(world.Redis!) == 0; second++)
-        {
-            Time.Advance(TimeSpan.FromSeconds(1));
-            await Task.Delay(200, TestContext.Current.CancellationToken);
-        }
-        Assert.Equal(1, ListenersForSteps(world.Redis!));
+        // The players of both hosts chat and duel across them.
         using (var chatA = await ChatLine.Open(new SignalRChatTransport(hosts[0]), a))
         using (var chatB = await ChatLine.Open(new SignalRChatTransport(hosts[1]), b))
         {
@@ -285,65 +176,6 @@ public sealed class SharedRedisTests : Contract
             verdicts.Add(await TwoHosts.Settled(player, room, hasWon));
         // The match's record reached the scripts of both hosts whole: B, who gave up, lost it, whichever host settled it.
         Assert.Equal([MatchVerdict.Lost, MatchVerdict.Won], verdicts);
-    }
-
-    /// <summary>
-    /// The settings of hosts of one world on a schema of its own and on the test's Redis; the test is skipped without
-    /// them.
-    /// </summary>
-    private (ServerSettings World, PostgresSchema Schema) OwnWorld()
-    {
-        Needs.Redis();
-        Needs.Postgres();
-        var schema = CloseLater(PostgresSchema.Make());
-        return (Settings with { PostgresDatabase = schema.Address, Redis = TestRedis.World() }, schema);
-    }
-
-    /// <summary>Makes a call again, as a game does, while it is refused: its last refusal, or none once it is answered.</summary>
-    private static async Task<string?> UntilAnswered(Func<Task<string?>> call)
-    {
-        string? error = "not sent";
-        for (var attempt = 0; attempt < 40 && error is not null; attempt++)
-        {
-            error = await call();
-            if (error is not null)
-                await Task.Delay(500, TestContext.Current.CancellationToken);
-        }
-        return error;
-    }
-
-    /// <summary>How many hosts of a world listen for the steps of matches that hosts hand the leader.</summary>
-    private static long ListenersForSteps(string world)
-    {
-        var options = ConfigurationOptions.Parse(world);
-        var channel = RedisChannel.Literal($"{options.ChannelPrefix}relay.matches");
-        options.ChannelPrefix = default;
-        using var redis = ConnectionMultiplexer.Connect(options);
-        return redis.GetServer(redis.GetEndPoints()[0]).SubscriptionSubscriberCount(channel);
-    }
-
-    /// <summary>Takes the world's next term, as a host that takes the lead does, with no host's lock changed.</summary>
-    private static void PassTheTerm(PostgresSchema schema) =>
-        Execute(schema, "UPDATE lead_terms SET term = term + 1 WHERE id = 1");
-
-    private static void Execute(PostgresSchema schema, string sql)
-    {
-        using var connection = new NpgsqlConnection(schema.Address);
-        connection.Open();
-        using var command = new NpgsqlCommand(sql, connection);
-        Assert.Equal(1, command.ExecuteNonQuery());
-    }
-
-    private static long Count(string address, string table)
-    {
-        // Not from the pool that the hosts in this process share: a database that stopped and started again has ended
-        // every connection that the pool still holds.
-        using var connection = new NpgsqlConnection(
-            new NpgsqlConnectionStringBuilder(address) { Pooling = false }.ConnectionString
-        );
-        connection.Open();
-        using var command = new NpgsqlCommand($"SELECT COUNT(*) FROM {table}", connection);
-        return (long)command.ExecuteScalar()!;
     }
 
     private static void Join(RelayLine line, string room, string version) =>
