@@ -23,7 +23,10 @@ internal sealed class Player(Session session, Transaction transaction, ServerCon
 
     public ServerContent Content => context.Content;
 
-    public RelayedMatches Matches => context.Matches.TakenUpIn(transaction);
+    public RelayedMatches Matches => context.Matches;
+
+    /// <summary>The latest relayed match in a room that the player took part in, as it was kept, wherever it is carried.</summary>
+    public RelayedMatch? MatchIn(string room) => context.Matches.FindKept(transaction, room, Id);
 
     public IRandomSource Random => context.Random;
 

@@ -219,17 +219,25 @@ public sealed class RelayedMatches(TimeProvider time) : IRelayWatcher
     internal IMatchCarrier? Carrier { get; set; }
 
     /// <summary>
-    /// These matches, brought up to what was kept of each by the host that carries them, when that is another; every
-    /// step that a player of a match has heard of was kept before it was told.
+    /// The latest match in a room that a player took part in, as <see cref="Find(string, string)"/>, brought up first to
+    /// what was kept of the room's matches when another host carries them: every step that a player of a match has
+    /// heard of was kept before it was told.
     /// </summary>
-    internal RelayedMatches TakenUpIn(Transaction transaction)
+    internal RelayedMatch? FindKept(Transaction transaction, string room, string player)
     {
-        if (Carrier is not { IsElsewhere: true })
-            return this;
+        if (Carrier is { IsElsewhere: true })
+            TakeUp(transaction, room);
+        return Find(room, player);
+    }
+
+    private void TakeUp(Transaction transaction, string room)
+    {
+        // Read before the lock is taken: the read may wait on another script's transaction, which may be waiting for
+        // this lock, and neither the database nor the lock would ever see the other.
+        var kept = MatchJournal.Read(transaction, log, room).ToList();
         lock (gate)
-            foreach (var (id, steps, next) in MatchJournal.Read(transaction, log))
+            foreach (var (id, steps, next) in kept)
             {
-                var room = steps[0].Room!;
                 var matches = byRoom.GetValueOrDefault(room);
                 var known = matches?.FindIndex(match => match.Id == id) ?? -1;
                 if (known >= 0 && matches![known].NextStep >= next)
@@ -246,7 +254,6 @@ public sealed class RelayedMatches(TimeProvider time) : IRelayWatcher
                     matches.Add(match);
                 }
             }
-        return this;
     }
 
     /// <summary>
@@ -317,11 +324,12 @@ public sealed class RelayedMatches(TimeProvider time) : IRelayWatcher
     )
     {
         var now = time.GetUtcNow();
+        var kept = MatchJournal.Read(transaction, log, room).ToList();
         lock (gate)
         {
             var known = byRoom.Values.SelectMany(matches => matches).Select(match => match.Id).ToHashSet();
             var loaded = new List<(RelayedMatch Match, long OpenedAt)>();
-            foreach (var (id, steps, next) in MatchJournal.Read(transaction, log, room))
+            foreach (var (id, steps, next) in kept)
             {
                 if (known.Contains(id))
                     continue;

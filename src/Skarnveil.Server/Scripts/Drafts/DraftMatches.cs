@@ -69,7 +69,7 @@ internal static class DraftMatches
 
     /// <summary>Counted once under the match's id, however often it is sent; a repeat gets the first answer.</summary>
     private static JRaw Finish(Player player, ScriptArgument argument, PracticeMatchReport report) =>
-        report.MatchId is { } room && player.Matches.Find(Requests.Id(room), player.Id) is { } relayed
+        report.MatchId is { } room && player.MatchIn(Requests.Id(room)) is { } relayed
             ? DraftRelayedMatches.Finish(player, relayed, report)
             : player.Once(
                 report.MatchId is { } matchId

@@ -50,7 +50,7 @@ internal static class EventScripts
     private static bool IsUnderway(Player player, string eventId, PlayEventSaveGame save) =>
         player.OpenMatches.Any(match => match.EventId == eventId)
         || save.LastOpponentInfo?.MatchId is { } room
-            && player.Matches.Find(room, player.Id) is { Verdict: null, HasBattleBegun: true };
+            && player.MatchIn(room) is { Verdict: null, HasBattleBegun: true };
 
     private static void AddMark<TSave>(ScriptTable scripts, CloudHandle handle, Action<TSave> mark)
         where TSave : LiveOpsEventPersistence =>

@@ -30,7 +30,7 @@ internal static class CancellationReports
     {
         var body = JToken.FromObject(report, JsonNames.Plain);
         player.Report(name, body);
-        if (report.MatchId is { Length: > 0 } room && player.Matches.Find(Requests.Id(room), player.Id) is { } match)
+        if (report.MatchId is { Length: > 0 } room && player.MatchIn(Requests.Id(room)) is { } match)
         {
             var text = body.ToString(Formatting.None);
             player.Matches.Keep(

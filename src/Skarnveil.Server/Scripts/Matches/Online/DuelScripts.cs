@@ -24,7 +24,7 @@ internal static class DuelScripts
     private static OnlineMatchResult Finish(Player player, OnlineMatchReport report)
     {
         var room = Requests.Id(report.MatchId);
-        if (!DuelRooms.IsDuelRoom(room) || player.Matches.Find(room, player.Id) is not { } relayed)
+        if (!DuelRooms.IsDuelRoom(room) || player.MatchIn(room) is not { } relayed)
             throw new ScriptRefusedException(CustomError.ErrorSavingMatch);
         var verdict = OnlineMatchScripts.Settle(player, relayed, report);
         var opponent = player.Opponent(verdict.First == player.Id ? verdict.Second : verdict.First);

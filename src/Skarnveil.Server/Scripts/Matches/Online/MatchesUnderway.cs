@@ -147,8 +147,7 @@ internal static class MatchesUnderway
     }
 
     private static RelayedMatch Find(Player player, OnlineMatchRequest request) =>
-        player.Matches.Find(Requests.Id(request.MatchId), player.Id)
-        ?? throw new ScriptRefusedException(CustomError.ErrorSavingMatch);
+        player.MatchIn(Requests.Id(request.MatchId)) ?? throw new ScriptRefusedException(CustomError.ErrorSavingMatch);
 
     private static OnlineMatchRecord Record(RelayedMatch match, string playerId)
     {

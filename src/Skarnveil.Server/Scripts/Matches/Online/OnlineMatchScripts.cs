@@ -56,7 +56,7 @@ internal static class OnlineMatchScripts
     private static object Finish(Player player, OnlineMatchReport report, ReplayedAhead? ahead)
     {
         // A match that the relay never carried is one against the computer, which the server started itself.
-        if (player.Matches.Find(Requests.Id(report.MatchId), player.Id) is not { } relayed)
+        if (player.MatchIn(Requests.Id(report.MatchId)) is not { } relayed)
             return StandInScripts.Finish(player, report, ahead);
         // A friend's duel pays nothing, and is settled by its own script.
         if (DuelRooms.IsDuelRoom(relayed.Room))

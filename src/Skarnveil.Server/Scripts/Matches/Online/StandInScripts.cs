@@ -76,7 +76,7 @@ internal static class StandInScripts
 
     /// <summary>The replay of the stand-in battle that a report names, made from the start that the server kept.</summary>
     public static ReplayedAhead? FinishAhead(Player player, OnlineMatchReport report) =>
-        player.Matches.Find(Requests.Id(report.MatchId), player.Id) is null
+        player.MatchIn(Requests.Id(report.MatchId)) is null
             ? ComputerVerdict.ReplayAhead(player, report.EventId, Requests.Id(report.MatchId), report.Record)
             : null;
 
