@@ -137,7 +137,8 @@ public sealed class RelayHub(Func<string?, string?> identify, TimeProvider time,
 
     /// <summary>
     /// Seats the connection again in the room that it sat in where that was made again, as its host died, without
-    /// telling the connection, whose game never left it: the others hear that it came back. Whether it sits there.
+    /// telling the connection, whose game never left it: the others hear that it came back, and it hears of each who
+    /// came back there before it. Whether it sits there.
     /// </summary>
     internal bool Resit(RelayPeer peer, string name)
     {
@@ -150,6 +151,16 @@ public sealed class RelayHub(Func<string?, string?> identify, TimeProvider time,
             if (room.IsFull || !room.HasSeatFor(peer.PlayerId))
                 return false;
             Enter(peer, room, byName: true, tellsItself: false);
+            lock (room.Gate)
+                foreach (var other in room.Players.Where(other => other != peer))
+                    peer.Deliver(
+                        new RelayEvent
+                        {
+                            Kind = RelayEventKind.PlayerJoined,
+                            Room = room.Name,
+                            Player = other.PlayerId,
+                        }
+                    );
             return true;
         }
     }
