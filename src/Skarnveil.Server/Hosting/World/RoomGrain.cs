@@ -265,7 +265,7 @@ internal sealed class RoomGrain(GameServer server, IClusterMembershipService mem
             )
                 await GrainFactory.GetGrain<ILobbyGrain>(open.Lobby).List(open.Listing);
         }
-        catch (Exception failure) when (failure is OrleansException or TimeoutException)
+        catch (Exception failure) when (WorldCalls.IsPassing(failure))
         {
             listed = before;
         }

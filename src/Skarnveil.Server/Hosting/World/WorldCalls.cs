@@ -12,6 +12,13 @@ internal static class WorldCalls
     private static readonly TimeSpan Pause = TimeSpan.FromMilliseconds(100);
 
     /// <summary>
+    /// Whether a call failed as the world was changing rather than by what the grain did: the host that it met died or
+    /// did not answer in time, or the world cancelled it as the way to its grain moved from a host that died.
+    /// </summary>
+    public static bool IsPassing(Exception failure) =>
+        failure is OrleansException or TimeoutException or OperationCanceledException;
+
+    /// <summary>
     /// Makes a call until it is answered, while the host that it meets has died and the world has not yet said so, at
     /// most <see cref="Attempts"/> times.
     /// </summary>
@@ -22,7 +29,7 @@ internal static class WorldCalls
             {
                 return await call();
             }
-            catch (Exception failure) when (failure is OrleansException or TimeoutException && attempt < Attempts)
+            catch (Exception failure) when (IsPassing(failure) && attempt < Attempts)
             {
                 await Task.Delay(Pause);
             }

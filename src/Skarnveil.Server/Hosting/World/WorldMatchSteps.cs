@@ -23,7 +23,7 @@ internal sealed class WorldMatchSteps(IGrainFactory grains, ILog log) : IMatchCa
         {
             await WorldCalls.Again(() => grains.GetGrain<IRoomGrain>(room).TakeStep(matchId, step));
         }
-        catch (Exception failure) when (failure is OrleansException or TimeoutException)
+        catch (Exception failure) when (WorldCalls.IsPassing(failure))
         {
             log.Warning($"A step of match {matchId} did not reach its room: {failure.Message}");
         }

@@ -91,7 +91,7 @@ internal sealed class WorldRelay : HubDoor
                 {
                     await Handle(request, json);
                 }
-                catch (Exception failure) when (failure is OrleansException or TimeoutException)
+                catch (Exception failure) when (WorldCalls.IsPassing(failure))
                 {
                     relay.server.Settings.Log.Warning(
                         $"A relay connection of {peer.PlayerId} could not reach its room, and is cut: {failure.Message}"
@@ -114,7 +114,7 @@ internal sealed class WorldRelay : HubDoor
                         return;
                     }
                 }
-                catch (Exception failure) when (failure is OrleansException or TimeoutException)
+                catch (Exception failure) when (WorldCalls.IsPassing(failure))
                 {
                     relay.server.Settings.Log.Warning(
                         $"A relay connection of {peer.PlayerId} could not sit again in its room: {failure.Message}"
