@@ -1,11 +1,10 @@
-using System.Runtime.InteropServices;
-
 namespace Skarnveil.Desktop.Rendering;
 
 /// <summary>
 /// A picture's pixels followed by each of its smaller levels down to one pixel, every one half of the last as the GPU
 /// counts it, each pixel the mean of the four under it. Made as a picture is uploaded, so that reading it through
-/// mipmaps later never makes the GPU build them in the middle of a frame, which waits for all that it drew before.
+/// mipmaps later never makes the GPU build them in the middle of a frame, which waits for all that it drew before. It
+/// lives only while its picture is uploaded, in pages of its own.
 /// </summary>
 internal sealed unsafe class MipChain : IDisposable
 {
@@ -18,7 +17,7 @@ internal sealed unsafe class MipChain : IDisposable
         for (var (w, h, level) = (width, height, 0); level < Levels; (w, h, level) = (Half(w), Half(h), level + 1))
             bytes += (long)w * h * Channels;
         Bytes = bytes;
-        Data = (byte*)NativeMemory.Alloc((nuint)bytes);
+        Data = NativeHeap.Map(bytes);
         var chain = new Span<byte>(Data, checked((int)bytes));
         pixels.CopyTo(chain);
         var (from, fromWidth, fromHeight) = (0, width, height);
@@ -37,7 +36,7 @@ internal sealed unsafe class MipChain : IDisposable
     /// <summary>All the levels together, which is a third more than the picture alone.</summary>
     public long Bytes { get; }
 
-    public void Dispose() => NativeMemory.Free(Data);
+    public void Dispose() => NativeHeap.Unmap(Data, Bytes);
 
     private static int Half(int length) => Math.Max(length / 2, 1);
 

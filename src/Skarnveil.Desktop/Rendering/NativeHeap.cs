@@ -31,6 +31,12 @@ internal static partial class NativeHeap
     /// <summary>The main thread's arena and one that every other thread shares.</summary>
     private const int Arenas = 2;
 
+    /// <summary>Pages that may be read and written.</summary>
+    private const int ReadAndWrite = 0x1 | 0x2;
+
+    /// <summary>Pages of this process alone, backed by no file.</summary>
+    private const int PrivateAndAnonymous = 0x02 | 0x20;
+
     /// <summary>
     /// Has the threads that paint pictures, and the GPU's own, share one arena beside the main thread's. The allocator
     /// otherwise gives a thread that finds the arenas busy one of its own, up to eight for each core of the machine,
@@ -76,8 +82,38 @@ internal static partial class NativeHeap
                 _ = malloc_trim(0);
     }
 
+    /// <summary>
+    /// Pages of their own for a large block that lives only while a picture is uploaded, mapped cleared by the system and
+    /// handed straight back by <see cref="Unmap"/>. Taken from the heap, it would leave a hole of its size among the
+    /// pictures that stay, whose pages the process keeps until the heap is next handed back, and which the next blocks
+    /// taken fill, a different share of them after each scene.
+    /// </summary>
+    public static unsafe byte* Map(long bytes)
+    {
+        var pages = mmap(null, (nuint)bytes, ReadAndWrite, PrivateAndAnonymous, -1, 0);
+        return pages == (void*)-1
+            ? throw new InsufficientMemoryException($"{bytes} bytes could not be mapped.")
+            : (byte*)pages;
+    }
+
+    /// <summary>Hands back to the system the pages that <see cref="Map"/> gave.</summary>
+    public static unsafe void Unmap(byte* pages, long bytes) => _ = munmap(pages, (nuint)bytes);
+
     [LibraryImport(C)]
     private static partial int mallopt(int setting, int value);
+
+    [LibraryImport(C)]
+    private static unsafe partial void* mmap(
+        void* address,
+        nuint bytes,
+        int protection,
+        int flags,
+        int file,
+        nint offset
+    );
+
+    [LibraryImport(C)]
+    private static unsafe partial int munmap(void* address, nuint bytes);
 
     [LibraryImport(C)]
     private static partial int malloc_trim(nuint keptAtTop);
