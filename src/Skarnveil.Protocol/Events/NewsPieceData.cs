@@ -106,13 +106,11 @@ public abstract class NewsPieceData : GameMessageData
         get => MessageUrl;
         set => MessageUrl = value;
     }
-#pragma warning disable IDE1006 // the least level keeps the short name that its readers know it by
     public int Lvl
     {
         get => MinLevel;
         set => MinLevel = value;
     }
-#pragma warning restore IDE1006
 
     /// <summary>
     /// The message and the title in a language, by its code ("en", "es", ... "cz"); English where that language has
