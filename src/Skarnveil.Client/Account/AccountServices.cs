@@ -1,4 +1,5 @@
 using Skarnveil.Client.Account.Local;
+using Skarnveil.Client.Collection.Decks;
 using Skarnveil.Client.LiveOps.Shared;
 using Skarnveil.Client.Online;
 using Skarnveil.Client.Online.Relay;
@@ -28,17 +29,17 @@ public sealed class AccountServices : Node
         // What the session's services need is handed to them here, the one place that reaches them by itself.
         var scope = Host.Scope;
         var (alliances, looks) = (scope.GetOrMake<AlliancesManager>(), scope.GetOrMake<PlayerAvatarDataManager>());
-        var liveOps = scope.GetOrMake<LiveOpsManager>();
+        var (liveOps, decks) = (scope.GetOrMake<LiveOpsManager>(), scope.GetOrMake<DeckChecks>());
         var chat = AddComponent(
             new ChatGlobalManager(alliances, connection, looks, scope.Get<WindowsManager>(), network)
         );
         var matchMaker = AddComponent(
-            new MatchMakerManager(network, scope.Get<WindowsManager>(), looks, alliances, liveOps)
+            new MatchMakerManager(network, scope.Get<WindowsManager>(), looks, alliances, liveOps, decks)
             {
                 LeadOn = (_, _) => TutorialManager.SetupTutorialMatch(),
             }
         );
-        AddComponent(new ChallengeManager(chat, scope.Get<WindowsManager>(), matchMaker, liveOps));
+        AddComponent(new ChallengeManager(chat, scope.Get<WindowsManager>(), matchMaker, liveOps, decks));
         ClientSettings.Current.Apply();
     }
 }

@@ -38,7 +38,12 @@ public static class CollectionManager
         ClientScope.Current.Find<AllianceItemCollection>()?.All ?? [];
 
     /// <summary>Lets the <see cref="AssetLocator"/> find every kind of item by its id.</summary>
-    internal static void RegisterProviders()
+    /// <param name="liveOps">Whose scoring event gives the points of its pass.</param>
+    internal static void RegisterProviders(
+        LeaderboardManager leaderboards,
+        LiveOpsManager liveOps,
+        InventoryManager inventory
+    )
     {
         AssetLocator.RegisterProvider(() => FullAllianceItemCollection.OfType<AllianceBadge>());
         // A trophy's challenge bears the trophy's id; the two are told apart by their types, as each has a provider of its own.
@@ -53,12 +58,12 @@ public static class CollectionManager
         AssetLocator.RegisterProvider(() => ConfigManager.GetConfig<ShopConfig>()?.Containers ?? []);
         AssetLocator.RegisterProvider<EventPoints>(() => ConfigManager.GetConfig<PointsConfig>()?.Points ?? []);
         AssetLocator.RegisterProvider(() => ConfigManager.GetConfig<PointsConfig>()?.Premiums ?? []);
-        AssetLocator.RegisterProvider(() => LeaderboardManager.Instance.ScoringPoints);
-        AssetLocator.RegisterProvider(() => ScoringEventHandler.Instance?.PassPoints ?? []);
+        AssetLocator.RegisterProvider(() => leaderboards.ScoringPoints);
+        AssetLocator.RegisterProvider(() => liveOps.Handler<ScoringEventHandler>()?.PassPoints ?? []);
         AssetLocator.RegisterProvider(() => ConfigManager.GetConfig<ShopConfig>()?.ShopContainers ?? []);
         AssetLocator.RegisterProvider(() => ConfigManager.GetConfig<ShopConfig>()?.OfferLists ?? []);
         AssetLocator.RegisterProvider(() => ConfigManager.GetConfig<ShopConfig>()?.RandomCards ?? []);
         AssetLocator.RegisterProvider(() => ConfigManager.GetConfig<ShopConfig>()?.VipItems ?? []);
-        AssetLocator.RegisterProvider(() => InventoryManager.Instance.Decks.GetItemInstances());
+        AssetLocator.RegisterProvider(() => inventory.Decks.GetItemInstances());
     }
 }

@@ -17,6 +17,7 @@ internal static class MatchBuilding
         /// A match by an event's rules, with the player's side in place, under the player's looks and alliance, and no
         /// opponent yet. The computer reads the player's results from <paramref name="modes"/>, when there are any.
         /// </summary>
+        /// <param name="decks">Which judges the deck by its mode's rules and the player's cards.</param>
         public MatchData CreateMatch(
             PlayModes playMode,
             IPlayEvent rulesEvent,
@@ -24,10 +25,11 @@ internal static class MatchBuilding
             DeckDifficultyLevel botDifficulty,
             (PlayerAvatarDataManager Looks, AlliancesManager Alliances) shown,
             GameModes? modes,
+            (DeckChecks Decks, GameContent Content) judged,
             IRandomSource random
         )
         {
-            var side = player.CreatePlayerBattleData(deck, shown.Looks, shown.Alliances);
+            var side = player.CreatePlayerBattleData(deck, shown.Looks, shown.Alliances, judged.Decks);
             var match = new MatchData(playMode)
             {
                 GameplayData = rulesEvent.GetBaseData().GameplayVariables,
@@ -36,14 +38,11 @@ internal static class MatchBuilding
                 FirstPlayerInPvpRoom = true,
                 BotDifficulty = botDifficulty,
                 PlayerOwnsDefensiveCard =
-                    deck.HasDefensiveCards()
+                    judged.Decks.HasDefensiveCards(deck, judged.Content)
                         is DeckUtility.DefensiveCardInventoryCheck.HaveItAssigned
                             or DeckUtility.DefensiveCardInventoryCheck.HaveItInInventory,
-                HiddenCards =
-                [
-                    .. CollectionManager.AllCardCollection.Where(card => card.IsHidden).Select(card => card.UniqueId),
-                ],
-                Bots = DescribeForBots(playMode, deck, side.EloRating, modes),
+                HiddenCards = [.. judged.Content.AllCards.Where(card => card.IsHidden).Select(card => card.UniqueId)],
+                Bots = DescribeForBots(playMode, deck, side.EloRating, modes, judged.Decks),
             };
             match.GenerateRandomNumbers(random);
             match.SetPlayerDeck(side, random);
@@ -75,10 +74,7 @@ internal static class MatchBuilding
                 RandomNumbersIndex = record.RandomNumbersIndex,
                 PlayerRawBattleData = own,
                 EnemyRawBattleData = other,
-                HiddenCards =
-                [
-                    .. CollectionManager.AllCardCollection.Where(card => card.IsHidden).Select(card => card.UniqueId),
-                ],
+                HiddenCards = [.. content.AllCards.Where(card => card.IsHidden).Select(card => card.UniqueId)],
             };
             // Both games drew who starts from the shared numbers once the handshake was done.
             match.PlayerGoesFirstRandomInt = match.GetRandomInt(0, 2);
@@ -88,7 +84,8 @@ internal static class MatchBuilding
         private DeckAndWarlordData CreatePlayerBattleData(
             CardDeck deck,
             PlayerAvatarDataManager looks,
-            AlliancesManager alliances
+            AlliancesManager alliances,
+            DeckChecks decks
         )
         {
             var side = DeckAndWarlordData.From(deck, CardServices.GetCardTier);
@@ -99,7 +96,7 @@ internal static class MatchBuilding
                 PlayerAvatar = looks.PlayerAvatarID,
                 PlayerAvatarBorder = looks.PlayerAvatarBorderID,
                 PlayerTitle = player.DemoData.PlayerTitle?.TargetId ?? "",
-                EloRating = (deck.CustomGameModeEvent as IPlayEventWithLeaderboard)?.CurrentScore ?? 0,
+                EloRating = (decks.EventOf(deck) as IPlayEventWithLeaderboard)?.CurrentScore ?? 0,
                 AllianceName = alliance?.Name ?? "",
                 AllianceRating = alliance?.Rating ?? 0,
                 AllianceBadgeId = alliance?.Badge?.FeaturedTrophy.TargetId,
@@ -108,7 +105,13 @@ internal static class MatchBuilding
         }
     }
 
-    private static BotContext DescribeForBots(PlayModes playMode, CardDeck deck, int rating, GameModes? modes)
+    private static BotContext DescribeForBots(
+        PlayModes playMode,
+        CardDeck deck,
+        int rating,
+        GameModes? modes,
+        DeckChecks decks
+    )
     {
         var season = IRankedEvent.GetActiveEvent();
         return new()
@@ -122,7 +125,7 @@ internal static class MatchBuilding
             RankedDivision = VarsGlobal.Default.GetPlayerDivision(season?.CurrentScore ?? 0),
             FastModeScore = modes?.GetActiveEvent<IFastModeEvent>()?.CurrentScore ?? 0,
             EventMode = deck.GameMode,
-            DeckRules = deck.Rules,
+            DeckRules = decks.RulesOf(deck),
             Cosmetics = [.. CollectionManager.FullCosmeticCollection.Select(item => item.UniqueId)],
         };
     }

@@ -1,4 +1,5 @@
 using Skarnveil.Client.Arena;
+using Skarnveil.Client.Collection.Decks;
 using Skarnveil.Client.Online.Battle;
 using Skarnveil.Client.Online.Relay;
 using Skarnveil.Client.Online.Search;
@@ -31,6 +32,7 @@ public sealed class MatchMakerManager : Component
     private readonly NetworkCustomManager network;
     private readonly WindowsManager windows;
     private readonly LiveOpsManager liveOps;
+    private readonly DeckChecks decks;
 
     /// <summary>What a match shows of the player: their looks and their alliance.</summary>
     private readonly (PlayerAvatarDataManager Looks, AlliancesManager Alliances) shown;
@@ -40,10 +42,17 @@ public sealed class MatchMakerManager : Component
         WindowsManager windows,
         PlayerAvatarDataManager looks,
         AlliancesManager alliances,
-        LiveOpsManager liveOps
+        LiveOpsManager liveOps,
+        DeckChecks decks
     )
     {
-        (this.network, this.windows, this.liveOps, shown) = (network, windows, liveOps, (looks, alliances));
+        (this.network, this.windows, this.liveOps, this.decks, shown) = (
+            network,
+            windows,
+            liveOps,
+            decks,
+            (looks, alliances)
+        );
         Host.Scope.Set(this);
         Host.Scenes.Register(ArenaScene.SceneName, OpenArena);
     }
@@ -77,6 +86,7 @@ public sealed class MatchMakerManager : Component
                 new BattleNetworkManager(network, shown.Alliances, liveOps),
                 windows,
                 liveOps,
+                decks,
                 Content,
                 RandomSource
             )
@@ -133,7 +143,16 @@ public sealed class MatchMakerManager : Component
     {
         SearchState = SearchOpponentState.waitForOpponent;
         liveOps.Modes?.SetAsCurrentlyPlayingEvent(playEvent);
-        return Player.CreateMatch(playMode, playEvent, deck, bots, shown, liveOps.Modes, RandomSource);
+        return Player.CreateMatch(
+            playMode,
+            playEvent,
+            deck,
+            bots,
+            shown,
+            liveOps.Modes,
+            (decks, Content),
+            RandomSource
+        );
     }
 
     public void StartReplayMatch(BattleRecordData record)

@@ -119,7 +119,7 @@ public sealed class AlternateArtTests : IDisposable
         Assert.Equal((1, 0), (Inventory.GetOwnedCount(art), Inventory.GetOwnedCount(wildcard)));
         var kept = Inventory.Decks.GetItemInstances().Single(held => held.DeckId == deck.DeckId);
         Assert.Equal(shown.UniqueId, kept.DeckHero?.UniqueId);
-        Assert.True(kept.Validate(out _));
+        Assert.True(DeckChecks.Instance.Validate(kept, out _));
     }
 
     [Fact]
@@ -173,11 +173,17 @@ public sealed class AlternateArtTests : IDisposable
         var shown = CollectionManager.GetRawCardFromId(art.GetIdForClonedCard())!;
         var shared = Inventory.Decks.GetItemInstances().First(deck => deck.DeckHero == Original).Duplicate("shared");
         shared.AddHero(shown);
-        var text = shared.MakeDeckString();
+        var text = shared.MakeDeckString(CardTexts.Current);
 
-        Assert.Equal(Original, DeckSharing.ReadDeckString(text)!.DeckHero);
+        Assert.Equal(
+            Original,
+            DeckSharing.ReadDeckString(text, CardTexts.Current.Content, InventoryManager.Instance)!.DeckHero
+        );
         Inventory.Add(art, 1);
-        Assert.Equal(shown, DeckSharing.ReadDeckString(text)!.DeckHero);
+        Assert.Equal(
+            shown,
+            DeckSharing.ReadDeckString(text, CardTexts.Current.Content, InventoryManager.Instance)!.DeckHero
+        );
     }
 
     private static RawCardScript Original => CollectionManager.GetRawCardFromId(Warlord)!;

@@ -206,14 +206,14 @@ public sealed class CollectionScreenTests : DeckBuildingFixture
         Client.Run(1);
 
         Assert.Equal((true, 0f, null), (EventSystemController.IsEnabled, levelUp.FadeShown, face.Sorting));
-        Assert.True(CardServices.CheckForCardUpgrade(card, out _));
+        Assert.True(CardCrafting.Instance.CheckForCardUpgrade(card, out _));
         Assert.True(window.Options.UpgradePanel.UpgradeButton.Interactable);
         Assert.Equal(CardTier.Tier2, window.Options.UpgradePanel.Card!.CardTier);
         Assert.Equal(8 - 2, Inventory.GetOwnedCount(card));
         window.Close();
         Client.Run(0.5);
         Assert.Equal(
-            (CardTier.Tier2, CardServices.CheckForCardUpgrade(card, out _)),
+            (CardTier.Tier2, CardCrafting.Instance.CheckForCardUpgrade(card, out _)),
             (CellOf(card).Face.CardTier, CellOf(card).Face.IsUpgradeHighlighted)
         );
     }

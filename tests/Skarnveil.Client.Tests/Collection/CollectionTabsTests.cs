@@ -1,4 +1,6 @@
 using System.Numerics;
+using Skarnveil.Client.Arena.Cards.Faces;
+using Skarnveil.Client.Collection;
 using Skarnveil.Client.Collection.Decks.Editor;
 using Skarnveil.Client.Collection.Decks.Views;
 using Skarnveil.Client.Collection.Filters;
@@ -12,6 +14,7 @@ using Skarnveil.Engine.Ui;
 using Skarnveil.Protocol.Items;
 using Skarnveil.Protocol.Scripts;
 using Skarnveil.Rules.Cards;
+using Skarnveil.Rules.Cards.Texts;
 using Skarnveil.Rules.Decks;
 
 namespace Skarnveil.Client.Tests.Collection;
@@ -212,11 +215,12 @@ public sealed class CollectionTabsTests : OwnerFixture
     [Fact]
     public void A_display_given_new_lists_keeps_one_set_of_toggles_and_relists_once_a_change()
     {
-        var display = new CardCollectionDisplay(CardCollectionFilterController.Standard());
+        var crafting = CardCrafting.Instance;
+        var display = new CardCollectionDisplay(crafting, CardCollectionFilterController.Standard(crafting));
         Client.Add(display.Sized(1200, 800));
         var army = display.Filters!.Filters.OfType<CardArmyFilter>().Single();
         for (var i = 0; i < 3; i++)
-            display.Initialize(CardCollectionTab.CollectionOf(showOnlyOwned: false));
+            display.Initialize(CardCollectionTab.CollectionOf(false, crafting.Inventory, CardTexts.Current));
         var relisted = 0;
         display.Filters.OnFilterChanged += () => relisted++;
         army.ToggleOf(CardArmy.Vorrak)!.SetValue(true, notify: true);

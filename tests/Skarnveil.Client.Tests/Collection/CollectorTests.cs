@@ -46,8 +46,8 @@ public sealed class CollectorTests() : DeckBuildingFixture(isDeveloper: true)
         );
         var wildcard = Wildcard.IdOf(missing.CardArmy, missing.Rarity);
         var upgraded = CommonCard;
-        CardServices.CheckForCardUpgrade(upgraded, out var tier);
-        var copies = tier!.CopiesToOwn(upgraded, DeckChecks.RulesFor(PlayModes.Classic).Limits);
+        CardCrafting.Instance.CheckForCardUpgrade(upgraded, out var tier);
+        var copies = tier!.CopiesToOwn(upgraded, DeckChecks.Instance.RulesFor(PlayModes.Classic).Limits);
         // The server gives what the collector would have won elsewhere.
         Game.Grant(
             new RewardInfo(wildcard, 1),

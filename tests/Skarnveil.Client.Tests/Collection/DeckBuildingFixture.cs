@@ -185,7 +185,7 @@ public abstract class DeckBuildingFixture(bool isDeveloper = false) : OwnerFixtu
     /// <summary>In an open editor, drags in a warlord and right-clicks in a full deck of owned cards for it.</summary>
     protected (RawCardScript Warlord, List<RawCardScript> Cards) BuildInEditor()
     {
-        var (warlord, cards) = PlanDeck(Editor.EditingDeck.Rules);
+        var (warlord, cards) = PlanDeck(DeckChecks.Instance.RulesOf(Editor.EditingDeck));
         AddByDrag(warlord);
         foreach (var card in cards)
             AddByRightClick(card);

@@ -33,7 +33,7 @@ public sealed class DeckEditorTests : DeckBuildingFixture
         Client.Click("MenuDeck/MenuButtons/CreateDeck");
         Client.Run(0.5);
         Assert.False(Editor.IsDoneHighlighted);
-        var (warlord, cards) = PlanDeck(Editor.EditingDeck.Rules);
+        var (warlord, cards) = PlanDeck(DeckChecks.Instance.RulesOf(Editor.EditingDeck));
 
         AddByDrag(warlord);
         foreach (var card in cards.Distinct())
@@ -112,7 +112,7 @@ public sealed class DeckEditorTests : DeckBuildingFixture
     [Fact]
     public void A_failed_upload_keeps_the_editor_open_with_its_edits_until_a_save_succeeds()
     {
-        var deck = Decks.First(held => held.Validate(out _));
+        var deck = Decks.First(held => DeckChecks.Instance.Validate(held, out _));
         var name = deck.DeckName;
         OpenEditor(deck);
         var row = Editor.Panel.DeckList!.FindAll<UICardInfoItem>().ElementAt(2);
@@ -144,7 +144,7 @@ public sealed class DeckEditorTests : DeckBuildingFixture
     [Fact]
     public void A_deck_whose_upload_failed_opens_again_as_changed_and_its_save_is_sent()
     {
-        var deck = Decks.First(held => held.Validate(out _));
+        var deck = Decks.First(held => DeckChecks.Instance.Validate(held, out _));
         var name = deck.DeckName;
         OpenEditor(deck);
         Client.Click(Client.Find<TextField>("MenuDeck/Editor/Name"));
@@ -171,7 +171,7 @@ public sealed class DeckEditorTests : DeckBuildingFixture
     [Fact]
     public void An_unchanged_deck_closes_without_an_upload_and_a_changed_one_asks_before_its_edits_are_dropped()
     {
-        var deck = Decks.First(held => held.Validate(out _));
+        var deck = Decks.First(held => DeckChecks.Instance.Validate(held, out _));
         OpenEditor(deck);
         Client.Click("MenuDeck/Editor/Done");
         Client.Run(0.5);
@@ -200,7 +200,7 @@ public sealed class DeckEditorTests : DeckBuildingFixture
     [Fact]
     public void Escape_leaves_an_unchanged_deck_at_once_and_asks_before_it_drops_a_change_that_cannot_be_saved()
     {
-        var deck = Decks.First(held => held.Validate(out _));
+        var deck = Decks.First(held => DeckChecks.Instance.Validate(held, out _));
         OpenEditor(deck);
         Client.Tap(Key.Escape);
         Client.Run(0.5);
@@ -208,7 +208,7 @@ public sealed class DeckEditorTests : DeckBuildingFixture
 
         OpenEditor(deck);
         Editor.Panel.RemoveCard(Editor.EditingDeck.CardLibrary[0]);
-        Assert.False(Editor.EditingDeck.Validate(out _));
+        Assert.False(DeckChecks.Instance.Validate(Editor.EditingDeck, out _));
         Client.Tap(Key.Escape);
         Client.Run(0.5);
         Assert.NotNull(WindowsManager.Instance.GetOpenWindow<DeckEditingWindow>());
@@ -228,7 +228,7 @@ public sealed class DeckEditorTests : DeckBuildingFixture
     [Fact]
     public void A_name_is_kept_as_typed_up_to_what_the_server_stores_and_never_cut_through_a_character()
     {
-        var deck = Decks.First(held => held.Validate(out _));
+        var deck = Decks.First(held => DeckChecks.Instance.Validate(held, out _));
         OpenEditor(deck);
         var field = Client.Find<TextField>("MenuDeck/Editor/Name");
         field.Text = "";
@@ -242,7 +242,7 @@ public sealed class DeckEditorTests : DeckBuildingFixture
     [Fact]
     public void A_card_the_deck_refuses_says_why_and_the_grid_counts_copies_against_what_may_go_in()
     {
-        var deck = Decks.First(held => held.Validate(out _));
+        var deck = Decks.First(held => DeckChecks.Instance.Validate(held, out _));
         OpenEditor(deck);
         var full = Editor.EditingDeck.CardLibrary[0];
         Client.Click(FindCell(full), PointerButton.Right);
@@ -253,7 +253,7 @@ public sealed class DeckEditorTests : DeckBuildingFixture
         var cell = (CollectionCard)FindCell(full);
         var limit = Math.Min(
             Inventory.GetOwnedCount(full),
-            Editor.EditingDeck.Rules.Limits.GetMaxCopiesInDeck(full.Rarity, full.CardType)
+            DeckChecks.Instance.RulesOf(Editor.EditingDeck).Limits.GetMaxCopiesInDeck(full.Rarity, full.CardType)
         );
         Assert.Equal($"{Editor.EditingDeck.GetLibraryInFull().Count(held => held == full)}/{limit}", cell.Counter.Text);
         Client.TakeErrors();
@@ -278,7 +278,7 @@ public sealed class DeckEditorTests : DeckBuildingFixture
     [Fact]
     public void A_card_back_clicked_or_dragged_onto_the_deck_is_worn_after_a_restart_and_one_not_held_is_refused()
     {
-        var deck = Decks.First(held => held.Validate(out _));
+        var deck = Decks.First(held => DeckChecks.Instance.Validate(held, out _));
         OpenEditor(deck);
         Client.Click("MenuDeck/Editor/Views/Cardback");
         Client.Run(0.3);

@@ -21,9 +21,9 @@ public sealed class CardServicesTests : OwnerFixture
     {
         var (card, crystals, outcomes) = (CommonCard, Crystals, new List<bool>());
         Inventory.Add(card, 3, overrideAmount: true);
-        Assert.False(CardServices.CheckForCardUpgrade(card, out var step));
+        Assert.False(CardCrafting.Instance.CheckForCardUpgrade(card, out var step));
         Inventory.Add(card, 1);
-        Assert.True(CardServices.CheckForCardUpgrade(card, out _));
+        Assert.True(CardCrafting.Instance.CheckForCardUpgrade(card, out _));
 
         Upgrade("""{ "Result": false }""");
         Assert.Equal(
@@ -42,7 +42,7 @@ public sealed class CardServicesTests : OwnerFixture
             Answer(CloudHandle.UpgradeCard, result);
             Task<CustomError?> upgrade;
             using (Client.Host.Enter())
-                upgrade = CardServices.UpgradeCardAsync(card);
+                upgrade = CardCrafting.Instance.UpgradeCardAsync(card);
             Client.Step(5);
             outcomes.Add(upgrade.Outcome() is null);
         }
@@ -57,9 +57,9 @@ public sealed class CardServicesTests : OwnerFixture
             AssetLocator.GetAsset<Wildcard>(Wildcard.IdOf(card.CardArmy, card.Rarity))
         );
         Signal.Register<CollectRewardsSignal>(() => announced++);
-        Assert.False(CardServices.CheckForCardCrafting(card, out _));
+        Assert.False(CardCrafting.Instance.CheckForCardCrafting(card, out _));
         Inventory.Add(wildcard, 1);
-        Assert.True(CardServices.CheckForCardCrafting(card, out _));
+        Assert.True(CardCrafting.Instance.CheckForCardCrafting(card, out _));
 
         foreach (
             var result in new[]
@@ -72,7 +72,7 @@ public sealed class CardServicesTests : OwnerFixture
             Answer(CloudHandle.CraftCard, result);
             Task<CustomError?> craft;
             using (Client.Host.Enter())
-                craft = CardServices.CraftCardAsync(card);
+                craft = CardCrafting.Instance.CraftCardAsync(card);
             Client.Step(5);
             outcomes.Add(craft.Outcome() is null);
             Assert.Equal(!outcomes[^1], Inventory.HasItem(wildcard));

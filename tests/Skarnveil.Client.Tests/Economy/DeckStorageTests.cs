@@ -1,8 +1,11 @@
+using Skarnveil.Client.Arena.Cards.Faces;
 using Skarnveil.Client.Collection.Decks;
+using Skarnveil.Client.Economy.Inventories;
 using Skarnveil.Protocol.Calls;
 using Skarnveil.Protocol.Decks;
 using Skarnveil.Protocol.Scripts;
 using Skarnveil.Rules.Cards;
+using Skarnveil.Rules.Cards.Texts;
 using Skarnveil.Rules.Decks;
 
 namespace Skarnveil.Client.Tests.Economy;
@@ -17,7 +20,7 @@ public sealed class DeckStorageTests : OwnerFixture
     {
         var decks = ClassicDecks;
         var (copy, answers) = (decks[0].Duplicate("copy"), new List<bool>());
-        Assert.All(Inventory.Decks.GetItemInstances(), deck => Assert.True(deck.Validate(out _)));
+        Assert.All(Inventory.Decks.GetItemInstances(), deck => Assert.True(DeckChecks.Instance.Validate(deck, out _)));
         Inventory.Add(copy, 1);
         Assert.Equal("copy", Inventory.Decks.GetItemInstances().Last().DeckId);
 
@@ -25,7 +28,7 @@ public sealed class DeckStorageTests : OwnerFixture
         Game.Player.DeleteDeck(decks[0], answers.Add, null);
         Inventory.Remove(decks[0], 1);
         Inventory.Decks.UpdateOrder(wanted);
-        Game.Player.OrderDecks(PlayModes.Classic, answers.Add, null);
+        Game.Player.OrderDecks(InventoryManager.Instance, PlayModes.Classic, answers.Add, null);
         Game.Player.TagDecksUpdate(["copy"], [3]);
         Game.Player.ValidatePlayerDeck(copy, answers.Add);
         Game.Player.ValidatePlayerDeck(new CardDeck("bare", warlord: copy.DeckHero), answers.Add);
@@ -57,7 +60,11 @@ public sealed class DeckStorageTests : OwnerFixture
     public void Every_new_deck_gets_an_id_of_hyphenated_groups()
     {
         var content = Client.Host.Scope.Get<GameContent>();
-        var imported = DeckSharing.ReadDeckString(ClassicDecks[0].MakeDeckString());
+        var imported = DeckSharing.ReadDeckString(
+            ClassicDecks[0].MakeDeckString(CardTexts.Current),
+            CardTexts.Current.Content,
+            InventoryManager.Instance
+        );
         CardDeck[] made =
         [
             .. Inventory.Decks.GetItemInstances(),

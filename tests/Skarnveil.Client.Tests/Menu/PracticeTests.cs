@@ -1,7 +1,9 @@
 using Skarnveil.Client.Arena;
+using Skarnveil.Client.Arena.Cards.Faces;
 using Skarnveil.Client.Arena.Hud;
 using Skarnveil.Client.Collection.Decks;
 using Skarnveil.Client.Collection.Decks.Views;
+using Skarnveil.Client.Economy.Inventories;
 using Skarnveil.Client.LiveOps.Configs;
 using Skarnveil.Client.LiveOps.Play;
 using Skarnveil.Client.LiveOps.Presentation;
@@ -25,6 +27,7 @@ using Skarnveil.Protocol.Scripts;
 using Skarnveil.Rules.Battle.Match;
 using Skarnveil.Rules.Battle.Turns;
 using Skarnveil.Rules.Cards;
+using Skarnveil.Rules.Cards.Texts;
 using Skarnveil.Rules.Decks;
 
 namespace Skarnveil.Client.Tests.Menu;
@@ -197,10 +200,13 @@ public sealed class PracticeTests : IDisposable
     public void A_shared_deck_reads_back_but_a_text_without_a_warlord_does_not()
     {
         var deck = Decks[0];
-        var text = deck.MakeDeckString();
+        var text = deck.MakeDeckString(CardTexts.Current);
 
-        Assert.Equal(deck.GetLibraryInFull(), DeckSharing.ReadDeckString(text)!.GetLibraryInFull());
-        Assert.Null(DeckSharing.ReadDeckString(text + "\n"));
+        Assert.Equal(
+            deck.GetLibraryInFull(),
+            DeckSharing.ReadDeckString(text, CardTexts.Current.Content, InventoryManager.Instance)!.GetLibraryInFull()
+        );
+        Assert.Null(DeckSharing.ReadDeckString(text + "\n", CardTexts.Current.Content, InventoryManager.Instance));
         WindowsManager.Instance.OpenWindow<DeckInfoPopup>(
             new DeckInfoContext(deck, DeckInfoContext.DeckInfoStates.View)
         );
@@ -217,17 +223,23 @@ public sealed class PracticeTests : IDisposable
         ofNoMode.CustomGameMode = (PlayModes)99;
         deck.DeckName = new string('x', 100);
 
-        foreach (var text in new[] { deck.MakeDeckString() + "\n", ofNoMode.MakeDeckString() })
+        foreach (
+            var text in new[]
+            {
+                deck.MakeDeckString(CardTexts.Current) + "\n",
+                ofNoMode.MakeDeckString(CardTexts.Current),
+            }
+        )
         {
             Paste(text);
             Assert.IsType<ImportDeckPopup>(WindowsManager.Instance.CurrentWindow);
             Assert.True(Client.Shows("not a deck"));
         }
-        Paste(unfinished.MakeDeckString());
+        Paste(unfinished.MakeDeckString(CardTexts.Current));
         ClickThrough("Import");
         Assert.True(Client.Shows("right number of cards"));
         Assert.IsType<DeckInfoPopup>(WindowsManager.Instance.CurrentWindow);
-        Paste(deck.MakeDeckString());
+        Paste(deck.MakeDeckString(CardTexts.Current));
         ClickThrough("Import");
 
         game.Restart();

@@ -159,15 +159,15 @@ public sealed class MenuChallengeTests() : OwnerFixture(isDeveloper: true)
         using (Client.Host.Enter())
         {
             card = CommonCard;
-            CardServices.CheckForCardUpgrade(card, out var next);
+            CardCrafting.Instance.CheckForCardUpgrade(card, out var next);
             tier = next!;
         }
         Game.Grant(
-            Reward(card.UniqueId, tier.CopiesToOwn(card, DeckChecks.RulesFor(PlayModes.Classic).Limits)),
+            Reward(card.UniqueId, tier.CopiesToOwn(card, DeckChecks.Instance.RulesFor(PlayModes.Classic).Limits)),
             Reward(tier.Cost.Currency.Reference!.Code, tier.Cost.Amount)
         );
         using (Client.Host.Enter())
-            CardServices.UpgradeCardAsync(card).Forget();
+            CardCrafting.Instance.UpgradeCardAsync(card).Forget();
         Client.Run(2);
         return card;
     }

@@ -1,3 +1,4 @@
+using Skarnveil.Client.Arena.Cards.Faces;
 using Skarnveil.Client.Collection.Decks.Views;
 using Skarnveil.Client.Platform;
 using Skarnveil.Client.Shell.Windows;
@@ -16,6 +17,7 @@ using Skarnveil.Engine.Input;
 using Skarnveil.Engine.Text;
 using Skarnveil.Protocol.Alliances;
 using Skarnveil.Protocol.Chat;
+using Skarnveil.Rules.Cards.Texts;
 using Skarnveil.Rules.Decks;
 using Skarnveil.Testing;
 using static Skarnveil.Client.Tests.Online.Visits;
@@ -501,13 +503,13 @@ public sealed class ChatScreenTests
                             PlayerName = "Aldra",
                             TargetPlayerName = "Brun",
                             Data = each.Data,
-                        }.GetMessage()
+                        }.GetMessage(() => CardTexts.Current.Content)
                     )
                     .ToList()
         );
         Assert.Equal(cases.Select(each => each.Shown), shown);
         // A name that looks like a placeholder is shown as it is.
-        Assert.Equal(named.Shown, In(game, () => named.Record.GetMessage()));
+        Assert.Equal(named.Shown, In(game, () => named.Record.GetMessage(() => CardTexts.Current.Content)));
         Assert.Empty(In(game, () => Localisation.Current.MissingTerms));
     }
 

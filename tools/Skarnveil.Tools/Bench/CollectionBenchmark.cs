@@ -43,7 +43,10 @@ internal sealed class CollectionBenchmark : IBenchmark
         var (scrolling, alive) = Scrolling(tab.CardDisplay);
         var (filtering, searching) = Relisting(tab.CardDisplay);
 
-        var synthetic = new CardCollectionDisplay(CardCollectionFilterController.Standard());
+        var synthetic = new CardCollectionDisplay(
+            CardCrafting.Instance,
+            CardCollectionFilterController.Standard(CardCrafting.Instance)
+        );
         client.Add(synthetic.Sized(1600, 900));
         synthetic.Initialize(Synthetic());
         Frame();

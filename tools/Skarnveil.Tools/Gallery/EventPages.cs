@@ -1,3 +1,4 @@
+using Skarnveil.Client.Collection.Decks;
 using Skarnveil.Client.Collection.Decks.Views;
 using Skarnveil.Client.Economy.Inventories;
 using Skarnveil.Client.LiveOps;
@@ -41,7 +42,10 @@ internal sealed class EventPages : IGalleryPages
             Page(
                 "deck",
                 (_, _) =>
-                    WindowsManager.Instance.OpenWindow(new ViewDeckInfoPopup(AssetLocator.GetAssets<CardDeck>()[0]))
+                {
+                    var (deck, windows) = (AssetLocator.GetAssets<CardDeck>()[0], WindowsManager.Instance);
+                    windows.OpenWindow(new ViewDeckInfoPopup(deck, DeckChecks.Instance.RulesOf(deck), windows));
+                }
             ),
         ];
 

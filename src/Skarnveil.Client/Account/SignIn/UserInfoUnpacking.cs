@@ -66,7 +66,7 @@ internal static class UserInfoUnpacking
                 !InventoryManager.Instance.Decks.HasSkirmishDecks()
                 && !SegmentationController.Instance.CheckTag(PlayerTag.ConvertedSkirmishDeck)
             )
-                await player.FixSkirmishDeck(InventoryManager.Instance.Decks);
+                await player.FixSkirmishDeck(InventoryManager.Instance);
             await AlliancesManager.Instance.Initialize(false);
             await LeaderboardManager.Instance.Initialize(player.UserInfo.Statistics);
         }
@@ -74,7 +74,11 @@ internal static class UserInfoUnpacking
         /// <summary>Before the events, whose conditions ask what the player owns.</summary>
         private void UnpackPossessions()
         {
-            CollectionManager.RegisterProviders();
+            CollectionManager.RegisterProviders(
+                LeaderboardManager.Instance,
+                ClientScope.Current.GetOrMake<LiveOpsManager>(),
+                InventoryManager.Instance
+            );
             PlayerAvatarDataManager.Instance.Unpack(player.UserInfo.Profile.AvatarUrl);
             player.UpdateCardCollection();
         }

@@ -1,5 +1,7 @@
 using Skarnveil.Client.Arena.Input.Reading;
 using Skarnveil.Client.Arena.Voices;
+using Skarnveil.Client.Collection;
+using Skarnveil.Client.Collection.Decks;
 using Skarnveil.Client.Collection.Options;
 using Skarnveil.Client.Widgets.Tooltips;
 using Skarnveil.Core.Collections;
@@ -30,16 +32,21 @@ public sealed class CardDisplayWindow : GameWindow
     private readonly WindowsManager windows;
     private readonly SoundManager? sound;
     private readonly TolvaneTooltipManager? tooltips;
+    private readonly CardOptionsServices options;
 
     public CardDisplayWindow(
         WindowsManager windows,
         SoundManager? sound,
         TolvaneTooltipManager? tooltips,
-        GameContent content
+        GameContent content,
+        InventoryManager inventory,
+        CardCrafting crafting,
+        DeckChecks decks
     )
         : base(WindowType.Popup)
     {
         (this.windows, this.sound, this.tooltips, texts) = (windows, sound, tooltips, content.CardTexts);
+        options = new(windows, sound, inventory, crafting, decks);
         MakeDismissible();
     }
 
@@ -113,7 +120,7 @@ public sealed class CardDisplayWindow : GameWindow
         var isAlt = battleCard?.BattleMgr.MatchData.GameplayData.AlternativeTraitLogic == true;
         var others = cards.Where(other => other != card).Select(RelatedCard).ToList();
         var front = Front(card, isAlt, out var face);
-        Options = showOptions && card == cards[0] ? new CardDisplayOptions() : null;
+        Options = showOptions && card == cards[0] ? new CardDisplayOptions(options) : null;
         Options?.Initialize(face, BringMainCardToFront, onChangeCard);
         Body = Row(
                 Column(

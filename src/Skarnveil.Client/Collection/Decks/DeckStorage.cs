@@ -71,9 +71,9 @@ public static class DeckStorage
         }
 
         /// <summary>Gives Skirmish decks to an account that is older than the mode.</summary>
-        public async Task FixSkirmishDeck(DeckInventory deckInventory)
+        public async Task FixSkirmishDeck(InventoryManager inventory)
         {
-            var decks = deckInventory.ProcessSkirmishDecksToUpload();
+            var decks = inventory.Decks.ProcessSkirmishDecksToUpload();
             if (decks.Count == 0)
             {
                 CustomDebug.LogError("No decks to create for skirmish");
@@ -86,7 +86,7 @@ public static class DeckStorage
                     Decks = JsonWrapper.SerializeObject(decks.Select(deck => deck.ToCloudDeck()).ToArray()),
                 }
             );
-            decks.ForEach(deck => InventoryManager.Instance.Add(deck, 1));
+            decks.ForEach(deck => inventory.Add(deck, 1));
         }
 
         /// <summary>The caller takes the deck out of the inventory.</summary>
@@ -99,15 +99,20 @@ public static class DeckStorage
             );
 
         /// <summary>Saves the order that a mode's decks have in the inventory.</summary>
-        public void OrderDecks(PlayModes playMode, Action<bool>? successCallback, Action<string>? errorCallback) =>
+        public void OrderDecks(
+            InventoryManager inventory,
+            PlayModes playMode,
+            Action<bool>? successCallback,
+            Action<string>? errorCallback
+        ) =>
             BackendWrapper.GenericServerScriptHandler<ResultObject>(
                 CloudHandle.OrderPlayerDecks,
                 new OrderDecksRequest
                 {
                     DeckIds =
                     [
-                        .. InventoryManager
-                            .Instance.Decks.GetItemInstances()
+                        .. inventory
+                            .Decks.GetItemInstances()
                             .Where(deck => deck.GameMode == playMode)
                             .Select(deck => deck.DeckId),
                     ],

@@ -15,14 +15,15 @@ public sealed class CardCollectionFilterController(params IEnumerable<Collection
     : CollectionFilterController<RawCardScript>(filters)
 {
     /// <summary>The army, cost, rarity and type filters, the search and the upgradable switch of the collection.</summary>
-    public static CardCollectionFilterController Standard() =>
+    /// <param name="crafting">Which tells the cards that can be upgraded now.</param>
+    public static CardCollectionFilterController Standard(CardCrafting crafting) =>
         new(
             new CardNameFilter(),
             new CardArmyFilter(),
             new CardCostFilter(),
             new CardRarityFilter(),
             new CardTypeFilter(),
-            new UpgradableCardFilter()
+            new UpgradableCardFilter(crafting)
         );
 
     /// <summary>The deck editor fits the filters to the deck whenever it changes.</summary>

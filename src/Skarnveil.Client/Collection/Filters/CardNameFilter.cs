@@ -60,7 +60,7 @@ public sealed partial class CardNameFilter : CollectionFilter<RawCardScript>
     {
         if (searchable.TryGetValue(card, out var texts))
             return texts;
-        var (cardTexts, names) = (CardTexts.Current, Localisation.Current);
+        var (cardTexts, names) = (Host.CardTexts, Localisation.Current);
         string Lower(string value) => value.ToLower(CultureInfo.InvariantCulture);
         return searchable[card] = [
             Lower(cardTexts.GetLocalizedCardName(card)),

@@ -3,8 +3,11 @@ namespace Skarnveil.Client.Collection.Filters;
 /// <summary>While it is on, keeps only the cards that can be upgraded now. Clearing the panel leaves it as it is.</summary>
 public sealed class UpgradableCardFilter : CollectionFilter<RawCardScript>
 {
-    public UpgradableCardFilter()
+    private readonly CardCrafting crafting;
+
+    public UpgradableCardFilter(CardCrafting crafting)
     {
+        this.crafting = crafting;
         Switch = Checkbox("MenuDeck/Filters/Upgradable");
         Add(Switch);
     }
@@ -19,5 +22,5 @@ public sealed class UpgradableCardFilter : CollectionFilter<RawCardScript>
     }
 
     public override IReadOnlyList<RawCardScript> Filter(IReadOnlyList<RawCardScript> collection) =>
-        Switch.IsOn ? [.. collection.Where(card => CardServices.CheckForCardUpgrade(card, out _))] : collection;
+        Switch.IsOn ? [.. collection.Where(card => crafting.CheckForCardUpgrade(card, out _))] : collection;
 }

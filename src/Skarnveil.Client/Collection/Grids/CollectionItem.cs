@@ -28,7 +28,7 @@ public abstract class CollectionItem<T> : Widget
                 return;
             Display.Select(this, click.Button);
             if (OnClickSound is { } sound)
-                SoundManager.Instance?.Play2D(sound);
+                Host.Scope.Find<SoundManager>()?.Play2D(sound);
         };
         Pointer.Entered += _ =>
         {

@@ -24,9 +24,11 @@ public sealed class AlternateArtPanel : Widget
     private readonly PriceDisplayButton priceDisplayButton = new();
     private Action<RawCardScript>? onArtSelectedMethod;
     private CardDisplayOptions? options;
+    private readonly CardOptionsServices services;
 
-    public AlternateArtPanel()
+    public AlternateArtPanel(CardOptionsServices services)
     {
+        this.services = services;
         leftButton = IconButton("ChevronLeft", () => NavigationButtonClick(true))
             .Named("MenuDeck/AlternateArt/Previous");
         rightButton = IconButton("ChevronRight", () => NavigationButtonClick(false))
@@ -123,7 +125,7 @@ public sealed class AlternateArtPanel : Widget
     {
         styleImageContainer.SetChildren([AlternateArtStylesUtilities.GetStyleIcon(style, 36, Theme.Gold)]);
         styleName.SetTerm(AlternateArtStylesUtilities.StyleOf(style).NameTerm);
-        var inventory = InventoryManager.Instance;
+        var inventory = services.Inventory;
         lockRow.Active = !inventory.HasItem((IIdentifiable?)CurrentAlternateArtCard ?? NonAlternateArtCard);
         TogglePurchaseBasicCard(
             style == AlternateArtSyle.Default
@@ -168,14 +170,14 @@ public sealed class AlternateArtPanel : Widget
     {
         if (NonAlternateArtCard is not { } card)
             return;
-        WindowsManager.Instance.ShowPopUp("MenuShop/WaitingPopup", localizeTexts: true, closeOnEsc: false);
+        services.Windows.ShowPopUp("MenuShop/WaitingPopup", localizeTexts: true, closeOnEsc: false);
         BackendWrapper.GenericServerScriptHandler<BuyOriginalCardResult>(
             BuyOriginalCardRequest.ScriptName,
             new BuyOriginalCardRequest { CardId = card.UniqueId },
             Bought,
             error =>
             {
-                WindowsManager.Instance.HidePopUp(forceHide: true);
+                services.Windows.HidePopUp(forceHide: true);
                 CustomDebug.LogError($"Error buying original card: {error}");
             }
         );
@@ -184,11 +186,11 @@ public sealed class AlternateArtPanel : Widget
         {
             if (answer is null)
             {
-                WindowsManager.Instance.HidePopUp(forceHide: true);
+                services.Windows.HidePopUp(forceHide: true);
                 return;
             }
             var currency = answer.Cost?.Currency.Reference;
-            InventoryManager.Instance.Remove(currency, answer.Cost?.Amount ?? 0);
+            services.Inventory.Remove(currency, answer.Cost?.Amount ?? 0);
             RewardService.Collect(
                 answer.Rewards,
                 showAnimation: true,
@@ -203,7 +205,7 @@ public sealed class AlternateArtPanel : Widget
                     );
                 }
             );
-            WindowsManager.Instance.HidePopUp(forceHide: true);
+            services.Windows.HidePopUp(forceHide: true);
         }
     }
 }

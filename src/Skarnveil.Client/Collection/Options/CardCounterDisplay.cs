@@ -1,5 +1,3 @@
-using Skarnveil.Client.Collection.Decks;
-
 namespace Skarnveil.Client.Collection.Options;
 
 /// <summary>The copies that a deck can use, and beside them those that are spare for upgrading.</summary>
@@ -9,21 +7,23 @@ public sealed class CardCounterDisplay : Widget
     private readonly TolvaneText duplicateCardCounter = Literal("", Theme.NumberText with { Colour = Theme.Gold });
     private readonly TolvaneText shownCaption = Caption("MenuDeck/Options/Copies");
     private readonly Box duplicateCounterContent;
+    private readonly CardOptionsServices services;
 
-    public CardCounterDisplay()
+    public CardCounterDisplay(CardOptionsServices services)
     {
+        this.services = services;
         duplicateCounterContent = Row(Caption("MenuDeck/Options/Spare"), duplicateCardCounter).Spaced(Theme.SmallGap);
         Add(Row(shownCaption, singleCardCounter, duplicateCounterContent).Spaced(Theme.Gap));
     }
 
     public (int Shown, int Spares) Counts { get; private set; }
 
-    public static (int Shown, int Spares) CountsOf(RawCardScript card)
+    public (int Shown, int Spares) CountsOf(RawCardScript card)
     {
-        var owned = InventoryManager.Instance.GetOwnedCount(card);
+        var owned = services.Inventory.GetOwnedCount(card);
         var shown = Math.Min(
             owned,
-            DeckChecks.RulesFor(PlayModes.Classic).Limits.GetMaxCopiesInDeck(card.Rarity, card.CardType)
+            services.Decks.RulesFor(PlayModes.Classic).Limits.GetMaxCopiesInDeck(card.Rarity, card.CardType)
         );
         return (shown, owned - shown);
     }

@@ -30,10 +30,12 @@ public sealed class CardDisplayLevelUpAnimationController : Node
     private Vector3 restPosition;
     private float bottom;
     private bool isSwelling;
+    private readonly SoundManager? sound;
 
-    public CardDisplayLevelUpAnimationController(UpgradePanel upgradePanel)
+    /// <param name="sound">None where the game runs silent.</param>
+    public CardDisplayLevelUpAnimationController(UpgradePanel upgradePanel, SoundManager? sound)
     {
-        this.upgradePanel = upgradePanel;
+        (this.upgradePanel, this.sound) = (upgradePanel, sound);
         Add(fadeBackground);
         var light = Add(new Node("Light") { Material = new() { Additive = true } });
         levelUpEffect1 = light.Add(new Sprite(Picture.SoftDot) { Size = new(900, 900) });
@@ -64,7 +66,7 @@ public sealed class CardDisplayLevelUpAnimationController : Node
         fadeBackground.Active = true;
         fadeBackground.FadeTo(FadedAlpha, FadeInTime).InRealTime();
         window?.Shake(new Vector3(ImpulseStrength, ImpulseStrength, 0), 0.2f).InRealTime();
-        SoundManager.Instance?.Play2D("reward", MixerType.Jingles);
+        sound?.Play2D("reward", MixerType.Jingles);
         levelled.KillTweens();
         if (!isSwelling)
             (restPosition, bottom, isSwelling) = (levelled.LocalPosition, BottomOf(levelled), true);

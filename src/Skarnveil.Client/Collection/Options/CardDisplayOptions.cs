@@ -7,8 +7,12 @@ public sealed class CardDisplayOptions : Widget
 {
     private Action? bringToFront;
 
-    public CardDisplayOptions()
+    public CardDisplayOptions(CardOptionsServices services)
     {
+        CounterDisplay = new(services);
+        CraftingPanel = new(services);
+        UpgradePanel = new(services);
+        AlternateArtPanel = new(services);
         Wildcards = new WildcardDisplay(CardArmy.Kestravors);
         GiveCustomCard = new DebugGiveCustomCard(Refresh);
         Add(
@@ -17,18 +21,18 @@ public sealed class CardDisplayOptions : Widget
         );
     }
 
-    public CardCounterDisplay CounterDisplay { get; } = new();
+    public CardCounterDisplay CounterDisplay { get; }
 
     public WildcardDisplay Wildcards { get; }
 
-    public CraftingPanel CraftingPanel { get; } = new();
+    public CraftingPanel CraftingPanel { get; }
 
-    public UpgradePanel UpgradePanel { get; } = new();
+    public UpgradePanel UpgradePanel { get; }
 
     /// <summary>The developers' grant of copies.</summary>
     public DebugGiveCustomCard GiveCustomCard { get; }
 
-    public AlternateArtPanel AlternateArtPanel { get; } = new();
+    public AlternateArtPanel AlternateArtPanel { get; }
 
     /// <summary>The view of the card in the window.</summary>
     public BasicCardUI? Card { get; private set; }

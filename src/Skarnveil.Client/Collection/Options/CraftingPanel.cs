@@ -21,9 +21,11 @@ public sealed class CraftingPanel : Widget
     private AlternateArtCard? shownArt;
     private ParticleEmitter? currentParticleButton;
     private ParticleEmitter? currentParticleCard;
+    private readonly CardOptionsServices services;
 
-    public CraftingPanel()
+    public CraftingPanel(CardOptionsServices services)
     {
+        this.services = services;
         craftButton = PrimaryButton("MenuDeck/Craft/Craft", TryCrafting, "Anvil");
         Add(
             Panel(Theme.Tile, Column(title, Row(wildcardIcon, description.Flexible()).Spaced(Theme.Gap), craftButton))
@@ -57,7 +59,7 @@ public sealed class CraftingPanel : Widget
             ShowCost();
             return;
         }
-        var inventory = InventoryManager.Instance;
+        var inventory = services.Inventory;
         var (ownsCard, ownsArt) = (inventory.HasItem(Card), inventory.HasItem(alternateArtCard));
         if (!ownsCard)
             craftButton.Interactable = false;
@@ -84,7 +86,7 @@ public sealed class CraftingPanel : Widget
     {
         if (Card is null)
             return;
-        craftButton.Interactable = CardServices.CheckForCardCrafting(Card, out var wildcard);
+        craftButton.Interactable = services.Crafting.CheckForCardCrafting(Card, out var wildcard);
         if (wildcard is not null)
             wildcardIcon.Texture = ItemPictures.Of(wildcard, 56);
         Active = wildcard is not null;
@@ -98,9 +100,9 @@ public sealed class CraftingPanel : Widget
         if (
             !WillCraftAlternateArt
             && card.Rarity == CardRarity.Legendary
-            && InventoryManager.Instance.GetOwnedCount(card) == 1
+            && services.Inventory.GetOwnedCount(card) == 1
         )
-            WindowsManager.Instance.ShowPopUp(
+            services.Windows.ShowPopUp(
                 "MenuShop/ExtraLegendaryWarning",
                 localizeTexts: true,
                 closeOnEsc: true,
@@ -122,8 +124,8 @@ public sealed class CraftingPanel : Widget
         craftButton.Interactable = false;
         var crafting =
             WillCraftAlternateArt && shownArt is { } art
-                ? CardServices.CraftAlternateArtAsync(art)
-                : CardServices.CraftCardAsync(card);
+                ? services.Crafting.CraftAlternateArtAsync(art)
+                : services.Crafting.CraftCardAsync(card);
         Crafted(crafting).Forget();
         PlayCraftEffect();
     }
@@ -139,7 +141,7 @@ public sealed class CraftingPanel : Widget
         }
         EventSystemController.Toggle(true, this);
         ArtStyleChanged(shownArt);
-        WindowsManager.Instance.ShowErrorMessage(CustomError.InternetUnreachable);
+        services.Windows.ShowErrorMessage(CustomError.InternetUnreachable);
     }
 
     /// <summary>The shower of the last craft, over the button and the card, in the colour of the card's rarity.</summary>
@@ -147,7 +149,7 @@ public sealed class CraftingPanel : Widget
 
     private void PlayCraftEffect()
     {
-        SoundManager.Instance?.Play2D("reward");
+        services.Sound?.Play2D("reward");
         craftButton.PunchScale(new Vector3(0.12f), 0.35f);
         options?.Card?.PunchScale(new Vector3(0.06f), 0.45f);
         ClearCraftEffect();

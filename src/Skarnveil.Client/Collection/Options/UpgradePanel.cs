@@ -26,8 +26,11 @@ public sealed class UpgradePanel : Widget
     /// <summary>The term of the upgrade button, which is also its name, by which the menu tutorial points at it.</summary>
     public const string UpgradeButtonName = "MenuDeck/Upgrade/Upgrade";
 
-    public UpgradePanel()
+    private readonly CardOptionsServices services;
+
+    public UpgradePanel(CardOptionsServices services)
     {
+        this.services = services;
         upgradeButton = PrimaryButton(UpgradeButtonName, TryUpgrade, "ArrowUpBoldCircle");
         content = Column(
                 titleText,
@@ -66,7 +69,7 @@ public sealed class UpgradePanel : Widget
     {
         if (CardData is not { } card)
             return;
-        var canUpgrade = CardServices.CheckForCardUpgrade(card, out var nextTier);
+        var canUpgrade = services.Crafting.CheckForCardUpgrade(card, out var nextTier);
         // The frame alone tells the tier only to a player who knows the frames, so the tier is also said in words.
         currentTier.SetTerm("MenuDeck/Upgrade/Current", (int)CardServices.GetCardTier(card) + 1);
         Card?.ToggleUpgradeHighlight(canUpgrade);
@@ -100,7 +103,7 @@ public sealed class UpgradePanel : Widget
 
     private async Task Upgrade(RawCardScript card)
     {
-        if (await CardServices.UpgradeCardAsync(card) is null)
+        if (await services.Crafting.UpgradeCardAsync(card) is null)
         {
             CheckUpgradeRequirements();
             CheckFinish();
@@ -108,7 +111,7 @@ public sealed class UpgradePanel : Widget
             return;
         }
         CheckFinish();
-        WindowsManager.Instance.ShowErrorMessage(CustomError.ErrorDataSync);
+        services.Windows.ShowErrorMessage(CustomError.ErrorDataSync);
         // A refusal usually comes before the level-up reaches its new frame, which must then show the tier kept.
         TargetCardTier = CardServices.GetCardTier(card);
         Card?.RefreshCardVisualEffects(TargetCardTier);
@@ -130,7 +133,7 @@ public sealed class UpgradePanel : Widget
     /// <summary>The level-up plays over the whole window, which it darkens round the card.</summary>
     public CardDisplayLevelUpAnimationController LevelUpAnimationController =>
         levelUpAnimationController ??= (WindowAround() ?? (Node)this).Add(
-            new CardDisplayLevelUpAnimationController(this)
+            new CardDisplayLevelUpAnimationController(this, services.Sound)
         );
 
     private void PlayLevelUp()

@@ -19,10 +19,7 @@ public sealed class BoosterPackOpenWindow : GameWindow
     private static readonly Colour LegendaryBackground = new(0.2f, 0.13f, 0.04f);
     private static readonly Colour UsualBackground = new(0.07f, 0.08f, 0.12f);
 
-    private readonly List<CardInBoosterPack> cards =
-    [
-        .. Enumerable.Range(0, SlotCount).Select(_ => new CardInBoosterPack()),
-    ];
+    private readonly List<CardInBoosterPack> cards;
     private readonly Sprite background = new(Picture.White) { Colour = UsualBackground };
     private readonly Sprite packModel = new(Picture.White);
     private readonly TolvaneText tapHelperText = Label("MenuDeck/Packs/TapToTurn").Centred();
@@ -30,10 +27,14 @@ public sealed class BoosterPackOpenWindow : GameWindow
     private float currentTime;
     private bool canShowTabTextHelper;
     private bool closing;
+    private readonly SoundManager? sound;
 
-    public BoosterPackOpenWindow()
+    /// <param name="sound">None where the game runs silent.</param>
+    public BoosterPackOpenWindow(WindowsManager windows, SoundManager? sound, CardCrafting crafting)
         : base(WindowType.Fullscreen)
     {
+        this.sound = sound;
+        cards = [.. Enumerable.Range(0, SlotCount).Select(_ => new CardInBoosterPack((windows, sound, crafting)))];
         closeButton = PrimaryButton("MenuDeck/Packs/Done", CloseButtonClick).Named("MenuDeck/Packs/Done");
         Add(background.Fill());
         Body = Column(
@@ -132,7 +133,7 @@ public sealed class BoosterPackOpenWindow : GameWindow
         if (closing)
             return;
         closing = true;
-        SoundManager.Instance?.Play2D(Theme.CloseSound);
+        sound?.Play2D(Theme.CloseSound);
         this.FadeTo(0, 0.3f).InRealTime().Then(Close);
     }
 
@@ -153,7 +154,7 @@ public sealed class BoosterPackOpenWindow : GameWindow
         packModel.Texture = ItemPictures.Of(pack, 360);
         packModel.Size = new(360);
         (packModel.Active, packModel.Alpha, packModel.LocalScale) = (true, 1, new(0.6f));
-        SoundManager.Instance?.Play2D("pack-open");
+        sound?.Play2D("pack-open");
         foreach (var slot in cards)
             slot.Alpha = 0;
         packModel

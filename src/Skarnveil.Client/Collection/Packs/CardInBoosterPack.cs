@@ -19,9 +19,12 @@ public sealed class CardInBoosterPack : Widget
     private readonly TolvaneText convertedNote = Literal(style: Theme.SmallText with { Colour = Theme.Gold }).Centred();
     private BoosterPackOpenWindow? window;
     private float animDelay;
+    private readonly (WindowsManager Windows, SoundManager? Sound, CardCrafting Crafting) services;
 
-    public CardInBoosterPack()
+    /// <param name="services">Where the turned card is shown up close, the sound it turns with, and whether it can go up a tier.</param>
+    public CardInBoosterPack((WindowsManager Windows, SoundManager? Sound, CardCrafting Crafting) services)
     {
+        this.services = services;
         BlocksPointer = true;
         Size = BoardGeometry.CardSize * Scale;
         Add(content);
@@ -109,12 +112,12 @@ public sealed class CardInBoosterPack : Widget
     {
         if (IsTurned && CurrentCard is { } card)
         {
-            WindowsManager.Instance.ShowCard(card, showOptions: true).OnCloseWindow += ShowMarks;
+            services.Windows.ShowCard(card, showOptions: true).OnCloseWindow += ShowMarks;
             return;
         }
         if (CurrentState != States.ReadyToOpen)
             return;
-        SoundManager.Instance?.Play2D(Theme.ClickSound);
+        services.Sound?.Play2D(Theme.ClickSound);
         ChangeState(animDelay > 0 ? States.WaitingForOpening : States.Opened);
     }
 
@@ -125,7 +128,7 @@ public sealed class CardInBoosterPack : Widget
         content.KillTweens();
         content.LocalPosition = Vector3.Zero;
         var rarity = CurrentCard?.Rarity ?? CardRarity.Common;
-        SoundManager.Instance?.Play2D(
+        services.Sound?.Play2D(
             rarity switch
             {
                 CardRarity.Rare => "pack-turn-rare",
@@ -151,10 +154,10 @@ public sealed class CardInBoosterPack : Widget
         glow.FadeTo(RestingGlow, 0.6f);
         ShowMarks(withAnimation: true);
         if (IsNew)
-            SoundManager.Instance?.Play2D("pack-new-card");
+            services.Sound?.Play2D("pack-new-card");
     }
 
-    private bool IsNew => CurrentCard is { } card && InventoryManager.Instance.GetOwnedCount(card) == 1;
+    private bool IsNew => CurrentCard is { } card && services.Crafting.Inventory.GetOwnedCount(card) == 1;
 
     private void ShowMarks() => ShowMarks(withAnimation: false);
 
@@ -165,7 +168,7 @@ public sealed class CardInBoosterPack : Widget
         Face.SetRawCardData(card);
         Face.ToggleCardBack(false);
         Face.ToggleNewCardBadge(IsNew, withAnimation);
-        Face.ToggleUpgradeHighlight(CardServices.CheckForCardUpgrade(card, out _));
+        Face.ToggleUpgradeHighlight(services.Crafting.CheckForCardUpgrade(card, out _));
         // A surplus copy is turned into something else by the server; without a word the player thinks it lost.
         if (ConvertedInto is { } into && into.ItemReference.Reference is { } converted)
         {

@@ -14,11 +14,14 @@ public sealed class AlternateArtCardCollectionTab : CollectionTab<RawCardScript>
     private readonly TolvaneButton rightStyleButton;
     private readonly IReadOnlyList<AlternateArtStyleItem> alternateArtStyles =
         AlternateArtStylesUtilities.GetAlternateStylesOnly();
+    private readonly WindowsManager windows;
+    private readonly InventoryManager inventory;
     private bool showOnlyOwned;
 
-    public AlternateArtCardCollectionTab()
-        : base(new CardCollectionDisplay())
+    public AlternateArtCardCollectionTab(WindowsManager windows, CardCrafting crafting)
+        : base(new CardCollectionDisplay(crafting))
     {
+        (this.windows, inventory) = (windows, crafting.Inventory);
         ownedToggle = Checkbox("MenuDeck/Collection/OwnedOnly", isOn: false, ToggleShowOwned);
         leftStyleButton = IconButton("ChevronLeft", () => ChangeStyleButton(true))
             .Named("MenuDeck/AlternateArt/Previous");
@@ -52,7 +55,6 @@ public sealed class AlternateArtCardCollectionTab : CollectionTab<RawCardScript>
     {
         if (CurrentStyle is not { } style)
             return [];
-        var inventory = InventoryManager.Instance;
         var arts = CollectionManager.AlternateArtCollection.Where(art =>
             art.Style == style && AlternateArtStylesUtilities.CanShow(art) && (!showOnlyOwned || inventory.HasItem(art))
         );
@@ -64,7 +66,8 @@ public sealed class AlternateArtCardCollectionTab : CollectionTab<RawCardScript>
                     && card.ShowInCollectionOptions
                         is ShowInCollectionOptions.Show
                             or ShowInCollectionOptions.OnlyIfOwned
-                )
+                ),
+            Host.CardTexts
         );
     }
 
@@ -106,6 +109,6 @@ public sealed class AlternateArtCardCollectionTab : CollectionTab<RawCardScript>
     protected override void OnItemSelected(CollectionItem<RawCardScript> item, PointerButton button)
     {
         if (item.Item is { } card)
-            WindowsManager.Instance.ShowCard(card, showOptions: true).OnCloseWindow += Display.RefreshCollection;
+            windows.ShowCard(card, showOptions: true).OnCloseWindow += Display.RefreshCollection;
     }
 }

@@ -12,9 +12,13 @@ public class CardCollectionDisplay : CollectionDisplay<RawCardScript>
 
     private Tween? filterCheck;
 
-    public CardCollectionDisplay(CardCollectionFilterController? filters = null)
+    private readonly CardCrafting crafting;
+
+    /// <param name="crafting">Whose inventory's copies each cell shows, and which tells the cards that can go up a tier.</param>
+    public CardCollectionDisplay(CardCrafting crafting, CardCollectionFilterController? filters = null)
         : base(CellSize, filters)
     {
+        this.crafting = crafting;
         Signal.Register<CardCollectionUpdatedSignal>(RefreshCells);
         Signal.Register<InventoryUpdatedSignal>(RefreshCells);
         WhenDestroyed(() =>
@@ -28,6 +32,8 @@ public class CardCollectionDisplay : CollectionDisplay<RawCardScript>
     public WildcardDisplay? Wildcards { get; set; }
 
     public IEnumerable<CollectionCard> Cards => GetItems().OfType<CollectionCard>();
+
+    protected InventoryManager Inventory => crafting.Inventory;
 
     public override void RefreshCollection()
     {
@@ -43,19 +49,18 @@ public class CardCollectionDisplay : CollectionDisplay<RawCardScript>
     }
 
     /// <summary>The copies that the player owns: an alternate art held without its card is grey, one not held is not.</summary>
-    public static void UpdateCardVisuals(CollectionCard cell)
+    private void UpdateCardVisuals(CollectionCard cell)
     {
         if (cell.Item is not { } card)
             return;
-        var inventory = InventoryManager.Instance;
-        var owned = inventory.GetOwnedCount(card);
-        var isOwned = owned > 0 || card.CurrentAlternateArt is { } art && !inventory.HasItem(art);
+        var owned = Inventory.GetOwnedCount(card);
+        var isOwned = owned > 0 || card.CurrentAlternateArt is { } art && !Inventory.HasItem(art);
         cell.UpdateCardVisuals(owned > 0, isOwned, $"x{owned}");
     }
 
     protected virtual void DrawCell(CollectionCard cell) => UpdateCardVisuals(cell);
 
-    protected override CollectionItem<RawCardScript> MakeCell() => new CollectionCard();
+    protected override CollectionItem<RawCardScript> MakeCell() => new CollectionCard(crafting);
 
     protected override void SetCell(CollectionItem<RawCardScript> cell, RawCardScript item)
     {

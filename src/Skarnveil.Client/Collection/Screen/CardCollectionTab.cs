@@ -12,15 +12,19 @@ public sealed class CardCollectionTab : CollectionTab<RawCardScript>
 {
     private readonly TolvaneToggle ownedToggle;
     private readonly WildcardTutorialManager wildcardTutorial;
+    private readonly WindowsManager windows;
+    private readonly InventoryManager inventory;
     private bool showOnlyOwned = true;
 
-    public CardCollectionTab()
-        : base(new CardCollectionDisplay(CardCollectionFilterController.Standard()))
+    /// <param name="liveOps">Whose campaign names the army that the wildcard tutorial shows.</param>
+    public CardCollectionTab(WindowsManager windows, CardCrafting crafting, LiveOpsManager liveOps)
+        : base(new CardCollectionDisplay(crafting, CardCollectionFilterController.Standard(crafting)))
     {
+        (this.windows, inventory) = (windows, crafting.Inventory);
         Wildcards = new WildcardDisplay(CardArmy.Kestravors);
         CardDisplay.Wildcards = Wildcards;
         ownedToggle = Checkbox(WildcardTutorialManager.OwnedToggleName, isOn: true, ToggleShowOwned);
-        wildcardTutorial = Add(new WildcardTutorialManager());
+        wildcardTutorial = Add(new WildcardTutorialManager(windows, inventory, liveOps));
         var filters = Display.Filters!;
         var bar = Row(
                 ownedToggle,
@@ -44,12 +48,12 @@ public sealed class CardCollectionTab : CollectionTab<RawCardScript>
     /// Owned cards once each, or every card there is; without alternate arts or hidden cards. By army, warlords first,
     /// then by whether they go into decks, by cost and by name.
     /// </summary>
-    public static List<RawCardScript> CollectionOf(bool showOnlyOwned)
+    /// <param name="texts">The names that the cards are put in order by, and the content that holds every card there is.</param>
+    public static List<RawCardScript> CollectionOf(bool showOnlyOwned, InventoryManager inventory, CardTexts texts)
     {
-        var inventory = InventoryManager.Instance;
         IEnumerable<RawCardScript> source = showOnlyOwned
             ? inventory.GetInventory<RawCardScript>().GetItemInstances()
-            : CollectionManager.AllCardCollection;
+            : texts.Content.AllCards;
         return InCollectionOrder(
             source.Where(card =>
                 !card.IsHidden
@@ -60,15 +64,13 @@ public sealed class CardCollectionTab : CollectionTab<RawCardScript>
                     ShowInCollectionOptions.OnlyIfOwned => inventory.HasItem(card),
                     _ => false,
                 }
-            )
+            ),
+            texts
         );
     }
 
     /// <summary>By army, warlords first, then by whether they go into decks, by cost and by name.</summary>
-    public static List<RawCardScript> InCollectionOrder(IEnumerable<RawCardScript> cards)
-    {
-        var names = CardTexts.Current;
-        return
+    public static List<RawCardScript> InCollectionOrder(IEnumerable<RawCardScript> cards, CardTexts names) =>
         [
             .. cards
                 .Select(card => (card, name: names.GetLocalizedCardName(card)))
@@ -79,9 +81,9 @@ public sealed class CardCollectionTab : CollectionTab<RawCardScript>
                 .ThenBy(entry => entry.name, StringComparer.CurrentCulture)
                 .Select(entry => entry.card),
         ];
-    }
 
-    public override IReadOnlyList<RawCardScript> GetCollection() => CollectionOf(showOnlyOwned);
+    public override IReadOnlyList<RawCardScript> GetCollection() =>
+        CollectionOf(showOnlyOwned, inventory, Host.CardTexts);
 
     public override void ToFocus() => Display.RefreshCells();
 
@@ -98,7 +100,7 @@ public sealed class CardCollectionTab : CollectionTab<RawCardScript>
     /// <summary>The first time that a player who owns a wildcard opens the tab, the wildcard tutorial starts.</summary>
     protected override void OnOpen()
     {
-        if (!WildcardTutorialManager.ShouldStart)
+        if (!wildcardTutorial.ShouldStart)
             return;
         CustomDebug.Log("Start wildcard tutorial");
         wildcardTutorial.StartWildcardTutorial(Display.FilterToggle!, ownedToggle);
@@ -108,7 +110,7 @@ public sealed class CardCollectionTab : CollectionTab<RawCardScript>
     {
         if (item.Item is not { } card)
             return;
-        WindowsManager.Instance.ShowCard(card, showOptions: true).OnCloseWindow += Display.RefreshCells;
+        windows.ShowCard(card, showOptions: true).OnCloseWindow += Display.RefreshCells;
         Wildcards.Initialize(card.CardArmy);
     }
 }

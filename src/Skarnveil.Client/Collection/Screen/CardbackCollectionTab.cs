@@ -12,11 +12,13 @@ namespace Skarnveil.Client.Collection.Screen;
 /// <summary>The card backs: the player's own or all there are, the others grey. A click shows one up close.</summary>
 public sealed class CardbackCollectionTab : CollectionTab<CosmeticItemCardback>
 {
+    private readonly WindowsManager windows;
     private bool showOnlyOwned = true;
 
-    public CardbackCollectionTab()
+    public CardbackCollectionTab(WindowsManager windows)
         : base(new CardbackCollectionDisplay())
     {
+        this.windows = windows;
         var filters = Display.Filters!;
         var bar = Row(
                 Checkbox("MenuDeck/Collection/OwnedOnly", isOn: true, ToggleShowOwned),
@@ -32,7 +34,6 @@ public sealed class CardbackCollectionTab : CollectionTab<CosmeticItemCardback>
     /// <summary>Owned card backs once each, or every one there is, by army; hidden ones and those shown only when owned are left out as they say.</summary>
     public static List<CosmeticItemCardback> CollectionOf(bool showOnlyOwned)
     {
-        var inventory = InventoryManager.Instance;
         var source = showOnlyOwned
             ? CollectionManager.FullCosmeticCollection.OfType<CosmeticItemCardback>().Where(back => back.IsUnlocked)
             : CollectionManager.FullCosmeticCollection.OfType<CosmeticItemCardback>();
@@ -65,7 +66,7 @@ public sealed class CardbackCollectionTab : CollectionTab<CosmeticItemCardback>
     protected override void OnItemSelected(CollectionItem<CosmeticItemCardback> item, PointerButton button)
     {
         if (item.Item is { } back)
-            WindowsManager.Instance.OpenWindow<ItemDisplayWindow>(new ItemDisplayWindowContext(back, 1));
+            windows.OpenWindow<ItemDisplayWindow>(new ItemDisplayWindowContext(back, 1));
     }
 }
 

@@ -15,8 +15,12 @@ public sealed class CollectionCard : CollectionItem<RawCardScript>
     private Tween? entrance;
     private GameplayVariablesData? currentGameplayVariablesData;
 
-    public CollectionCard()
+    private readonly CardCrafting crafting;
+
+    /// <param name="crafting">Which tells whether the card can go up a tier now.</param>
+    public CollectionCard(CardCrafting crafting)
     {
+        this.crafting = crafting;
         content = Add(new Node("Content"));
         faceHolder = content.Add(new Node("Face"));
         Face = faceHolder.Add(new BasicCardUI { Size = BoardGeometry.CardSize });
@@ -58,7 +62,7 @@ public sealed class CollectionCard : CollectionItem<RawCardScript>
     }
 
     public void CheckUpgradeHighlight() =>
-        Face.ToggleUpgradeHighlight(Item is { } card && CardServices.CheckForCardUpgrade(card, out _));
+        Face.ToggleUpgradeHighlight(Item is { } card && crafting.CheckForCardUpgrade(card, out _));
 
     /// <summary>A banned card cannot be dragged out of the grid.</summary>
     public void ToggleBanned(bool state)

@@ -1,3 +1,4 @@
+using Skarnveil.Client.Collection.Decks;
 using Skarnveil.Client.Economy.Containers;
 using Skarnveil.Client.Menu.Navigation;
 using Skarnveil.Protocol.Items;
@@ -9,13 +10,17 @@ public sealed class CollectionScreen : GameWindowWithTabs
 {
     public const string CardsTabName = "MenuDeck/Collection/Cards";
 
-    public CollectionScreen()
+    private readonly WindowsManager windows;
+    private readonly InventoryManager inventory;
+
+    public CollectionScreen(WindowsManager windows, CardCrafting crafting, DeckChecks decks, LiveOpsManager liveOps)
         : base(WindowType.Fullscreen)
     {
-        AddTab(CardsTabName, new CardCollectionTab(), "Cards");
-        AddTab("MenuDeck/Collection/Cardbacks", new CardbackCollectionTab(), "CardsPlaying");
-        AddTab("MenuDeck/Collection/Decks", new SelectDecksTab(), "ViewGrid");
-        AddTab("MenuDeck/Collection/AlternateArts", new AlternateArtCardCollectionTab(), "Brush");
+        (this.windows, inventory) = (windows, crafting.Inventory);
+        AddTab(CardsTabName, new CardCollectionTab(windows, crafting, liveOps), "Cards");
+        AddTab("MenuDeck/Collection/Cardbacks", new CardbackCollectionTab(windows), "CardsPlaying");
+        AddTab("MenuDeck/Collection/Decks", new SelectDecksTab(windows, inventory, decks, liveOps), "ViewGrid");
+        AddTab("MenuDeck/Collection/AlternateArts", new AlternateArtCardCollectionTab(windows, crafting), "Brush");
         var header = new WindowHeaderWithBackButton("MenuDeck/Collection/Title", BackButtonClick);
         header.Add(TabButtons);
         packButton = header.Add(Button("MenuDeck/Packs/Open", OpenPack, "PackageVariant").Named("MenuDeck/Packs/Open"));
@@ -32,8 +37,8 @@ public sealed class CollectionScreen : GameWindowWithTabs
     public override void Open()
     {
         base.Open();
-        WindowsManager
-            .Instance.BaseMenu?.FindAll<NavigationPanelController>()
+        windows
+            .BaseMenu?.FindAll<NavigationPanelController>()
             .FirstOrDefault()
             ?.SetToggle(NavigationPanelToggleType.Collection);
     }
@@ -48,16 +53,16 @@ public sealed class CollectionScreen : GameWindowWithTabs
     }
 
     /// <summary>A pack that shows its cards one by one when it is opened, if the player holds one.</summary>
-    public static ShopContainerBase? NextPack =>
-        InventoryManager
-            .Instance.GetInventory<ShopContainerBase>()
+    public ShopContainerBase? NextPack =>
+        inventory
+            .GetInventory<ShopContainerBase>()
             .GetItemInstances()
             .FirstOrDefault(pack => pack.VisualTemplate is not null);
 
     public override void ToFocus()
     {
         base.ToFocus();
-        var packs = NextPack is { } pack ? InventoryManager.Instance.GetOwnedCount(pack) : 0;
+        var packs = NextPack is { } pack ? inventory.GetOwnedCount(pack) : 0;
         packButton.Active = packs > 0;
         packButton.Text?.SetTerm("MenuDeck/Packs/Open", packs);
     }

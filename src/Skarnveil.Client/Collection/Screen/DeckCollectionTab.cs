@@ -15,8 +15,16 @@ namespace Skarnveil.Client.Collection.Screen;
 /// <summary>The player's decks of one mode, which can be dragged into another order. A click shows a deck's cards.</summary>
 public sealed class DeckCollectionTab : CollectionTab<CardDeck>
 {
-    public DeckCollectionTab()
-        : base(new DeckCollectionDisplay()) => Add(Display.Fill());
+    private readonly WindowsManager windows;
+    private readonly InventoryManager inventory;
+    private readonly DeckChecks checks;
+
+    public DeckCollectionTab(WindowsManager windows, InventoryManager inventory, DeckChecks checks)
+        : base(new DeckCollectionDisplay(inventory, checks))
+    {
+        (this.windows, this.inventory, this.checks) = (windows, inventory, checks);
+        Add(Display.Fill());
+    }
 
     /// <summary>Only the decks of its mode are listed, when it is set.</summary>
     public IOwnDeckPlayEvent? CurrentEvent { get; private set; }
@@ -27,9 +35,9 @@ public sealed class DeckCollectionTab : CollectionTab<CardDeck>
 
     public override IReadOnlyList<CardDeck> GetCollection()
     {
-        var decks = InventoryManager.Instance.Decks.GetItemInstances(useQuantity: true);
+        var decks = inventory.Decks.GetItemInstances(useQuantity: true);
         if (CurrentEvent is { } playEvent)
-            return [.. decks.Where(deck => deck.CustomGameModeEvent?.EventPlayMode == playEvent.EventPlayMode)];
+            return [.. decks.Where(deck => checks.EventOf(deck)?.EventPlayMode == playEvent.EventPlayMode)];
         CustomDebug.Log("No current event defined for deck filtering. Using all");
         return [.. decks];
     }
@@ -44,7 +52,7 @@ public sealed class DeckCollectionTab : CollectionTab<CardDeck>
     {
         if (item.Item is not { } deck)
             return;
-        WindowsManager.Instance.OpenWindow<DeckInfoPopup>(
+        windows.OpenWindow<DeckInfoPopup>(
             new DeckInfoContext(deck, DeckInfoContext.DeckInfoStates.Edit, CheckOwnership: true)
         );
     }
@@ -56,9 +64,13 @@ public sealed class DeckCollectionTab : CollectionTab<CardDeck>
 /// </summary>
 public sealed class DeckCollectionDisplay : CollectionDisplay<CardDeck>
 {
-    public DeckCollectionDisplay()
+    private readonly InventoryManager inventory;
+    private readonly DeckChecks checks;
+
+    public DeckCollectionDisplay(InventoryManager inventory, DeckChecks checks)
         : base(new Vector2(440, 120), new CollectionFilterController<CardDeck>(new DeckArmyFilter()))
     {
+        (this.inventory, this.checks) = (inventory, checks);
         AllowItemDrag = true;
         ListView.KeepsLeft = true;
     }
@@ -72,8 +84,9 @@ public sealed class DeckCollectionDisplay : CollectionDisplay<CardDeck>
         if (Collection.Count != FilteredCollection.Count || Collection.SequenceEqual(FilteredCollection))
             return;
         List<CardDeck> order = [.. FilteredCollection];
-        InventoryManager.Instance.Decks.UpdateOrder(order);
+        inventory.Decks.UpdateOrder(order);
         PlayerDataManager.SingletonManager.OrderDecks(
+            inventory,
             order[0].GameMode,
             _ => CustomDebug.Log("Success ordering decks"),
             _ => CustomDebug.LogError("[ERROR] Can't reorder decks")
@@ -81,7 +94,7 @@ public sealed class DeckCollectionDisplay : CollectionDisplay<CardDeck>
         UpdateCollection(order);
     }
 
-    protected override CollectionItem<CardDeck> MakeCell() => new CollectionDeck();
+    protected override CollectionItem<CardDeck> MakeCell() => new CollectionDeck(checks);
 }
 
 /// <summary>One deck: its warlord, name, army and mode, and whether its mode bans a card of it.</summary>
@@ -96,9 +109,12 @@ public sealed class CollectionDeck : CollectionItem<CardDeck>
     private readonly Sprite bannedImage = new(Icons.Of("Cancel", 40)) { Colour = Theme.Bad };
     private readonly Widget content;
     private readonly UIImageGreyscaleController greyscale;
+    private readonly DeckChecks checks;
 
-    public CollectionDeck()
+    /// <param name="checks">Which rules of its mode the deck is shown against.</param>
+    public CollectionDeck(DeckChecks checks)
     {
+        this.checks = checks;
         content = Add(
             Panel(
                     Theme.Tile,
@@ -124,7 +140,7 @@ public sealed class CollectionDeck : CollectionItem<CardDeck>
         if (item.DeckHero is { } warlord)
             deckCardback.Texture = CardPictures.Of(warlord, FaceSize);
         deckCardback.Active = item.DeckHero is not null;
-        var rules = item.Rules;
+        var rules = checks.RulesOf(item);
         IsBanned = item.GetLibraryInFull().Exists(card => rules.IsBanned(card));
         bannedImage.Active = IsBanned;
         greyscale.ToggleGreyScale(IsBanned, 0.25f);

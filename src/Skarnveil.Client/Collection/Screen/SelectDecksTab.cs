@@ -17,10 +17,19 @@ public sealed class SelectDecksTab : WindowTabBase<CollectionScreen>
     private readonly TolvaneButton createDeck;
     private readonly TolvaneButton importDeck;
     private readonly LinearLayout[] filterObjects;
+    private readonly WindowsManager windows;
+    private readonly InventoryManager inventory;
+    private readonly LiveOpsManager liveOps;
     private WindowTabBase? currentTab;
 
-    public SelectDecksTab()
+    /// <param name="liveOps">Whose play events are the modes that decks are built for.</param>
+    public SelectDecksTab(WindowsManager windows, InventoryManager inventory, DeckChecks decks, LiveOpsManager liveOps)
     {
+        (this.windows, this.inventory, this.liveOps) = (windows, inventory, liveOps);
+        (DeckTab, ModeTab) = (
+            new DeckCollectionTab(windows, inventory, decks),
+            new SelectGameModeDeckTab(inventory, decks)
+        );
         var display = DeckTab.Display;
         var filters = display.Filters!;
         // In one row, so that hiding them leaves the clear button to the panel's own rule when they come back.
@@ -33,9 +42,9 @@ public sealed class SelectDecksTab : WindowTabBase<CollectionScreen>
         Add(Column(bar.High(Theme.ControlHeight), pages.Flexible()).Spaced(Theme.Gap).Fill());
     }
 
-    public DeckCollectionTab DeckTab { get; } = new();
+    public DeckCollectionTab DeckTab { get; }
 
-    public SelectGameModeDeckTab ModeTab { get; } = new();
+    public SelectGameModeDeckTab ModeTab { get; }
 
     /// <summary>The page shown: the modes, the decks of one, or none before the tab is first opened.</summary>
     public WindowTabBase? CurrentTab => currentTab;
@@ -68,7 +77,7 @@ public sealed class SelectDecksTab : WindowTabBase<CollectionScreen>
     /// <summary>The page shown stays; the first time, the modes when there are several, else the decks of the one.</summary>
     public void ChooseTabToOpen()
     {
-        importDeck.Interactable = InventoryManager.Instance.GetOwnedCount<CardDeck>() < GameStaticData.TotalCustomDecks;
+        importDeck.Interactable = inventory.GetOwnedCount<CardDeck>() < GameStaticData.TotalCustomDecks;
         if (currentTab is not null)
         {
             if (currentTab.Active)
@@ -124,7 +133,7 @@ public sealed class SelectDecksTab : WindowTabBase<CollectionScreen>
 
     /// <summary>Back from the editor or an import, on the decks of the mode.</summary>
     public void ReturnFromImport(PlayModes? mode) =>
-        ToggleSelectDeck(GameModes.Instance?.GetActiveEvent(mode ?? PlayModes.Classic) as IOwnDeckPlayEvent);
+        ToggleSelectDeck(liveOps.Modes?.GetActiveEvent(mode ?? PlayModes.Classic) as IOwnDeckPlayEvent);
 
     /// <summary>An empty deck of the mode shown, in the editor; it joins the player's decks when it is first saved.</summary>
     public void CreateDeck()
@@ -134,10 +143,10 @@ public sealed class SelectDecksTab : WindowTabBase<CollectionScreen>
             CustomGameMode = DeckTab.CurrentEvent?.EventPlayMode ?? PlayModes.Classic,
             SyncedToServer = false,
         };
-        WindowsManager.Instance.OpenWindow<DeckEditingWindow>(deck);
+        windows.OpenWindow<DeckEditingWindow>(deck);
     }
 
-    public void ImportDeck() => WindowsManager.Instance.OpenWindow<ImportDeckPopup>();
+    public void ImportDeck() => windows.OpenWindow<ImportDeckPopup>();
 
     /// <summary>For developers only: the server gives one of every card of every army, and refuses anybody else.</summary>
     public void DEBUGQAUnlock()
@@ -154,11 +163,11 @@ public sealed class SelectDecksTab : WindowTabBase<CollectionScreen>
     /// The modes that are played with the player's own decks and are open now, each once: by its active event, where
     /// seasons of one mode follow one another.
     /// </summary>
-    private static List<IOwnDeckPlayEvent> OwnDeckEvents
+    private List<IOwnDeckPlayEvent> OwnDeckEvents
     {
         get
         {
-            var modes = GameModes.Instance;
+            var modes = liveOps.Modes;
             return
             [
                 .. (modes?.GetEvents<IOwnDeckPlayEvent>() ?? [])
@@ -168,9 +177,8 @@ public sealed class SelectDecksTab : WindowTabBase<CollectionScreen>
         }
     }
 
-    private static void UnlockedArmy(CardArmy army)
+    private void UnlockedArmy(CardArmy army)
     {
-        var inventory = InventoryManager.Instance;
         foreach (
             var card in CollectionManager.FullCardCollection.Where(card =>
                 card.CardArmy == army && !inventory.HasItem(card)

@@ -8,15 +8,20 @@ namespace Skarnveil.Client.Collection.Screen;
 public sealed class SelectGameModeDeckTab : WindowTabBase<CollectionScreen>
 {
     private readonly Widget contentAnchor = Row().Spaced(Theme.Gap * 2);
+    private readonly InventoryManager inventory;
+    private readonly DeckChecks checks;
     private Action<IOwnDeckPlayEvent>? onClickDeckCollection;
 
-    public SelectGameModeDeckTab() =>
+    public SelectGameModeDeckTab(InventoryManager inventory, DeckChecks checks)
+    {
+        (this.inventory, this.checks) = (inventory, checks);
         Add(
             Column(Heading("MenuDeck/Collection/ChooseMode").Centred(), contentAnchor.Aligned(Align.Centre))
                 .Spaced(Theme.Gap * 2)
                 .Along(Align.Centre)
                 .Fill()
         );
+    }
 
     public IReadOnlyList<TolvaneButton> Containers => [.. contentAnchor.Children.OfType<TolvaneButton>()];
 
@@ -33,9 +38,9 @@ public sealed class SelectGameModeDeckTab : WindowTabBase<CollectionScreen>
     private TolvaneButton MakeContainer(IOwnDeckPlayEvent playEvent)
     {
         var mode = playEvent.EventPlayMode;
-        var decks = InventoryManager
-            .Instance.Decks.GetItemInstances(useQuantity: true)
-            .Count(deck => deck.CustomGameModeEvent?.EventPlayMode == mode);
+        var decks = inventory
+            .Decks.GetItemInstances(useQuantity: true)
+            .Count(deck => checks.EventOf(deck)?.EventPlayMode == mode);
         var content = Column(
                 Icon(EventPictures.GetGameModeIcon(mode), 72, Theme.Gold).Aligned(Align.Centre),
                 Label($"MenuDeck/Mode/{mode}").Styled(Theme.HeadingText).Centred(),

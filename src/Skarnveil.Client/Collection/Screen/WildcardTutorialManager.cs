@@ -31,8 +31,16 @@ public sealed class WildcardTutorialManager : Node
     private static readonly Vector2 tutorialPointerOffsetFixed = new(0, -30);
 
     private readonly TutorialHand pointerMenu = new();
+    private readonly WindowsManager windows;
+    private readonly InventoryManager inventory;
+    private readonly LiveOpsManager liveOps;
     private TolvaneToggle? filterToggle;
     private TolvaneToggle? ownedToggle;
+
+    /// <param name="windows">Whose changes of window end the tutorial once the player has seen it through.</param>
+    /// <param name="liveOps">Whose campaign names the army that the hand is drawn in.</param>
+    public WildcardTutorialManager(WindowsManager windows, InventoryManager inventory, LiveOpsManager liveOps) =>
+        (this.windows, this.inventory, this.liveOps) = (windows, inventory, liveOps);
 
     /// <summary>The states follow one another in this order, and the last one stays.</summary>
     public enum WildcardTutorialState
@@ -57,9 +65,9 @@ public sealed class WildcardTutorialManager : Node
     public TutorialPointer? ShownPointer => pointerMenu.Shown;
 
     /// <summary>When the feature is on, for a player who owns a wildcard and has not seen the tutorial.</summary>
-    public static bool ShouldStart =>
+    public bool ShouldStart =>
         ConfigManager.GetConfig<FeatureConfig>()?.CheckFeature(FeatureKey, out _) != false
-        && InventoryManager.Instance.GetInventory<Wildcard>().GetItems().Any(entry => entry.Quantity > 0)
+        && inventory.GetInventory<Wildcard>().GetItems().Any(entry => entry.Quantity > 0)
         && !PlayerDataManager.SingletonManager.TipsData.SawWildcardTutorial;
 
     public void StartWildcardTutorial(TolvaneToggle filter, TolvaneToggle owned)
@@ -96,8 +104,8 @@ public sealed class WildcardTutorialManager : Node
         AddPointer(WildcardTutorialButtons.FixedPosition, Localisation.Current.Get("Tips/WildcardTutorial2"), false);
         CurrentState = WildcardTutorialState.End;
         StopListening(filterToggle, ownedToggle);
-        WindowsManager.Instance.OnWindowOrTabChanged += CardDisplayOpened;
-        WhenDestroyed(() => WindowsManager.Instance.OnWindowOrTabChanged -= CardDisplayOpened);
+        windows.OnWindowOrTabChanged += CardDisplayOpened;
+        WhenDestroyed(() => windows.OnWindowOrTabChanged -= CardDisplayOpened);
         var player = PlayerDataManager.SingletonManager;
         player.TipsData.SawWildcardTutorial = true;
         player.UploadOnlineTipsStatus();
@@ -127,7 +135,7 @@ public sealed class WildcardTutorialManager : Node
                 CustomDebug.LogError("Object for adding pointer not found");
                 yield break;
             }
-            var army = CampaignHandler.Instance?.SelectedArmy ?? CardArmy.Kestravors;
+            var army = liveOps.Handler<CampaignHandler>()?.SelectedArmy ?? CardArmy.Kestravors;
             var pointer = pointerMenu.Place(target, Flat(GetPointerOffset(button)), army);
             if (tutorialText.Length > 0)
                 pointer.SetTutorialText(tutorialText, showPointer);

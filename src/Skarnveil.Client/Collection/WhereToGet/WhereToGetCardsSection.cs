@@ -11,9 +11,12 @@ public sealed class WhereToGetCardsSection : LinearLayout
     private readonly GridLayout contentAnchor = Grid(CardCell);
     private Action? refreshLayout;
 
-    public WhereToGetCardsSection()
+    private readonly InventoryManager inventory;
+
+    public WhereToGetCardsSection(InventoryManager inventory)
         : base(Axis.Vertical)
     {
+        this.inventory = inventory;
         Spacing = Theme.Gap;
         Toggle = Checkbox("Collection/WhereToGet/Show", isOn: true, SetVisibility);
         Add(Row(Title.Flexible(), Counter, Toggle).Spaced(Theme.LargeGap).Across(Align.Centre));
@@ -42,7 +45,7 @@ public sealed class WhereToGetCardsSection : LinearLayout
                 continue;
             CurrentCards.Add(contentAnchor.Add(drawer));
             drawer.ToggleNewCardBadge(false);
-            var isOwned = InventoryManager.Instance.HasItem(card);
+            var isOwned = inventory.HasItem(card);
             drawer.ToggleGreyScale(!isOwned);
             owned += isOwned ? 1 : 0;
         }

@@ -4,10 +4,13 @@ namespace Skarnveil.Client.Collection.WhereToGet;
 public sealed class WhereToGetCardsWindow : GameWindow
 {
     private readonly LinearLayout sectionsAnchor = Column().Spaced(Theme.LargeGap);
+    private readonly InventoryManager inventory;
 
-    public WhereToGetCardsWindow()
+    /// <param name="inventory">Which of the listed cards the player holds.</param>
+    public WhereToGetCardsWindow(InventoryManager inventory)
         : base(WindowType.Popup)
     {
+        this.inventory = inventory;
         BackgroundCloseButton = new BackgroundCloseButton(this);
         Add(BackgroundCloseButton);
         Body = new WindowFrame(Title, Close, Scroll(sectionsAnchor).Sized(1200, 680));
@@ -23,7 +26,7 @@ public sealed class WhereToGetCardsWindow : GameWindow
     /// <summary>A button to this window is shown only while the configuration lists a source.</summary>
     public static bool HasConfigured => Configured is { ExpansionData.Length: > 0 };
 
-    public static void OpenConfigured() => WindowsManager.Instance.OpenWindow<WhereToGetCardsWindow>(Configured);
+    public static void OpenConfigured(WindowsManager windows) => windows.OpenWindow<WhereToGetCardsWindow>(Configured);
 
     public TolvaneText Title { get; } = Literal(style: Theme.HeadingText);
 
@@ -43,7 +46,7 @@ public sealed class WhereToGetCardsWindow : GameWindow
         Title.SetTerm(shown.Title);
         foreach (var entry in shown.ExpansionData)
         {
-            var section = sectionsAnchor.Add(new WhereToGetCardsSection());
+            var section = sectionsAnchor.Add(new WhereToGetCardsSection(inventory));
             CurrentSections.Add(section);
             section.Initialize(entry, sectionsAnchor.InvalidateLayout);
         }

@@ -30,7 +30,7 @@ public sealed class DeckInventory(IReadOnlyDictionary<string, Holding> holdings)
                 .Distinct()
                 .Select(army => CollectionManager.DeckCollection.GetStarterDeck(army, PlayModes.Skirmish)?.NewCopy())
                 .OfType<CardDeck>()
-                .Where(deck => deck.Validate(out _)),
+                .Where(deck => DeckChecks.Instance.Validate(deck, out _)),
         ];
 
     /// <summary>A deck whose warlord is unknown or hidden is left out, and stays on the server.</summary>

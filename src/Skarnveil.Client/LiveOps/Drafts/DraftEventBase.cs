@@ -395,7 +395,7 @@ public abstract class DraftEventBase<TS, TD> : PlayEvent<TS, TD>, IDraftEvent
     public override bool ValidateEventDeck(CardDeck deck, bool validateOwnership) =>
         SaveGame.CurrentDraftRound >= Data.DraftRounds - 1
         && DeckUtility.ValidateDeck(deck, Data.DeckRules with { IsHidden = IsHidden }, out _, validateOwnership: false)
-        && !deck.HasHiddenCards;
+        && !DeckChecks.Instance.HasHiddenCards(deck);
 
     protected override void OnMatchWon() => PlayerDataManager.SingletonManager.OpenDraftMode();
 

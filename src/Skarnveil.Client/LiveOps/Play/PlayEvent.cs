@@ -39,7 +39,10 @@ public abstract class PlayEvent<TS, TD> : LiveOpsEvent<TS, TD>, IPlayEvent
     {
         if (GetEventDeck() is not { } deck || !ValidateEventDeck(deck, validateOwnership: true))
             WindowsManager.Instance.ShowPopUp("MenuDeck/Error/InvalidDeck", true, true, Ok);
-        else if (deck.HasDefensiveCards() == DeckUtility.DefensiveCardInventoryCheck.HaveItInInventory)
+        else if (
+            DeckChecks.Instance.HasDefensiveCards(deck, ClientScope.Current.Get<GameContent>())
+            == DeckUtility.DefensiveCardInventoryCheck.HaveItInInventory
+        )
             WindowsManager.Instance.ShowPopUp(
                 "MenuDeck/Error/HasNotAssignedDefensiveCard",
                 true,
@@ -146,7 +149,7 @@ public abstract class PlayEvent<TS, TD> : LiveOpsEvent<TS, TD>, IPlayEvent
     public void ChangeState(PlayEventSaveGame.JoinStates state) => SaveGame.UpdateLocalJoinState(state);
 
     public virtual bool ValidateEventDeck(CardDeck deck, bool validateOwnership) =>
-        deck.Validate(out _, validateOwnership) && !deck.HasHiddenCards;
+        DeckChecks.Instance.Validate(deck, out _, validateOwnership) && !DeckChecks.Instance.HasHiddenCards(deck);
 
     public void SetDefaultDeck(CardDeck deck, bool upload)
     {
@@ -161,7 +164,7 @@ public abstract class PlayEvent<TS, TD> : LiveOpsEvent<TS, TD>, IPlayEvent
     /// <summary>An event whose mode has no decks of its own plays the deck of the ranked season.</summary>
     public virtual CardDeck? GetEventDeck()
     {
-        var decks = DecksOfMode().Where(deck => deck.Validate(out _));
+        var decks = DecksOfMode().Where(deck => DeckChecks.Instance.Validate(deck, out _));
         return decks.FirstOrDefault(deck => deck.DeckId == SaveGame.DefaultDeckId?.Trim())
             ?? (this is IOwnDeckPlayEvent ? decks.FirstOrDefault() : IRankedEvent.GetActiveEvent()?.GetEventDeck());
     }

@@ -18,17 +18,19 @@ public sealed class DeckGeneralInfoDemo : Widget
     private readonly TolvaneButton changePlayerDeck;
     private readonly DeckInfoContext.DeckInfoStates viewState;
     private readonly WindowsManager windows;
+    private readonly DeckChecks decks;
     private CardDeck? currentDeck;
 
     /// <param name="windows">Where the deck's cards and its warlord are shown up close.</param>
     /// <param name="viewState">How the deck's cards are shown: a deck of the player's own is checked against what they own.</param>
     public DeckGeneralInfoDemo(
         WindowsManager windows,
+        DeckChecks decks,
         Action changeDeck,
         DeckInfoContext.DeckInfoStates viewState = DeckInfoContext.DeckInfoStates.View
     )
     {
-        (this.windows, this.viewState) = (windows, viewState);
+        (this.windows, this.decks, this.viewState) = (windows, decks, viewState);
         this.On(Theme.Well);
         Add(vista);
         changePlayerDeck = Button("MenuDeck/Practice/ChangeDeck", changeDeck, "SwapHorizontal");
@@ -57,7 +59,9 @@ public sealed class DeckGeneralInfoDemo : Widget
         vista.SetChildren([
             new Sprite(Backdrops.Vista(deck.Army, VistaSize)) { Colour = new(0.42f, 0.42f, 0.48f) }.Fill(),
         ]);
-        warlord.SetChildren(deck.DeckHero is { } hero ? [CardStand.OfWarlord(windows, hero, deck.Rules, 1.7f)] : []);
+        warlord.SetChildren(
+            deck.DeckHero is { } hero ? [CardStand.OfWarlord(windows, hero, decks.RulesOf(deck), 1.7f)] : []
+        );
         foreach (var changed in new[] { vista, warlord })
         {
             changed.Alpha = 0.3f;

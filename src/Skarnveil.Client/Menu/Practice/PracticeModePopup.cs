@@ -1,4 +1,5 @@
 using Skarnveil.Client.Art.Armies;
+using Skarnveil.Client.Collection.Decks;
 using Skarnveil.Client.Collection.Decks.Views;
 using Skarnveil.Client.Online;
 
@@ -22,11 +23,16 @@ public sealed class PracticeModePopup : GameWindow
     private readonly MatchMakerManager matchMaker;
     private readonly LiveOpsManager liveOps;
 
-    public PracticeModePopup(WindowsManager windows, MatchMakerManager matchMaker, LiveOpsManager liveOps)
+    public PracticeModePopup(
+        WindowsManager windows,
+        MatchMakerManager matchMaker,
+        LiveOpsManager liveOps,
+        DeckChecks decks
+    )
         : base(WindowType.Popup)
     {
         (this.windows, this.matchMaker, this.liveOps) = (windows, matchMaker, liveOps);
-        deckInfo = new(windows, ChooseOwnDeck);
+        deckInfo = new(windows, decks, ChooseOwnDeck);
         battleButton = PrimaryButton("Demo/Battle", BattleButtonOnClick, "SwordCross").High(84);
         opponentButton = Button("MenuDeck/Practice/ChooseOpponent", ChooseOpponent, "Robot");
         armies.OnArmySelected += ChangeSelectedArmy;

@@ -4,7 +4,7 @@ using Skarnveil.Engine.Assets;
 namespace Skarnveil.Client.Menu.Ranked;
 
 /// <summary>The player's decks of one army for an event's mode, the playable ones first, and the one that is shown.</summary>
-public sealed class RankedDeckList
+public sealed class RankedDeckList(DeckChecks checks)
 {
     private List<CardDeck> decks = [];
 
@@ -25,7 +25,7 @@ public sealed class RankedDeckList
             .. AssetLocator
                 .GetAssets<CardDeck>()
                 .Where(deck => deck.Army == army && deck.GameMode == playEvent.EventPlayMode)
-                .OrderBy(deck => deck.Validate(out _) ? 0 : 1),
+                .OrderBy(deck => checks.Validate(deck, out _) ? 0 : 1),
         ];
         var shown =
             playEvent.GetEventDeck() is { } own && own.Army == army ? own
@@ -51,7 +51,7 @@ public sealed class RankedDeckList
 
     public (bool Valid, DeckError Error) Validation() =>
         Current is null ? (false, DeckError.InvalidDeck)
-        : Current.Validate(out var error) ? (true, DeckError.None)
+        : checks.Validate(Current, out var error) ? (true, DeckError.None)
         : (false, error);
 
     public bool HasValidDeck => Validation().Valid;

@@ -1,5 +1,6 @@
 using Skarnveil.Client.Art.Armies;
 using Skarnveil.Client.Art.Cards;
+using Skarnveil.Client.Collection.Decks;
 using Skarnveil.Client.Collection.Decks.Views;
 using Skarnveil.Client.Collection.Screen;
 using Skarnveil.Client.Economy.Shop.Screens;
@@ -12,7 +13,7 @@ public sealed class RankedDeckSelector : Widget
 {
     private static readonly Vector2 ArtSize = new(300, 300);
 
-    private readonly RankedDeckList list = new();
+    private readonly RankedDeckList list;
     private readonly TolvaneButton previousDeckButton;
     private readonly TolvaneButton nextDeckButton;
     private readonly TolvaneButton selectDeckButton;
@@ -34,9 +35,9 @@ public sealed class RankedDeckSelector : Widget
 
     /// <param name="windows">Where the decks, the shop and the collection open.</param>
     /// <param name="inventory">Whose warlords an army without decks counts.</param>
-    public RankedDeckSelector(WindowsManager windows, InventoryManager inventory)
+    public RankedDeckSelector(WindowsManager windows, InventoryManager inventory, DeckChecks decks)
     {
-        (this.windows, this.inventory) = (windows, inventory);
+        (this.windows, this.inventory, list) = (windows, inventory, new RankedDeckList(decks));
         this.On(Theme.Well);
         previousDeckButton = IconButton("ChevronLeft", () => Page(-1)).Sized(60).Named("PreviousDeck");
         nextDeckButton = IconButton("ChevronRight", () => Page(1)).Sized(60).Named("NextDeck");

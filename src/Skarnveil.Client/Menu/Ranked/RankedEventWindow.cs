@@ -1,3 +1,4 @@
+using Skarnveil.Client.Collection.Decks;
 using Skarnveil.Client.Collection.Decks.Views;
 using Skarnveil.Client.Menu.Navigation;
 using Skarnveil.Client.Menu.Practice;
@@ -22,11 +23,16 @@ public sealed class RankedEventWindow : GameWindow
     private readonly LeaderboardManager leaderboards;
     private readonly LiveOpsManager liveOps;
 
-    public RankedEventWindow(WindowsManager windows, LeaderboardManager leaderboards, LiveOpsManager liveOps)
+    public RankedEventWindow(
+        WindowsManager windows,
+        LeaderboardManager leaderboards,
+        LiveOpsManager liveOps,
+        DeckChecks decks
+    )
         : base(WindowType.Popup)
     {
         (this.windows, this.leaderboards, this.liveOps) = (windows, leaderboards, liveOps);
-        deckInfo = new(windows, ChangeDeckButtonClick, DeckInfoContext.DeckInfoStates.Edit);
+        deckInfo = new(windows, decks, ChangeDeckButtonClick, DeckInfoContext.DeckInfoStates.Edit);
         var playbutton = PrimaryButton("Demo/Battle", PlayButtonClicked, "SwordCross").High(84);
         var tools = Row(
             changeRankedToggle,

@@ -1,3 +1,4 @@
+using Skarnveil.Client.Collection.Decks;
 using Skarnveil.Client.Menu.BattleLog;
 using Skarnveil.Client.Platform.Developer.Play;
 using Skarnveil.Client.Social.Rankings;
@@ -25,7 +26,7 @@ public abstract class RankedScreen<TEvent> : GameWindow
         : base(WindowType.Popup)
     {
         (this.windows, this.liveOps) = (windows, liveOps);
-        DeckSelector = new(windows, inventory);
+        DeckSelector = new(windows, inventory, new DeckChecks(liveOps, inventory));
         BattleButton = new(StartBattle);
         helpButton = IconButton("Help", () => Event?.OpenComponent(EventComponentReferenceType.HelpPopup))
             .Sized(Theme.ControlHeight);

@@ -40,6 +40,7 @@ public sealed class SearchOpponentManager : IRelayClient
 
     private readonly WindowsManager windows;
     private readonly LiveOpsManager liveOps;
+    private readonly DeckChecks decks;
     private readonly GameContent content;
     private readonly IRandomSource random;
 
@@ -49,6 +50,7 @@ public sealed class SearchOpponentManager : IRelayClient
         BattleNetworkManager rooms,
         WindowsManager windows,
         LiveOpsManager liveOps,
+        DeckChecks decks,
         GameContent content,
         IRandomSource random
     )
@@ -60,7 +62,7 @@ public sealed class SearchOpponentManager : IRelayClient
             windows,
             liveOps
         );
-        (this.content, this.random) = (content, random);
+        (this.decks, this.content, this.random) = (decks, content, random);
         // It lives as long as the match maker, beside the connection on the same services, so it listens for good: a
         // client that closes drops the connection, and the relay takes it out of the search.
         network.Listen(this);
@@ -349,7 +351,7 @@ public sealed class SearchOpponentManager : IRelayClient
         var deckMode = (playEvent as PracticeEvent)?.DeckMode ?? match.PlayMode.DeckMode;
         var (rules, judgedAs) = playEvent is IDraftEvent draft
             ? (draft.GetBaseData().DeckRules, PlayModes.ClosedDeck)
-            : (DeckChecks.RulesFor(deckMode), deckMode);
+            : (decks.RulesFor(deckMode), deckMode);
         if (sent.ToRelayedDeck(content) is not { } deck || !deck.IsPlayable(rules, judgedAs, validateOwnership: false))
         {
             CustomDebug.LogWarning($"Enemy deck failed to be validated. Enemy player: {match.OpponentId}");

@@ -18,7 +18,7 @@ public sealed class ExpansionPassEventTab : WindowTabBase<BaseParentEventWindow>
 
     private readonly TolvaneButton getCardsButton = Button(
             "Collection/WhereToGet/Button",
-            WhereToGetCardsWindow.OpenConfigured
+            () => WhereToGetCardsWindow.OpenConfigured(WindowsManager.Instance)
         )
         .Named("WhereToGetCards");
 

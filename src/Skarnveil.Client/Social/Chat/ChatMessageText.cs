@@ -17,7 +17,8 @@ public static partial class ChatMessageText
     /// A player's words as typed, or as translated once they are; an alliance's notice as who did what to whom; a shared deck as who shared which deck,
     /// named by its code; a kind with nothing to say shows no text.
     /// </summary>
-    public static string GetMessage(this ChatMessageData record) =>
+    /// <param name="content">Whose cards a shared deck's code names, asked only for a shared deck.</param>
+    public static string GetMessage(this ChatMessageData record, Func<GameContent> content) =>
         record.Type switch
         {
             ChatMessageType.Message or ChatMessageType.Announcement => record.TranslatedMessage is { Length: > 0 } shown
@@ -26,7 +27,7 @@ public static partial class ChatMessageText
             ChatMessageType.DeckShare => Localisation.Current.Format(
                 "SocialMenu/Alliances/Messages/DeckShare",
                 record.PlayerName,
-                DeckSharing.ReadDeckString(record.Data)?.DeckName ?? ""
+                DeckSharing.ReadDeckName(record.Data, content())
             ),
             var type when type.IsMembershipNotice => Placeholders.Replace(
                 Localisation.Current.Get($"SocialMenu/Alliances/Messages/{type}"),

@@ -25,15 +25,23 @@ public sealed class ChallengeManager : Component
     private readonly WindowsManager windows;
     private readonly MatchMakerManager matchMaker;
     private readonly LiveOpsManager liveOps;
+    private readonly DeckChecks decks;
 
     public ChallengeManager(
         ChatGlobalManager chat,
         WindowsManager windows,
         MatchMakerManager matchMaker,
-        LiveOpsManager liveOps
+        LiveOpsManager liveOps,
+        DeckChecks decks
     )
     {
-        (this.chat, this.windows, this.matchMaker, this.liveOps) = (chat, windows, matchMaker, liveOps);
+        (this.chat, this.windows, this.matchMaker, this.liveOps, this.decks) = (
+            chat,
+            windows,
+            matchMaker,
+            liveOps,
+            decks
+        );
         chat.Control.RemovePracticeMatchCallback = OnRemoveFriendDuel;
         chat.Control.AcceptedPracticeMatchCallback = AcceptedFriendDuelNotification;
         Host.Scope.Set(this);
@@ -83,7 +91,7 @@ public sealed class ChallengeManager : Component
         var (deck, practice) = DuelOf(challenge.IsClassic);
         var error =
             deck is null || practice is null ? "MainMenu/NoDeckError"
-            : deck.HasHiddenCards ? "MenuDeck/Error/InvalidDeck"
+            : decks.HasHiddenCards(deck) ? "MenuDeck/Error/InvalidDeck"
             : null;
         if (error is not null)
         {
@@ -218,7 +226,7 @@ public sealed class ChallengeManager : Component
         CancelSearch();
         DuelState = PracticeState.NotDueling;
         rating = Matchmaking.RatingOf(playEvent);
-        var deck = playEvent.GetEventDeck() is { } own && own.Validate(out _) ? own : null;
+        var deck = playEvent.GetEventDeck() is { } own && decks.Validate(own, out _) ? own : null;
         // Without a deck of its own for the mode, the challenger plays the first ready-made deck that the rules allow.
         deck ??= Host
             .Scope.Get<GameContent>()
@@ -226,7 +234,7 @@ public sealed class ChallengeManager : Component
                 each.GameMode == (isClassic ? PlayModes.Classic : PlayModes.Skirmish)
             )
             .Select(each => each.ToCardDeck())
-            .FirstOrDefault(each => each.Validate(out _, validateOwnership: false));
+            .FirstOrDefault(each => decks.Validate(each, out _, validateOwnership: false));
         var (_, practice) = DuelOf(isClassic);
         if (deck is null || practice is null)
         {

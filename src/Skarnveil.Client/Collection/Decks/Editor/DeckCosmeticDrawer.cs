@@ -10,7 +10,12 @@ public sealed class DeckCosmeticDrawer : Widget
     private readonly Sprite cosmeticImage = new(Picture.White);
     private readonly TolvaneText cosmeticName = Literal("", Theme.NameText with { Wraps = false }).Centred();
 
-    public DeckCosmeticDrawer() =>
+    private readonly InventoryManager inventory;
+
+    /// <param name="inventory">Whose card backs a deck without one takes.</param>
+    public DeckCosmeticDrawer(InventoryManager inventory)
+    {
+        this.inventory = inventory;
         Add(
             Column(
                     Stack(cosmeticImage.Fill()).Sized(228, 331).Aligned(Align.Centre),
@@ -21,6 +26,7 @@ public sealed class DeckCosmeticDrawer : Widget
                 .Along(Align.Centre)
                 .Fill()
         );
+    }
 
     /// <summary>The card back shown, once a deck has been given.</summary>
     public CosmeticItemCardback? Shown { get; private set; }
@@ -42,10 +48,10 @@ public sealed class DeckCosmeticDrawer : Widget
     /// The player's first card back of the army, else the first army's own if the player may use it, else the free one:
     /// the server refuses a deck whose card back the player may not use.
     /// </summary>
-    public static CosmeticItemCardback DefaultFor(CardArmy army)
+    public CosmeticItemCardback DefaultFor(CardArmy army)
     {
         var backs = CollectionManager.FullCosmeticCollection.OfType<CosmeticItemCardback>().ToList();
-        var owned = InventoryManager.Instance.GetInventory<CosmeticItemCardback>().GetItemInstances(useQuantity: true);
+        var owned = inventory.GetInventory<CosmeticItemCardback>().GetItemInstances(useQuantity: true);
         return owned.FirstOrDefault(back => back.CardArmy == army && !string.IsNullOrEmpty(back.UniqueId))
             ?? backs.Find(back => back.CardArmy == CardArmy.Kestravors && back.IsUnlocked)
             ?? backs.First(back => back.IsFree);

@@ -21,12 +21,23 @@ public sealed class DeckEditingPanel : Widget, IDropHandler<RawCardScript>, IDro
     private readonly TolvaneText emptyWarning = Label("MenuDeck/Editor/Empty").Centred().Coloured(Theme.Muted);
     private readonly Widget listView;
     private readonly Widget infoView;
-    private readonly DeckCosmeticDrawer deckCosmeticDrawer = new();
+    private readonly DeckCosmeticDrawer deckCosmeticDrawer;
+    private readonly WindowsManager windows;
+    private readonly UIMessageController messages;
+    private readonly DeckChecks decks;
     private DraggableController<RawCardScript>? draggable;
     private CardDeck editingDeck = new("");
 
-    public DeckEditingPanel()
+    /// <param name="inventory">Whose card backs a deck without one takes.</param>
+    public DeckEditingPanel(
+        WindowsManager windows,
+        UIMessageController messages,
+        InventoryManager inventory,
+        DeckChecks decks
+    )
     {
+        (this.windows, this.messages, this.decks) = (windows, messages, decks);
+        deckCosmeticDrawer = new DeckCosmeticDrawer(inventory);
         BlocksPointer = true;
         deckName.Named("MenuDeck/Editor/Name");
         deckName.TextChanged += ChangeName;
@@ -104,10 +115,10 @@ public sealed class DeckEditingPanel : Widget, IDropHandler<RawCardScript>, IDro
 
     public void AddCard(RawCardScript card, bool withAnim)
     {
-        var rules = editingDeck.Rules;
+        var rules = decks.RulesOf(editingDeck);
         if (!editingDeck.CanAddCard(card, rules, out var refusal))
         {
-            UIMessageController.Instance.ShowError(refusal!.Describe(), false);
+            messages.ShowError(DeckChecks.Describe(refusal!, Host.CardTexts), false);
             return;
         }
         if (card.IsHeroEquivalent() && editingDeck.DeckHero is { } oldWarlord)
@@ -142,8 +153,8 @@ public sealed class DeckEditingPanel : Widget, IDropHandler<RawCardScript>, IDro
     /// <summary>The counters, the curve and the list, from the deck as it stands.</summary>
     public void UpdateDrawers()
     {
-        var deck = editingDeck;
-        deckCounter.Text = $"{deck.CardCount()}/{deck.RequiredSize(deck.Rules)}";
+        var (deck, rules) = (editingDeck, decks.RulesOf(editingDeck));
+        deckCounter.Text = $"{deck.CardCount()}/{deck.RequiredSize(rules)}";
         var texts = Localisation.Current;
         troopCount.Text =
             $"{texts.Get("MenuDeck/HUD/DeckDescription/Minions")}: {deck.CardLibrary.Count(card => card.CardType == CardTypeOptions.Minion)}";
@@ -152,7 +163,7 @@ public sealed class DeckEditingPanel : Widget, IDropHandler<RawCardScript>, IDro
         deckCostDrawer.Initialize(deck.CardLibrary);
         deckCosmeticDrawer.Initialize(deck);
         var progress = DeckList?.List.Progress;
-        DeckList = new DeckListDrawer(deck, checkOwnership: true, WireRow, showCounter: false);
+        DeckList = new DeckListDrawer(deck, rules, windows, checkOwnership: true, WireRow, showCounter: false);
         listHolder.SetChildren([DeckList.Fill()]);
         if (progress is { } kept)
         {

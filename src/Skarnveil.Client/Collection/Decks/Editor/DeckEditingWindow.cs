@@ -20,9 +20,9 @@ namespace Skarnveil.Client.Collection.Decks.Editor;
 /// </summary>
 public sealed class DeckEditingWindow : GameWindow
 {
-    private readonly DeckEditorCollectionDisplay cardDisplay = new();
+    private readonly DeckEditorCollectionDisplay cardDisplay;
     private readonly CardbackCollectionDisplay cosmeticDisplay = new();
-    private readonly DeckEditingPanel editingPanel = new();
+    private readonly DeckEditingPanel editingPanel;
     private readonly DeckEditingStateController stateController = new();
     private readonly DraggableController<RawCardScript> cardDrag;
     private readonly DraggableController<CosmeticItem> cosmeticDrag;
@@ -38,10 +38,32 @@ public sealed class DeckEditingWindow : GameWindow
     private bool showOnlyOwnedCosmetics = true;
     private const float DoneEffectTime = 0.3f;
     private bool uploading;
+    private readonly WindowsManager windows;
+    private readonly UIMessageController messages;
+    private readonly SoundManager? sound;
+    private readonly InventoryManager inventory;
+    private readonly DeckChecks decks;
 
-    public DeckEditingWindow()
+    /// <param name="crafting">Which tells the cards of the grid that can go up a tier, and holds what the player owns.</param>
+    /// <param name="sound">None where the game runs silent.</param>
+    public DeckEditingWindow(
+        WindowsManager windows,
+        UIMessageController messages,
+        SoundManager? sound,
+        CardCrafting crafting,
+        DeckChecks decks
+    )
         : base(WindowType.Fullscreen)
     {
+        (this.windows, this.messages, this.sound, inventory, this.decks) = (
+            windows,
+            messages,
+            sound,
+            crafting.Inventory,
+            decks
+        );
+        cardDisplay = new DeckEditorCollectionDisplay(crafting, decks);
+        editingPanel = new DeckEditingPanel(windows, messages, inventory, decks);
         var dragged = new DraggedCard();
         var draggedBack = new DraggedCardback();
         // The carriers stay active while what they show is hidden between drags.
@@ -118,6 +140,9 @@ public sealed class DeckEditingWindow : GameWindow
 
     private CardDeck? SourceDeck => data as CardDeck;
 
+    /// <summary>The rules of the edited deck's mode.</summary>
+    private DeckRules Rules => decks.RulesOf(EditingDeck);
+
     public override void Open()
     {
         if (SourceDeck is not { } source)
@@ -127,19 +152,19 @@ public sealed class DeckEditingWindow : GameWindow
             return;
         }
         EditingDeck = source.Duplicate(source.DeckId);
-        var repaired = DeckUtility.RemoveInvalidCards(EditingDeck, EditingDeck.Rules);
+        var repaired = DeckUtility.RemoveInvalidCards(EditingDeck, Rules);
         ownedToggle.SetIsOnWithoutNotify(showOnlyOwnedCards);
         cosmeticOwnedToggle.SetIsOnWithoutNotify(showOnlyOwnedCosmetics);
         cardDisplay.SetEditingDeck(EditingDeck);
         cosmeticDisplay.Initialize(GetCosmeticCollection());
-        cardDisplay.Initialize([], EditingDeck.Rules.Variables);
+        cardDisplay.Initialize([], Rules.Variables);
         cardDisplay.UpdateCollection(GetCardCollection());
         stateController.Initialize(this);
         editingPanel.Initialize(EditingDeck);
         FilterToDeck();
         UpdateDoneButton(firstTime: true);
         // A deck whose last upload failed still holds changes that the server has not seen.
-        EditingDeck.SyncedToServer = !repaired && (source.SyncedToServer || !InventoryManager.Instance.HasItem(source));
+        EditingDeck.SyncedToServer = !repaired && (source.SyncedToServer || !inventory.HasItem(source));
     }
 
     public override void ESCPressed() => TrySaveDeck();
@@ -149,7 +174,7 @@ public sealed class DeckEditingWindow : GameWindow
     {
         var mode = EditingDeck.GameMode;
         base.Close();
-        if (WindowsManager.Instance.CurrentWindow is CollectionScreen screen)
+        if (windows.CurrentWindow is CollectionScreen screen)
             screen.ReturnFromImportDeck(mode);
     }
 
@@ -159,13 +184,13 @@ public sealed class DeckEditingWindow : GameWindow
     /// </summary>
     public List<RawCardScript> GetCardCollection()
     {
-        var content = ClientScope.Current.Get<GameContent>();
-        var allowsDefensive = EditingDeck.Rules.Variables?.AssignDefensiveCardsInEditMode == true;
+        var content = Host.CardTexts.Content;
+        var allowsDefensive = Rules.Variables?.AssignDefensiveCardsInEditMode == true;
         var held = EditingDeck.GetLibraryInFull();
         return
         [
             .. CardCollectionTab
-                .CollectionOf(showOnlyOwnedCards)
+                .CollectionOf(showOnlyOwnedCards, inventory, Host.CardTexts)
                 .Where(card =>
                     card.InventoryOptions != CardInventoryOptions.CantAddToDeck
                     || (card.IsDefensiveCard && allowsDefensive)
@@ -224,16 +249,12 @@ public sealed class DeckEditingWindow : GameWindow
         wildcards.Initialize(EditingDeck.Army == CardArmy.Neutral ? CardArmy.Kestravors : EditingDeck.Army);
     }
 
-    public bool IsDeckValid => EditingDeck.Validate(out _);
+    public bool IsDeckValid => decks.Validate(EditingDeck, out _);
 
     public void OpenCardInformation(RawCardScript card)
     {
         wildcards.Initialize(card.CardArmy);
-        var window = WindowsManager.Instance.ShowCard(
-            card,
-            warlordHealthModifier: EditingDeck.Rules.Limits.WarlordLifeChange,
-            showOptions: true
-        );
+        var window = windows.ShowCard(card, warlordHealthModifier: Rules.Limits.WarlordLifeChange, showOptions: true);
         window.OnCloseWindow += () =>
         {
             ChooseArt(card, window.SelectedAlternateArtCard);
@@ -248,13 +269,13 @@ public sealed class DeckEditingWindow : GameWindow
     /// </summary>
     public void ChooseArt(RawCardScript shown, RawCardScript? chosen)
     {
-        if (chosen is null || chosen.UniqueId == shown.UniqueId || !InventoryManager.Instance.HasItem(chosen))
+        if (chosen is null || chosen.UniqueId == shown.UniqueId || !inventory.HasItem(chosen))
             return;
         var inDeck = EditingDeck.Has(shown);
-        UIMessageController.Instance.ShowMessage(
+        messages.ShowMessage(
             Localisation.Current.Format(
                 inDeck ? "MenuDeck/Editor/ArtInDeck" : "MenuDeck/Editor/ArtChosen",
-                CardTexts.Current.GetLocalizedCardName(chosen),
+                Host.CardTexts.GetLocalizedCardName(chosen),
                 Localisation.Current.Get(
                     AlternateArtStylesUtilities
                         .StyleOf(chosen.CurrentAlternateArt?.Style ?? AlternateArtSyle.Default)
@@ -269,7 +290,7 @@ public sealed class DeckEditingWindow : GameWindow
             for (var i = 0; i < copies; i++)
             {
                 EditingDeck.RemoveCard(shown);
-                EditingDeck.TryAddCard(chosen, EditingDeck.Rules, out _);
+                EditingDeck.TryAddCard(chosen, Rules, out _);
             }
             EditingDeck.SyncedToServer = false;
             editingPanel.Initialize(EditingDeck);
@@ -289,15 +310,15 @@ public sealed class DeckEditingWindow : GameWindow
     {
         if (uploading)
             return;
-        if (EditingDeck.SyncedToServer && SourceDeck is { } source && InventoryManager.Instance.HasItem(source))
+        if (EditingDeck.SyncedToServer && SourceDeck is { } source && inventory.HasItem(source))
             Close();
-        else if (EditingDeck.Validate(out var error))
+        else if (decks.Validate(EditingDeck, out var error))
         {
-            WindowsManager.Instance.HidePopUp();
+            windows.HidePopUp();
             UploadDeck();
         }
         else
-            WindowsManager.Instance.ShowPopUp(
+            windows.ShowPopUp(
                 error.ToRawLocalizationString(),
                 true,
                 false,
@@ -316,7 +337,7 @@ public sealed class DeckEditingWindow : GameWindow
     }
 
     public void ConfirmDiscard() =>
-        WindowsManager.Instance.ShowPopUp(
+        windows.ShowPopUp(
             "MenuDeck/HUD/DiscardChanges",
             true,
             false,
@@ -348,8 +369,8 @@ public sealed class DeckEditingWindow : GameWindow
                     EditingDeck.SyncedToServer = false;
                     return;
                 }
-                if (!InventoryManager.Instance.HasItem(source))
-                    InventoryManager.Instance.Add(source, 1);
+                if (!inventory.HasItem(source))
+                    inventory.Add(source, 1);
                 EditingDeck.SyncedToServer = true;
                 Close();
             }
@@ -375,7 +396,7 @@ public sealed class DeckEditingWindow : GameWindow
         doneButtonTogglerEffect.Toggle(valid, DoneEffectTime);
         if (!valid)
             return;
-        SoundManager.Instance?.Play2D("reward-item");
+        sound?.Play2D("reward-item");
         doneButton.KillTweens();
         doneButton.LocalScale = Vector3.One;
         doneButton.PunchScale(new Vector3(0.05f), 0.5f, 5);
@@ -388,10 +409,10 @@ public sealed class DeckEditingWindow : GameWindow
             return;
         if (button != PointerButton.Right)
             OpenCardInformation(card);
-        else if (EditingDeck.CanAddCard(card, EditingDeck.Rules, out var refusal))
+        else if (EditingDeck.CanAddCard(card, Rules, out var refusal))
             editingPanel.Drop(card, withAnim: true);
         else
-            UIMessageController.Instance.ShowError(refusal!.Describe(), false);
+            messages.ShowError(DeckChecks.Describe(refusal!, Host.CardTexts), false);
     }
 
     /// <summary>A click on a card back that the player may use puts it on the deck; a right click, as with the cards, too.</summary>
@@ -422,9 +443,9 @@ public sealed class DeckEditingWindow : GameWindow
             || DisplayHelpers.IsScrollDragThreshold(Host.Input.Pointer.Position - press.Position)
         )
             return false;
-        if (!EditingDeck.CanAddCard(card, EditingDeck.Rules, out var refusal))
+        if (!EditingDeck.CanAddCard(card, Rules, out var refusal))
         {
-            UIMessageController.Instance.ShowError(refusal!.Describe(), false);
+            messages.ShowError(DeckChecks.Describe(refusal!, Host.CardTexts), false);
             return false;
         }
         cardDrag.SetDraggable(card);

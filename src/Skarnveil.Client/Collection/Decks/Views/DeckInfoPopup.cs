@@ -33,8 +33,32 @@ public sealed record DeckInfoContext(
 /// <summary>One deck with its warlord, curve and cards, and the actions that fit where it was opened from.</summary>
 public sealed class DeckInfoPopup : GameWindow
 {
-    public DeckInfoPopup()
-        : base(WindowType.Popup) => MakeDismissible();
+    private readonly WindowsManager windows;
+    private readonly UIMessageController messages;
+    private readonly InventoryManager inventory;
+    private readonly DeckChecks decks;
+    private readonly AlliancesManager alliances;
+    private readonly ChatGlobalManager? chat;
+    private readonly MatchMakerManager matchMaker;
+
+    /// <param name="alliances">Whether the alliance's channel is offered for sharing the deck.</param>
+    /// <param name="chat">None before sign-in, when a deck is not shared.</param>
+    /// <param name="matchMaker">Which starts a practice battle with the deck.</param>
+    public DeckInfoPopup(
+        WindowsManager windows,
+        UIMessageController messages,
+        InventoryManager inventory,
+        DeckChecks decks,
+        AlliancesManager alliances,
+        ChatGlobalManager? chat,
+        MatchMakerManager matchMaker
+    )
+        : base(WindowType.Popup)
+    {
+        (this.windows, this.messages, this.inventory, this.decks) = (windows, messages, inventory, decks);
+        (this.alliances, this.chat, this.matchMaker) = (alliances, chat, matchMaker);
+        MakeDismissible();
+    }
 
     public override void Open()
     {
@@ -46,7 +70,8 @@ public sealed class DeckInfoPopup : GameWindow
 
         var curve = new DeckEnergyCostDrawer();
         curve.Initialize(deck.CardLibrary);
-        var portrait = CardStand.OfWarlord(WindowsManager.Instance, warlord, deck.Rules, 1.55f);
+        var rules = decks.RulesOf(deck);
+        var portrait = CardStand.OfWarlord(windows, warlord, rules, 1.55f);
         Body = new WindowFrame(
             PlayerText(deck.DeckName, Theme.HeadingText with { Wraps = false }),
             Close,
@@ -54,6 +79,8 @@ public sealed class DeckInfoPopup : GameWindow
                     Column(Caption($"MenuDeck/Mode/{deck.GameMode}"), portrait, curve).Across(Align.Centre).Spaced(20),
                     new DeckListDrawer(
                         deck,
+                        rules,
+                        windows,
                         context.CheckOwnership && context.State != DeckInfoContext.DeckInfoStates.Practice
                     )
                         .Flexible()
@@ -71,8 +98,8 @@ public sealed class DeckInfoPopup : GameWindow
     /// </summary>
     private LinearLayout Controls(DeckInfoContext context)
     {
-        var (deck, decks) = (context.Deck, AssetLocator.GetAssets<CardDeck>());
-        var isOwn = decks.Contains(deck);
+        var (deck, own) = (context.Deck, AssetLocator.GetAssets<CardDeck>());
+        var isOwn = own.Contains(deck);
         var mayChange = isOwn && context.State == DeckInfoContext.DeckInfoStates.Edit;
         var isImport = context.State == DeckInfoContext.DeckInfoStates.Import;
         var changes = Row(
@@ -85,16 +112,16 @@ public sealed class DeckInfoPopup : GameWindow
                 .With(button => button.Click += () => ShareDeckOnChat(deck, button)),
             Button("MenuDeck/MenuButtons/Duplicate", () => DuplicateDeck(deck), "ContentCopy")
                 .Shown(mayChange)
-                .With(button => button.Interactable = decks.Count < GameStaticData.TotalCustomDecks),
+                .With(button => button.Interactable = own.Count < GameStaticData.TotalCustomDecks),
             Button("MenuDeck/MenuButtons/Delete", () => AskToDelete(deck), "Delete")
                 .Shown(mayChange)
-                .With(button => button.Interactable = decks.Count > 1)
+                .With(button => button.Interactable = own.Count > 1)
         );
         var onwards = Row(
             Spacer(),
             Button("MenuDeck/MenuButtons/Practice", () => SelectPracticeOpponentDeck(deck), "SwordCross")
                 .Shown(mayChange || (isOwn && context.State == DeckInfoContext.DeckInfoStates.View))
-                .With(button => button.Interactable = deck.Validate(out _)),
+                .With(button => button.Interactable = decks.Validate(deck, out _)),
             PrimaryButton("MenuDeck/MenuButtons/ImportDeck", () => ImportDeck(deck))
                 .Named("Import")
                 .Shown(isImport)
@@ -106,16 +133,17 @@ public sealed class DeckInfoPopup : GameWindow
     }
 
     /// <summary>Whether the player owns a warlord of the deck's army and enough of its cards to fill a deck.</summary>
-    public static bool CanImportDeck(CardDeck deck)
+    private bool CanImportDeck(CardDeck deck)
     {
-        if (deck.CustomGameModeEvent is null)
+        if (decks.EventOf(deck) is null)
             return false;
-        var owned = InventoryManager
-            .Instance.GetInventory<RawCardScript>()
+        var owned = inventory
+            .GetInventory<RawCardScript>()
             .GetItemInstances(useQuantity: true)
             .Where(card => card.CardArmy == deck.Army)
             .ToList();
-        return owned.Count >= deck.RequiredSize(deck.Rules) + 1 && owned.Exists(card => card.IsHeroEquivalent());
+        return owned.Count >= deck.RequiredSize(decks.RulesOf(deck)) + 1
+            && owned.Exists(card => card.IsHeroEquivalent());
     }
 
     /// <summary>An imported deck becomes the player's only when they save it in the editor.</summary>
@@ -124,7 +152,7 @@ public sealed class DeckInfoPopup : GameWindow
         var deck = context.Deck;
         if (context.State == DeckInfoContext.DeckInfoStates.Import && !CanImportDeck(deck))
         {
-            UIMessageController.Instance.ShowError(
+            messages.ShowError(
                 Localisation
                     .Current.Get("MenuDeck/CantImportDeck")
                     .Replace("{0}", ArmyUtilities.GetLocalizedArmyName(deck.Army)),
@@ -133,7 +161,7 @@ public sealed class DeckInfoPopup : GameWindow
             return;
         }
         Close();
-        WindowsManager.Instance.OpenWindow<DeckEditingWindow>(deck);
+        windows.OpenWindow<DeckEditingWindow>(deck);
     }
 
     private void OnSelect(GameWindowButton select)
@@ -143,8 +171,8 @@ public sealed class DeckInfoPopup : GameWindow
     }
 
     /// <summary>The term of what keeps a deck from joining the player's, if anything does.</summary>
-    private static string? WhyNotImport(CardDeck deck) =>
-        !deck.Validate(out var error) ? $"MenuDeck/Error/{error}"
+    private string? WhyNotImport(CardDeck deck) =>
+        !decks.Validate(deck, out var error) ? $"MenuDeck/Error/{error}"
         : AssetLocator.GetAssets<CardDeck>().Count >= GameStaticData.TotalCustomDecks ? "MenuDeck/Import/NoRoom"
         : null;
 
@@ -152,18 +180,18 @@ public sealed class DeckInfoPopup : GameWindow
     {
         if (WhyNotImport(deck) is { } reason)
         {
-            UIMessageController.Instance.ShowError(reason);
+            messages.ShowError(reason);
             return;
         }
-        InventoryManager.Instance.Add(deck, 1);
-        UIMessageController.Instance.ShowMessage("MenuDeck/Import/Done");
+        inventory.Add(deck, 1);
+        messages.ShowMessage("MenuDeck/Import/Done");
         Close();
     }
 
     private void ShareDeck(CardDeck deck)
     {
-        Host.Input.Clipboard.Text = deck.MakeDeckString();
-        UIMessageController.Instance.ShowMessage("MenuDeck/Share/ExportSuccesful");
+        Host.Input.Clipboard.Text = deck.MakeDeckString(Host.CardTexts);
+        messages.ShowMessage("MenuDeck/Share/ExportSuccesful");
     }
 
     /// <summary>
@@ -172,9 +200,8 @@ public sealed class DeckInfoPopup : GameWindow
     /// </summary>
     private void ShareDeckOnChat(CardDeck deck, Node mountPoint)
     {
-        var alliances = AlliancesManager.Instance;
         var alliance = new ChatChannel(alliances.CurrentGroupId, ChatRoom.Alliance);
-        WindowsManager.Instance.OpenWindow<GenericOptionsPanel>(
+        windows.OpenWindow<GenericOptionsPanel>(
             new GenericOptionsPanel.Context(
                 [
                     new(
@@ -199,9 +226,9 @@ public sealed class DeckInfoPopup : GameWindow
     {
         if (IsBanned(channel.ChannelType))
             return;
-        ChatGlobalManager.Instance?.ShareDeck(CardDeck.Serialize(deck), channel.ChannelId);
+        chat?.ShareDeck(CardDeck.Serialize(deck), channel.ChannelId);
         Close();
-        WindowsManager.Instance.OpenWindow<ChatPanel>(new ChatPanelContext(channel.ChannelType));
+        windows.OpenWindow<ChatPanel>(new ChatPanelContext(channel.ChannelType));
     }
 
     private static bool IsBanned(ChatRoom room) =>
@@ -212,12 +239,12 @@ public sealed class DeckInfoPopup : GameWindow
     {
         var copy = deck.Duplicate(CloudDecks.NewDeckId());
         copy.DeckName = DeckSharing.FitName($"{deck.DeckName}+");
-        InventoryManager.Instance.Add(copy, 1);
+        inventory.Add(copy, 1);
         Close();
     }
 
     private void AskToDelete(CardDeck deck) =>
-        WindowsManager.Instance.ShowPopUp(
+        windows.ShowPopUp(
             "MenuDeck/HUD/DeleteDeckCheck",
             true,
             false,
@@ -229,15 +256,15 @@ public sealed class DeckInfoPopup : GameWindow
     private void DeleteDeck(CardDeck deck)
     {
         Close();
-        InventoryManager.Instance.Remove(deck, 1);
+        inventory.Remove(deck, 1);
         PlayerDataManager.SingletonManager.DeleteDeck(
             deck,
             null,
             _ =>
             {
-                UIMessageController.Instance.ShowError("MenuDeck/Error/FailedToDelete");
+                messages.ShowError("MenuDeck/Error/FailedToDelete");
                 deck.SyncedToServer = false;
-                InventoryManager.Instance.Add(deck, 1);
+                inventory.Add(deck, 1);
             }
         );
     }
@@ -245,11 +272,8 @@ public sealed class DeckInfoPopup : GameWindow
     private void SelectPracticeOpponentDeck(CardDeck deck)
     {
         Close();
-        WindowsManager.Instance.OpenWindow<OpponentDeckSelectionPopup>(
-            new DeckSelectionContext(
-                deck,
-                opponent => PracticeBattles.Start(MatchMakerManager.Instance, WindowsManager.Instance, deck, opponent)
-            )
+        windows.OpenWindow<OpponentDeckSelectionPopup>(
+            new DeckSelectionContext(deck, opponent => PracticeBattles.Start(matchMaker, windows, deck, opponent))
         );
     }
 }

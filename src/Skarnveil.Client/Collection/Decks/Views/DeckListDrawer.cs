@@ -1,5 +1,3 @@
-using Skarnveil.Rules.Cards.Texts;
-
 namespace Skarnveil.Client.Collection.Decks.Views;
 
 /// <summary>A deck's cards: its warlord, its defensive card, and then the others by cost and name, with copies in one row.</summary>
@@ -7,16 +5,20 @@ public sealed class DeckListDrawer : Widget
 {
     private static readonly Vector2 RowSize = new(420, 56);
 
+    /// <param name="rules">The rules of the deck's mode, by which a row is dimmed and the deck's size counted.</param>
+    /// <param name="windows">Where a row's card is shown up close.</param>
     /// <param name="onRowMade">Lets an owner wire each row as it is made.</param>
     /// <param name="showCounter">False for an owner that counts the cards itself, as the deck editor does.</param>
     public DeckListDrawer(
         CardDeck deck,
+        DeckRules rules,
+        WindowsManager windows,
         bool checkOwnership,
         Action<UICardInfoItem>? onRowMade = null,
         bool showCounter = true
     )
     {
-        var (rules, texts) = (deck.Rules, CardTexts.Current);
+        var texts = Host.CardTexts;
         var rows = deck.GetLibraryInFull()
             .CountBy(card => card)
             .OrderBy(row =>
@@ -26,7 +28,7 @@ public sealed class DeckListDrawer : Widget
             )
             .ThenBy(row => row.Key.ManaCost)
             .ThenBy(row => texts.GetLocalizedCardName(row.Key), StringComparer.InvariantCulture)
-            .Select(row => new UICardInfoItem(row.Key, row.Value, rules, checkOwnership))
+            .Select(row => new UICardInfoItem(row.Key, row.Value, rules, windows, checkOwnership))
             .Select(row =>
             {
                 onRowMade?.Invoke(row);

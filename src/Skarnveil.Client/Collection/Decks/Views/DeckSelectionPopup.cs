@@ -17,19 +17,16 @@ public class DeckSelectionPopup : GameWindow
     private readonly GridLayout tiles = Grid(new(410, 104));
     private readonly TolvaneInputField searchBar = TextInput("MenuDeck/Selection/Search");
 
-    public DeckSelectionPopup()
-        : this("MenuDeck/Selection/Title") =>
-        Tools.Add(
-            Button(
-                "MenuDeck/MenuButtons/ImportDeck",
-                () => WindowsManager.Instance.OpenWindow<ImportDeckPopup>(),
-                "Import"
-            )
-        );
+    private readonly WindowsManager windows;
 
-    protected DeckSelectionPopup(string titleTerm)
+    public DeckSelectionPopup(WindowsManager windows)
+        : this(windows, "MenuDeck/Selection/Title") =>
+        Tools.Add(Button("MenuDeck/MenuButtons/ImportDeck", () => windows.OpenWindow<ImportDeckPopup>(), "Import"));
+
+    protected DeckSelectionPopup(WindowsManager windows, string titleTerm)
         : base(WindowType.Popup)
     {
+        this.windows = windows;
         Tools = Row(searchBar.Flexible());
         searchBar.TextChanged += _ => Refresh();
         Body = new WindowFrame(Heading(titleTerm), Close, Tools, Scroll(tiles).Flexible()).Sized(1400, 880);
@@ -91,11 +88,11 @@ public class DeckSelectionPopup : GameWindow
         {
             deck.DeckName,
             ArmyUtilities.GetLocalizedArmyName(deck.Army),
-            deck.DeckHero is { } warlord ? CardTexts.Current.GetLocalizedCardName(warlord) : "",
+            deck.DeckHero is { } warlord ? Host.CardTexts.GetLocalizedCardName(warlord) : "",
         }.Any(name => name.Contains(searchBar.Text.Trim(), StringComparison.OrdinalIgnoreCase));
 
     private void UpdateInfo(CardDeck deck) =>
-        WindowsManager.Instance.OpenWindow<DeckInfoPopup>(
+        windows.OpenWindow<DeckInfoPopup>(
             new DeckInfoContext(
                 deck,
                 InfoMode,

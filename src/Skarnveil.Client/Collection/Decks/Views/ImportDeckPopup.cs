@@ -8,9 +8,14 @@ public sealed class ImportDeckPopup : GameWindow
     private readonly TolvaneInputField inputField = TextInput("MenuDeck/Import/Placeholder", lines: 5);
     private readonly TolvaneText errorMsg = Label("MenuDeck/Import/BadString").Coloured(Theme.Bad).Shown(false);
 
-    public ImportDeckPopup()
+    private readonly WindowsManager windows;
+    private readonly InventoryManager inventory;
+
+    /// <param name="inventory">Whose alternate arts a pasted deck keeps.</param>
+    public ImportDeckPopup(WindowsManager windows, InventoryManager inventory)
         : base(WindowType.Popup)
     {
+        (this.windows, this.inventory) = (windows, inventory);
         var importButton = PrimaryButton(ImportTerm, TryImport)
             .Aligned(Align.Centre)
             .With(button => button.Interactable = false);
@@ -21,13 +26,13 @@ public sealed class ImportDeckPopup : GameWindow
 
     private void TryImport()
     {
-        if (DeckSharing.ReadDeckString(inputField.Text) is not { } deck)
+        if (DeckSharing.ReadDeckString(inputField.Text, Host.CardTexts.Content, inventory) is not { } deck)
         {
             errorMsg.Active = true;
             return;
         }
         Close();
-        WindowsManager.Instance.OpenWindow<DeckInfoPopup>(
+        windows.OpenWindow<DeckInfoPopup>(
             new DeckInfoContext(deck, DeckInfoContext.DeckInfoStates.Import, CheckOwnership: true)
         );
     }

@@ -8,10 +8,13 @@ namespace Skarnveil.Client.Collection.Decks.Views;
 public sealed class OpponentDeckSelectionPopup : DeckSelectionPopup
 {
     private readonly TolvaneToggle ownDecksToggle;
+    private readonly DeckChecks decks;
+    private readonly IRandomSource random;
 
-    public OpponentDeckSelectionPopup()
-        : base("MenuDeck/Selection/OpponentTitle")
+    public OpponentDeckSelectionPopup(WindowsManager windows, DeckChecks decks, IRandomSource random)
+        : base(windows, "MenuDeck/Selection/OpponentTitle")
     {
+        (this.decks, this.random) = (decks, random);
         var group = new ToggleGroup();
         Tools.Add(Tab("MenuDeck/Selection/Prebuilt", group, Refresh)).SetIsOnWithoutNotify(true);
         ownDecksToggle = Tools.Add(Tab("MenuDeck/Selection/Own", group, Refresh));
@@ -34,10 +37,9 @@ public sealed class OpponentDeckSelectionPopup : DeckSelectionPopup
     {
         if (ownDecksToggle.IsOn || DeckContext?.Deck is not { } own)
             return base.ListDecks();
-        var (rules, showsDifficulty) = (own.Rules, FeatureConfig.Check("DeckDifficultyIndicator"));
+        var (rules, showsDifficulty) = (decks.RulesOf(own), FeatureConfig.Check("DeckDifficultyIndicator"));
         return Host
-            .Scope.Get<GameContent>()
-            .PrebuiltDecks.BotDecks.Where(deck =>
+            .CardTexts.Content.PrebuiltDecks.BotDecks.Where(deck =>
                 deck.GameMode == own.GameMode
                 && !deck.HasHiddenCards(rules.IsHidden)
                 && !deck.DeckHasBannedCards(rules.IsBanned)
@@ -55,7 +57,7 @@ public sealed class OpponentDeckSelectionPopup : DeckSelectionPopup
 
     private void RandomizeDeck()
     {
-        if (ListDecks().ToList() is { Count: > 0 } decks)
-            Select(decks.RandomElement(Host.Scope.Get<IRandomSource>()).Deck);
+        if (ListDecks().ToList() is { Count: > 0 } listed)
+            Select(listed.RandomElement(random).Deck);
     }
 }

@@ -1,6 +1,5 @@
 using Skarnveil.Client.Arena.Inspection;
 using Skarnveil.Client.Art.Cards;
-using Skarnveil.Rules.Cards.Texts;
 
 namespace Skarnveil.Client.Collection.Decks.Views;
 
@@ -9,10 +8,11 @@ public sealed class UICardInfoItem : Widget
 {
     private static readonly Vector2 PictureSize = new(76, 44);
 
-    public UICardInfoItem(RawCardScript card, int count, DeckRules rules, bool checkOwnership)
+    /// <param name="windows">Where a click shows the card up close.</param>
+    public UICardInfoItem(RawCardScript card, int count, DeckRules rules, WindowsManager windows, bool checkOwnership)
     {
         (CurrentCard, Count) = (card, count);
-        var name = CardTexts.Current.GetLocalizedCardName(card) + (card.IsAlternateArt() ? "*" : "");
+        var name = Host.CardTexts.GetLocalizedCardName(card) + (card.IsAlternateArt() ? "*" : "");
         var isWarlord = card.IsHeroEquivalent();
         var line = Row(
                 isWarlord
@@ -34,7 +34,7 @@ public sealed class UICardInfoItem : Widget
         Line = Add(
             Button(
                 line,
-                () => WindowsManager.Instance.ShowCard(card, warlordHealthModifier: rules.Limits.WarlordLifeChange),
+                () => windows.ShowCard(card, warlordHealthModifier: rules.Limits.WarlordLifeChange),
                 ButtonLook.Tile with
                 {
                     Padding = new(10, 4),

@@ -202,7 +202,10 @@ public sealed class GachaRewardsPanel : Widget
     public GachaRewardsPanel()
     {
         timer = timerText.AddComponent(new TimerDisplay(timerText));
-        getCardsButton = Button("Collection/WhereToGet/Button", WhereToGetCardsWindow.OpenConfigured)
+        getCardsButton = Button(
+                "Collection/WhereToGet/Button",
+                () => WhereToGetCardsWindow.OpenConfigured(WindowsManager.Instance)
+            )
             .Named("WhereToGetCards");
         footer = Column(Caption("MenuShop/Gacha/Progress").Centred(), progressBar.Wide(420), progressText)
             .Spaced(8)

@@ -47,11 +47,13 @@ public sealed class DraftModeDeckInfoEnergyBalancePanel : Widget
             CustomDebug.LogError($"[ERROR] Trying to initialize a deck info panel with an empty deck: {Name}");
             return;
         }
-        cardCounter.Text = $"{cards}{deck.CardCount()}/{deck.RequiredSize(deck.Rules)}";
+        cardCounter.Text = $"{cards}{deck.CardCount()}/{deck.RequiredSize(DeckChecks.Instance.RulesOf(deck))}";
         energyDeckCostDrawer.Initialize(deck.CardLibrary);
         warlordCardUI.Active = deck.DeckHero is not null;
         warlordCardUI.SetChildren(
-            deck.DeckHero is { } warlord ? [CardStand.OfWarlord(WindowsManager.Instance, warlord, deck.Rules, 1)] : []
+            deck.DeckHero is { } warlord
+                ? [CardStand.OfWarlord(WindowsManager.Instance, warlord, DeckChecks.Instance.RulesOf(deck), 1)]
+                : []
         );
         cardBack.Texture =
             WindowsManager.Instance.GetOpenWindow<DraftModeMenuDemo>()?.TempGetCardBack()
@@ -90,9 +92,22 @@ public sealed class DrafModeDeckInfoCardListPanel : Widget
     {
         warlord = deck?.DeckHero;
         warlordName.Text = warlord is null ? "" : CardTexts.Current.GetLocalizedCardName(warlord);
-        cardCounter.Text = deck is null ? "" : $"{deck.CardCount()}/{deck.RequiredSize(deck.Rules)}";
+        cardCounter.Text = deck is null
+            ? ""
+            : $"{deck.CardCount()}/{deck.RequiredSize(DeckChecks.Instance.RulesOf(deck))}";
         deckList.SetChildren(
-            deck is null ? [] : [new DeckListDrawer(deck, checkOwnership: false, showCounter: false).Fill()]
+            deck is null
+                ? []
+                :
+                [
+                    new DeckListDrawer(
+                        deck,
+                        DeckChecks.Instance.RulesOf(deck),
+                        WindowsManager.Instance,
+                        checkOwnership: false,
+                        showCounter: false
+                    ).Fill(),
+                ]
         );
     }
 }

@@ -101,7 +101,9 @@ public sealed class PrebuiltPackUI : Widget
         SelectButton.Active = true;
         // One row for each card of the pack, copies included, as the pack holds them.
         cardsContainer.SetChildren(
-            pack.CardLibrary.Select(card => new UICardInfoItem(card, 1, rules, checkOwnership: false).High(52))
+            pack.CardLibrary.Select(card =>
+                new UICardInfoItem(card, 1, rules, WindowsManager.Instance, checkOwnership: false).High(52)
+            )
         );
     }
 

@@ -254,7 +254,7 @@ public sealed class TutorialStageLevelUpCard(
     {
         if (!Completed && OwnedCards.Any(card => CardServices.GetCardTier(card) > CardTier.Tier1))
             Complete();
-        if (!Completed && !OwnedCards.Any(card => CardServices.CheckForCardUpgrade(card, out _)))
+        if (!Completed && !OwnedCards.Any(card => CardCrafting.Instance.CheckForCardUpgrade(card, out _)))
         {
             LogSkipped("LevelUpCard", "NoCardToUpgrade");
             Complete();
@@ -276,7 +276,8 @@ public sealed class TutorialStageLevelUpCard(
                 // The window shows its card only after it has opened.
                 Manager.AddPointer(
                     levelUpCardButton,
-                    when: () => display.CurrentCard is { } card && CardServices.CheckForCardUpgrade(card, out _),
+                    when: () =>
+                        display.CurrentCard is { } card && CardCrafting.Instance.CheckForCardUpgrade(card, out _),
                     placed: () => ListenToUpgrade(display)
                 );
                 break;
@@ -319,7 +320,7 @@ public sealed class TutorialStageLevelUpCard(
         var shown = display.FilteredCollection;
         var index = Enumerable
             .Range(0, shown.Count)
-            .FirstOrDefault(at => CardServices.CheckForCardUpgrade(shown[at], out _), -1);
+            .FirstOrDefault(at => CardCrafting.Instance.CheckForCardUpgrade(shown[at], out _), -1);
         if (index < 0)
             return;
         if (display.GetItemObject(shown[index]) is null)

@@ -24,13 +24,14 @@ public sealed class ChatContentView : Widget
         ChatGlobalManager? chat,
         WindowsManager windows,
         UIMessageController messages,
+        InventoryManager inventory,
         Action<ChatMessageUI> showOptions
     )
     {
         this.chat = chat;
         list = RecyclingColumn<ChatEntry, ChatEntryView>(
             () =>
-                new ChatEntryView(windows, messages, showOptions).With(view =>
+                new ChatEntryView(windows, messages, inventory, showOptions).With(view =>
                     view.MessageUI.OnMessageUpdated += Resize
                 ),
             (view, entry) => view.Show(entry),

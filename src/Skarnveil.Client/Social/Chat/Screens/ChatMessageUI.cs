@@ -41,11 +41,18 @@ public sealed class ChatMessageUI : Widget
     private readonly LinearLayout layout;
     private readonly WindowsManager windows;
     private readonly UIMessageController messages;
+    private readonly InventoryManager inventory;
     private bool isPlayerMessage;
 
-    public ChatMessageUI(WindowsManager windows, UIMessageController messages, Action<ChatMessageUI> showOptions)
+    /// <param name="inventory">Whose alternate arts a shared deck keeps as it opens for import.</param>
+    public ChatMessageUI(
+        WindowsManager windows,
+        UIMessageController messages,
+        InventoryManager inventory,
+        Action<ChatMessageUI> showOptions
+    )
     {
-        (this.windows, this.messages) = (windows, messages);
+        (this.windows, this.messages, this.inventory) = (windows, messages, inventory);
         friendHeader = new(isOwn: false, () => showOptions(this));
         messageButton = Button(Column(messageText, translatedMark).Spaced(4), OnMessagePressed);
         // A record that cannot be translated now keeps its look; it only ignores the pointer.
@@ -104,7 +111,7 @@ public sealed class ChatMessageUI : Widget
         var message = CurrentMessage;
         if (message.Type == ChatMessageType.DeckShare)
         {
-            deckText.Text = message.GetMessage();
+            deckText.Text = message.GetMessage(() => Host.CardTexts.Content);
             return;
         }
         var status = message.TranslationStatus;
@@ -119,8 +126,8 @@ public sealed class ChatMessageUI : Widget
         };
         messageText.Text =
             status == ChatMessageData.ChatMessageTranslation.Translating
-                ? $"{message.GetMessage().TrimEnd('\n')} ({Localisation.Current.Get("MainMenu/Chat/Translating")})"
-                : message.GetMessage();
+                ? $"{message.GetMessage(() => Host.CardTexts.Content).TrimEnd('\n')} ({Localisation.Current.Get("MainMenu/Chat/Translating")})"
+                : message.GetMessage(() => Host.CardTexts.Content);
         translatedMark.Active = status == ChatMessageData.ChatMessageTranslation.Translated;
         messageButton.Interactable = CanStartTranslation(message);
     }
@@ -155,7 +162,7 @@ public sealed class ChatMessageUI : Widget
     /// <summary>A shared deck opens for import; only its last line is its code.</summary>
     private void OpenDeck()
     {
-        if (DeckSharing.ReadDeckString(CurrentMessage.Data) is not { } deck)
+        if (DeckSharing.ReadDeckString(CurrentMessage.Data, Host.CardTexts.Content, inventory) is not { } deck)
         {
             messages.ShowError("MenuDeck/Import/BadString");
             return;

@@ -28,6 +28,7 @@ public sealed class ChatPanel : GameWindow
     private readonly TolvaneText bannedMessage = Label("MainMenu/Chat/Banned").Coloured(Theme.Bad);
     private readonly TolvaneText notSent = Literal("").Coloured(Theme.Bad);
     private readonly TolvaneText typedCount = Literal("").Coloured(Theme.Muted);
+    private readonly InventoryManager inventory;
     private ChatChannel? current;
 
     /// <param name="chat">None before sign-in, when the window shows no channel.</param>
@@ -35,11 +36,12 @@ public sealed class ChatPanel : GameWindow
         ChatGlobalManager? chat,
         WindowsManager windows,
         UIMessageController messages,
+        InventoryManager inventory,
         ChallengeManager? duels
     )
         : base(WindowType.Popup)
     {
-        (this.chat, this.windows, this.messages) = (chat, windows, messages);
+        (this.chat, this.windows, this.messages, this.inventory) = (chat, windows, messages, inventory);
         optionsPanel = new ChatPlayerOptionsPanel(chat, windows, duels);
         MakeDismissible();
         // Return sends, but not with Shift held.
@@ -127,6 +129,7 @@ public sealed class ChatPanel : GameWindow
                 chat,
                 windows,
                 messages,
+                inventory,
                 bubble => optionsPanel.ShowOptionsFor(bubble.CurrentMessage, channel.ChannelId)
             );
             var icon = channel.ChannelType == ChatRoom.Alliance ? "ShieldCrown" : "Earth";

@@ -19,7 +19,7 @@ public sealed class ChatPreviewMessage : Widget
     /// <summary>Shows a message; a line without text to show is hidden.</summary>
     public void Show(ChatMessageData shown)
     {
-        (name.Text, message.Text) = ($"{shown.PlayerName}:", shown.GetMessage());
+        (name.Text, message.Text) = ($"{shown.PlayerName}:", shown.GetMessage(() => Host.CardTexts.Content));
         name.Coloured(NameColor);
         Active = message.Text.Length > 0;
     }
