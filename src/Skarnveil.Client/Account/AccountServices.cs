@@ -40,6 +40,6 @@ public sealed class AccountServices : Node
             }
         );
         AddComponent(new ChallengeManager(chat, scope.Get<WindowsManager>(), matchMaker, liveOps, decks));
-        ClientSettings.Current.Apply();
+        ClientSettings.Current.Apply(SettingsOutlets.Of(scope));
     }
 }

@@ -28,6 +28,7 @@ public sealed class MainMenuScene : Node
         ChatGlobalManager? chat,
         ChallengeManager? duels,
         PlayerAvatarDataManager looks,
+        ServerConnection connection,
         SoundManager? sound,
         MusicManager? musicManager,
         DownloadablesManager? downloads,
@@ -37,7 +38,7 @@ public sealed class MainMenuScene : Node
         music = (sound, musicManager);
         EventPictures.Offer(downloads);
         backdrop = Add(Tableau());
-        window = Add(new MainMenuWindow(windows, chat, duels, looks, badges));
+        window = Add(new MainMenuWindow(windows, chat, duels, looks, badges, connection));
         tutorial = Add(new FlowTutorialManager());
         guide = Add(new MainTutorialManager());
     }

@@ -33,16 +33,18 @@ public sealed class MainMenuWindow : GameWindow
     private readonly NavigationPanelController navigation;
     private readonly WindowsManager windows;
     private readonly BadgeBoard badges;
+    private readonly ServerConnection connection;
 
     public MainMenuWindow(
         WindowsManager windows,
         ChatGlobalManager? chat,
         ChallengeManager? duels,
         PlayerAvatarDataManager looks,
-        BadgeBoard badges
+        BadgeBoard badges,
+        ServerConnection connection
     )
     {
-        (this.windows, this.badges) = (windows, badges);
+        (this.windows, this.badges, this.connection) = (windows, badges, connection);
         navigation = new(windows);
         var scrollList = Scroll(liveopContainersAnchor, Axis.Horizontal).AtMost(width: 1200);
         Add(scrollList.At(Anchors.Right, Theme.Gap));
@@ -83,7 +85,7 @@ public sealed class MainMenuWindow : GameWindow
         TrySetupPlayerName();
         // The friends badges count the challenges that arrived before the menu was there.
         badges.Refresh<FriendsBadge>();
-        MenuQuestions.Queue(this, windows);
+        MenuQuestions.Queue(this, windows, connection);
     }
 
     public override void ToFocus()

@@ -15,7 +15,8 @@ internal static class MenuQuestions
     private static ClientSettings Settings => ClientSettings.Current;
 
     /// <summary>Each visit of the menu asks again, so what one did not get to ask goes with it.</summary>
-    public static void Queue(MainMenuWindow menu, WindowsManager windows)
+    /// <param name="connection">Which registers the device for push messages once the player allows them.</param>
+    public static void Queue(MainMenuWindow menu, WindowsManager windows, ServerConnection connection)
     {
         if (
             FeatureConfig.Check(LaunchWishlistPopup)
@@ -24,13 +25,15 @@ internal static class MenuQuestions
         )
             MenuActions.QueueAction(() => ShowLaunchMessage(windows), triggerBeforeOnboardingEnds: true).GoesWith(menu);
         if (OutsideServices.Current.Push.Token is not null)
-            MenuActions.QueueAction(() => ShowAllowNotificationsPopup(windows), priority: -1).GoesWith(menu);
+            MenuActions
+                .QueueAction(() => ShowAllowNotificationsPopup(windows, connection), priority: -1)
+                .GoesWith(menu);
     }
 
     private static void ShowLaunchMessage(WindowsManager windows) =>
         windows.ShowPopUp("Demo/MainMenu/TutorialsDone", localizeTexts: true, closeOnEsc: true, "MainMenu/General/OK");
 
-    private static void ShowAllowNotificationsPopup(WindowsManager windows)
+    private static void ShowAllowNotificationsPopup(WindowsManager windows, ServerConnection connection)
     {
         var rest = ConfigManager.GetConfig<FeatureConfig>()?.TimeForAskingNotification ?? 0;
         if (Settings.NotificationsOn || TimeHelper.ServerTime < Settings.LastTimeAskedForNotifications + rest)
@@ -39,15 +42,15 @@ internal static class MenuQuestions
             "MainMenu/Notification/NotificationsCheck",
             localizeTexts: true,
             closeOnEsc: false,
-            new GameWindowButton("MainMenu/General/OK", () => Answer(allows: true)),
-            new GameWindowButton("Tips/Rate/NotNow", () => Answer(allows: false))
+            new GameWindowButton("MainMenu/General/OK", () => Answer(allows: true, connection)),
+            new GameWindowButton("Tips/Rate/NotNow", () => Answer(allows: false, connection))
         );
     }
 
-    private static void Answer(bool allows)
+    private static void Answer(bool allows, ServerConnection connection)
     {
         (Settings.NotificationsOn, Settings.LastTimeAskedForNotifications) = (allows, TimeHelper.ServerTime);
-        OutsideServices.Current.SetupPush();
+        OutsideServices.Current.SetupPush(connection);
         Player.SavePlayerData();
     }
 }

@@ -123,19 +123,20 @@ public sealed class ClientSettings
             Language = TextTable.English;
     }
 
-    /// <summary>Hands the language, the volumes and the graphics settings to the engine.</summary>
-    public void Apply()
+    /// <summary>Hands the language, the volumes and the graphics settings to the engine's parts that they set.</summary>
+    public void Apply(SettingsOutlets outlets)
     {
         if (Language != Localisation.Current.Language && Localisation.Current.Languages.Contains(Language))
             Localisation.Current.Language = Language;
-        SetMusicAndFxVolumes();
-        QualitySettingsManager.Instance?.ApplyGraphicsQuality();
-        ResolutionManager.Instance?.SetFullScreen(!NoFullScreen);
+        SetMusicAndFxVolumes(outlets.Sound);
+        outlets.Quality?.ApplyGraphicsQuality();
+        outlets.Resolution?.SetFullScreen(!NoFullScreen);
     }
 
-    public void SetMusicAndFxVolumes()
+    /// <param name="sound">None where the game runs silent, when there is nothing to set.</param>
+    public void SetMusicAndFxVolumes(SoundManager? sound)
     {
-        if (SoundManager.Instance is not { } sound)
+        if (sound is null)
             return;
         sound.SetMixerVolume(MixerType.Music, MusicVolume * MusicManager.MusicVolumeMultiplier);
         sound.SetMixerVolume(MixerType.Voices, VoiceOversVolume);

@@ -78,17 +78,18 @@ public sealed record OutsideServices
 
     public IReadOnlyList<WebPage> Pages { get; init; } = [];
 
-    public void SignIn(string playerId)
+    /// <param name="connection">Which tells the server where the player's push messages go.</param>
+    public void SignIn(string playerId, ServerConnection connection)
     {
         Attribution.Initialize(playerId);
-        SetupPush();
+        SetupPush(connection);
     }
 
     /// <summary>Only for a player who has agreed to it.</summary>
-    public void SetupPush()
+    public void SetupPush(ServerConnection connection)
     {
         if (ClientSettings.Current.NotificationsOn && Push.Token is { } token)
-            ServerConnection.Instance.Send(
+            connection.Send(
                 BackendCalls.RegisterForPush,
                 new() { Token = token },
                 outcome => CustomDebug.Log($"Push registration: {outcome.Error?.ToString() ?? "done"}")

@@ -49,8 +49,9 @@ public static class Game
         services.AddComponent(new SoundManager(new SoundLibrary(host.Scope.Get<ContentFolder>())));
         var music = services.AddComponent(new MusicManager());
         services.AddComponent(new TolvaneTooltipManager());
-        services.AddComponent(new ResolutionManager());
-        services.AddComponent(new QualitySettingsManager()).Initialize();
+        // Registered as they are made, before their start-up, so that the settings can be applied to them at once.
+        host.Scope.Set(services.AddComponent(new ResolutionManager()));
+        host.Scope.Set(services.AddComponent(new QualitySettingsManager())).Initialize();
         host.Persistent.Add(new ShellLayer(host.Scope.GetOrCreate<BlackBoard>(), music, downloads));
         host.Persistent.Add(new DeveloperOverlay());
     }

@@ -13,7 +13,16 @@ namespace Skarnveil.Client.Tests.Shell;
 public sealed partial class HandedServicesTests
 {
     /// <summary>The folders of the client whose views and managers are all handed their services.</summary>
-    private static readonly string[] HandedFolders = ["Arena", "Collection", "Menu", "Online", "Shell", "Social"];
+    private static readonly string[] HandedFolders =
+    [
+        "Arena",
+        "Collection",
+        "Menu",
+        "Online",
+        "Platform",
+        "Shell",
+        "Social",
+    ];
 
     [Fact]
     public void No_class_in_the_handed_folders_reaches_a_service_by_itself()

@@ -63,7 +63,7 @@ public static class LocalSave
                     Folder.WriteText(FileName, JsonSerializer.Serialize(record, Format));
                 }
             );
-            ClientSettings.Current.Apply();
+            ClientSettings.Current.Apply(SettingsOutlets.Of(player.Host.Scope));
         }
 
         /// <summary>Without a usable file the start values hold. Only a file that opened and proved unreadable is deleted.</summary>

@@ -82,7 +82,7 @@ internal static class SessionStart
         public void StartOutsideServices()
         {
             player.UpdateOnlinePublisherUserData(new() { ["SkarnveilLivePlayed"] = "true" });
-            OutsideServices.Current.SignIn(player.BackendId);
+            OutsideServices.Current.SignIn(player.BackendId, ServerConnection.Instance);
             player.Node.AddComponent(new UpdateWatch());
             ChatGlobalManager.Instance?.Initialize();
         }

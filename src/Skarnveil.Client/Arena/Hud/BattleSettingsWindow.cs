@@ -4,6 +4,7 @@ using Skarnveil.Client.Arena.Hud.Developer;
 using Skarnveil.Client.Menu.Settings;
 using Skarnveil.Client.Platform;
 using Skarnveil.Client.Platform.Developer;
+using Skarnveil.Engine.Audio;
 using Skarnveil.Engine.Input;
 using Skarnveil.Rules.Battle.Turns;
 
@@ -27,14 +28,24 @@ public sealed class BattleSettingsWindow : GameWindow
     public override void Open()
     {
         var arena = (ArenaScene)data!;
-        var (battle, voices, settings) = (arena.Battle, arena.Hud.Voices, ClientSettings.Current);
+        var (battle, voices, settings, sound) = (
+            arena.Battle,
+            arena.Hud.Voices,
+            ClientSettings.Current,
+            arena.Services.Sound
+        );
         var isDeveloper = Host.Scope.Find<ClientLog>() is { DeveloperTools: true };
         Body = new WindowFrame(
             Heading("Battle/Settings/Title"),
             Close,
-            Volume("Battle/Settings/Music", settings.MusicVolume, volume => settings.MusicVolume = volume),
-            Volume("Battle/Settings/Sounds", settings.SoundFxVolume, volume => settings.SoundFxVolume = volume),
-            Volume("Battle/Settings/Voices", settings.VoiceOversVolume, volume => settings.VoiceOversVolume = volume),
+            Volume("Battle/Settings/Music", settings.MusicVolume, volume => settings.MusicVolume = volume, sound),
+            Volume("Battle/Settings/Sounds", settings.SoundFxVolume, volume => settings.SoundFxVolume = volume, sound),
+            Volume(
+                "Battle/Settings/Voices",
+                settings.VoiceOversVolume,
+                volume => settings.VoiceOversVolume = volume,
+                sound
+            ),
             new LanguageSelector(labelWidth: 200),
             Checkbox(
                 "Battle/Settings/AutoZoom",
@@ -109,7 +120,7 @@ public sealed class BattleSettingsWindow : GameWindow
             new GameWindowButton("Battle/Settings/ResignConfirm", battle.ClickExitBattle)
         );
 
-    private static LinearLayout Volume(string term, float value, Action<float> set) =>
+    private static LinearLayout Volume(string term, float value, Action<float> set, SoundManager? sound) =>
         Row(
             Label(term).Wide(200),
             Slider(
@@ -117,7 +128,7 @@ public sealed class BattleSettingsWindow : GameWindow
                     volume =>
                     {
                         set(volume);
-                        ClientSettings.Current.SetMusicAndFxVolumes();
+                        ClientSettings.Current.SetMusicAndFxVolumes(sound);
                     }
                 )
                 .Flexible()

@@ -1,3 +1,5 @@
+using Skarnveil.Client.Platform;
+
 namespace Skarnveil.Client.Menu.Settings;
 
 /// <summary>The volumes and the window's mode.</summary>
@@ -5,29 +7,33 @@ public sealed class MediaTab : SettingsTab
 {
     private const int Windowed = 1;
 
-    private readonly Dropdown windowModeDropdown = Dropdown(
-        Texts(["Settings/Media/WindowMode/Fullscreen", "Settings/Media/WindowMode/Windowed"]),
-        WindowMode,
-        Applied<int>(mode => Settings.NoFullScreen = mode == Windowed)
-    );
+    private readonly Dropdown windowModeDropdown;
 
-    public MediaTab() =>
+    /// <param name="outlets">What the volumes and the window's mode are applied to.</param>
+    public MediaTab(SettingsOutlets outlets)
+    {
+        windowModeDropdown = Dropdown(
+            Texts(["Settings/Media/WindowMode/Fullscreen", "Settings/Media/WindowMode/Windowed"]),
+            WindowMode,
+            Applied<int>(outlets, mode => Settings.NoFullScreen = mode == Windowed)
+        );
         SetRows(
             Setting(
                 "Settings/Media/Music",
-                Slider(Settings.MusicVolume, Applied<float>(volume => Settings.MusicVolume = volume))
+                Slider(Settings.MusicVolume, Applied<float>(outlets, volume => Settings.MusicVolume = volume))
             ),
             Setting(
                 "Settings/Media/Sounds",
-                Slider(Settings.SoundFxVolume, Applied<float>(volume => Settings.SoundFxVolume = volume))
+                Slider(Settings.SoundFxVolume, Applied<float>(outlets, volume => Settings.SoundFxVolume = volume))
             ),
             Setting(
                 "Settings/Media/Voices",
-                Slider(Settings.VoiceOversVolume, Applied<float>(volume => Settings.VoiceOversVolume = volume))
+                Slider(Settings.VoiceOversVolume, Applied<float>(outlets, volume => Settings.VoiceOversVolume = volume))
             ),
             Divider(),
             Setting("Settings/Media/WindowMode", windowModeDropdown)
         );
+    }
 
     private static int WindowMode => Settings.NoFullScreen ? Windowed : 0;
 

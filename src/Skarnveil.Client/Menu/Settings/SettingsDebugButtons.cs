@@ -47,7 +47,7 @@ public sealed class SettingsDebugButtons : SettingsTab
         );
 
     private static TolvaneButton Tool<TWindow>(WindowsManager windows, string term, string icon)
-        where TWindow : GameWindow, new() => Button(term, () => windows.OpenWindow<TWindow>(), icon);
+        where TWindow : GameWindow => Button(term, () => windows.OpenWindow<TWindow>(), icon);
 
     /// <summary>The play window for the running event of that kind; without one, a popup says so.</summary>
     private static TolvaneButton Play<TEvent>(

@@ -1,6 +1,9 @@
 using Skarnveil.Client.Account.Local;
 using Skarnveil.Client.Economy.Purchases;
+using Skarnveil.Client.Platform;
+using Skarnveil.Client.Platform.Quality;
 using Skarnveil.Client.Progression.Achievements;
+using Skarnveil.Engine.Audio;
 
 namespace Skarnveil.Client.Menu.Settings;
 
@@ -12,13 +15,17 @@ public sealed class SettingsMenu : GameWindowWithTabs
         PurchasesManager purchases,
         LiveOpsManager liveOps,
         AchievementsManager achievements,
-        ClientLog? log
+        ClientLog? log,
+        SoundManager? sound,
+        QualitySettingsManager? quality,
+        ResolutionManager? resolution
     )
         : base(WindowType.Popup, Axis.Vertical)
     {
+        var outlets = new SettingsOutlets(sound, quality, resolution);
         AddTab("Settings/Tabs/General", new GeneralTab(windows), "Cog");
-        AddTab("Settings/Tabs/Graphics", new GraphicsTab(), "Monitor");
-        AddTab("Settings/Tabs/Media", new MediaTab(), "VolumeHigh");
+        AddTab("Settings/Tabs/Graphics", new GraphicsTab(outlets), "Monitor");
+        AddTab("Settings/Tabs/Media", new MediaTab(outlets), "VolumeHigh");
         AddTab("Settings/Tabs/Account", new AccountTab(windows, achievements), "Account");
         if (SupportTab.HasAnything)
             AddTab("Settings/Tabs/Support", new SupportTab(), "Lifebuoy");

@@ -17,12 +17,12 @@ public abstract class SettingsTab : WindowTabBase<SettingsMenu>
     protected static string[] Choices<T>(string folder)
         where T : struct, Enum => Texts(Enum.GetNames<T>().Select(name => $"{folder}/{name}"));
 
-    /// <summary>A control's listener that stores its value and applies the settings.</summary>
-    protected static Action<T> Applied<T>(Action<T> store) =>
+    /// <summary>A control's listener that stores its value and applies the settings to the outlets.</summary>
+    protected static Action<T> Applied<T>(SettingsOutlets outlets, Action<T> store) =>
         value =>
         {
             store(value);
-            Settings.Apply();
+            Settings.Apply(outlets);
         };
 
     protected void SetRows(params IEnumerable<Node> rows) => SetChildren([Column(rows).Spaced(24).Fill()]);

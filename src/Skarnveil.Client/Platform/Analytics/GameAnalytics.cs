@@ -6,7 +6,8 @@ using Skarnveil.Engine.Storage;
 namespace Skarnveil.Client.Platform.Analytics;
 
 /// <summary>Records named events while a player is signed in. They never leave the device, and a failure never reaches the caller.</summary>
-public sealed class GameAnalytics
+[MadeOnFirstNeed]
+public sealed class GameAnalytics(DataFolder data, TimeProvider clock)
 {
     private readonly JsonSerializer serializer = JsonSerializer.Create(
         new JsonSerializerSettings { ContractResolver = JsonNames.NamedEnumsResolver }
@@ -14,7 +15,7 @@ public sealed class GameAnalytics
     private AnalyticsFile? file;
     private string playerId = "";
 
-    public static GameAnalytics Current => ClientScope.Current.GetOrCreate<GameAnalytics>();
+    public static GameAnalytics Current => ClientScope.Current.GetOrMake<GameAnalytics>();
 
     /// <summary>The name of the system that the game runs on, as every event gives it.</summary>
     public static string PlatformName => Environment.OSVersion.Platform.ToString();
@@ -24,7 +25,7 @@ public sealed class GameAnalytics
     public void SetupAnalytics(string gameVersion, string userId, bool newlyCreated)
     {
         CustomDebug.Log($"Analytics of version {gameVersion} for {userId}; new account: {newlyCreated}");
-        (file, playerId) = (new(ClientScope.Current.Get<DataFolder>()), userId);
+        (file, playerId) = (new(data), userId);
     }
 
     public void Logout() => file = null;
@@ -38,7 +39,7 @@ public sealed class GameAnalytics
         var entry = new JObject
         {
             ["event"] = eventName,
-            ["time"] = ClientScope.Current.Get<TimeProvider>().GetUtcNow().ToUnixTimeMilliseconds(),
+            ["time"] = clock.GetUtcNow().ToUnixTimeMilliseconds(),
             ["player_id"] = playerId,
             ["platform"] = PlatformName,
         };

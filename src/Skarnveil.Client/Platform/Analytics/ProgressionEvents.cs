@@ -57,9 +57,10 @@ public static class ProgressionEvents
         /// Follows every campaign progress event, told to the attribution service alone, with how many nodes a campaign has
         /// been collected on average.
         /// </summary>
-        public void RecordCampaignProgressInstallTracker(string nodeId, CardArmy army)
+        /// <param name="handler">Whose campaigns are averaged; none before the live events are unpacked.</param>
+        public void RecordCampaignProgressInstallTracker(string nodeId, CardArmy army, CampaignHandler? handler)
         {
-            var campaigns = CampaignHandler.Instance?.Campaigns.ToList() ?? [];
+            var campaigns = handler?.Campaigns.ToList() ?? [];
             var average =
                 campaigns.Count == 0 ? 0 : campaigns.Average(campaign => campaign.SaveGame.NodesCollected.Count);
             var values = new Dictionary<string, string>

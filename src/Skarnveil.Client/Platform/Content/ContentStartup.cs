@@ -43,7 +43,7 @@ public sealed class ContentStartup : Component
             if (await CheckRetry(withCleanUpOption: failures >= PlainRetries))
                 await source.ClearCache();
         }
-        Adopt(await source.LoadLibraries());
+        Adopt(Host.Scope, await source.LoadLibraries());
     }
 
     public async Task<bool> CheckPendingUpdates() => canDoFullUpdate && await MeasureUpdate() > 0;
@@ -90,13 +90,13 @@ public sealed class ContentStartup : Component
         return answer.Task;
     }
 
-    /// <summary>Puts the libraries in the scope, where every screen finds them, and the cards' terms among the texts.</summary>
-    public static void Adopt(ContentLibraries libraries)
+    /// <summary>Puts the libraries in the client's scope, where every screen finds them, and the cards' terms among the texts.</summary>
+    public static void Adopt(ClientScope scope, ContentLibraries libraries)
     {
-        ClientScope.Current.Set(libraries.Game);
-        ClientScope.Current.Set(libraries.Cosmetics);
-        ClientScope.Current.Set(libraries.MenuTutorial);
-        ClientScope.Current.Set(libraries.AllianceItems);
+        scope.Set(libraries.Game);
+        scope.Set(libraries.Cosmetics);
+        scope.Set(libraries.MenuTutorial);
+        scope.Set(libraries.AllianceItems);
         Localisation.Current.Add(new TextTable(new Dictionary<string, string>()).WithTermsOf(libraries.Game));
     }
 }

@@ -31,9 +31,13 @@ public sealed class BackendTester : GameWindow
     private readonly List<string> lines = [];
     private readonly string creationSecret = RandomNumberGenerator.GetHexString(48);
 
-    public BackendTester()
+    private readonly ServerConnection connection;
+
+    /// <param name="connection">Whose server the tester's own line goes to.</param>
+    public BackendTester(ServerConnection connection)
         : base(WindowType.Popup)
     {
+        this.connection = connection;
         Body = new WindowFrame(
             Heading("Developer/Tester/Title"),
             Close,
@@ -175,7 +179,7 @@ public sealed class BackendTester : GameWindow
         );
 
     /// <summary>The tester's own line to the server, opened when it is first needed.</summary>
-    private ServerSession Session => field ??= ServerConnection.Instance.OpenSession();
+    private ServerSession Session => field ??= connection.OpenSession();
 
     /// <summary>
     /// A new account is made as the game makes one, by a device's secret, and the address and password are then added

@@ -16,9 +16,13 @@ public sealed class DebugStoresWindow : GameWindow
     private readonly LinearLayout stores = Column().Spaced(Theme.SmallGap).Across(Align.Start);
     private readonly LinearLayout items = Column().Spaced(2).Across(Align.Start);
 
-    public DebugStoresWindow()
+    private readonly LiveOpsManager liveOps;
+
+    /// <param name="liveOps">Whose shops show the stores that the server lists.</param>
+    public DebugStoresWindow(LiveOpsManager liveOps)
         : base(WindowType.Popup)
     {
+        this.liveOps = liveOps;
         Body = new WindowFrame(
             Heading("Developer/Stores/Title"),
             Close,
@@ -38,7 +42,7 @@ public sealed class DebugStoresWindow : GameWindow
             return;
         stores.SetChildren(
             (fetched ?? []).Select(data =>
-                Shops.Instance?.GetStore(data.EventId) is { } store
+                liveOps.Handler<Shops>()?.GetStore(data.EventId) is { } store
                     ? Button(
                             Literal(data.EventId, Theme.BodyText),
                             () => BackendWrapper.GetStoreItems(store, ShowItems),

@@ -44,7 +44,7 @@ public sealed class PackageDownloaderWindow : GameWindow
         if (result == DownloadInfo.Complete && manager.Processed is var (libraries, content))
         {
             Localisation.Current.Use(content);
-            ContentStartup.Adopt(libraries);
+            ContentStartup.Adopt(Host.Scope, libraries);
             PlayerDataManager.SingletonManager.UpdateCardCollection();
         }
         status.Text = manager.LastFault.Length == 0 ? $"{result}" : $"<color=red>{result}: {manager.LastFault}</color>";

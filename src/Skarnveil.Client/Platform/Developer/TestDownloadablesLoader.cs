@@ -30,10 +30,15 @@ public sealed class TestDownloadablesLoader : GameWindow
     private readonly TolvaneText held = Literal(style: Theme.BodyText);
     private readonly TolvaneText report = Literal(style: Theme.SmallText);
     private readonly List<string> lines = [];
+    private readonly ContentStartup startup;
+    private readonly DownloadablesManager downloads;
 
-    public TestDownloadablesLoader()
+    /// <param name="startup">Which brings the content up to date, and knows where it comes from.</param>
+    /// <param name="downloads">Which holds the pictures that are loaded and released.</param>
+    public TestDownloadablesLoader(ContentStartup startup, DownloadablesManager downloads)
         : base(WindowType.Popup)
     {
+        (this.startup, this.downloads) = (startup, downloads);
         (imageContainer.Alpha, objOpened.Alpha) = (0, 0);
         Body = new WindowFrame(
             Heading("Developer/Content/Title"),
@@ -56,21 +61,19 @@ public sealed class TestDownloadablesLoader : GameWindow
         ShowHeld();
     }
 
-    private static DownloadablesManager Manager => DownloadablesManager.Instance!;
-
     private static DownloadablesConfig Wrapper =>
         PlayerDataManager.SingletonManager.GetTitleData<DownloadablesConfig>(TitleDataKey.DownloadablesConfig) ?? new();
 
     /// <summary>Starts the content, and names the cards whose abilities have empty animation references.</summary>
     private void Load()
     {
-        new TestCardList([ClientScope.Current.Get<GameContent>().Cards]).TestEmptyArrays(CustomDebug.Sink);
-        _ = ContentStartup.Instance.Init(Wrapper, canFullUpdate: true, _ => { });
+        new TestCardList([Host.CardTexts.Content.Cards]).TestEmptyArrays(CustomDebug.Sink);
+        _ = startup.Init(Wrapper, canFullUpdate: true, _ => { });
     }
 
     private void LoadDownloadableWindow()
     {
-        if (Manager.Load(assetToLoad, DownloadableCacheGroup.General) is { } objAsset)
+        if (downloads.Load(assetToLoad, DownloadableCacheGroup.General) is { } objAsset)
             (objOpened.Texture, objOpened.Alpha) = (objAsset, 1);
         ShowHeld();
     }
@@ -78,7 +81,7 @@ public sealed class TestDownloadablesLoader : GameWindow
     /// <summary>One count is given back; what was opened stays on the screen.</summary>
     private void ReleaseDownloadableWindow()
     {
-        Manager.Release(assetToLoad, DownloadableCacheGroup.General);
+        downloads.Release(assetToLoad, DownloadableCacheGroup.General);
         ShowHeld();
     }
 
@@ -90,7 +93,7 @@ public sealed class TestDownloadablesLoader : GameWindow
     /// <summary>Each step starts once the one before has succeeded; any other outcome ends the chain without a word.</summary>
     private async Task UpdateCatalogChain()
     {
-        var source = ContentStartup.Instance.Source;
+        var source = startup.Source;
         var behind = await source.CheckForCatalogUpdates();
         Tell($"Update count = {behind.Count}");
         if (behind.Count == 0)
@@ -117,12 +120,12 @@ public sealed class TestDownloadablesLoader : GameWindow
 
     private void LoadImageFromRemoteBundle()
     {
-        if (Manager.LoadUncounted<Picture>(new AssetReference(imageToLoad)) is { } picture)
+        if (downloads.LoadUncounted<Picture>(new AssetReference(imageToLoad)) is { } picture)
             (imageContainer.Texture, imageContainer.Alpha) = (picture, 1);
     }
 
     private void ShowHeld() =>
         held.Text = Localisation
             .Current.Get("Developer/Content/Held")
-            .Replace("{0}", $"{Manager.CountOf(assetToLoad, DownloadableCacheGroup.General)}");
+            .Replace("{0}", $"{downloads.CountOf(assetToLoad, DownloadableCacheGroup.General)}");
 }

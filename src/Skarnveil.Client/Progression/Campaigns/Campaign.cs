@@ -74,7 +74,7 @@ public sealed class Campaign : LiveOpsEvent<CampaignPersistence, CampaignEventDa
             result.Rewards,
             node.NodeCost
         );
-        GameAnalytics.Current.RecordCampaignProgressInstallTracker(node.NodeId, Army);
+        GameAnalytics.Current.RecordCampaignProgressInstallTracker(node.NodeId, Army, CampaignHandler);
         var rewards = await shown;
         if (Data.Nodes[^1] == node && !SaveGame.NodesCollected.Contains(node.NodeId))
             Signal.Raise(new CompleteCampaignSignal(Data));

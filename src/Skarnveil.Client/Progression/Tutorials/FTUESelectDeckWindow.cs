@@ -165,7 +165,7 @@ public sealed class FTUESelectDeckWindow : GameWindow
             );
         }
         GameAnalytics.Current.SendCampaignProgress(first.NodeId, army, isPremium: false, rewards, first.NodeCost);
-        GameAnalytics.Current.RecordCampaignProgressInstallTracker(first.NodeId, army);
+        GameAnalytics.Current.RecordCampaignProgressInstallTracker(first.NodeId, army, campaign.CampaignHandler);
         Signal.Raise(new CampaignNodeCollectedSignal(army, 0, RewardTier.Basic));
         // The deck that the player owns, and no new copy of it, is the one to play ranked battles with.
         if (

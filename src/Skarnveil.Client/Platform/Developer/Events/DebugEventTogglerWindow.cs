@@ -21,9 +21,13 @@ public sealed class DebugEventTogglerWindow : GameWindow
     private readonly TolvaneButton toggleEventsButton;
     private readonly TolvaneText status = Literal(style: Theme.SmallText);
 
-    public DebugEventTogglerWindow()
+    private readonly SessionManager session;
+
+    /// <param name="session">Which restarts once the server has turned an event on or off.</param>
+    public DebugEventTogglerWindow(SessionManager session)
         : base(WindowType.Popup)
     {
+        this.session = session;
         showInactiveEventsButton = Tab("Developer/Events/Inactive", states, () => RefreshEvents(State.InactiveEvents));
         showActiveEventsButton = Tab("Developer/Events/Active", states, () => RefreshEvents(State.ActiveEvents));
         toggleEventsButton = PrimaryButton("Developer/Events/Activate", OnSubmit).Named(ToggleEventsName);
@@ -104,7 +108,7 @@ public sealed class DebugEventTogglerWindow : GameWindow
                 Reset = reset,
                 ClearSharedData = clearSharedData,
             },
-            _ => SessionManager.RestartSession(skipIntroVideo: true),
+            _ => session.Restart(skipIntroVideo: true),
             error => CustomDebug.LogError($"[Developer] The events were not switched: {error}")
         );
     }
