@@ -13,7 +13,7 @@ public static class AccountOperations
     {
         /// <summary>Adds an e-mail login to the account, and signs in with it from now on.</summary>
         public void RegisterToBackend(string email, string password, Action<BackendError?> callback) =>
-            ServerConnection.Instance.Send(
+            player.Connection.Send(
                 BackendCalls.RegisterEmail,
                 new() { Email = email, Password = password },
                 outcome =>
@@ -29,7 +29,7 @@ public static class AccountOperations
             );
 
         public void ResetPassword(string email, Action<BackendError?> callback) =>
-            ServerConnection.Instance.Send(
+            player.Connection.Send(
                 BackendCalls.RecoverAccount,
                 new() { Email = email },
                 outcome => callback(outcome.Error)
@@ -40,7 +40,7 @@ public static class AccountOperations
         /// is sent from here.
         /// </summary>
         public void SendAccountConfirmationEmail(Action<BackendError?>? callback) =>
-            ServerConnection.Instance.Send(
+            player.Connection.Send(
                 BackendCalls.JoinMailingList,
                 new() { Language = Localisation.Current.Language },
                 outcome =>
@@ -48,7 +48,7 @@ public static class AccountOperations
                     if (outcome.Succeeded)
                     {
                         player.DemoData.Subscribed = true;
-                        AchievementsManager.Instance.AchieveDeed(AchievementsManager.NewsletterId);
+                        player.Achievements.AchieveDeed(AchievementsManager.NewsletterId);
                         player.UploadOnlineDemoData();
                     }
                     callback?.Invoke(outcome.Error);
@@ -59,7 +59,7 @@ public static class AccountOperations
         public void SetBackendDisplayName(string newPlayerName, Action<BackendError?> callback)
         {
             GameAnalytics.Current.SendChooseNameAttempt(newPlayerName);
-            ServerConnection.Instance.Send(
+            player.Connection.Send(
                 BackendCalls.SetDisplayName,
                 new() { DisplayName = newPlayerName.Trim() },
                 outcome =>
@@ -78,7 +78,8 @@ public static class AccountOperations
         /// The server works out the price and the right; the client takes off only what it says it charged. Ends true once
         /// the new name is the player's; a refusal has been shown by then.
         /// </summary>
-        public async Task<bool> ChangePlayerNameAsync(string newName)
+        /// <param name="inventory">Which the price comes off.</param>
+        public async Task<bool> ChangePlayerNameAsync(string newName, InventoryManager inventory)
         {
             var outcome = await BackendWrapper.CallAsync<ChangeNameResult>(
                 CloudHandle.ChangePlayerName,
@@ -87,7 +88,7 @@ public static class AccountOperations
             if (outcome.Result is not { } result)
                 return false;
             if (result.Price is { } price)
-                InventoryManager.Instance.Remove(price.Currency.Reference, price.Amount);
+                inventory.Remove(price.Currency.Reference, price.Amount);
             (player.NameChangeRecord, player.PlayerName) = (result.UpdatedRecord, result.NewName);
             return true;
         }
@@ -97,11 +98,12 @@ public static class AccountOperations
         /// tried again when the player presses Retry. A failed erasure, a dropped call as well, ends false once its error
         /// is read, and nothing is unlinked.
         /// </summary>
-        public async Task<bool> DeactivateAccountAsync()
+        /// <param name="windows">Where a failed unlinking is shown.</param>
+        public async Task<bool> DeactivateAccountAsync(WindowsManager windows)
         {
             if ((await BackendWrapper.CallAsync(CloudHandle.ResetPlayerStats)).Result is null)
                 return false;
-            await player.UnlinkDeviceAsync();
+            await player.UnlinkDeviceAsync(windows);
             return true;
         }
 
@@ -115,16 +117,16 @@ public static class AccountOperations
         public void LogoutBackend()
         {
             (player.BackendEmail, player.BackendId) = ("", "");
-            ServerConnection.Instance.ForgetSession();
+            player.Connection.ForgetSession();
         }
 
         public void QuitApplication() => player.Delay(0.5f, player.Host.Quit).InRealTime();
 
-        private async Task UnlinkDeviceAsync()
+        private async Task UnlinkDeviceAsync(WindowsManager windows)
         {
             while (player.UserInfo.Account.DeviceLinked)
             {
-                var outcome = await ServerConnection.Instance.SendAsync(BackendCalls.UnlinkDevice, new());
+                var outcome = await player.Connection.SendAsync(BackendCalls.UnlinkDevice, new());
                 if (outcome.Succeeded)
                 {
                     player.UserInfo.Account.DeviceLinked = false;
@@ -132,7 +134,7 @@ public static class AccountOperations
                 }
                 CustomDebug.LogError($"The device could not be unlinked: {outcome.Error}");
                 var retried = new TaskCompletionSource();
-                WindowsManager.Instance.ShowBackendError(outcome.Error, retried.SetResult);
+                windows.ShowBackendError(outcome.Error, retried.SetResult);
                 await retried.Task;
             }
         }

@@ -1,10 +1,14 @@
 using Skarnveil.Client.Account.Local;
+using Skarnveil.Client.Account.Segments;
+using Skarnveil.Client.Account.SignIn;
 using Skarnveil.Client.Collection.Decks;
+using Skarnveil.Client.Economy.Purchases;
 using Skarnveil.Client.LiveOps.Shared;
 using Skarnveil.Client.Online;
 using Skarnveil.Client.Online.Relay;
 using Skarnveil.Client.Platform;
 using Skarnveil.Client.Platform.Content;
+using Skarnveil.Client.Progression.Achievements;
 using Skarnveil.Client.Progression.Tutorials;
 using Skarnveil.Client.Social.Alliances;
 using Skarnveil.Client.Social.Chat;
@@ -19,27 +23,50 @@ public sealed class AccountServices : Node
 {
     public AccountServices(IServerTransport server, IContentSource content)
     {
-        var connection = AddComponent(new ServerConnection(server));
-        AddComponent(new ServerScriptHandler());
-        AddComponent(new ContentStartup(content, Host.Scope.Get<WindowsManager>()));
-        AddComponent(new PlayerDataManager()).LoadPlayerData();
-        AddComponent(new MenuActions());
-        AddComponent(new EnergyContext());
-        var network = AddComponent(new NetworkCustomManager(connection));
         // What the session's services need is handed to them here, the one place that reaches them by itself.
         var scope = Host.Scope;
+        var windows = scope.Get<WindowsManager>();
+        var connection = AddComponent(new ServerConnection(server));
+        var scripts = AddComponent(
+            new ServerScriptHandler(connection, windows, scope.Get<SessionManager>(), scope.Get<TolvaneSceneManager>())
+        );
+        var startup = AddComponent(new ContentStartup(content, windows));
+        AddComponent(new PlayerDataManager(connection, scope.GetOrMake<AchievementsManager>()))
+            .LoadPlayerData(scope.Get<UIMessageController>());
+        AddComponent(new MenuActions());
+        var energy = AddComponent(new EnergyContext());
+        var network = AddComponent(new NetworkCustomManager(connection));
         var (alliances, looks) = (scope.GetOrMake<AlliancesManager>(), scope.GetOrMake<PlayerAvatarDataManager>());
         var (liveOps, decks) = (scope.GetOrMake<LiveOpsManager>(), scope.GetOrMake<DeckChecks>());
-        var chat = AddComponent(
-            new ChatGlobalManager(alliances, connection, looks, scope.Get<WindowsManager>(), network)
-        );
+        var chat = AddComponent(new ChatGlobalManager(alliances, connection, looks, windows, network));
         var matchMaker = AddComponent(
-            new MatchMakerManager(network, scope.Get<WindowsManager>(), looks, alliances, liveOps, decks)
+            new MatchMakerManager(network, windows, looks, alliances, liveOps, decks)
             {
                 LeadOn = (_, _) => TutorialManager.SetupTutorialMatch(),
             }
         );
-        AddComponent(new ChallengeManager(chat, scope.Get<WindowsManager>(), matchMaker, liveOps, decks));
+        AddComponent(new ChallengeManager(chat, windows, matchMaker, liveOps, decks));
+        scope.Set(
+            new SignInServices(
+                connection,
+                scripts,
+                windows,
+                scope.Get<SessionManager>(),
+                scope.Get<TolvaneSceneManager>(),
+                startup,
+                energy,
+                liveOps,
+                scope.GetOrMake<InventoryManager>(),
+                scope.GetOrMake<AchievementsManager>(),
+                scope.GetOrMake<SegmentationController>(),
+                scope.GetOrMake<EntityObjectsManager>(),
+                alliances,
+                scope.GetOrMake<LeaderboardManager>(),
+                looks,
+                scope.GetOrMake<PurchasesManager>(),
+                chat
+            )
+        );
         ClientSettings.Current.Apply(SettingsOutlets.Of(scope));
     }
 }

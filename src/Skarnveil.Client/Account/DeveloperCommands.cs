@@ -8,7 +8,8 @@ namespace Skarnveil.Client.Account;
 public static class DeveloperCommands
 {
     /// <summary>Grants a copy of every card, and restarts the session to load them. False when that was refused or failed.</summary>
-    public static async Task<bool> UnlockAll(this PlayerDataManager player)
+    /// <param name="session">Which restarts once the cards are granted.</param>
+    public static async Task<bool> UnlockAll(this PlayerDataManager player, SessionManager session)
     {
         if (!player.ActivateDevTools)
             return false;
@@ -23,7 +24,7 @@ public static class DeveloperCommands
             )
                 return false;
         }
-        SessionManager.RestartSession(skipIntroVideo: true);
+        session.Restart(skipIntroVideo: true);
         return true;
     }
 }

@@ -21,11 +21,20 @@ public sealed class PlayerDataManager : Component
 {
     private readonly BuildInfo build;
 
-    public PlayerDataManager()
+    /// <param name="connection">The session's line to the server, through which the player's records go.</param>
+    /// <param name="achievements">Which counts the player's ranked wins.</param>
+    public PlayerDataManager(ServerConnection connection, AchievementsManager achievements)
     {
+        (Connection, Achievements) = (connection, achievements);
+        Uploads = new(connection);
         build = BuildInfo.Load(Host.Scope.Get<ContentFolder>());
         Host.Scope.Set(this);
     }
+
+    /// <summary>The session's line to the server.</summary>
+    internal ServerConnection Connection { get; }
+
+    internal AchievementsManager Achievements { get; }
 
     public event Action<string>? OnPlayerNameChanged;
 
@@ -122,7 +131,7 @@ public sealed class PlayerDataManager : Component
     /// <summary>The early campaign mode, which holds the package downloader back at start; it is always off.</summary>
     public bool ShowEarlyCampaignMode() => false;
 
-    public bool IsLoggedIn => ServerConnection.Instance.IsSignedIn;
+    public bool IsLoggedIn => Connection.IsSignedIn;
 
     public string GameVersionWithBuildNumber => $"{GameVersion} ({build.BuildNumber})";
 
@@ -139,11 +148,9 @@ public sealed class PlayerDataManager : Component
 
     /// <summary>The points of the achievement that counts ranked wins; 0 while there is none.</summary>
     public int RankedMatchesWon =>
-        AchievementsManager.Instance.GetAchievement(AchievementsManager.RankedWinsId) is { } wins
-            ? AchievementsManager.Instance.PointsOf(wins)
-            : 0;
+        Achievements.GetAchievement(AchievementsManager.RankedWinsId) is { } wins ? Achievements.PointsOf(wins) : 0;
 
-    internal UploadQueue Uploads { get; } = new();
+    internal UploadQueue Uploads { get; }
 
     internal void RaiseTitleChanged() => OnTitleChanged?.Invoke();
 

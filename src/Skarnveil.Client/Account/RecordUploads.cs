@@ -68,7 +68,8 @@ public static class RecordUploads
         }
 
         /// <summary>Ends true once the server's list of friends, which holds the new one, is the player's.</summary>
-        public async Task<bool> AddFriendToListAsync(string id)
+        /// <param name="chat">Which shows whether the friend is online; none before sign-in.</param>
+        public async Task<bool> AddFriendToListAsync(string id, ChatGlobalManager? chat)
         {
             if (player.FriendsData.FriendList.Count >= MaxFriends)
                 return false;
@@ -79,15 +80,16 @@ public static class RecordUploads
             if (outcome.Result is not { } friends)
                 return false;
             player.FriendsData.SetFriendList(friends);
-            ChatGlobalManager.Instance?.RefreshFriendsStatusList();
+            chat?.RefreshFriendsStatusList();
             return true;
         }
 
-        public void DeleteFriendFromList(Friend friendToDelete)
+        /// <param name="chat">Which shows whether the friends are online; none before sign-in.</param>
+        public void DeleteFriendFromList(Friend friendToDelete, ChatGlobalManager? chat)
         {
             player.FriendsData.FriendList.Remove(friendToDelete);
             player.UploadOnlineFriendsData();
-            ChatGlobalManager.Instance?.RefreshFriendsStatusList();
+            chat?.RefreshFriendsStatusList();
         }
 
         private void Upload(PlayerDataKey key, object record, Action? onSuccess = null, Action? onFail = null) =>

@@ -13,7 +13,7 @@ public static class TimedCampaignProgress
         /// <summary>Takes the progress that an object holds, by its typed JSON, into the player's record.</summary>
         public void ProcessCampaignDataObject(object obj)
         {
-            var json = ClientScope.Current.Get<TypedJson>();
+            var json = player.Host.Scope.Get<TypedJson>();
             if (json.DeserializeObject<PlayerTimedCampaignData>(json.SerializeObject(obj)) is { } read)
                 player.PlayerCampaignData.CopyDataFromTempCampaign(read);
         }

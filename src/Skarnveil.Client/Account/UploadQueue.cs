@@ -4,7 +4,7 @@ using Skarnveil.Protocol.Calls;
 namespace Skarnveil.Client.Account;
 
 /// <summary>Sends the client's own records one at a time and in order, so that an older copy never lands on a newer one.</summary>
-internal sealed class UploadQueue
+internal sealed class UploadQueue(ServerConnection connection)
 {
     private readonly Queue<Upload> waiting = [];
 
@@ -15,7 +15,7 @@ internal sealed class UploadQueue
         Action? onFail = null
     )
     {
-        if (!ServerConnection.Instance.IsSignedIn)
+        if (!connection.IsSignedIn)
         {
             CustomDebug.LogWarning("Trying to UpdateOnlineUserData but !IsLoggedIn");
             return;
@@ -28,7 +28,7 @@ internal sealed class UploadQueue
     private void SendFirst()
     {
         var upload = waiting.Peek();
-        ServerConnection.Instance.Send(
+        connection.Send(
             upload.Store,
             upload.Update,
             outcome =>

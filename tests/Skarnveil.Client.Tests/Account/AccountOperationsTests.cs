@@ -3,6 +3,8 @@ using Skarnveil.Client.Account.Calls;
 using Skarnveil.Client.Account.Local;
 using Skarnveil.Client.Account.Screens;
 using Skarnveil.Client.Platform;
+using Skarnveil.Client.Shell.Overlays;
+using Skarnveil.Client.Shell.Scenes;
 using Skarnveil.Client.Shell.Windows;
 using Skarnveil.Client.Widgets.Controls;
 using Skarnveil.Core.Threading;
@@ -78,7 +80,7 @@ public sealed class AccountOperationsTests : IDisposable
 
         game.Player.SavePlayerData();
         using (File.Open(SaveFile, FileMode.Open, FileAccess.ReadWrite, FileShare.None))
-            game.Player.LoadPlayerData();
+            game.Player.LoadPlayerData(game.Client.Host.Scope.Get<UIMessageController>());
 
         Assert.Equal((2, saved), (game.Client.TakeErrors().Count, File.ReadAllText(SaveFile)));
     }
@@ -132,7 +134,7 @@ public sealed class AccountOperationsTests : IDisposable
     [Fact]
     public void Only_a_developer_may_ask_for_every_card()
     {
-        var unlocking = game.Player.UnlockAll();
+        var unlocking = game.Player.UnlockAll(SessionManager.Instance);
         Assert.True(unlocking.IsCompleted && !unlocking.Outcome());
         Assert.Equal(0, game.Server.CountOf(CloudHandle.UnlockCards));
     }
@@ -144,7 +146,7 @@ public sealed class AccountOperationsTests : IDisposable
 
         Task<bool> deleting;
         using (game.Client.Host.Enter())
-            deleting = game.Player.DeactivateAccountAsync();
+            deleting = game.Player.DeactivateAccountAsync(WindowsManager.Instance);
         game.Client.Run(0.5);
         Assert.False(deleting.IsCompleted);
         game.Client.Click("MainMenu/General/Retry");
@@ -161,7 +163,7 @@ public sealed class AccountOperationsTests : IDisposable
 
         Task<bool> deleting;
         using (game.Client.Host.Enter())
-            deleting = game.Player.DeactivateAccountAsync();
+            deleting = game.Player.DeactivateAccountAsync(WindowsManager.Instance);
         game.Client.Run(0.5);
         game.Client.Click("MainMenu/General/OK");
         game.Client.Run(0.5);

@@ -205,7 +205,7 @@ public sealed class SignInTests : IDisposable
         game.Restart();
 
         Assert.Equal((elsewhere.Login.PlayerId, Email), (game.Player.BackendId, game.Player.BackendEmail));
-        LoginWithEmailHelper.LogOutAndSetNewUser();
+        LoginWithEmailHelper.LogOutAndSetNewUser(SessionManager.Instance);
         game.Restart();
         Assert.Equal(own, game.Player.BackendId);
     }

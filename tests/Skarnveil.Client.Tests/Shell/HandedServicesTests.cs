@@ -15,6 +15,7 @@ public sealed partial class HandedServicesTests
     /// <summary>The folders of the client whose views and managers are all handed their services.</summary>
     private static readonly string[] HandedFolders =
     [
+        "Account",
         "Arena",
         "Collection",
         "Menu",

@@ -3,6 +3,7 @@ using Microsoft.Extensions.Time.Testing;
 using Newtonsoft.Json;
 using Newtonsoft.Json.Linq;
 using Skarnveil.Client.Account;
+using Skarnveil.Client.Economy.Inventories;
 using Skarnveil.Client.Online.Relay;
 using Skarnveil.Client.Social.Alliances;
 using Skarnveil.Client.Social.Chat;
@@ -141,8 +142,8 @@ public sealed class ChatTests
         RunUntil(all, () => all.All(game => Chat(game).ChatReady));
         var (idA, idB) = (a.Player.BackendId, b.Player.BackendId);
         As(a, chat => chat.SendChatMessage("before the restart", Global));
-        As(a, _ => a.Player.AddFriendToListAsync(idB).Forget());
-        As(b, _ => b.Player.ChangePlayerNameAsync("Brun Vale").Forget());
+        As(a, _ => a.Player.AddFriendToListAsync(idB, ChatGlobalManager.Instance).Forget());
+        As(b, _ => b.Player.ChangePlayerNameAsync("Brun Vale", InventoryManager.Instance).Forget());
         RunUntil(
             all,
             () =>

@@ -1,4 +1,5 @@
 using Skarnveil.Client.Account;
+using Skarnveil.Client.Economy.Inventories;
 using Skarnveil.Client.Shell.Windows;
 using Skarnveil.Client.Social;
 using Skarnveil.Client.Social.Chat;
@@ -85,7 +86,7 @@ public sealed class FriendsAndBlockedTests
 
     private static void Rename(SignedInClient game, string name, SignedInClient[] all)
     {
-        In(game, () => game.Player.ChangePlayerNameAsync(name).Forget());
+        In(game, () => game.Player.ChangePlayerNameAsync(name, InventoryManager.Instance).Forget());
         RunUntil(all, () => game.Player.PlayerName == name);
     }
 

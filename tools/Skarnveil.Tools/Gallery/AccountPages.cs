@@ -45,7 +45,7 @@ internal sealed class AccountPages : IGalleryPages
     }
 
     private static void Open<T>(TestHost client, string typed)
-        where T : GameWindow, new()
+        where T : GameWindow
     {
         SignedInClient.SignIn(client);
         WindowsManager.Instance.OpenWindow<T>();

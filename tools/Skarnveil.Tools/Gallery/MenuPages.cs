@@ -39,7 +39,7 @@ internal sealed class MenuPages : IGalleryPages
     private static void ShowIntro(TestHost client, int shot)
     {
         Game.AddServices(client.Host);
-        client.Add(new IntroFilm());
+        client.Add(new IntroFilm((null, null)));
         client.Run(1.7 + shot * 3.4);
     }
 

@@ -181,7 +181,9 @@ internal sealed class SocialPages : IGalleryPages
         var id = friend.Player.BackendId;
         Task<bool> added;
         using (client.Host.Enter())
-            added = client.Host.Scope.Get<PlayerDataManager>().AddFriendToListAsync(id);
+            added = client
+                .Host.Scope.Get<PlayerDataManager>()
+                .AddFriendToListAsync(id, client.Host.Scope.Find<ChatGlobalManager>());
         client.RunUntil(() => added.IsCompleted);
         using (client.Host.Enter())
             WindowsManager.Instance.OpenWindow<SocialMenuWindow>();

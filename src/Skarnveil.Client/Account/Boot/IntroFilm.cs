@@ -21,8 +21,12 @@ public sealed class IntroFilm : Node
     private readonly Node stage;
     private readonly TolvaneText line = Literal(style: Theme.HeadingText with { Size = 42, LetterSpacing = 2 });
 
-    public IntroFilm()
+    private readonly (SoundManager? Sound, MusicManager? Music) title;
+
+    /// <param name="title">The sound whose library holds the menu's music, and the music that plays it; none in a silent game.</param>
+    public IntroFilm((SoundManager? Sound, MusicManager? Music) title)
     {
+        this.title = title;
         Add(new Veil(Colour.Black));
         stage = Add(new Node());
         Add(
@@ -39,8 +43,8 @@ public sealed class IntroFilm : Node
 
     protected override void OnStarted()
     {
-        if (SoundManager.Instance?.Library.Clip("music-menu") is { } music)
-            MusicManager.Instance?.KeepPlaying(music);
+        if (title.Sound?.Library.Clip("music-menu") is { } music)
+            title.Music?.KeepPlaying(music);
         foreach (var picture in Shots.SelectMany(ArmyTableau.PicturesOf))
             Host.PaintAhead.Request(picture);
         StartRoutine(Play());

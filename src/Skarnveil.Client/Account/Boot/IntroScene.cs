@@ -22,16 +22,20 @@ public sealed class IntroScene : Node
     private readonly (SoundManager? Sound, MusicManager? Music) title;
     private IntroFilm? film;
     private bool videoEnded;
+    private readonly BlackBoard board;
 
     /// <param name="sound">The sound and the music of the title; none in a silent game.</param>
-    public IntroScene(SoundManager? sound, MusicManager? music)
+    /// <param name="signIn">What the sign-in calls, fills and starts.</param>
+    /// <param name="board">Whether the last session asked to skip the intro or the tutorial.</param>
+    public IntroScene(SoundManager? sound, MusicManager? music, SignInServices signIn, BlackBoard board)
     {
+        this.board = board;
         title = (sound, music);
         screen = Add(new Node());
-        loginManager = AddComponent(new LoginManager());
+        loginManager = AddComponent(new LoginManager(signIn));
         loginManager.OnLoginComplete += StartGame;
         toMainMenu = AddComponent(new SceneChanger { SceneName = TolvaneSceneManager.MainMenuScene });
-        loginScreen = Add(new LoginScreenManager(loginManager) { Alpha = 0 });
+        loginScreen = Add(new LoginScreenManager(loginManager, signIn.Windows) { Alpha = 0 });
         Host.Input.KeyPressed += Skip;
         WhenDestroyed(() => Host.Input.KeyPressed -= Skip);
     }
@@ -41,10 +45,10 @@ public sealed class IntroScene : Node
         loginManager.SendAhead();
         // The skyline of the title that follows the film is painted while the film plays.
         Host.PaintAhead.Request(DuskSkyline.Picture);
-        if (BlackBoard.Current is { SkipIntro: true } or { SkipTutorial: true })
+        if (board is { SkipIntro: true } or { SkipTutorial: true })
             VideoFinished();
         else
-            (film = screen.Add(new IntroFilm())).Finished += VideoFinished;
+            (film = screen.Add(new IntroFilm(title))).Finished += VideoFinished;
     }
 
     protected override void Update()
@@ -55,9 +59,9 @@ public sealed class IntroScene : Node
 
     private void StartGame()
     {
-        if (BlackBoard.Current.SkipTutorial)
+        if (board.SkipTutorial)
             PlayerDataManager.SingletonManager.ForceCompleteFirstTutorials();
-        BlackBoard.Current.SkipTutorial = false;
+        board.SkipTutorial = false;
         if (!TutorialManager.SetupTutorialMatch())
             StartRoutine(ToMainMenu());
     }

@@ -13,7 +13,13 @@ namespace Skarnveil.Client.Account.Calls;
 /// <summary>Server scripts with typed results. An error is shown first, and reaches its callback when the player has seen it.</summary>
 public static class BackendWrapper
 {
-    public static void SetSurpressDefaultError(bool value) => ServerScriptHandler.Instance.SurpressDefaultError = value;
+    /// <summary>
+    /// The running client's script handler. The wrapper stands for the client's calls to the server, as
+    /// <c>Signal.Raise</c> stands for its signals, so that every screen calls a script in one way.
+    /// </summary>
+    private static ServerScriptHandler Scripts => ClientScope.Current.Get<ServerScriptHandler>();
+
+    public static void SetSurpressDefaultError(bool value) => Scripts.SurpressDefaultError = value;
 
     /// <summary>
     /// Hands the script's outcome to <paramref name="answered"/> once, where the answer arrives: for code that cannot
@@ -123,10 +129,7 @@ public static class BackendWrapper
     /// <summary>None when no player has the name, or when the server could not be asked.</summary>
     public static async Task<string?> GetPlayerIdByNameAsync(string playerName)
     {
-        var outcome = await ServerConnection.Instance.SendAsync(
-            BackendCalls.FindPlayer,
-            new() { DisplayName = playerName }
-        );
+        var outcome = await Scripts.Connection.SendAsync(BackendCalls.FindPlayer, new() { DisplayName = playerName });
         return outcome.Succeeded ? outcome.Result.PlayerId : null;
     }
 
@@ -166,7 +169,7 @@ public static class BackendWrapper
     )
         where T : class
     {
-        var scripts = ServerScriptHandler.Instance;
+        var scripts = Scripts;
         scripts.ExecuteCustomServerScript(
             functionName,
             payload ?? new Nothing(),

@@ -21,11 +21,14 @@ public static class EventStream
         public static void LogToEventStream(object message) => Write("player_logged_action", new { message });
     }
 
+    /// <summary>The running client's; the stream is a log of the whole client, as its own log is.</summary>
+    private static ServerConnection Connection => ClientScope.Current.Get<ServerScriptHandler>().Connection;
+
     private static void Write(string name, object body)
     {
         if (FeatureConfig.IsDisabledEventStream(isErrorEventStream: true))
             return;
-        ServerConnection.Instance.Send(
+        Connection.Send(
             BackendCalls.RecordPlayerEvent,
             new() { Name = name, Body = (JObject)JsonWrapper.ToToken(body) },
             outcome =>

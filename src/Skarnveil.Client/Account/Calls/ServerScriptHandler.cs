@@ -13,7 +13,27 @@ public sealed class ServerScriptHandler : Component
 
     private readonly List<Action> awaitingDismissal = [];
 
-    public ServerScriptHandler() => Host.Scope.Set(this);
+    private readonly WindowsManager windows;
+    private readonly SessionManager session;
+    private readonly TolvaneSceneManager scenes;
+
+    /// <param name="connection">The session's line to the server, through which the scripts go.</param>
+    /// <param name="windows">Where the errors that callers leave to it are shown.</param>
+    /// <param name="session">Which restarts once the server no longer knows the session.</param>
+    /// <param name="scenes">Whose change of scene can take an error away unpressed.</param>
+    public ServerScriptHandler(
+        ServerConnection connection,
+        WindowsManager windows,
+        SessionManager session,
+        TolvaneSceneManager scenes
+    )
+    {
+        (Connection, this.windows, this.session, this.scenes) = (connection, windows, session, scenes);
+        Host.Scope.Set(this);
+    }
+
+    /// <summary>The session's line to the server.</summary>
+    public ServerConnection Connection { get; }
 
     /// <summary>Raised when the player dismisses the error of a call that had no error callback.</summary>
     public event Action? OnErrorFallback;
@@ -81,7 +101,7 @@ public sealed class ServerScriptHandler : Component
     private void Send(ScriptCall call)
     {
         CustomDebug.Log($"Calling ServerScript Handle {call.Name}");
-        (call.Session ?? ServerConnection.Instance.Session).Send(
+        (call.Session ?? Connection.Session).Send(
             BackendCalls.RunScript,
             call.Request,
             outcome =>
@@ -133,10 +153,7 @@ public sealed class ServerScriptHandler : Component
                 break;
             case BackendErrorCode.NotSignedIn when call.Session is null:
                 // No call can succeed from here on, so a caller that tries again must not be given the chance.
-                WindowsManager.Instance.ShowBackendError(
-                    error,
-                    () => SessionManager.RestartSession(skipIntroVideo: true)
-                );
+                windows.ShowBackendError(error, () => session.Restart(skipIntroVideo: true));
                 call.OnDropped?.Invoke();
                 break;
             case var _ when NextWait(call, error) is { } wait:
@@ -184,16 +201,14 @@ public sealed class ServerScriptHandler : Component
     private void ShowError(string term, Action onDismissed)
     {
         awaitingDismissal.Add(onDismissed);
-        WindowsManager.Instance.ShowErrorMessage(term, "MainMenu/General/OK", AnswerFailedCalls);
+        windows.ShowErrorMessage(term, "MainMenu/General/OK", AnswerFailedCalls);
         StartRoutine(AnswerWhenPopupIsGone());
     }
 
     // A change of scene or another message can take the error away unpressed, and its callers must still hear of it.
     private IEnumerable<Pause> AnswerWhenPopupIsGone()
     {
-        yield return Pause.Until(() =>
-            WindowsManager.Instance.PopupWindow is null && !TolvaneSceneManager.IsTransitioning
-        );
+        yield return Pause.Until(() => windows.PopupWindow is null && !scenes.IsChanging);
         AnswerFailedCalls();
     }
 

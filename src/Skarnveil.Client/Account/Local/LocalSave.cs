@@ -67,13 +67,14 @@ public static class LocalSave
         }
 
         /// <summary>Without a usable file the start values hold. Only a file that opened and proved unreadable is deleted.</summary>
-        public void LoadPlayerData()
+        /// <param name="messages">Where an unreadable file is told.</param>
+        public void LoadPlayerData(UIMessageController messages)
         {
             var isOpened = WithFiles(
                 "The local save could not be opened",
                 () =>
                 {
-                    if (Folder.ReadText(FileName) is not { } text || Parse(text) is not { } record)
+                    if (Folder.ReadText(FileName) is not { } text || Parse(text, messages) is not { } record)
                         return;
                     player.Host.Scope.Set(record.Settings).AfterLoad(player.Host.Screen.Size.X);
                     player.SetLoginData(
@@ -89,7 +90,7 @@ public static class LocalSave
             WithFiles("The local save could not be deleted", () => File.Delete(Folder.PathOf(FileName)));
     }
 
-    private static LocalPlayerData? Parse(string text)
+    private static LocalPlayerData? Parse(string text, UIMessageController messages)
     {
         try
         {
@@ -99,7 +100,7 @@ public static class LocalSave
         {
             CustomDebug.LogError("$$ Corrupted player data file. Deleting it");
             File.Delete(Folder.PathOf(FileName));
-            UIMessageController.Instance.ShowError("MenuLogin/Intro/SaveDamaged");
+            messages.ShowError("MenuLogin/Intro/SaveDamaged");
             return null;
         }
     }

@@ -12,9 +12,21 @@ public sealed class BasicLoginWithEmailWindow : GameWindow
     private readonly TolvaneButton loginButton;
     private readonly TolvaneText errorMessage = Literal().Centred().AtLeast(height: 40);
 
-    public BasicLoginWithEmailWindow()
+    private readonly WindowsManager windows;
+    private readonly (ServerConnection Connection, BlackBoard Board, SessionManager Session) session;
+
+    /// <param name="connection">Which tries the address apart from the present session.</param>
+    /// <param name="board">Which the next session reads whether to skip the tutorial from.</param>
+    /// <param name="session">Which restarts once the address is the device's.</param>
+    public BasicLoginWithEmailWindow(
+        WindowsManager windows,
+        ServerConnection connection,
+        BlackBoard board,
+        SessionManager session
+    )
         : base(WindowType.Popup)
     {
+        (this.windows, this.session) = (windows, (connection, board, session));
         passwordInput = TextInput("MainMenu/Login/Password", _ => LoginButtonClick())
             .With(input => input.IsPassword = true);
         emailInput = TextInput("MainMenu/Login/Email", _ => passwordInput.Focus());
@@ -53,6 +65,7 @@ public sealed class BasicLoginWithEmailWindow : GameWindow
         loginButton.Interactable = false;
         errorMessage.Coloured(Theme.Ink).Text = Localisation.Current.Get("MainMenu/Login/TryingToLogin");
         LoginWithEmailHelper.Login(
+            session,
             emailInput.Text,
             passwordInput.Text,
             error =>
@@ -67,7 +80,7 @@ public sealed class BasicLoginWithEmailWindow : GameWindow
     private void ForgotPasswordClick()
     {
         errorMessage.Text = "";
-        LoginWithEmailHelper.ResetPassword(emailInput.Text, ShowError);
+        LoginWithEmailHelper.ResetPassword(windows, emailInput.Text, ShowError);
     }
 
     private void ShowError(string text) => errorMessage.Coloured(Theme.Bad).Text = text;

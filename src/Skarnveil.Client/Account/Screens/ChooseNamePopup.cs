@@ -15,9 +15,12 @@ public sealed class ChooseNamePopup : GameWindow
         .Coloured(Theme.SoftInk);
     private bool isWaiting;
 
-    public ChooseNamePopup()
+    private readonly WindowsManager windows;
+
+    public ChooseNamePopup(WindowsManager windows)
         : base(WindowType.Popup)
     {
+        this.windows = windows;
         nameInput = TextInput("MainMenu/Register/NamePlaceholder", _ => ClickChooseName())
             .With(input => input.CharacterLimit = LongestName);
         nameInput.TextChanged += _ => ValidateInput();
@@ -39,15 +42,12 @@ public sealed class ChooseNamePopup : GameWindow
 
     public override void ToFocus() => nameInput.Focus();
 
-    private static Box SignInOffer() =>
+    private Box SignInOffer() =>
         PlayerDataManager.SingletonManager.BackendEmail is { Length: > 0 } email
             ? PlayerText(Localisation.Current.Format("MainMenu/Login/YouAreLogged", email), Theme.SmallText)
             : Row(
                 Label("MainMenu/Login/Invitation").Styled(Theme.SmallText).Flexible(),
-                Button(
-                    "MainMenu/Login/SignInButton",
-                    () => WindowsManager.Instance.OpenWindow<BasicLoginWithEmailWindow>()
-                )
+                Button("MainMenu/Login/SignInButton", () => windows.OpenWindow<BasicLoginWithEmailWindow>())
             );
 
     private static string TermOf(BackendError error) =>
@@ -84,12 +84,7 @@ public sealed class ChooseNamePopup : GameWindow
                 if (error is null)
                     Close();
                 else
-                    WindowsManager.Instance.ShowPopUp(
-                        TermOf(error),
-                        localizeTexts: true,
-                        closeOnEsc: true,
-                        "MainMenu/General/OK"
-                    );
+                    windows.ShowPopUp(TermOf(error), localizeTexts: true, closeOnEsc: true, "MainMenu/General/OK");
             }
         );
     }

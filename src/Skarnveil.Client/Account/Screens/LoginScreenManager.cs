@@ -19,7 +19,8 @@ public sealed class LoginScreenManager : Widget
     private readonly LinkedList<(string Term, int Percentage)> pending = [];
     private Tween? filling;
 
-    public LoginScreenManager(LoginManager manager)
+    /// <param name="windows">Where a version that may not play says so.</param>
+    public LoginScreenManager(LoginManager manager, WindowsManager windows)
     {
         this.Fill();
         Add(
@@ -30,7 +31,7 @@ public sealed class LoginScreenManager : Widget
         );
         manager.OnLoginStateChanged += state => pending.AddLast(Describe(state));
         manager.OnDownloadProgress += ShowDownload;
-        manager.OnLoginError += VersionChecks.ShowFailure;
+        manager.OnLoginError += failure => VersionChecks.ShowFailure(windows, failure);
     }
 
     /// <summary>Every step told so far has been shown.</summary>

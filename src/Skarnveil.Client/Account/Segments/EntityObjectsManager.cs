@@ -14,9 +14,10 @@ public sealed class EntityObjectsManager
     public static EntityObjectsManager Instance => ClientScope.Current.GetOrCreate<EntityObjectsManager>();
 
     /// <summary>After a failure there are no objects, and the sign-in goes on.</summary>
-    public async Task Unpack()
+    /// <param name="connection">Whose server keeps the objects.</param>
+    public async Task Unpack(ServerConnection connection)
     {
-        var outcome = await ServerConnection.Instance.SendAsync(BackendCalls.ReadEntityObjects, new());
+        var outcome = await connection.SendAsync(BackendCalls.ReadEntityObjects, new());
         if (!outcome.Succeeded)
             CustomDebug.LogError($"[EntityObjectsManager] Failed to Unpack Objects {outcome.Error}");
         rawObjects = outcome.Result?.Data ?? [];

@@ -7,7 +7,8 @@ using Skarnveil.Protocol.Calls;
 namespace Skarnveil.Client.Account.SignIn;
 
 /// <summary>Signs the player in, tells how far that has come, and gives every failure a way on.</summary>
-public sealed class LoginManager : Component
+/// <param name="services">What the sign-in calls, fills and starts.</param>
+public sealed class LoginManager(SignInServices services) : Component
 {
     public event Action<LoginState>? OnLoginStateChanged;
 
@@ -70,14 +71,14 @@ public sealed class LoginManager : Component
 
     public void Initialize()
     {
-        var scripts = ServerScriptHandler.Instance;
+        var scripts = services.Scripts;
         scripts.OnErrorFallback += RetryLogin;
         WhenDestroyed(() => scripts.OnErrorFallback -= RetryLogin);
         TryLoginToBackend();
     }
 
     /// <summary>Begins again with a new session, without the intro.</summary>
-    public static void RetryLogin() => SessionManager.RestartSession(skipIntroVideo: true);
+    private void RetryLogin() => services.Session.Restart(skipIntroVideo: true);
 
     private static bool IsAccountError(BackendErrorCode code) =>
         code
@@ -90,13 +91,13 @@ public sealed class LoginManager : Component
                 or BackendErrorCode.InvalidEmailAddress
                 or BackendErrorCode.AccountDeleted;
 
-    private static Task<CallOutcome<LoginResult>> LoginToBackend() =>
+    private Task<CallOutcome<LoginResult>> LoginToBackend() =>
         playerData.Login is { HasEmail: true } login
-            ? ServerConnection.Instance.SendAsync(
+            ? services.Connection.SendAsync(
                 BackendCalls.SignInWithEmail,
                 new() { Email = login.LoginName, Password = login.LoginPassword }
             )
-            : ServerConnection.Instance.SendAsync(
+            : services.Connection.SendAsync(
                 BackendCalls.SignInWithDevice,
                 new() { DeviceId = playerData.Secrets.DeviceId, CreateIfMissing = true }
             );
@@ -124,7 +125,7 @@ public sealed class LoginManager : Component
         {
             CustomDebug.LogError($"The sign-in broke off: {failure}");
             CurrentState = LoginState.serverFailed;
-            WindowsManager.Instance.ShowErrorMessage("MenuLogin/Intro/Failed", "MainMenu/General/Retry", RetryLogin);
+            services.Windows.ShowErrorMessage("MenuLogin/Intro/Failed", "MainMenu/General/Retry", RetryLogin);
         }
     }
 
@@ -138,16 +139,14 @@ public sealed class LoginManager : Component
         CustomDebug.LogWarning(
             "The installation's secret is damaged; it is kept, and no account is made in its place."
         );
-        WindowsManager.Instance.ShowPopUp(
+        services.Windows.ShowPopUp(
             "MenuLogin/Intro/DeviceSecretDamaged",
             localizeTexts: true,
             closeOnEsc: false,
             "MainMenu/General/Retry",
             "MenuLogin/Intro/SignInByEmail",
             RetryLogin,
-            () =>
-                WindowsManager.Instance.OpenWindow<BasicLoginWithEmailWindow>().OnCloseWindow +=
-                    OfferWaysPastDamagedSecret
+            () => services.Windows.OpenWindow<BasicLoginWithEmailWindow>().OnCloseWindow += OfferWaysPastDamagedSecret
         );
     }
 
@@ -162,17 +161,17 @@ public sealed class LoginManager : Component
             playerData.SetLoginData("", "");
             playerData.SavePlayerData();
         }
-        WindowsManager.Instance.ShowBackendError(error, TryLoginToBackend);
+        services.Windows.ShowBackendError(error, TryLoginToBackend);
     }
 
     /// <summary>Once the game has started, the services that report on the session start too; after a version failure as well.</summary>
     private async Task ProceedSuccessfulLogin(LoginResult login)
     {
         CurrentState = LoginState.processingLogin;
-        playerData.FinishLogin(login);
+        playerData.FinishLogin(login, services.Session);
         CurrentState = LoginState.loadingAnalytics;
         await CheckNewVersion();
-        playerData.SetupAnalytics();
+        playerData.SetupAnalytics(services.Windows);
         CurrentState = LoginState.successfulLogin;
     }
 
@@ -189,21 +188,21 @@ public sealed class LoginManager : Component
     private async Task UnpackPlayerData()
     {
         CurrentState = LoginState.deserializingData;
-        playerData.SetupOverrides();
+        playerData.SetupOverrides(services.Scripts);
         CurrentState = LoginState.processingPlayerData;
         await playerData.ProcessNewLogin();
-        await playerData.UnpackUserInfo(ProgressUpdateCallback);
+        await playerData.UnpackUserInfo(services, ProgressUpdateCallback);
         if (playerData.ShouldFixTutorialData)
             await playerData.SetTutorialState();
         DownloadInAppProducts();
-        playerData.StartOutsideServices();
+        playerData.StartOutsideServices(services);
     }
 
     /// <summary>The store starts once the shops hand it their products; there are no plug-ins to wait for.</summary>
     private void DownloadInAppProducts()
     {
         CurrentState = LoginState.downloadingStoreData;
-        PurchasesManager.Instance.Init();
+        services.Purchases.Init();
         CurrentState = LoginState.waitingPlugins;
         TryCompleteLogin(failure: null);
     }

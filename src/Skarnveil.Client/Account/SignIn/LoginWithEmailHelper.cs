@@ -15,14 +15,21 @@ public static class LoginWithEmailHelper
         : null;
 
     /// <summary>A success restarts the session; until then the device keeps its present account.</summary>
-    public static void Login(string email, string password, Action<string> onError)
+    /// <param name="session">The connection that asks the server apart from the present session, the board where the
+    /// next session learns that the account has no name yet, and skips the tutorial, and the session that restarts.</param>
+    public static void Login(
+        (ServerConnection Connection, BlackBoard Board, SessionManager Session) session,
+        string email,
+        string password,
+        Action<string> onError
+    )
     {
         if (Check(email, password) is { } error)
         {
             onError(Localisation.Current.Get(error.Term));
             return;
         }
-        ServerConnection.Instance.SendApart(
+        session.Connection.SendApart(
             BackendCalls.SignInWithEmail,
             new() { Email = email.Trim(), Password = password },
             outcome =>
@@ -32,8 +39,8 @@ public static class LoginWithEmailHelper
                     onError(Localisation.Current.Get(outcome.Error.Term));
                     return;
                 }
-                BlackBoard.Current.SkipTutorial = outcome.Result.UserInfo.Account.DisplayName is null;
-                LogOutAndSetNewUser(email.Trim(), password);
+                session.Board.SkipTutorial = outcome.Result.UserInfo.Account.DisplayName is null;
+                LogOutAndSetNewUser(session.Session, email.Trim(), password);
             }
         );
     }
@@ -42,25 +49,26 @@ public static class LoginWithEmailHelper
     /// With no address, the next sign-in is to the device's own account. An address replaces a damaged secret of the
     /// device, which is kept aside, since the account that it opened is now out of reach anyway.
     /// </summary>
-    public static void LogOutAndSetNewUser(string email = "", string password = "")
+    /// <param name="session">Which restarts to sign in again.</param>
+    public static void LogOutAndSetNewUser(SessionManager session, string email = "", string password = "")
     {
         var secrets = PlayerDataManager.SingletonManager.Secrets;
         if (email is not "" && secrets.IsDeviceIdDamaged)
             secrets.SetAsideDamagedDeviceId();
         PlayerDataManager.SingletonManager.SetLoginData(email, password);
         PlayerDataManager.SingletonManager.SavePlayerData();
-        SessionManager.RestartSession(skipIntroVideo: true);
+        session.Restart(skipIntroVideo: true);
     }
 
     /// <summary>The answer never tells whether an account has the address.</summary>
-    public static void ResetPassword(string email, Action<string> onError)
+    /// <param name="windows">Where the wait and the answer are shown.</param>
+    public static void ResetPassword(WindowsManager windows, string email, Action<string> onError)
     {
         if (!InputChecks.IsValidEmail(email.Trim()))
         {
             onError(Localisation.Current.Get(new BackendError(BackendErrorCode.InvalidEmailAddress).Term));
             return;
         }
-        var windows = WindowsManager.Instance;
         windows.ShowPopUp("MainMenu/GenericWait", localizeTexts: true, closeOnEsc: false);
         PlayerDataManager.SingletonManager.ResetPassword(
             email.Trim(),

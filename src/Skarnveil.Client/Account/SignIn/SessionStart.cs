@@ -2,7 +2,6 @@ using Newtonsoft.Json;
 using Skarnveil.Client.Account.Local;
 using Skarnveil.Client.LiveOps.Play;
 using Skarnveil.Client.Platform;
-using Skarnveil.Client.Social.Chat;
 using Skarnveil.Core.Json;
 using Skarnveil.Core.Time;
 using Skarnveil.Protocol.Accounts;
@@ -17,20 +16,20 @@ internal static class SessionStart
 {
     extension(PlayerDataManager player)
     {
-        public void FinishLogin(LoginResult login)
+        public void FinishLogin(LoginResult login, SessionManager session)
         {
             (player.BackendId, player.UserInfo, player.NewlyCreatedAccount) = (
                 login.PlayerId,
                 login.UserInfo,
                 login.NewlyCreated
             );
-            SessionManager.Instance.LocalLoginTime = player.Host.Scope.Get<TimeProvider>().GetUtcNow();
+            session.LocalLoginTime = player.Host.Scope.Get<TimeProvider>().GetUtcNow();
             player.SavePlayerData();
         }
 
-        public void SetupOverrides()
+        public void SetupOverrides(ServerScriptHandler scripts)
         {
-            var (scripts, version) = (ServerScriptHandler.Instance, PlayerDataManager.GameVersion);
+            var version = PlayerDataManager.GameVersion;
             if (
                 player.GetTitleData<OverrideConfig>(TitleDataKey.OverrideConfig) is { } overrides
                 && overrides.TryGetOverride(version, out var label)
@@ -79,22 +78,22 @@ internal static class SessionStart
         }
 
         /// <summary>What need not hold the game up.</summary>
-        public void StartOutsideServices()
+        public void StartOutsideServices(SignInServices services)
         {
             player.UpdateOnlinePublisherUserData(new() { ["SkarnveilLivePlayed"] = "true" });
-            OutsideServices.Current.SignIn(player.BackendId, ServerConnection.Instance);
-            player.Node.AddComponent(new UpdateWatch());
-            ChatGlobalManager.Instance?.Initialize();
+            OutsideServices.Current.SignIn(player.BackendId, services.Connection);
+            player.Node.AddComponent(new UpdateWatch(services));
+            services.Chat.Initialize();
         }
 
-        public void SetupAnalytics()
+        public void SetupAnalytics(WindowsManager windows)
         {
             GameAnalytics.Current.SetupAnalytics(
                 PlayerDataManager.GameVersion,
                 player.BackendId,
                 player.NewlyCreatedAccount
             );
-            WindowsManager.Instance.WindowOpened += GameAnalytics.Current.SendWindowOpen;
+            windows.WindowOpened += GameAnalytics.Current.SendWindowOpen;
         }
     }
 }

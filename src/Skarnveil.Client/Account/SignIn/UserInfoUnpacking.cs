@@ -24,10 +24,10 @@ internal static class UserInfoUnpacking
 {
     extension(PlayerDataManager player)
     {
-        public async Task UnpackUserInfo(Action<float> downloadProgress)
+        public async Task UnpackUserInfo(SignInServices services, Action<float> downloadProgress)
         {
             player.UnpackRawUserData();
-            SegmentationController.Instance.Unpack(player);
+            services.Segments.Unpack(player);
 
             var liveOpsCall = BackendWrapper.GenericServerScriptHandlerAsync<InitializeLiveopsResult>(
                 CloudHandle.InitializeLiveOps,
@@ -40,22 +40,22 @@ internal static class UserInfoUnpacking
             var downloadables = player.GetTitleData<DownloadablesConfig>(TitleDataKey.DownloadablesConfig) ?? new();
             await Task.WhenAll(
                 liveOpsCall,
-                ContentStartup.Instance.Init(downloadables, player.CheckForTutoriaDoneAndDataFix(), downloadProgress),
-                EntityObjectsManager.Instance.Unpack()
+                services.Content.Init(downloadables, player.CheckForTutoriaDoneAndDataFix(), downloadProgress),
+                services.Objects.Unpack(services.Connection)
             );
 
             var liveOps = await liveOpsCall ?? throw new InvalidOperationException("The events could not be loaded.");
             ConfigManager.Unpack(liveOps.TitleData);
-            EnergyContext.Instance!.UnpackData(liveOps.SharedEventData);
+            services.Energy.UnpackData(liveOps.SharedEventData);
 
             (player.PlayerName, player.BackendEmail) = (
                 player.UserInfo.Account.DisplayName ?? "",
                 player.UserInfo.Account.Email ?? ""
             );
-            player.UnpackPossessions();
+            player.UnpackPossessions(services);
 
             LiveOpsManager.Unpack(liveOps.HandlerData);
-            AchievementsManager.Instance.Initialize(
+            services.Achievements.Initialize(
                 player.GetOnlineData<Dictionary<string, AchievementPersistence>>(PlayerDataKey.Achievements)
             );
             RewardService.Collect(
@@ -63,34 +63,30 @@ internal static class UserInfoUnpacking
                 showAnimation: false
             );
             if (
-                !InventoryManager.Instance.Decks.HasSkirmishDecks()
-                && !SegmentationController.Instance.CheckTag(PlayerTag.ConvertedSkirmishDeck)
+                !services.Inventory.Decks.HasSkirmishDecks()
+                && !services.Segments.CheckTag(PlayerTag.ConvertedSkirmishDeck)
             )
-                await player.FixSkirmishDeck(InventoryManager.Instance);
-            await AlliancesManager.Instance.Initialize(false);
-            await LeaderboardManager.Instance.Initialize(player.UserInfo.Statistics);
+                await player.FixSkirmishDeck(services.Inventory);
+            await services.Alliances.Initialize(false);
+            await services.Leaderboards.Initialize(player.UserInfo.Statistics);
         }
 
         /// <summary>Before the events, whose conditions ask what the player owns.</summary>
-        private void UnpackPossessions()
+        private void UnpackPossessions(SignInServices services)
         {
-            CollectionManager.RegisterProviders(
-                LeaderboardManager.Instance,
-                ClientScope.Current.GetOrMake<LiveOpsManager>(),
-                InventoryManager.Instance
-            );
-            PlayerAvatarDataManager.Instance.Unpack(player.UserInfo.Profile.AvatarUrl);
-            player.UpdateCardCollection();
+            CollectionManager.RegisterProviders(services.Leaderboards, services.LiveOps, services.Inventory);
+            services.Looks.Unpack(player.UserInfo.Profile.AvatarUrl);
+            player.UpdateCardCollection(services.Inventory);
         }
 
         /// <summary>
         /// Reads the inventories and currencies of the sign-in payload again, as after content that defines items it
         /// could not name before.
         /// </summary>
-        public void UpdateCardCollection()
+        public void UpdateCardCollection(InventoryManager inventory)
         {
             CustomDebug.Log("Updating card collection");
-            InventoryManager.Instance.DeserializeInventory(player.UserInfo.Inventory, player.UserInfo.Balances);
+            inventory.DeserializeInventory(player.UserInfo.Inventory, player.UserInfo.Balances);
         }
 
         private void UnpackRawUserData()

@@ -8,12 +8,8 @@ namespace Skarnveil.Client.Account.SignIn;
 internal static class VersionChecks
 {
     // The game is not installed from a store that could be opened, so the way on is to leave and update it.
-    public static void ShowFailure(LoginManager.LoginFailure failure) =>
-        WindowsManager.Instance.ShowErrorMessage(
-            $"CustomErrors/{failure}",
-            "MenuLogin/Intro/Quit",
-            GameHost.Current.Quit
-        );
+    public static void ShowFailure(WindowsManager windows, LoginManager.LoginFailure failure) =>
+        windows.ShowErrorMessage($"CustomErrors/{failure}", "MenuLogin/Intro/Quit", GameHost.Current.Quit);
 
     extension(PlayerDataManager player)
     {

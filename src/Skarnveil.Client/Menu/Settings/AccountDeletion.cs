@@ -26,7 +26,12 @@ internal sealed class AccountDeletion(WindowsManager windows)
     /// <summary>A failure leads back to the settings once its error is read.</summary>
     private async Task DeleteAsync()
     {
-        if (!await windows.ShowPopUpWhile("MainMenu/Notification/DeleteAccountWait", Player.DeactivateAccountAsync))
+        if (
+            !await windows.ShowPopUpWhile(
+                "MainMenu/Notification/DeleteAccountWait",
+                () => Player.DeactivateAccountAsync(windows)
+            )
+        )
             return;
         // The device forgets the account at once, since the game may be closed before the last button is pressed.
         GameAnalytics.Current.SendAccountDeleted();

@@ -24,7 +24,8 @@ public sealed class AccountTab : SettingsTab
     private readonly AchievementsManager achievements;
 
     /// <param name="achievements">Which counts the deed of a registration.</param>
-    public AccountTab(WindowsManager windows, AchievementsManager achievements)
+    /// <param name="session">Which restarts as the player logs out.</param>
+    public AccountTab(WindowsManager windows, AchievementsManager achievements, SessionManager session)
     {
         (this.windows, this.achievements) = (windows, achievements);
         passwordInput = TextInput("MainMenu/Login/Password", _ => Register()).With(input => input.IsPassword = true);
@@ -36,7 +37,7 @@ public sealed class AccountTab : SettingsTab
         loginButtons = Row(
             Button("Settings/Account/ResetPassword", ResetPassword),
             Button(NewsletterName, TrySubscribeNewsletter, "EmailNewsletter").Named(NewsletterName),
-            Button("Settings/Account/LogOut", () => LoginWithEmailHelper.LogOutAndSetNewUser())
+            Button("Settings/Account/LogOut", () => LoginWithEmailHelper.LogOutAndSetNewUser(session))
         );
         SetRows(
             PlayerText(Player.PlayerName, Theme.NameText).Coloured(Theme.Gold),
@@ -133,5 +134,5 @@ public sealed class AccountTab : SettingsTab
     }
 
     private void ResetPassword() =>
-        LoginWithEmailHelper.ResetPassword(Player.BackendEmail, error => errorMessage.Text = error);
+        LoginWithEmailHelper.ResetPassword(windows, Player.BackendEmail, error => errorMessage.Text = error);
 }

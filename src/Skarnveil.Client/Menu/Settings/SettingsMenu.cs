@@ -18,7 +18,8 @@ public sealed class SettingsMenu : GameWindowWithTabs
         ClientLog? log,
         SoundManager? sound,
         QualitySettingsManager? quality,
-        ResolutionManager? resolution
+        ResolutionManager? resolution,
+        SessionManager session
     )
         : base(WindowType.Popup, Axis.Vertical)
     {
@@ -26,7 +27,7 @@ public sealed class SettingsMenu : GameWindowWithTabs
         AddTab("Settings/Tabs/General", new GeneralTab(windows), "Cog");
         AddTab("Settings/Tabs/Graphics", new GraphicsTab(outlets), "Monitor");
         AddTab("Settings/Tabs/Media", new MediaTab(outlets), "VolumeHigh");
-        AddTab("Settings/Tabs/Account", new AccountTab(windows, achievements), "Account");
+        AddTab("Settings/Tabs/Account", new AccountTab(windows, achievements, session), "Account");
         if (SupportTab.HasAnything)
             AddTab("Settings/Tabs/Support", new SupportTab(), "Lifebuoy");
         if (log is { DeveloperTools: true })

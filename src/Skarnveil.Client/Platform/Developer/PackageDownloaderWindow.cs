@@ -19,14 +19,18 @@ public sealed class PackageDownloaderWindow : GameWindow
     private readonly TolvaneText status = Literal(style: Theme.BodyText);
     private readonly LinearLayout entries = Column().Spaced(Theme.SmallGap).Across(Align.Start);
 
-    public PackageDownloaderWindow()
+    private readonly InventoryManager inventory;
+
+    /// <param name="data">Where the packages are kept, unless the environment names a folder.</param>
+    /// <param name="inventory">Which is read again once the packages define new items.</param>
+    public PackageDownloaderWindow(DataFolder data, ClientLog log, ContentFolder content, InventoryManager inventory)
         : base(WindowType.Popup)
     {
-        var data = Host.Scope.Get<DataFolder>();
+        this.inventory = inventory;
         var folder = Environment.GetEnvironmentVariable(FolderVariable) is { Length: > 0 } chosen
             ? chosen
             : data.PathOf("packages");
-        manager = new AssetBundleManager(folder, data, Host.Scope.Get<ClientLog>(), Host.Scope.Get<ContentFolder>());
+        manager = new AssetBundleManager(folder, data, log, content);
         Body = new WindowFrame(
             Heading("Developer/Packages/Title"),
             Close,
@@ -45,7 +49,7 @@ public sealed class PackageDownloaderWindow : GameWindow
         {
             Localisation.Current.Use(content);
             ContentStartup.Adopt(Host.Scope, libraries);
-            PlayerDataManager.SingletonManager.UpdateCardCollection();
+            PlayerDataManager.SingletonManager.UpdateCardCollection(inventory);
         }
         status.Text = manager.LastFault.Length == 0 ? $"{result}" : $"<color=red>{result}: {manager.LastFault}</color>";
         entries.SetChildren(

@@ -125,7 +125,7 @@ public sealed class FriendsTab : Widget
                 "Demo/FriendsMenu/DeleteFriendButton",
                 () =>
                 {
-                    Player.DeleteFriendFromList(friend);
+                    Player.DeleteFriendFromList(friend, chat);
                     FillList();
                 },
                 "Demo/MainMenu/CancelButton"
@@ -146,7 +146,7 @@ public sealed class FriendsTab : Widget
 
     private async Task Befriend(string name)
     {
-        if (await BackendWrapper.GetPlayerIdByNameAsync(name) is { } id && await Player.AddFriendToListAsync(id))
+        if (await BackendWrapper.GetPlayerIdByNameAsync(name) is { } id && await Player.AddFriendToListAsync(id, chat))
         {
             inputFieldUserName.Text = "";
             FillList();

@@ -117,7 +117,7 @@ public sealed class ChangeNameWindow : GameWindow
     private async Task ChangeName(string newName)
     {
         windows.ShowPopUp("MainMenu/GenericWait", localizeTexts: true, closeOnEsc: false);
-        var changed = await PlayerDataManager.SingletonManager.ChangePlayerNameAsync(newName);
+        var changed = await PlayerDataManager.SingletonManager.ChangePlayerNameAsync(newName, inventory);
         windows.HidePopUp(forceHide: true);
         if (changed && IsAlive)
             Close();

@@ -1,3 +1,4 @@
+using Skarnveil.Client.Social.Chat;
 using Skarnveil.Client.Social.Duels;
 using Skarnveil.Client.Social.Profile;
 using Skarnveil.Protocol.Alliances;
@@ -22,11 +23,18 @@ public sealed class AllianceMemberOptionsPopup : GameWindow
     private readonly AlliancesManager alliances;
     private readonly WindowsManager windows;
     private readonly ChallengeManager? duels;
+    private readonly ChatGlobalManager? chat;
 
-    public AllianceMemberOptionsPopup(AlliancesManager alliances, WindowsManager windows, ChallengeManager? duels)
+    /// <param name="chat">Which shows whether a new friend is online; none before sign-in.</param>
+    public AllianceMemberOptionsPopup(
+        AlliancesManager alliances,
+        WindowsManager windows,
+        ChallengeManager? duels,
+        ChatGlobalManager? chat
+    )
         : base(WindowType.Popup)
     {
-        (this.alliances, this.windows, this.duels) = (alliances, windows, duels);
+        (this.alliances, this.windows, this.duels, this.chat) = (alliances, windows, duels, chat);
         MakeDismissible();
         addAsFriendButton = Button("MainMenu/Chat/AddFriend", AddFriend, "AccountPlus");
         viewProfileButton = Button("SocialMenu/Alliances/ViewProfile", ViewProfile, "AccountDetails");
@@ -117,7 +125,7 @@ public sealed class AllianceMemberOptionsPopup : GameWindow
 
     private async Task Befriend(string id)
     {
-        if (await PlayerDataManager.SingletonManager.AddFriendToListAsync(id))
+        if (await PlayerDataManager.SingletonManager.AddFriendToListAsync(id, chat))
             windows.HidePopUp();
         else
             windows.ShowPopUp(

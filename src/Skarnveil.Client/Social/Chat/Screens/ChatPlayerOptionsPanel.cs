@@ -81,7 +81,7 @@ public sealed class ChatPlayerOptionsPanel : Widget
 
     private async Task Befriend(string id)
     {
-        if (await Player.AddFriendToListAsync(id))
+        if (await Player.AddFriendToListAsync(id, chat))
             addButton.Interactable = false;
         else
             windows.ShowPopUp("CustomErrors/ErrorServerScript", true, true, "MainMenu/General/OK");
