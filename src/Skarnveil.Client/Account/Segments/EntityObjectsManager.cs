@@ -11,8 +11,6 @@ public sealed class EntityObjectsManager
     private readonly Dictionary<string, object?> parsedObjects = [];
     private Dictionary<string, string> rawObjects = [];
 
-    public static EntityObjectsManager Instance => ClientScope.Current.GetOrCreate<EntityObjectsManager>();
-
     /// <summary>After a failure there are no objects, and the sign-in goes on.</summary>
     /// <param name="connection">Whose server keeps the objects.</param>
     public async Task Unpack(ServerConnection connection)

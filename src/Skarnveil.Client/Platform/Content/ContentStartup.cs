@@ -23,8 +23,6 @@ public sealed class ContentStartup : Component
         Host.Scope.Set(this);
     }
 
-    public static ContentStartup Instance => ClientScope.Current.Get<ContentStartup>();
-
     /// <summary>Where the content comes from, for the developers' trials of its path.</summary>
     public IContentSource Source => source;
 
