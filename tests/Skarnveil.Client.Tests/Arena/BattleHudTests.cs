@@ -224,7 +224,7 @@ public sealed class BattleHudTests : IDisposable
     {
         var fixture = Open().SkipOpening();
         if (isAttackOwed)
-            fixture.Put(SampleDecks.Troop("Brute", traits: new CardTraitData(DefinedTrait.Berzerk, 1)));
+            fixture.Put(SampleDecks.Troop("Brute", traits: new CardTraitData(DefinedTrait.Berserk, 1)));
         int Heard(string sound) =>
             client.Host.Audio.Sources.Count(source => source is { IsPlaying: true } && source.Clip?.Name == sound);
 

@@ -16,7 +16,7 @@ public sealed record TraitHitDealt(DefinedTrait Trait, CardScript From, CardScri
 /// <summary>The attacker returns to its place while the damage is shown.</summary>
 public sealed record AttackEnded(CardScript Attacker, CardScript Target) : Cue;
 
-/// <summary>A trait of this unit holds the battle up for a moment: a capsule opens, a berzerker rages, a sacrifice is made.</summary>
+/// <summary>A trait of this unit holds the battle up for a moment: a capsule opens, a berserker rages, a sacrifice is made.</summary>
 public sealed record TraitHeld(CardScript Unit, DefinedTrait Trait) : Cue;
 
 /// <summary>The damage or healing just dealt to these cards gets the time to be read.</summary>

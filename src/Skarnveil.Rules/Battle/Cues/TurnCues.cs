@@ -45,7 +45,7 @@ public sealed record CardBurnt(CardScript Card, bool IsPlayer, bool WasDrawn) : 
 /// <summary>The player cannot end the turn yet: point from the unit to a target of the attack that it owes.</summary>
 public sealed record BerserkAttackOwed(CardScript Unit, CardScript Target) : Cue;
 
-/// <summary>The turn is ending, and a berzerk unit attacks by itself.</summary>
+/// <summary>The turn is ending, and a berserk unit attacks by itself.</summary>
 public sealed record BerserkAttackForced(CardScript Unit) : Cue;
 
 /// <summary>A side's quest counter climbs; at <paramref name="Threshold"/> or above the quest triggers.</summary>

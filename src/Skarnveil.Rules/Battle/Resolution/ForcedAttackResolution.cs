@@ -49,7 +49,7 @@ internal static class ForcedAttackResolution
                     unit,
                     new(priority, action.CasterCard, action.CheckIfCasterStillInPlay)
                 );
-            return unit.HasCurrentTrait(DefinedTrait.Berzerk) ? [new TraitHeld(unit, DefinedTrait.Berzerk)] : [];
+            return unit.HasCurrentTrait(DefinedTrait.Berserk) ? [new TraitHeld(unit, DefinedTrait.Berserk)] : [];
         }
     }
 }

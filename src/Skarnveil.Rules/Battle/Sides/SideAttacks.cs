@@ -48,7 +48,7 @@ public sealed partial class BattleSide
     /// <summary>The side's units that must still attack this turn.</summary>
     internal List<CardScript> GetPendingBerserkUnit() =>
         GetSideInPlay(inclHero: true, inclRemnants: false)
-            .FindAll(unit => unit.HasCurrentTrait(DefinedTrait.Berzerk) && CanAttackCard(unit));
+            .FindAll(unit => unit.HasCurrentTrait(DefinedTrait.Berserk) && CanAttackCard(unit));
 
     /// <summary>The ways to act that the side's player can pick between for its unit.</summary>
     public List<AttackTypes> GetOfferedAttackTypes(CardScript unit)

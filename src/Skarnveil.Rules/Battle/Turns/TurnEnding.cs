@@ -40,7 +40,7 @@ public static class TurnEnding
             var ending = action.Side;
             if (ending.IsPlayer && action.Source != CommandSource.Replay && battle.ForceBerserkAttack())
                 return;
-            // A player's own game makes the attack that a berzerk unit owes before its turn can end, so an end that
+            // A player's own game makes the attack that a berserk unit owes before its turn can end, so an end that
             // arrives while one is still owed was forged.
             if (
                 action.Source is CommandSource.Remote or CommandSource.Replay
@@ -82,13 +82,13 @@ public static class TurnEnding
         }
 
         /// <summary>
-        /// The attack that the side's berzerk units owe before its turn can end, as its own game would make it; none
+        /// The attack that the side's berserk units owe before its turn can end, as its own game would make it; none
         /// when they owe none. The scoring leaves the shared numbers where they were.
         /// </summary>
         private AvailableAction? OwedBerserkAttack(BattleSide side)
         {
-            // Most turns end without a berzerk unit, which is known without making a list of the side.
-            if (!side.SideInPlayHolds(DefinedTrait.Berzerk, inclHero: true))
+            // Most turns end without a berserk unit, which is known without making a list of the side.
+            if (!side.SideInPlayHolds(DefinedTrait.Berserk, inclHero: true))
                 return null;
             var sharedIndex = battle.MatchData.RandomNumbersIndex;
             var attack = side.GetPendingBerserkUnit()

@@ -36,7 +36,8 @@ public enum DefinedTrait
     MarkOfDusk = 330,
     GiantKiller = 340,
     Blast = 350,
-    Berzerk = 360,
+    [JsonName("berzerk")]
+    Berserk = 360,
     Maintenance = 370,
     Poisonous = 380,
     Flying = 390,

@@ -109,7 +109,7 @@ public static class AI
 
     /// <summary>An ordinary troop attacks before the turn ends, even at a loss.</summary>
     internal static bool RatherAttacks(CardScript unit) =>
-        unit.HasCurrentTrait(DefinedTrait.Berzerk)
+        unit.HasCurrentTrait(DefinedTrait.Berserk)
         || !(
             unit.HasCurrentTrait(DefinedTrait.Stealth)
             || unit.HasCurrentTrait(DefinedTrait.Vanguard)

@@ -95,7 +95,7 @@ public static class EffectValuation
             SneakAttack or Stealth or Syphon or Ward or Sacrifice or Pack or Camouflage or Longrange => 1.5f,
             Backlash or Tainted or Unstoppable or Coward or Flying or Relentless or Transient => 1,
             Terror or Mindcaller or Reactor or Requiem or Landing or Resolution => 1,
-            Capsule or Berzerk => 0.5f,
+            Capsule or Berserk => 0.5f,
             Vulnerable or Pinflare => -1,
             Stun or Pindown or Blind => -1.5f,
             CantAttack => -2,

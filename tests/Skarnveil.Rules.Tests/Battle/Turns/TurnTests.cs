@@ -134,7 +134,7 @@ public sealed class TurnTests
     [Fact]
     public void Owed_berserk_attacks_stop_the_button_and_are_forced_when_time_runs_out()
     {
-        var berserker = Troop(melee: 3, health: 9, traits: [DefinedTrait.Berzerk]);
+        var berserker = Troop(melee: 3, health: 9, traits: [DefinedTrait.Berserk]);
         var devices = new TwoDevices(Deck(Hero("host", troops: [berserker, berserker]))).Settle();
 
         Assert.False(devices.Host.EndTurnClick());
@@ -151,7 +151,7 @@ public sealed class TurnTests
     [Fact]
     public void An_end_of_turn_that_skips_an_owed_berserk_attack_loses_the_match_live_and_is_refused_in_a_replay()
     {
-        var berserker = Troop(melee: 3, health: 9, traits: [DefinedTrait.Berzerk]);
+        var berserker = Troop(melee: 3, health: 9, traits: [DefinedTrait.Berserk]);
         var devices = new TwoDevices(Deck(Hero("host", troops: [berserker]))).Settle();
         // A game of its own sends the end of the host's turn without the attack that its berserk unit owes.
         var forged = new PlayerAction { Typ = (int)BattleActionType.EndTurn, Num = 1 };
