@@ -23,14 +23,6 @@ public sealed class GameServer : IDisposable
     /// <summary>The database is not opened until the first call.</summary>
     public GameServer(ServerContent content, ServerSettings settings)
     {
-        // Hosts share a world only through one database; a host on SQLite keeps its data to itself, so a Redis beside it
-        // would only look as if it shared the relay and the chat.
-        if (settings is { Redis: not null, PostgresDatabase: null })
-            throw new InvalidOperationException(
-                $"{ServerSettings.RedisVariable} is set without {ServerSettings.DatabaseVariable}: hosts of one world "
-                    + "share it through PostgreSQL, and a host on SQLite keeps its data to itself. Name the world's "
-                    + "PostgreSQL as well, or no Redis for a host of its own."
-            );
         Settings = settings;
         log = settings.Log;
         Lead = new LeadTerm(log, isTakenWithTheLead: settings.SharesItsWorld);
@@ -92,18 +84,6 @@ public sealed class GameServer : IDisposable
     /// The term under which this server keeps the world's matches and channels, which the world's database holds it to.
     /// </summary>
     internal LeadTerm Lead { get; }
-
-    /// <summary>
-    /// Takes the lead of the world, as a host that has just taken its lock does: it takes the world's next term, so that
-    /// whatever a host that led before still writes is refused. The relay's matches are their rooms' in a world of
-    /// hosts, and the rooms take them up.
-    /// </summary>
-    internal void TakeTheLead() =>
-        database.RunWaiting(transaction =>
-        {
-            Lead.Take(transaction);
-            return true;
-        });
 
     /// <summary>
     /// Writes the steps of the matches that this host's rooms keep in a world of hosts, each under its room's epoch, in

@@ -37,9 +37,6 @@ try
             PostgresDatabase = Environment.GetEnvironmentVariable(ServerSettings.DatabaseVariable) is { Length: > 0 } db
                 ? db
                 : null,
-            Redis = Environment.GetEnvironmentVariable(ServerSettings.RedisVariable) is { Length: > 0 } redis
-                ? redis
-                : null,
             Silo = SiloPlace.Of(Environment.GetEnvironmentVariable(SiloPlace.Variable)),
         }
     );

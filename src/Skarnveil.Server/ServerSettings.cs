@@ -11,7 +11,6 @@ public sealed record ServerSettings
     public const string DevelopersVariable = "SKARNVEIL_DEVELOPERS";
     public const string TrustedProxiesVariable = "SKARNVEIL_TRUSTED_PROXIES";
     public const string DatabaseVariable = "SKARNVEIL_SERVER_DB";
-    public const string RedisVariable = "SKARNVEIL_REDIS";
 
     /// <summary>A folder of content that a host serves in place of the shipped one, such as a bench's.</summary>
     public const string ContentVariable = "SKARNVEIL_SERVER_CONTENT";
@@ -28,16 +27,10 @@ public sealed record ServerSettings
     public string? PostgresDatabase { get; init; }
 
     /// <summary>
-    /// The configuration of the Redis through which hosts that serve one world tell one another's connections what the
-    /// relay and the chat say; a host alone needs none. A <c>channelPrefix=</c> in it keeps worlds on one Redis apart.
+    /// Whether the server is a host of a world that other hosts may serve too, on one PostgreSQL: its silo joins the
+    /// world's cluster, which spreads the relay's rooms and the chat's channels over the hosts.
     /// </summary>
-    public string? Redis { get; init; }
-
-    /// <summary>
-    /// Whether the server is a host of a world that other hosts serve too, on one PostgreSQL and one Redis, whose relay
-    /// and chat the leading host keeps.
-    /// </summary>
-    public bool SharesItsWorld => PostgresDatabase is not null && Redis is not null;
+    public bool SharesItsWorld => PostgresDatabase is not null;
 
     /// <summary>Where the silo of a host of a shared world listens, and the other hosts reach it.</summary>
     internal SiloPlace Silo { get; init; } = SiloPlace.Loopback;

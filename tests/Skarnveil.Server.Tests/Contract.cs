@@ -247,15 +247,13 @@ public abstract class Contract : IAsyncDisposable
     /// <summary>
     /// Starts a server. One reached over HTTP keeps its data in PostgreSQL, when the tests have one and the settings name
     /// no database, so every test that runs both ways runs on both databases; otherwise it is SQLite's. On PostgreSQL it
-    /// shares its hubs through Redis, when the tests have one.
+    /// is a world of its own, whose silo keeps the relay's rooms and the chat's channels.
     /// </summary>
     protected async Task Start(Way way, ServerSettings? settings = null, ServerContent? content = null)
     {
         settings ??= Settings;
         if (way == Way.Http && settings is { DatabaseFile: null, PostgresDatabase: null } && PostgresSchema.IsAvailable)
             settings = settings with { PostgresDatabase = CloseLater(PostgresSchema.Make()).Address };
-        if (way == Way.Http && settings is { Redis: null, PostgresDatabase: not null } && TestRedis.IsAvailable)
-            settings = settings with { Redis = TestRedis.World() };
         started = content ?? Content;
         var server = new GameServer(started, settings);
         CloseLater(server);

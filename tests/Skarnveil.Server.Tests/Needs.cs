@@ -24,21 +24,10 @@ internal static class Needs
         () => PostgresSchema.IsAvailable
     );
 
-    internal static readonly Service RedisService = new(
-        "Redis",
-        TestRedis.Variable,
-        "redis",
-        "the hosts on PostgreSQL share nothing through Redis",
-        () => TestRedis.IsAvailable
-    );
-
-    internal static readonly Service[] All = [PostgresService, RedisService];
+    internal static readonly Service[] All = [PostgresService];
 
     /// <summary>Skips the test unless it has a PostgreSQL to run on.</summary>
     public static void Postgres() => PostgresService.Require();
-
-    /// <summary>Skips the test unless it has a Redis to run on.</summary>
-    public static void Redis() => RedisService.Require();
 
     internal sealed class Service(string name, string variable, string script, string without, Func<bool> isAvailable)
     {

@@ -13,7 +13,7 @@ public sealed class ServerProcess : WatchedProcess
     private const string Listening = "Listening on ";
     private const string AsSilo = ", as silo ";
 
-    /// <param name="environment">Settings of its own besides, such as the database and Redis of a world of hosts.</param>
+    /// <param name="environment">Settings of its own besides, such as the database of a world of hosts.</param>
     public ServerProcess(string dataFolder, IReadOnlyDictionary<string, string>? environment = null)
         : base(
             "Skarnveil.Server",

@@ -10,7 +10,6 @@ using Microsoft.AspNetCore.SignalR;
 using Microsoft.Extensions.DependencyInjection;
 using Microsoft.Extensions.Hosting;
 using Skarnveil.Server.Chat;
-using Skarnveil.Server.Hosting.Shared;
 using Skarnveil.Server.Hosting.World;
 using Skarnveil.Server.Relay;
 
@@ -37,7 +36,6 @@ public sealed class HttpHost : IAsyncDisposable
 
     private readonly WebApplication application;
     private readonly GameServer server;
-    private readonly SharedHubs? shared;
 
     /// <summary>The host's one line from the world's grains to its connections, held for as long as it runs.</summary>
     private HostLine? line;
@@ -67,9 +65,6 @@ public sealed class HttpHost : IAsyncDisposable
         );
         if (server.Settings.SharesItsWorld)
             HostSilo.AddTo(builder, server, server.Settings.Silo.WithPorts());
-        shared = server.Settings.SharesItsWorld
-            ? SharedHubs.Start(server, server.Settings.Redis!, server.Settings.PostgresDatabase!)
-            : null;
         builder.Services.AddSingleton(services => new RelayEndpoint.Connections(
             server.Settings.SharesItsWorld
                 ? ShareRelay(services)
@@ -114,7 +109,6 @@ public sealed class HttpHost : IAsyncDisposable
             catch (AddressInUseException) when (server.Settings.Silo.ChoosesPorts && attempt < SiloAttempts)
             {
                 // Never started, the host is not stopped: its silo refuses to stop before it ran.
-                host.shared?.Dispose();
                 await host.application.DisposeAsync();
             }
         }
@@ -128,7 +122,6 @@ public sealed class HttpHost : IAsyncDisposable
         await application.StopAsync();
         stranded?.Dispose();
         line?.Dispose();
-        shared?.Dispose();
         await application.DisposeAsync();
     }
 

@@ -1,7 +1,7 @@
 using System.Collections.Concurrent;
 using System.Net.Http.Headers;
 using Microsoft.AspNetCore.SignalR;
-using Skarnveil.Server.Hosting.Shared;
+using Skarnveil.Server.Hosting;
 
 namespace Skarnveil.Server.Relay;
 

@@ -1,5 +1,5 @@
 using Skarnveil.Core.Randomness;
-using Skarnveil.Server.Hosting.Shared;
+using Skarnveil.Server.Hosting;
 using static Skarnveil.Server.Relay.RelayForms;
 
 namespace Skarnveil.Server.Relay;

@@ -1,7 +1,7 @@
 using Microsoft.Extensions.Time.Testing;
 using Skarnveil.Core.Logging;
 using Skarnveil.Protocol.Relay;
-using Skarnveil.Server.Hosting.Shared;
+using Skarnveil.Server.Hosting;
 using Skarnveil.Server.Relay;
 
 namespace Skarnveil.Server.Tests.Hosting;

@@ -14,7 +14,7 @@ using Skarnveil.Server.Tests.Relay;
 namespace Skarnveil.Server.Tests.Hosting;
 
 /// <summary>
-/// Two built hosts of one world, each in a process of its own on one PostgreSQL and one Redis, with a player on each:
+/// Two built hosts of one world, each in a process of its own on one PostgreSQL, with a player on each:
 /// they meet, chat and play as on one host, and a host that is killed, leading or not, costs its players nothing.
 /// </summary>
 public sealed class SharedHostsTests
@@ -534,14 +534,12 @@ public sealed class SharedHostsTests
     private static void SkipWithoutAWorld()
     {
         Needs.Postgres();
-        Needs.Redis();
     }
 
     private static Dictionary<string, string> World(PostgresSchema schema) =>
         new()
         {
             [ServerSettings.DatabaseVariable] = schema.Address,
-            [ServerSettings.RedisVariable] = TestRedis.World(),
         };
 
     private static RelayRequest Search() =>

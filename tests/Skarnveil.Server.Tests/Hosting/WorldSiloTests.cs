@@ -378,12 +378,10 @@ public sealed class WorldSiloTests
         private World()
         {
             Needs.Postgres();
-            Needs.Redis();
             Schema = PostgresSchema.Make();
             variables = new Dictionary<string, string>
             {
                 [ServerSettings.DatabaseVariable] = Schema.Address,
-                [ServerSettings.RedisVariable] = TestRedis.World(),
             };
             First = new ServerProcess(Path.Combine(data.Path, "first"), variables);
             Second = new ServerProcess(Path.Combine(data.Path, "second"), variables);

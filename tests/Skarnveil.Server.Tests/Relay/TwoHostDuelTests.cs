@@ -20,12 +20,10 @@ public sealed class TwoHostDuelTests : Contract
         int followerAhead
     )
     {
-        Needs.Redis();
         Needs.Postgres();
         var world = Settings with
         {
             PostgresDatabase = CloseLater(PostgresSchema.Make()).Address,
-            Redis = TestRedis.World(),
         };
         var follower = world with { Time = new FakeTimeProvider(Time.GetUtcNow().AddMinutes(followerAhead)) };
         await using var two = await TwoHosts.Start(Content, world, follower);

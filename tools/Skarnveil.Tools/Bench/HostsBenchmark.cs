@@ -12,7 +12,7 @@ using Skarnveil.Testing;
 namespace Skarnveil.Tools.Bench;
 
 /// <summary>
-/// Three built hosts of one world on this machine, each in a process of its own on one PostgreSQL and one Redis: a
+/// Three built hosts of one world on this machine, each in a process of its own on one PostgreSQL: a
 /// crowd spread over them signs in and sends writing scripts at a player's pace, on a world that nobody has reached
 /// before; then a second crowd of newcomers to that world, which now holds the first one's players, sends a writing
 /// script a second each; and then players on different hosts relay battle commands: first every match's command of a
@@ -20,7 +20,7 @@ namespace Skarnveil.Tools.Bench;
 /// fixed phase of the round, as players' moves come, so that both figures show and the first what a lockstep burst
 /// costs; the bound holds the second. Last, how the silos spread the world's rooms over the hosts, and how soon a killed
 /// host's rooms answer on the others.
-/// The database and Redis are the tests' own where their variables name them, and otherwise ones of the bench's own.
+/// The database is the tests' own where its variable names it, and otherwise one of the bench's own.
 /// </summary>
 internal sealed class HostsBenchmark : IBenchmark
 {
@@ -356,13 +356,12 @@ internal sealed class HostsBenchmark : IBenchmark
         );
 
     /// <summary>
-    /// The PostgreSQL and Redis of the hosts: a schema of its own on the tests' database and channels of their own on
-    /// the tests' Redis where the variables name them, and otherwise each started for the bench and stopped at the end.
+    /// The PostgreSQL of the hosts: a schema of its own on the tests' database where the variable names it, and otherwise
+    /// one started for the bench and stopped at the end.
     /// </summary>
     private sealed class World : IDisposable
     {
         private const string PostgresVariable = "SKARNVEIL_TEST_POSTGRES";
-        private const string RedisVariable = "SKARNVEIL_TEST_REDIS";
 
         private readonly List<Action> stops = [];
         private string postgres = "";
@@ -385,13 +384,11 @@ internal sealed class HostsBenchmark : IBenchmark
                     create.ExecuteNonQuery();
                 }
                 world.stops.Add(() => Drop(postgres, name));
-                var redis = Given(RedisVariable) ?? world.Start("redis");
                 world.Settings[ServerSettings.DatabaseVariable] = new NpgsqlConnectionStringBuilder(postgres)
                 {
                     SearchPath = name,
                     ApplicationName = name,
                 }.ConnectionString;
-                world.Settings[ServerSettings.RedisVariable] = $"{redis},channelPrefix={name}";
                 return world;
             }
             catch

@@ -116,9 +116,9 @@ internal sealed class WorldTool : ITool
                     "a match could not begin"
                 );
                 var (channels, chatters) = await OpenChatters(players.Skip(2 * matchCount).ToList());
+                await Shares(duels, channels);
                 if (failures.Count > 0)
                     return Failed();
-                await Shares(duels, channels);
                 Console.WriteLine(
                     $"{Begun}: {matchCount} over {hosts.Count} hosts; waiting for host {dying + 1} to die."
                 );
@@ -267,16 +267,16 @@ internal sealed class WorldTool : ITool
             [.. Enumerable.Range(0, count).Select(chatter => Said(when, chatter))];
 
         /// <summary>
-        /// How the rooms of the matches spread over the hosts, and where the chatters' channels live. Where the world
-        /// keeps them on grains, each took an epoch in the database as it was activated, and its grain says which
-        /// host's silo holds it; otherwise the host that leads the world keeps them all.
+        /// How the rooms of the matches spread over the hosts, and where the chatters' channels live: each took an
+        /// epoch in the database as its grain was activated, and its grain says which host's silo holds it. One that
+        /// took none lives on no grain, which is a fault.
         /// </summary>
         private async Task Shares(List<WorldDuel> duels, string[] channels)
         {
             var rooms = duels.Select(duel => duel.Room).ToArray();
             await using var world = await WorldClient.Connect(database);
             if (await Kept("match_epochs", "room", rooms) == 0)
-                Console.WriteLine($"rooms on grains: none; the leading host keeps all {rooms.Length}");
+                failures.Add($"None of the {rooms.Length} rooms took an epoch: the world keeps them on no grain.");
             else
             {
                 var held = await Task.WhenAll(rooms.Select(world.HoldOfRoom));
@@ -286,7 +286,7 @@ internal sealed class WorldTool : ITool
                     );
             }
             if (await Kept("channel_epochs", "channel", channels) == 0)
-                Console.WriteLine("chat channels on grains: none; the leading host keeps them");
+                failures.Add("No chat channel took an epoch: the world keeps them on no grain.");
             else
                 foreach (var channel in channels)
                     Console.WriteLine(

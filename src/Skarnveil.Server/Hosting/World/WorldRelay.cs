@@ -1,5 +1,4 @@
 using System.Collections.Concurrent;
-using Skarnveil.Server.Hosting.Shared;
 using Skarnveil.Server.Relay;
 using static Skarnveil.Server.Relay.RelayForms;
 

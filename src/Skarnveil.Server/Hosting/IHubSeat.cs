@@ -1,4 +1,4 @@
-namespace Skarnveil.Server.Hosting.Shared;
+namespace Skarnveil.Server.Hosting;
 
 /// <summary>One player's open connection to a hub, wherever the hub's state is kept.</summary>
 public interface IHubSeat

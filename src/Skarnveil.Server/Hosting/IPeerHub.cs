@@ -1,4 +1,4 @@
-namespace Skarnveil.Server.Hosting.Shared;
+namespace Skarnveil.Server.Hosting;
 
 /// <summary>A hub that players connect to by ticket and talk to in JSON: the relay or the chat.</summary>
 public interface IPeerHub<TPeer>

@@ -1,4 +1,4 @@
-namespace Skarnveil.Server.Hosting.Shared;
+namespace Skarnveil.Server.Hosting;
 
 /// <summary>How a host's endpoint opens a connection to a hub: on the hub of its own process, or through the leader.</summary>
 public abstract class HubDoor
