@@ -91,6 +91,9 @@ public sealed class HttpHost : IAsyncDisposable
 
     public static async Task<HttpHost> Start(GameServer server, string address)
     {
+        // The silo finds the world's other hosts in tables that the database's migrations make as it first opens.
+        if (server.Settings.SharesItsWorld && !await server.IsHealthy())
+            throw new InvalidOperationException("The world's database cannot be reached, and its silo cannot start.");
         for (var attempt = 1; ; attempt++)
         {
             var host = new HttpHost(server, address);
