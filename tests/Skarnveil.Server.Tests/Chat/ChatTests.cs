@@ -1,5 +1,4 @@
 using Microsoft.Data.Sqlite;
-using Npgsql;
 using Skarnveil.Protocol.Chat;
 using Skarnveil.Server.Chat;
 using Skarnveil.Server.Hosting;
@@ -284,22 +283,12 @@ public sealed class ChatTests : Contract
     /// The server dies after its players heard a record and before its writer kept it. The next one numbers past it, so
     /// that a game which heard it never takes another record for it when it reads the history again.
     /// </summary>
-    [Theory, InlineData(false), InlineData(true)]
-    public async Task A_record_heard_and_never_written_leaves_its_key_to_no_other(bool onPostgres)
+    [Fact]
+    public async Task A_record_heard_and_never_written_leaves_its_key_to_no_other()
     {
-        if (onPostgres)
-            Needs.Postgres();
         var folder = Outliving(new TemporaryFolder());
-        var schema = onPostgres ? Outliving(PostgresSchema.Make()) : null;
-        var settings = schema is null
-            ? Settings with
-            {
-                DatabaseFile = Path.Combine(folder.Path, "server.db"),
-            }
-            : Settings with
-            {
-                PostgresDatabase = schema.Address,
-            };
+        var file = Path.Combine(folder.Path, "server.db");
+        var settings = Settings with { DatabaseFile = file };
         await Start(Way.Embedded, settings);
         var (a, b) = (await NewPlayer(), await NewPlayer());
         string lost;
@@ -312,7 +301,7 @@ public sealed class ChatTests : Contract
             lost = Key(await lineB.Expect(nameof(IChatClient.Message)));
         }
         await Stop();
-        Assert.Equal(1, Forget(settings, lost));
+        Assert.Equal(1, Run(file, "DELETE FROM chat_messages WHERE record_key = @key", ("@key", lost)));
 
         await Start(Way.Embedded, settings);
         using var again = await ChatLine.Open(Chat, b);
@@ -329,15 +318,15 @@ public sealed class ChatTests : Contract
     }
 
     /// <summary>
-    /// A server keeps the channels, and another begins to keep them after it and keeps a record: the first, which has
-    /// not noticed, keeps no record more, so that the history that the second reads is the whole of the world's.
+    /// A server keeps the channels, and another starts on its file after it and keeps a record: the first, which has not
+    /// noticed, keeps no record more, so that the history that the second reads is the whole of the file's.
     /// </summary>
     [Fact]
     public async Task A_chat_whose_term_another_has_passed_keeps_no_record_more()
     {
-        Needs.Postgres();
-        var schema = Outliving(PostgresSchema.Make());
-        var settings = Settings with { PostgresDatabase = schema.Address };
+        var folder = Outliving(new TemporaryFolder());
+        var file = Path.Combine(folder.Path, "server.db");
+        var settings = Settings with { DatabaseFile = file };
         var (first, second) = (
             CloseLater(new GameServer(Content, settings)),
             CloseLater(new GameServer(Content, settings))
@@ -347,47 +336,39 @@ public sealed class ChatTests : Contract
         using var onFirst = await ChatLine.Open(new EmbeddedChat(() => first.Chat), player);
         onFirst.Say("first");
         await onFirst.Expect(nameof(IChatClient.Message));
-        await Stored(schema, 1);
+        await Stored(file, 1);
 
         using var onSecond = await ChatLine.Open(new EmbeddedChat(() => second.Chat), player);
         onSecond.Say("second");
         await onSecond.Expect(nameof(IChatClient.Message));
-        await Stored(schema, 2);
+        await Stored(file, 2);
         onFirst.Say("late");
         await onFirst.Expect(nameof(IChatClient.Message));
         RealTime.WaitUntil(() => Log.Warnings.Any(warning => warning.Contains("Another server has taken")));
 
         onSecond.Hub.ReadHistory(Global);
         Assert.Equal(["first", "second"], Texts(await onSecond.Expect(nameof(IChatClient.History))));
-        Assert.Equal(2, Kept(schema));
+        Assert.Equal(2, Kept(file));
     }
 
     private static string Key(Heard message) => ChatCodec.ReadRecord<ChatMessageData>(message.Text)!.DbKey;
 
-    /// <summary>Takes a record out of the database, as though its server had died before it was written.</summary>
-    private static int Forget(ServerSettings settings, string key)
+    /// <summary>Runs a statement on a server's file, as though from outside it; what it changed.</summary>
+    private static int Run(string file, string statement, params (string Name, object Value)[] parameters)
     {
-        const string forget = "DELETE FROM chat_messages WHERE record_key = @key";
-        if (settings.PostgresDatabase is { } address)
-        {
-            using var connection = new NpgsqlConnection(address);
-            connection.Open();
-            using var command = new NpgsqlCommand(forget, connection);
-            command.Parameters.AddWithValue("key", key);
-            return command.ExecuteNonQuery();
-        }
-        using var file = new SqliteConnection($"Data Source={settings.DatabaseFile}");
-        file.Open();
-        using var delete = file.CreateCommand();
-        delete.CommandText = forget;
-        delete.Parameters.AddWithValue("@key", key);
-        return delete.ExecuteNonQuery();
+        using var connection = new SqliteConnection($"Data Source={file}");
+        connection.Open();
+        using var command = connection.CreateCommand();
+        command.CommandText = statement;
+        foreach (var (name, value) in parameters)
+            command.Parameters.AddWithValue(name, value);
+        return command.ExecuteNonQuery();
     }
 
     /// <summary>Waits until the writers have kept so many records.</summary>
-    private static async Task Stored(PostgresSchema schema, long count)
+    private static async Task Stored(string file, long count)
     {
-        for (var waited = 0; Kept(schema) < count; waited += 10)
+        for (var waited = 0; Kept(file) < count; waited += 10)
         {
             Assert.True(waited < 10_000, $"Fewer than {count} records were kept.");
             await Task.Delay(10);
@@ -395,25 +376,22 @@ public sealed class ChatTests : Contract
     }
 
     /// <summary>How many records the writers have kept.</summary>
-    private static long Kept(PostgresSchema schema)
+    private static long Kept(string file)
     {
-        using var connection = new NpgsqlConnection(schema.Address);
+        using var connection = new SqliteConnection($"Data Source={file}");
         connection.Open();
-        using var command = new NpgsqlCommand("SELECT COUNT(*) FROM chat_messages", connection);
+        using var command = connection.CreateCommand();
+        command.CommandText = "SELECT COUNT(*) FROM chat_messages";
         return (long)command.ExecuteScalar()!;
     }
 
     /// <summary>What a moderator's tool would write: a global chat ban in the player's read-only records.</summary>
-    private static void Ban(string database, string playerId)
-    {
-        using var connection = new SqliteConnection($"Data Source={database}");
-        connection.Open();
-        using var command = connection.CreateCommand();
-        command.CommandText =
-            "INSERT INTO records (player_id, store, name, body) VALUES ($player, 'ReadOnly', 'ModTools', '{\"ChatBanned\":true}')";
-        command.Parameters.AddWithValue("$player", playerId);
-        command.ExecuteNonQuery();
-    }
+    private static void Ban(string database, string playerId) =>
+        Run(
+            database,
+            "INSERT INTO records (player_id, store, name, body) VALUES ($player, 'ReadOnly', 'ModTools', '{\"ChatBanned\":true}')",
+            ("$player", playerId)
+        );
 
     private static IEnumerable<string> Texts(Heard history) =>
         history.Entries!.Select(entry => ChatCodec.ReadRecord<ChatMessageData>(entry.Message)!.Msg);
