@@ -25,7 +25,7 @@ public sealed class GameServer : IDisposable
     {
         Settings = settings;
         log = settings.Log;
-        Lead = new LeadTerm(log, isTakenWithTheLead: settings.SharesItsWorld);
+        Lead = new LeadTerm(log, isTaken: !settings.SharesItsWorld);
         // The matches that the relay carried are taken up from the database as it opens, before any call reads them,
         // and a server of its own takes the term under which it keeps the world's.
         database = Database.Open(
@@ -81,7 +81,7 @@ public sealed class GameServer : IDisposable
         database.Run(transaction => work(new Player(new Session("", playerId, Settings.Now), transaction, context)));
 
     /// <summary>
-    /// The term under which this server keeps the world's matches and channels, which the world's database holds it to.
+    /// The term under which a server of its own keeps its matches and channels, which its database holds it to.
     /// </summary>
     internal LeadTerm Lead { get; }
 

@@ -35,10 +35,9 @@ public interface IChatArchive
     void Keep(string channel, long term, long number, ChatHistoryEntry entry);
 
     /// <summary>
-    /// The term under which the server keeps the channels now: greater than any that the world had before, on this
-    /// server or any other, and written before it is given. A server takes one as it begins to keep the channels, and
-    /// again as its host takes the lead, so that a chat numbers its records past any that an earlier one may have
-    /// handed out and not lived to write.
+    /// The term under which the server keeps the channels now: greater than any that its database had before, on this
+    /// server or any other, and written before it is given. A server takes one as it begins to keep the channels, so
+    /// that a chat numbers its records past any that an earlier one may have handed out and not lived to write.
     /// </summary>
     long Term { get; }
 }

@@ -1,6 +1,6 @@
 namespace Skarnveil.Server.Hosting;
 
-/// <summary>How a host's endpoint opens a connection to a hub: on the hub of its own process, or through the leader.</summary>
+/// <summary>How a host's endpoint opens a connection to a hub: on the hub of its own process, or on the world's grains.</summary>
 public abstract class HubDoor
 {
     /// <summary>

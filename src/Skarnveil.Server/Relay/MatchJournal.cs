@@ -7,9 +7,10 @@ namespace Skarnveil.Server.Relay;
 /// transaction empties, however many came meanwhile, apart from the calls' transactions, which it does not queue
 /// behind. What the relay tells a match's players waits until every step of that match taken so far is written
 /// (<see cref="AfterKept"/>), so that no player sees a start, a move or a departure that a server killed a moment later
-/// would not know of. Each step is written under the term of the lead that numbered it, and one that its term's lead
-/// has lost since is refused: what was held back for it is never told, and the server hears that it leads no longer. A
-/// write that fails otherwise is made again, after a wait, while the server keeps its term.
+/// would not know of. Each step is written under the term of the server that numbered it, and one whose term another
+/// server on the same database has passed since is refused: what was held back for it is never told, and the server
+/// hears that it keeps the matches no longer. A write that fails otherwise is made again, after a wait, while the server
+/// keeps its term.
 /// <para>
 /// In a world of hosts, where each room's grain keeps its own match, a step is written instead under the epoch of the
 /// room's activation, and one whose epoch has passed, as the room began again on another host, is left unwritten
@@ -17,7 +18,7 @@ namespace Skarnveil.Server.Relay;
 /// <see cref="Fenced"/> names the room.
 /// </para>
 /// </summary>
-/// <param name="term">The lead's term; none for a journal of rooms' grains, whose steps each carry their epoch.</param>
+/// <param name="term">The server's term; none for a journal of rooms' grains, whose steps each carry their epoch.</param>
 /// <param name="outlivesTheServer">
 /// Whether the database outlives the server's process; one in memory does not, and then nothing is held back for it.
 /// </param>
@@ -51,7 +52,7 @@ internal sealed class MatchJournal(Database database, LeadTerm? term, ILog log, 
     /// <summary>A room whose steps were refused, as its epoch has passed; raised on the thread of the write.</summary>
     public event Action<string>? Fenced;
 
-    /// <param name="epoch">The epoch of the room's activation that took the step; 0 under the lead's term.</param>
+    /// <param name="epoch">The epoch of the room's activation that took the step; 0 under the server's term.</param>
     public void Append(RelayedMatch match, MatchStep step, long epoch = 0) =>
         Queue(new(match.Id, match.NextStep++, step.Write(), TermNow, match.Room, epoch));
 
@@ -223,7 +224,7 @@ internal sealed class MatchJournal(Database database, LeadTerm? term, ILog log, 
 
     /// <summary>
     /// A transaction ended. Transactions may end out of their order, so a step counts as written once every step that
-    /// came before it is too. One refused for its term wrote nothing, quietly: another server leads the world now, and
+    /// came before it is too. One refused for its term wrote nothing, quietly: another server keeps the matches now, and
     /// what this one held back for those steps is never told. One that failed otherwise (the database away, its disk
     /// full) is written again after a while, with what came after it waiting behind it, for as long as this server
     /// keeps its term: nothing is told that was not kept.
@@ -276,7 +277,7 @@ internal sealed class MatchJournal(Database database, LeadTerm? term, ILog log, 
     /// <summary>
     /// Whether a write failed for the database, which may take it once it is back (away, busy, its disk full), rather
     /// than for what it wrote. A batch that the database refuses for itself would be refused each time, and would hold
-    /// up every match behind it for as long as the server leads: it is told as it was carried, as its failure is logged,
+    /// up every match behind it for as long as the server runs: it is told as it was carried, as its failure is logged,
     /// so that the two players of each of its matches still play the same match.
     /// </summary>
     private static bool MayPassLater(Exception failure) =>
@@ -359,9 +360,8 @@ internal sealed class MatchJournal(Database database, LeadTerm? term, ILog log, 
     }
 
     /// <summary>
-    /// The server lost the term of what could not be kept, as it let go of the lead or another server refused it: that,
-    /// and what waited behind it under the same term, is dropped unkept, and what was held back for it goes untold. The
-    /// connections of its matches were closed as the lead was let go, and their games take them up from what was kept.
+    /// The server lost the term of what could not be kept, as another server took a later one: that, and what waited
+    /// behind it under the same term, is dropped unkept, and what was held back for it goes untold.
     /// </summary>
     private void Drop()
     {
@@ -436,7 +436,7 @@ internal sealed class MatchJournal(Database database, LeadTerm? term, ILog log, 
     }
 
     /// <summary>
-    /// A step under its match's number, or a match to forget where it has none, and the lead's term, or the epoch of the
+    /// A step under its match's number, or a match to forget where it has none, and the server's term, or the epoch of the
     /// room's activation that took it.
     /// </summary>
     private sealed record Entry(string MatchId, int Number, string? Body, long Term, string Room, long Epoch);

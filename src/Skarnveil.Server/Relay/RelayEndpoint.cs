@@ -52,7 +52,7 @@ internal sealed class RelayEndpoint(RelayEndpoint.Connections connections, IHubC
     }
 
     /// <summary>The relay's peer of each open connection, and the way to its client.</summary>
-    /// <param name="door">Opens each connection on the hub: this host's own, or the one that the world's leader keeps.</param>
+    /// <param name="door">Opens each connection on the hub: this host's own, or the world's rooms' grains.</param>
     internal sealed class Connections(HubDoor door)
     {
         public HubDoor Door { get; } = door;

@@ -286,7 +286,7 @@ public sealed class RelayHub(Func<string?, string?> identify, TimeProvider time,
     /// Makes again, empty, the rooms of matches that were in play on a host that died, so that each player who connects
     /// again takes up its seat as in any room that it left: nobody else may sit there, and a room that nobody comes
     /// back to goes when its empty life, counted from now, runs out. A room of the same name that still has players
-    /// here, as on a host that leads again after it lost the lead for a while, stands as it is.
+    /// here stands as it is.
     /// </summary>
     /// <returns>The rooms that it made again, whose players were all dropped now.</returns>
     internal IReadOnlyList<StrandedRoom> TakeUp(IEnumerable<StrandedRoom> stranded)

@@ -99,7 +99,7 @@ public sealed class RelayedMatches(TimeProvider time) : IRelayWatcher
     /// </summary>
     private void Take(RelayedMatch match, MatchStep step, Action takeBack)
     {
-        if (Carrier is not { IsElsewhere: true } carrier)
+        if (Carrier is not { } carrier)
         {
             Record(match, step);
             return;
@@ -215,17 +215,17 @@ public sealed class RelayedMatches(TimeProvider time) : IRelayWatcher
             tell();
     }
 
-    /// <summary>The host that carries the world's matches, when there are several; none for a server whose relay is its own.</summary>
+    /// <summary>What carries the world's matches, when several hosts serve it; none for a server whose relay is its own.</summary>
     internal IMatchCarrier? Carrier { get; set; }
 
     /// <summary>
     /// The latest match in a room that a player took part in, as <see cref="Find(string, string)"/>, brought up first to
-    /// what was kept of the room's matches when another host carries them: every step that a player of a match has
+    /// what was kept of the room's matches when their rooms' grains carry them: every step that a player of a match has
     /// heard of was kept before it was told.
     /// </summary>
     internal RelayedMatch? FindKept(Transaction transaction, string room, string player)
     {
-        if (Carrier is { IsElsewhere: true })
+        if (Carrier is not null)
             TakeUp(transaction, room);
         return Find(room, player);
     }
@@ -359,9 +359,8 @@ public sealed class RelayedMatches(TimeProvider time) : IRelayWatcher
     /// </summary>
     private void Record(RelayedMatch match, MatchStep step)
     {
-        // A host that has lost the lead writes nothing more of the world's matches, such as its players leaving as it
-        // lets them go: the host that carries them now took them up from what was kept.
-        if (journal is null || Carrier is { IsElsewhere: true })
+        // A host of a world of hosts writes nothing of the world's matches itself: their rooms' grains keep them.
+        if (journal is null || Carrier is not null)
             return;
         lock (gate)
         {

@@ -1,8 +1,8 @@
 namespace Skarnveil.Server.Relay;
 
 /// <summary>
-/// The room of a match that was in play when the host that carried it died, as its record makes it again on the host
-/// that leads after it: its seats, whether its start was answered, the seats whose deck came, the numbers that were
+/// The room of a match that was in play when the host that carried it died, as its record makes it again in the room's
+/// grain on another host: its seats, whether its start was answered, the seats whose deck came, the numbers that were
 /// dealt in it, and the rated property that its match reads. A match that an older server kept has no lobby or game version in its record
 /// (<see cref="IsVersionKept"/> false), and its room takes the version of the first of its players who comes back.
 /// </summary>

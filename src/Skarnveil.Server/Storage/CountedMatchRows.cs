@@ -26,8 +26,8 @@ internal static class CountedMatchRows
             );
 
         /// <summary>
-        /// Lets go of how a match's sides were counted, with its steps, while the term of the lead that forgets it is
-        /// still the world's latest.
+        /// Lets go of how a match's sides were counted, with its steps, while the term of the server that forgets it is
+        /// still the latest.
         /// </summary>
         public void DeleteCountedMatches(string matchId, long term) =>
             transaction.Execute(

@@ -17,7 +17,7 @@ internal abstract class Database : IDisposable
 
     /// <summary>
     /// As <see cref="Run{T}"/>, for work that nobody waits for, which may also be handed over from inside a transaction:
-    /// it runs in a later one. What fails is logged, but for a write refused for its lead's term, which is the work's
+    /// it runs in a later one. What fails is logged, but for a write refused for its server's term, which is the work's
     /// to handle (<see cref="LeadTermRows.Refuses"/>).
     /// </summary>
     /// <param name="then">

@@ -4,10 +4,10 @@ using Npgsql;
 namespace Skarnveil.Server.Storage;
 
 /// <summary>
-/// The world's count of the terms of its lead, and the check that holds a write of the lead's to its term. A row of a
-/// match's steps or of a channel's records keeps the term under which it was written, in a column that is never empty,
-/// and takes it only while it is still the world's latest: a write under a term that has passed finds none, and is
-/// refused with the whole of its transaction.
+/// The database's count of the terms of the servers that kept its relay and chat (see <see cref="LeadTerm"/>), and the
+/// check that holds a write to its term. A row of a match's steps or of a channel's records keeps the term under which it
+/// was written, in a column that is never empty, and takes it only while it is still the latest: a write under a term
+/// that has passed finds none, and is refused with the whole of its transaction.
 /// </summary>
 internal static class LeadTermRows
 {

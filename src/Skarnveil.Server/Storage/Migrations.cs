@@ -294,9 +294,9 @@ internal static class Migrations
                 WHERE name LIKE 'InitializeLiveOps/%'
                 """;
         }),
-        // The chat's terms are the lead's: a host that takes the lead of its world takes the next, and a match's steps
-        // and the chat's records are written under it, each row with its term, only while it is still the latest, so
-        // that a leader that lost the lead without noticing writes nothing that the next does not know. Run again,
+        // The chat's terms become the server's: a server takes the next as it starts, and a match's steps and the chat's
+        // records are written under it, each row with its term, only while it is still the latest, so that a server
+        // that another followed without its noticing writes nothing that the next does not know. Run again,
         // the step finds the terms moved, and drops the empty table that the step before made again.
         (transaction, _) =>
         {

@@ -6,11 +6,11 @@ internal static class RelayedMatchRows
     extension(Transaction transaction)
     {
         /// <summary>
-        /// Keeps a step under its number, where none is kept yet: the steps of a match are numbered by the one host that
-        /// carries it, so one already kept is this step, written by the same work before its connection broke on the
-        /// trip that committed it. It is written under the term of the lead that numbered it, while that is still the
-        /// world's latest (see <see cref="LeadTermRows"/>), so that a leader that has lost the lead without noticing it
-        /// yet takes no number that the next leader uses.
+        /// Keeps a step under its number, where none is kept yet: the steps of a match are numbered by the one server
+        /// that carries it, so one already kept is this step, written by the same work before its connection broke on
+        /// the trip that committed it. It is written under the term of the server that numbered it, while that is still
+        /// the latest (see <see cref="LeadTermRows"/>), so that a server that another has followed on its database
+        /// without its noticing takes no number that the next one uses.
         /// </summary>
         public void AddMatchStep(string matchId, int number, string body, long term) =>
             transaction.Execute(

@@ -537,10 +537,7 @@ public sealed class SharedHostsTests
     }
 
     private static Dictionary<string, string> World(PostgresSchema schema) =>
-        new()
-        {
-            [ServerSettings.DatabaseVariable] = schema.Address,
-        };
+        new() { [ServerSettings.DatabaseVariable] = schema.Address };
 
     private static RelayRequest Search() =>
         new()

@@ -379,10 +379,7 @@ public sealed class WorldSiloTests
         {
             Needs.Postgres();
             Schema = PostgresSchema.Make();
-            variables = new Dictionary<string, string>
-            {
-                [ServerSettings.DatabaseVariable] = Schema.Address,
-            };
+            variables = new Dictionary<string, string> { [ServerSettings.DatabaseVariable] = Schema.Address };
             First = new ServerProcess(Path.Combine(data.Path, "first"), variables);
             Second = new ServerProcess(Path.Combine(data.Path, "second"), variables);
         }

@@ -21,10 +21,7 @@ public sealed class TwoHostDuelTests : Contract
     )
     {
         Needs.Postgres();
-        var world = Settings with
-        {
-            PostgresDatabase = CloseLater(PostgresSchema.Make()).Address,
-        };
+        var world = Settings with { PostgresDatabase = CloseLater(PostgresSchema.Make()).Address };
         var follower = world with { Time = new FakeTimeProvider(Time.GetUtcNow().AddMinutes(followerAhead)) };
         await using var two = await TwoHosts.Start(Content, world, follower);
         var (a, b) = (two.A, two.B);

@@ -8,8 +8,6 @@ namespace Skarnveil.Server.Hosting.World;
 /// </summary>
 internal sealed class WorldMatchSteps(IGrainFactory grains, ILog log) : IMatchCarrier
 {
-    public bool IsElsewhere => true;
-
     /// <remarks>
     /// The script's call does not wait for the room: it is made again while the room's host has died and the world has
     /// not yet said so, and a step that no living host took is only logged, as the player's game reports it again.
