@@ -59,34 +59,6 @@ internal sealed class PostgresSchema : IDisposable
         return (long)command.ExecuteScalar()!;
     }
 
-    /// <summary>Ends the connection on which a host of the schema's world holds the lead, and so its lock.</summary>
-    public void EndLead() => Admin(EndingLead);
-
-    /// <summary>
-    /// Ends the connection on which a host of the schema's world holds the lead, and holds the lead in its place until
-    /// the answer is disposed, so that no host leads meanwhile.
-    /// </summary>
-    public IDisposable TakeLead()
-    {
-        // Not pooled, so that the lock goes as the connection closes.
-        var connection = new NpgsqlConnection(
-            new NpgsqlConnectionStringBuilder(Test.Value) { Pooling = false }.ConnectionString
-        );
-        connection.Open();
-        using var command = new NpgsqlCommand(
-            $"{EndingLead}; SELECT pg_advisory_lock(hashtext('{Name}.leader'))",
-            connection
-        );
-        command.ExecuteNonQuery();
-        return connection;
-    }
-
-    private string EndingLead =>
-        $"""
-            SELECT pg_terminate_backend(pid) FROM pg_locks WHERE locktype = 'advisory' AND granted
-                AND pid IN (SELECT pid FROM pg_stat_activity WHERE usename = '{Name}')
-            """;
-
     public void Dispose() => Admin($"{Ending}; DROP SCHEMA {Name} CASCADE; DROP ROLE {Name}");
 
     private string Ending => $"SELECT pg_terminate_backend(pid) FROM pg_stat_activity WHERE usename = '{Name}'";

@@ -30,15 +30,15 @@ public sealed class SharedHostsTests
     public async Task Players_of_two_hosts_meet_chat_duel_and_play_on_through_a_host_that_was_killed()
     {
         SkipWithoutAWorld();
-        // The first host to start takes the lead; the player of the second reaches it through its own host.
+        // A player on each host: each reaches the world's grains through its own host.
         using var hosts = new TwoHostProcesses();
-        var (leader, other) = (hosts.Leader, hosts.Other);
-        var (a, b) = (await SignedIn(leader.Address), await SignedIn(other.Address));
+        var (first, other) = (hosts.First, hosts.Other);
+        var (a, b) = (await SignedIn(first.Address), await SignedIn(other.Address));
         var deck = MatchStart.Deck(Shipped);
         var season = await RankedSkirmish(a);
 
         // Chat, across the hosts: a message to everyone and a private one.
-        using (var chatA = await ChatLine.Open(new SignalRChatTransport(leader.Address), a))
+        using (var chatA = await ChatLine.Open(new SignalRChatTransport(first.Address), a))
         using (var chatB = await ChatLine.Open(new SignalRChatTransport(other.Address), b))
         {
             chatB.Say("hello from the other host");
@@ -52,7 +52,7 @@ public sealed class SharedHostsTests
         Give(hosts.Schema, a.Login.PlayerId, "GO", 500);
         var alliance = await a.Run<Group>(CloudHandle.CreateGroup, new CreateGroupRequest { GroupName = "Two Hosts" });
         await b.Run<Group>(CloudHandle.JoinGroup, new GroupIdRequest { GroupId = alliance.GroupId });
-        using (var chatA = await ChatLine.Open(new SignalRChatTransport(leader.Address), a, inGlobal: false))
+        using (var chatA = await ChatLine.Open(new SignalRChatTransport(first.Address), a, inGlobal: false))
         using (var chatB = await ChatLine.Open(new SignalRChatTransport(other.Address), b, inGlobal: false))
         using (var chatOut = await ChatLine.Open(new SignalRChatTransport(other.Address), outsider))
         {
@@ -91,7 +91,7 @@ public sealed class SharedHostsTests
 
         // A friend duel, which the other host's player loses, settled through each player's own host.
         var duelRoom = DuelRooms.Of(a.Login.PlayerId);
-        using (var duelA = await RelayLine.Open(new SignalRRelayTransport(leader.Address), a))
+        using (var duelA = await RelayLine.Open(new SignalRRelayTransport(first.Address), a))
         using (var duelB = await RelayLine.Open(new SignalRRelayTransport(other.Address), b))
         {
             await MatchStart.Duel(duelA, duelB, duelRoom, deck);
@@ -102,7 +102,7 @@ public sealed class SharedHostsTests
         }
 
         // A ranked match found by search: the first to search makes the room, the second finds it.
-        var lineA = await RelayLine.Open(new SignalRRelayTransport(leader.Address), a);
+        var lineA = await RelayLine.Open(new SignalRRelayTransport(first.Address), a);
         var lineB = await RelayLine.Open(new SignalRRelayTransport(other.Address), b);
         lineA.Send(Search());
         await lineA.Expect(RelayEventKind.RandomJoinFailed);
@@ -120,13 +120,13 @@ public sealed class SharedHostsTests
         Assert.Equal(room, (await lineB.Expect(RelayEventKind.JoinedRoom)).Room);
         await MatchStart.Begin(lineA, lineB, deck, PlayModes.Skirmish);
 
-        // The other host dies mid-match; its player comes back through the leader's host and plays on there: each
+        // The other host dies mid-match; its player comes back through the first host and plays on there: each
         // side ends its first turn, which holds whichever side the coin chose, and the other hears it.
         Assert.Empty(other.TakeErrors());
         other.Kill();
         lineB.Dispose();
-        b = await SignedIn(leader.Address, b.DeviceId);
-        lineB = await RelayLine.Open(new SignalRRelayTransport(leader.Address), b);
+        b = await SignedIn(first.Address, b.DeviceId);
+        lineB = await RelayLine.Open(new SignalRRelayTransport(first.Address), b);
         lineB.Send(new RelayRequest { Op = RelayOp.Join, Room = room });
         await lineB.Expect(RelayEventKind.JoinedRoom);
         await EndTurns(lineA, lineB, 1);
@@ -140,7 +140,7 @@ public sealed class SharedHostsTests
             [Command.EndTurn with { Num = 1 }, Command.EndTurn with { Num = 1 }],
             new[] { resumed.Match.Own, resumed.Match.Other }.Select(side => side.Commands.Single())
         );
-        await GivenUpAndCounted((a, lineA), (b, lineB), room, season, leader);
+        await GivenUpAndCounted((a, lineA), (b, lineB), room, season, first);
     }
 
     [Fact]
@@ -151,14 +151,14 @@ public sealed class SharedHostsTests
         var (a, b, hostile) = (
             await SignedIn(hosts.Other.Address),
             await SignedIn(hosts.Other.Address),
-            await SignedIn(hosts.Leader.Address)
+            await SignedIn(hosts.First.Address)
         );
         using var lineA = await ChatLine.Open(new SignalRChatTransport(hosts.Other.Address), a);
         // One who checks and one who answers on different hosts too.
-        using var lineB = await ChatLine.Open(new SignalRChatTransport(hosts.Leader.Address), b);
-        using var line = await ChatLine.Open(new SignalRChatTransport(hosts.Leader.Address), hostile);
+        using var lineB = await ChatLine.Open(new SignalRChatTransport(hosts.First.Address), b);
+        using var line = await ChatLine.Open(new SignalRChatTransport(hosts.First.Address), hostile);
         await ChatForgeries.AllRefused(line, lineA, lineB);
-        Assert.Empty(hosts.Leader.TakeErrors());
+        Assert.Empty(hosts.First.TakeErrors());
         Assert.Empty(hosts.Other.TakeErrors());
     }
 
@@ -169,15 +169,15 @@ public sealed class SharedHostsTests
         using var hosts = new TwoHostProcesses();
         var (a, b, hostile) = (
             await SignedIn(hosts.Other.Address),
-            await SignedIn(hosts.Leader.Address),
+            await SignedIn(hosts.First.Address),
             await SignedIn(hosts.Other.Address)
         );
         using var lineA = await RelayLine.Open(new SignalRRelayTransport(hosts.Other.Address), a);
-        using var lineB = await RelayLine.Open(new SignalRRelayTransport(hosts.Leader.Address), b);
+        using var lineB = await RelayLine.Open(new SignalRRelayTransport(hosts.First.Address), b);
         using var line = await RelayLine.Open(new SignalRRelayTransport(hosts.Other.Address), hostile);
         await Met(lineA, lineB, "EventRoom_hostile");
         await RelayForgeries.AllRefused(line, lineA, lineB, "EventRoom_hostile");
-        Assert.Empty(hosts.Leader.TakeErrors());
+        Assert.Empty(hosts.First.TakeErrors());
         Assert.Empty(hosts.Other.TakeErrors());
     }
 
@@ -191,7 +191,7 @@ public sealed class SharedHostsTests
     {
         SkipWithoutAWorld();
         using var hosts = new TwoHostProcesses();
-        var (doomed, left) = (hosts.Leader, hosts.Other);
+        var (doomed, left) = (hosts.First, hosts.Other);
         var (gone, b, c) = (await SignedIn(doomed.Address), await SignedIn(left.Address), await SignedIn(left.Address));
         var far = await SignedIn(left.Address);
         // The first of each to call the world is on the host that dies, which so holds the channel and both players;
@@ -242,17 +242,17 @@ public sealed class SharedHostsTests
     }
 
     [Fact]
-    public async Task When_the_leader_dies_mid_match_both_players_come_back_through_the_other_host_and_play_on()
+    public async Task When_the_first_host_dies_mid_match_both_players_come_back_through_the_other_host_and_play_on()
     {
         SkipWithoutAWorld();
         using var hosts = new TwoHostProcesses();
         var other = hosts.Other;
-        const string room = "EventRoom_leader";
+        const string room = "EventRoom_first";
         var (a, b, season, lineA, lineB) = await Across(hosts);
         await Begun(lineA, lineB, room);
 
         // Both games connect again, through the host that is left, and take up their seats in the match.
-        (a, b, lineA, lineB) = await BackWhenTheLeaderDies(hosts, (a, lineA), (b, lineB), room);
+        (a, b, lineA, lineB) = await BackWhenTheFirstHostDies(hosts, (a, lineA), (b, lineB), room);
         // Nobody else may take a seat of the match's room.
         var stranger = await SignedIn(other.Address);
         using (var lineC = await RelayLine.Open(new SignalRRelayTransport(other.Address), stranger))
@@ -272,7 +272,7 @@ public sealed class SharedHostsTests
     }
 
     [Fact]
-    public async Task When_the_leader_dies_after_the_start_was_answered_the_numbers_are_dealt_through_the_other_host()
+    public async Task When_the_first_host_dies_after_the_start_was_answered_the_numbers_are_dealt_through_the_other_host()
     {
         SkipWithoutAWorld();
         using var hosts = new TwoHostProcesses();
@@ -280,40 +280,40 @@ public sealed class SharedHostsTests
         const string room = "EventRoom_answered";
         var (a, b, season, lineA, lineB) = await Across(hosts);
         await Met(lineA, lineB, room);
-        // The leader dies once the maker has heard the joiner's answer, before the maker asks for the numbers.
+        // The first host dies once the maker has heard the joiner's answer, before the maker asks for the numbers.
         await MatchStart.Answered(lineA, lineB, PlayModes.Skirmish);
 
         // Both come back through the host that is left, and the maker asks for the numbers as its game does once the
         // answer has come: the room made again knows of the answer, so the start goes on to the battle.
-        (a, b, lineA, lineB) = await BackWhenTheLeaderDies(hosts, (a, lineA), (b, lineB), room);
+        (a, b, lineA, lineB) = await BackWhenTheFirstHostDies(hosts, (a, lineA), (b, lineB), room);
         await MatchStart.Dealt(lineA, lineB, MatchStart.Deck(Shipped));
         await EndTurns(lineA, lineB, number: 1);
         await GivenUpAndCounted((a, lineA), (b, lineB), room, season, other);
     }
 
     [Fact]
-    public async Task After_the_leader_died_a_player_who_does_not_come_back_loses_and_if_neither_does_nobody_wins()
+    public async Task After_the_first_host_died_a_player_who_does_not_come_back_loses_and_if_neither_does_nobody_wins()
     {
         SkipWithoutAWorld();
         using var hosts = new TwoHostProcesses();
-        var (leader, other) = (hosts.Leader, hosts.Other);
-        var (a, b) = (await SignedIn(leader.Address), await SignedIn(other.Address));
-        var (c, d) = (await SignedIn(other.Address), await SignedIn(leader.Address));
+        var (first, other) = (hosts.First, hosts.Other);
+        var (a, b) = (await SignedIn(first.Address), await SignedIn(other.Address));
+        var (c, d) = (await SignedIn(other.Address), await SignedIn(first.Address));
         var season = await RankedSkirmish(a);
         var (kept, left) = ("EventRoom_kept", "EventRoom_left");
         var lines = new[]
         {
-            await RelayLine.Open(new SignalRRelayTransport(leader.Address), a),
+            await RelayLine.Open(new SignalRRelayTransport(first.Address), a),
             await RelayLine.Open(new SignalRRelayTransport(other.Address), b),
             await RelayLine.Open(new SignalRRelayTransport(other.Address), c),
-            await RelayLine.Open(new SignalRRelayTransport(leader.Address), d),
+            await RelayLine.Open(new SignalRRelayTransport(first.Address), d),
         };
         await Begun(lines[0], lines[1], kept);
         // The second room goes a second after it is left empty, sooner than a game waits for a side that went. Its
         // maker's host keeps it, the one that dies, as it keeps the first.
         await Begun(lines[3], lines[2], left, emptyLifeMs: 1000);
 
-        leader.Kill();
+        first.Kill();
         foreach (var line in lines)
             line.Dispose();
 
@@ -334,7 +334,7 @@ public sealed class SharedHostsTests
             MatchVerdict.Lost,
             Verdict(await b.Run<JToken>(CloudHandle.OnFastModeMatchFinished, TwoHosts.Report(kept, 1, season), "b"))
         );
-        // Both of the second were dropped at once with the leader, and neither came back: neither left the
+        // Both of the second were dropped at once with the first host, and neither came back: neither left the
         // other, nor closed the room on the other.
         foreach (var player in new[] { c, d })
             Assert.Equal(
@@ -353,14 +353,14 @@ public sealed class SharedHostsTests
     /// Both players report a ranked match, each claiming what it likes: each has the server's verdict, the same again
     /// when the report is sent again, and the match is counted once for each, however often it is reported.
     /// </summary>
-    /// <summary>A player on each host, the first of the leader's, in a ranked season, each with a relay line.</summary>
+    /// <summary>A player on each host, the first on the first host, in a ranked season, each with a relay line.</summary>
     private static async Task<(ServerCaller A, ServerCaller B, string Season, RelayLine LineA, RelayLine LineB)> Across(
         TwoHostProcesses hosts
     )
     {
-        var (a, b) = (await SignedIn(hosts.Leader.Address), await SignedIn(hosts.Other.Address));
+        var (a, b) = (await SignedIn(hosts.First.Address), await SignedIn(hosts.Other.Address));
         var season = await RankedSkirmish(a);
-        var lineA = await RelayLine.Open(new SignalRRelayTransport(hosts.Leader.Address), a);
+        var lineA = await RelayLine.Open(new SignalRRelayTransport(hosts.First.Address), a);
         var lineB = await RelayLine.Open(new SignalRRelayTransport(hosts.Other.Address), b);
         return (a, b, season, lineA, lineB);
     }
@@ -437,17 +437,22 @@ public sealed class SharedHostsTests
     /// and takes up its seat in the room made again there, while the other player's connection stays and hears it come
     /// back.
     /// </summary>
-    private static async Task<(ServerCaller A, ServerCaller B, RelayLine LineA, RelayLine LineB)> BackWhenTheLeaderDies(
+    private static async Task<(
+        ServerCaller A,
+        ServerCaller B,
+        RelayLine LineA,
+        RelayLine LineB
+    )> BackWhenTheFirstHostDies(
         TwoHostProcesses hosts,
-        (ServerCaller Player, RelayLine Line) onLeader,
+        (ServerCaller Player, RelayLine Line) onFirst,
         (ServerCaller Player, RelayLine Line) onOther,
         string room
     )
     {
-        hosts.Leader.Kill();
-        onLeader.Line.Dispose();
+        hosts.First.Kill();
+        onFirst.Line.Dispose();
         var address = hosts.Other.Address;
-        var a = await SignedIn(address, onLeader.Player.DeviceId);
+        var a = await SignedIn(address, onFirst.Player.DeviceId);
         var lineA = await RelayLine.Open(new SignalRRelayTransport(address), a);
         await Rejoined(lineA, room);
         Assert.Equal(a.Login.PlayerId, (await onOther.Line.Expect(RelayEventKind.PlayerJoined)).Player);
@@ -483,7 +488,7 @@ public sealed class SharedHostsTests
         }
     }
 
-    /// <summary>Two hosts of one world of their own, each in a process of its own; the first to start leads.</summary>
+    /// <summary>Two hosts of one world of their own, each in a process of its own.</summary>
     private sealed class TwoHostProcesses : IDisposable
     {
         private readonly TemporaryFolder data = new();
@@ -493,7 +498,7 @@ public sealed class SharedHostsTests
             var world = World(Schema);
             try
             {
-                Leader = new ServerProcess(Path.Combine(data.Path, "leader"), world);
+                First = new ServerProcess(Path.Combine(data.Path, "first"), world);
                 Other = new ServerProcess(Path.Combine(data.Path, "other"), world);
             }
             catch
@@ -504,13 +509,13 @@ public sealed class SharedHostsTests
         }
 
         public PostgresSchema Schema { get; } = PostgresSchema.Make();
-        public ServerProcess Leader { get; } = null!;
+        public ServerProcess First { get; } = null!;
         public ServerProcess Other { get; } = null!;
 
         public void Dispose()
         {
             Other?.Dispose();
-            Leader?.Dispose();
+            First?.Dispose();
             data.Dispose();
             Schema.Dispose();
         }

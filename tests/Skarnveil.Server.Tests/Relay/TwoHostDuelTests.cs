@@ -3,27 +3,27 @@ using Skarnveil.Protocol.Relay;
 
 namespace Skarnveil.Server.Tests.Relay;
 
-/// <summary>A friend duel between a player of the leader and one of the follower, settled through either host.</summary>
+/// <summary>A friend duel between players of two hosts, settled through either host.</summary>
 public sealed class TwoHostDuelTests : Contract
 {
-    /// <param name="bReportsFirst">The follower settles the duel from the database's record, the leader from its own.</param>
+    /// <param name="bReportsFirst">B, on the second host, reports the duel before A, on the first.</param>
     /// <param name="bQuits">B's game gives up as it quits: its departure follows the forfeit at once, on the same way.</param>
-    /// <param name="followerAhead">How far the follower's clock runs ahead of the leader's, in minutes.</param>
+    /// <param name="secondAhead">How far the second host's clock runs ahead of the first's, in minutes.</param>
     [Theory]
     [InlineData(true, false, 0)]
     [InlineData(false, false, 0)]
     [InlineData(false, true, 0)]
     [InlineData(true, true, 10)]
-    public async Task The_side_that_gives_up_through_the_follower_loses_whichever_host_settles_it(
+    public async Task The_side_that_gives_up_through_the_second_host_loses_whichever_host_settles_it(
         bool bReportsFirst,
         bool bQuits,
-        int followerAhead
+        int secondAhead
     )
     {
         Needs.Postgres();
         var world = Settings with { PostgresDatabase = CloseLater(PostgresSchema.Make()).Address };
-        var follower = world with { Time = new FakeTimeProvider(Time.GetUtcNow().AddMinutes(followerAhead)) };
-        await using var two = await TwoHosts.Start(Content, world, follower);
+        var second = world with { Time = new FakeTimeProvider(Time.GetUtcNow().AddMinutes(secondAhead)) };
+        await using var two = await TwoHosts.Start(Content, world, second);
         var (a, b) = (two.A, two.B);
         var (lineA, lineB, room) = await two.Duel();
 

@@ -6,8 +6,8 @@ using Skarnveil.Server.Hosting;
 namespace Skarnveil.Server.Tests.Relay;
 
 /// <summary>
-/// Two hosts of one world in this process, the first to start leading, each with a player of its own signed in: A on the
-/// leader, B on the follower.
+/// Two hosts of one world in this process, each with a player of its own signed in: A on the first to start, B on the
+/// second.
 /// </summary>
 internal sealed class TwoHosts : IAsyncDisposable
 {
@@ -18,11 +18,11 @@ internal sealed class TwoHosts : IAsyncDisposable
 
     private TwoHosts(ServerContent content) => this.content = content;
 
-    public GameServer Leader { get; private set; } = null!;
+    public GameServer First { get; private set; } = null!;
 
-    public GameServer Follower { get; private set; } = null!;
+    public GameServer Second { get; private set; } = null!;
 
-    /// <summary>Where each host listens, the leader's first.</summary>
+    /// <summary>Where each host listens, the first host's first.</summary>
     public Uri[] Addresses { get; private set; } = [];
 
     public ServerCaller A { get; private set; } = null!;
@@ -45,20 +45,16 @@ internal sealed class TwoHosts : IAsyncDisposable
     public static async Task<MatchVerdict> Settled(ServerCaller player, string room, float hasWon) =>
         (await player.Run<OnlineMatchResult>(CloudHandle.OnDuelMatchFinished, Report(room, hasWon))).Verdict;
 
-    /// <param name="follower">The follower's settings, when they differ, as on a clock of its own.</param>
-    public static async Task<TwoHosts> Start(
-        ServerContent content,
-        ServerSettings world,
-        ServerSettings? follower = null
-    )
+    /// <param name="second">The second host's settings, when they differ, as on a clock of its own.</param>
+    public static async Task<TwoHosts> Start(ServerContent content, ServerSettings world, ServerSettings? second = null)
     {
         var two = new TwoHosts(content);
-        two.Leader = two.Own(new GameServer(content, world));
-        var leaderHost = await two.Host(two.Leader);
-        two.Follower = two.Own(new GameServer(content, follower ?? world));
-        var followerHost = await two.Host(two.Follower);
-        two.Addresses = [leaderHost.Address, followerHost.Address];
-        (two.A, two.B) = (await two.SignedIn(leaderHost.Address), await two.SignedIn(followerHost.Address));
+        two.First = two.Own(new GameServer(content, world));
+        var firstHost = await two.Host(two.First);
+        two.Second = two.Own(new GameServer(content, second ?? world));
+        var secondHost = await two.Host(two.Second);
+        two.Addresses = [firstHost.Address, secondHost.Address];
+        (two.A, two.B) = (await two.SignedIn(firstHost.Address), await two.SignedIn(secondHost.Address));
         return two;
     }
 
