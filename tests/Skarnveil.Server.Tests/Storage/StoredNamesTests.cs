@@ -89,6 +89,66 @@ public sealed class StoredNamesTests
         );
     }
 
+    /// <summary>
+    /// Reads each record as the file above holds it, and as StoredRecords.earlier.txt holds it, written before the
+    /// records' members took their PascalCase names (less an exchange request, which is not stored and whose misspelt
+    /// member was mended on the wire, and the computer's list of actions, which nothing writes), and writes it again:
+    /// every value that was read back then, from a save or a message, must come back under its name now.
+    /// </summary>
+    [Fact]
+    public void Every_record_as_its_file_holds_it_reads_back_and_is_written_as_it_was()
+    {
+        var json = new TypedJson(ProtocolTypes.Register, NullLog.Instance);
+        var changed = new List<string>();
+        var golden = File.ReadAllLines(Path.Combine(Here(), "StoredNames.golden.txt"));
+        // A type that is no longer written at all (a battle's action, which nothing stores) left the golden file on purpose.
+        var records = golden.Select(line => line[..line.IndexOf('\t')]).ToHashSet(StringComparer.Ordinal);
+        var earlier = File.ReadAllLines(Path.Combine(Here(), "StoredRecords.earlier.txt"))
+            .Where(line => records.Contains(line[..line.IndexOf('\t')]));
+        foreach (var line in golden.Concat(earlier))
+        {
+            var parts = line.Split('\t');
+            var name = parts[0].StartsWith("plain ", StringComparison.Ordinal) ? parts[0]["plain ".Length..] : parts[0];
+            if (
+                parts is not [_, var held, var readThen]
+                || !held.StartsWith('{')
+                || readThen != "=" && !readThen.StartsWith('{')
+                || Ours.Select(a => a.GetType(name)).FirstOrDefault(t => t is not null) is not { } type
+            )
+                continue;
+            string again;
+            if (parts[0].StartsWith("plain ", StringComparison.Ordinal))
+                again = JsonConvert.SerializeObject(
+                    JsonConvert.DeserializeObject(held, type, PlainSettings),
+                    PlainSettings
+                );
+            else if (TextJsonRecords.Contains(name))
+                again = System.Text.Json.JsonSerializer.Serialize(
+                    System.Text.Json.JsonSerializer.Deserialize(held, type, TextOptions),
+                    type,
+                    TextOptions
+                );
+            else
+                again = json.SerializeObject(json.DeserializeObject(held, type));
+            // What the record was read back as when the file was written: the held text itself, or the line's third part.
+            var then = readThen == "=" ? held : readThen;
+            if (!Holds(JToken.Parse(then), JToken.Parse(again)))
+                changed.Add($"{name}\n  held: {held}\n  read then: {then}\n  now: {again}");
+        }
+        Assert.True(changed is [], string.Join("\n", changed.Take(10)) + $"\n({changed.Count} records)");
+    }
+
+    /// <summary>Whether what is written now holds every value that was held, under its name; a member added is no fault.</summary>
+    private static bool Holds(JToken held, JToken now) =>
+        (held, now) switch
+        {
+            (JObject was, JObject @is) => was.Properties()
+                .All(field => @is.TryGetValue(field.Name, out var value) && Holds(field.Value, value)),
+            (JArray was, JArray @is) => was.Count == @is.Count
+                && was.Zip(@is).All(pair => Holds(pair.First, pair.Second)),
+            _ => JToken.DeepEquals(held, now),
+        };
+
     /// <summary>The names in the written and the read-back JSON of a line, each by its path.</summary>
     private static IEnumerable<string> Names(string line)
     {
