@@ -7,6 +7,7 @@ using Skarnveil.Client.Platform.Developer.Play;
 using Skarnveil.Client.Shell.Popups;
 using Skarnveil.Client.Social.Alliances;
 using Skarnveil.Client.Social.Profile;
+using Skarnveil.Core.Json;
 using Skarnveil.Core.Randomness;
 using Skarnveil.Rules.Battle.Records;
 using Skarnveil.Rules.Battle.Turns;
@@ -14,10 +15,11 @@ using Skarnveil.Rules.Battle.Turns;
 namespace Skarnveil.Client.Online;
 
 /// <summary>Whether a match is being made.</summary>
+[CamelCaseNames]
 public enum SearchOpponentState
 {
-    inactive,
-    waitForOpponent,
+    Inactive,
+    WaitForOpponent,
 }
 
 /// <summary>The one way into a battle: it builds the match, finds it an opponent and loads the arena.</summary>
@@ -64,7 +66,7 @@ public sealed class MatchMakerManager : Component
     public SearchOpponentState SearchState { get; private set; }
 
     /// <summary>A match is being made and its battle has not begun to load.</summary>
-    public bool IsSearching => SearchState == SearchOpponentState.waitForOpponent && setup is null;
+    public bool IsSearching => SearchState == SearchOpponentState.WaitForOpponent && setup is null;
 
     /// <summary>Asked as the player leaves a finished battle; true when it has taken them on to something other than the main menu.</summary>
     public Func<MatchData, BattleEnding?, bool>? LeadOn { get; set; }
@@ -95,7 +97,7 @@ public sealed class MatchMakerManager : Component
     /// <summary>Looks for a person to play in the rated modes, and otherwise for a computer opponent.</summary>
     public void FindMatch(IPlayEvent playEvent, CardDeck deck)
     {
-        if (SearchState != SearchOpponentState.inactive)
+        if (SearchState != SearchOpponentState.Inactive)
             return;
         var match = BeginMatch(playEvent.EventPlayMode, playEvent, deck, DeckDifficultyLevel.Normal);
         windows.OpenWindow<SearchingMatchWindowDemo>(match);
@@ -111,7 +113,7 @@ public sealed class MatchMakerManager : Component
     /// </summary>
     public void FindDuel(IPlayEvent practiceEvent, CardDeck deck, string room, string? guest, string? firstPlayerId)
     {
-        if (SearchState != SearchOpponentState.inactive || Search is not { } opponents)
+        if (SearchState != SearchOpponentState.Inactive || Search is not { } opponents)
             return;
         var match = BeginMatch(PlayModes.Duel, practiceEvent, deck, DeckDifficultyLevel.Normal);
         (match.MatchRoomNameDuel, match.DuelGuest, match.PlayerIdGoesFirst) = (room, guest, firstPlayerId);
@@ -128,7 +130,7 @@ public sealed class MatchMakerManager : Component
         TutorialStage? stage = null
     )
     {
-        if (SearchState != SearchOpponentState.inactive)
+        if (SearchState != SearchOpponentState.Inactive)
             return;
         var match = BeginMatch(playMode, playEvent, playerDeck, botDifficulty);
         match.Stage = stage;
@@ -141,7 +143,7 @@ public sealed class MatchMakerManager : Component
     /// <summary>The search has begun, for a match of the event that is now the one being played.</summary>
     private MatchData BeginMatch(PlayModes playMode, IPlayEvent playEvent, CardDeck deck, DeckDifficultyLevel bots)
     {
-        SearchState = SearchOpponentState.waitForOpponent;
+        SearchState = SearchOpponentState.WaitForOpponent;
         liveOps.Modes?.SetAsCurrentlyPlayingEvent(playEvent);
         return Player.CreateMatch(
             playMode,
@@ -166,7 +168,7 @@ public sealed class MatchMakerManager : Component
     /// <summary>Takes up a match between people that the game was in when it stopped; its battle catches up at once.</summary>
     public void ResumeMatch(IPlayEvent playEvent, OnlineMatchRecord record)
     {
-        if (SearchState != SearchOpponentState.inactive || Rooms is null)
+        if (SearchState != SearchOpponentState.Inactive || Rooms is null)
             return;
         if (Player.ResumedMatch(playEvent, record, Content) is not { } match)
         {
@@ -183,7 +185,7 @@ public sealed class MatchMakerManager : Component
     {
         search?.Stop();
         opponentSearch?.CancelBattleSearch();
-        SearchState = SearchOpponentState.inactive;
+        SearchState = SearchOpponentState.Inactive;
         OnSearchCancelled?.Invoke();
     }
 
@@ -196,7 +198,7 @@ public sealed class MatchMakerManager : Component
 
     public void StartBotBattle(MatchData match)
     {
-        if (SearchState != SearchOpponentState.waitForOpponent)
+        if (SearchState != SearchOpponentState.WaitForOpponent)
             return;
         CustomDebug.Log("Start bot battle");
         opponentSearch?.CancelBattleSearch();
@@ -263,7 +265,7 @@ public sealed class MatchMakerManager : Component
             },
             start =>
             {
-                if (SearchState != SearchOpponentState.waitForOpponent)
+                if (SearchState != SearchOpponentState.WaitForOpponent)
                     return;
                 if (start is null || !start.ApplyTo(match, Content))
                 {
@@ -310,7 +312,7 @@ public sealed class MatchMakerManager : Component
     {
         handshake ??= new();
         var outcome = new MatchOutcome(match, handshake, liveOps);
-        (Player.MatchData, SearchState) = (match, SearchOpponentState.waitForOpponent);
+        (Player.MatchData, SearchState) = (match, SearchOpponentState.WaitForOpponent);
         setup = new(match, Content)
         {
             Outcome = outcome,
@@ -326,7 +328,7 @@ public sealed class MatchMakerManager : Component
     /// <summary>The arena's scene, built as the scene changes: the one place of a battle that reaches the services.</summary>
     private ArenaScene OpenArena()
     {
-        SearchState = SearchOpponentState.inactive;
+        SearchState = SearchOpponentState.Inactive;
         var arena = new ArenaScene(
             setup ?? throw new InvalidOperationException("No match has been made."),
             Host.Scope.Make<ArenaServices>()

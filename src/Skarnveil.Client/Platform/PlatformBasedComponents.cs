@@ -1,10 +1,15 @@
+using Skarnveil.Core.Json;
+
 namespace Skarnveil.Client.Platform;
 
 /// <summary>The kinds of device that a screen can be arranged for.</summary>
+[CamelCaseNames]
 public enum PlatformDisplay
 {
-    android = 0,
-    iOS = 10,
+    Android = 0,
+    IOS = 10,
+
+    [JsonName("PC")]
     PC = 20,
 }
 

@@ -380,9 +380,9 @@ public sealed class CardViewTests : IDisposable
     }
 
     [Theory]
-    [InlineData(1, HighlightStates.regular)]
-    [InlineData(3, HighlightStates.potentialTargetInBoard)]
-    [InlineData(6, HighlightStates.selectedTargetInBoard)]
+    [InlineData(1, HighlightStates.Regular)]
+    [InlineData(3, HighlightStates.PotentialTargetInBoard)]
+    [InlineData(6, HighlightStates.SelectedTargetInBoard)]
     public void A_warlord_marked_as_a_target_covers_no_badge_of_the_units_beside_it(int troops, HighlightStates state)
     {
         client.Host.Screen.Size = new(1280, 720);

@@ -159,7 +159,7 @@ public sealed class PracticeTests : IDisposable
         Client.TakeErrors();
         Assert.Null(WindowsManager.Instance.GetOpenWindow<SearchingMatchWindowDemo>());
         Assert.Equal(
-            (SearchOpponentState.inactive, false),
+            (SearchOpponentState.Inactive, false),
             (MatchMakerManager.Instance.SearchState, Practice.SaveGame.MatchStarted)
         );
     }

@@ -130,7 +130,7 @@ public sealed class DroppedConnectionTests : OnlineMatchFixture
         NetworkCustomManager.Instance.Disconnect();
         host.Client.Run(3);
 
-        Assert.Equal(SearchOpponentState.inactive, MatchMakerManager.Instance.SearchState);
+        Assert.Equal(SearchOpponentState.Inactive, MatchMakerManager.Instance.SearchState);
         Assert.Null(NetworkCustomManager.Instance.CurrentRoom);
         Assert.True(host.Client.Shows(Localisation.Current.Get("CustomErrors/InternetUnreachable")));
         host.Client.Click("MainMenu/General/OK");
@@ -372,7 +372,7 @@ public sealed class DroppedConnectionTests : OnlineMatchFixture
             () =>
                 In(
                     host,
-                    () => MatchMakerManager.Instance.Rooms!.BattleConnectionStatus == BattleConnectionStatus.connected
+                    () => MatchMakerManager.Instance.Rooms!.BattleConnectionStatus == BattleConnectionStatus.Connected
                 ),
             "the start of the handshake"
         );
@@ -386,7 +386,7 @@ public sealed class DroppedConnectionTests : OnlineMatchFixture
                 (Arena(host) is not null && Arena(guest) is not null)
                 || new[] { host, guest }.All(side =>
                     Arena(side) is null
-                    && In(side, () => MatchMakerManager.Instance.SearchState) == SearchOpponentState.inactive
+                    && In(side, () => MatchMakerManager.Instance.SearchState) == SearchOpponentState.Inactive
                 ),
             "both sides to start or both to give up",
             seconds: 90

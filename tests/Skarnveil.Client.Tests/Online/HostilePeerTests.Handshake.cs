@@ -153,7 +153,7 @@ public sealed partial class HostilePeerTests
         var verdict = honest.Server.Matches.Settled<OnlineVerdict>(room)!;
         Assert.Equal((null, VerdictReason.Cancelled), (verdict.Winner, verdict.Reason));
         // The honest game never had a match to lose: it searches on, and nothing was counted against it.
-        Assert.NotEqual(SearchOpponentState.inactive, MatchMakerManager.Instance.SearchState);
+        Assert.NotEqual(SearchOpponentState.Inactive, MatchMakerManager.Instance.SearchState);
         Assert.IsNotType<ArenaScene>(honest.Client.Host.Scenes.Current);
         honest.Restart();
         honest.RunPastSignIn();

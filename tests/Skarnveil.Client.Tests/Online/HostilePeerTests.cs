@@ -77,7 +77,7 @@ public sealed partial class HostilePeerTests : IDisposable
         StartInHostileRoom();
 
         hostile.Call(nameof(IRelayHub.RpcReceiveRandomNumbers), index, numbers);
-        Run(() => MatchMakerManager.Instance.SearchState == SearchOpponentState.inactive, "the end of the search");
+        Run(() => MatchMakerManager.Instance.SearchState == SearchOpponentState.Inactive, "the end of the search");
         honest.Client.Run(2);
 
         Assert.Empty(hostile.Calls(nameof(IRelayHub.RpcReceiveRandomNumbers)));
@@ -119,7 +119,7 @@ public sealed partial class HostilePeerTests : IDisposable
         Run(() => hostile.Calls(nameof(IRelayHub.RpcReceiveStartGame)).Any(), "the start");
 
         hostile.Call(nameof(IRelayHub.RpcReceiveWrongPlayMode), honest.Player.BackendId, $"{PlayModes.RankedFriendly}");
-        Run(() => MatchMakerManager.Instance.SearchState == SearchOpponentState.inactive, "the end of the search", 20);
+        Run(() => MatchMakerManager.Instance.SearchState == SearchOpponentState.Inactive, "the end of the search", 20);
         Run(() => hostile.Heard.Any(heard => heard.Kind == RelayEventKind.PlayerLeft), "the honest side leaving");
 
         Assert.Null(NetworkCustomManager.Instance!.CurrentRoom);
@@ -257,9 +257,9 @@ public sealed partial class HostilePeerTests : IDisposable
             network.DoCreateEventRoom(HostilePeer.RankedLobby, $"EventRoom_{hostile.Id}_1", []);
         else
             network.DoJoinRandomEventRoom(HostilePeer.RankedLobby, "C1 LIKE 'anything'");
-        Assert.Equal(ConnectionStatus.changing, network.Status);
-        Run(() => network.Status != ConnectionStatus.changing, "the connection to stand again");
-        Assert.Equal((ConnectionStatus.connected, null), (network.Status, network.CurrentRoom));
+        Assert.Equal(ConnectionStatus.Changing, network.Status);
+        Run(() => network.Status != ConnectionStatus.Changing, "the connection to stand again");
+        Assert.Equal((ConnectionStatus.Connected, null), (network.Status, network.CurrentRoom));
 
         Search();
         Run(() => hostile.Heard.Any(heard => heard.Kind == RelayEventKind.PlayerJoined), "the honest player");
@@ -640,7 +640,7 @@ public sealed partial class HostilePeerTests : IDisposable
                 Properties = new() { [NetworkCustomManager.SecondPlayerFlag] = 1 },
             }
         );
-        Run(() => MatchMakerManager.Instance.SearchState == SearchOpponentState.inactive, "the end of the search");
+        Run(() => MatchMakerManager.Instance.SearchState == SearchOpponentState.Inactive, "the end of the search");
         Run(() => honest.Client.Host.Scenes.Current is ArenaScene, "no battle", seconds: 3, giveUp: false);
         Assert.IsNotType<ArenaScene>(honest.Client.Host.Scenes.Current);
         Assert.Contains(hostile.Heard, heard => heard.Kind == RelayEventKind.PlayerLeft);
@@ -1184,7 +1184,7 @@ public sealed partial class HostilePeerTests : IDisposable
     {
         // The hostile side never says that it is ready: the honest one gives up, and the server calls the match off.
         ExchangeDecks();
-        Run(() => MatchMakerManager.Instance.SearchState == SearchOpponentState.inactive, "the failed start", 30);
+        Run(() => MatchMakerManager.Instance.SearchState == SearchOpponentState.Inactive, "the failed start", 30);
         Assert.Equal(1, honest.Server.CountOf(CloudHandle.OnCancelMatch));
         honest.Client.Click("MainMenu/General/OK");
         honest.Restart();
@@ -1373,8 +1373,8 @@ public sealed partial class HostilePeerTests : IDisposable
         var network = NetworkCustomManager.Instance;
         var rooms = honest.Client.Host.Scope.Get<MatchMakerManager>().Rooms;
         var heard = string.Join(", ", hostile.Heard.TakeLast(8).Select(each => $"{each.Kind} {each.Method}"));
-        return $"the honest side is {network?.Status} in room {network?.CurrentRoom ?? "none"}, its match "
-            + $"{rooms?.BattleConnectionStatus} on {honest.Client.Host.Scenes.Current?.GetType().Name}; the hostile "
+        return $"the honest side is {(network?.Status is { } value ? EnumNames.Of(value) : "")} in room {network?.CurrentRoom ?? "none"}, its match "
+            + $"{(rooms?.BattleConnectionStatus is { } status ? EnumNames.Of(status) : "")} on {honest.Client.Host.Scenes.Current?.GetType().Name}; the hostile "
             + $"side heard {heard}";
     }
 

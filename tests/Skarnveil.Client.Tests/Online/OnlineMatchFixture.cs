@@ -231,7 +231,7 @@ public abstract class OnlineMatchFixture : IDisposable
     private static bool LoadsItsArena(SignedInClient side) =>
         In(
             side,
-            () => MatchMakerManager.Instance is { SearchState: SearchOpponentState.waitForOpponent, IsSearching: false }
+            () => MatchMakerManager.Instance is { SearchState: SearchOpponentState.WaitForOpponent, IsSearching: false }
         );
 
     /// <summary>The commands that travelled, without the time at which each device logged them.</summary>

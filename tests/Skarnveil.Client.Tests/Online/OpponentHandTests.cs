@@ -37,7 +37,7 @@ public sealed class OpponentHandTests : IDisposable
         RunBoth(() => seen.Cards.Homes.SeenInEnemyHand is not null, "the card read");
         var looked = seen.Cards.Homes.SeenInEnemyHand!;
         Assert.Equal(hand[1].UniqueInGameID, looked.UniqueInGameID);
-        Assert.Equal(HighlightStates.selected, seen.Cards[looked].Highlight.State);
+        Assert.Equal(HighlightStates.Selected, seen.Cards[looked].Highlight.State);
         // It still shows its back, however far it comes down.
         Assert.Equal(CardForm.Back, seen.Cards.Homes.Of(looked)!.Value.Form);
 

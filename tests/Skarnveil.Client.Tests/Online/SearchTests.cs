@@ -88,7 +88,7 @@ public sealed class SearchTests : IDisposable
         Assert.Equal(third.Player.BackendId, first.Player.NotMatchWithPlayer);
         Assert.Null(Arena(second));
         Assert.Equal(
-            (BattleConnectionStatus.searchingRandomOponent, 1),
+            (BattleConnectionStatus.SearchingRandomOponent, 1),
             In(
                 second,
                 () =>

@@ -91,7 +91,7 @@ public sealed class SearchingWindowTests : IDisposable
         host.Client.Click("MainMenu/General/Cancel");
         host.Client.Run(2);
         Assert.Null(Window());
-        Assert.Equal(SearchOpponentState.inactive, MatchMakerManager.Instance.SearchState);
+        Assert.Equal(SearchOpponentState.Inactive, MatchMakerManager.Instance.SearchState);
         Assert.Null(NetworkCustomManager.Instance!.CurrentRoom);
     }
 

@@ -4,6 +4,7 @@ using Skarnveil.Client.LiveOps.Play;
 using Skarnveil.Client.LiveOps.Ranked;
 using Skarnveil.Client.Online;
 using Skarnveil.Client.Online.Relay;
+using Skarnveil.Core.Json;
 using Skarnveil.Core.Randomness;
 using Skarnveil.Rules.Battle.Match;
 using Skarnveil.Rules.Cards;
@@ -205,9 +206,9 @@ public sealed class SimultaneousSearchTests : IDisposable
         In(
             side,
             () =>
-                $"{MatchMakerManager.Instance.SearchState} {MatchMakerManager.Instance.Rooms?.BattleConnectionStatus} "
+                $"{EnumNames.Of(MatchMakerManager.Instance.SearchState)} {(MatchMakerManager.Instance.Rooms?.BattleConnectionStatus is { } value ? EnumNames.Of(value) : "")} "
                 + $"{Network.CurrentRoom} [{string.Join(",", Network.PlayersInRoom)}] {MatchMakerManager.Instance.Rooms?.MatchMakingAttempts} "
-                + $"{side.Player.NotMatchWithPlayer} {GameModes.Instance!.LossStreak} {Network.Status}"
+                + $"{side.Player.NotMatchWithPlayer} {GameModes.Instance!.LossStreak} {EnumNames.Of(Network.Status)}"
         );
 
     private static int StreakOf(SignedInClient side) => In(side, () => GameModes.Instance!.LossStreak);
@@ -221,7 +222,7 @@ public sealed class SimultaneousSearchTests : IDisposable
     /// a pair called off here leaves no battle behind to end, and be counted, while a later pair searches.
     /// </summary>
     private static string? OpponentOf(SignedInClient side) =>
-        In(side, () => MatchMakerManager.Instance.Rooms?.BattleConnectionStatus) == BattleConnectionStatus.connected
+        In(side, () => MatchMakerManager.Instance.Rooms?.BattleConnectionStatus) == BattleConnectionStatus.Connected
             ? In(side, () => side.Player.NotMatchWithPlayer)
             : null;
 

@@ -154,7 +154,7 @@ public sealed class StandInTests : IDisposable
 
         rooms.EventJoinedRoom([game.Player.BackendId]);
 
-        Assert.Equal(BattleConnectionStatus.connected, rooms.BattleConnectionStatus);
+        Assert.Equal(BattleConnectionStatus.Connected, rooms.BattleConnectionStatus);
         Assert.Equal(["the player dropped", "the player is back"], battle.Heard);
     }
 

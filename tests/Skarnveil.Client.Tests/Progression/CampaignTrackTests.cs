@@ -37,11 +37,11 @@ public sealed class CampaignTrackTests : OwnerFixture
     }
 
     [Theory]
-    [InlineData("", "", false, CampaignNodeState.locked)]
-    [InlineData("A0", "", false, CampaignNodeState.unlocked)]
-    [InlineData("A0,A1", "", false, CampaignNodeState.baseCollected)]
-    [InlineData("A0,A1", "A1", false, CampaignNodeState.allCollected)]
-    [InlineData("A0,A1", "", true, CampaignNodeState.repetable)]
+    [InlineData("", "", false, CampaignNodeState.Locked)]
+    [InlineData("A0", "", false, CampaignNodeState.Unlocked)]
+    [InlineData("A0,A1", "", false, CampaignNodeState.BaseCollected)]
+    [InlineData("A0,A1", "A1", false, CampaignNodeState.AllCollected)]
+    [InlineData("A0,A1", "", true, CampaignNodeState.Repetable)]
     public void A_node_is_open_once_a_node_that_leads_to_it_is_collected(
         string collected,
         string premium,
@@ -58,7 +58,7 @@ public sealed class CampaignTrackTests : OwnerFixture
         };
 
         Assert.Equal(state, CampaignTrackLayout.StateOf(node, save));
-        Assert.Equal(CampaignNodeState.unlocked, CampaignTrackLayout.StateOf(Node("A0", 0, 0), new()));
+        Assert.Equal(CampaignNodeState.Unlocked, CampaignTrackLayout.StateOf(Node("A0", 0, 0), new()));
     }
 
     [Fact]
@@ -84,7 +84,7 @@ public sealed class CampaignTrackTests : OwnerFixture
         CampaignHandler.Instance!.GetCampaign(CardArmy.Kestravors)!.SaveGame.TotalPoints = 100;
         var tab = OpenCampaigns();
         CampaignNode Node(string id) => tab.Track.GetNode(id)!;
-        Assert.Equal((CampaignNodeState.unlocked, CampaignNodeState.locked), (Node("KES0").State, Node("KES1").State));
+        Assert.Equal((CampaignNodeState.Unlocked, CampaignNodeState.Locked), (Node("KES0").State, Node("KES1").State));
         // A node shows its first reward with the amount that it gives.
         Assert.Equal(100, Node("KES0").FindAll<ItemDrawer>().Single().Amount);
 
@@ -98,7 +98,7 @@ public sealed class CampaignTrackTests : OwnerFixture
         Client.Run(0.5);
         var window = WindowsManager.Instance.GetOpenWindow<CampaignRewardsWindow>()!;
         Assert.False(window.BaseButton.IsClickable);
-        Assert.Equal(CampaignNodeState.unlocked, Node("KES0").State);
+        Assert.Equal(CampaignNodeState.Unlocked, Node("KES0").State);
 
         window.Close();
         Game.Server.AnswerNext(
@@ -112,7 +112,7 @@ public sealed class CampaignTrackTests : OwnerFixture
 
         Assert.Null(WindowsManager.Instance.GetOpenWindow<CampaignRewardsWindow>());
         Assert.Equal(
-            (CampaignNodeState.baseCollected, CampaignNodeState.unlocked, CampaignNodeState.unlocked),
+            (CampaignNodeState.BaseCollected, CampaignNodeState.Unlocked, CampaignNodeState.Unlocked),
             (Node("KES0").State, Node("KES1").State, Node("KES2").State)
         );
     }

@@ -99,12 +99,12 @@ public sealed class NoticeTests : IDisposable
     public void A_pointer_that_is_started_again_forgets_its_drag()
     {
         var pointer = client.Add(new TutorialPointer());
-        pointer.StartPointer(TutorialPointerActions.clickAndDrag, Vector3.Zero, new(300, 0));
+        pointer.StartPointer(TutorialPointerActions.ClickAndDrag, Vector3.Zero, new(300, 0));
         client.Run(2);
         var tip = pointer.Children.Single(child => child.Children.Count == 2 && child.GetType() == typeof(Node));
         Assert.InRange(tip.Position.X, 100, 200);
 
-        pointer.StartPointer(TutorialPointerActions.clickInPosition, new(-50, 0, 0));
+        pointer.StartPointer(TutorialPointerActions.ClickInPosition, new(-50, 0, 0));
         client.Run(1.2);
 
         Assert.Equal(-50, tip.Position.X);

@@ -187,7 +187,7 @@ public sealed class ChatTests
         Run([first, second], 6);
         Assert.False(first.Client.Shows(Told(first)));
         Assert.True(In(first, () => Relay(first).IsConnected));
-        Assert.Equal(ConnectionStatus.disconnected, In(second, () => Relay(second).Status));
+        Assert.Equal(ConnectionStatus.Disconnected, In(second, () => Relay(second).Status));
         // Both games tell whoever runs the server what they saw.
         var reported = first
             .Server.Calls.Where(call => call.Name == BackendCalls.RecordPlayerEvent.Name)

@@ -169,8 +169,8 @@ internal sealed partial class ServerBenchmark : IBenchmark
             using var client = new TestHost(device: device);
             client.Host.Scope.Set(new BlackBoard { SkipIntro = true });
             Game.Start(client.Host, server, TestServer.Content);
-            StepUntil(() => State() is not (null or LoginState.notStarted));
-            return Timing.Milliseconds(() => StepUntil(() => State() is LoginState.finished or null));
+            StepUntil(() => State() is not (null or LoginState.NotStarted));
+            return Timing.Milliseconds(() => StepUntil(() => State() is LoginState.Finished or null));
 
             void StepUntil(Func<bool> isReached)
             {

@@ -115,7 +115,7 @@ internal sealed class WindowPages : IGalleryPages
         client.Add(new ScreenHighlightPosition()).HighlightPosition(button.Position);
         var pointer = client.Add(new TutorialPointer());
         pointer.SetTutorialText("Press here when you are ready for battle.");
-        pointer.StartPointer(TutorialPointerActions.clickInPosition, button.Position);
+        pointer.StartPointer(TutorialPointerActions.ClickInPosition, button.Position);
     }
 
     private static void CloseDoors(TestHost client)

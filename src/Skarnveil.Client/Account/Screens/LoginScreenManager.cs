@@ -58,17 +58,17 @@ public sealed class LoginScreenManager : Widget
     {
         var (name, percentage) = state switch
         {
-            LoginState.notStarted => ("Connecting", 10),
-            LoginState.downloadingPlayerData => ("Downloading", 20),
-            LoginState.successfulLogin => ("SuccessfulLogin", 40),
-            LoginState.loadingAnalytics => ("LoadingAnalytics", 35),
-            LoginState.checkingVersion => ("CheckingGameVersion", 50),
-            LoginState.deserializingData => ("Deserializing", 60),
-            LoginState.processingPlayerData => ("Processing", 65),
-            LoginState.downloadingStoreData => ("DownloadingStore", 75),
-            LoginState.waitingPlugins => ("WaitingPlugins", 95),
-            LoginState.finished => ("Ready", 100),
-            LoginState.processingLogin => ("ProcessingLogin", 30),
+            LoginState.NotStarted => ("Connecting", 10),
+            LoginState.DownloadingPlayerData => ("Downloading", 20),
+            LoginState.SuccessfulLogin => ("SuccessfulLogin", 40),
+            LoginState.LoadingAnalytics => ("LoadingAnalytics", 35),
+            LoginState.CheckingVersion => ("CheckingGameVersion", 50),
+            LoginState.DeserializingData => ("Deserializing", 60),
+            LoginState.ProcessingPlayerData => ("Processing", 65),
+            LoginState.DownloadingStoreData => ("DownloadingStore", 75),
+            LoginState.WaitingPlugins => ("WaitingPlugins", 95),
+            LoginState.Finished => ("Ready", 100),
+            LoginState.ProcessingLogin => ("ProcessingLogin", 30),
             _ => ("NotSignedIn", 0),
         };
         return ($"MenuLogin/Intro/{name}", percentage);

@@ -1,6 +1,7 @@
 using Skarnveil.Client.Account.Local;
 using Skarnveil.Client.Account.Screens;
 using Skarnveil.Client.Economy.Purchases;
+using Skarnveil.Core.Json;
 using Skarnveil.Protocol.Accounts;
 using Skarnveil.Protocol.Calls;
 
@@ -18,20 +19,21 @@ public sealed class LoginManager(SignInServices services) : Component
     public event Action? OnLoginComplete;
 
     /// <summary>The steps of a sign-in. Their numbers do not give their order, which the sign-in itself sets.</summary>
+    [CamelCaseNames]
     public enum LoginState
     {
-        notStarted = 0,
-        downloadingPlayerData = 10,
-        successfulLogin = 13,
-        loadingAnalytics = 14,
-        checkingVersion = 15,
-        deserializingData = 17,
-        processingPlayerData = 20,
-        downloadingStoreData = 30,
-        waitingPlugins = 40,
-        finished = 50,
-        serverFailed = 60,
-        processingLogin = 65,
+        NotStarted = 0,
+        DownloadingPlayerData = 10,
+        SuccessfulLogin = 13,
+        LoadingAnalytics = 14,
+        CheckingVersion = 15,
+        DeserializingData = 17,
+        ProcessingPlayerData = 20,
+        DownloadingStoreData = 30,
+        WaitingPlugins = 40,
+        Finished = 50,
+        ServerFailed = 60,
+        ProcessingLogin = 65,
     }
 
     /// <summary>Why a player who has signed in may not go on.</summary>
@@ -112,7 +114,7 @@ public sealed class LoginManager(SignInServices services) : Component
                 OfferWaysPastDamagedSecret();
                 return;
             }
-            CurrentState = LoginState.downloadingPlayerData;
+            CurrentState = LoginState.DownloadingPlayerData;
             var ahead = sentAhead;
             sentAhead = null;
             var outcome = await (ahead ?? LoginToBackend());
@@ -124,7 +126,7 @@ public sealed class LoginManager(SignInServices services) : Component
         catch (Exception failure)
         {
             CustomDebug.LogError($"The sign-in broke off: {failure}");
-            CurrentState = LoginState.serverFailed;
+            CurrentState = LoginState.ServerFailed;
             services.Windows.ShowErrorMessage("MenuLogin/Intro/Failed", "MainMenu/General/Retry", RetryLogin);
         }
     }
@@ -135,7 +137,7 @@ public sealed class LoginManager(SignInServices services) : Component
     /// </summary>
     private void OfferWaysPastDamagedSecret()
     {
-        CurrentState = LoginState.serverFailed;
+        CurrentState = LoginState.ServerFailed;
         CustomDebug.LogWarning(
             "The installation's secret is damaged; it is kept, and no account is made in its place."
         );
@@ -154,7 +156,7 @@ public sealed class LoginManager(SignInServices services) : Component
     private void ProcessFailure(BackendError error)
     {
         playerData.LogoutBackend();
-        CurrentState = LoginState.serverFailed;
+        CurrentState = LoginState.ServerFailed;
         CustomDebug.Sink.Warning($"Error logging to backend: {error}");
         if (IsAccountError(error.Code))
         {
@@ -167,17 +169,17 @@ public sealed class LoginManager(SignInServices services) : Component
     /// <summary>Once the game has started, the services that report on the session start too; after a version failure as well.</summary>
     private async Task ProceedSuccessfulLogin(LoginResult login)
     {
-        CurrentState = LoginState.processingLogin;
+        CurrentState = LoginState.ProcessingLogin;
         playerData.FinishLogin(login, services.Session);
-        CurrentState = LoginState.loadingAnalytics;
+        CurrentState = LoginState.LoadingAnalytics;
         await CheckNewVersion();
         playerData.SetupAnalytics(services.Windows);
-        CurrentState = LoginState.successfulLogin;
+        CurrentState = LoginState.SuccessfulLogin;
     }
 
     private async Task CheckNewVersion()
     {
-        CurrentState = LoginState.checkingVersion;
+        CurrentState = LoginState.CheckingVersion;
         playerData.UnpackOnlineVersionData();
         if (playerData.FindVersionFailure() is { } failure)
             TryCompleteLogin(failure);
@@ -187,9 +189,9 @@ public sealed class LoginManager(SignInServices services) : Component
 
     private async Task UnpackPlayerData()
     {
-        CurrentState = LoginState.deserializingData;
+        CurrentState = LoginState.DeserializingData;
         playerData.SetupOverrides(services.Scripts);
-        CurrentState = LoginState.processingPlayerData;
+        CurrentState = LoginState.ProcessingPlayerData;
         await playerData.ProcessNewLogin();
         await playerData.UnpackUserInfo(services, ProgressUpdateCallback);
         if (playerData.ShouldFixTutorialData)
@@ -201,15 +203,15 @@ public sealed class LoginManager(SignInServices services) : Component
     /// <summary>The store starts once the shops hand it their products; there are no plug-ins to wait for.</summary>
     private void DownloadInAppProducts()
     {
-        CurrentState = LoginState.downloadingStoreData;
+        CurrentState = LoginState.DownloadingStoreData;
         services.Purchases.Init();
-        CurrentState = LoginState.waitingPlugins;
+        CurrentState = LoginState.WaitingPlugins;
         TryCompleteLogin(failure: null);
     }
 
     private void TryCompleteLogin(LoginFailure? failure)
     {
-        CurrentState = LoginState.finished;
+        CurrentState = LoginState.Finished;
         if (failure is { } reason)
             OnLoginError?.Invoke(reason);
         else
@@ -220,7 +222,7 @@ public sealed class LoginManager(SignInServices services) : Component
     private void ProgressUpdateCallback(float progress)
     {
         if (progress >= 0.99f)
-            CurrentState = LoginState.finished;
+            CurrentState = LoginState.Finished;
         else
             OnDownloadProgress?.Invoke(progress);
     }

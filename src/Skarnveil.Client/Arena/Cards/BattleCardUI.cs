@@ -138,7 +138,7 @@ public sealed class BattleCardUI : Node
             }
         );
         (Highlight.State, Highlight.IsPlayable, Highlight.Fate, Highlight.Blow) = (
-            HighlightStates.regular,
+            HighlightStates.Regular,
             false,
             default,
             AttackTypes.None

@@ -1,16 +1,18 @@
 using Skarnveil.Client.Art.Cards;
+using Skarnveil.Core.Json;
 
 namespace Skarnveil.Client.Arena.Cards;
 
 /// <summary>What the pointer makes of a card.</summary>
+[CamelCaseNames]
 public enum HighlightStates
 {
-    regular,
-    potentialTargetInHand,
-    selected,
-    potentialTargetInBoard,
-    selectedTargetInBoard,
-    displayingActiveAbility,
+    Regular,
+    PotentialTargetInHand,
+    Selected,
+    PotentialTargetInBoard,
+    SelectedTargetInBoard,
+    DisplayingActiveAbility,
 }
 
 /// <summary>The glow round a card, and the marks of what an aimed move would do to it.</summary>
@@ -55,10 +57,10 @@ public sealed class CardHighlight : Node
     private Colour? WantedColour =>
         State switch
         {
-            HighlightStates.potentialTargetInHand or HighlightStates.potentialTargetInBoard => Colour.Hex(0xFF9A4A),
-            HighlightStates.selectedTargetInBoard => Colour.Hex(0xFF4038),
-            HighlightStates.selected => card.CardRarity == CardRarity.Legendary ? Colour.Hex(0xFFB13D) : Theme.Gold,
-            HighlightStates.displayingActiveAbility => Theme.Energy,
+            HighlightStates.PotentialTargetInHand or HighlightStates.PotentialTargetInBoard => Colour.Hex(0xFF9A4A),
+            HighlightStates.SelectedTargetInBoard => Colour.Hex(0xFF4038),
+            HighlightStates.Selected => card.CardRarity == CardRarity.Legendary ? Colour.Hex(0xFFB13D) : Theme.Gold,
+            HighlightStates.DisplayingActiveAbility => Theme.Energy,
             _ => IsPlayable ? PlayableColour : null,
         };
 
@@ -72,7 +74,7 @@ public sealed class CardHighlight : Node
     protected override void Update()
     {
         var share = 1 - MathF.Exp(-Speed * Host.Clock.Delta);
-        var isTarget = State is HighlightStates.potentialTargetInBoard or HighlightStates.selectedTargetInBoard;
+        var isTarget = State is HighlightStates.PotentialTargetInBoard or HighlightStates.SelectedTargetInBoard;
         glow.Colour = Colour.Lerp(glow.Colour, WantedColour ?? glow.Colour with { A = 0 }, share);
         glow.Texture = IsToken ? TokenPictures.Glow : CardFrames.Glow;
         glow.Size = glow.Texture.Size * (IsToken ? 1 : BoardGeometry.CardSize.X / CardFrames.Size.X);

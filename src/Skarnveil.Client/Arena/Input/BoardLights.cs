@@ -19,8 +19,8 @@ internal sealed class BoardLights(ArenaScene arena, PlayerOptions options)
             var view = arena.Cards.All[i];
             var card = view.Card;
             view.Highlight.State =
-                card == target ? HighlightStates.selectedTargetInBoard
-                : card == arena.Cards.Homes.SeenInEnemyHand ? HighlightStates.selected
+                card == target ? HighlightStates.SelectedTargetInBoard
+                : card == arena.Cards.Homes.SeenInEnemyHand ? HighlightStates.Selected
                 : StateOf(card, move, looked);
             view.Highlight.IsPlayable = card.IsPlayer && (move is null || card == move.Card) && IsUsable(card);
             view.Highlight.Fate =
@@ -47,10 +47,10 @@ internal sealed class BoardLights(ArenaScene arena, PlayerOptions options)
     private HighlightStates StateOf(CardScript card, Gesture? move, CardScript? looked) =>
         move switch
         {
-            null => card == looked && card.IsInPlay() ? HighlightStates.selected : HighlightStates.regular,
-            _ when options.IsTarget(move, card, out _) => HighlightStates.potentialTargetInBoard,
-            _ when move.Card != card => HighlightStates.regular,
-            Gesture.Aiming { Type: AttackTypes.Active } => HighlightStates.displayingActiveAbility,
-            _ => HighlightStates.selected,
+            null => card == looked && card.IsInPlay() ? HighlightStates.Selected : HighlightStates.Regular,
+            _ when options.IsTarget(move, card, out _) => HighlightStates.PotentialTargetInBoard,
+            _ when move.Card != card => HighlightStates.Regular,
+            Gesture.Aiming { Type: AttackTypes.Active } => HighlightStates.DisplayingActiveAbility,
+            _ => HighlightStates.Selected,
         };
 }

@@ -66,6 +66,6 @@ public sealed class ArenaScenery : Component
                 new AnimEffectData.PlaySound("blast") { AnimDelay = Pace.Move }
             )
         );
-        glare.Delay(Pace.Move, () => arena.Effects.CameraShake.DoCameraShake(ShakeOptions.medium));
+        glare.Delay(Pace.Move, () => arena.Effects.CameraShake.DoCameraShake(ShakeOptions.Medium));
     }
 }

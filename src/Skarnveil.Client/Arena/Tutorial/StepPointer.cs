@@ -64,7 +64,7 @@ internal sealed class StepPointer(ArenaScene arena, TipSubjects subjects, Tutori
     ];
 
     /// <summary>The sides that the hand may hang on, the one tried first first.</summary>
-    private static readonly PointerRelativePos[] Sides = [PointerRelativePos.right, PointerRelativePos.left];
+    private static readonly PointerRelativePos[] Sides = [PointerRelativePos.Right, PointerRelativePos.Left];
 
     /// <summary>How far round another unit like the target a drag's fingertip stays, as a share of the unit's width.</summary>
     private const float DecoyReach = 0.5f;
@@ -91,7 +91,7 @@ internal sealed class StepPointer(ArenaScene arena, TipSubjects subjects, Tutori
 
     public void Show(PlayerStepAsked? asked)
     {
-        var mime = asked is null ? null : MimeOf(asked, PointerRelativePos.right, Grips[0]);
+        var mime = asked is null ? null : MimeOf(asked, PointerRelativePos.Right, Grips[0]);
         if (mime == shown || (mime is not null && shown?.IsCloseTo(mime) == true))
             return;
         shown = mime;
@@ -134,7 +134,7 @@ internal sealed class StepPointer(ArenaScene arena, TipSubjects subjects, Tutori
             if (cost.CompareTo(least.Cost) < 0)
                 least = (mime, [], cost);
         }
-        var drags = mimes.Where(mime => mime.Action == clickAndDrag).ToList();
+        var drags = mimes.Where(mime => mime.Action == ClickAndDrag).ToList();
         foreach (var (mime, via) in drags.SelectMany(OneBend).OrderBy(LengthOf))
         {
             var cost = (Strays(mime, via, decoys), Covered(mime, via, readable));
@@ -168,7 +168,7 @@ internal sealed class StepPointer(ArenaScene arena, TipSubjects subjects, Tutori
 
     /// <summary>How many steps of a drag's way pass over or close by another unit like the target.</summary>
     private static int Strays(Mime mime, Vector2[] via, List<Rect> decoys) =>
-        mime.Action != clickAndDrag || decoys.Count == 0
+        mime.Action != ClickAndDrag || decoys.Count == 0
             ? 0
             : PointsAlong([mime.From, .. via, mime.To]).Count(point => decoys.Exists(decoy => decoy.Contains(point)));
 
@@ -233,7 +233,7 @@ internal sealed class StepPointer(ArenaScene arena, TipSubjects subjects, Tutori
         var (resting, pressed) = shapes.Value[mime.Side];
         yield return (resting, mime.From);
         yield return (pressed, mime.From);
-        if (mime.Action != clickAndDrag)
+        if (mime.Action != ClickAndDrag)
             yield break;
         foreach (var point in PointsAlong([mime.From, .. via, mime.To]))
             yield return (pressed, point);
@@ -274,7 +274,7 @@ internal sealed class StepPointer(ArenaScene arena, TipSubjects subjects, Tutori
         return asked.Step.Type switch
         {
             ScriptedActionType.ContinueSmallTip => null,
-            ScriptedActionType.ClickCard => new(clickAndHold, from, Side: side),
+            ScriptedActionType.ClickCard => new(ClickAndHold, from, Side: side),
             ScriptedActionType.ChangeToMelee when gesture is Gesture.Aiming => Click(
                 ButtonFor(AttackTypes.Melee),
                 side
@@ -284,7 +284,7 @@ internal sealed class StepPointer(ArenaScene arena, TipSubjects subjects, Tutori
                 side
             ),
             _ when DestinationOf(asked, card, side, grip) is { } to => gesture is null
-                ? new(clickAndDrag, from, to, side)
+                ? new(ClickAndDrag, from, to, side)
                 : Click(to, side),
             _ => Click(from, side),
         };
@@ -317,7 +317,7 @@ internal sealed class StepPointer(ArenaScene arena, TipSubjects subjects, Tutori
     }
 
     private static Vector2 Mirrored(Vector2 share, PointerRelativePos side) =>
-        side == PointerRelativePos.right ? share : share * new Vector2(-1, 1);
+        side == PointerRelativePos.Right ? share : share * new Vector2(-1, 1);
 
     private static Vector2 InBox(Box box, Vector2 share) => box.Position.AsVector2() + box.Size * share;
 
@@ -330,13 +330,13 @@ internal sealed class StepPointer(ArenaScene arena, TipSubjects subjects, Tutori
             ? InBox(button, new Vector2(0.36f, -0.47f))
             : default;
 
-    private static Mime Click(Vector2 point, PointerRelativePos side) => new(clickInPosition, point, Side: side);
+    private static Mime Click(Vector2 point, PointerRelativePos side) => new(ClickInPosition, point, Side: side);
 
     private sealed record Mime(
         TutorialPointerActions Action,
         Vector2 From,
         Vector2 To = default,
-        PointerRelativePos Side = PointerRelativePos.right
+        PointerRelativePos Side = PointerRelativePos.Right
     )
     {
         public bool IsCloseTo(Mime other) =>

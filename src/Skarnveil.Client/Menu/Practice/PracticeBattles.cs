@@ -36,7 +36,7 @@ public static class PracticeBattles
             player.DemoData.GameAfterTutorialPlayed = true;
             player.UploadOnlineDemoData();
         }
-        if (matchMaker.SearchState != SearchOpponentState.inactive)
+        if (matchMaker.SearchState != SearchOpponentState.Inactive)
             return;
         matchMaker.StartMatch(
             opponent is null ? PlayModes.OfflinePractice : PlayModes.OwnDeckTraining,

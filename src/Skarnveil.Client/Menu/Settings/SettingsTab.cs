@@ -1,4 +1,5 @@
 using Skarnveil.Client.Platform;
+using Skarnveil.Core.Json;
 
 namespace Skarnveil.Client.Menu.Settings;
 
@@ -15,7 +16,7 @@ public abstract class SettingsTab : WindowTabBase<SettingsMenu>
     protected static string[] Texts(IEnumerable<string> terms) => [.. terms.Select(Localisation.Current.Get)];
 
     protected static string[] Choices<T>(string folder)
-        where T : struct, Enum => Texts(Enum.GetNames<T>().Select(name => $"{folder}/{name}"));
+        where T : struct, Enum => Texts(EnumNames.All<T>().Select(name => $"{folder}/{name}"));
 
     /// <summary>A control's listener that stores its value and applies the settings to the outlets.</summary>
     protected static Action<T> Applied<T>(SettingsOutlets outlets, Action<T> store) =>

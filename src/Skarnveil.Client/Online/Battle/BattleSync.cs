@@ -1,5 +1,6 @@
 using Skarnveil.Client.Online.Relay;
 using Skarnveil.Client.Shell.Popups;
+using Skarnveil.Core.Json;
 using Skarnveil.Rules.Battle.Turns;
 
 namespace Skarnveil.Client.Online.Battle;
@@ -39,7 +40,7 @@ public sealed class BattleSync(BattleCommsManager comms, BattleManager battle, B
 
     public bool IsAgainstOnlineBot => battle.MatchData.IsAgainstOnlineBot();
 
-    private bool IsRelayTrying => rooms.BattleConnectionStatus == BattleConnectionStatus.tryingToReconnect;
+    private bool IsRelayTrying => rooms.BattleConnectionStatus == BattleConnectionStatus.TryingToReconnect;
 
     private static int MaxSecToReconnect => VarsGlobal.Default.MaxSecToReconnect;
 
@@ -276,7 +277,7 @@ public sealed class BattleSync(BattleCommsManager comms, BattleManager battle, B
                 rooms.TryReconnecting(false);
         }
         CustomDebug.LogWarning(
-            $"Finished countdown on AttemptReconnect, with battleConnectionStatus {rooms.BattleConnectionStatus}"
+            $"Finished countdown on AttemptReconnect, with battleConnectionStatus {EnumNames.Of(rooms.BattleConnectionStatus)}"
         );
         if (IsRelayTrying)
             FailedToReconnectAfterDisconnect();
@@ -297,9 +298,11 @@ public sealed class BattleSync(BattleCommsManager comms, BattleManager battle, B
             yield return Pause.RealSeconds(1);
         }
         Handshake.Status = LinkStatus.Disconnected;
-        if (rooms.BattleConnectionStatus != BattleConnectionStatus.waitingOpponentReconnection)
+        if (rooms.BattleConnectionStatus != BattleConnectionStatus.WaitingOpponentReconnection)
         {
-            CustomDebug.LogWarning($"Avoid leaving battle because connection status is {rooms.BattleConnectionStatus}");
+            CustomDebug.LogWarning(
+                $"Avoid leaving battle because connection status is {EnumNames.Of(rooms.BattleConnectionStatus)}"
+            );
             yield break;
         }
         rooms.LeaveBattleRoom(false);

@@ -1,23 +1,25 @@
 using Skarnveil.Client.Online.Search;
 using Skarnveil.Client.Social.Alliances;
+using Skarnveil.Core.Json;
 using Skarnveil.Core.Time;
 
 namespace Skarnveil.Client.Online.Relay;
 
 /// <summary>Where a match stands with its relay room.</summary>
+[CamelCaseNames]
 public enum BattleConnectionStatus
 {
-    undefined = 0,
-    connected = 10,
-    searchingRandomOponent = 20,
-    waitingRandomOpponent = 30,
-    practice = 40,
-    waitingForFriend = 50,
-    tryingToReconnect = 60,
-    waitingOpponentReconnection = 70,
-    playingOfflinePvp = 80,
-    playingOffline = 90,
-    leavingBattle = 100,
+    Undefined = 0,
+    Connected = 10,
+    SearchingRandomOponent = 20,
+    WaitingRandomOpponent = 30,
+    Practice = 40,
+    WaitingForFriend = 50,
+    TryingToReconnect = 60,
+    WaitingOpponentReconnection = 70,
+    PlayingOfflinePvp = 80,
+    PlayingOffline = 90,
+    LeavingBattle = 100,
 }
 
 /// <summary>What the battle rooms tell a running battle.</summary>
@@ -75,7 +77,7 @@ public sealed class BattleNetworkManager
     {
         (match, searchManager) = (currentMatch, search);
         CustomDebug.Log(
-            $"MoveToBattleRoom, with battleConnectionStatus {BattleConnectionStatus}, playMode {match.MatchType}"
+            $"MoveToBattleRoom, with battleConnectionStatus {EnumNames.Of(BattleConnectionStatus)}, playMode {match.MatchType}"
         );
         BattleConnectionStatus = match.MatchType switch
         {
@@ -83,11 +85,11 @@ public sealed class BattleNetworkManager
             or MatchType.ClosedDeck
             or MatchType.Unranked
             or MatchType.FastMode
-            or MatchType.FastModeRanked => BattleConnectionStatus.searchingRandomOponent,
+            or MatchType.FastModeRanked => BattleConnectionStatus.SearchingRandomOponent,
             MatchType.RankedBot or MatchType.ClosedDeckBot or MatchType.UnrankedBot or MatchType.FastModeBot =>
-                BattleConnectionStatus.playingOfflinePvp,
-            MatchType.Practice or MatchType.Duel => BattleConnectionStatus.practice,
-            _ => BattleConnectionStatus.playingOffline,
+                BattleConnectionStatus.PlayingOfflinePvp,
+            MatchType.Practice or MatchType.Duel => BattleConnectionStatus.Practice,
+            _ => BattleConnectionStatus.PlayingOffline,
         };
         if (network.CurrentRoom is not null)
         {
@@ -99,9 +101,9 @@ public sealed class BattleNetworkManager
         }
         if (!network.IsConnected)
             network.StartConnection();
-        else if (BattleConnectionStatus == BattleConnectionStatus.playingOfflinePvp)
+        else if (BattleConnectionStatus == BattleConnectionStatus.PlayingOfflinePvp)
             searchManager?.FinishedLeavingBattleSearchRoom();
-        else if (BattleConnectionStatus != BattleConnectionStatus.playingOffline)
+        else if (BattleConnectionStatus != BattleConnectionStatus.PlayingOffline)
             ConnectToBattleRoom();
     }
 
@@ -112,25 +114,25 @@ public sealed class BattleNetworkManager
     public void Attach(IBattleRoomListener battle)
     {
         BattleManager = battle;
-        if (BattleConnectionStatus == BattleConnectionStatus.tryingToReconnect)
+        if (BattleConnectionStatus == BattleConnectionStatus.TryingToReconnect)
             battle.DisconnectedDuringBattle(true);
-        else if (BattleConnectionStatus == BattleConnectionStatus.waitingOpponentReconnection)
+        else if (BattleConnectionStatus == BattleConnectionStatus.WaitingOpponentReconnection)
             battle.DisconnectedDuringBattle(false);
     }
 
     public void CancelBattleSearch()
     {
-        BattleConnectionStatus = BattleConnectionStatus.undefined;
+        BattleConnectionStatus = BattleConnectionStatus.Undefined;
         if (network.CurrentRoom is not null)
             network.LeaveRoom(keepRoomAlive: false);
     }
 
-    public void FoundOpponent() => BattleConnectionStatus = BattleConnectionStatus.connected;
+    public void FoundOpponent() => BattleConnectionStatus = BattleConnectionStatus.Connected;
 
     /// <summary>Goes back into the room of a match that the game was in when it stopped, as after a lost connection.</summary>
     public void Resume(MatchData resumed)
     {
-        (match, BattleConnectionStatus) = (resumed, BattleConnectionStatus.tryingToReconnect);
+        (match, BattleConnectionStatus) = (resumed, BattleConnectionStatus.TryingToReconnect);
         network.RememberBattleRoom(resumed.MatchRoomNameDuel!);
         BattleManager?.DisconnectedDuringBattle(true);
         ReconnectToBattleRoom();
@@ -139,7 +141,7 @@ public sealed class BattleNetworkManager
     public void LeaveBattleRoom(bool keepRoomAliveAfterLeaving)
     {
         CustomDebug.Log("LeaveBattleRoom on battleNetworkManager");
-        BattleConnectionStatus = BattleConnectionStatus.leavingBattle;
+        BattleConnectionStatus = BattleConnectionStatus.LeavingBattle;
         if (network.CurrentRoom is not null && match?.MatchType.IsNetworked == true)
             network.LeaveRoom(keepRoomAliveAfterLeaving);
     }
@@ -156,8 +158,10 @@ public sealed class BattleNetworkManager
 
     public void TryReconnecting(bool skipReconnectAttempt)
     {
-        if (BattleConnectionStatus != BattleConnectionStatus.tryingToReconnect)
-            CustomDebug.LogWarning($"TryReconnecting when battleConnectionStatus {BattleConnectionStatus}");
+        if (BattleConnectionStatus != BattleConnectionStatus.TryingToReconnect)
+            CustomDebug.LogWarning(
+                $"TryReconnecting when battleConnectionStatus {EnumNames.Of(BattleConnectionStatus)}"
+            );
         CustomDebug.LogWarning(
             $"TryReconnecting attempt {ReconnectionAttempts}, skipReconnectAttempt? {skipReconnectAttempt}"
         );
@@ -174,17 +178,17 @@ public sealed class BattleNetworkManager
     {
         switch (BattleConnectionStatus)
         {
-            case BattleConnectionStatus.searchingRandomOponent or BattleConnectionStatus.practice:
+            case BattleConnectionStatus.SearchingRandomOponent or BattleConnectionStatus.Practice:
                 ConnectToBattleRoom();
                 break;
-            case BattleConnectionStatus.tryingToReconnect:
+            case BattleConnectionStatus.TryingToReconnect:
                 ReconnectToBattleRoom();
                 break;
-            case BattleConnectionStatus.playingOfflinePvp:
+            case BattleConnectionStatus.PlayingOfflinePvp:
                 searchManager?.FinishedLeavingBattleSearchRoom();
                 break;
-            case BattleConnectionStatus.leavingBattle:
-                BattleConnectionStatus = BattleConnectionStatus.undefined;
+            case BattleConnectionStatus.LeavingBattle:
+                BattleConnectionStatus = BattleConnectionStatus.Undefined;
                 BattleManager?.FinishedLeavingBattle();
                 break;
         }
@@ -196,31 +200,31 @@ public sealed class BattleNetworkManager
     {
         switch (BattleConnectionStatus)
         {
-            case BattleConnectionStatus.undefined when BattleManager is null:
+            case BattleConnectionStatus.Undefined when BattleManager is null:
                 CustomDebug.Log("EventJoinedRoom out of battle. Leaving");
                 network.LeaveRoom(keepRoomAlive: false);
                 break;
-            case BattleConnectionStatus.connected when BattleManager?.IsAgainstOnlineBot == true:
+            case BattleConnectionStatus.Connected when BattleManager?.IsAgainstOnlineBot == true:
                 network.HideCurrentRoom();
                 break;
-            case BattleConnectionStatus.practice
+            case BattleConnectionStatus.Practice
                 when match?.OpponentId is not null && playersInRoom is [var only] && only == network.LocalName:
                 CustomDebug.LogWarning("Joined other player practice room, but it's empty! Leaving");
-                BattleConnectionStatus = BattleConnectionStatus.undefined;
+                BattleConnectionStatus = BattleConnectionStatus.Undefined;
                 network.LeaveRoom(keepRoomAlive: false);
                 break;
             // The room is the search's own. Another made at the same moment is there by now, if there is one: the
             // later of the two to be made moves to the other at once.
-            case BattleConnectionStatus.searchingRandomOponent
+            case BattleConnectionStatus.SearchingRandomOponent
                 when playersInRoom is [var only] && only == network.LocalName:
                 LookAgainFromOwnRoom();
                 break;
-            case BattleConnectionStatus.tryingToReconnect:
+            case BattleConnectionStatus.TryingToReconnect:
                 Reconnected(playersInRoom);
                 break;
-            case BattleConnectionStatus.leavingBattle:
+            case BattleConnectionStatus.LeavingBattle:
                 network.LeaveRoom();
-                BattleConnectionStatus = BattleConnectionStatus.undefined;
+                BattleConnectionStatus = BattleConnectionStatus.Undefined;
                 break;
         }
     }
@@ -228,32 +232,32 @@ public sealed class BattleNetworkManager
     public void EventOtherPlayerJoinedRoom(string playerName)
     {
         CustomDebug.Log(
-            $"EventPlayerJoinedRoom, with battleConnectionStatus {BattleConnectionStatus}, playerName {playerName}, opponent {match?.OpponentId}"
+            $"EventPlayerJoinedRoom, with battleConnectionStatus {EnumNames.Of(BattleConnectionStatus)}, playerName {playerName}, opponent {match?.OpponentId}"
         );
         switch (BattleConnectionStatus)
         {
-            case BattleConnectionStatus.connected:
+            case BattleConnectionStatus.Connected:
                 CustomDebug.LogWarning($"Wrong player connected that shouldn't be in this room {playerName}");
                 BattleManager?.SendWrongRoomMessage();
                 break;
-            case BattleConnectionStatus.searchingRandomOponent:
+            case BattleConnectionStatus.SearchingRandomOponent:
                 CustomDebug.Log("Second player connected; starting game");
                 searchManager?.RemoteStartBattle(playerName, true);
                 network.HideCurrentRoom();
                 break;
-            case BattleConnectionStatus.practice when playerName != network.LocalName && match?.OpponentId is null:
+            case BattleConnectionStatus.Practice when playerName != network.LocalName && match?.OpponentId is null:
                 searchManager?.RemoteStartBattle(playerName, true);
                 network.HideCurrentRoom();
                 break;
             // The opponent may come back while the arena loads, before there is a battle to tell.
-            case BattleConnectionStatus.waitingOpponentReconnection:
+            case BattleConnectionStatus.WaitingOpponentReconnection:
                 if (playerName != match?.OpponentId)
                     BattleManager?.SendWrongRoomMessage();
                 else
                 {
                     CustomDebug.Log("Opponent reconnected; continuing game");
                     BattleManager?.SuccessfulReconnection(false);
-                    BattleConnectionStatus = BattleConnectionStatus.connected;
+                    BattleConnectionStatus = BattleConnectionStatus.Connected;
                     searchManager?.RoomWholeAgain();
                 }
                 break;
@@ -262,20 +266,20 @@ public sealed class BattleNetworkManager
 
     public void EventPlayerDisconnected(string playerName)
     {
-        if (BattleConnectionStatus == BattleConnectionStatus.connected && playerName == match?.OpponentId)
+        if (BattleConnectionStatus == BattleConnectionStatus.Connected && playerName == match?.OpponentId)
             SetOpponentDisconnected();
-        else if (BattleConnectionStatus == BattleConnectionStatus.practice)
+        else if (BattleConnectionStatus == BattleConnectionStatus.Practice)
             BattleManager?.CancelMatchWithoutResult("EventPlayerDisconnected while searchingFriend");
     }
 
     public void EventFailedToJoinRoom(bool roomDoesNotExist)
     {
-        if (BattleConnectionStatus == BattleConnectionStatus.practice)
+        if (BattleConnectionStatus == BattleConnectionStatus.Practice)
         {
             CustomDebug.LogWarning("Failed to join practice room. Leaving");
-            BattleConnectionStatus = BattleConnectionStatus.undefined;
+            BattleConnectionStatus = BattleConnectionStatus.Undefined;
         }
-        else if (BattleConnectionStatus == BattleConnectionStatus.tryingToReconnect && roomDoesNotExist)
+        else if (BattleConnectionStatus == BattleConnectionStatus.TryingToReconnect && roomDoesNotExist)
         {
             CustomDebug.LogWarning("Failed to reconnect because room doesn't exist");
             if (BattleManager is { } battle)
@@ -291,10 +295,10 @@ public sealed class BattleNetworkManager
         // From the player's own room the search only looks again later, and stays where it waits.
         if (match is null || Event is not { } playEvent || network.CurrentRoom is not null)
             return;
-        CustomDebug.Log($"EventRandomJoinFailed, with battleConnectionStatus {BattleConnectionStatus}");
+        CustomDebug.Log($"EventRandomJoinFailed, with battleConnectionStatus {EnumNames.Of(BattleConnectionStatus)}");
         if (match.MatchType is MatchType.RankedBot or MatchType.UnrankedBot or MatchType.FastModeBot)
-            BattleConnectionStatus = BattleConnectionStatus.playingOffline;
-        else if (BattleConnectionStatus != BattleConnectionStatus.searchingRandomOponent)
+            BattleConnectionStatus = BattleConnectionStatus.PlayingOffline;
+        else if (BattleConnectionStatus != BattleConnectionStatus.SearchingRandomOponent)
             return;
         else if (MatchMakingAttempts > AttemptsBeforeCreating(playEvent))
             network.DoCreateEventRoom(
@@ -318,36 +322,38 @@ public sealed class BattleNetworkManager
     /// </summary>
     public void LookAgainFromOwnRoom()
     {
-        if (BattleConnectionStatus != BattleConnectionStatus.searchingRandomOponent || Event is not { } playEvent)
+        if (BattleConnectionStatus != BattleConnectionStatus.SearchingRandomOponent || Event is not { } playEvent)
             return;
         if (network.CurrentRoom is not null && network.PlayersInRoom.Count == 1)
             JoinRandom(playEvent, fromOwnRoom: true);
-        else if (network.CurrentRoom is null && network.Status == ConnectionStatus.connected)
+        else if (network.CurrentRoom is null && network.Status == ConnectionStatus.Connected)
             JoinRandom(playEvent);
     }
 
     public void EventDisconnected()
     {
-        CustomDebug.LogWarning($"EventDisconnected, with battleConnectionStatus {BattleConnectionStatus}");
+        CustomDebug.LogWarning(
+            $"EventDisconnected, with battleConnectionStatus {EnumNames.Of(BattleConnectionStatus)}"
+        );
         switch (BattleConnectionStatus)
         {
-            case BattleConnectionStatus.connected or BattleConnectionStatus.waitingOpponentReconnection:
-                BattleConnectionStatus = BattleConnectionStatus.tryingToReconnect;
+            case BattleConnectionStatus.Connected or BattleConnectionStatus.WaitingOpponentReconnection:
+                BattleConnectionStatus = BattleConnectionStatus.TryingToReconnect;
                 if (BattleManager is { } battle)
                     battle.DisconnectedDuringBattle(true);
                 else
                     TryReconnecting(true);
                 break;
-            case BattleConnectionStatus.tryingToReconnect:
+            case BattleConnectionStatus.TryingToReconnect:
                 TryReconnecting(true);
                 break;
-            case BattleConnectionStatus.searchingRandomOponent or BattleConnectionStatus.playingOfflinePvp:
+            case BattleConnectionStatus.SearchingRandomOponent or BattleConnectionStatus.PlayingOfflinePvp:
                 searchManager?.CancelSearchForDisconnect();
                 break;
-            case BattleConnectionStatus.waitingRandomOpponent or BattleConnectionStatus.waitingForFriend:
+            case BattleConnectionStatus.WaitingRandomOpponent or BattleConnectionStatus.WaitingForFriend:
                 LeaveBattle();
                 break;
-            case BattleConnectionStatus.leavingBattle:
+            case BattleConnectionStatus.LeavingBattle:
                 BattleManager?.FinishedLeavingBattle();
                 break;
         }
@@ -357,21 +363,21 @@ public sealed class BattleNetworkManager
     {
         CustomDebug.LogWarning("Opponent disconnected");
         BattleManager?.DisconnectedDuringBattle(false);
-        BattleConnectionStatus = BattleConnectionStatus.waitingOpponentReconnection;
+        BattleConnectionStatus = BattleConnectionStatus.WaitingOpponentReconnection;
     }
 
     /// <summary>The end of a match: the next one starts from nothing.</summary>
     public void Forget()
     {
         (match, searchManager, BattleManager) = (null, null, null);
-        (BattleConnectionStatus, ReconnectionAttempts) = (BattleConnectionStatus.undefined, 0);
+        (BattleConnectionStatus, ReconnectionAttempts) = (BattleConnectionStatus.Undefined, 0);
     }
 
     private void ConnectToBattleRoom()
     {
         MatchMakingAttempts = 0;
         CustomDebug.Log(
-            $"Called ConnectToBattleRoom with playMode = {match?.MatchType} and battleConnectionStatus {BattleConnectionStatus}"
+            $"Called ConnectToBattleRoom with playMode = {match?.MatchType} and battleConnectionStatus {EnumNames.Of(BattleConnectionStatus)}"
         );
         switch (match?.MatchType)
         {
@@ -422,13 +428,13 @@ public sealed class BattleNetworkManager
     {
         switch (network.Status)
         {
-            case ConnectionStatus.connected:
+            case ConnectionStatus.Connected:
                 network.DoRejoinSavedRoom();
                 break;
-            case ConnectionStatus.inRoom when network.CurrentRoom != network.BattleRoomName:
+            case ConnectionStatus.InRoom when network.CurrentRoom != network.BattleRoomName:
                 network.LeaveRoom();
                 break;
-            case ConnectionStatus.disconnected:
+            case ConnectionStatus.Disconnected:
                 network.StartConnection();
                 break;
         }
@@ -442,14 +448,14 @@ public sealed class BattleNetworkManager
         if (match?.OpponentId is { } opponent && playersInRoom.Contains(opponent))
         {
             CustomDebug.Log($"SuccessfulReconnection with player {opponent}");
-            BattleConnectionStatus = BattleConnectionStatus.connected;
+            BattleConnectionStatus = BattleConnectionStatus.Connected;
             BattleManager?.SuccessfulReconnection(true);
             searchManager?.RoomWholeAgain();
         }
         else if (BattleManager is { IsAgainstOnlineBot: true } standIn)
         {
             CustomDebug.Log("SuccessfulReconnection with online bot opponent");
-            BattleConnectionStatus = BattleConnectionStatus.connected;
+            BattleConnectionStatus = BattleConnectionStatus.Connected;
             standIn.SuccessfulReconnection(true);
         }
         else

@@ -1,21 +1,23 @@
 using Newtonsoft.Json.Linq;
 using Skarnveil.Client.Account.Calls;
 using Skarnveil.Client.Shell.Popups;
+using Skarnveil.Core.Json;
 using Skarnveil.Protocol.Relay;
 
 namespace Skarnveil.Client.Online.Relay;
 
 /// <summary>The relay connection as the battle rooms see it.</summary>
+[CamelCaseNames]
 public enum ConnectionStatus
 {
-    undefined,
-    connected,
-    lobby,
-    mainMenu,
-    inRoom,
-    disconnected,
-    changing,
-    limbo,
+    Undefined,
+    Connected,
+    Lobby,
+    MainMenu,
+    InRoom,
+    Disconnected,
+    Changing,
+    Limbo,
 }
 
 /// <summary>
@@ -73,7 +75,7 @@ public sealed class NetworkCustomManager : Component
     /// </summary>
     public bool IsStopped { get; private set; }
 
-    public ConnectionStatus Status { get; private set; } = ConnectionStatus.disconnected;
+    public ConnectionStatus Status { get; private set; } = ConnectionStatus.Disconnected;
 
     /// <summary>A game without a relay plays only against the computer.</summary>
     public bool HasRelay => Host.Scope.Find<IRelayTransport>() is not null;
@@ -81,7 +83,7 @@ public sealed class NetworkCustomManager : Component
     /// <summary>Games meet only games of their own version, which the server's record of versions may group.</summary>
     private static string GameVersion => PlayerDataManager.SingletonManager.GameVersionWithEnvironmentAndBundles;
 
-    public bool IsConnected => Status is ConnectionStatus.connected or ConnectionStatus.inRoom;
+    public bool IsConnected => Status is ConnectionStatus.Connected or ConnectionStatus.InRoom;
 
     public void StartConnection()
     {
@@ -126,7 +128,7 @@ public sealed class NetworkCustomManager : Component
                 Lobby = lobby,
                 Filter = filter,
             },
-            CurrentRoom is null ? ConnectionStatus.changing : null
+            CurrentRoom is null ? ConnectionStatus.Changing : null
         );
 
     public void DoCreateEventRoom(string lobby, string roomName, Dictionary<string, JToken> properties) =>
@@ -142,7 +144,7 @@ public sealed class NetworkCustomManager : Component
                 Visible = true,
                 EmptyLifeMs = EmptyRoomLifeMs,
             },
-            ConnectionStatus.changing
+            ConnectionStatus.Changing
         );
 
     /// <summary>Joins a room by name, or makes it when there is none; a guest, when given, is the one other player it seats.</summary>
@@ -158,7 +160,7 @@ public sealed class NetworkCustomManager : Component
                 Visible = false,
                 EmptyLifeMs = EmptyRoomLifeMs,
             },
-            ConnectionStatus.changing
+            ConnectionStatus.Changing
         );
 
     /// <summary>A room that a match is taken up again in, which a reconnection goes back to.</summary>
@@ -174,7 +176,7 @@ public sealed class NetworkCustomManager : Component
                     Room = room,
                     Version = GameVersion,
                 },
-                ConnectionStatus.changing
+                ConnectionStatus.Changing
             );
     }
 
@@ -188,7 +190,7 @@ public sealed class NetworkCustomManager : Component
         }
         Send(
             new RelayRequest { Op = RelayOp.Leave, EmptyLifeMs = keepRoomAlive ? null : 0 },
-            ConnectionStatus.changing
+            ConnectionStatus.Changing
         );
         CurrentRoom = null;
     }
@@ -272,7 +274,7 @@ public sealed class NetworkCustomManager : Component
     {
         IsStopped = true;
         connection?.Dispose();
-        (connection, Status, CurrentRoom) = (null, ConnectionStatus.disconnected, null);
+        (connection, Status, CurrentRoom) = (null, ConnectionStatus.Disconnected, null);
     }
 
     private void Connect()
@@ -282,7 +284,7 @@ public sealed class NetworkCustomManager : Component
             return;
         if (Host.Scope.Find<IRelayTransport>() is not { } transport || server.Ticket is not { } ticket)
             return;
-        Status = ConnectionStatus.changing;
+        Status = ConnectionStatus.Changing;
         connection = transport.Open(ticket);
     }
 
@@ -309,13 +311,13 @@ public sealed class NetworkCustomManager : Component
         switch (relayEvent.Kind)
         {
             case RelayEventKind.Connected:
-                (Status, LocalName) = (ConnectionStatus.connected, relayEvent.Player ?? "");
+                (Status, LocalName) = (ConnectionStatus.Connected, relayEvent.Player ?? "");
                 rooms?.EventConnectedToMaster();
                 break;
             case RelayEventKind.Disconnected:
                 CustomDebug.LogWarning($"The relay connection ended: {relayEvent.Message}");
                 connection?.Dispose();
-                (connection, Status, CurrentRoom) = (null, ConnectionStatus.disconnected, null);
+                (connection, Status, CurrentRoom) = (null, ConnectionStatus.Disconnected, null);
                 nextAttempt = Host.Clock.RealTime + ReconnectEvery;
                 GiveUpOnCalls();
                 rooms?.EventDisconnected();
@@ -324,7 +326,7 @@ public sealed class NetworkCustomManager : Component
                 rooms?.EventCreatedRoom();
                 break;
             case RelayEventKind.JoinedRoom:
-                (Status, CurrentRoom, BattleRoomName) = (ConnectionStatus.inRoom, relayEvent.Room, relayEvent.Room);
+                (Status, CurrentRoom, BattleRoomName) = (ConnectionStatus.InRoom, relayEvent.Room, relayEvent.Room);
                 playersInRoom.Clear();
                 playersInRoom.AddRange(relayEvent.Players ?? []);
                 roomProperties.Clear();
@@ -334,16 +336,16 @@ public sealed class NetworkCustomManager : Component
                 rooms?.EventJoinedRoom(playersInRoom);
                 break;
             case RelayEventKind.RandomJoinFailed:
-                Status = CurrentRoom is null ? ConnectionStatus.connected : ConnectionStatus.inRoom;
+                Status = CurrentRoom is null ? ConnectionStatus.Connected : ConnectionStatus.InRoom;
                 rooms?.EventRandomJoinFailed();
                 break;
             case RelayEventKind.JoinFailed:
-                Status = ConnectionStatus.connected;
+                Status = ConnectionStatus.Connected;
                 CustomDebug.LogWarning($"Failed to connect to room: {relayEvent.Code}, {relayEvent.Message}");
                 rooms?.EventFailedToJoinRoom(relayEvent.Code == RelayCodes.RoomDoesNotExist);
                 break;
             case RelayEventKind.LeftRoom:
-                (Status, CurrentRoom) = (ConnectionStatus.connected, null);
+                (Status, CurrentRoom) = (ConnectionStatus.Connected, null);
                 playersInRoom.Clear();
                 GiveUpOnCalls();
                 rooms?.EventConnectedToMaster();
@@ -393,8 +395,8 @@ public sealed class NetworkCustomManager : Component
     /// </summary>
     private void Refused(RelayOp refused, BattleNetworkManager? rooms)
     {
-        if (Status == ConnectionStatus.changing)
-            Status = CurrentRoom is null ? ConnectionStatus.connected : ConnectionStatus.inRoom;
+        if (Status == ConnectionStatus.Changing)
+            Status = CurrentRoom is null ? ConnectionStatus.Connected : ConnectionStatus.InRoom;
         switch (refused)
         {
             case RelayOp.JoinRandom:

@@ -227,13 +227,13 @@ public sealed class SearchOpponentManager : IRelayClient
         for (var left = seconds; left > 0 && MatchData?.OpponentId is null; left--)
         {
             yield return Pause.Seconds(1);
-            if (matchMaker.SearchState == SearchOpponentState.inactive)
+            if (matchMaker.SearchState == SearchOpponentState.Inactive)
                 yield break;
             if (humansPossible && (int)(seconds - left) % LookAgainEvery == 0)
                 Rooms.LookAgainFromOwnRoom();
         }
         CustomDebug.Log("Finished waiting for human opponent");
-        if (matchMaker.SearchState != SearchOpponentState.waitForOpponent || MatchData is not { } match)
+        if (matchMaker.SearchState != SearchOpponentState.WaitForOpponent || MatchData is not { } match)
             yield break;
         if (match.OpponentId is not null)
             CustomDebug.Log("Human opponent was found!");

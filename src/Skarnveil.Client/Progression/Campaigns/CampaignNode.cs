@@ -103,7 +103,7 @@ public sealed class CampaignNode : Widget
             CustomDebug.Log("Trying to collect node that is either locked or already collected");
             return;
         }
-        State = tier == RewardTier.Basic ? CampaignNodeState.baseCollected : CampaignNodeState.allCollected;
+        State = tier == RewardTier.Basic ? CampaignNodeState.BaseCollected : CampaignNodeState.AllCollected;
         SetNodeStyle();
         foreach (var opened in connections.Keys)
             opened.Unlock();
@@ -111,9 +111,9 @@ public sealed class CampaignNode : Widget
 
     public void Unlock()
     {
-        if (State != CampaignNodeState.locked)
+        if (State != CampaignNodeState.Locked)
             return;
-        State = CampaignNodeState.unlocked;
+        State = CampaignNodeState.Unlocked;
         SetNodeStyle();
     }
 
@@ -122,17 +122,17 @@ public sealed class CampaignNode : Widget
         var affordable = campaign.AvailablePoints >= Data.NodeCost;
         var (colour, premium, highlight) = State switch
         {
-            CampaignNodeState.unlocked => (UnlockedColor, PremiumUnlockedColor, affordable),
-            CampaignNodeState.baseCollected => (CollectedColor, PremiumUnlockedColor, false),
-            CampaignNodeState.allCollected => (CollectedColor, PremiumCollectedColor, false),
-            CampaignNodeState.repetable => (CollectedColor, PremiumCollectedColor, affordable),
+            CampaignNodeState.Unlocked => (UnlockedColor, PremiumUnlockedColor, affordable),
+            CampaignNodeState.BaseCollected => (CollectedColor, PremiumUnlockedColor, false),
+            CampaignNodeState.AllCollected => (CollectedColor, PremiumCollectedColor, false),
+            CampaignNodeState.Repetable => (CollectedColor, PremiumCollectedColor, affordable),
             _ => (LockedColor, PremiumLockedColor, false),
         };
         background.Tint = colour;
         premiumMark.Colour = premium;
         collectableHighlight.Active = highlight;
-        itemHolder.Alpha = State == CampaignNodeState.locked ? 0.45f : 1;
-        collectedMark.Active = State is not (CampaignNodeState.locked or CampaignNodeState.unlocked);
+        itemHolder.Alpha = State == CampaignNodeState.Locked ? 0.45f : 1;
+        collectedMark.Active = State is not (CampaignNodeState.Locked or CampaignNodeState.Unlocked);
         costChip.Active = Data.NodeCost > 0 && CampaignTrackLayout.IsCollectable(State);
         foreach (var line in connections.Values)
             line.Colour = colour;

@@ -1,15 +1,17 @@
+using Skarnveil.Core.Json;
 using Skarnveil.Protocol.Progression.Campaigns;
 
 namespace Skarnveil.Client.Progression.Campaigns;
 
 /// <summary>Where a node stands on the player's way through a campaign.</summary>
+[CamelCaseNames]
 public enum CampaignNodeState
 {
-    locked = 0,
-    unlocked = 10,
-    baseCollected = 20,
-    allCollected = 30,
-    repetable = 40,
+    Locked = 0,
+    Unlocked = 10,
+    BaseCollected = 20,
+    AllCollected = 30,
+    Repetable = 40,
 }
 
 /// <summary>What the campaign track decides without a window: each node's state, and where it stands.</summary>
@@ -46,14 +48,14 @@ public sealed class CampaignTrackLayout
     public static CampaignNodeState StateOf(CampaignNodeInfo node, CampaignPersistence save)
     {
         if (save.PremiumNodesCollected.Contains(node.NodeId))
-            return node.IsRepeatable ? CampaignNodeState.repetable : CampaignNodeState.allCollected;
+            return node.IsRepeatable ? CampaignNodeState.Repetable : CampaignNodeState.AllCollected;
         if (save.NodesCollected.Contains(node.NodeId))
-            return node.IsRepeatable ? CampaignNodeState.repetable : CampaignNodeState.baseCollected;
+            return node.IsRepeatable ? CampaignNodeState.Repetable : CampaignNodeState.BaseCollected;
         return node.UnlockedBy.Count == 0 || node.UnlockedBy.Any(save.NodesCollected.Contains)
-            ? CampaignNodeState.unlocked
-            : CampaignNodeState.locked;
+            ? CampaignNodeState.Unlocked
+            : CampaignNodeState.Locked;
     }
 
     public static bool IsCollectable(CampaignNodeState state) =>
-        state is CampaignNodeState.unlocked or CampaignNodeState.repetable;
+        state is CampaignNodeState.Unlocked or CampaignNodeState.Repetable;
 }

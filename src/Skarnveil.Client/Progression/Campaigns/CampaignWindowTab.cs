@@ -96,7 +96,7 @@ public sealed class CampaignWindowTab : WindowTabBase<MainMenuRewardsWindow>
     /// <summary>A player who has the starter deck but not its node is given the node, which the server records too.</summary>
     public void SetFirstTutorialTrackArmyNodeDone()
     {
-        if (CurrentCampaign is not { } campaign || track.GetNode(0) is not { State: CampaignNodeState.unlocked } first)
+        if (CurrentCampaign is not { } campaign || track.GetNode(0) is not { State: CampaignNodeState.Unlocked } first)
             return;
         first.Collect(RewardTier.Basic);
         campaign.SaveGame.NodesCollected.Add(first.NodeID);
@@ -243,8 +243,8 @@ public sealed class CampaignWindowTab : WindowTabBase<MainMenuRewardsWindow>
             return;
         var context = new CampaignRewardsWindowContext(
             node.Data.Rewards,
-            BaseCollected: node.State is CampaignNodeState.baseCollected or CampaignNodeState.allCollected,
-            PremiumCollected: node.State == CampaignNodeState.allCollected,
+            BaseCollected: node.State is CampaignNodeState.BaseCollected or CampaignNodeState.AllCollected,
+            PremiumCollected: node.State == CampaignNodeState.AllCollected,
             Claimable: campaign.AvailablePoints >= node.Data.NodeCost && CampaignTrackLayout.IsCollectable(node.State),
             IsPremiumLocked: !campaign.IsPremium,
             node.Data.NodeCost,

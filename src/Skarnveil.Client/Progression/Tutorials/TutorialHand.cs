@@ -28,7 +28,7 @@ public sealed class TutorialHand
         pointer?.Destroy();
         pointer = target.Add(new TutorialPointer { LocalPosition = new(offset, 0), UseLocalPositions = true });
         pointer.SetupCursor(ArmyPalette.Of(army).Glow);
-        pointer.StartPointer(TutorialPointerActions.clickInPosition, Vector3.Zero);
+        pointer.StartPointer(TutorialPointerActions.ClickInPosition, Vector3.Zero);
         return pointer;
     }
 

@@ -1,20 +1,23 @@
+using Skarnveil.Core.Json;
 using SkiaSharp;
 
 namespace Skarnveil.Client.Shell.Guidance;
 
 /// <summary>What the tutorial's hand acts out.</summary>
+[CamelCaseNames]
 public enum TutorialPointerActions
 {
-    clickInPosition,
-    clickAndHold,
-    clickAndDrag,
+    ClickInPosition,
+    ClickAndHold,
+    ClickAndDrag,
 }
 
 /// <summary>On which side of its point the hand stands.</summary>
+[CamelCaseNames]
 public enum PointerRelativePos
 {
-    right,
-    left,
+    Right,
+    Left,
 }
 
 /// <summary>A hand that taps, holds or drags over and over until it is stopped, perhaps with a hint beside it.</summary>
@@ -79,7 +82,7 @@ public sealed class TutorialPointer : Node
         TutorialPointerActions action,
         Vector3 startPos,
         Vector2 endPos = default,
-        PointerRelativePos orientation = PointerRelativePos.right,
+        PointerRelativePos orientation = PointerRelativePos.Right,
         float ringReach = float.PositiveInfinity,
         IReadOnlyList<Vector2>? via = null
     )
@@ -88,7 +91,7 @@ public sealed class TutorialPointer : Node
         this.ringReach = ringReach;
         (Active, Alpha) = (true, 0);
         this.FadeTo(1, 2 * PoseTime);
-        tip.LocalScale = new(orientation == PointerRelativePos.right ? 1 : -1, 1, 1);
+        tip.LocalScale = new(orientation == PointerRelativePos.Right ? 1 : -1, 1, 1);
         var path = (via ?? []).Append(endPos).Select(point => new Vector3(point, startPos.Z)).ToList();
         StartRoutine(Perform(action, startPos, path));
     }
@@ -100,7 +103,7 @@ public sealed class TutorialPointer : Node
     public IEnumerable<Vector2> Footprint(Vector2 point, bool pressed, PointerRelativePos orientation)
     {
         var (offset, scale) = pressed ? (Vector2.Zero, clickScaleFactor) : (RestingOffset.AsVector2(), 1f);
-        var side = orientation == PointerRelativePos.right ? 1 : -1;
+        var side = orientation == PointerRelativePos.Right ? 1 : -1;
         foreach (var share in Silhouette.Value)
         {
             var local =
@@ -196,7 +199,7 @@ public sealed class TutorialPointer : Node
             Pose(RestingOffset, scale: 1, light: 0.25f);
             yield return Pause.Seconds(waitBeforeClick);
             Pose(Vector3.Zero, clickScaleFactor, light: 0.5f);
-            if (action == TutorialPointerActions.clickAndDrag)
+            if (action == TutorialPointerActions.ClickAndDrag)
             {
                 SpreadRipple();
                 yield return Pause.Seconds(waitAfterClick / 2);
@@ -213,7 +216,7 @@ public sealed class TutorialPointer : Node
                 yield return Pause.Seconds(0.1f);
                 continue;
             }
-            for (var ripples = action == TutorialPointerActions.clickAndHold ? 3 : 1; ripples > 0; ripples--)
+            for (var ripples = action == TutorialPointerActions.ClickAndHold ? 3 : 1; ripples > 0; ripples--)
             {
                 SpreadRipple();
                 yield return Pause.Seconds(waitAfterClick);

@@ -81,8 +81,8 @@ public sealed class GestureTests : IDisposable
         player.Click(walker);
         player.Hover(enemy);
         Assert.Equal((true, false), (LightOf(enemy).Fate.Dies, LightOf(walker).Fate.Dies));
-        Assert.Equal(HighlightStates.potentialTargetInBoard, LightOf(Battle.Enemy.Warlord).State);
-        Assert.Equal(HighlightStates.regular, LightOf(hidden).State);
+        Assert.Equal(HighlightStates.PotentialTargetInBoard, LightOf(Battle.Enemy.Warlord).State);
+        Assert.Equal(HighlightStates.Regular, LightOf(hidden).State);
 
         client.Click(client.Find<CardDisplayAttackTypeButton>("Attack Melee"));
         player.Hover(enemy);

@@ -1,3 +1,5 @@
+using Skarnveil.Core.Json;
+
 namespace Skarnveil.Client.Arena.Effects.Motion;
 
 /// <summary>A shake by size, as the older effects ask for it: after a delay, repeated at an interval.</summary>
@@ -10,14 +12,15 @@ public sealed record ScreenShakeInfo(int ShakeSize, float ShakeTime)
 }
 
 /// <summary>The sizes of shake by name; the value is the size.</summary>
+[CamelCaseNames]
 public enum ShakeOptions
 {
-    none = 0,
-    tiny = 1,
-    small = 2,
-    medium = 3,
-    big = 5,
-    huge = 8,
+    None = 0,
+    Tiny = 1,
+    Small = 2,
+    Medium = 3,
+    Big = 5,
+    Huge = 8,
 }
 
 /// <summary>

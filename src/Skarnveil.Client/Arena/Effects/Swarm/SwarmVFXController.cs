@@ -59,7 +59,7 @@ public sealed class SwarmVFXController : Component
                 new AnimEffectData.PlaySound("syphon"),
                 new AnimEffectData.AnimTemplate(EffectParts.Gathering(army.Light, army.Glow, Pace.Move)),
                 new AnimEffectData.AnimTemplate(EffectParts.Wave(army.Glow, 380)) { AnimDelay = Pace.Move },
-                new AnimEffectData.ScreenShake(new((int)ShakeOptions.tiny, 0.2f) { FadeShake = true })
+                new AnimEffectData.ScreenShake(new((int)ShakeOptions.Tiny, 0.2f) { FadeShake = true })
                 {
                     AnimDelay = Pace.Move,
                 }

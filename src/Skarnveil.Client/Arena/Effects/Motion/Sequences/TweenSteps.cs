@@ -1,3 +1,5 @@
+using Skarnveil.Core.Json;
+
 namespace Skarnveil.Client.Arena.Effects.Motion.Sequences;
 
 /// <summary>Whether a step starts after everything before it, or together with the step before it.</summary>
@@ -8,11 +10,12 @@ public enum SequenceAppendType
 }
 
 /// <summary>What a punch or a shake moves.</summary>
+[CamelCaseNames]
 public enum TransformTweenTarget
 {
-    position = 1,
-    rotation = 2,
-    scale = 3,
+    Position = 1,
+    Rotation = 2,
+    Scale = 3,
 }
 
 /// <summary>One step of a unit's sequence. Times are in seconds.</summary>
@@ -101,7 +104,7 @@ public sealed record ScaleTween : TweenInfoAnimationBase
 /// <summary>Knocks the unit by <c>punch</c> and lets it swing back to rest.</summary>
 public sealed record PunchTween : TweenInfoAnimationBase
 {
-    public TransformTweenTarget PunchType { get; init; } = TransformTweenTarget.position;
+    public TransformTweenTarget PunchType { get; init; } = TransformTweenTarget.Position;
     public Vector3 Punch { get; init; } = new(0, 0, 1);
     public int Vibratto { get; init; } = 10;
 
@@ -115,8 +118,8 @@ public sealed record PunchTween : TweenInfoAnimationBase
             swing *= Elasticity;
         return PunchType switch
         {
-            TransformTweenTarget.rotation => new(default, Punch.Z * swing),
-            TransformTweenTarget.scale => new(default, Growth: Punch.X * swing),
+            TransformTweenTarget.Rotation => new(default, Punch.Z * swing),
+            TransformTweenTarget.Scale => new(default, Growth: Punch.X * swing),
             _ => new(frame.Map(Punch) * swing),
         };
     }
@@ -126,7 +129,7 @@ public sealed record PunchTween : TweenInfoAnimationBase
 public sealed record ShakeTween : TweenInfoAnimationBase
 {
     public Vector3 Strength { get; init; } = new(0, 0, 1);
-    public TransformTweenTarget ShakeType { get; init; } = TransformTweenTarget.position;
+    public TransformTweenTarget ShakeType { get; init; } = TransformTweenTarget.Position;
     public bool FadeOut { get; init; } = true;
     public int Vibrato { get; init; } = 13;
 
@@ -146,8 +149,8 @@ public sealed record ShakeTween : TweenInfoAnimationBase
         );
         return ShakeType switch
         {
-            TransformTweenTarget.rotation => new(default, Strength.Z * wobble.Z * fade),
-            TransformTweenTarget.scale => new(default, Growth: Strength.X * wobble.X * fade),
+            TransformTweenTarget.Rotation => new(default, Strength.Z * wobble.Z * fade),
+            TransformTweenTarget.Scale => new(default, Growth: Strength.X * wobble.X * fade),
             _ => new(frame.Map(Strength * wobble) * fade),
         };
     }

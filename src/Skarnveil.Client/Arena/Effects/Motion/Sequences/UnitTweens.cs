@@ -14,7 +14,7 @@ public static class UnitTweens
         },
         new ShakeTween
         {
-            ShakeType = TransformTweenTarget.rotation,
+            ShakeType = TransformTweenTarget.Rotation,
             Strength = new(0, 0, 7),
             Duration = 0.3f,
             Easing = Ease.Linear,
