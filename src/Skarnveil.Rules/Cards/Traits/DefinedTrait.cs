@@ -36,6 +36,7 @@ public enum DefinedTrait
     MarkOfDusk = 330,
     GiantKiller = 340,
     Blast = 350,
+
     [JsonName("berzerk")]
     Berserk = 360,
     Maintenance = 370,
