@@ -4,7 +4,7 @@ using Skarnveil.Server.Relay;
 namespace Skarnveil.Server.Hosting.World;
 
 /// <summary>A player's place in the relay of a world of hosts, keyed by the player's id: where its connection is.</summary>
-internal interface IPlayerSeatGrain : IGrainWithStringKey
+internal interface IPlayerSeatGrain : IGrainWithStringKey, IForgetsHosts
 {
     /// <summary>
     /// The player's connection is now the one at the seat, on whichever host: one that it had before, which a game that
@@ -17,9 +17,15 @@ internal interface IPlayerSeatGrain : IGrainWithStringKey
 }
 
 /// <summary>Where a player's relay connection is, one at a time in the whole world.</summary>
+/// <remarks>
+/// It stays while a connection sits, however long that connection is quiet: the world collects a grain that nobody
+/// called for a while, and a seat forgotten so would no longer cut the connection that a later one takes over.
+/// </remarks>
 [PreferLocalPlacement]
-internal sealed class PlayerSeatGrain : Grain, IPlayerSeatGrain
+internal sealed class PlayerSeatGrain(WorldMembership membership) : ForgetfulGrain(membership), IPlayerSeatGrain
 {
+    private static readonly TimeSpan Staying = TimeSpan.FromDays(365);
+
     private static readonly string[] TakenOver =
     [
         RelayJson.Write(RelayForms.Refusal(RelayCodes.ConnectedElsewhere, "Connected again elsewhere.")),
@@ -41,16 +47,29 @@ internal sealed class PlayerSeatGrain : Grain, IPlayerSeatGrain
         }
         told.Add(at);
         current = at;
+        DelayDeactivation(Staying);
         return Task.CompletedTask;
     }
 
     public Task Rise(SeatAddress at)
     {
         if (current == at)
-        {
-            told.Remove(at);
-            current = null;
-        }
+            Empty();
         return Task.CompletedTask;
+    }
+
+    /// <summary>A connection on a host that died went with it: nothing is left to cut.</summary>
+    public Task Forget(string silo)
+    {
+        if (current is { } at && at.Silo == silo)
+            Empty();
+        return Task.CompletedTask;
+    }
+
+    private void Empty()
+    {
+        told.Remove(current!);
+        current = null;
+        DelayDeactivation(TimeSpan.FromSeconds(-1));
     }
 }

@@ -77,6 +77,9 @@ internal sealed class RoomGrain(GameServer server, IClusterMembershipService mem
     /// <summary>How often the room ends its empty life once it ran out, and lets go of the seats of hosts that died.</summary>
     private static readonly TimeSpan SweepEvery = TimeSpan.FromSeconds(1);
 
+    /// <summary>How long a standing room is kept from the world's collection of idle grains, from each sweep on.</summary>
+    private static readonly TimeSpan KeptAtLeast = TimeSpan.FromMinutes(1);
+
     /// <summary>The sweeps after which an open room lists itself again, whether or not it changed.</summary>
     private const int RelistEvery = 10;
 
@@ -289,7 +292,11 @@ internal sealed class RoomGrain(GameServer server, IClusterMembershipService mem
         foreach (var at in peers.Keys.Where(at => dead.Contains(at.Silo) || peers[at].IsClosed).ToList())
             await Drop(at);
         await Relist(again: ++sweeps % RelistEvery == 0);
-        if (!relay.SweepRooms() && peers.Count == 0 && isSpokenTo)
+        // The sweep's timer is not a call: a room that stands, or that a connection sits in, however quiet, would
+        // otherwise be collected as idle, its maker waiting for somebody who could no longer find it.
+        if (relay.SweepRooms() || peers.Count > 0)
+            DelayDeactivation(KeptAtLeast);
+        else if (isSpokenTo)
             DeactivateOnIdle();
     }
 }
