@@ -88,7 +88,7 @@ public sealed class SearchTests : IDisposable
         Assert.Equal(third.Player.BackendId, first.Player.NotMatchWithPlayer);
         Assert.Null(Arena(second));
         Assert.Equal(
-            (BattleConnectionStatus.SearchingRandomOponent, 1),
+            (BattleConnectionStatus.SearchingRandomOpponent, 1),
             In(
                 second,
                 () =>

@@ -41,7 +41,7 @@ public sealed class CampaignTrackTests : OwnerFixture
     [InlineData("A0", "", false, CampaignNodeState.Unlocked)]
     [InlineData("A0,A1", "", false, CampaignNodeState.BaseCollected)]
     [InlineData("A0,A1", "A1", false, CampaignNodeState.AllCollected)]
-    [InlineData("A0,A1", "", true, CampaignNodeState.Repetable)]
+    [InlineData("A0,A1", "", true, CampaignNodeState.Repeatable)]
     public void A_node_is_open_once_a_node_that_leads_to_it_is_collected(
         string collected,
         string premium,

@@ -11,7 +11,8 @@ public enum BattleConnectionStatus
 {
     Undefined = 0,
     Connected = 10,
-    SearchingRandomOponent = 20,
+    [JsonName("searchingRandomOponent")]
+    SearchingRandomOpponent = 20,
     WaitingRandomOpponent = 30,
     Practice = 40,
     WaitingForFriend = 50,
@@ -85,7 +86,7 @@ public sealed class BattleNetworkManager
             or MatchType.ClosedDeck
             or MatchType.Unranked
             or MatchType.FastMode
-            or MatchType.FastModeRanked => BattleConnectionStatus.SearchingRandomOponent,
+            or MatchType.FastModeRanked => BattleConnectionStatus.SearchingRandomOpponent,
             MatchType.RankedBot or MatchType.ClosedDeckBot or MatchType.UnrankedBot or MatchType.FastModeBot =>
                 BattleConnectionStatus.PlayingOfflinePvp,
             MatchType.Practice or MatchType.Duel => BattleConnectionStatus.Practice,
@@ -178,7 +179,7 @@ public sealed class BattleNetworkManager
     {
         switch (BattleConnectionStatus)
         {
-            case BattleConnectionStatus.SearchingRandomOponent or BattleConnectionStatus.Practice:
+            case BattleConnectionStatus.SearchingRandomOpponent or BattleConnectionStatus.Practice:
                 ConnectToBattleRoom();
                 break;
             case BattleConnectionStatus.TryingToReconnect:
@@ -215,7 +216,7 @@ public sealed class BattleNetworkManager
                 break;
             // The room is the search's own. Another made at the same moment is there by now, if there is one: the
             // later of the two to be made moves to the other at once.
-            case BattleConnectionStatus.SearchingRandomOponent
+            case BattleConnectionStatus.SearchingRandomOpponent
                 when playersInRoom is [var only] && only == network.LocalName:
                 LookAgainFromOwnRoom();
                 break;
@@ -240,7 +241,7 @@ public sealed class BattleNetworkManager
                 CustomDebug.LogWarning($"Wrong player connected that shouldn't be in this room {playerName}");
                 BattleManager?.SendWrongRoomMessage();
                 break;
-            case BattleConnectionStatus.SearchingRandomOponent:
+            case BattleConnectionStatus.SearchingRandomOpponent:
                 CustomDebug.Log("Second player connected; starting game");
                 searchManager?.RemoteStartBattle(playerName, true);
                 network.HideCurrentRoom();
@@ -298,7 +299,7 @@ public sealed class BattleNetworkManager
         CustomDebug.Log($"EventRandomJoinFailed, with battleConnectionStatus {EnumNames.Of(BattleConnectionStatus)}");
         if (match.MatchType is MatchType.RankedBot or MatchType.UnrankedBot or MatchType.FastModeBot)
             BattleConnectionStatus = BattleConnectionStatus.PlayingOffline;
-        else if (BattleConnectionStatus != BattleConnectionStatus.SearchingRandomOponent)
+        else if (BattleConnectionStatus != BattleConnectionStatus.SearchingRandomOpponent)
             return;
         else if (MatchMakingAttempts > AttemptsBeforeCreating(playEvent))
             network.DoCreateEventRoom(
@@ -322,7 +323,7 @@ public sealed class BattleNetworkManager
     /// </summary>
     public void LookAgainFromOwnRoom()
     {
-        if (BattleConnectionStatus != BattleConnectionStatus.SearchingRandomOponent || Event is not { } playEvent)
+        if (BattleConnectionStatus != BattleConnectionStatus.SearchingRandomOpponent || Event is not { } playEvent)
             return;
         if (network.CurrentRoom is not null && network.PlayersInRoom.Count == 1)
             JoinRandom(playEvent, fromOwnRoom: true);
@@ -347,7 +348,7 @@ public sealed class BattleNetworkManager
             case BattleConnectionStatus.TryingToReconnect:
                 TryReconnecting(true);
                 break;
-            case BattleConnectionStatus.SearchingRandomOponent or BattleConnectionStatus.PlayingOfflinePvp:
+            case BattleConnectionStatus.SearchingRandomOpponent or BattleConnectionStatus.PlayingOfflinePvp:
                 searchManager?.CancelSearchForDisconnect();
                 break;
             case BattleConnectionStatus.WaitingRandomOpponent or BattleConnectionStatus.WaitingForFriend:

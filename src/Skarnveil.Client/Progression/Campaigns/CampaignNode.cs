@@ -125,7 +125,7 @@ public sealed class CampaignNode : Widget
             CampaignNodeState.Unlocked => (UnlockedColor, PremiumUnlockedColor, affordable),
             CampaignNodeState.BaseCollected => (CollectedColor, PremiumUnlockedColor, false),
             CampaignNodeState.AllCollected => (CollectedColor, PremiumCollectedColor, false),
-            CampaignNodeState.Repetable => (CollectedColor, PremiumCollectedColor, affordable),
+            CampaignNodeState.Repeatable => (CollectedColor, PremiumCollectedColor, affordable),
             _ => (LockedColor, PremiumLockedColor, false),
         };
         background.Tint = colour;

@@ -11,7 +11,8 @@ public enum CampaignNodeState
     Unlocked = 10,
     BaseCollected = 20,
     AllCollected = 30,
-    Repetable = 40,
+    [JsonName("repetable")]
+    Repeatable = 40,
 }
 
 /// <summary>What the campaign track decides without a window: each node's state, and where it stands.</summary>
@@ -48,14 +49,14 @@ public sealed class CampaignTrackLayout
     public static CampaignNodeState StateOf(CampaignNodeInfo node, CampaignPersistence save)
     {
         if (save.PremiumNodesCollected.Contains(node.NodeId))
-            return node.IsRepeatable ? CampaignNodeState.Repetable : CampaignNodeState.AllCollected;
+            return node.IsRepeatable ? CampaignNodeState.Repeatable : CampaignNodeState.AllCollected;
         if (save.NodesCollected.Contains(node.NodeId))
-            return node.IsRepeatable ? CampaignNodeState.Repetable : CampaignNodeState.BaseCollected;
+            return node.IsRepeatable ? CampaignNodeState.Repeatable : CampaignNodeState.BaseCollected;
         return node.UnlockedBy.Count == 0 || node.UnlockedBy.Any(save.NodesCollected.Contains)
             ? CampaignNodeState.Unlocked
             : CampaignNodeState.Locked;
     }
 
     public static bool IsCollectable(CampaignNodeState state) =>
-        state is CampaignNodeState.Unlocked or CampaignNodeState.Repetable;
+        state is CampaignNodeState.Unlocked or CampaignNodeState.Repeatable;
 }
