@@ -66,19 +66,19 @@ public sealed class CardArmyFilter()
     : ToggleCollectionFilter<RawCardScript, CardArmy>("MenuDeck/Filters/Army", 196),
         ICardCollectionFilter
 {
-    private bool setted;
+    private bool isSet;
 
     protected override IEnumerable<FilterOptions<CardArmy>> Options => ArmyOptions.Shown;
 
     public override void ClearFilters()
     {
-        if (!setted)
+        if (!isSet)
             base.ClearFilters();
     }
 
     public override void FillToggleList(List<CollectionFilterToggle> currentList, int maxElements)
     {
-        if (!setted)
+        if (!isSet)
             base.FillToggleList(currentList, maxElements);
     }
 
@@ -87,18 +87,18 @@ public sealed class CardArmyFilter()
     {
         if (deck?.DeckHero is null && (deck?.CardCount() ?? 0) < 1)
         {
-            setted = false;
+            isSet = false;
             base.ClearFilters();
             OnFilterChange();
             Active = true;
         }
-        else if (!setted && deck is not null)
+        else if (!isSet && deck is not null)
         {
             foreach (var option in TypeFilters.Keys.ToList())
                 SetOption(option, option == deck.DeckArmy);
             OnFilterChange();
             Active = false;
-            setted = true;
+            isSet = true;
         }
     }
 
@@ -138,7 +138,7 @@ public sealed class CardTypeFilter()
     : ToggleCollectionFilter<RawCardScript, CardTypeOptions>("MenuDeck/Filters/Type", 196),
         ICardCollectionFilter
 {
-    private bool isSetted = true;
+    private bool isSet = true;
     private bool hasDeck;
 
     protected override IEnumerable<FilterOptions<CardTypeOptions>> Options =>
@@ -150,13 +150,13 @@ public sealed class CardTypeFilter()
 
     public override void ClearFilters()
     {
-        if (!(isSetted && hasDeck))
+        if (!(isSet && hasDeck))
             base.ClearFilters();
     }
 
     public override void FillToggleList(List<CollectionFilterToggle> currentList, int maxElements)
     {
-        if (!(isSetted && hasDeck))
+        if (!(isSet && hasDeck))
             base.FillToggleList(currentList, maxElements);
     }
 
@@ -168,15 +168,15 @@ public sealed class CardTypeFilter()
             Active = false;
             foreach (var option in TypeFilters.Keys.ToList())
                 SetOption(option, option == CardTypeOptions.Hero);
-            isSetted = true;
+            isSet = true;
             OnFilterChange();
         }
-        else if (deck?.DeckHero is not null && isSetted)
+        else if (deck?.DeckHero is not null && isSet)
         {
             Active = true;
             foreach (var option in TypeFilters.Keys.ToList())
                 SetOption(option, false);
-            isSetted = false;
+            isSet = false;
             OnFilterChange();
         }
     }
