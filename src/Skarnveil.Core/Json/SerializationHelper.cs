@@ -74,4 +74,10 @@ internal static class SerializationHelper
 }
 
 /// <summary>A member of a record with its marks; the name it is written under comes first in <paramref name="Names"/>.</summary>
-internal sealed record RecordMember(MemberInfo Info, string[] Names, JsonIgnoreIfEmptyAttribute? IgnoreIfEmpty);
+internal sealed record RecordMember(MemberInfo Info, string[] Names, JsonIgnoreIfEmptyAttribute? IgnoreIfEmpty)
+{
+    /// <summary>Reads the member's value of a record, by a delegate made at its first read.</summary>
+    public object? ValueOf(object record) => (read ??= ReflectionHelper.Reader(Info))(record);
+
+    private Func<object, object?>? read;
+}

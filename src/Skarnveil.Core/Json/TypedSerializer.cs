@@ -73,7 +73,7 @@ internal sealed class TypedSerializer(TypedJson json, TypeRegister register, ILo
         }
         foreach (var member in GetValidMembers(type))
         {
-            var value = GetValue(member.Info, record);
+            var value = member.ValueOf(record);
             if (value is null or "" || ReferenceEquals(value, record))
                 continue;
             if (member.IgnoreIfEmpty is { } mark && IsEmptyValue(value, mark.DefaultValue))
@@ -134,7 +134,7 @@ internal sealed class TypedSerializer(TypedJson json, TypeRegister register, ILo
             fields[TYPE_PROPERTY] = register.NameOf(type);
         foreach (var member in GetValidMembers(type))
         {
-            var value = GetValue(member.Info, record);
+            var value = member.ValueOf(record);
             if (value is null or "" || ReferenceEquals(value, record))
                 continue;
             if (member.IgnoreIfEmpty is not { } mark || !IsEmptyValue(value, mark.DefaultValue))

@@ -1,4 +1,5 @@
 using System.Collections.Concurrent;
+using System.Linq.Expressions;
 using System.Reflection;
 using System.Runtime.CompilerServices;
 
@@ -32,6 +33,56 @@ public static class ReflectionHelper
 
     public static object? GetValue(MemberInfo member, object owner) =>
         member is FieldInfo field ? field.GetValue(owner) : ((PropertyInfo)member).GetValue(owner);
+
+    /// <summary>
+    /// A delegate that reads the member of an owner, made once for a member that is read over and over, as the members of
+    /// records that are written are. It gives the same box for each truth and each small whole number, where reflection
+    /// boxes every value anew: those boxes were some 3% of what the server allocated a call. Where code cannot be
+    /// compiled at run time, and for a member that a delegate cannot read, it reads by reflection.
+    /// </summary>
+    public static Func<object, object?> Reader(MemberInfo member)
+    {
+        var type = GetType(member);
+        if (
+            !RuntimeFeature.IsDynamicCodeCompiled
+            || member.DeclaringType is not { } owner
+            || type.IsByRef
+            || type.IsByRefLike
+            || type.IsPointer
+            || member is PropertyInfo { GetMethod: null }
+        )
+            return owner => GetValue(member, owner);
+        var given = Expression.Parameter(typeof(object));
+        var read = Expression.MakeMemberAccess(Expression.Convert(given, owner), member);
+        Expression boxed =
+            type == typeof(bool) ? Expression.Call(BoxTruth, read)
+            : type == typeof(int) ? Expression.Call(BoxNumber, read)
+            : Expression.Convert(read, typeof(object));
+        return Expression.Lambda<Func<object, object?>>(boxed, given).Compile();
+    }
+
+    private static readonly object True = true,
+        False = false;
+
+    /// <summary>The boxes of the whole numbers that records hold most, from -1 on.</summary>
+    private static readonly object[] SmallNumbers = [.. Enumerable.Range(-1, 258).Select(number => (object)number)];
+
+    private static readonly MethodInfo BoxTruth = typeof(ReflectionHelper).GetMethod(
+        nameof(Boxed),
+        BindingFlags.NonPublic | BindingFlags.Static,
+        [typeof(bool)]
+    )!;
+
+    private static readonly MethodInfo BoxNumber = typeof(ReflectionHelper).GetMethod(
+        nameof(Boxed),
+        BindingFlags.NonPublic | BindingFlags.Static,
+        [typeof(int)]
+    )!;
+
+    private static object Boxed(bool truth) => truth ? True : False;
+
+    private static object Boxed(int number) =>
+        (uint)(number + 1) < (uint)SmallNumbers.Length ? SmallNumbers[number + 1] : number;
 
     /// <summary>False, with the member as it was, when the value does not fit or the setter refuses it.</summary>
     public static bool TrySetValue(MemberInfo member, object owner, object? value)

@@ -3,6 +3,7 @@ using System.Data.Common;
 using System.Globalization;
 using System.Reflection;
 using Dapper;
+using Skarnveil.Core.Reflection;
 
 namespace Skarnveil.Server.Storage;
 
@@ -18,8 +19,14 @@ internal sealed class Statements(DbConnection connection, Dialect dialect) : IDi
     private const string Commit = "COMMIT",
         Rollback = "ROLLBACK";
 
-    /// <summary>The public properties of each type of values, with the name of the parameter that each is bound to.</summary>
-    private static readonly ConcurrentDictionary<Type, (PropertyInfo Field, string Name)[]> Fields = new();
+    /// <summary>
+    /// The public properties of each type of values, each read by a delegate made once for it
+    /// (<see cref="ReflectionHelper.Reader"/>), with the name of the parameter that it is bound to.
+    /// </summary>
+    private static readonly ConcurrentDictionary<Type, (Func<object, object?> Read, string Name)[]> Fields = new();
+
+    /// <summary>The name of the parameter that each entry of a dictionary of values is bound to, made once for each.</summary>
+    private static readonly ConcurrentDictionary<string, string> EntryNames = new();
 
     private readonly Dictionary<string, DbCommand> prepared = [];
 
@@ -199,7 +206,7 @@ internal sealed class Statements(DbConnection connection, Dialect dialect) : IDi
         {
             var command = batch.CreateBatchCommand();
             command.CommandText = sql;
-            Bind(command.Parameters, command.CreateParameter, values);
+            Bind(command, command.Parameters, static made => made.CreateParameter(), values);
             batch.BatchCommands.Add(command);
         }
         waiting.Clear();
@@ -245,7 +252,7 @@ internal sealed class Statements(DbConnection connection, Dialect dialect) : IDi
                 prepared[sql] = command;
             }
         }
-        Bind(command.Parameters, command.CreateParameter, values);
+        Bind(command, command.Parameters, static made => made.CreateParameter(), values);
         return command;
     }
 
@@ -253,25 +260,38 @@ internal sealed class Statements(DbConnection connection, Dialect dialect) : IDi
     /// Binds the values to the parameters in their order. A prepared statement is mostly run again with values of the
     /// same names, whose parameters it keeps and only gives their new values.
     /// </summary>
-    private static void Bind(DbParameterCollection parameters, Func<DbParameter> create, object? values)
+    private static void Bind<TCommand>(
+        TCommand command,
+        DbParameterCollection parameters,
+        Func<TCommand, DbParameter> create,
+        object? values
+    )
     {
         var bound = 0;
         if (values is IReadOnlyDictionary<string, object?> named)
             foreach (var (name, value) in named)
-                Bind(parameters, create, bound++, $"@{name}", value);
+                Bind(
+                    command,
+                    parameters,
+                    create,
+                    bound++,
+                    EntryNames.GetOrAdd(name, static entry => $"@{entry}"),
+                    value
+                );
         else if (values is not null)
-            foreach (var (field, name) in Fields.GetOrAdd(values.GetType(), NamedFields))
-                Bind(parameters, create, bound++, name, field.GetValue(values));
+            foreach (var (read, name) in Fields.GetOrAdd(values.GetType(), NamedFields))
+                Bind(command, parameters, create, bound++, name, read(values));
         while (parameters.Count > bound)
             parameters.RemoveAt(parameters.Count - 1);
     }
 
-    private static (PropertyInfo, string)[] NamedFields(Type type) =>
-        [.. type.GetProperties().Select(field => (field, $"@{field.Name}"))];
+    private static (Func<object, object?>, string)[] NamedFields(Type type) =>
+        [.. type.GetProperties().Select(field => (ReflectionHelper.Reader(field), $"@{field.Name}"))];
 
-    private static void Bind(
+    private static void Bind<TCommand>(
+        TCommand command,
         DbParameterCollection parameters,
-        Func<DbParameter> create,
+        Func<TCommand, DbParameter> create,
         int at,
         string name,
         object? value
@@ -280,9 +300,9 @@ internal sealed class Statements(DbConnection connection, Dialect dialect) : IDi
         if (at < parameters.Count && parameters[at].ParameterName == name)
             parameters[at].Value = ValueOf(value);
         else if (at < parameters.Count)
-            parameters[at] = Parameter(create(), name, value);
+            parameters[at] = Parameter(create(command), name, value);
         else
-            parameters.Add(Parameter(create(), name, value));
+            parameters.Add(Parameter(create(command), name, value));
     }
 
     private void Release(DbCommand command)
