@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Runtime.CompilerServices;
+using System.Text;
 using Newtonsoft.Json;
 using Skarnveil.Server.Accounts;
 
@@ -88,13 +89,21 @@ internal sealed class StartedMatch
     /// <summary>The event's rules when the match began.</summary>
     public GameplayVariablesData Rules = GameplayVariablesData.Classic;
 
+    /// <summary>The room for the match's names and punctuation beside the texts of its members.</summary>
+    private const int SpareLength = 64;
+
     /// <summary>
     /// The match as the codec writes it, its members in their order and those without a value left out, from the texts
     /// that its start and its rules were written as.
     /// </summary>
     public string Write(string startText, string rulesText)
     {
-        using var text = new StringWriter(CultureInfo.InvariantCulture);
+        // Sized for the whole text at once: a start is some kilobytes, and a writer that grows as it goes copies it over
+        // and over.
+        using var text = new StringWriter(
+            new StringBuilder(startText.Length + rulesText.Length + MatchId.Length + EventId.Length + SpareLength),
+            CultureInfo.InvariantCulture
+        );
         using (var writer = new JsonTextWriter(text))
         {
             writer.WriteStartObject();
