@@ -1,4 +1,5 @@
 using System.Collections.Concurrent;
+using System.Globalization;
 using System.Reflection;
 using System.Text.Json.Serialization.Metadata;
 using Newtonsoft.Json;
@@ -37,6 +38,17 @@ public static class JsonNames
     /// Newtonsoft's defaults. It is never changed after, so any thread may use it.
     /// </summary>
     public static JsonSerializer Plain { get; } = JsonSerializer.Create(Settings());
+
+    /// <summary>
+    /// The value as <see cref="Plain"/> writes it, which is what writing it with <see cref="Settings"/> gives, without
+    /// making a serializer for each value.
+    /// </summary>
+    public static string Write(object? value)
+    {
+        using var text = new StringWriter(CultureInfo.InvariantCulture);
+        Plain.Serialize(text, value);
+        return text.ToString();
+    }
 
     /// <summary>
     /// The same rule for the framework's own JSON, which the client's local save is written in: camelCase, and the

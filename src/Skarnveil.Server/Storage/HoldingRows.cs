@@ -1,4 +1,3 @@
-using Newtonsoft.Json;
 using Skarnveil.Core.Json;
 
 namespace Skarnveil.Server.Storage;
@@ -39,14 +38,7 @@ internal static class HoldingRows
             var found = transaction
                 .Query<Holding>(
                     $"{Select} AND item_id IN (SELECT key FROM {transaction.Dialect.EntriesOf("items")})",
-                    new
-                    {
-                        playerId,
-                        items = JsonConvert.SerializeObject(
-                            unread.ToDictionary(id => id, _ => 0),
-                            JsonNames.Settings()
-                        ),
-                    }
+                    new { playerId, items = JsonNames.Write(unread.ToDictionary(id => id, _ => 0)) }
                 )
                 .ToDictionary(holding => holding.ItemId);
             foreach (var itemId in unread)
@@ -60,14 +52,7 @@ internal static class HoldingRows
                 SELECT item_id FROM holdings WHERE player_id = @playerId AND quantity > 0
                 AND item_id IN (SELECT key FROM {transaction.Dialect.EntriesOf("items")}) LIMIT 1
                 """,
-                new
-                {
-                    playerId,
-                    items = JsonConvert.SerializeObject(
-                        itemIds.Distinct().ToDictionary(id => id, _ => 0),
-                        JsonNames.Settings()
-                    ),
-                }
+                new { playerId, items = JsonNames.Write(itemIds.Distinct().ToDictionary(id => id, _ => 0)) }
             )
                 is not null;
 
@@ -90,7 +75,7 @@ internal static class HoldingRows
                 new
                 {
                     playerId,
-                    quantities = JsonConvert.SerializeObject(quantities, JsonNames.Settings()),
+                    quantities = JsonNames.Write(quantities),
                     tier = CardTier.Tier1,
                 }
             );
