@@ -7,9 +7,10 @@ using Microsoft.Diagnostics.Tracing.Parsers.Clr;
 namespace Skarnveil.Tools.Bench;
 
 /// <summary>
-/// What a .NET process allocates and how often it collects, read from outside it through the runtime's event pipe: the
-/// runtime tells of every hundred kilobytes or so that a heap hands out, and of each collection as it starts. Only those
-/// two events are asked for, without their stacks, so the watch costs the process next to nothing.
+/// What a .NET process allocates, how often it collects and how long each collection stops it, read from outside it
+/// through the runtime's event pipe: the runtime tells of every hundred kilobytes or so that a heap hands out, of each
+/// collection as it starts, and of the process's threads being stopped for one and let go again. Only the collector's
+/// events are asked for, without their stacks, so the watch costs the process next to nothing.
 /// </summary>
 internal sealed class HostCollections : IDisposable
 {
@@ -21,6 +22,8 @@ internal sealed class HostCollections : IDisposable
     private readonly Thread reader;
     private long allocated;
     private long collections;
+    private readonly List<double> pauses = [];
+    private double stoppedAt = double.NaN;
     private long lastEventTicks = Environment.TickCount64;
 
     public HostCollections(int processId)
@@ -37,12 +40,24 @@ internal sealed class HostCollections : IDisposable
         events = new EventPipeEventSource(session.EventStream);
         events.Clr.GCAllocationTick += tick => Heard(ref allocated, tick.AllocationAmount64);
         events.Clr.GCStart += _ => Heard(ref collections, 1);
+        events.Clr.GCSuspendEEStart += stopping => stoppedAt = stopping.TimeStampRelativeMSec;
+        events.Clr.GCRestartEEStop += restarted =>
+        {
+            if (double.IsNaN(stoppedAt))
+                return;
+            lock (pauses)
+                pauses.Add(restarted.TimeStampRelativeMSec - stoppedAt);
+            stoppedAt = double.NaN;
+        };
         reader = new Thread(() => events.Process()) { IsBackground = true, Name = "Host's collections" };
         reader.Start();
     }
 
-    /// <summary>The bytes allocated and the collections begun so far, once what the process told has arrived.</summary>
-    public (long Bytes, long Collections) Read()
+    /// <summary>
+    /// The bytes allocated, the collections begun and how many pauses have ended so far, once what the process told has
+    /// arrived.
+    /// </summary>
+    public (long Bytes, long Collections, int Pauses) Read()
     {
         var until = Environment.TickCount64 + 5 * (long)Quiet.TotalMilliseconds;
         while (Environment.TickCount64 - Interlocked.Read(ref lastEventTicks) < Quiet.TotalMilliseconds)
@@ -50,7 +65,15 @@ internal sealed class HostCollections : IDisposable
                 break;
             else
                 Thread.Sleep(50);
-        return (Interlocked.Read(ref allocated), Interlocked.Read(ref collections));
+        lock (pauses)
+            return (Interlocked.Read(ref allocated), Interlocked.Read(ref collections), pauses.Count);
+    }
+
+    /// <summary>The milliseconds for which the process's threads were stopped, from the first pause counted on.</summary>
+    public double[] PausesFrom(int first)
+    {
+        lock (pauses)
+            return [.. pauses.Skip(first)];
     }
 
     private void Heard(ref long count, long amount)

@@ -58,7 +58,7 @@ internal sealed partial class ServerBenchmark
             return [];
         var before = heap.Read();
         var (calls, _, _) = await FlatOut(server, deck, clients);
-        return HeapOfACall(before, heap.Read(), calls, $"{clients} clients");
+        return HeapOfACall(heap, before, heap.Read(), calls, $"{clients} clients");
     }
 
     /// <summary>The crowd's calls, its writing scripts that succeeded, and the seconds from its start to its last answer.</summary>

@@ -31,13 +31,20 @@ internal sealed partial class ServerBenchmark
         }
     }
 
-    /// <summary>What the host's heap handed out a call, and how often it collected, between two readings.</summary>
+    /// <summary>
+    /// What the host's heap handed out a call, how often it collected, and how long its collections stopped it, between
+    /// two readings.
+    /// </summary>
     private static Measure[] HeapOfACall(
-        (long Bytes, long Collections) before,
-        (long Bytes, long Collections) after,
+        HostCollections heap,
+        (long Bytes, long Collections, int Pauses) before,
+        (long Bytes, long Collections, int Pauses) after,
         CallTimes calls,
         string label
-    ) =>
+    )
+    {
+        var pauses = heap.PausesFrom(before.Pauses).Take(after.Pauses - before.Pauses).Order().ToArray();
+        return
         [
             new($"{label}: host's allocation a call", (after.Bytes - before.Bytes) / 1024.0 / calls.Count, "KB"),
             new(
@@ -45,7 +52,15 @@ internal sealed partial class ServerBenchmark
                 1000.0 * (after.Collections - before.Collections) / calls.Count,
                 "collections"
             ),
+            .. pauses is []
+                ? Array.Empty<Measure>()
+                :
+                [
+                    new($"{label}: host's median pause", pauses[pauses.Length / 2], "ms"),
+                    new($"{label}: host's longest pause", pauses[^1], "ms"),
+                ],
         ];
+    }
 
     /// <summary>What the host had spent when a crowd began, from which its spending on each of the crowd's calls is told.</summary>
     private sealed record HostSpending(ServerProcess Server, double? Writer, TimeSpan Processor)
