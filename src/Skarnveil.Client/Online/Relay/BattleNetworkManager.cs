@@ -11,6 +11,7 @@ public enum BattleConnectionStatus
 {
     Undefined = 0,
     Connected = 10,
+
     [JsonName("searchingRandomOponent")]
     SearchingRandomOpponent = 20,
     WaitingRandomOpponent = 30,

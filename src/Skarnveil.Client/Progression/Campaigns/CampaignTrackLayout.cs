@@ -11,6 +11,7 @@ public enum CampaignNodeState
     Unlocked = 10,
     BaseCollected = 20,
     AllCollected = 30,
+
     [JsonName("repetable")]
     Repeatable = 40,
 }
