@@ -19,7 +19,8 @@ namespace Skarnveil.Tools.World;
 /// two players sit on different hosts. Once every match is begun the tool says so and waits for the dying host to go;
 /// its players then connect again through another host and play on to their matches' end, which the server settles,
 /// while nobody on the other hosts may be cut off. The chat's channel to everyone carries on likewise, its history
-/// whole. It fails on any fault, and prints how the rooms spread over the hosts.
+/// whole. It prints how the rooms spread over the hosts, and fails on any fault, one host holding far less than its
+/// part of the rooms among them.
 /// </summary>
 internal sealed class WorldTool : ITool
 {
@@ -165,7 +166,6 @@ internal sealed class WorldTool : ITool
         }
 
         /// <summary>
-        /// <summary>
         /// Players in two channels, spread over the hosts: an alliance's, which its founder on the dying host is the
         /// first to open, so that the world keeps it there, and the channel to everyone. Each says a line in each
         /// before the death, which every other hears.
@@ -284,6 +284,14 @@ internal sealed class WorldTool : ITool
                     Console.WriteLine(
                         $"{Host(group.Key)}'s share of {rooms.Length} rooms: {100.0 * group.Count() / rooms.Length:F0} %"
                     );
+                // Each maker is on a host of its own in turn, and its room on the maker's host: a host that holds far
+                // less than its part holds rooms that its players did not make, and the world does not spread them.
+                var least = rooms.Length / (2 * hosts.Count);
+                foreach (var silo in silos.Length == hosts.Count ? silos : held.Select(hold => hold.Silo).Distinct())
+                    if (held.Count(hold => hold.Silo == silo) is var count && count < least)
+                        failures.Add($"{Host(silo)} holds {count} of the {rooms.Length} rooms, fewer than {least}.");
+                if (held.Select(hold => hold.Silo).Distinct().Count() < hosts.Count)
+                    failures.Add($"The {rooms.Length} rooms live on fewer hosts than the world's {hosts.Count}.");
             }
             if (await Kept("channel_epochs", "channel", channels) == 0)
                 failures.Add("No chat channel took an epoch: the world keeps them on no grain.");
