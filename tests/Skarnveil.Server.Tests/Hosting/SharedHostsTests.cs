@@ -15,7 +15,7 @@ namespace Skarnveil.Server.Tests.Hosting;
 
 /// <summary>
 /// Two built hosts of one world, each in a process of its own on one PostgreSQL, with a player on each:
-/// they meet, chat and play as on one host, and a host that is killed, leading or not, costs its players nothing.
+/// they meet, chat and play as on one host, and a host that is killed costs the other's players nothing.
 /// </summary>
 public sealed class SharedHostsTests
 {
@@ -179,6 +179,34 @@ public sealed class SharedHostsTests
         await RelayForgeries.AllRefused(line, lineA, lineB, "EventRoom_hostile");
         Assert.Empty(hosts.First.TakeErrors());
         Assert.Empty(hosts.Other.TakeErrors());
+    }
+
+    /// <summary>
+    /// The host that kept a player's place in the relay dies: the player's connection through another host stays the
+    /// player's, so that a later one, through a third, takes it over and cuts it as on one host.
+    /// </summary>
+    [Fact]
+    public async Task A_players_relay_connection_is_taken_over_by_a_later_one_after_the_host_of_its_place_died()
+    {
+        SkipWithoutAWorld();
+        using var hosts = new TwoHostProcesses();
+        using var data = new TemporaryFolder();
+        using var third = new ServerProcess(data.Path, World(hosts.Schema));
+        var (doomed, other) = (hosts.First, hosts.Other);
+        var a = await SignedIn(doomed.Address);
+        // The player's first connection is through the host that dies, which so keeps the player's place.
+        (await RelayLine.Open(new SignalRRelayTransport(doomed.Address), a)).Dispose();
+        using var before = await RelayLine.Open(new SignalRRelayTransport(other.Address), a);
+        await before.Settle();
+
+        doomed.Kill();
+        using var after = await RelayLine.Open(new SignalRRelayTransport(third.Address), a);
+        Assert.Equal(RelayCodes.ConnectedElsewhere, (await before.Expect(RelayEventKind.Error)).Code);
+        await before.Expect(RelayEventKind.Disconnected);
+        await after.Settle();
+        Assert.DoesNotContain(after.Heard, heard => heard.Kind == RelayEventKind.Disconnected);
+        Assert.Empty(other.TakeErrors());
+        Assert.Empty(third.TakeErrors());
     }
 
     /// <summary>
@@ -349,10 +377,6 @@ public sealed class SharedHostsTests
         Assert.Empty(other.TakeErrors());
     }
 
-    /// <summary>
-    /// Both players report a ranked match, each claiming what it likes: each has the server's verdict, the same again
-    /// when the report is sent again, and the match is counted once for each, however often it is reported.
-    /// </summary>
     /// <summary>A player on each host, the first on the first host, in a ranked season, each with a relay line.</summary>
     private static async Task<(ServerCaller A, ServerCaller B, string Season, RelayLine LineA, RelayLine LineB)> Across(
         TwoHostProcesses hosts
@@ -381,6 +405,10 @@ public sealed class SharedHostsTests
         Assert.Empty(host.TakeErrors());
     }
 
+    /// <summary>
+    /// Both players report a ranked match, each claiming what it likes: each has the server's verdict, the same again
+    /// when the report is sent again, and the match is counted once for each, however often it is reported.
+    /// </summary>
     private static async Task CountedOnce(ServerCaller winner, ServerCaller loser, string room, string season)
     {
         var before = await Counts(winner, season);

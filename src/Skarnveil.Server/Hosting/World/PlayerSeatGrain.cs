@@ -10,7 +10,16 @@ internal interface IPlayerSeatGrain : IGrainWithStringKey, IForgetsHosts
     /// The player's connection is now the one at the seat, on whichever host: one that it had before, which a game that
     /// was killed leaves behind, is told that it was taken over and is cut.
     /// </summary>
-    Task Sit(SeatAddress at);
+    /// <returns>The silo where the player's place lives, so that the connection's host seats it again if that host dies.</returns>
+    Task<string> Sit(SeatAddress at);
+
+    /// <summary>
+    /// The connection sat here as the host that kept the player's place died, and sits again in the place begun anew,
+    /// which knows no connection of the player's: it stays the player's connection, unless one sat since, which then
+    /// came after it and takes over.
+    /// </summary>
+    /// <returns>The silo where the player's place lives now.</returns>
+    Task<string> Resit(SeatAddress at);
 
     /// <summary>The connection at the seat went; one that took its place since stays.</summary>
     Task Rise(SeatAddress at);
@@ -35,20 +44,37 @@ internal sealed class PlayerSeatGrain(WorldMembership membership) : ForgetfulGra
     private readonly ToldSeats told = new();
     private SeatAddress? current;
 
-    public Task Sit(SeatAddress at)
+    public Task<string> Sit(SeatAddress at)
     {
-        if (current == at)
-            return Task.CompletedTask;
-        if (current is { } earlier)
+        if (current != at)
         {
-            foreach (var json in TakenOver)
-                told.Deliver(earlier, json);
-            told.Cut(earlier);
+            if (current is { } earlier)
+                TakeOver(earlier);
+            told.Add(at);
+            current = at;
+            DelayDeactivation(Staying);
         }
-        told.Add(at);
-        current = at;
-        DelayDeactivation(Staying);
-        return Task.CompletedTask;
+        return Task.FromResult(RuntimeIdentity);
+    }
+
+    public Task<string> Resit(SeatAddress at)
+    {
+        if (current is null)
+            return Sit(at);
+        if (current != at)
+        {
+            told.Add(at);
+            TakeOver(at);
+        }
+        return Task.FromResult(RuntimeIdentity);
+    }
+
+    /// <summary>Tells a connection that another took it over, and cuts it.</summary>
+    private void TakeOver(SeatAddress earlier)
+    {
+        foreach (var json in TakenOver)
+            told.Deliver(earlier, json);
+        told.Cut(earlier);
     }
 
     public Task Rise(SeatAddress at)

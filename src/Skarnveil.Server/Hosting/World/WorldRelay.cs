@@ -38,7 +38,7 @@ internal sealed class WorldRelay : HubDoor
         var connection = new Connection(this, peer, at);
         try
         {
-            await WorldCalls.Again(() => Seat(peer.PlayerId).Sit(at));
+            connection.SeatIsIn(await WorldCalls.Again(() => Seat(peer.PlayerId).Sit(at)));
         }
         catch
         {
@@ -56,14 +56,14 @@ internal sealed class WorldRelay : HubDoor
     private IPlayerSeatGrain Seat(string player) => grains.GetGrain<IPlayerSeatGrain>(player);
 
     /// <summary>
-    /// Seats each connection whose room lived on the silo that died again in the room made again on a living host, after
-    /// its messages before; one that cannot sit there is cut, and its game connects again.
+    /// Seats each connection whose room, or player's place, lived on the silo that died again in the one made again on a
+    /// living host, after its messages before; one that cannot sit there is cut, and its game connects again.
     /// </summary>
     private void ResitThoseIn(string silo)
     {
         foreach (var connection in open.Keys)
             if (connection.IsIn(silo))
-                _ = connection.Resit();
+                _ = connection.Resit(silo);
     }
 
     /// <summary>One player's connection through this host, and the room it sits in, wherever that lives.</summary>
@@ -73,9 +73,14 @@ internal sealed class WorldRelay : HubDoor
         private Task tail = Task.CompletedTask;
         private volatile string? room;
         private volatile string? silo;
+
+        /// <summary>The silo where the player's place lives, which knows this connection for the player's.</summary>
+        private volatile string? seat;
         private bool isClosed;
 
-        public bool IsIn(string dead) => room is not null && silo == dead;
+        public bool IsIn(string dead) => (room is not null && silo == dead) || seat == dead;
+
+        public void SeatIsIn(string silo) => seat = silo;
 
         /// <summary>
         /// Handles the message after those before it. One that no living host answers in time cuts the connection, and
@@ -99,13 +104,18 @@ internal sealed class WorldRelay : HubDoor
                 }
             });
 
-        public Task Resit() =>
+        /// <summary>Sits again in what the silo that died held of the connection's: its player's place, its room.</summary>
+        public Task Resit(string dead) =>
             Then(async () =>
             {
-                if (isClosed || room is not { } current)
+                if (isClosed)
                     return;
                 try
                 {
+                    if (seat == dead)
+                        seat = await WorldCalls.Again(() => relay.Seat(peer.PlayerId).Resit(at));
+                    if (room is not { } current || silo != dead)
+                        return;
                     var answer = await WorldCalls.Again(() => relay.Room(current).Resit(at, peer.PlayerId));
                     if (answer.Sits)
                     {
@@ -116,7 +126,7 @@ internal sealed class WorldRelay : HubDoor
                 catch (Exception failure) when (WorldCalls.IsPassing(failure))
                 {
                     relay.server.Settings.Log.Warning(
-                        $"A relay connection of {peer.PlayerId} could not sit again in its room: {failure.Message}"
+                        $"A relay connection of {peer.PlayerId} could not sit again where it sat: {failure.Message}"
                     );
                 }
                 room = null;
