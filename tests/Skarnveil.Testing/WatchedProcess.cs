@@ -111,6 +111,20 @@ public abstract class WatchedProcess : IDisposable
         Process.WaitForExit();
     }
 
+    /// <summary>Stops the program where it stands, as a long pause of its machine would, until it is resumed.</summary>
+    public void Pause() => Signal("-STOP");
+
+    public void Resume() => Signal("-CONT");
+
+    /// <summary>Whether the program has ended, of itself or killed.</summary>
+    public bool HasExited => Process.HasExited;
+
+    private void Signal(string signal)
+    {
+        using var sent = Process.Start("kill", [signal, $"{Process.Id}"]);
+        sent.WaitForExit();
+    }
+
     private static long WaitsOf(string task)
     {
         try
@@ -130,8 +144,7 @@ public abstract class WatchedProcess : IDisposable
     {
         if (!Process.HasExited)
         {
-            using var stop = Process.Start("kill", ["-TERM", $"{Process.Id}"]);
-            stop.WaitForExit();
+            Signal("-TERM");
             if (!Process.WaitForExit(TimeSpan.FromSeconds(10)))
                 Process.Kill();
         }

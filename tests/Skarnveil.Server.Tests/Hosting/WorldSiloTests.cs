@@ -296,6 +296,35 @@ public sealed class WorldSiloTests
     }
 
     /// <summary>
+    /// A host that stands still while the others declare it dead, as a long pause of its machine would make it, finds its
+    /// room begun again elsewhere under a later epoch as it wakes, and ends itself as though killed, so that its players
+    /// connect again through a host of the world.
+    /// </summary>
+    [Fact]
+    public async Task A_host_that_stood_still_as_the_world_declared_it_dead_ends_itself_as_it_wakes()
+    {
+        using var world = await World.Start();
+        var (schema, first, second) = (world.Schema, world.First, world.Second);
+        await using var client = await WorldClient.Connect(schema.Address);
+        await BeginMatch(client, "paused_1");
+        var (holder, other) = Holder(schema, "paused_1") == first.Silo ? (first, second) : (second, first);
+
+        holder.Pause();
+        try
+        {
+            await Until(schema, members => members.Where(member => member.Status == Dead), [holder.Silo!]);
+            await Until(() => Holder(schema, "paused_1") == other.Silo);
+        }
+        finally
+        {
+            holder.Resume();
+        }
+        await Until(() => holder.HasExited);
+        Assert.Equal((other.Silo, 2), await Eventually(() => client.HoldOfRoom("paused_1")));
+        Assert.Empty(other.TakeErrors());
+    }
+
+    /// <summary>
     /// A match in play whose host was killed is taken up by a living host though nobody asks for its room, so that the
     /// rules call it if nobody comes back.
     /// </summary>
