@@ -175,16 +175,16 @@ internal sealed class MatchJournal(Database database, LeadTerm? term, ILog log, 
     private static List<int> Keep(Transaction transaction, Batch batch)
     {
         var fenced = new List<int>();
-        var holds = new Dictionary<(string, long), bool>();
+        // The epochs of all the batch's rooms are read in one statement, which goes with the transaction's beginning:
+        // its writes then go together with its commit.
+        var rooms = batch.Entries.Where(entry => entry.Epoch > 0).Select(entry => entry.Room).ToList();
+        var latest = rooms.Count > 0 ? transaction.LatestMatchEpochs(rooms) : [];
         for (var index = 0; index < batch.Entries.Count; index++)
         {
             var entry = batch.Entries[index];
             if (entry.Epoch > 0)
             {
-                var key = (entry.Room, entry.Epoch);
-                if (!holds.TryGetValue(key, out var held))
-                    holds[key] = held = transaction.HoldsMatchEpoch(entry.Room, entry.Epoch);
-                if (!held)
+                if (latest.GetValueOrDefault(entry.Room) != entry.Epoch)
                 {
                     fenced.Add(index);
                     continue;

@@ -1,3 +1,5 @@
+using Skarnveil.Core.Json;
+
 namespace Skarnveil.Server.Storage;
 
 /// <summary>
@@ -33,6 +35,18 @@ internal static class EpochRows
         public IReadOnlyList<string> MatchesHeldBy(string silo) =>
             transaction.Query<string>("SELECT room FROM match_epochs WHERE silo = @silo", new { silo });
 
+        /// <summary>The latest epoch of each of the rooms that has one, read in one statement.</summary>
+        public Dictionary<string, long> LatestMatchEpochs(IEnumerable<string> rooms) =>
+            transaction
+                .Query<MatchEpochRow>(
+                    $"""
+                    SELECT room AS Room, epoch AS Epoch FROM match_epochs
+                    WHERE room IN (SELECT key FROM {transaction.Dialect.EntriesOf("rooms")})
+                    """,
+                    new { rooms = JsonNames.Write(rooms.Distinct().ToDictionary(room => room, _ => 0)) }
+                )
+                .ToDictionary(row => row.Room, row => row.Epoch);
+
         /// <summary>Whether the epoch is still the match's latest: none has been taken for it since.</summary>
         public bool HoldsMatchEpoch(string room, long epoch) =>
             transaction.Find<long?>("SELECT epoch FROM match_epochs WHERE room = @key", new { key = room }) == epoch;
@@ -53,4 +67,11 @@ internal static class EpochRows
                 new { key }
             );
     }
+}
+
+/// <summary>A match's latest epoch, whatever size of integer the database gives it in.</summary>
+internal sealed record MatchEpochRow
+{
+    public required string Room { get; init; }
+    public long Epoch { get; init; }
 }

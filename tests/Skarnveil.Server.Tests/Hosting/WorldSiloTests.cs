@@ -342,7 +342,9 @@ public sealed class WorldSiloTests
         dying.Kill();
         await Until(() => Holder(schema, "stranded_1") == living.Silo);
         Assert.Equal((living.Silo, 2), await client.HoldOfRoom("stranded_1"));
-        // Both players were dropped as the host died, once, which the rules count their absence from.
+        // Both players were dropped as the host died, once, which the rules count their absence from. Nobody is told the
+        // step, so the room answers before it is kept.
+        await Until(() => StepCount(schema, "Stranded") > 0);
         Assert.Equal(1, StepCount(schema, "Stranded"));
         Assert.Empty(living.TakeErrors());
     }
