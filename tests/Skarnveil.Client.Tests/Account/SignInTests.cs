@@ -5,10 +5,12 @@ using Skarnveil.Client.Account.Local;
 using Skarnveil.Client.Account.Screens;
 using Skarnveil.Client.Account.Segments;
 using Skarnveil.Client.Account.SignIn;
+using Skarnveil.Client.Art.Armies;
 using Skarnveil.Client.Platform.Content;
 using Skarnveil.Client.Shell.Scenes;
 using Skarnveil.Client.Shell.Windows;
 using Skarnveil.Core.Time;
+using Skarnveil.Engine.Drawing;
 using Skarnveil.Engine.Input;
 using Skarnveil.Engine.Text;
 using Skarnveil.Protocol.Accounts;
@@ -124,6 +126,32 @@ public sealed class SignInTests : IDisposable
             (1, 1),
             (game.Server.CountOf(BackendCalls.SignInWithDevice.Name), game.Server.CountOf(CloudHandle.OnUserConnected))
         );
+    }
+
+    [Fact]
+    public void The_film_has_a_shot_painted_ahead_only_while_the_one_before_it_plays()
+    {
+        game.Launch();
+        var asked = new List<Picture>();
+        // What the menu asks for, to be painted as the sign-in runs, is for the next scene.
+        game.Client.Host.PaintAhead.Requested += (picture, forNextScene) =>
+        {
+            if (!forNextScene)
+                asked.Add(picture);
+        };
+        BlackBoard.Current.SkipIntro = false;
+        game.Client.Step(2);
+        var shots = IntroFilm.Shots.Select(army => ArmyTableau.PicturesOf(army).ToList()).ToList();
+        List<Picture> Painted() => [.. asked.Where(picture => shots.Any(shot => shot.Contains(picture)))];
+
+        Assert.Equal(shots[0], Painted());
+        game.Client.Run(1);
+        Assert.Equal([.. shots[0], .. shots[1]], Painted());
+
+        // Skipped, the film has nothing more painted.
+        game.Client.Tap(Key.Space);
+        game.Client.Run(5);
+        Assert.Equal([.. shots[0], .. shots[1]], Painted());
     }
 
     [Fact]

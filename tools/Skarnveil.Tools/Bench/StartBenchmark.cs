@@ -10,13 +10,15 @@ using Skarnveil.Testing;
 namespace Skarnveil.Tools.Bench;
 
 /// <summary>
-/// The built program, started as a player starts it and timed from its launch: its first frame, a returning player's
-/// arrival in the menu with the intro skipped at once and with it watched, and what the idle menu costs.
+/// The built program, started as a player starts it and timed from its launch: its first frame, the end of a returning
+/// player's sign-in and their arrival in the menu with the intro skipped at once and with it watched, and what the idle
+/// menu costs.
 /// </summary>
 internal sealed class StartBenchmark : IBenchmark
 {
     private const int Launches = 5;
     private const string FirstFrame = "The first frame is shown";
+    private const string SignedIn = "The sign-in is at the step Finished";
 
     /// <summary>The most milliseconds from the launch until a returning player who skips the intro is in the menu.</summary>
     private const double MenuBound = 1500;
@@ -38,6 +40,11 @@ internal sealed class StartBenchmark : IBenchmark
 
         var skipped = Enumerable.Range(0, Launches).Select(_ => Launch(data.Path, skipIntro: true)).ToList();
         yield return new("first frame", Median(skipped.Select(times => times.FirstFrame)), "ms");
+        yield return new(
+            "a returning player signed in, the intro skipped",
+            Median(skipped.Select(times => times.SignedIn)),
+            "ms"
+        );
         yield return new(
             "a returning player in the menu, the intro skipped",
             Median(skipped.Select(times => times.Menu)),
@@ -109,15 +116,17 @@ internal sealed class StartBenchmark : IBenchmark
         var firstFrame = game.WaitFor(FirstFrame);
         if (skipIntro)
             game.PressAKey();
+        var signedIn = game.WaitFor(SignedIn);
         var menu = game.WaitFor(GameProcess.Menu);
         var (cores, shownWidth, shownHeight) = idleAt is var (width, height)
             ? game.CoresWhileIdle(width, height, IdleTime)
             : (0, 0, 0);
-        return new(firstFrame, menu, cores, (shownWidth, shownHeight));
+        return new(firstFrame, signedIn, menu, cores, (shownWidth, shownHeight));
     }
 
     private readonly record struct LaunchTimes(
         double FirstFrame,
+        double SignedIn,
         double Menu,
         double IdleCores,
         (int Width, int Height) IdleSize

@@ -16,7 +16,8 @@ public sealed class IntroFilm : Node
     /// </summary>
     private const float OpeningBeat = 0.25f;
 
-    private static readonly CardArmy[] Shots = [CardArmy.Oskaruun, CardArmy.Vorrak, CardArmy.Kestravors];
+    /// <summary>The army of each shot, in their order.</summary>
+    public static IReadOnlyList<CardArmy> Shots { get; } = [CardArmy.Oskaruun, CardArmy.Vorrak, CardArmy.Kestravors];
 
     private readonly Node stage;
     private readonly TolvaneText line = Literal(style: Theme.HeadingText with { Size = 42, LetterSpacing = 2 });
@@ -45,9 +46,20 @@ public sealed class IntroFilm : Node
     {
         if (title.Sound?.Library.Clip("music-menu") is { } music)
             title.Music?.KeepPlaying(music);
-        foreach (var picture in Shots.SelectMany(ArmyTableau.PicturesOf))
-            Host.PaintAhead.Request(picture);
+        PaintAhead(0);
         StartRoutine(Play());
+    }
+
+    /// <summary>
+    /// A shot's pictures are painted while the shot before it plays, not all as the film opens: a player who skips it at
+    /// once would have the rest painted for nothing, beside the sign-in and the pictures of the menu.
+    /// </summary>
+    private void PaintAhead(int shot)
+    {
+        if (shot >= Shots.Count)
+            return;
+        foreach (var picture in ArmyTableau.PicturesOf(Shots[shot]))
+            Host.PaintAhead.Request(picture);
     }
 
     private static Widget Bar(params IEnumerable<Node> content) =>
@@ -59,6 +71,7 @@ public sealed class IntroFilm : Node
         foreach (var (index, army) in Shots.Index())
         {
             var side = index % 2 == 0 ? -1 : 1;
+            PaintAhead(index + 1);
             var shot = stage.Add(new ArmyTableau(army, side * 0.16f) { Alpha = 0 });
             shot.FadeTo(1, FadeTime);
             shot.Animate(ShotTime, progress => shot.Drift = side * (1 - 2 * progress)).WithEase(Ease.Linear);

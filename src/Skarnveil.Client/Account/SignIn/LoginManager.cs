@@ -48,8 +48,11 @@ public sealed class LoginManager(SignInServices services) : Component
         get;
         private set
         {
-            if (field != value)
-                OnLoginStateChanged?.Invoke(field = value);
+            if (field == value)
+                return;
+            // With the time of each line, these say from outside where a start spends its time.
+            CustomDebug.Sink.Info($"The sign-in is at the step {value}");
+            OnLoginStateChanged?.Invoke(field = value);
         }
     }
 

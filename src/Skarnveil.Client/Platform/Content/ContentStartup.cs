@@ -1,6 +1,5 @@
 using System.Globalization;
 using Skarnveil.Protocol.Configs;
-using Skarnveil.Rules.Cards.Texts;
 
 namespace Skarnveil.Client.Platform.Content;
 
@@ -95,6 +94,6 @@ public sealed class ContentStartup : Component
         scope.Set(libraries.Cosmetics);
         scope.Set(libraries.MenuTutorial);
         scope.Set(libraries.AllianceItems);
-        Localisation.Current.Add(new TextTable(new Dictionary<string, string>()).WithTermsOf(libraries.Game));
+        Localisation.Current.Add(libraries.CardTerms);
     }
 }

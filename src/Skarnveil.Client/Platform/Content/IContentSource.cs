@@ -1,8 +1,10 @@
 using Skarnveil.Client.Progression.Tutorials.Menu;
 using Skarnveil.Core.Content;
+using Skarnveil.Core.Texts;
 using Skarnveil.Protocol.Alliances;
 using Skarnveil.Protocol.Items;
 using Skarnveil.Rules.Cards;
+using Skarnveil.Rules.Cards.Texts;
 
 namespace Skarnveil.Client.Platform.Content;
 
@@ -17,6 +19,12 @@ public sealed record ContentLibraries(
     AllianceItemCollection AllianceItems
 )
 {
+    /// <summary>
+    /// The cards' names and texts as terms of the texts, made with the libraries where they are loaded, off the main
+    /// thread, so that a sign-in only adds them.
+    /// </summary>
+    public TextTable CardTerms { get; } = new TextTable(new Dictionary<string, string>()).WithTermsOf(Game);
+
     public static ContentLibraries Load(ContentFolder folder) =>
         new(
             GameContent.Load(folder),

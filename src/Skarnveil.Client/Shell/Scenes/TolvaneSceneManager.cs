@@ -87,6 +87,7 @@ public sealed class TolvaneSceneManager : Component
         EventSystemController.Toggle(false, this);
         try
         {
+            CustomDebug.Sink.Info($"The way into the scene {toScene} begins");
             SceneTransitionStarted?.Invoke(toScene);
             music?.CheckQueue();
             yield return Pause.For(transition.OutAnimation());
