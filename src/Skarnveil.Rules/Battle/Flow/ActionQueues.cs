@@ -19,7 +19,7 @@ public static class ActionQueues
 
         internal BattleAction TakeNextAction()
         {
-            var action = battle.Queues.TakeNext(out var endless);
+            var action = battle.Queues.TakeNext(battle.Actions, out var endless);
             if (endless)
             {
                 battle.Log.Error($"Endless chain of actions:\n{battle.Queues.Describe()}");

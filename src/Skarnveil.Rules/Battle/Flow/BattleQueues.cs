@@ -22,14 +22,24 @@ public sealed class BattleQueues
     [NotFingerprinted("the same four queues")]
     internal ActionLine[] All { get; }
 
-    /// <summary>The actions that no command started, still to be taken.</summary>
-    public int AutoCount => Interrupt.Count + Instant.Count + DelayedInstant.Count;
+    /// <summary>The actions that no command started, still to be taken; each clearing of the run counts as one.</summary>
+    public int AutoCount => Interrupt.Count + Instant.Count + DelayedInstant.Count + ClearingsBehindTheFirst;
 
     public int Count => AutoCount + Player.Count;
 
     /// <summary>The actions taken since the last command was admitted.</summary>
     [NotFingerprinted("a guard against an endless chain, counted afresh from each command")]
     private int takenSinceCommand;
+
+    /// <summary>The end-of-turn clearings at the back of the delayed queue, which stand there as one entry.</summary>
+    private readonly ClearingRun clearings = new();
+
+    /// <summary>The clearings that wait in the run besides the one that its entry counts for.</summary>
+    private int ClearingsBehindTheFirst => clearings.IsQueued ? clearings.Count - 1 : 0;
+
+    /// <summary>The run's entry is the next action to be taken.</summary>
+    private bool RunIsNext =>
+        clearings.IsQueued && Interrupt.Count == 0 && Instant.Count == 0 && DelayedInstant[0] == clearings.Entry;
 
     /// <summary>The most urgent queue that holds anything, or the player's when all are empty.</summary>
     internal ActionLine Next =>
@@ -50,12 +60,60 @@ public sealed class BattleQueues
     /// <summary>A command was admitted: the chain of actions that it starts is counted from none.</summary>
     internal void BeginChain() => takenSinceCommand = 0;
 
-    /// <summary>Takes the next action. The chain that it belongs to has grown too long when <c>endless</c> is set.</summary>
-    internal BattleAction TakeNext(out bool endless)
+    /// <summary>
+    /// Queues the card's end-of-turn clearing in the run at the back of the delayed queue, and false where something
+    /// else has been queued there since the run began: the clearing is then an action of its own.
+    /// </summary>
+    internal bool JoinClearings(CardScript card)
     {
-        var action = Next.TakeFirst();
+        if (clearings.IsQueued && DelayedInstant[DelayedInstant.Count - 1] != clearings.Entry)
+            return false;
+        if (!clearings.IsQueued)
+            DelayedInstant.Add(clearings.Entry);
+        clearings.Add(card);
+        return true;
+    }
+
+    /// <summary>
+    /// Takes the next action, lent from the pool where it is a clearing of the run. The chain that it belongs to has
+    /// grown too long when <c>endless</c> is set.
+    /// </summary>
+    internal BattleAction TakeNext(ActionPool actions, out bool endless)
+    {
+        BattleAction action;
+        if (RunIsNext)
+        {
+            action = PlainAction.ClearingOf(actions, clearings.TakeFirst());
+            if (!clearings.IsQueued)
+                DelayedInstant.TakeFirst();
+        }
+        else
+            action = Next.TakeFirst();
         endless = ++takenSinceCommand > LongestChain;
         return action;
+    }
+
+    /// <summary>
+    /// Drops, from the front of the run when it is next, each clearing that <see cref="WouldChangeNothing"/> would pass
+    /// over once taken straight after another action closed, and counts it as taken. It stops short of the clearing
+    /// that makes the chain too long, which is taken as any other.
+    /// </summary>
+    internal void PassOverClearings()
+    {
+        if (!RunIsNext)
+            return;
+        while (
+            clearings.IsQueued
+            && AutoCount > 1
+            && takenSinceCommand < LongestChain
+            && FindsNothingToClear(clearings.First)
+        )
+        {
+            clearings.TakeFirst();
+            takenSinceCommand++;
+        }
+        if (!clearings.IsQueued)
+            DelayedInstant.TakeFirst();
     }
 
     /// <summary>Whether a queued action asks the player to hold further commands back.</summary>
@@ -107,8 +165,11 @@ public sealed class BattleQueues
                 CheckIfCasterStillInPlay: false,
                 PlayerManualAction: false
             }
-        && (action.ActingCard is not { } card || !card.ActiveEffects.Exists(effect => effect.UntilEndOfTurn))
+        && (action.ActingCard is not { } card || FindsNothingToClear(card))
         && AutoCount > 0;
+
+    private static bool FindsNothingToClear(CardScript card) =>
+        !card.ActiveEffects.Exists(effect => effect.UntilEndOfTurn);
 
     /// <summary>
     /// Whether an action that nobody is shown, taken straight after another closed, would close just as that one did:
@@ -127,6 +188,17 @@ public sealed class BattleQueues
             }
         && AutoCount > 0;
 
+    /// <summary>The actions waiting in a queue in order, each clearing of the run on its own.</summary>
+    internal IEnumerable<(BattleActionType Type, CardScript? Acting, CardScript? Target)> Listed(ActionLine queue)
+    {
+        foreach (var action in queue)
+            if (action == clearings.Entry)
+                foreach (var card in clearings.Waiting)
+                    yield return (BattleActionType.ClearEndOfTurnEffects, card, null);
+            else
+                yield return (action.ActionType, action.ActingCard, action.TargetCard);
+    }
+
     /// <summary>One line for each queue that holds anything, for a report on a battle that went wrong.</summary>
     internal string Describe() =>
         Describe("Interrupt: ", Interrupt)
@@ -144,9 +216,11 @@ public sealed class BattleQueues
             _ => null,
         };
 
-    private static string Describe(string name, ActionLine queue) =>
-        queue.Count == 0 ? "" : $"{name}{string.Concat(queue.Select(DescribeEntry))}\n";
+    private string Describe(string name, ActionLine queue) =>
+        queue.Count == 0 ? "" : $"{name}{string.Concat(Listed(queue).Select(DescribeEntry))}\n";
 
-    private static string DescribeEntry(BattleAction action, int index) =>
-        $"{index}){EnumNames.Of(action.ActionType)}{(action.ActingCard is { } card ? $", actingCard {card}" : "")};";
+    private static string DescribeEntry(
+        (BattleActionType Type, CardScript? Acting, CardScript? Target) action,
+        int index
+    ) => $"{index}){EnumNames.Of(action.Type)}{(action.Acting is { } card ? $", actingCard {card}" : "")};";
 }

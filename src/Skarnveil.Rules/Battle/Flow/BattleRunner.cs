@@ -95,7 +95,11 @@ public sealed class BattleRunner(BattleManager battle)
                     return true;
             }
             else if (HasActionToStart)
+            {
+                if (justClosed)
+                    battle.Queues.PassOverClearings();
                 StartAction(battle.TakeNextAction());
+            }
             else
                 break;
         }

@@ -30,7 +30,7 @@ public static class BattleFingerprint
             var (turn, queues) = (battle.Turn, battle.Queues);
             text.Line($"on {battle.NameOf(turn.OnTurn)}");
             text.Line(
-                $"queued {Actions(queues.Player)} {Actions(queues.Instant)} {Actions(queues.Interrupt)} {Actions(queues.DelayedInstant)}"
+                $"queued {Actions(queues, queues.Player)} {Actions(queues, queues.Instant)} {Actions(queues, queues.Interrupt)} {Actions(queues, queues.DelayedInstant)}"
             );
             foreach (var side in battle.Turn.SidesInTurnOrder)
                 battle.DescribeSide(text, side);
@@ -128,8 +128,8 @@ public static class BattleFingerprint
     private static string Ids(IEnumerable<CardScript> cards) =>
         $"[{string.Join(',', cards.Select(card => card.UniqueInGameID))}]";
 
-    private static string Actions(ActionLine line) =>
-        $"[{string.Join(',', line.Select(action => $"{EnumNames.Of(action.ActionType)}:{action.ActingCard?.UniqueInGameID}>{action.TargetCard?.UniqueInGameID}"))}]";
+    private static string Actions(BattleQueues queues, ActionLine line) =>
+        $"[{string.Join(',', queues.Listed(line).Select(action => $"{EnumNames.Of(action.Type)}:{action.Acting?.UniqueInGameID}>{action.Target?.UniqueInGameID}"))}]";
 
     /// <summary>
     /// The criteria by their values, under the labels that the fingerprint has always written, so that the text

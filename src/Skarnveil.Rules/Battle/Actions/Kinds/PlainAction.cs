@@ -37,12 +37,21 @@ public sealed class PlainAction : BattleAction, IPooledAction
         battle.AddAutoActionToQueue(action, options.Priority);
     }
 
-    /// <summary>Queued after whatever the card's end of turn grants, so that the clearing takes that too.</summary>
+    /// <summary>
+    /// Queued after whatever the card's end of turn grants, so that the clearing takes that too: in the run of the
+    /// turn's clearings where it follows one, otherwise as an action of its own.
+    /// </summary>
     internal static void AddClearEndOfTurnEffects(BattleManager battle, CardScript card)
     {
-        var clearing = battle.Actions.Rent<PlainAction>(BattleActionType.ClearEndOfTurnEffects);
+        if (!battle.Queues.JoinClearings(card))
+            battle.AddAutoActionToQueue(ClearingOf(battle.Actions, card), ActionPriority.DelayedInstant);
+    }
+
+    internal static PlainAction ClearingOf(ActionPool actions, CardScript card)
+    {
+        var clearing = actions.Rent<PlainAction>(BattleActionType.ClearEndOfTurnEffects);
         clearing.ActingCard = card;
-        battle.AddAutoActionToQueue(clearing, ActionPriority.DelayedInstant);
+        return clearing;
     }
 
     /// <summary>Takes what the card gave off every card that holds it; dropped with the card if it disappears first.</summary>

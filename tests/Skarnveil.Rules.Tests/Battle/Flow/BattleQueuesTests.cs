@@ -1,0 +1,77 @@
+using static Skarnveil.Rules.Tests.TestCards;
+
+namespace Skarnveil.Rules.Tests.Battle.Flow;
+
+public sealed class BattleQueuesTests
+{
+    /// <summary>
+    /// A turn's clearings wait as one entry, yet count, list and leave one at a time in the order in which they were
+    /// queued, with what else the delayed queue took between them in its place.
+    /// </summary>
+    [Fact]
+    public void A_run_of_clearings_counts_lists_and_leaves_as_one_action_each()
+    {
+        using var test = new TestBattle();
+        var (battle, queues) = (test.Battle, test.Battle.Queues);
+        var cards = Enumerable.Range(1, 3).Select(slot => test.Put(Troop(), slot: slot)).ToList();
+        PlainAction.AddClearEndOfTurnEffects(battle, cards[0]);
+        PlainAction.AddClearEndOfTurnEffects(battle, cards[1]);
+        PlainAction.AddOfKind(
+            battle,
+            BattleActionType.RemoveFromCemetery,
+            cards[2],
+            null,
+            ActionPriority.DelayedInstant
+        );
+        PlainAction.AddClearEndOfTurnEffects(battle, cards[2]);
+        PlainAction.AddClearEndOfTurnEffects(battle, cards[0]);
+
+        (BattleActionType, CardScript?)[] expected =
+        [
+            (BattleActionType.ClearEndOfTurnEffects, cards[0]),
+            (BattleActionType.ClearEndOfTurnEffects, cards[1]),
+            (BattleActionType.RemoveFromCemetery, cards[2]),
+            (BattleActionType.ClearEndOfTurnEffects, cards[2]),
+            (BattleActionType.ClearEndOfTurnEffects, cards[0]),
+        ];
+        Assert.Equal(expected, queues.Listed(queues.DelayedInstant).Select(action => (action.Type, action.Acting)));
+        Assert.Equal(5, queues.AutoCount);
+        var taken = new List<(BattleActionType, CardScript?)>();
+        while (queues.Count > 0)
+        {
+            Assert.Equal(expected.Length - taken.Count, queues.AutoCount);
+            var action = queues.TakeNext(battle.Actions, out _);
+            taken.Add((action.ActionType, action.ActingCard));
+        }
+        Assert.Equal(expected, taken);
+    }
+
+    /// <summary>
+    /// Taken straight after a closing, the clearings that find nothing to clear are passed over up to one that finds
+    /// something, and never the last action waiting, whose closing is the run's own.
+    /// </summary>
+    [Fact]
+    public void Passes_over_the_clearings_that_find_nothing_but_keeps_the_last_action()
+    {
+        using var test = new TestBattle();
+        var (battle, queues) = (test.Battle, test.Battle.Queues);
+        var cards = Enumerable.Range(1, 4).Select(slot => test.Put(Troop(), slot: slot)).ToList();
+        cards[2]
+            .AddEffect(
+                new()
+                {
+                    BuffType = BuffType.AddStats,
+                    MeleeAttackChange = 1,
+                    UntilEndOfTurn = true,
+                }
+            );
+        foreach (var card in cards)
+            PlainAction.AddClearEndOfTurnEffects(battle, card);
+
+        queues.PassOverClearings();
+        Assert.Equal(cards[2], queues.TakeNext(battle.Actions, out _).ActingCard);
+        queues.PassOverClearings();
+        Assert.Equal(cards[3], queues.TakeNext(battle.Actions, out _).ActingCard);
+        Assert.Equal(0, queues.Count);
+    }
+}
