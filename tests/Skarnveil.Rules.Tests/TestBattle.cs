@@ -15,11 +15,13 @@ public sealed class TestBattle : IDisposable, IBattlePresenter, IPlayerChoices
     /// <param name="playerGoesFirst">Whose turn it is.</param>
     /// <param name="rules">In place of the usual rule values.</param>
     /// <param name="content">The cards and traits that abilities can draw on.</param>
+    /// <param name="stock">Where its cards come from, in place of new ones.</param>
     public TestBattle(
         MatchType matchType = MatchType.Ranked,
         bool playerGoesFirst = true,
         GameplayVariablesData? rules = null,
-        GameContent? content = null
+        GameContent? content = null,
+        BattleStock? stock = null
     )
     {
         var deck = new DeckAndWarlordData(TestCards.Warlord(), [.. Enumerable.Repeat(TestCards.Troop(), 20)]);
@@ -39,6 +41,7 @@ public sealed class TestBattle : IDisposable, IBattlePresenter, IPlayerChoices
             LocalRandom = new RandomSource(2),
             Presenter = this,
             Choices = this,
+            Stock = stock,
         };
         Battle.Start();
         Battle.ReceiveEnemyMulligan([]);

@@ -110,7 +110,7 @@ public sealed partial class BattleManager
 
     /// <summary>Lends the actions that the builders queue, and takes them back once they have resolved.</summary>
     [NotFingerprinted("actions lent and taken back, which hold nothing once resolved")]
-    internal ActionPool Actions { get; } = new();
+    internal ActionPool Actions => field ??= Stock?.Actions ?? new();
 
     [NotFingerprinted("this device's screen")]
     public IBattlePresenter? Presenter { get; set; }
@@ -153,6 +153,10 @@ public sealed partial class BattleManager
 
     [NotFingerprinted("this device's signals")]
     public SignalBus? Signals { get; init; }
+
+    /// <summary>Where the battle's cards come from: made new, or made new again from those of battles over.</summary>
+    [NotFingerprinted("what the cards are made from, which leaves nothing of an earlier battle in them")]
+    public BattleStock? Stock { get; init; }
 
     /// <summary>
     /// For picks that only this device makes. The rules themselves draw from the match's shared numbers. Made at the

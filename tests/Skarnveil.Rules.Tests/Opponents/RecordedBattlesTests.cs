@@ -14,18 +14,30 @@ public sealed class RecordedBattlesTests
     /// </summary>
     private const string Recorded = "7D1D17A47B9E2BF6";
 
-    [Fact]
-    public void Battles_of_the_computer_against_itself_with_the_shipped_decks_end_as_recorded()
+    /// <param name="fromOneStock">Each battle's cards are the battle before's made new.</param>
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Battles_of_the_computer_against_itself_with_the_shipped_decks_end_as_recorded(bool fromOneStock)
     {
         var content = Authored.Shipped;
         var decks = content.PrebuiltDecks.Decks.Where(deck => deck.GameMode == PlayModes.Classic).ToList();
+        var stock = fromOneStock ? new BattleStock() : null;
         var endings = Enumerable
             .Range(0, Battles)
             .Select(seed =>
-                ComputerBattle
-                    .Play(content, decks[seed % decks.Count], decks[seed * 7 % decks.Count], seed)
-                    .GetFingerprint()
-            );
+            {
+                var battle = ComputerBattle.Play(
+                    content,
+                    decks[seed % decks.Count],
+                    decks[seed * 7 % decks.Count],
+                    seed,
+                    stock
+                );
+                var ending = battle.GetFingerprint();
+                stock?.TakeBack(battle);
+                return ending;
+            });
 
         var digest = Convert.ToHexString(SHA256.HashData(Encoding.UTF8.GetBytes(string.Join('\n', endings))))[..16];
 

@@ -14,7 +14,14 @@ internal static class ComputerBattle
 {
     private const int MostCommands = 2000;
 
-    public static BattleManager Play(GameContent content, PrebuiltDeck own, PrebuiltDeck other, int seed)
+    /// <summary>The battle to its end; its cards come from <paramref name="stock"/> where one is given.</summary>
+    public static BattleManager Play(
+        GameContent content,
+        PrebuiltDeck own,
+        PrebuiltDeck other,
+        int seed,
+        BattleStock? stock = null
+    )
     {
         var random = new RandomSource(seed);
         var match = new MatchData(PlayModes.OfflinePractice) { GameplayData = DeckRules.Standard(own.GameMode).Limits };
@@ -23,7 +30,7 @@ internal static class ComputerBattle
         match.SetBotOpponent(content, random, DeckAndWarlordData.From(other));
         match.SetBotOpponentDeck(other, random);
 
-        var battle = new BattleManager(match, content) { LocalRandom = random };
+        var battle = new BattleManager(match, content) { LocalRandom = random, Stock = stock };
         battle.Start();
         battle.Advance();
         for (var commands = 0; !battle.IsOver; commands++)

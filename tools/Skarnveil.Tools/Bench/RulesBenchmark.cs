@@ -106,6 +106,7 @@ internal sealed class RulesBenchmark : IBenchmark
         List<PrebuiltDeck> decks
     )
     {
+        var stock = new BattleStock();
         var (passes, quietSince) = (0, Stopwatch.GetTimestamp());
         for (
             ;
@@ -141,10 +142,14 @@ internal sealed class RulesBenchmark : IBenchmark
         );
         return (warmUp, late, rates, allocated / (double)(MeasuredPasses * BattlesPerPass));
 
+        // The battles are played one after another on one thread, each with the cards, actions and options of the
+        // battle before it made new.
         void PlayAll()
         {
             for (var seed = 0; seed < BattlesPerPass; seed++)
-                ComputerBattle.Play(content, decks[seed % decks.Count], decks[seed * 7 % decks.Count], seed);
+                stock.TakeBack(
+                    ComputerBattle.Play(content, decks[seed % decks.Count], decks[seed * 7 % decks.Count], seed, stock)
+                );
         }
     }
 

@@ -38,7 +38,7 @@ internal sealed class Device : IBattlePresenter, IPlayerChoices, IBattlePeer
     private IRelayHub? room;
     private int cueTicks;
 
-    public Device(MatchData match, GameContent content, IRandomSource random, ILog log)
+    public Device(MatchData match, GameContent content, IRandomSource random, ILog log, BattleStock? stock = null)
     {
         (this.random, playsByScore) = (random, random.Range(0, 2) == 0);
         Battle = new(match, content)
@@ -49,6 +49,7 @@ internal sealed class Device : IBattlePresenter, IPlayerChoices, IBattlePeer
             Presenter = this,
             Choices = this,
             WatchesPresentation = true,
+            Stock = stock,
         };
         Battle.Start();
         Battle.Door.Admitting += NoteState;

@@ -20,13 +20,18 @@ internal enum FailureKind
 
 internal sealed record SoakFailure(int Seed, FailureKind Kind, string Detail);
 
-/// <summary>One match between random decks, played on each player's device and then replayed from each one's recording.</summary>
-internal sealed class SoakMatch(GameContent content, int seed, Coverage coverage)
+/// <summary>
+/// One match between random decks, played on each player's device and then replayed from each one's recording. Its
+/// battles' cards come from <paramref name="stock"/>, which they give back at its end, so that each match of a thread
+/// plays with the cards of the one before made new.
+/// </summary>
+internal sealed class SoakMatch(GameContent content, int seed, Coverage coverage, BattleStock? stock = null)
 {
     private const int MostQuietTicks = 5000;
 
     private readonly RandomSource random = new(seed);
     private readonly MemoryLog log = new(LogLevel.Error);
+    private readonly List<Device> made = [];
 
     /// <summary>A digest of every state that the players' devices passed through: a change that must not alter play keeps it.</summary>
     public string Outcome { get; private set; } = "";
@@ -49,6 +54,11 @@ internal sealed class SoakMatch(GameContent content, int seed, Coverage coverage
         catch (Exception failure)
         {
             return new(seed, FailureKind.Error, failure.ToString());
+        }
+        finally
+        {
+            foreach (var device in made)
+                stock?.TakeBack(device.Battle);
         }
     }
 
@@ -82,7 +92,12 @@ internal sealed class SoakMatch(GameContent content, int seed, Coverage coverage
         return match;
     }
 
-    private Device NewDevice(MatchData match) => new(match, content, random, log);
+    private Device NewDevice(MatchData match)
+    {
+        var device = new Device(match, content, random, log, stock);
+        made.Add(device);
+        return device;
+    }
 
     private void Audit(BattleManager battle) =>
         battle.Door.Admitting += () =>

@@ -1,6 +1,7 @@
 using System.Collections.Concurrent;
 using System.CommandLine;
 using Skarnveil.Core.Content;
+using Skarnveil.Rules.Battle;
 using Skarnveil.Rules.Cards;
 using Command = System.CommandLine.Command;
 
@@ -47,16 +48,20 @@ internal sealed class SoakTool : ITool
         var content = GameContent.Load(ContentFolder.Shipped);
         var (coverage, failures) = (new Coverage(content), new ConcurrentBag<SoakFailure>());
         var outcomes = new ConcurrentDictionary<int, string>();
+        // Each thread's matches share a stock, so that every state of a battle made of cards made new is compared.
         Parallel.For(
             firstSeed,
             firstSeed + battles,
-            seed =>
+            () => new BattleStock(),
+            (seed, _, stock) =>
             {
-                var match = new SoakMatch(content, seed, coverage);
+                var match = new SoakMatch(content, seed, coverage, stock);
                 if (match.Play() is { } failure)
                     failures.Add(failure);
                 outcomes[seed] = match.Outcome;
-            }
+                return stock;
+            },
+            _ => { }
         );
 
         foreach (var line in coverage.Report())

@@ -59,6 +59,24 @@ public sealed class CardScript : EntityScript
         this.CardSetup();
     }
 
+    /// <summary>Makes a card of a battle that is over into a new one of the definition for the side, as the constructor would.</summary>
+    internal void Renew(BattleSide side, RawCardScript definition)
+    {
+        RenewEntity(definition);
+        Side = side;
+        UniqueInGameID = 0;
+        (CardState, MulliganOption, CardTier) = (default, default, default);
+        (CreatedBy, ConduitCard, LastLogged) = (null, null, null);
+        CreatedInInitialDeck = false;
+        ReferencedCards = [];
+        CanAct = CanAttack = HasActiveAbility = HasChangedActiveAbility = ActiveAbilityLoaded = false;
+        AlreadyTriggeredBacklash = ShouldBecomeInvulnerableWithLowLife = false;
+        ShouldCheckIfIsInCemetery = true;
+        (NewMaxHealth, QuestCounter, SkullGrantedToOpponent, LastPackTroops) = (0, 0, 0, 0);
+        (TurnDrawn, TurnPlayed, PlayedIntoFieldTurnCounter, TurnDied) = (0, 0, 0, 0);
+        this.CardSetup();
+    }
+
     public bool IsAttacking => CardState is InPlayAttacking or InPlayAimingAttack;
 
     internal static bool IsInHandState(CardStateOptions state) =>

@@ -30,6 +30,30 @@ public abstract class EntityScript(RawCardScript definition)
 
     public RawCardScript RawCardData { get; internal set; } = definition;
 
+    /// <summary>Forgets all that a battle gave the card, leaving it as the constructor leaves a new one of the definition.</summary>
+    private protected void RenewEntity(RawCardScript definition)
+    {
+        ActiveEffects.Renew();
+        CurrentTraits.Renew();
+        enchantments?.Clear();
+        pendingHits?.Clear();
+        pendingHeals?.Clear();
+        RawCardData = definition;
+        CurrentShowingTraits = [];
+        ActiveAbilityRef = null;
+        OrderInPlay = 0;
+        (CurrentHealth, CurrentMaxHealth, CurrentArmourValue) = (0, 0, 0);
+        (CurrentBaseMeleeAttack, CurrentBaseRangedAttack) = (0, 0);
+        (CurrentCapsuleHealth, CurrentCapsuleAttack) = (0, 0);
+        CurrentAttackType = AttackTypes.Melee;
+        AttacksThisTurn = 0;
+        UsedActiveAbility = SummonSickness = false;
+        StunnedAtStartOfTurn = BlindedAtStartOfTurn = RemovePinflareAtEndOfTurn = IsPraying = false;
+        TriggeredAbility = ArmedTrap = false;
+        (TideCounter, CompanionCounter) = (0, 0);
+        IsCompanion = IsRemnant = IsLeavingRemnant = false;
+    }
+
     internal void AttachEnchantment(ActiveEnchantment attached) => (enchantments ??= []).Add(attached);
 
     internal bool DetachEnchantment(ActiveEnchantment attached) => enchantments?.Remove(attached) ?? false;

@@ -125,15 +125,21 @@ public sealed class TraitIndexedList<T> : IReadOnlyList<T>
 
     internal void Clear()
     {
+        var before = named;
+        Renew();
+        Renamed(before);
+    }
+
+    /// <summary>Empty, as a new list is, telling nobody: the card is being made new, or tells of the change itself.</summary>
+    internal void Renew()
+    {
         if (borrowed)
             (items, borrowed) = ([], false);
         else
             Array.Clear(items, 0, count);
         count = 0;
         version++;
-        var before = named;
         named = default;
-        Renamed(before);
     }
 
     internal bool Contains(T item) => IndexOf(item) >= 0;

@@ -8,7 +8,23 @@ public sealed class BattleCardManager
 {
     private readonly List<CardScript> allCardsInGame = [];
 
+    /// <summary>The id of a card whose battle has given it back to its stock.</summary>
+    internal const int Returned = -1;
+
     public IReadOnlyList<CardScript> GetAllCardsInGame() => allCardsInGame;
+
+    /// <summary>Gives every card made to the stock, after which the battle names none of them.</summary>
+    internal void ReturnAll(Stack<CardScript> stock)
+    {
+        // A card registered again is listed once for each id: it goes back once.
+        foreach (var card in allCardsInGame)
+            if (card.UniqueInGameID != Returned)
+            {
+                card.UniqueInGameID = Returned;
+                stock.Push(card);
+            }
+        allCardsInGame.Clear();
+    }
 
     internal CardScript CreateCard(RawCardScript rawCardData, BattleSide side, bool armedTrap = false)
     {
@@ -77,6 +93,10 @@ public sealed class BattleCardManager
             : null;
 
     /// <summary>A card that has no id yet.</summary>
-    internal static CardScript MakeCard(RawCardScript definition, BattleSide side) =>
-        new(side, definition) { CardTier = side.BattleData.GetCardTier(definition) };
+    internal static CardScript MakeCard(RawCardScript definition, BattleSide side)
+    {
+        var card = side.Battle.Stock is { } stock ? stock.Lend(side, definition) : new(side, definition);
+        card.CardTier = side.BattleData.GetCardTier(definition);
+        return card;
+    }
 }

@@ -186,7 +186,7 @@ public sealed partial class FingerprintCoverageTests
     }
 
     /// <summary>Gives the field another value of its kind, and says how to put the old one back.</summary>
-    private static Action Change(BattleManager battle, object holder, FieldInfo field, object? was)
+    internal static Action Change(BattleManager battle, object holder, FieldInfo field, object? was)
     {
         var type = field.FieldType;
         if (was is not null && type.IsGenericType && type.GetGenericTypeDefinition() == typeof(TraitIndexedList<>))
