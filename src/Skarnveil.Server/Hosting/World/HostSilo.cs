@@ -28,6 +28,9 @@ internal static class HostSilo
 
     private const int MissedProbes = 2;
 
+    /// <summary>How often each host reads the world's membership, whatever its peers told it meanwhile.</summary>
+    private static readonly TimeSpan TableRead = TimeSpan.FromSeconds(2);
+
     /// <summary>
     /// The world's database, with the silo's connections named apart from the server's: the database tells them
     /// apart, and they keep a pool of their own, which nothing else in the process draws a connection from.
@@ -81,6 +84,10 @@ internal static class HostSilo
                 options.MinProbeTimeout = Probe / 2;
                 options.MaxProbeTimeout = Probe;
                 options.NumMissedProbesLimit = MissedProbes;
+                // A host that stood still while the others declared it dead ends itself once it reads so in the table,
+                // which it otherwise reads once a minute: so long it would go on taking its players' calls that it
+                // cannot carry, as they come back to it.
+                options.TableRefreshTimeout = TableRead;
             });
         });
         // After the silo, whose membership it hears.
