@@ -145,7 +145,7 @@ public sealed partial class ChatHub(
             : null;
         foreach (var (index, channel) in channels.Index())
         {
-            if (channel != ChatChannel.GlobalChatChannel && channel != alliance)
+            if (!IsOpen(channel, alliance))
                 continue;
             if (!peer.Enters(channel, MostChannels))
                 continue;
@@ -154,6 +154,16 @@ public sealed partial class ChatHub(
         }
         answer.Subscribed(channels, results);
     }
+
+    private static bool IsOpen(string channel, string? alliance) =>
+        channel == ChatChannel.GlobalChatChannel || channel == alliance;
+
+    /// <summary>
+    /// Whether the connection's player may still be in the channel, as its joining again finds where the channel began
+    /// anew: taken out of an alliance since, it may not.
+    /// </summary>
+    internal bool MayStayIn(ChatPeer peer, string channel) =>
+        channel == ChatChannel.GlobalChatChannel || IsOpen(channel, accounts.AllianceOf(peer.PlayerId));
 
     /// <summary>
     /// Publishes a notice of the server's own to an alliance's channel, under <see cref="ChatCodes.ServerSender"/>, so

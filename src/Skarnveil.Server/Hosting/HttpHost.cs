@@ -140,6 +140,7 @@ public sealed class HttpHost : IAsyncDisposable
             application.Services.GetRequiredService<IGrainFactory>(),
             lineMade.Task,
             application.Services.GetRequiredService<WorldMembership>(),
+            server.Chat.MayStayIn,
             server.Settings.Log
         );
 

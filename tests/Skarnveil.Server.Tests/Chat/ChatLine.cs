@@ -52,15 +52,22 @@ internal sealed class ChatLine(IChatConnection connection, string playerId) : ID
         Hub.SendPrivate(target, ChatCodec.WriteRecord(message));
 
     /// <summary>Waits for a call of a name, and forgets it and all that came before it.</summary>
-    public async Task<Heard> Expect(string call, Func<Heard, bool>? where = null)
+    public async Task<Heard> Expect(string call, Func<Heard, bool>? where = null) =>
+        (await ExpectAfter(call, where)).Found;
+
+    /// <summary>Waits for a call of a name, and gives, and forgets, all that came before it.</summary>
+    public async Task<List<Heard>> HeardBefore(string call) => (await ExpectAfter(call, where: null)).Before;
+
+    private async Task<(Heard Found, List<Heard> Before)> ExpectAfter(string call, Func<Heard, bool>? where)
     {
         for (var waited = TimeSpan.Zero; waited < Patience; waited += TimeSpan.FromMilliseconds(5))
         {
             Take();
-            if (Heard.FirstOrDefault(heard => heard.Call == call && where?.Invoke(heard) != false) is { } found)
+            if (Heard.FindIndex(heard => heard.Call == call && where?.Invoke(heard) != false) is var at and >= 0)
             {
-                Heard.RemoveRange(0, Heard.IndexOf(found) + 1);
-                return found;
+                var (found, before) = (Heard[at], Heard[..at]);
+                Heard.RemoveRange(0, at + 1);
+                return (found, before);
             }
             await Task.Delay(5);
         }

@@ -269,6 +269,49 @@ public sealed class SharedHostsTests
         Assert.Empty(left.TakeErrors());
     }
 
+    /// <summary>
+    /// A member sent away from an alliance loses its channel for good: when the host that held the channel dies, the
+    /// host that is left joins its connections again only to the channels that their players may still be in.
+    /// </summary>
+    [Fact]
+    public async Task A_member_sent_away_is_not_joined_to_the_alliances_channel_again_as_the_host_that_held_it_dies()
+    {
+        SkipWithoutAWorld();
+        using var hosts = new TwoHostProcesses();
+        var (doomed, left) = (hosts.First, hosts.Other);
+        // Their calls go through the host that dies, whose notice of the alliance's making so holds its channel; their
+        // chat goes through the other.
+        var (founder, member) = (await SignedIn(doomed.Address), await SignedIn(doomed.Address));
+        Give(hosts.Schema, founder.Login.PlayerId, "GO", 500);
+        var alliance = await founder.Run<Group>(CloudHandle.CreateGroup, new CreateGroupRequest { GroupName = "Away" });
+        await member.Run<Group>(CloudHandle.JoinGroup, new GroupIdRequest { GroupId = alliance.GroupId });
+        using var chatFounder = await ChatLine.Open(new SignalRChatTransport(left.Address), founder, inGlobal: false);
+        using var chatMember = await ChatLine.Open(new SignalRChatTransport(left.Address), member, inGlobal: false);
+        foreach (var line in new[] { chatFounder, chatMember })
+        {
+            line.Hub.Subscribe([alliance.GroupId]);
+            Assert.Equal(new[] { true }, (await line.Expect(nameof(IChatClient.Subscribed))).Results!);
+        }
+        await founder.Run(CloudHandle.KickGroupMember, new GroupMemberRequest { PlayerId = member.Login.PlayerId });
+        await chatMember.Expect(nameof(IChatClient.Unsubscribed));
+
+        doomed.Kill();
+        // Each line is heard by the founder once the channel has begun again on the host that is left, by which time
+        // that host has joined its connections to it again.
+        foreach (var said in new[] { "after", "again" })
+        {
+            chatFounder.Say(said, alliance.GroupId);
+            await chatFounder.Expect(nameof(IChatClient.Message), heard => heard.Text.Contains(said));
+        }
+        chatMember.Hub.ReadHistory(alliance.GroupId);
+        Assert.DoesNotContain(
+            await chatMember.HeardBefore(nameof(IChatClient.Refused)),
+            heard => heard.Call == nameof(IChatClient.Message)
+        );
+        Assert.False(chatFounder.WasDisconnected || chatMember.WasDisconnected);
+        Assert.Empty(left.TakeErrors());
+    }
+
     [Fact]
     public async Task When_the_first_host_dies_mid_match_both_players_come_back_through_the_other_host_and_play_on()
     {

@@ -20,12 +20,23 @@ internal sealed class WorldChat : IChatKeeper
     private readonly Task<HostLine> line;
 
     private readonly ILog log;
+    private readonly Func<ChatPeer, string, bool> mayStayIn;
     private readonly ConcurrentDictionary<ChatPeer, Seat> seats = new();
 
     /// <param name="line">The host's line, once its silo has started.</param>
-    public WorldChat(IGrainFactory grains, Task<HostLine> line, WorldMembership membership, ILog log)
+    /// <param name="mayStayIn">
+    /// Whether a connection's player may still be in a channel: one taken out of it on another host while the channel's
+    /// activation lived is not joined to the next, though this host never heard that it left.
+    /// </param>
+    public WorldChat(
+        IGrainFactory grains,
+        Task<HostLine> line,
+        WorldMembership membership,
+        Func<ChatPeer, string, bool> mayStayIn,
+        ILog log
+    )
     {
-        (this.grains, this.line, this.log) = (grains, line, log);
+        (this.grains, this.line, this.mayStayIn, this.log) = (grains, line, mayStayIn, log);
         membership.SiloDied += Rejoin;
     }
 
@@ -63,9 +74,14 @@ internal sealed class WorldChat : IChatKeeper
     public Task Leave(ChatPeer peer, string channel)
     {
         var seat = SeatOf(peer);
+        Forget(seat, channel);
+        return WorldCalls.Again(() => Channel(channel).Leave(seat.At));
+    }
+
+    private static void Forget(Seat seat, string channel)
+    {
         seat.Epochs.TryRemove(channel, out _);
         seat.Holders.TryRemove(Key("channel", channel), out _);
-        return WorldCalls.Again(() => Channel(channel).Leave(seat.At));
     }
 
     public async Task<int?> Publish(ChatPeer peer, string channel, ChatMessageData record)
@@ -141,6 +157,26 @@ internal sealed class WorldChat : IChatKeeper
             Player(peer.PlayerId).Connect(seat.At, (int)seat.Status)
         );
 
+    /// <summary>
+    /// Joins a connection again to a channel that began anew, where its player may still be in it; one that may not
+    /// leaves it, as it would have had its host heard that it was taken out.
+    /// </summary>
+    /// <returns>Whether it joined again.</returns>
+    private async Task<bool> JoinAgain(ChatPeer peer, Seat seat, string channel)
+    {
+        // The check may read the database: not on the thread that tells of a host's death, which every host's
+        // connections wait on.
+        await Task.Yield();
+        if (!mayStayIn(peer, channel))
+        {
+            peer.Left(channel);
+            Forget(seat, channel);
+            return false;
+        }
+        await JoinChannel(peer, seat, channel);
+        return true;
+    }
+
     private async Task JoinChannel(ChatPeer peer, Seat seat, string channel)
     {
         var hold = await WorldCalls.Again(() => Channel(channel).Join(seat.At, peer.PlayerId));
@@ -166,11 +202,10 @@ internal sealed class WorldChat : IChatKeeper
         var answer = await WorldCalls.Again(() => ask(seat));
         if (!isOutside(answer.Value) || answer.Epoch <= seat.Epochs.GetValueOrDefault(channel, long.MaxValue))
             return answer;
-        await JoinChannel(peer, seat, channel);
         foreach (var (other, theirs) in seats)
             if (other != peer && theirs.Epochs.GetValueOrDefault(channel, long.MaxValue) < answer.Epoch)
-                Rejoin(other, () => JoinChannel(other, theirs, channel));
-        return await WorldCalls.Again(() => ask(seat));
+                Rejoin(other, () => JoinAgain(other, theirs, channel));
+        return await JoinAgain(peer, seat, channel) ? await WorldCalls.Again(() => ask(seat)) : answer;
     }
 
     /// <summary>Joins each connection of this host again to what the dead silo held of its.</summary>
@@ -211,7 +246,7 @@ internal sealed class WorldChat : IChatKeeper
             joins.Add(ConnectPlayer(peer, seat));
         foreach (var channel in peer.Channels())
             if (lost.Contains(Key("channel", channel)))
-                joins.Add(JoinChannel(peer, seat, channel));
+                joins.Add(JoinAgain(peer, seat, channel));
         await Task.WhenAll(joins);
         // Once in its channels again, so that whatever it hears of a presence from now on it hears of their records too.
         var answer = ChatCodec.Client(peer.Deliver);
