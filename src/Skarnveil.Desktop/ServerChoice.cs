@@ -5,6 +5,7 @@ using Skarnveil.Engine.Storage;
 using Skarnveil.Protocol.Calls;
 using Skarnveil.Protocol.Chat;
 using Skarnveil.Protocol.Relay;
+using Skarnveil.Rules.Cards;
 using Skarnveil.Server.Content;
 using Skarnveil.Server.Hosting;
 
@@ -36,9 +37,11 @@ internal static class ServerChoice
             return (new HttpTransport(address), new SignalRRelayTransport(address), new SignalRChatTransport(address));
         var embedded = EmbeddedTransport.InFolder(
             data.Root,
-            async () => new ServerContent(ContentFolder.Shipped, (await libraries).Game),
+            () => ServerContent.LoadBeside(ContentFolder.Shipped, GameOf(libraries)),
             log
         );
         return (embedded, embedded.Relay, embedded.Chat);
     }
+
+    private static async Task<GameContent> GameOf(Task<ContentLibraries> libraries) => (await libraries).Game;
 }

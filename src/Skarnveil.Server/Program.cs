@@ -1,4 +1,5 @@
 using Skarnveil.Core.Content;
+using Skarnveil.Rules.Cards;
 using Skarnveil.Server;
 using Skarnveil.Server.Hosting;
 using Skarnveil.Server.Hosting.World;
@@ -25,12 +26,11 @@ var log = new TextWriterLog(Console.Out, LogLevel.Info);
 
 try
 {
+    var content = Environment.GetEnvironmentVariable(ServerSettings.ContentVariable) is { Length: > 0 } named
+        ? new ContentFolder(named)
+        : ContentFolder.Shipped;
     using var server = new GameServer(
-        ServerContent.Load(
-            Environment.GetEnvironmentVariable(ServerSettings.ContentVariable) is { Length: > 0 } content
-                ? new ContentFolder(content)
-                : ContentFolder.Shipped
-        ),
+        await ServerContent.LoadBeside(content, Task.Run(() => GameContent.Load(content))),
         ServerSettings.InFolder(folder) with
         {
             Log = log,

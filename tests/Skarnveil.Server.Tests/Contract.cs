@@ -345,12 +345,25 @@ public abstract class Contract : IAsyncDisposable
     /// <summary>The shipped server content over the given cards, with some of its files replaced.</summary>
     protected static ServerContent ContentWith(GameContent game, params (string File, string Text)[] files)
     {
-        using var folder = new TemporaryFolder();
+        using var folder = ServerFolderWith(files);
+        return new(folder.AsContent, game);
+    }
+
+    /// <summary>As <see cref="ContentWith(string, string)"/>, read beside the cards as a server that starts with the game reads it.</summary>
+    protected static async Task<ServerContent> ContentBesideWith(string file, string text)
+    {
+        using var folder = ServerFolderWith([(file, text)]);
+        return await ServerContent.LoadBeside(folder.AsContent, Task.FromResult(SmallGame.Content));
+    }
+
+    private static TemporaryFolder ServerFolderWith((string File, string Text)[] files)
+    {
+        var folder = new TemporaryFolder();
         foreach (var shipped in ContentFolder.Shipped.List("server").Append("cosmetics.json"))
             folder.With(shipped, ContentFolder.Shipped.ReadText(shipped));
         foreach (var (file, text) in files)
             folder.With(file, text);
-        return new(folder.AsContent, game);
+        return folder;
     }
 
     /// <summary>A database of the test's own that outlives its servers, in a file or in PostgreSQL.</summary>

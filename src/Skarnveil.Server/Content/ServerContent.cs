@@ -12,12 +12,27 @@ public sealed class ServerContent
 {
     /// <summary>Reads <c>server/</c> and the cosmetics; a fault in them is a <see cref="ContentException"/>.</summary>
     public ServerContent(ContentFolder folder, GameContent game)
+        : this(
+            game,
+            new ConfigShelf(folder),
+            new EventCalendar(folder),
+            RulesIn(folder),
+            CosmeticCollection.Load(folder)
+        ) { }
+
+    private ServerContent(
+        GameContent game,
+        ConfigShelf configs,
+        EventCalendar events,
+        EconomyRules rules,
+        CosmeticCollection cosmetics
+    )
     {
         Game = game;
-        Configs = new ConfigShelf(folder);
-        Events = new EventCalendar(folder);
-        Rules = new ContentReader().Read<EconomyRules>(folder, EconomyRules.File);
-        Catalogue = new Catalogue(game, CosmeticCollection.Load(folder), Configs, Events);
+        Configs = configs;
+        Events = events;
+        Rules = rules;
+        Catalogue = new Catalogue(game, cosmetics, Configs, Events);
         if (
             Rules.AllPrizes.FirstOrDefault(prize => prize.Quantity < 1 || Catalogue.Find(prize.Item) is null) is
             { } wrong
@@ -40,6 +55,23 @@ public sealed class ServerContent
     internal Catalogue Catalogue { get; }
 
     public static ServerContent Load(ContentFolder folder) => new(folder, GameContent.Load(folder));
+
+    /// <summary>
+    /// Reads <c>server/</c> and the cosmetics as <see cref="Load"/> does, each part on a thread of its own and while the
+    /// game's content is still being read, which only the catalogue waits for: a server that starts with its process
+    /// answers sooner.
+    /// </summary>
+    public static async Task<ServerContent> LoadBeside(ContentFolder folder, Task<GameContent> game)
+    {
+        var configs = Task.Run(() => new ConfigShelf(folder));
+        var events = Task.Run(() => new EventCalendar(folder));
+        var cosmetics = Task.Run(() => CosmeticCollection.Load(folder));
+        var rules = RulesIn(folder);
+        return new(await game, await configs, await events, rules, await cosmetics);
+    }
+
+    private static EconomyRules RulesIn(ContentFolder folder) =>
+        new ContentReader().Read<EconomyRules>(folder, EconomyRules.File);
 
     /// <summary>
     /// The title data of these keys as they stand at an instant: the points go with the premium item of every pass

@@ -89,6 +89,12 @@ public sealed class ShippedContentTests : Contract
     [InlineData("server/events/Inbox.json", """[{ "$type": "System.Object", "eventId": "Odd" }]""")]
     [InlineData("server/configs/CardTierConfig.json", """{ "tiersByRarity": 3 }""")]
     [InlineData("server/configs/ShopConfig.json", " ")]
-    public void A_faulty_file_is_named(string file, string text) =>
+    public async Task A_faulty_file_is_named_read_in_turn_or_beside_the_cards(string file, string text)
+    {
         Assert.StartsWith(file, Assert.Throws<ContentException>(() => ContentWith(file, text)).Message);
+        Assert.StartsWith(
+            file,
+            (await Assert.ThrowsAsync<ContentException>(() => ContentBesideWith(file, text))).Message
+        );
+    }
 }
