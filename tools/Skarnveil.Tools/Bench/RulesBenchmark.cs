@@ -19,7 +19,7 @@ namespace Skarnveil.Tools.Bench;
 /// </summary>
 internal sealed class RulesBenchmark : IBenchmark
 {
-    private const int BattlesPerPass = 1000;
+    internal const int BattlesPerPass = 1000;
     private const int MeasuredPasses = 9;
     private const int MostWarmUpPasses = 80;
 
@@ -107,20 +107,9 @@ internal sealed class RulesBenchmark : IBenchmark
     )
     {
         var stock = new BattleStock();
-        var (passes, quietSince) = (0, Stopwatch.GetTimestamp());
-        for (
-            ;
-            passes < MostWarmUpPasses && (passes < 2 || Stopwatch.GetElapsedTime(quietSince) < QuietEnough);
-            passes++
-        )
-        {
-            var (start, compiledFor) = (Stopwatch.GetTimestamp(), JitInfo.GetCompilationTime());
-            PlayAll();
-            if (JitInfo.GetCompilationTime() - compiledFor > Stopwatch.GetElapsedTime(start) * MostCompiling)
-                quietSince = Stopwatch.GetTimestamp();
-        }
-        var compiled = JitInfo.GetCompiledMethodCount();
-        var warmUp = new WarmUp(passes, Stopwatch.GetElapsedTime(quietSince) >= QuietEnough, compiled);
+        var (passes, settled) = Settle(PlayAll);
+        var warmUp = new WarmUp(passes, settled, JitInfo.GetCompiledMethodCount());
+        var compiled = warmUp.Methods;
 
         var allocated = 0L;
         var rates = new List<double>();
@@ -142,15 +131,52 @@ internal sealed class RulesBenchmark : IBenchmark
         );
         return (warmUp, late, rates, allocated / (double)(MeasuredPasses * BattlesPerPass));
 
-        // The battles are played one after another on one thread, each with the cards, actions and options of the
-        // battle before it made new.
-        void PlayAll()
+        void PlayAll() => PlayPass(content, decks, stock);
+    }
+
+    /// <summary>
+    /// One pass of the battles. They are played one after another on one thread, each with the cards, actions and
+    /// options of the battle before it made new.
+    /// </summary>
+    private static void PlayPass(GameContent content, List<PrebuiltDeck> decks, BattleStock stock)
+    {
+        for (var seed = 0; seed < BattlesPerPass; seed++)
+            stock.TakeBack(
+                ComputerBattle.Play(content, decks[seed % decks.Count], decks[seed * 7 % decks.Count], seed, stock)
+            );
+    }
+
+    /// <summary>
+    /// One pass of the battles with the content of a build's folder, which <see cref="RulesBesideBenchmark"/> asks of
+    /// this build and of the build beside it, found by this name.
+    /// </summary>
+    internal static Action Pass(string folder)
+    {
+        var content = GameContent.Load(new ContentFolder(Path.Combine(folder, "content")));
+        var decks = content.PrebuiltDecks.Decks.Where(deck => deck.GameMode == PlayModes.Classic).ToList();
+        var stock = new BattleStock();
+        return () => PlayPass(content, decks, stock);
+    }
+
+    /// <summary>
+    /// Plays passes until the compiler has been all but idle for <see cref="QuietEnough"/>, or the most allowed; gives
+    /// how many, and whether it fell quiet.
+    /// </summary>
+    internal static (int Passes, bool Settled) Settle(Action pass)
+    {
+        var (passes, quietSince) = (0, Stopwatch.GetTimestamp());
+        for (
+            ;
+            passes < MostWarmUpPasses && (passes < 2 || Stopwatch.GetElapsedTime(quietSince) < QuietEnough);
+            passes++
+        )
         {
-            for (var seed = 0; seed < BattlesPerPass; seed++)
-                stock.TakeBack(
-                    ComputerBattle.Play(content, decks[seed % decks.Count], decks[seed * 7 % decks.Count], seed, stock)
-                );
+            var (start, compiledFor) = (Stopwatch.GetTimestamp(), JitInfo.GetCompilationTime());
+            pass();
+            if (JitInfo.GetCompilationTime() - compiledFor > Stopwatch.GetElapsedTime(start) * MostCompiling)
+                quietSince = Stopwatch.GetTimestamp();
         }
+        return (passes, Stopwatch.GetElapsedTime(quietSince) >= QuietEnough);
     }
 
     /// <summary>How many passes the warm-up took, whether the compiler had fallen quiet by its end, and the methods compiled.</summary>
