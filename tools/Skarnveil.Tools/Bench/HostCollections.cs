@@ -9,8 +9,9 @@ namespace Skarnveil.Tools.Bench;
 /// <summary>
 /// What a .NET process allocates, how often it collects and how long each collection stops it, read from outside it
 /// through the runtime's event pipe: the runtime tells of every hundred kilobytes or so that a heap hands out, of each
-/// collection as it starts, and of the process's threads being stopped for one and let go again. Only the collector's
-/// events are asked for, without their stacks, so the watch costs the process next to nothing.
+/// collection as it starts, of the process's threads being stopped for one and let go again, and of the bytes that
+/// lived through it, which the collector copied. Only the collector's events are asked for, without their stacks, so
+/// the watch costs the process next to nothing.
 /// </summary>
 internal sealed class HostCollections : IDisposable
 {
@@ -23,6 +24,9 @@ internal sealed class HostCollections : IDisposable
     private long allocated;
     private long collections;
     private readonly List<double> pauses = [];
+
+    /// <summary>The bytes that lived through each collection, of the first generations that it took.</summary>
+    private readonly List<long> survivals = [];
     private double stoppedAt = double.NaN;
     private long lastEventTicks = Environment.TickCount64;
 
@@ -49,15 +53,20 @@ internal sealed class HostCollections : IDisposable
                 pauses.Add(restarted.TimeStampRelativeMSec - stoppedAt);
             stoppedAt = double.NaN;
         };
+        events.Clr.GCHeapStats += stats =>
+        {
+            lock (pauses)
+                survivals.Add(stats.TotalPromotedSize0 + stats.TotalPromotedSize1);
+        };
         reader = new Thread(() => events.Process()) { IsBackground = true, Name = "Host's collections" };
         reader.Start();
     }
 
     /// <summary>
-    /// The bytes allocated, the collections begun and how many pauses have ended so far, once what the process told has
-    /// arrived.
+    /// The bytes allocated, the collections begun, and how many pauses and collections' survivals have been told so
+    /// far, once what the process told has arrived.
     /// </summary>
-    public (long Bytes, long Collections, int Pauses) Read()
+    public Reading Read()
     {
         var until = Environment.TickCount64 + 5 * (long)Quiet.TotalMilliseconds;
         while (Environment.TickCount64 - Interlocked.Read(ref lastEventTicks) < Quiet.TotalMilliseconds)
@@ -66,14 +75,29 @@ internal sealed class HostCollections : IDisposable
             else
                 Thread.Sleep(50);
         lock (pauses)
-            return (Interlocked.Read(ref allocated), Interlocked.Read(ref collections), pauses.Count);
+            return new(
+                Interlocked.Read(ref allocated),
+                Interlocked.Read(ref collections),
+                pauses.Count,
+                survivals.Count
+            );
     }
 
+    /// <summary>What the watch had heard at one moment.</summary>
+    public readonly record struct Reading(long Bytes, long Collections, int Pauses, int Survivals);
+
     /// <summary>The milliseconds for which the process's threads were stopped, from the first pause counted on.</summary>
-    public double[] PausesFrom(int first)
+    public double[] PausesBetween(Reading from, Reading to)
     {
         lock (pauses)
-            return [.. pauses.Skip(first)];
+            return [.. pauses.Skip(from.Pauses).Take(to.Pauses - from.Pauses)];
+    }
+
+    /// <summary>The bytes that lived through each collection told between two readings.</summary>
+    public long[] SurvivalsBetween(Reading from, Reading to)
+    {
+        lock (pauses)
+            return [.. survivals.Skip(from.Survivals).Take(to.Survivals - from.Survivals)];
     }
 
     private void Heard(ref long count, long amount)

@@ -47,17 +47,20 @@ internal sealed partial class ServerBenchmark
     }
 
     /// <summary>
-    /// The crowd flat out once more, with the host's heap watched: what it allocates a call, and how often it collects.
-    /// The runtime tells of its allocations as they come, which costs the host a little, so the crowds that are timed are
-    /// not watched.
+    /// The crowd flat out once more, with the host's heap watched: what it allocates a call, how often it collects, and
+    /// what its collections cost. The runtime tells of its allocations as they come, which costs the host a little, so
+    /// the crowds that are timed are not watched. A crowd's calls see only some six collections, so it runs thrice.
     /// </summary>
     private static async Task<Measure[]> WatchedCrowd(ServerProcess server, SerializedPlayerDeckData deck, int clients)
     {
+        const int runs = 3;
         using var heap = WatchCollections(server);
         if (heap is null)
             return [];
         var before = heap.Read();
-        var (calls, _, _) = await FlatOut(server, deck, clients);
+        var calls = 0;
+        for (var run = 0; run < runs; run++)
+            calls += (await FlatOut(server, deck, clients)).Calls.Count;
         return HeapOfACall(heap, before, heap.Read(), calls, $"{clients} clients");
     }
 

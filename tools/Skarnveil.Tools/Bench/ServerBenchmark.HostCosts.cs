@@ -32,24 +32,25 @@ internal sealed partial class ServerBenchmark
     }
 
     /// <summary>
-    /// What the host's heap handed out a call, how often it collected, and how long its collections stopped it, between
-    /// two readings.
+    /// What the host's heap handed out a call, how often it collected, how long its collections stopped it, and how much
+    /// lived through each, between two readings. A collection's pause follows what it copies, what lives, not what dies.
     /// </summary>
     private static Measure[] HeapOfACall(
         HostCollections heap,
-        (long Bytes, long Collections, int Pauses) before,
-        (long Bytes, long Collections, int Pauses) after,
-        CallTimes calls,
+        HostCollections.Reading before,
+        HostCollections.Reading after,
+        int calls,
         string label
     )
     {
-        var pauses = heap.PausesFrom(before.Pauses).Take(after.Pauses - before.Pauses).Order().ToArray();
+        var pauses = heap.PausesBetween(before, after).Order().ToArray();
+        var survivals = heap.SurvivalsBetween(before, after).Order().ToArray();
         return
         [
-            new($"{label}: host's allocation a call", (after.Bytes - before.Bytes) / 1024.0 / calls.Count, "KB"),
+            new($"{label}: host's allocation a call", (after.Bytes - before.Bytes) / 1024.0 / calls, "KB"),
             new(
                 $"{label}: host's collections a thousand calls",
-                1000.0 * (after.Collections - before.Collections) / calls.Count,
+                1000.0 * (after.Collections - before.Collections) / calls,
                 "collections"
             ),
             .. pauses is []
@@ -58,6 +59,16 @@ internal sealed partial class ServerBenchmark
                 [
                     new($"{label}: host's median pause", pauses[pauses.Length / 2], "ms"),
                     new($"{label}: host's longest pause", pauses[^1], "ms"),
+                ],
+            .. survivals is []
+                ? Array.Empty<Measure>()
+                :
+                [
+                    new(
+                        $"{label}: host's median survival of a collection",
+                        survivals[survivals.Length / 2] / (1024.0 * 1024),
+                        "MB"
+                    ),
                 ],
         ];
     }
