@@ -17,28 +17,10 @@ public sealed class ComputerReplay : IBattlePresenter, IPlayerChoices
 
     private readonly IReadOnlyList<PlayerAction> commands;
     private readonly int[] mulligan;
-    private readonly BattleManager battle;
     private int next;
 
-    private ComputerReplay(
-        MatchData match,
-        GameContent content,
-        IReadOnlyList<PlayerAction> commands,
-        int[] mulligan,
-        SignalBus? signals
-    )
-    {
+    private ComputerReplay(IReadOnlyList<PlayerAction> commands, int[] mulligan) =>
         (this.commands, this.mulligan) = (commands, mulligan);
-        battle = new BattleManager(match, content)
-        {
-            Signals = signals,
-            Presenter = this,
-            Choices = this,
-            LocalRandom =
-                match.StartComputerRandom()
-                ?? throw new ArgumentException("The match has no computer seed.", nameof(match)),
-        };
-    }
 
     /// <summary>How the battle ended; none when the record does not replay to an end.</summary>
     public BattleEnding? Ending { get; private set; }
@@ -64,18 +46,31 @@ public sealed class ComputerReplay : IBattlePresenter, IPlayerChoices
         SignalBus? signals = null
     )
     {
-        var replay = new ComputerReplay(match, content, commands, mulligan, signals);
-        replay.Play(forfeited);
+        // The replay keeps only what the battle came to: a server holds it until the result's transaction runs, and
+        // the battle itself, with every card of both decks, is garbage once it has ended.
+        var replay = new ComputerReplay(commands, mulligan);
+        replay.Play(
+            new BattleManager(match, content)
+            {
+                Signals = signals,
+                Presenter = replay,
+                Choices = replay,
+                LocalRandom =
+                    match.StartComputerRandom()
+                    ?? throw new ArgumentException("The match has no computer seed.", nameof(match)),
+            },
+            forfeited
+        );
         return replay;
     }
 
-    private void Play(bool forfeited)
+    private void Play(BattleManager battle, bool forfeited)
     {
         battle.Start();
         for (var step = 0; step < MostSteps && Fault is null && !battle.IsOver; step++)
         {
             battle.Advance();
-            if (Fault is not null || battle.IsOver || !IsWaitingForPlayer)
+            if (Fault is not null || battle.IsOver || !IsWaitingForPlayer(battle))
                 continue;
             if (next < commands.Count)
                 battle.Door.Submit(commands[next++], battle.Player, CommandSource.Replay);
@@ -93,7 +88,8 @@ public sealed class ComputerReplay : IBattlePresenter, IPlayerChoices
         IsPlayerFarFromBeaten = battle.Player.IsFarFromBeaten;
     }
 
-    private bool IsWaitingForPlayer => battle.Turn.PlayerTurnFlag && battle.DuringBattleFlag && battle.Runner.IsIdle;
+    private static bool IsWaitingForPlayer(BattleManager battle) =>
+        battle.Turn.PlayerTurnFlag && battle.DuringBattleFlag && battle.Runner.IsIdle;
 
     public void Play(Cue cue) => Show(cue);
 

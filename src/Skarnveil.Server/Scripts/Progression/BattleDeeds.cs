@@ -13,7 +13,11 @@ namespace Skarnveil.Server.Scripts.Progression;
 /// </summary>
 internal sealed class BattleDeeds
 {
-    private readonly MatchData played;
+    /// <summary>
+    /// Until the end is counted: the match holds the battle that ran it, which a replay made ahead of its transaction
+    /// would otherwise keep alive while it waits for the database.
+    /// </summary>
+    private MatchData? played;
     private readonly List<(string Key, MissionChallenge Challenge)> followed;
     private readonly Dictionary<string, int> counted = new(StringComparer.Ordinal);
 
@@ -21,7 +25,18 @@ internal sealed class BattleDeeds
     public BattleDeeds(ServerContent content, MatchData played)
     {
         this.played = played;
-        followed =
+        followed = Followed(content, played);
+        // A replay logs nothing, as a replayed battle does not.
+        Signals = new SignalBus(NullLog.Instance);
+        foreach (var (key, challenge) in followed.Where(entry => entry.Challenge.SignalType != typeof(BattleEndSignal)))
+            _ = challenge.Follow(Signals, amount => Add(key, amount));
+    }
+
+    /// <summary>
+    /// The battle challenges that count in the match. Apart from the constructor, so that the listeners that it
+    /// registers capture no more than the deeds: a lambda beside them that read the match would keep it, and its battle.
+    /// </summary>
+    private static List<(string Key, MissionChallenge Challenge)> Followed(ServerContent content, MatchData played) =>
         [
             .. MissionLedger
                 .Followed(content.Configs)
@@ -30,11 +45,6 @@ internal sealed class BattleDeeds
                     && entry.Challenge.ValidateMatchConditions(played)
                 ),
         ];
-        // A replay logs nothing, as a replayed battle does not.
-        Signals = new SignalBus(NullLog.Instance);
-        foreach (var (key, challenge) in followed.Where(entry => entry.Challenge.SignalType != typeof(BattleEndSignal)))
-            _ = challenge.Follow(Signals, amount => Add(key, amount));
-    }
 
     /// <summary>Where the replay raises its signals.</summary>
     public SignalBus Signals { get; }
@@ -45,7 +55,12 @@ internal sealed class BattleDeeds
     /// <summary>Counts the battle's end as the server settled it, with the player's skulls.</summary>
     public BattleDeeds End(int skulls, bool isWin)
     {
-        var ending = new BattleEndSignal(played, skulls, isWin);
+        var ending = new BattleEndSignal(
+            played ?? throw new InvalidOperationException("The battle's end is counted already."),
+            skulls,
+            isWin
+        );
+        played = null;
         foreach (var (key, challenge) in followed)
             Add(key, challenge.CountOf(ending));
         return this;
