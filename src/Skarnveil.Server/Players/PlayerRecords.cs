@@ -34,10 +34,13 @@ internal sealed class PlayerRecords(string playerId, Transaction transaction, Ty
         var key = (playerId, store, name);
         if (transaction.Parsed.Find(key) is T same)
             return same;
-        var text = ReadText(name, store);
+        var text = transaction.FindRecordOrObject(playerId, store, name);
         // A row whose version is that of an object made before is not read again: the read took that object.
         if (transaction.Parsed.Find(key) is T made)
             return made;
+        // Taken, it was of another type, and the row's text is read after all.
+        if (transaction.Parsed.Find(key) is not null)
+            text = ReadText(name, store);
         var read = Make<T>(text);
         transaction.Parsed.Keep(key, text, read!);
         return read;

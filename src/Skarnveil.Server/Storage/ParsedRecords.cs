@@ -3,7 +3,10 @@ using System.Security.Cryptography;
 
 namespace Skarnveil.Server.Storage;
 
-/// <summary>A record made into an object, with the text and the version of the row that it was read from or written as.</summary>
+/// <summary>
+/// A record made into an object, with the version of the row that it was read from or written as, and its text while the
+/// transaction that made it runs (never on the shelf).
+/// </summary>
 internal readonly record struct ParsedRecord(string? Text, long Version, object Record);
 
 /// <summary>
@@ -22,8 +25,12 @@ internal sealed class ParsedRecords(RecordShelf? shelf)
     /// <summary>
     /// The text and version of each row that this transaction has read or written, none for one that is missing: what
     /// it read once it reads the same again while it runs, so a row is fetched once however often a script asks for it.
+    /// A row whose object came off the shelf is known by its version alone, until somebody asks for its text.
     /// </summary>
-    private readonly Dictionary<(string PlayerId, Store Store, string Name), (string? Text, long Version)> texts = [];
+    private readonly Dictionary<
+        (string PlayerId, Store Store, string Name),
+        (string? Text, long Version, bool IsTextHeld)
+    > texts = [];
 
     /// <summary>Set when a change broke off on an object that holds earlier changes not yet written, which are lost.</summary>
     private bool isLost;
@@ -35,23 +42,26 @@ internal sealed class ParsedRecords(RecordShelf? shelf)
     public long? ShelvedVersion((string PlayerId, Store Store, string Name) key) => shelf?.VersionOf(key);
 
     /// <summary>
-    /// Takes the object that an earlier transaction made from the row's version off the shelf, with its text, which this
-    /// transaction then reads as the row's; none where the shelf no longer holds it.
+    /// Takes the object that an earlier transaction made from the row's version off the shelf, which this transaction
+    /// then reads as the row's; false where the shelf no longer holds it. The row's text is not known from then on
+    /// (<see cref="FindText"/>) until it is read.
     /// </summary>
-    public string? TakeShelved((string PlayerId, Store Store, string Name) key, long version, out bool found)
+    public bool TakeShelved((string PlayerId, Store Store, string Name) key, long version)
     {
-        var taken = shelf?.Take(key, version);
-        found = taken is not null;
-        if (taken is not { } parsed)
-            return null;
+        if (shelf?.Take(key, version) is not { } parsed)
+            return false;
         own[key] = parsed;
-        texts[key] = (parsed.Text, version);
-        return parsed.Text;
+        texts[key] = (null, version, false);
+        return true;
     }
 
     /// <summary>Keeps an object made from the text that this transaction read last under the key.</summary>
     public void Keep((string PlayerId, Store Store, string Name) key, string? text, object record) =>
-        own[key] = new(text, texts.TryGetValue(key, out var row) && row.Text == text ? row.Version : 0, record);
+        own[key] = new(
+            text,
+            texts.TryGetValue(key, out var row) && row.IsTextHeld && row.Text == text ? row.Version : 0,
+            record
+        );
 
     /// <summary>Keeps a changed object, to be written as text by <see cref="TakeUnwritten"/>.</summary>
     public void Change((string PlayerId, Store Store, string Name) key, object record, Func<object, string> write)
@@ -81,18 +91,22 @@ internal sealed class ParsedRecords(RecordShelf? shelf)
         return taken;
     }
 
-    /// <summary>The text that the row held when this transaction last read or wrote it.</summary>
-    public bool FindText((string PlayerId, Store Store, string Name) key, out string? text)
+    /// <summary>
+    /// Whether this transaction has read or written the row, and the text that it held then, where that was read; none
+    /// for a row whose object came off the shelf and whose text nobody has read since, which has a version.
+    /// </summary>
+    public bool FindText((string PlayerId, Store Store, string Name) key, out string? text, out long? unreadVersion)
     {
         var known = texts.TryGetValue(key, out var row);
         text = row.Text;
+        unreadVersion = known && !row.IsTextHeld ? row.Version : null;
         return known;
     }
 
     /// <summary>Keeps the text and version that the row holds, as read or written; an object kept for it is its text's.</summary>
     public void KeepText((string PlayerId, Store Store, string Name) key, string? text, long version)
     {
-        texts[key] = (text, version);
+        texts[key] = (text, version, true);
         if (own.TryGetValue(key, out var parsed))
             own[key] = parsed with { Text = text, Version = version };
     }
@@ -128,11 +142,15 @@ internal sealed class ParsedRecords(RecordShelf? shelf)
         texts.Clear();
     }
 
-    /// <summary>Puts what the transaction made on the shelf, once it has succeeded.</summary>
+    /// <summary>
+    /// Puts what the transaction made on the shelf, once it has succeeded, without its text: a text kept there would live
+    /// until the record changes again, so every collection would copy the texts written since the one before, and the
+    /// few that a later transaction asks for are read again from the row.
+    /// </summary>
     public void Succeeded()
     {
         foreach (var (key, parsed) in own)
-            shelf?.Put(key, parsed);
+            shelf?.Put(key, parsed with { Text = null });
     }
 
     /// <summary>Lets go of whatever the transaction had, which it may have changed, so that none of it goes back on the shelf.</summary>

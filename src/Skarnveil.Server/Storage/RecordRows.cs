@@ -26,24 +26,37 @@ internal static class RecordRows
 
     extension(Transaction transaction)
     {
-        public string? FindRecord(string playerId, Store store, string name)
+        /// <summary>The row's text; none for a row that is not there.</summary>
+        public string? FindRecord(string playerId, Store store, string name) =>
+            transaction.FindRecord((playerId, store, name), isObjectEnough: false);
+
+        /// <summary>
+        /// As <see cref="FindRecord(Transaction, string, Store, string)"/>, for a caller that takes the object that the
+        /// transaction then holds for the row (<see cref="ParsedRecords.Find"/>) where there is one: where the shelf
+        /// has the object made from the row's version, it is taken and the text is not read, and none is given.
+        /// </summary>
+        public string? FindRecordOrObject(string playerId, Store store, string name) =>
+            transaction.FindRecord((playerId, store, name), isObjectEnough: true);
+
+        private string? FindRecord((string PlayerId, Store Store, string Name) key, bool isObjectEnough)
         {
-            var key = (playerId, store, name);
             if (transaction.Parsed.IsUnwritten(key))
                 transaction.WriteChangedRecords(changed => changed == key);
-            if (transaction.RecordsAhead is { } ahead && ahead.PlayerId == playerId)
+            if (transaction.RecordsAhead is { } ahead && ahead.PlayerId == key.PlayerId)
             {
                 transaction.RecordsAhead = null;
-                transaction.ReadAhead(playerId, [(store, name), .. ahead.Records]);
+                transaction.ReadAhead(key.PlayerId, [(key.Store, key.Name), .. ahead.Records]);
             }
-            if (transaction.Parsed.FindText(key, out var known))
+            if (transaction.Parsed.FindText(key, out var known, out var unread))
             {
                 if (transaction.ReadAheadUnasked.Remove(key))
                     transaction.LookedFor.Add(key);
-                return known;
+                return unread is { } version && !isObjectEnough ? transaction.ReadBody(key, version) : known;
             }
             transaction.LookedFor.Add(key);
-            // The body is read only where the row's version is not that of the object on the shelf, which holds its text.
+            // The body is read only where the row's version is that of no object on the shelf, and the caller would take
+            // that object. A caller that wants the text reads it, and takes the object too for whoever reads it next.
+            var shelved = transaction.Parsed.ShelvedVersion(key);
             var row = transaction.Find<(long Version, string? Body)>(
                 """
                 SELECT version, CASE WHEN version = @shelved THEN NULL ELSE body END FROM records
@@ -51,26 +64,29 @@ internal static class RecordRows
                 """,
                 new
                 {
-                    playerId,
-                    store = store.ToString(),
-                    name,
-                    shelved = transaction.Parsed.ShelvedVersion(key) ?? NoVersion,
+                    playerId = key.PlayerId,
+                    store = key.Store.ToString(),
+                    name = key.Name,
+                    shelved = isObjectEnough ? shelved ?? NoVersion : NoVersion,
                 }
             );
-            return row.Body is null && row.Version != 0
-                ? transaction.TakeShelved(key, row.Version)
-                : transaction.Known(key, row.Body, row.Version);
+            if (row.Body is null && row.Version != 0)
+                return transaction.TakeShelved(key, row.Version);
+            if (row.Version != 0 && row.Version == shelved)
+                transaction.Parsed.TakeShelved(key, row.Version);
+            return transaction.Known(key, row.Body, row.Version);
         }
 
         /// <summary>
-        /// The text of the row whose version the shelf's object came from, which takes it off the shelf; read afresh
-        /// where another transaction took it meanwhile.
+        /// Takes the object that the shelf holds for the row's version, whose text is not read; where another
+        /// transaction took it meanwhile, reads the text, which it gives.
         /// </summary>
-        private string? TakeShelved((string PlayerId, Store Store, string Name) key, long version)
+        private string? TakeShelved((string PlayerId, Store Store, string Name) key, long version) =>
+            transaction.Parsed.TakeShelved(key, version) ? null : transaction.ReadBody(key, version);
+
+        /// <summary>The text of a row whose version is known, read now, as the shelf keeps no texts.</summary>
+        private string? ReadBody((string PlayerId, Store Store, string Name) key, long version)
         {
-            var text = transaction.Parsed.TakeShelved(key, version, out var found);
-            if (found)
-                return text;
             var body = transaction.Find<string>(
                 "SELECT body FROM records WHERE player_id = @playerId AND store = @store AND name = @name",
                 new
@@ -92,14 +108,14 @@ internal static class RecordRows
         /// <summary>
         /// Reads in one statement those of a player's records that this transaction has neither read nor changed yet, and
         /// keeps their texts, none for a record that is not there, as looking for each would. A row whose version is
-        /// that of the object on the shelf is not read whole: the object, which holds its text, is taken.
+        /// that of the object on the shelf is not read whole: the object is taken, and its text read only if asked for.
         /// </summary>
         private void ReadAhead(string playerId, IEnumerable<(Store Store, string Name)> records)
         {
             var wanted = records
                 .Distinct()
                 .Where(record =>
-                    !transaction.Parsed.FindText((playerId, record.Store, record.Name), out _)
+                    !transaction.Parsed.FindText((playerId, record.Store, record.Name), out _, out _)
                     && !transaction.Parsed.IsUnwritten((playerId, record.Store, record.Name))
                 )
                 .ToList();
