@@ -137,7 +137,7 @@ internal sealed class MatchJournal(Database database, LeadTerm? term, ILog log, 
             // what it finds kept of it already stays as it is.
             database.Apart(
                 "Keeping what the relay carried",
-                transaction => fenced = Keep(transaction, batch ??= Take()),
+                transaction => fenced = Keep(transaction, batch ??= Take(), isChecked: false),
                 failure => Kept(batch, failure, fenced)
             );
         }
@@ -171,24 +171,34 @@ internal sealed class MatchJournal(Database database, LeadTerm? term, ILog log, 
         }
     }
 
+    /// <summary>
+    /// Writes a batch. Unchecked, each of its rooms' epochs is held by a statement that refuses the whole transaction
+    /// where it has passed (<see cref="EpochRows.Refuses"/>), so that the whole batch goes in one round trip with its
+    /// beginning and its commit. Checked, as it is written again after such a refusal or once the database is back, the
+    /// rooms' epochs are read first, and the entries whose epoch has passed are left out.
+    /// </summary>
     /// <returns>Where in the batch the entries are whose epoch has passed, which wrote nothing.</returns>
-    private static List<int> Keep(Transaction transaction, Batch batch)
+    private static List<int> Keep(Transaction transaction, Batch batch, bool isChecked)
     {
         var fenced = new List<int>();
-        // The epochs of all the batch's rooms are read in one statement, which goes with the transaction's beginning:
-        // its writes then go together with its commit.
-        var rooms = batch.Entries.Where(entry => entry.Epoch > 0).Select(entry => entry.Room).ToList();
-        var latest = rooms.Count > 0 ? transaction.LatestMatchEpochs(rooms) : [];
+        var epochs = batch
+            .Entries.Where(entry => entry.Epoch > 0)
+            .Select(entry => (entry.Room, entry.Epoch))
+            .Distinct()
+            .ToList();
+        Dictionary<string, long> latest = [];
+        if (!isChecked)
+            foreach (var (room, epoch) in epochs)
+                transaction.StillHoldsMatchEpoch(room, epoch);
+        else if (epochs.Count > 0)
+            latest = transaction.LatestMatchEpochs(epochs.Select(each => each.Room));
         for (var index = 0; index < batch.Entries.Count; index++)
         {
             var entry = batch.Entries[index];
-            if (entry.Epoch > 0)
+            if (entry.Epoch > 0 && isChecked && latest.GetValueOrDefault(entry.Room) != entry.Epoch)
             {
-                if (latest.GetValueOrDefault(entry.Room) != entry.Epoch)
-                {
-                    fenced.Add(index);
-                    continue;
-                }
+                fenced.Add(index);
+                continue;
             }
             if (entry is { Epoch: > 0, Body: { } fencedBody })
                 transaction.AddFencedMatchStep(entry.MatchId, entry.Number, fencedBody);
@@ -232,7 +242,8 @@ internal sealed class MatchJournal(Database database, LeadTerm? term, ILog log, 
     private void Kept(Batch? batch, Exception? failure, List<int> fenced)
     {
         batch ??= Take();
-        if (failure is not null && batch.To >= batch.From && MayPassLater(failure))
+        var isFenced = EpochRows.Refuses(failure);
+        if (failure is not null && batch.To >= batch.From && (isFenced || MayPassLater(failure)))
         {
             lock (gate)
             {
@@ -242,7 +253,11 @@ internal sealed class MatchJournal(Database database, LeadTerm? term, ILog log, 
                 if (stalled.Count > 1)
                     return;
             }
-            WriteAgainLater(batch, FirstWait);
+            // An epoch that passed is found room by room at once: the other rooms' steps beside it wait for no database.
+            if (isFenced)
+                WriteAgain(batch, FirstWait);
+            else
+                WriteAgainLater(batch, FirstWait);
             return;
         }
         var isRefused = LeadTermRows.Refuses(failure);
@@ -313,7 +328,7 @@ internal sealed class MatchJournal(Database database, LeadTerm? term, ILog log, 
         {
             database.Apart(
                 "Keeping what the relay carried, again",
-                transaction => fenced = Keep(transaction, batch),
+                transaction => fenced = Keep(transaction, batch, isChecked: true),
                 failure => WrittenAgain(batch, failure, waited, fenced)
             );
         }

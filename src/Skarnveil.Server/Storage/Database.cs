@@ -17,8 +17,8 @@ internal abstract class Database : IDisposable
 
     /// <summary>
     /// As <see cref="Run{T}"/>, for work that nobody waits for, which may also be handed over from inside a transaction:
-    /// it runs in a later one. What fails is logged, but for a write refused for its server's term, which is the work's
-    /// to handle (<see cref="LeadTermRows.Refuses"/>).
+    /// it runs in a later one. What fails is logged, but for a write refused for its server's term or its room's epoch,
+    /// which is the work's to handle (<see cref="LeadTermRows.Refuses"/>, <see cref="EpochRows.Refuses"/>).
     /// </summary>
     /// <param name="then">
     /// Runs once the work is committed and on the disk, or has failed, off the database's threads; it is given the
@@ -62,7 +62,7 @@ internal abstract class Database : IDisposable
     /// </summary>
     internal static void Follow(string what, ILog log, Action<Exception?>? then, Exception? failure)
     {
-        if (failure is not null && !LeadTermRows.Refuses(failure))
+        if (failure is not null && !LeadTermRows.Refuses(failure) && !EpochRows.Refuses(failure))
             log.Error($"{what} failed: {failure.Message}");
         try
         {

@@ -1,3 +1,5 @@
+using Microsoft.Data.Sqlite;
+using Npgsql;
 using Skarnveil.Core.Json;
 
 namespace Skarnveil.Server.Storage;
@@ -35,6 +37,20 @@ internal static class EpochRows
         public IReadOnlyList<string> MatchesHeldBy(string silo) =>
             transaction.Query<string>("SELECT room FROM match_epochs WHERE silo = @silo", new { silo });
 
+        /// <summary>
+        /// Refuses the whole transaction, as <see cref="Refuses"/> tells, where the epoch is no longer the match's latest.
+        /// It gives nothing back, so it goes in one round trip with the writes that it holds and their commit.
+        /// </summary>
+        public void StillHoldsMatchEpoch(string room, long epoch) =>
+            transaction.Execute(
+                """
+                INSERT INTO match_epochs (room, epoch)
+                VALUES (@room, (SELECT epoch FROM match_epochs WHERE room = @room AND epoch = @epoch))
+                ON CONFLICT (room) DO NOTHING
+                """,
+                new { room, epoch }
+            );
+
         /// <summary>The latest epoch of each of the rooms that has one, read in one statement.</summary>
         public Dictionary<string, long> LatestMatchEpochs(IEnumerable<string> rooms) =>
             transaction
@@ -67,6 +83,21 @@ internal static class EpochRows
                 new { key }
             );
     }
+
+    /// <summary>
+    /// Whether a transaction failed for a match's epoch that had passed (<see cref="StillHoldsMatchEpoch"/>), as each
+    /// database says so: the epoch that it would write is empty, which the table never keeps.
+    /// </summary>
+    public static bool Refuses(Exception? failure) =>
+        failure switch
+        {
+            PostgresException { SqlState: PostgresErrorCodes.NotNullViolation, TableName: "match_epochs" } => true,
+            SqliteException { SqliteExtendedErrorCode: LeadTermRows.SqliteNotNull } refused => refused.Message.Contains(
+                "match_epochs.epoch",
+                StringComparison.Ordinal
+            ),
+            _ => false,
+        };
 }
 
 /// <summary>A match's latest epoch, whatever size of integer the database gives it in.</summary>

@@ -47,5 +47,5 @@ internal static class LeadTermRows
         };
 
     /// <summary>SQLite's extended code of a value that a column refuses for being empty.</summary>
-    private const int SqliteNotNull = 1299;
+    internal const int SqliteNotNull = 1299;
 }
