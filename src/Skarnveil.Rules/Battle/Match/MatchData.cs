@@ -190,7 +190,10 @@ public sealed partial class MatchData(PlayModes playMode)
 
     public void GenerateRandomNumbers(IRandomSource random)
     {
-        RandomNumbers = [.. Enumerable.Range(0, SharedNumberCount).Select(_ => random.Range(0, SharedNumberLimit))];
+        var numbers = new int[SharedNumberCount];
+        for (var i = 0; i < numbers.Length; i++)
+            numbers[i] = random.Range(0, SharedNumberLimit);
+        RandomNumbers = numbers;
         RandomNumbersIndex = 0;
     }
 
