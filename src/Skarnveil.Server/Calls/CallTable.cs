@@ -30,6 +30,12 @@ internal sealed class CallTable(Sessions sessions, TypedJson json)
         Func<Caller, TRequest, Task<TResult>> handle
     ) => handlers.Add(call.Name, async (caller, text) => await handle(caller, Requests.Read<TRequest>(text)));
 
+    /// <summary>As <see cref="AddUnchecked{TRequest,TResult}"/>, for a call whose request the server reads as a type of its own.</summary>
+    public void AddUncheckedAs<TRequest, TRead, TResult>(
+        BackendCall<TRequest, TResult> call,
+        Func<Caller, TRead, Task<TResult>> handle
+    ) => handlers.Add(call.Name, async (caller, text) => await handle(caller, Requests.Read<TRead>(text)));
+
     /// <summary>
     /// As <see cref="AddUnchecked{TRequest,TResult}"/>, for a call that may give its result written already, as a
     /// <see cref="JRaw"/> of its JSON, which goes into the answer as it is.

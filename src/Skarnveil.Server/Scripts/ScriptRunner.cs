@@ -71,13 +71,13 @@ internal sealed class ScriptRunner
     }
 
     public void AddTo(CallTable calls) =>
-        calls.AddUnchecked(
+        calls.AddUncheckedAs<ScriptRequest, ReceivedScript, ScriptAnswer>(
             BackendCalls.RunScript,
             async (caller, request) =>
                 new ScriptAnswer { FunctionName = request.FunctionName, Result = await Run(caller, request) }
         );
 
-    private async Task<JToken> Run(Caller caller, ScriptRequest request)
+    private async Task<JToken> Run(Caller caller, ReceivedScript request)
     {
         try
         {
@@ -115,7 +115,7 @@ internal sealed class ScriptRunner
     /// Finds the script and reads its argument outside the transaction. What is wrong with the call is told in the
     /// transaction, after its ticket has been checked, as if it had been found there.
     /// </summary>
-    private ScriptWork Prepare(ScriptRequest request)
+    private ScriptWork Prepare(ReceivedScript request)
     {
         try
         {
@@ -151,8 +151,7 @@ internal sealed class ScriptRunner
         player => player.Once(call, () => work(player));
 
     /// <summary>The name under which a call's first answer is kept.</summary>
-    public static string CallOf(string script, ScriptArgument argument) =>
-        $"{script}/{Requests.Id(argument.SessionId)}";
+    public static string CallOf(string script, ReceivedArgument argument) => $"{script}/{Requests.Id(argument.CallId)}";
 
     private Script Find(string name) =>
         scripts.Find(name)

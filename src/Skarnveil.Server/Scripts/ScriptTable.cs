@@ -6,7 +6,7 @@ namespace Skarnveil.Server.Scripts;
 /// A script: it reads its argument before the transaction, and gives the work that runs in it, whose return is its
 /// result. So the database's thread does not spend its turn reading what a client sent.
 /// </summary>
-internal delegate ScriptWork Script(ScriptArgument argument);
+internal delegate ScriptWork Script(ReceivedArgument argument);
 
 /// <summary>The work of a script's transaction, and what the script may work out before it, on the caller's thread.</summary>
 internal sealed record ScriptWork(Func<Player, object> Work)
@@ -37,11 +37,11 @@ internal sealed class ScriptTable
     public void Add(CloudHandle handle, Script script) => scripts.Add(EnumNames.Of(handle), script);
 
     /// <summary>A script that reads its argument itself, in the transaction.</summary>
-    public void Add(string name, Func<Player, ScriptArgument, object> script) =>
+    public void Add(string name, Func<Player, ReceivedArgument, object> script) =>
         scripts.Add(name, argument => new(player => script(player, argument)));
 
     /// <summary>A script whose answer comes from <see cref="Player.Once"/>, or is a <see cref="LaterAnswer"/> made from a receipt.</summary>
-    public void AddKeepingReceipts<TPayload>(string name, Func<Player, ScriptArgument, TPayload, object> script)
+    public void AddKeepingReceipts<TPayload>(string name, Func<Player, ReceivedArgument, TPayload, object> script)
     {
         scripts.Add(
             name,
@@ -58,7 +58,7 @@ internal sealed class ScriptTable
     public void AddKeepingReceipts<TPayload, TAhead>(
         string name,
         Func<Player, TPayload, TAhead?> ahead,
-        Func<Player, ScriptArgument, TPayload, TAhead?, object> script
+        Func<Player, ReceivedArgument, TPayload, TAhead?, object> script
     )
         where TAhead : class
     {
@@ -75,7 +75,7 @@ internal sealed class ScriptTable
     }
 
     /// <summary>As the other, for a script that reads its argument itself.</summary>
-    public void AddKeepingReceipts(string name, Func<Player, ScriptArgument, object> script)
+    public void AddKeepingReceipts(string name, Func<Player, ReceivedArgument, object> script)
     {
         Add(name, script);
         keepingReceipts.Add(name);
@@ -101,23 +101,23 @@ internal sealed class ScriptTable
 
     /// <summary>Reads the payload now, before the transaction in which the script runs.</summary>
     private static Func<Player, object> ReadFirst<TPayload>(
-        ScriptArgument argument,
+        ReceivedArgument argument,
         Func<Player, TPayload, object> script
     )
     {
-        var payload = Requests.Read<TPayload>(argument.Data ?? []);
+        var payload = argument.Read<TPayload>();
         return player => script(player, payload);
     }
 
     /// <summary>As the other, with the work that reads ahead of the transaction.</summary>
     private static ScriptWork ReadFirst<TPayload, TAhead>(
-        ScriptArgument argument,
+        ReceivedArgument argument,
         Func<Player, TPayload, TAhead?> ahead,
         Func<Player, TPayload, TAhead?, object> script
     )
         where TAhead : class
     {
-        var payload = Requests.Read<TPayload>(argument.Data ?? []);
+        var payload = argument.Read<TPayload>();
         return new(player => script(player, payload, null))
         {
             Ahead = reading => ahead(reading, payload) is { } made ? player => script(player, payload, made) : null,
@@ -141,7 +141,7 @@ internal sealed class ScriptTable
             name,
             (player, argument) =>
             {
-                player.Report(name, argument.Data);
+                player.Report(name, argument.Tree());
                 return new ResultObject { Result = true };
             }
         );

@@ -26,9 +26,7 @@ internal static class DraftMatches
             argument =>
                 StandInScripts.CarriesDeck(argument, out var payload)
                     ? new(player => Start(player, Requests.Read<ComputerMatchRequest>(payload)))
-                    : new ScriptWork(player =>
-                        MatchesUnderway.Found(player, Requests.Read<OnlineMatchRequest>(argument.Data ?? []))
-                    )
+                    : new ScriptWork(player => MatchesUnderway.Found(player, argument.Read<OnlineMatchRequest>()))
         );
         scripts.AddKeepingReceipts<PracticeMatchReport>(nameof(CloudHandle.DraftMatchFinished), Finish);
     }
@@ -68,7 +66,7 @@ internal static class DraftMatches
     }
 
     /// <summary>Counted once under the match's id, however often it is sent; a repeat gets the first answer.</summary>
-    private static JRaw Finish(Player player, ScriptArgument argument, PracticeMatchReport report) =>
+    private static JRaw Finish(Player player, ReceivedArgument argument, PracticeMatchReport report) =>
         report.MatchId is { } room && player.MatchIn(Requests.Id(room)) is { } relayed
             ? DraftRelayedMatches.Finish(player, relayed, report)
             : player.Once(

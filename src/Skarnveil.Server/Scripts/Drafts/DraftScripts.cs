@@ -27,8 +27,7 @@ internal static class DraftScripts
         scripts.Add<DraftEventIdRequest>(CloudHandle.ExpireDraftEvent, Expire);
         scripts.Add(
             ScriptNames.DebugReRollDraftWarlords,
-            (player, argument) =>
-                DebugReRollWarlords(player, Requests.Read<DebugReRollDraftWarlordsRequest>(argument.Data ?? []))
+            (player, argument) => DebugReRollWarlords(player, argument.Read<DebugReRollDraftWarlordsRequest>())
         );
     }
 

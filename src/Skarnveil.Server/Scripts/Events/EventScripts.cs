@@ -65,7 +65,7 @@ internal static class EventScripts
     /// the same answer again. It is made after the transaction, off the database's thread: the receipt and the content
     /// are all that it needs.
     /// </summary>
-    private static object Initialize(Player player, ScriptArgument argument, InitializeLiveopsRequest request)
+    private static object Initialize(Player player, ReceivedArgument argument, InitializeLiveopsRequest request)
     {
         var call = ScriptRunner.CallOf(nameof(CloudHandle.InitializeLiveOps), argument);
         Requests.InRange(request.Handlers.Count, 0, MostHandlers);

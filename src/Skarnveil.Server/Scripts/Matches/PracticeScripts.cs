@@ -60,7 +60,7 @@ internal static class PracticeScripts
     /// <summary>A match is paid once under any call id; only what it earned is kept, and the rest is read afresh.</summary>
     private static JRaw Finish(
         Player player,
-        ScriptArgument argument,
+        ReceivedArgument argument,
         PracticeMatchReport report,
         ReplayedAhead? ahead
     ) =>

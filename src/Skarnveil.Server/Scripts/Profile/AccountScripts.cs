@@ -16,7 +16,7 @@ internal static class AccountScripts
         scripts.AddReport(ScriptNames.LogToInternalData);
     }
 
-    private static OnUserConnectResult Connect(Player player, ScriptArgument argument)
+    private static OnUserConnectResult Connect(Player player, ReceivedArgument argument)
     {
         RaiseProfileVersion(player, argument.Version);
         player.Records.Change<DailyCounters>(

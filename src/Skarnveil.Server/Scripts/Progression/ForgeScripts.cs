@@ -13,7 +13,7 @@ internal static class ForgeScripts
         scripts.Add<GiveForgePointsRequest>(CloudHandle.GiveForgePointsTest, GivePoints);
         scripts.Add(
             ScriptNames.SetForgeLevel,
-            (player, argument) => SetLevel(player, Requests.Read<SetForgeLevelRequest>(argument.Data ?? []))
+            (player, argument) => SetLevel(player, argument.Read<SetForgeLevelRequest>())
         );
     }
 

@@ -16,8 +16,7 @@ internal static class StarterDeckScripts
         // However often it is sent, and with whatever deck, the first answer is the only one.
         scripts.AddKeepingReceipts(
             EnumNames.Of(CloudHandle.GrantStarterDeck),
-            (player, argument) =>
-                player.Once(Granted, () => Grant(player, Requests.Read<GrantStarterDeckRequest>(argument.Data ?? [])))
+            (player, argument) => player.Once(Granted, () => Grant(player, argument.Read<GrantStarterDeckRequest>()))
         );
         scripts.Add<GrantStarterDeckRequest>(CloudHandle.CollectFirstNodeFix, CollectFirstNode);
     }

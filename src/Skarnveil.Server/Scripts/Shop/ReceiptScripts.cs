@@ -35,7 +35,7 @@ internal static class ReceiptScripts
     {
         scripts.Add(
             ScriptNames.ValidateReceipt,
-            (player, argument) => Validate(player, Requests.Read<ValidateReceiptRequest>(argument.Data ?? []))
+            (player, argument) => Validate(player, argument.Read<ValidateReceiptRequest>())
         );
         scripts.Add<ExchangeSkuRequest>(CloudHandle.ExchangeSKU, Exchange);
     }

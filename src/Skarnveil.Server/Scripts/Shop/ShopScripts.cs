@@ -15,7 +15,7 @@ internal static class ShopScripts
     {
         scripts.Add(
             ScriptNames.PurchaseItem,
-            (player, argument) => Purchase(player, Requests.Read<PurchaseItemRequest>(argument.Data ?? []))
+            (player, argument) => Purchase(player, argument.Read<PurchaseItemRequest>())
         );
         scripts.Add(ScriptNames.FetchStores, (player, _) => new ShopShelf(player).Stores.ToList());
         scripts.Add<StoreItemsRequest>(ScriptNames.GetStoreItems, StoreItems);
@@ -26,7 +26,7 @@ internal static class ShopScripts
         );
         scripts.Add(
             ScriptNames.DebugGrantItems,
-            (player, argument) => DebugGrant(player, Requests.Read<DebugGrantRequest>(argument.Data ?? []))
+            (player, argument) => DebugGrant(player, argument.Read<DebugGrantRequest>())
         );
         ReceiptScripts.AddTo(scripts);
     }

@@ -17,11 +17,11 @@ internal static class StandInScripts
     /// asks for a battle against the computer in its place, which is made ahead of the transaction as a practice
     /// battle is.
     /// </summary>
-    public static ScriptWork StartOr(ScriptArgument argument, Func<Player, OnlineMatchRequest, object> found)
+    public static ScriptWork StartOr(ReceivedArgument argument, Func<Player, OnlineMatchRequest, object> found)
     {
         if (!CarriesDeck(argument, out var payload))
         {
-            var named = Requests.Read<OnlineMatchRequest>(argument.Data ?? []);
+            var named = argument.Read<OnlineMatchRequest>();
             return new(player => found(player, named));
         }
         var request = Requests.Read<ComputerMatchRequest>(payload);
@@ -32,9 +32,9 @@ internal static class StandInScripts
     }
 
     /// <summary>Whether a match-found call carries the player's deck, which asks for a battle against the computer.</summary>
-    internal static bool CarriesDeck(ScriptArgument argument, [NotNullWhen(true)] out JObject? payload)
+    internal static bool CarriesDeck(ReceivedArgument argument, [NotNullWhen(true)] out JObject? payload)
     {
-        payload = argument.Data as JObject;
+        payload = argument.Tree();
         return payload?.GetValue("deck", StringComparison.OrdinalIgnoreCase) is { Type: not JTokenType.Null };
     }
 
