@@ -64,6 +64,9 @@ public abstract class Contract : IAsyncDisposable
     /// <summary>The chat of the server that <see cref="Start"/> began, reached the same way.</summary>
     protected IChatTransport Chat { get; private set; } = null!;
 
+    /// <summary>The server that was started last, whichever way it is reached.</summary>
+    protected GameServer StartedServer { get; private set; } = null!;
+
     public async ValueTask DisposeAsync()
     {
         // A folder that the test let go of with its server still running would be gone under files the server holds
@@ -255,7 +258,7 @@ public abstract class Contract : IAsyncDisposable
         if (way == Way.Http && settings is { DatabaseFile: null, PostgresDatabase: null } && PostgresSchema.IsAvailable)
             settings = settings with { PostgresDatabase = CloseLater(PostgresSchema.Make()).Address };
         started = content ?? Content;
-        var server = new GameServer(started, settings);
+        var server = StartedServer = new GameServer(started, settings);
         CloseLater(server);
         if (settings.DatabaseFile is { } file)
             runningFolders.Add(Path.GetDirectoryName(Path.GetFullPath(file))!);

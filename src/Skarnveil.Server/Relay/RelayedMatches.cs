@@ -236,6 +236,10 @@ public sealed class RelayedMatches(TimeProvider time) : IRelayWatcher
         // this lock, and neither the database nor the lock would ever see the other.
         var kept = MatchJournal.Read(transaction, log, room).ToList();
         lock (gate)
+        {
+            // This host's relay makes no room of the world's, whose opening would sweep what it read: it forgets here
+            // what it read long enough ago, before it reads the room's again, as a server forgets a match of its own.
+            Sweep();
             foreach (var (id, steps, next) in kept)
             {
                 var matches = byRoom.GetValueOrDefault(room);
@@ -254,6 +258,7 @@ public sealed class RelayedMatches(TimeProvider time) : IRelayWatcher
                     matches.Add(match);
                 }
             }
+        }
     }
 
     /// <summary>
@@ -381,7 +386,8 @@ public sealed class RelayedMatches(TimeProvider time) : IRelayWatcher
     private void Forget(RelayedMatch match)
     {
         unbegun.Remove(match);
-        if (match.Read(each => each.HasBegun))
+        // The rooms' grains keep the world's matches, whose record no host's own journal lets go of.
+        if (match.Read(each => each.HasBegun) && Carrier is null)
             journal?.Forget(match, epoch);
         if (!byRoom.TryGetValue(match.Room, out var matches))
             return;

@@ -172,6 +172,37 @@ public sealed class KeptMatchTests : Contract
         Assert.True(JToken.DeepEquals(lost, await Report(joiner, "lost", hasWon: 0)));
     }
 
+    /// <summary>
+    /// A host of a world reads a match that its room's grain carries as a script of either side asks for it, and forgets
+    /// it again in time, as a server forgets a match of its own relay, though its own relay makes no room whose opening
+    /// would sweep it.
+    /// </summary>
+    [Fact]
+    public async Task A_host_of_a_world_forgets_in_time_the_matches_that_its_scripts_read()
+    {
+        Needs.Postgres();
+        var address = CloseLater(PostgresSchema.Make()).Address;
+        var (maker, joiner) = (await Join(Way.Http, Settings with { PostgresDatabase = address }), await NewPlayer());
+        var (first, second) = PlayUntilTheJoinerGivesUp(maker, joiner);
+        first.Dispose();
+        second.Dispose();
+        // The room goes once both have left it and its empty life has run out; then both sides have their result.
+        RealTime.WaitUntil(() => KeptOf(address, "Left") == 2);
+        Time.Advance(TimeSpan.FromMinutes(1));
+        RealTime.WaitUntil(() => KeptOf(address, "Closed") == 1);
+        await Report(maker, "won", hasWon: 1);
+        await Report(joiner, "lost", hasWon: 0);
+        Assert.NotNull(StartedServer.Matches.Find(Room));
+
+        // A script that reads another room's matches a while later.
+        Time.Advance(RelayedMatches.KeptAfterResult + TimeSpan.FromMinutes(1));
+        await maker.Run<JToken>(
+            ScriptNames.MatchCancelled,
+            new MatchCancellationReport { MatchId = "EventRoom_other" }
+        );
+        Assert.Null(StartedServer.Matches.Find(Room));
+    }
+
     [Fact]
     public async Task A_match_counts_once_for_a_player_who_made_a_hundred_calls_since()
     {
@@ -373,6 +404,18 @@ public sealed class KeptMatchTests : Contract
             Heard(first, RelayEventKind.Called, nameof(IRelayHub.RpcReceiveDeckData), from: joiner.Login.PlayerId)
         );
         return (first, second, maker.Login.PlayerId);
+    }
+
+    /// <summary>How many steps of a kind the world's database keeps.</summary>
+    private static long KeptOf(string address, string kind)
+    {
+        using var database = new NpgsqlConnection(
+            new NpgsqlConnectionStringBuilder(address) { Pooling = false }.ConnectionString
+        );
+        return database.ExecuteScalar<long>(
+            "SELECT count(*) FROM relayed_match_steps WHERE body LIKE @pattern",
+            new { pattern = $"%\"{kind}\"%" }
+        );
     }
 
     /// <summary>The match's steps from its opening to the forfeit, each once and in its order.</summary>
