@@ -66,14 +66,23 @@ internal sealed class Sessions(Database database, ServerContext context)
     /// of what the first answer changed.
     /// </summary>
     /// <param name="receipt">The name of the call's first answer, read with the session, where the work looks for it.</param>
-    public async Task<T> AsPlayer<T>(Caller caller, Func<Player, T> work, string? receipt = null)
+    /// <param name="runsAhead">
+    /// Whether the work changes nothing but the database, and so may run ahead of the writer
+    /// (<see cref="Database.RunAhead{T}"/>).
+    /// </param>
+    public async Task<T> AsPlayer<T>(
+        Caller caller,
+        Func<Player, T> work,
+        string? receipt = null,
+        bool runsAhead = false
+    )
     {
         var hash = Secrets.Hash(caller.Ticket ?? "");
         var runs = 0;
         var lookedLast = true;
         try
         {
-            return await database.Run(Transact);
+            return await (runsAhead ? database.RunAhead(Transact) : database.Run(Transact));
         }
         catch (Exception refusal) when (!lookedLast && RefusedByTheWork(refusal))
         {

@@ -68,6 +68,13 @@ internal sealed class ScriptRunner
         MissionScripts.AddTo(scripts);
         AchievementScripts.AddTo(scripts);
         ShopScripts.AddTo(scripts);
+        // What a player sends most: the arrival, and the practice matches' starts and results.
+        scripts.RunAhead(
+            CloudHandle.OnUserConnected,
+            CloudHandle.InitializeLiveOps,
+            CloudHandle.OnPracticeMatchStarted,
+            CloudHandle.OnPracticeMatchFinished
+        );
     }
 
     public void AddTo(CallTable calls) =>
@@ -99,7 +106,8 @@ internal sealed class ScriptRunner
                         () => inTransaction(player)
                     );
                 },
-                work.Receipt
+                work.Receipt,
+                scripts.RunsAhead(request.FunctionName)
             );
             foreach (var notice in committed?.Afterwards ?? [])
                 notice.Tell(chat);

@@ -27,11 +27,26 @@ internal sealed class ScriptTable
 {
     private readonly Dictionary<string, Script> scripts = [];
     private readonly HashSet<string> keepingReceipts = [];
+    private readonly HashSet<string> runningAhead = [];
 
     public Script? Find(string name) => scripts.GetValueOrDefault(name);
 
     /// <summary>Whether a script itself makes sure that it runs once, so that the runner keeps no receipt of it.</summary>
     public bool KeepsItsReceipts(string name) => keepingReceipts.Contains(name);
+
+    /// <summary>Whether a script may run ahead of the writer (<see cref="RunAhead"/>).</summary>
+    public bool RunsAhead(string name) => runningAhead.Contains(name);
+
+    /// <summary>
+    /// Scripts that change nothing but the database, and so may run first beside the writer, whose turn then only
+    /// writes what they wrote where nothing that they read has moved (<see cref="Database.RunAhead{T}"/>): no relayed
+    /// room, chat, timer or work handed over to a later transaction.
+    /// </summary>
+    public void RunAhead(params CloudHandle[] handles)
+    {
+        foreach (var handle in handles)
+            runningAhead.Add(EnumNames.Of(handle));
+    }
 
     /// <summary>A script that reads its argument itself, before the transaction, and says what it works out ahead.</summary>
     public void Add(CloudHandle handle, Script script) => scripts.Add(EnumNames.Of(handle), script);

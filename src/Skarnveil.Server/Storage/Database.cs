@@ -16,6 +16,13 @@ internal abstract class Database : IDisposable
     public abstract Task<T> Run<T>(Func<Transaction, T> work);
 
     /// <summary>
+    /// As <see cref="Run{T}"/>, for work that changes nothing but the database and may run more than once: where the
+    /// database has one writer, the work first runs on the caller's thread against what was committed, and the writer
+    /// takes its writes where everything that it read still holds, running it afresh only where something moved.
+    /// </summary>
+    public virtual Task<T> RunAhead<T>(Func<Transaction, T> work) => Run(work);
+
+    /// <summary>
     /// As <see cref="Run{T}"/>, for work that nobody waits for, which may also be handed over from inside a transaction:
     /// it runs in a later one. What fails is logged, but for a write refused for its server's term or its room's epoch,
     /// which is the work's to handle (<see cref="LeadTermRows.Refuses"/>, <see cref="EpochRows.Refuses"/>).

@@ -68,8 +68,11 @@ internal static class RecordRows
                     store = key.Store.ToString(),
                     name = key.Name,
                     shelved = isObjectEnough ? shelved ?? NoVersion : NoVersion,
-                }
+                },
+                byKey: true
             );
+            // No row has neither a version nor a body.
+            transaction.Noting?.ReadRecord(key, row is (0, null) ? null : row.Version, row.Body);
             if (row.Body is null && row.Version != 0)
                 return transaction.TakeShelved(key, row.Version);
             if (row.Version != 0 && row.Version == shelved)
@@ -94,7 +97,8 @@ internal static class RecordRows
                     playerId = key.PlayerId,
                     store = key.Store.ToString(),
                     name = key.Name,
-                }
+                },
+                byKey: true
             );
             return transaction.Known(key, body, version);
         }
@@ -141,13 +145,16 @@ internal static class RecordRows
                         ON records.store = wanted.column1 AND records.name = wanted.column2
                     WHERE records.player_id = @playerId
                     """,
-                    values
+                    values,
+                    byKey: true
                 )
                 .ToDictionary(row => (row.Store, row.Name), row => (row.Version, row.Body));
             foreach (var (store, name) in wanted)
             {
                 var key = (playerId, store, name);
-                if (!found.TryGetValue((store.ToString(), name), out var row))
+                var isFound = found.TryGetValue((store.ToString(), name), out var row);
+                transaction.Noting?.ReadRecord(key, isFound ? row.Version : null, row.Body);
+                if (!isFound)
                     transaction.Known(key, null, 0);
                 else if (row.Body is null && row.Version != 0)
                     transaction.TakeShelved(key, row.Version);
@@ -208,13 +215,16 @@ internal static class RecordRows
                     name,
                     body,
                     version,
-                }
+                },
+                byKey: true
             );
         }
 
         public void DeleteRecord(string playerId, Store store, string name)
         {
             transaction.Parsed.Forget((playerId, store, name));
+            // Known to be gone, so that a read of it later in the transaction asks nothing of the database.
+            transaction.Parsed.KeepText((playerId, store, name), null, 0);
             transaction.Execute(
                 "DELETE FROM records WHERE player_id = @playerId AND store = @store AND name = @name",
                 new
@@ -222,7 +232,8 @@ internal static class RecordRows
                     playerId,
                     store = store.ToString(),
                     name,
-                }
+                },
+                byKey: true
             );
         }
     }

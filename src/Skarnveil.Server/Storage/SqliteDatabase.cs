@@ -80,6 +80,81 @@ internal sealed class SqliteDatabase(ServerSettings settings, SchemaContent sche
         return job.Answer.Task;
     }
 
+    /// <summary>
+    /// The work runs first on a connection that reads, beside the writer, with its writes held back and its reads noted
+    /// (<see cref="NotedWork"/>). In the writer's turn, the writes go where every read gives what it gave; otherwise,
+    /// or where it could not run so, the writer runs the work. Its records come onto the shelf only once they are written.
+    /// </summary>
+    public override async Task<T> RunAhead<T>(Func<Transaction, T> work)
+    {
+        if (Ahead(work) is not { } ahead)
+            return await Run(work);
+        return await Run(transaction =>
+        {
+            if (transaction.TakeOver(ahead.Transaction, ahead.Noted))
+            {
+                ahead.Transaction.Parsed.Succeeded();
+                return ahead.Result;
+            }
+
+            ahead.Transaction.Parsed.Failed();
+            return work(transaction);
+        });
+    }
+
+    /// <summary>The work run on a connection that reads, with what it read and would write; none where it could not run so.</summary>
+    private (T Result, Transaction Transaction, NotedWork Noted)? Ahead<T>(Func<Transaction, T> work)
+    {
+        if (settings.DatabaseFile is null || !isMigrated || disposed)
+            return null;
+        (SqliteConnection Connection, Statements Statements)? reader = null;
+        try
+        {
+            reader = readers.TryTake(out var kept) ? kept : OpenReader();
+            var statements = reader.Value.Statements;
+            var noted = new NotedWork();
+            var transaction = new Transaction(statements, shelf);
+            statements.Begin(writes: false);
+            try
+            {
+                statements.Noting = noted;
+                var result = work(transaction);
+                transaction.WriteChangedRecords();
+                if (noted.IsBrokenOff is null)
+                    return (result, transaction, noted);
+                transaction.Parsed.Failed();
+                return null;
+            }
+            catch
+            {
+                transaction.Parsed.Failed();
+                throw;
+            }
+            finally
+            {
+                statements.Noting = null;
+                statements.RollBackTransaction();
+            }
+        }
+        catch (SqliteException)
+        {
+            if (reader is { } failed)
+                Close(failed);
+            reader = null;
+            return null;
+        }
+        // Whatever went wrong goes wrong again in the writer's turn, which answers for it.
+        catch (Exception)
+        {
+            return null;
+        }
+        finally
+        {
+            if (reader is { } used)
+                readers.Add(used);
+        }
+    }
+
     public override void Later(string what, Action<Transaction> work, Action<Exception?>? then = null)
     {
         var job = new SqliteJob<bool>(transaction =>

@@ -48,6 +48,12 @@ internal sealed class Statements(DbConnection connection, Dialect dialect) : IDi
     public Dialect Dialect => dialect;
 
     /// <summary>
+    /// Set while work runs ahead of the writer: its reads are noted as they come back, and its writes held back, for the
+    /// writer to take (<see cref="NotedWork"/>).
+    /// </summary>
+    public NotedWork? Noting { get; set; }
+
+    /// <summary>
     /// Begins a transaction: one that writes holds the file's lock for writing from the start, and one that only reads
     /// sees what was committed when its first statement ran.
     /// </summary>
@@ -100,8 +106,14 @@ internal sealed class Statements(DbConnection connection, Dialect dialect) : IDi
             Execute(Rollback, null);
     }
 
-    public void Execute(string sql, object? values)
+    /// <param name="byKey">Whether the transaction keeps what it wrote of the row itself, and reads it by key only from that.</param>
+    public void Execute(string sql, object? values, bool byKey = false)
     {
+        if (Noting is { } noting)
+        {
+            noting.Write(sql, values, byKey);
+            return;
+        }
         if (isOpen && OnlyWrites(sql))
         {
             waiting.Add((sql, values));
@@ -135,21 +147,33 @@ internal sealed class Statements(DbConnection connection, Dialect dialect) : IDi
         command.ExecuteNonQuery();
     }
 
-    public List<T> Query<T>(string sql, object? values)
+    /// <param name="byKey">
+    /// Whether the query reads a row by key that the transaction would know itself had it written it, and whose reading
+    /// the caller notes itself where work runs ahead of the writer; see <see cref="NotedWork.MayRead"/>.
+    /// </param>
+    /// <param name="isNoted">
+    /// Whether the query is to give the same rows again in the writer's turn for work run ahead of it to be taken: not
+    /// for a row read by key that the caller notes itself, nor for a total of every player's.
+    /// </param>
+    public List<T> Query<T>(string sql, object? values, bool byKey = false, bool isNoted = true)
     {
+        var noting = Noting;
+        if (noting is not null && !noting.MayRead(sql, byKey))
+            throw new WorkBrokenOffException(noting.IsBrokenOff!);
+        var noted = isNoted && !byKey ? noting : null;
         if (waiting.Count > 0 && IsOne(sql))
         {
             waiting.Add((sql, values));
             using var batch = Batch();
             using var batched = batch.ExecuteReader();
-            return Rows<T>(batched);
+            return Rows<T>(batched, sql, values, noted);
         }
         SendWaiting();
         var command = Ready(sql, values);
         try
         {
             using var reader = command.ExecuteReader();
-            return Rows<T>(reader);
+            return Rows<T>(reader, sql, values, noted);
         }
         finally
         {
@@ -158,15 +182,57 @@ internal sealed class Statements(DbConnection connection, Dialect dialect) : IDi
     }
 
     /// <summary>The rows of the reader's result, which is the last statement's: those before it give none.</summary>
-    private List<T> Rows<T>(DbDataReader reader)
+    /// <param name="noted">Where work runs ahead of the writer, what it read, to which the rows as they came are added.</param>
+    private List<T> Rows<T>(DbDataReader reader, string sql, object? values, NotedWork? noted)
     {
         HasReachedTheDatabase = true;
         var rows = new List<T>();
+        var raw = noted is null ? null : new List<object?[]>();
         var parse = IsSingleValue(typeof(T)) ? SingleValue<T> : reader.GetRowParser<T>();
         while (reader.Read())
+        {
+            if (raw is not null)
+            {
+                var row = new object?[reader.FieldCount];
+                reader.GetValues(row!);
+                raw.Add(row);
+            }
             rows.Add(parse(reader));
+        }
+        if (raw is not null)
+            noted!.Read(sql, values, raw);
         return rows;
     }
+
+    /// <summary>Whether the query gives these rows, as the database gives them, no more and no fewer.</summary>
+    public bool GivesRows(string sql, object? values, List<object?[]> rows)
+    {
+        var command = Ready(sql, values);
+        try
+        {
+            using var reader = command.ExecuteReader();
+            var at = 0;
+            var row = new object?[reader.FieldCount];
+            while (reader.Read())
+            {
+                if (at == rows.Count || rows[at].Length != row.Length)
+                    return false;
+                reader.GetValues(row!);
+                for (var column = 0; column < row.Length; column++)
+                    if (!IsSame(rows[at][column], row[column]))
+                        return false;
+                at++;
+            }
+            return at == rows.Count;
+        }
+        finally
+        {
+            Release(command);
+        }
+    }
+
+    private static bool IsSame(object? noted, object? now) =>
+        noted is byte[] bytes && now is byte[] others ? bytes.AsSpan().SequenceEqual(others) : Equals(noted, now);
 
     /// <summary>
     /// Whether a statement gives nothing back and may wait for the next: its failure, which then shows with the next or

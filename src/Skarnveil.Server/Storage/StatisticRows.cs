@@ -27,9 +27,16 @@ internal static class StatisticRows
                 }
             );
 
-        /// <summary>The statistic of every player added up, as a community's score.</summary>
+        /// <summary>
+        /// The statistic of every player added up, as a community's score. Work run ahead of the writer takes it as
+        /// it was committed when the work began, since every other player's call moves it.
+        /// </summary>
         public long SumStatistic(string name) =>
-            transaction.Find<long?>("SELECT SUM(score) FROM statistics WHERE name = @name", new { name }) ?? 0;
+            transaction.Find<long?>(
+                "SELECT SUM(score) FROM statistics WHERE name = @name",
+                new { name },
+                isNoted: false
+            ) ?? 0;
 
         /// <summary>None for a player without the statistic.</summary>
         public int? FindPosition(string name, string playerId) =>

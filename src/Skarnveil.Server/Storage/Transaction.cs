@@ -72,9 +72,28 @@ internal sealed class Transaction(Statements statements, RecordShelf? shelf = nu
         onCommitted = null;
     }
 
-    public void Execute(string sql, object? values = null)
+    /// <summary>What work that runs ahead of the writer reads and would write; none for work in the writer's own turn.</summary>
+    public NotedWork? Noting => statements.Noting;
+
+    /// <param name="byKey">Whether this transaction keeps what it wrote of the row itself (<see cref="Statements.Execute"/>).</param>
+    public void Execute(string sql, object? values = null, bool byKey = false)
     {
-        statements.Execute(sql, values);
+        statements.Execute(sql, values, byKey);
+    }
+
+    /// <summary>
+    /// Writes what work that ran ahead of the writer held back, where everything that it read still holds, and takes
+    /// on what waits for its commit; whether it did.
+    /// </summary>
+    public bool TakeOver(Transaction ahead, NotedWork noted)
+    {
+        if (!noted.Holds(statements))
+            return false;
+        noted.Apply(statements);
+        foreach (var work in ahead.onCommitted ?? [])
+            OnCommitted(work);
+        ahead.onCommitted = null;
+        return true;
     }
 
     /// <summary>Runs a change of schema, which runs once and so is not kept prepared.</summary>
@@ -85,9 +104,13 @@ internal sealed class Transaction(Statements statements, RecordShelf? shelf = nu
 
     public IReadOnlyList<T> Query<T>(string sql, object? values = null) => statements.Query<T>(sql, values);
 
+    /// <summary>As <see cref="Query{T}"/>, for a query that <see cref="Statements.Query{T}"/> says how to note.</summary>
+    public IReadOnlyList<T> Query<T>(string sql, object? values, bool byKey, bool isNoted = true) =>
+        statements.Query<T>(sql, values, byKey, isNoted);
+
     /// <summary>The only row, or nothing when there is none.</summary>
-    public T? Find<T>(string sql, object? values = null) =>
-        statements.Query<T>(sql, values) switch
+    public T? Find<T>(string sql, object? values = null, bool byKey = false, bool isNoted = true) =>
+        statements.Query<T>(sql, values, byKey, isNoted) switch
         {
             [] => default,
             [var only] => only,

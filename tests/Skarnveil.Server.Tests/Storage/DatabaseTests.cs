@@ -202,7 +202,11 @@ public sealed class DatabaseTests : Contract
         Log.Clear();
     }
 
-    /// <summary>Once it is breaking, every third draw fails, half way through the script that asked for it.</summary>
+    /// <summary>
+    /// Once it is breaking, every third draw of the database's own thread fails, half way through the script that asked
+    /// for it. Every draw of work run ahead of it, on the callers' threads of the pool, fails, so that a script that
+    /// draws runs in the database's turn.
+    /// </summary>
     private sealed class BreakingEveryThird : IRandomSource
     {
         private int draws;
@@ -210,7 +214,7 @@ public sealed class DatabaseTests : Contract
         public bool IsBreaking { get; set; }
 
         public int Range(int min, int max) =>
-            IsBreaking && Interlocked.Increment(ref draws) % 3 == 0
+            IsBreaking && (Thread.CurrentThread.IsThreadPoolThread || Interlocked.Increment(ref draws) % 3 == 0)
                 ? throw new InvalidOperationException("Out of luck.")
                 : min;
 

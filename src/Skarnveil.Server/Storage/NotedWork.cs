@@ -1,0 +1,120 @@
+using System.Collections.Concurrent;
+using System.Text.RegularExpressions;
+
+namespace Skarnveil.Server.Storage;
+
+/// <summary>
+/// What work that ran ahead of the writer, beside it, read and would write: each row that it read, as it read it, and
+/// each statement that writes, held back. The writer takes the work's writes only where every read still gives what it
+/// gave (<see cref="Holds"/>), and then need not run the work itself. Work whose reads could not be told apart from its
+/// own writes, since it read a table after writing it, is broken off (<see cref="IsBrokenOff"/>), and the writer runs it.
+/// </summary>
+internal sealed partial class NotedWork
+{
+    /// <summary>The tables that each statement names, found once for each.</summary>
+    private static readonly ConcurrentDictionary<string, string[]> TablesOf = new();
+
+    private readonly List<(string Sql, object? Values, List<object?[]> Rows)> reads = [];
+    private readonly List<(string Sql, object? Values)> writes = [];
+
+    /// <summary>Each record read, with the version of its row, and its text where the row has no version; none for one that is missing.</summary>
+    private readonly Dictionary<(string PlayerId, Store Store, string Name), (long Version, string? Text)?> records =
+    [];
+
+    /// <summary>The tables that a held-back statement writes, but for the records that the transaction keeps by key.</summary>
+    private readonly HashSet<string> written = [];
+
+    /// <summary>The tables whose rows the transaction writes only by key, and so reads by key afresh from what it wrote.</summary>
+    private readonly HashSet<string> writtenByKey = [];
+
+    /// <summary>Why the work cannot be taken as it ran; none while it can.</summary>
+    public string? IsBrokenOff { get; private set; }
+
+    /// <summary>Holds a statement that writes back until the writer takes the work.</summary>
+    /// <param name="byKey">Whether the transaction keeps what it wrote of that row itself, and so never reads it again.</param>
+    public void Write(string sql, object? values, bool byKey)
+    {
+        if (!IsWrite(sql))
+        {
+            BreakOff($"a statement that is not a plain write: {sql}");
+            return;
+        }
+        writes.Add((sql, values));
+        (byKey ? writtenByKey : written).UnionWith(Tables(sql));
+    }
+
+    /// <summary>
+    /// Whether a read may go to the database as it was before the work, or would miss the work's own writes: one of a
+    /// table that the work has written is broken off. A read by key is one of a row that the work never wrote.
+    /// </summary>
+    public bool MayRead(string sql, bool byKey)
+    {
+        if (IsWrite(sql))
+            BreakOff($"a statement that writes and gives rows back: {sql}");
+        else if (
+            Tables(sql).FirstOrDefault(table => written.Contains(table) || !byKey && writtenByKey.Contains(table)) is
+            { } table
+        )
+            BreakOff($"a read of {table} after the work wrote it");
+        return IsBrokenOff is null;
+    }
+
+    /// <summary>Notes the rows that a read gave, as the database gave them, which the writer reads again.</summary>
+    public void Read(string sql, object? values, List<object?[]> rows) => reads.Add((sql, values, rows));
+
+    /// <summary>Notes the row of a record as the work first read it: its version, with its text where it has none.</summary>
+    public void ReadRecord((string PlayerId, Store Store, string Name) key, long? version, string? text) =>
+        records.TryAdd(key, version is { } known ? (known, known == 0 ? text : null) : null);
+
+    /// <summary>Whether every read of the work gives what it gave, in the writer's transaction.</summary>
+    public bool Holds(Statements statements)
+    {
+        foreach (var (key, row) in records)
+        {
+            var now = statements.Query<(long Version, string? Text)>(
+                """
+                SELECT version, CASE WHEN version = 0 THEN body END FROM records
+                WHERE player_id = @playerId AND store = @store AND name = @name
+                """,
+                new
+                {
+                    playerId = key.PlayerId,
+                    store = key.Store.ToString(),
+                    name = key.Name,
+                }
+            );
+            if (now is [var found] ? row != found : row is not null)
+                return false;
+        }
+        foreach (var (sql, values, rows) in reads)
+            if (!statements.GivesRows(sql, values, rows))
+                return false;
+        return true;
+    }
+
+    /// <summary>Writes what the work held back, in the order it wrote it.</summary>
+    public void Apply(Statements statements)
+    {
+        foreach (var (sql, values) in writes)
+            statements.Execute(sql, values);
+    }
+
+    private void BreakOff(string why) => IsBrokenOff ??= why;
+
+    private static bool IsWrite(string sql) =>
+        sql.StartsWith("INSERT ", StringComparison.Ordinal)
+        || sql.StartsWith("UPDATE ", StringComparison.Ordinal)
+        || sql.StartsWith("DELETE ", StringComparison.Ordinal);
+
+    private static string[] Tables(string sql) =>
+        TablesOf.GetOrAdd(
+            sql,
+            static text => [.. TableName().Matches(text).Select(match => match.Groups[1].Value).Distinct()]
+        );
+
+    [GeneratedRegex(@"\b(?:FROM|JOIN|INTO|UPDATE)\s+(\w+)", RegexOptions.IgnoreCase)]
+    private static partial Regex TableName();
+}
+
+/// <summary>Breaks off work run ahead of the writer whose reads would miss its own writes: the writer runs it instead.</summary>
+internal sealed class WorkBrokenOffException(string why) : Exception(why);
