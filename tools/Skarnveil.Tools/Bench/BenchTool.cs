@@ -21,13 +21,9 @@ internal sealed class BenchTool : ITool
             foreach (var benchmark in benchmarks.Where(benchmark => wanted is null || benchmark.Name == wanted))
             foreach (var measure in benchmark.Run())
             {
-                var bound =
-                    measure.Bound is { } most ? $" (bound {most:0.###} {measure.Unit})"
-                    : measure.Least is { } least ? $" (bound at least {least:0.###} {measure.Unit})"
-                    : "";
                 var verdict = measure.IsOverBound ? " OVER ITS BOUND" : "";
                 Console.WriteLine(
-                    $"{benchmark.Name}.{measure.Name}: {measure.Value:0.###} {measure.Unit}{bound}{verdict}"
+                    $"{benchmark.Name}.{measure.Name}: {measure.Value:0.###} {measure.Unit}{measure.BoundText}{verdict}"
                 );
                 over += measure.IsOverBound ? 1 : 0;
             }

@@ -57,18 +57,36 @@ internal static class GameRuntime
             throw new InvalidOperationException($"bench {bench}'s {part} ended with {process.ExitCode}.");
     }
 
-    /// <summary>A line as the bench prints it: "bench.name: value unit", then " (bound most unit)" where it has one.</summary>
+    /// <summary>
+    /// A line as the bench prints it: "bench.name: value unit", then " (bound most unit)" or, for a rate,
+    /// " (bound at least least unit)" where it has one.
+    /// </summary>
     private static Measure Read(string bench, string line)
     {
         var named = line.LastIndexOf(": ", StringComparison.Ordinal);
         var figure = line[(named + 2)..].Split(' ', 2);
-        var (unit, bound) = (figure[^1], (double?)null);
-        if (unit.IndexOf(" (bound ", StringComparison.Ordinal) is var at and >= 0)
+        var (unit, bound, least) = (figure[^1], (double?)null, (double?)null);
+        if (unit.IndexOf(Measure.BoundOpening, StringComparison.Ordinal) is var at and >= 0)
         {
-            bound = double.Parse(unit[(at + 8)..].Split(' ', 2)[0], CultureInfo.CurrentCulture);
+            var told = unit[(at + Measure.BoundOpening.Length)..];
+            var isLeast = told.StartsWith(Measure.LeastOpening, StringComparison.Ordinal);
+            var limit = double.Parse(
+                told[(isLeast ? Measure.LeastOpening.Length : 0)..].Split(' ', 2)[0],
+                CultureInfo.CurrentCulture
+            );
+            if (isLeast)
+                least = limit;
+            else
+                bound = limit;
             unit = unit[..at];
         }
-        return new(line[(bench.Length + 1)..named], double.Parse(figure[0], CultureInfo.CurrentCulture), unit, bound);
+        return new(
+            line[(bench.Length + 1)..named],
+            double.Parse(figure[0], CultureInfo.CurrentCulture),
+            unit,
+            bound,
+            least
+        );
     }
 
     /// <summary>
