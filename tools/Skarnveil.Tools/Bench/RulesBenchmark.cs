@@ -63,6 +63,9 @@ internal sealed class RulesBenchmark : IBenchmark
                 ? $"passes, until the compiler was all but idle for {QuietEnough.TotalSeconds} s ({warmUp.Methods} methods compiled by then)"
                 : $"passes, the most allowed, and the compiler was still at work within {QuietEnough.TotalSeconds} s of their end"
         );
+        // Passes measured while the compiler still moves methods up a tier time a runtime that is not yet the one that
+        // stays, and a faster one may follow: their rate is no rate of the settled rules. 1 where it fell quiet.
+        yield return new("warm-up-settled", warmUp.Settled ? 1 : 0, "of 1", Least: 1);
         yield return new(
             "late-compiling",
             late.Milliseconds,
