@@ -168,14 +168,25 @@ public sealed class GameServer : IDisposable
                     return await database.ReadAsync(transaction => transaction.HasHealthMark(mark))
                         ? healthy
                         : CallAnswer.Failure(new(BackendErrorCode.DatabaseUnreachable, "The check was not kept."));
-                }
+                },
+                failure => failure
             ) == healthy;
     }
 
     /// <summary>The JSON of a <see cref="CallAnswer"/>, whatever happens.</summary>
     /// <param name="origin">The caller's network address, by which failed sign-ins are counted.</param>
-    public Task<string> Handle(string call, string? ticket, string json, string origin = "") =>
-        Answer(call, () => calls.Run(call, new Caller(ticket, origin), json));
+    public async Task<string> Handle(string call, string? ticket, string json, string origin = "")
+    {
+        using var answer = await Lend(call, ticket, json, origin);
+        return answer.ToString();
+    }
+
+    /// <summary>
+    /// As <see cref="Handle"/>, in a text lent until it is disposed of, which the host writes into its response as
+    /// UTF-8 without making a string of the whole answer.
+    /// </summary>
+    internal Task<LentText> Lend(string call, string? ticket, string json, string origin) =>
+        Answer(call, () => calls.Run(call, new Caller(ticket, origin), json), failure => LentText.Of(failure));
 
     public void Dispose()
     {
@@ -216,7 +227,8 @@ public sealed class GameServer : IDisposable
     }
 
     /// <summary>The work gives a success's whole text, as <see cref="CallAnswer.Success"/> makes it.</summary>
-    private async Task<string> Answer(string call, Func<Task<string>> work)
+    /// <param name="failed">The answer of a failure's text.</param>
+    private async Task<T> Answer<T>(string call, Func<Task<T>> work, Func<string, T> failed)
     {
         try
         {
@@ -224,12 +236,14 @@ public sealed class GameServer : IDisposable
         }
         catch (CallRefusedException refusal)
         {
-            return CallAnswer.Failure(refusal.Error);
+            return failed(CallAnswer.Failure(refusal.Error));
         }
         catch (Exception failure)
         {
             log.Error($"The call {call} failed: {failure}");
-            return CallAnswer.Failure(new(BackendErrorCode.UnknownError, "The server could not finish the call."));
+            return failed(
+                CallAnswer.Failure(new(BackendErrorCode.UnknownError, "The server could not finish the call."))
+            );
         }
     }
 }

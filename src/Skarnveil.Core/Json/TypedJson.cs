@@ -60,6 +60,17 @@ public sealed class TypedJson
     /// </summary>
     public string SerializeObject(object? value, string before, string after)
     {
+        using var text = Lend(value, before, after);
+        return text.ToString();
+    }
+
+    /// <summary>
+    /// As <see cref="SerializeObject(object?, string, string)"/>, into a text of the codec's own that is lent until the
+    /// caller disposes of it, so that a text sent on as it is written (a server's answer, as UTF-8) is never made into a
+    /// string of its own.
+    /// </summary>
+    public LentText Lend(object? value, string before, string after)
+    {
         var builder = TakeBuilder() ?? new StringBuilder(FirstCapacity);
         try
         {
@@ -67,13 +78,19 @@ public sealed class TypedJson
             text.Write(before);
             serializer.Serialize(text, value);
             text.Write(after);
-            return builder.ToString();
+            return new LentText(builder, GiveBackLent);
         }
-        finally
+        catch
         {
-            if (builder.Capacity <= MostKeptCapacity)
-                GiveBack(builder.Clear());
+            GiveBackLent(builder);
+            throw;
         }
+    }
+
+    private void GiveBackLent(StringBuilder builder)
+    {
+        if (builder.Capacity <= MostKeptCapacity)
+            GiveBack(builder.Clear());
     }
 
     private StringBuilder? TakeBuilder()

@@ -45,14 +45,14 @@ internal sealed class CallTable(Sessions sessions, TypedJson json)
         Func<Caller, TRequest, Task<object>> handle
     ) => handlers.Add(call.Name, async (caller, text) => await handle(caller, Requests.Read<TRequest>(text)));
 
-    /// <summary>The text of the call's answer, its result written into it at once.</summary>
-    public async Task<string> Run(string call, Caller caller, string request)
+    /// <summary>The text of the call's answer, its result written into it at once, lent until it is disposed of.</summary>
+    public async Task<LentText> Run(string call, Caller caller, string request)
     {
         if (request.Length > BackendCalls.LongestRequest)
             throw new CallRefusedException(BackendErrorCode.RequestTooLarge);
         var handle = handlers.GetValueOrDefault(call) ?? throw new CallRefusedException(BackendErrorCode.UnknownCall);
         return await handle(caller, request) is var result && result is JRaw { Value: string written }
-            ? CallAnswer.Success(written)
-            : json.SerializeObject(result, CallAnswer.SuccessOpening, CallAnswer.SuccessClosing);
+            ? LentText.Of(CallAnswer.SuccessOpening, written, CallAnswer.SuccessClosing)
+            : json.Lend(result, CallAnswer.SuccessOpening, CallAnswer.SuccessClosing);
     }
 }

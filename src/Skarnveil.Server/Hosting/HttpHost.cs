@@ -170,11 +170,13 @@ public sealed class HttpHost : IAsyncDisposable
 
     private async Task Answer(HttpContext context)
     {
-        var answer = await ReadBody(context) is { } json
+        using var answer = await ReadBody(context) is { } json
             ? await Handle(context, json)
-            : CallAnswer.Failure(new(BackendErrorCode.RequestTooLarge));
+            : LentText.Of(CallAnswer.Failure(new(BackendErrorCode.RequestTooLarge)));
         context.Response.ContentType = "application/json; charset=utf-8";
-        await context.Response.WriteAsync(answer);
+        // Written as UTF-8 straight into the response's buffers: an answer is never made into a string of its own.
+        answer.WriteUtf8(context.Response.BodyWriter);
+        await context.Response.BodyWriter.FlushAsync();
     }
 
     private static async Task<string?> ReadBody(HttpContext context)
@@ -211,12 +213,12 @@ public sealed class HttpHost : IAsyncDisposable
         }
     }
 
-    private Task<string> Handle(HttpContext context, string json)
+    private Task<LentText> Handle(HttpContext context, string json)
     {
         var ticket = AuthenticationHeaderValue.TryParse(context.Request.Headers.Authorization, out var header)
             ? header.Parameter
             : null;
-        return server.Handle(
+        return server.Lend(
             $"{context.Request.RouteValues["call"]}",
             ticket,
             json,
