@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Numerics;
 using System.Runtime.InteropServices;
 
@@ -12,6 +13,9 @@ internal sealed partial class OneCore : IDisposable
 {
     private const int ProcessClock = 2;
     private const double WarmUpMilliseconds = 2000;
+
+    /// <summary>The runtime's worker that compiles methods at a higher tier, by the first 15 letters of its name, as Linux keeps them.</summary>
+    private const string TieringThread = ".NET Tiered Com";
 
     private readonly ulong everyCore;
 
@@ -44,6 +48,39 @@ internal sealed partial class OneCore : IDisposable
             warming += Milliseconds(work);
         return Enumerable.Range(0, runs).Select(_ => Milliseconds(work)).Order().ElementAt(runs / 2);
     }
+
+    /// <summary>
+    /// The processor time that each of the runtime's threads which compile methods again at a higher tier has taken so
+    /// far, in milliseconds, by the thread's id: to the nanosecond, as the system counts a thread's turns on a core, and
+    /// as it sums them for the process. The runtime's own count of its compiling is time on the wall, which on the one
+    /// core holds the turns of the work that the compiler shares it with, and of other programs.
+    /// </summary>
+    public static Dictionary<int, double> TieringMilliseconds()
+    {
+        var spent = new Dictionary<int, double>();
+        foreach (var task in Directory.EnumerateDirectories("/proc/self/task"))
+        {
+            try
+            {
+                if (File.ReadAllText(Path.Combine(task, "comm")).TrimEnd() == TieringThread)
+                    spent[int.Parse(Path.GetFileName(task), CultureInfo.InvariantCulture)] =
+                        long.Parse(
+                            File.ReadAllText(Path.Combine(task, "schedstat")).Split(' ')[0],
+                            CultureInfo.InvariantCulture
+                        ) / 1e6;
+            }
+            catch (IOException)
+            {
+                // A thread that ended on the way compiles no more; what it took since the last reading goes uncounted,
+                // and stays in the time of the work.
+            }
+        }
+        return spent;
+    }
+
+    /// <summary>What those threads took between two readings.</summary>
+    public static double TieringBetween(Dictionary<int, double> before, Dictionary<int, double> after) =>
+        after.Sum(thread => thread.Value - before.GetValueOrDefault(thread.Key));
 
     private static double SpentMilliseconds() =>
         GetTime(ProcessClock, out var time) == 0

@@ -69,7 +69,12 @@ internal sealed class RulesBenchmark : IBenchmark
         yield return new(
             "late-compiling",
             late.Milliseconds,
-            $"ms that the compiler still took in the measured passes ({late.Methods} methods), left out of their time"
+            $"ms on the wall that the compiler still took in the measured passes ({late.Methods} methods)"
+        );
+        yield return new(
+            "late-tiering",
+            late.LeftOut,
+            "ms of the core that its thread for higher tiers took in them, left out of their time"
         );
         var sorted = rates.Order().ToList();
         var median = sorted[sorted.Count / 2];
@@ -102,7 +107,9 @@ internal sealed class RulesBenchmark : IBenchmark
     /// <see cref="QuietEnough"/> with the compiler all but idle (neither first compilations nor methods moved up a
     /// tier, beyond a trickle of rare ones), the code timed is the code that stays. Then gives the rates of the passes measured, each begun on a collected heap, and the bytes of
     /// one battle. A method that the battles call only now and then reaches the compiler's count of calls many passes
-    /// later: what compiling is still done in a measured pass is left out of its time, and given.
+    /// later: what the compiler's thread for higher tiers still takes of the core in a measured pass is left out of its
+    /// time, and given. The runtime's own count of its compiling is time on the wall, which would leave out the
+    /// battles' own turns on the core as well.
     /// </summary>
     private static (WarmUp WarmUp, LateCompiling Late, List<double> Rates, double Allocated) MeasurePasses(
         GameContent content,
@@ -114,23 +121,24 @@ internal sealed class RulesBenchmark : IBenchmark
         var warmUp = new WarmUp(passes, settled, JitInfo.GetCompiledMethodCount());
         var compiled = warmUp.Methods;
 
-        var allocated = 0L;
+        var (allocated, leftOut) = (0L, 0.0);
         var rates = new List<double>();
         var compiling = JitInfo.GetCompilationTime();
         for (var pass = 0; pass < MeasuredPasses; pass++)
         {
             GC.Collect();
             GC.WaitForPendingFinalizers();
-            var before = (Bytes: GC.GetAllocatedBytesForCurrentThread(), Compiling: JitInfo.GetCompilationTime());
+            var before = (Bytes: GC.GetAllocatedBytesForCurrentThread(), Tiering: OneCore.TieringMilliseconds());
             var spent = OneCore.Milliseconds(PlayAll);
-            rates.Add(
-                BattlesPerPass * 1000 / (spent - (JitInfo.GetCompilationTime() - before.Compiling).TotalMilliseconds)
-            );
+            var tiering = OneCore.TieringBetween(before.Tiering, OneCore.TieringMilliseconds());
+            rates.Add(BattlesPerPass * 1000 / (spent - tiering));
+            leftOut += tiering;
             allocated += GC.GetAllocatedBytesForCurrentThread() - before.Bytes;
         }
         var late = new LateCompiling(
             JitInfo.GetCompiledMethodCount() - compiled,
-            (JitInfo.GetCompilationTime() - compiling).TotalMilliseconds
+            (JitInfo.GetCompilationTime() - compiling).TotalMilliseconds,
+            leftOut
         );
         return (warmUp, late, rates, allocated / (double)(MeasuredPasses * BattlesPerPass));
 
@@ -175,7 +183,11 @@ internal sealed class RulesBenchmark : IBenchmark
         )
         {
             var (start, compiledFor) = (Stopwatch.GetTimestamp(), JitInfo.GetCompilationTime());
+            var tiering = OneCore.TieringMilliseconds();
             pass();
+            // The measured passes read the compiler's thread as these do, so that the reading's own code, which the
+            // runtime moves up a tier like any other, is compiled before the warm-up ends.
+            _ = OneCore.TieringBetween(tiering, OneCore.TieringMilliseconds());
             if (JitInfo.GetCompilationTime() - compiledFor > Stopwatch.GetElapsedTime(start) * MostCompiling)
                 quietSince = Stopwatch.GetTimestamp();
         }
@@ -185,8 +197,11 @@ internal sealed class RulesBenchmark : IBenchmark
     /// <summary>How many passes the warm-up took, whether the compiler had fallen quiet by its end, and the methods compiled.</summary>
     private readonly record struct WarmUp(int Passes, bool Settled, long Methods);
 
-    /// <summary>What the compiler still did in the measured passes.</summary>
-    private readonly record struct LateCompiling(long Methods, double Milliseconds);
+    /// <summary>
+    /// What the compiler still did in the measured passes: the methods, the time on the wall that the runtime counts,
+    /// and the processor time of its thread for higher tiers, which is left out of the passes' time.
+    /// </summary>
+    private readonly record struct LateCompiling(long Methods, double Milliseconds, double LeftOut);
 
     /// <summary>The slope of the cost against the options, both taken as logarithms: 1 when a decision costs the same per option.</summary>
     private static double Growth(List<Decision> decisions)
