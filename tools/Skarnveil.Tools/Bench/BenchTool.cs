@@ -3,7 +3,8 @@ using System.CommandLine;
 namespace Skarnveil.Tools.Bench;
 
 /// <summary>
-/// <c>bench [name]</c>: prints one line for each measure, and fails when a measure passes its bound, after all have run.
+/// <c>bench [name]</c>: prints one line for each measure and the load average after each benchmark, and fails when a
+/// measure passes its bound, after all have run.
 /// </summary>
 internal sealed class BenchTool : ITool
 {
@@ -19,13 +20,18 @@ internal sealed class BenchTool : ITool
             var wanted = result.GetValue(name);
             var over = 0;
             foreach (var benchmark in benchmarks.Where(benchmark => wanted is null || benchmark.Name == wanted))
-            foreach (var measure in benchmark.Run())
             {
-                var verdict = measure.IsOverBound ? " OVER ITS BOUND" : "";
-                Console.WriteLine(
-                    $"{benchmark.Name}.{measure.Name}: {measure.Value:0.###} {measure.Unit}{measure.BoundText}{verdict}"
-                );
-                over += measure.IsOverBound ? 1 : 0;
+                foreach (var measure in benchmark.Run())
+                {
+                    var verdict = measure.IsOverBound ? " OVER ITS BOUND" : "";
+                    Console.WriteLine(
+                        $"{benchmark.Name}.{measure.Name}: {measure.Value:0.###} {measure.Unit}{measure.BoundText}{verdict}"
+                    );
+                    over += measure.IsOverBound ? 1 : 0;
+                }
+                // A part run in a process of its own prints only figures, which the process that started it reads.
+                if (GameRuntime.Part is null && LoadAverage.Line(benchmark.Name) is { } load)
+                    Console.WriteLine(load);
             }
             if (over > 0)
                 Console.Error.WriteLine($"{over} measure(s) over their bound.");
