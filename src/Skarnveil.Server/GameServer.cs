@@ -26,14 +26,16 @@ public sealed class GameServer : IDisposable
         Settings = settings;
         log = settings.Log;
         Lead = new LeadTerm(log, isTaken: !settings.SharesItsWorld);
-        // The matches that the relay carried are taken up from the database as it opens, before any call reads them,
-        // and a server of its own takes the term under which it keeps the world's.
+        // A server of its own takes up the matches that its relay carried from the database as it opens, before any call
+        // reads them, and takes the term under which it keeps them. A host of a world reads none: each room's grain
+        // takes up its own room's, and a script reads only the room that it asks of.
         database = Database.Open(
             settings,
             new SchemaContent(content.Events.IsTimedDraftBoard),
             onOpening: transaction =>
             {
-                Matches!.Load(transaction);
+                if (!settings.SharesItsWorld)
+                    Matches!.Load(transaction);
                 Lead.Open(transaction);
             }
         );

@@ -76,7 +76,15 @@ public sealed class HttpHost : IAsyncDisposable
         builder.Services.AddSingleton<HubLifetimeManager<ChatEndpoint>, ChatLifetime>();
         application = builder.Build();
         if (server.Settings.SharesItsWorld)
+        {
             ShareChat();
+            // Scripts read a match from its room's kept steps from the first call on, whether or not a relay connection
+            // has reached this host yet.
+            server.Matches.Carrier = new WorldMatchSteps(
+                application.Services.GetRequiredService<IGrainFactory>(),
+                server.Settings.Log
+            );
+        }
         application.UseWebSockets();
         application.MapHub<RelayEndpoint>($"/{SignalRRelayTransport.HubPath}");
         application.MapHub<ChatEndpoint>($"/{SignalRChatTransport.HubPath}");
@@ -144,16 +152,14 @@ public sealed class HttpHost : IAsyncDisposable
             server.Settings.Log
         );
 
-    /// <summary>
-    /// Keeps the relay's rooms in the world's grains, which its connections reach through the line, and hands the
-    /// scripts' steps of each match to its room.
-    /// </summary>
-    private WorldRelay ShareRelay(IServiceProvider services)
-    {
-        var grains = services.GetRequiredService<IGrainFactory>();
-        server.Matches.Carrier = new WorldMatchSteps(grains, server.Settings.Log);
-        return new WorldRelay(server, grains, lineMade.Task, services.GetRequiredService<WorldMembership>());
-    }
+    /// <summary>Keeps the relay's rooms in the world's grains, which its connections reach through the line.</summary>
+    private WorldRelay ShareRelay(IServiceProvider services) =>
+        new(
+            server,
+            services.GetRequiredService<IGrainFactory>(),
+            lineMade.Task,
+            services.GetRequiredService<WorldMembership>()
+        );
 
     private StrandedMatches TakeUpStranded() =>
         new(

@@ -343,6 +343,9 @@ internal static class Migrations
             if (!transaction.Query<string>(transaction.Dialect.ColumnsOf("records")).Contains("version"))
                 transaction.ChangeSchema("ALTER TABLE records ADD COLUMN version BIGINT NOT NULL DEFAULT 0");
         },
+        // Each kept step names its match's room, so that a room's steps are found through an index, not by the start of
+        // every kept match's id, which no index serves.
+        (transaction, _) => RelayedMatchRows.NameRooms(transaction),
     ];
 
     private static Action<Transaction, SchemaContent> Sql(string statements) =>

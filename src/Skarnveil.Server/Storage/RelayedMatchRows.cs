@@ -15,8 +15,8 @@ internal static class RelayedMatchRows
         public void AddMatchStep(string matchId, int number, string body, long term) =>
             transaction.Execute(
                 $"""
-                INSERT INTO relayed_match_steps (match_id, number, body, {LeadTermRows.Column})
-                VALUES (@matchId, @number, @body, {LeadTermRows.StillLatest})
+                INSERT INTO relayed_match_steps (match_id, number, body, room, {LeadTermRows.Column})
+                VALUES (@matchId, @number, @body, @room, {LeadTermRows.StillLatest})
                 ON CONFLICT (match_id, number) DO NOTHING
                 """,
                 new
@@ -24,6 +24,7 @@ internal static class RelayedMatchRows
                     matchId,
                     number,
                     body,
+                    room = RoomOf(matchId),
                     leadTerm = term,
                 }
             );
@@ -42,7 +43,7 @@ internal static class RelayedMatchRows
         public void AddFencedMatchStep(string matchId, int number, string body) =>
             transaction.Execute(
                 """
-                INSERT INTO relayed_match_steps (match_id, number, body) VALUES (@matchId, @number, @body)
+                INSERT INTO relayed_match_steps (match_id, number, body, room) VALUES (@matchId, @number, @body, @room)
                 ON CONFLICT (match_id, number) DO NOTHING
                 """,
                 new
@@ -50,6 +51,7 @@ internal static class RelayedMatchRows
                     matchId,
                     number,
                     body,
+                    room = RoomOf(matchId),
                 }
             );
 
@@ -65,9 +67,9 @@ internal static class RelayedMatchRows
             transaction.Query<MatchStepRow>(
                 """
                 SELECT match_id AS MatchId, number AS Number, body AS Body FROM relayed_match_steps
-                WHERE substr(match_id, 1, length(@prefix)) = @prefix ORDER BY match_id, number
+                WHERE room = @room ORDER BY match_id, number
                 """,
-                new { prefix = $"{room}/" }
+                new { room }
             );
 
         /// <summary>Every match's steps, each match's together and in their order.</summary>
@@ -76,6 +78,33 @@ internal static class RelayedMatchRows
                 "SELECT match_id AS MatchId, number AS Number, body AS Body FROM relayed_match_steps ORDER BY match_id, number"
             );
     }
+
+    /// <summary>
+    /// Gives each kept step the room of its match, from the match's id, which begins with the room's name, where it has
+    /// none yet, and reads a room's steps through an index of the rooms. Run again, it finds the column and the index
+    /// there, and names only what is still unnamed.
+    /// </summary>
+    public static void NameRooms(Transaction transaction)
+    {
+        if (!transaction.Query<string>(transaction.Dialect.ColumnsOf("relayed_match_steps")).Contains("room"))
+            transaction.ChangeSchema("ALTER TABLE relayed_match_steps ADD COLUMN room TEXT");
+        foreach (
+            var matchId in transaction.Query<string>(
+                "SELECT DISTINCT match_id FROM relayed_match_steps WHERE room IS NULL"
+            )
+        )
+            transaction.Execute(
+                "UPDATE relayed_match_steps SET room = @room WHERE match_id = @matchId",
+                new { room = RoomOf(matchId), matchId }
+            );
+        transaction.ChangeSchema(
+            "CREATE INDEX IF NOT EXISTS relayed_match_steps_by_room ON relayed_match_steps (room, match_id, number)"
+        );
+    }
+
+    /// <summary>The room of a match, whose id is the room's name and a number of its own drawn after a slash.</summary>
+    private static string RoomOf(string matchId) =>
+        matchId.LastIndexOf('/') is var slash and >= 0 ? matchId[..slash] : matchId;
 }
 
 /// <summary>One step of a relayed match, as it is stored, whatever size of integer the database gives its number in.</summary>

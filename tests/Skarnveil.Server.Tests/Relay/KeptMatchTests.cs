@@ -16,6 +16,9 @@ public sealed class KeptMatchTests : Contract
 {
     private const string Room = "EventRoom_kept_1";
 
+    /// <summary>The step of the schema that names each kept step's room.</summary>
+    private const int RoomsStep = 28;
+
     [Fact]
     public async Task A_match_decided_before_a_restart_is_counted_once_for_each_side_after_it()
     {
@@ -181,15 +184,8 @@ public sealed class KeptMatchTests : Contract
     public async Task A_host_of_a_world_forgets_in_time_the_matches_that_its_scripts_read()
     {
         Needs.Postgres();
-        var address = CloseLater(PostgresSchema.Make()).Address;
-        var (maker, joiner) = (await Join(Way.Http, Settings with { PostgresDatabase = address }), await NewPlayer());
-        var (first, second) = PlayUntilTheJoinerGivesUp(maker, joiner);
-        first.Dispose();
-        second.Dispose();
-        // The room goes once both have left it and its empty life has run out; then both sides have their result.
-        RealTime.WaitUntil(() => KeptOf(address, "Left") == 2);
-        Time.Advance(TimeSpan.FromMinutes(1));
-        RealTime.WaitUntil(() => KeptOf(address, "Closed") == 1);
+        var (maker, joiner) = await PlayedToTheRoomsEnd(CloseLater(PostgresSchema.Make()).Address);
+        // Then both sides have their result.
         await Report(maker, "won", hasWon: 1);
         await Report(joiner, "lost", hasWon: 0);
         Assert.NotNull(StartedServer.Matches.Find(Room));
@@ -201,6 +197,46 @@ public sealed class KeptMatchTests : Contract
             new MatchCancellationReport { MatchId = "EventRoom_other" }
         );
         Assert.Null(StartedServer.Matches.Find(Room));
+    }
+
+    /// <summary>
+    /// A host of a world reads no kept match as it starts, only the room that a script asks of; the steps of a match kept
+    /// before each step named its room are given it, so that the room's read finds them, and run again the step finds
+    /// them named.
+    /// </summary>
+    [Fact]
+    public async Task A_world_host_started_on_steps_kept_before_rooms_were_named_reads_only_the_room_that_is_asked_of()
+    {
+        var settings = Database(onPostgres: true);
+        var address = settings.PostgresDatabase!;
+        var (maker, joiner) = await PlayedToTheRoomsEnd(address);
+        await Stop();
+        using (var connection = new NpgsqlConnection(address))
+            connection.Execute(
+                $"""
+                DROP INDEX relayed_match_steps_by_room; ALTER TABLE relayed_match_steps DROP COLUMN room;
+                DELETE FROM migrations WHERE number >= {RoomsStep}
+                """
+            );
+
+        await Start(Way.Http, settings);
+        (maker, joiner) = (await NewPlayer(maker.DeviceId), await NewPlayer(joiner.DeviceId));
+        Assert.Null(StartedServer.Matches.Find(Room));
+        var won = await Report(maker, "won", hasWon: 1);
+        var lost = await Report(joiner, "lost", hasWon: 1);
+        Assert.Equal(MatchVerdict.Won, (MatchVerdict)(int)won["Verdict"]!);
+        Assert.Equal(MatchVerdict.Lost, (MatchVerdict)(int)lost["Verdict"]!);
+        await Stop();
+        using (var connection = new NpgsqlConnection(address))
+        {
+            Assert.Equal(
+                [Room],
+                connection.Query<string>("SELECT DISTINCT COALESCE(room, '(none)') FROM relayed_match_steps")
+            );
+            connection.Execute($"DELETE FROM migrations WHERE number >= {RoomsStep}");
+        }
+        await Start(Way.Http, settings);
+        Assert.True(JToken.DeepEquals(won, await Report(await NewPlayer(maker.DeviceId), "won", hasWon: 1)));
     }
 
     [Fact]
@@ -404,6 +440,22 @@ public sealed class KeptMatchTests : Contract
             Heard(first, RelayEventKind.Called, nameof(IRelayHub.RpcReceiveDeckData), from: joiner.Login.PlayerId)
         );
         return (first, second, maker.Login.PlayerId);
+    }
+
+    /// <summary>
+    /// A match played on a host of a world, through to its room's end: the room goes once both have left it and its
+    /// empty life has run out.
+    /// </summary>
+    private async Task<(ServerCaller Maker, ServerCaller Joiner)> PlayedToTheRoomsEnd(string address)
+    {
+        var (maker, joiner) = (await Join(Way.Http, Settings with { PostgresDatabase = address }), await NewPlayer());
+        var (first, second) = PlayUntilTheJoinerGivesUp(maker, joiner);
+        first.Dispose();
+        second.Dispose();
+        RealTime.WaitUntil(() => KeptOf(address, "Left") == 2);
+        Time.Advance(TimeSpan.FromMinutes(1));
+        RealTime.WaitUntil(() => KeptOf(address, "Closed") == 1);
+        return (maker, joiner);
     }
 
     /// <summary>How many steps of a kind the world's database keeps.</summary>
