@@ -5,7 +5,6 @@ using Skarnveil.Engine.Storage;
 using Skarnveil.Protocol.Calls;
 using Skarnveil.Protocol.Chat;
 using Skarnveil.Protocol.Relay;
-using Skarnveil.Rules.Cards;
 using Skarnveil.Server.Content;
 using Skarnveil.Server.Hosting;
 
@@ -35,13 +34,13 @@ internal static class ServerChoice
     {
         if (address is not null)
             return (new HttpTransport(address), new SignalRRelayTransport(address), new SignalRChatTransport(address));
+        // The server reads its own content after the cards, not beside them: beside them it answered the first sign-in
+        // before the game asked, but its threads held the window's first frame back, and the menu came no sooner.
         var embedded = EmbeddedTransport.InFolder(
             data.Root,
-            () => ServerContent.LoadBeside(ContentFolder.Shipped, GameOf(libraries)),
+            async () => new ServerContent(ContentFolder.Shipped, (await libraries).Game),
             log
         );
         return (embedded, embedded.Relay, embedded.Chat);
     }
-
-    private static async Task<GameContent> GameOf(Task<ContentLibraries> libraries) => (await libraries).Game;
 }

@@ -20,8 +20,8 @@ internal sealed class EventTexts : JsonConverter
     {
         this.plain = plain;
         write = data => plain.SerializeObject(data);
-        // Side by side: a server that starts with the game writes them on the way to its first answer.
-        Parallel.ForEach(events, data => texts.GetValue(data, write));
+        foreach (var data in events)
+            texts.GetValue(data, write);
     }
 
     public override bool CanRead => false;

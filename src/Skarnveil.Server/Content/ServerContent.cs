@@ -58,8 +58,7 @@ public sealed class ServerContent
 
     /// <summary>
     /// Reads <c>server/</c> and the cosmetics as <see cref="Load"/> does, each part on a thread of its own and while the
-    /// game's content is still being read, which only the catalogue waits for: a server that starts with its process
-    /// answers sooner.
+    /// game's content is still being read, which only the catalogue waits for: a host listens sooner.
     /// </summary>
     public static async Task<ServerContent> LoadBeside(ContentFolder folder, Task<GameContent> game)
     {
