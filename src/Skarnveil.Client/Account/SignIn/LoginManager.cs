@@ -195,8 +195,9 @@ public sealed class LoginManager(SignInServices services) : Component
         CurrentState = LoginState.DeserializingData;
         playerData.SetupOverrides(services.Scripts);
         CurrentState = LoginState.ProcessingPlayerData;
+        var records = SignInRecords.ReadAside(playerData);
         await playerData.ProcessNewLogin();
-        await playerData.UnpackUserInfo(services, ProgressUpdateCallback);
+        await playerData.UnpackUserInfo(services, await records, ProgressUpdateCallback);
         if (playerData.ShouldFixTutorialData)
             await playerData.SetTutorialState();
         DownloadInAppProducts();
