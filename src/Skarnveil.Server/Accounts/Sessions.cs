@@ -7,6 +7,9 @@ internal sealed class Sessions(Database database, ServerContext context)
 {
     public long Now => context.Settings.Now;
 
+    /// <summary>Whether work of a player may run ahead of the database's writer (<see cref="Database.RunAhead{T}"/>).</summary>
+    public bool CanRunAhead => database.CanRunAhead;
+
     private long Lifetime => (long)context.Settings.SessionLifetime.TotalMilliseconds;
 
     /// <param name="isNew">Whether the account is made in this transaction, and so has no sessions to let go of.</param>

@@ -89,9 +89,11 @@ internal sealed class ScriptRunner
         try
         {
             var work = Prepare(request);
-            var inTransaction = work.Ahead is { } ahead
-                ? await sessions.Ahead(caller, ahead, work.Receipt) ?? work.Work
-                : work.Work;
+            var runsAhead = scripts.RunsAhead(request.FunctionName) && sessions.CanRunAhead;
+            var inTransaction =
+                work.Ahead is not { } ahead ? work.Work
+                : runsAhead ? FirstWorkedOut(ahead, work.Work)
+                : await sessions.Ahead(caller, ahead, work.Receipt) ?? work.Work;
             // A transaction that is tried again makes a new player, so only the committed one's notices are told.
             Player? committed = null;
             var answer = await sessions.AsPlayer(
@@ -107,7 +109,7 @@ internal sealed class ScriptRunner
                     );
                 },
                 work.Receipt,
-                scripts.RunsAhead(request.FunctionName)
+                runsAhead
             );
             foreach (var notice in committed?.Afterwards ?? [])
                 notice.Tell(chat);
@@ -116,6 +118,33 @@ internal sealed class ScriptRunner
         catch (ScriptRefusedException refusal)
         {
             return new JObject { ["Error"] = refusal.Error.ToString() };
+        }
+    }
+
+    /// <summary>
+    /// For a script that runs ahead of the writer: its costly part is worked out at the start of that run, in the same
+    /// transaction that only reads, and not in one of its own before. A run again in the writer's turn, where what the
+    /// first read had moved, takes what that made, which checks in the transaction that what it was made from holds.
+    /// </summary>
+    private static Func<Player, object> FirstWorkedOut(
+        Func<Player, Func<Player, object>?> ahead,
+        Func<Player, object> work
+    )
+    {
+        Func<Player, object>? made = null;
+        return player => (made ??= WorkedOut(player) ?? work)(player);
+
+        // Whatever goes wrong here goes wrong again in the work, which answers for it.
+        Func<Player, object>? WorkedOut(Player player)
+        {
+            try
+            {
+                return ahead(player);
+            }
+            catch (Exception)
+            {
+                return null;
+            }
         }
     }
 

@@ -22,6 +22,9 @@ internal abstract class Database : IDisposable
     /// </summary>
     public virtual Task<T> RunAhead<T>(Func<Transaction, T> work) => Run(work);
 
+    /// <summary>Whether <see cref="RunAhead{T}"/> runs work ahead of the writer, rather than as <see cref="Run{T}"/> does.</summary>
+    public virtual bool CanRunAhead => false;
+
     /// <summary>
     /// As <see cref="Run{T}"/>, for work that nobody waits for, which may also be handed over from inside a transaction:
     /// it runs in a later one. What fails is logged, but for a write refused for its server's term or its room's epoch,

@@ -14,6 +14,9 @@ internal sealed partial class NotedWork
     /// <summary>The tables that each statement names, found once for each.</summary>
     private static readonly ConcurrentDictionary<string, string[]> TablesOf = new();
 
+    /// <summary>The statement that reads the versions of so many of a player's records, made once for each count.</summary>
+    private static readonly ConcurrentDictionary<int, string> VersionsOf = new();
+
     private readonly List<(string Sql, object? Values, List<object?[]> Rows)> reads = [];
     private readonly List<(string Sql, object? Values)> writes = [];
 
@@ -69,25 +72,36 @@ internal sealed partial class NotedWork
     /// <summary>Whether every read of the work gives what it gave, in the writer's transaction.</summary>
     public bool Holds(Statements statements)
     {
-        foreach (var (key, row) in records)
-        {
-            var now = statements.Query<(long Version, string? Text)>(
-                """
-                SELECT version, CASE WHEN version = 0 THEN body END FROM records
-                WHERE player_id = @playerId AND store = @store AND name = @name
-                """,
-                new
-                {
-                    playerId = key.PlayerId,
-                    store = key.Store.ToString(),
-                    name = key.Name,
-                }
-            );
-            if (now is [var found] ? row != found : row is not null)
+        foreach (var player in records.GroupBy(record => record.Key.PlayerId))
+            if (!RecordsHold(statements, player.Key, [.. player]))
                 return false;
-        }
         foreach (var (sql, values, rows) in reads)
             if (!statements.GivesRows(sql, values, rows))
+                return false;
+        return true;
+    }
+
+    /// <summary>Whether a player's records read have the versions that they had, in one statement.</summary>
+    private static bool RecordsHold(
+        Statements statements,
+        string playerId,
+        List<KeyValuePair<(string PlayerId, Store Store, string Name), (long Version, string? Text)?>> read
+    )
+    {
+        var values = new Dictionary<string, object?>(2 * read.Count + 1) { ["playerId"] = playerId };
+        for (var i = 0; i < read.Count; i++)
+        {
+            values[$"store{i}"] = read[i].Key.Store.ToString();
+            values[$"name{i}"] = read[i].Key.Name;
+        }
+        var now = statements
+            .Query<(string Store, string Name, long Version, string? Text)>(
+                VersionsOf.GetOrAdd(read.Count, Versions),
+                values
+            )
+            .ToDictionary(row => (row.Store, row.Name), row => (row.Version, row.Text));
+        foreach (var (key, row) in read)
+            if (now.TryGetValue((key.Store.ToString(), key.Name), out var found) ? row != found : row is not null)
                 return false;
         return true;
     }
@@ -98,6 +112,21 @@ internal sealed partial class NotedWork
         foreach (var (sql, values) in writes)
             statements.Execute(sql, values);
     }
+
+    /// <summary>
+    /// The version of each of a player's records named, with its text where it has none, whose rows' texts were
+    /// written before rows had versions.
+    /// </summary>
+    private static string Versions(int count) =>
+        $"""
+            SELECT records.store, records.name, records.version, CASE WHEN records.version = 0 THEN records.body END
+            FROM records JOIN (VALUES {string.Join(
+                ", ",
+                Enumerable.Range(0, count).Select(i => $"(@store{i}, @name{i})")
+            )}) AS wanted
+                ON records.store = wanted.column1 AND records.name = wanted.column2
+            WHERE records.player_id = @playerId
+            """;
 
     private void BreakOff(string why) => IsBrokenOff ??= why;
 

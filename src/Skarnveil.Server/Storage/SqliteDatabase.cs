@@ -102,6 +102,9 @@ internal sealed class SqliteDatabase(ServerSettings settings, SchemaContent sche
         });
     }
 
+    /// <summary>On a database file, beside which connections read.</summary>
+    public override bool CanRunAhead => settings.DatabaseFile is not null;
+
     /// <summary>The work run on a connection that reads, with what it read and would write; none where it could not run so.</summary>
     private (T Result, Transaction Transaction, NotedWork Noted)? Ahead<T>(Func<Transaction, T> work)
     {
