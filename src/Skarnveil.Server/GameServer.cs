@@ -13,7 +13,9 @@ public sealed class GameServer : IDisposable
 {
     private readonly Database database;
     private readonly CallTable calls;
-    private readonly ReceiptSweeper sweeper;
+    private static readonly TimeSpan ReceiptLifetime = TimeSpan.FromDays(7);
+    private readonly Sweeper sweeper;
+    private readonly Sweeper? roomSweeper;
     private readonly Newcomers newcomers;
     private readonly ILog log;
     private readonly ServerContext context;
@@ -68,7 +70,28 @@ public sealed class GameServer : IDisposable
             }
         );
         new ScriptRunner(sessions, Chat).AddTo(calls);
-        sweeper = new ReceiptSweeper(database, settings);
+        sweeper = new Sweeper(
+            database,
+            settings,
+            "old receipts",
+            TimeSpan.FromHours(1),
+            transaction => transaction.DeleteReceiptsBefore(settings.Now - (long)ReceiptLifetime.TotalMilliseconds)
+        ).Start();
+        // A room's grain goes with its room, and nothing of it stays to forget its matches in time: every host of the
+        // world forgets those of the rooms that ended long enough ago.
+        if (settings.SharesItsWorld)
+            roomSweeper = new Sweeper(
+                database,
+                settings,
+                "ended rooms' matches",
+                TimeSpan.FromMinutes(1),
+                transaction =>
+                    transaction.ForgetEndedRooms(
+                        settings.Now,
+                        settings.Now + (long)RelayedMatches.KeptAfterClosing.TotalMilliseconds
+                    ),
+                isApart: true
+            ).Start();
         Relay = new RelayHub(ticket => Identify(sessions, ticket), settings.Time, log, settings.Dealer)
         {
             Watcher = Matches,
@@ -109,11 +132,14 @@ public sealed class GameServer : IDisposable
     /// <summary>What a room's relay writes of its maker's standing in an event's lobby.</summary>
     internal IMakerStanding? Standing => Relay.Standing;
 
-    /// <summary>A room's grain ended under its epoch, with no match of its still to take up if its host dies.</summary>
-    internal Task LetGoOfRoom(string room, long epoch) =>
+    /// <summary>
+    /// A room's grain ended under its epoch, with no match of its still to take up if its host dies; what it kept of
+    /// the room's matches goes from the moment given, once no grain holds the room again.
+    /// </summary>
+    internal Task LetGoOfRoom(string room, long epoch, DateTimeOffset? keptUntil) =>
         database.Run(transaction =>
         {
-            transaction.LetGoOfMatch(room, epoch);
+            transaction.LetGoOfMatch(room, epoch, keptUntil?.ToUnixTimeMilliseconds());
             return true;
         });
 
@@ -193,6 +219,7 @@ public sealed class GameServer : IDisposable
     public void Dispose()
     {
         sweeper.Dispose();
+        roomSweeper?.Dispose();
         database.Dispose();
         newcomers.Dispose();
     }

@@ -402,16 +402,38 @@ public sealed class RelayedMatches(TimeProvider time) : IRelayWatcher
         if (now - lastSweep < SweepEvery)
             return;
         lastSweep = now;
-        var stale = byRoom
-            .Values.SelectMany(matches => matches)
-            .Where(match =>
-                match.Read(each =>
-                    each.ClosedAt is { } closed
-                    && now - closed >= (each.IsToldToBoth ? KeptAfterResult : KeptAfterClosing)
-                )
-            )
-            .ToList();
+        var stale = byRoom.Values.SelectMany(matches => matches).Where(match => ForgottenFrom(match) <= now).ToList();
         foreach (var match in stale)
             Forget(match);
+    }
+
+    /// <summary>
+    /// From when nobody can need a match any more: a while after both players have had its result, or else a day after
+    /// its room went; none while it is still open.
+    /// </summary>
+    private static DateTimeOffset? ForgottenFrom(RelayedMatch match) =>
+        match.Read<DateTimeOffset?>(each =>
+            each.ClosedAt is { } closed ? closed + (each.IsToldToBoth ? KeptAfterResult : KeptAfterClosing) : null
+        );
+
+    /// <summary>
+    /// From when nobody can need any match that was kept of the room, as its grain ends; none where it kept none, or
+    /// one of them is still open, whose record stays.
+    /// </summary>
+    internal DateTimeOffset? KeptUntil()
+    {
+        lock (gate)
+        {
+            DateTimeOffset? until = null;
+            foreach (var match in byRoom.Values.SelectMany(matches => matches))
+            {
+                if (!match.Read(each => each.HasBegun))
+                    continue;
+                if (ForgottenFrom(match) is not { } from)
+                    return null;
+                until = until is { } later && later > from ? later : from;
+            }
+            return until;
+        }
     }
 }

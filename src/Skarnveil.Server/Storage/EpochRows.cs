@@ -26,11 +26,19 @@ internal static class EpochRows
                 new { room, silo }
             );
 
-        /// <summary>The room has ended under its epoch: no host holds its match any more.</summary>
-        public void LetGoOfMatch(string room, long epoch) =>
+        /// <summary>
+        /// The room has ended under its epoch: no host holds its match any more, and what was kept of its matches may go
+        /// from the moment given, in milliseconds; none where nothing of it is to go.
+        /// </summary>
+        public void LetGoOfMatch(string room, long epoch, long? forgetAt) =>
             transaction.Execute(
-                "UPDATE match_epochs SET silo = NULL WHERE room = @room AND epoch = @epoch",
-                new { room, epoch }
+                "UPDATE match_epochs SET silo = NULL, forget_at = @forgetAt WHERE room = @room AND epoch = @epoch",
+                new
+                {
+                    room,
+                    epoch,
+                    forgetAt,
+                }
             );
 
         /// <summary>The rooms whose matches the silo's host held as it died.</summary>

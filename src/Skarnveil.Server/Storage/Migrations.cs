@@ -346,6 +346,9 @@ internal static class Migrations
         // Each kept step names its match's room, so that a room's steps are found through an index, not by the start of
         // every kept match's id, which no index serves.
         (transaction, _) => RelayedMatchRows.NameRooms(transaction),
+        // A room's grain goes with its room, so the room's epoch holds from when its kept matches may go, which a sweep
+        // of the world's hosts reads.
+        (transaction, _) => RelayedMatchRows.TimeRoomsForgetting(transaction),
     ];
 
     private static Action<Transaction, SchemaContent> Sql(string statements) =>

@@ -72,11 +72,67 @@ internal static class RelayedMatchRows
                 new { room }
             );
 
+        /// <summary>
+        /// Lets go of the kept matches, and of how their sides were counted, of some of the rooms that no host holds and
+        /// whose matches nobody can need since the moment given, in milliseconds; the rooms kept from before rooms were
+        /// given that moment are given it a day from now (<paramref name="later"/>). A room's epoch stays, as its
+        /// fencing rests on the epochs' order; a room held again meanwhile keeps its matches, and its grain gives the
+        /// room the moment again as it ends.
+        /// </summary>
+        public void ForgetEndedRooms(long now, long later)
+        {
+            transaction.Execute("UPDATE match_epochs SET forget_at = @later WHERE forget_at < 0", new { later });
+            var rooms = transaction.Query<string>(
+                $"""
+                UPDATE match_epochs SET forget_at = NULL
+                WHERE room IN (
+                    SELECT room FROM match_epochs WHERE forget_at >= 0 AND forget_at <= @now AND silo IS NULL
+                    ORDER BY forget_at LIMIT {RoomsForgottenAtOnce}
+                )
+                RETURNING room
+                """,
+                new { now }
+            );
+            foreach (var room in rooms)
+            {
+                transaction.Execute(
+                    """
+                    DELETE FROM counted_matches
+                    WHERE match_id IN (SELECT match_id FROM relayed_match_steps WHERE room = @room)
+                    """,
+                    new { room }
+                );
+                transaction.Execute("DELETE FROM relayed_match_steps WHERE room = @room", new { room });
+            }
+        }
+
         /// <summary>Every match's steps, each match's together and in their order.</summary>
         public IReadOnlyList<MatchStepRow> ListMatchSteps() =>
             transaction.Query<MatchStepRow>(
                 "SELECT match_id AS MatchId, number AS Number, body AS Body FROM relayed_match_steps ORDER BY match_id, number"
             );
+    }
+
+    /// <summary>How many ended rooms' matches one sweep forgets at most, so that one long due does not hold it up.</summary>
+    private const int RoomsForgottenAtOnce = 500;
+
+    /// <summary>
+    /// Gives each room's epoch the moment from which its kept matches may go, with an index by which a sweep finds those
+    /// due. The rooms that ended before, whose steps are kept, are marked to be given it by the first sweep that sees
+    /// them, a day after. Run again, it finds the column and the index there.
+    /// </summary>
+    public static void TimeRoomsForgetting(Transaction transaction)
+    {
+        if (!transaction.Query<string>(transaction.Dialect.ColumnsOf("match_epochs")).Contains("forget_at"))
+            transaction.ChangeSchema("ALTER TABLE match_epochs ADD COLUMN forget_at BIGINT");
+        transaction.ChangeSchema(
+            """
+            UPDATE match_epochs SET forget_at = -1
+            WHERE silo IS NULL AND forget_at IS NULL
+                AND EXISTS (SELECT 1 FROM relayed_match_steps WHERE relayed_match_steps.room = match_epochs.room);
+            CREATE INDEX IF NOT EXISTS match_epochs_by_forgetting ON match_epochs (forget_at)
+            """
+        );
     }
 
     /// <summary>

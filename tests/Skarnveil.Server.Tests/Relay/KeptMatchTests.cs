@@ -202,7 +202,7 @@ public sealed class KeptMatchTests : Contract
     /// <summary>
     /// A host of a world reads no kept match as it starts, only the room that a script asks of; the steps of a match kept
     /// before each step named its room are given it, so that the room's read finds them, and run again the step finds
-    /// them named.
+    /// them named. A room that had ended by then is forgotten a day after the world's first sweep saw it.
     /// </summary>
     [Fact]
     public async Task A_world_host_started_on_steps_kept_before_rooms_were_named_reads_only_the_room_that_is_asked_of()
@@ -210,11 +210,21 @@ public sealed class KeptMatchTests : Contract
         var settings = Database(onPostgres: true);
         var address = settings.PostgresDatabase!;
         var (maker, joiner) = await PlayedToTheRoomsEnd(address);
+        long? ForgetAt()
+        {
+            using var connection = new NpgsqlConnection(address);
+            return connection.QuerySingleOrDefault<long?>(
+                "SELECT forget_at FROM match_epochs WHERE room = @Room AND silo IS NULL",
+                new { Room }
+            );
+        }
+        RealTime.WaitUntil(() => ForgetAt() is not null);
         await Stop();
         using (var connection = new NpgsqlConnection(address))
             connection.Execute(
                 $"""
                 DROP INDEX relayed_match_steps_by_room; ALTER TABLE relayed_match_steps DROP COLUMN room;
+                DROP INDEX match_epochs_by_forgetting; ALTER TABLE match_epochs DROP COLUMN forget_at;
                 DELETE FROM migrations WHERE number >= {RoomsStep}
                 """
             );
@@ -222,6 +232,10 @@ public sealed class KeptMatchTests : Contract
         await Start(Way.Http, settings);
         (maker, joiner) = (await NewPlayer(maker.DeviceId), await NewPlayer(joiner.DeviceId));
         Assert.Null(StartedServer.Matches.Find(Room));
+        Assert.Equal(-1, ForgetAt());
+        Time.Advance(TimeSpan.FromMinutes(1));
+        RealTime.WaitUntil(() => ForgetAt() != -1);
+        Assert.Equal((Time.GetUtcNow() + RelayedMatches.KeptAfterClosing).ToUnixTimeMilliseconds(), ForgetAt());
         var won = await Report(maker, "won", hasWon: 1);
         var lost = await Report(joiner, "lost", hasWon: 1);
         Assert.Equal(MatchVerdict.Won, (MatchVerdict)(int)won["Verdict"]!);

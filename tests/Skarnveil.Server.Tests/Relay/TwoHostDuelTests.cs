@@ -1,5 +1,8 @@
+using Dapper;
 using Microsoft.Extensions.Time.Testing;
+using Npgsql;
 using Skarnveil.Protocol.Relay;
+using Skarnveil.Server.Relay;
 
 namespace Skarnveil.Server.Tests.Relay;
 
@@ -40,5 +43,54 @@ public sealed class TwoHostDuelTests : Contract
         foreach (var player in reports)
             verdicts[player] = await TwoHosts.Settled(player, room, hasWon: 1);
         Assert.Equal((MatchVerdict.Won, MatchVerdict.Lost), (verdicts[a], verdicts[b]));
+    }
+
+    /// <summary>
+    /// Nothing of a duel's room stays to forget its match once its room has gone, whose name may never come again: the
+    /// world forgets what it kept of the match, and how its sides were counted, as a server forgets its own, a while
+    /// after both players had its result, or a day after its room went, time enough for a killed game to report it. The
+    /// room's epoch stays.
+    /// </summary>
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public async Task A_duels_record_goes_once_nobody_can_come_back_to_it(bool isReported)
+    {
+        Needs.Postgres();
+        var address = CloseLater(PostgresSchema.Make()).Address;
+        await using var two = await TwoHosts.Start(Content, Settings with { PostgresDatabase = address });
+        var (lineA, lineB, room) = await two.Duel();
+        lineB.Call(nameof(IRelayHub.RpcReceiveEnemyForfeit));
+        await lineA.ExpectCall(nameof(IRelayHub.RpcReceiveEnemyForfeit));
+        long Count(string sql) => Rows(address, $"SELECT count(*) FROM {sql}", new { room, match = $"{room}/%" });
+        if (isReported)
+        {
+            foreach (var player in new[] { two.A, two.B })
+                await TwoHosts.Settled(player, room, hasWon: 1);
+            RealTime.WaitUntil(() => Count("""relayed_match_steps WHERE room = @room AND body LIKE '%"Told"%'""") == 2);
+            Assert.Equal(2, Count("counted_matches WHERE match_id LIKE @match"));
+        }
+        lineA.Dispose();
+        lineB.Dispose();
+        RealTime.WaitUntil(() => Count("""relayed_match_steps WHERE room = @room AND body LIKE '%"Left"%'""") == 2);
+        // The room ends once its empty life has run out, and its grain then lets go of it.
+        Time.Advance(TimeSpan.FromMinutes(1));
+        RealTime.WaitUntil(() => Count("match_epochs WHERE room = @room AND silo IS NULL AND forget_at > 0") == 1);
+        var kept = isReported ? RelayedMatches.KeptAfterResult : RelayedMatches.KeptAfterClosing;
+
+        Time.Advance(kept - TimeSpan.FromMinutes(2));
+        Assert.NotEqual(0, Count("relayed_match_steps WHERE room = @room"));
+        Time.Advance(TimeSpan.FromMinutes(3));
+        RealTime.WaitUntil(() => Count("relayed_match_steps WHERE room = @room") == 0);
+        Assert.Equal(0, Count("counted_matches WHERE match_id LIKE @match"));
+        Assert.Equal(1, Count("match_epochs WHERE room = @room"));
+    }
+
+    private static long Rows(string address, string sql, object values)
+    {
+        using var database = new NpgsqlConnection(
+            new NpgsqlConnectionStringBuilder(address) { Pooling = false }.ConnectionString
+        );
+        return database.ExecuteScalar<long>(sql, values);
     }
 }

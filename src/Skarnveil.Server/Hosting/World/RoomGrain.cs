@@ -142,7 +142,7 @@ internal sealed class RoomGrain(GameServer server, IClusterMembershipService mem
         // A room that ended leaves nothing for another host to take up; one that goes with its host, stopped, is taken
         // up elsewhere once its host is gone.
         if (!isFenced && !relay.SweepRooms())
-            await server.LetGoOfRoom(Name, epoch);
+            await server.LetGoOfRoom(Name, epoch, matches.KeptUntil());
         await base.OnDeactivateAsync(reason, cancellationToken);
     }
 
