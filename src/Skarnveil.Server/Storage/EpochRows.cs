@@ -14,12 +14,16 @@ internal static class EpochRows
 {
     extension(Transaction transaction)
     {
-        /// <summary>The match's next epoch, committed with the transaction before anything is written under it.</summary>
+        /// <summary>
+        /// The match's next epoch, committed with the transaction before anything is written under it; a room with none
+        /// counts on from the floor of the epochs of rooms forgotten, whose name it may have had.
+        /// </summary>
         /// <param name="silo">The silo of the host whose room holds the match under it.</param>
         public long NextMatchEpoch(string room, string silo) =>
             transaction.Find<long>(
                 """
-                INSERT INTO match_epochs (room, epoch, silo) VALUES (@room, 1, @silo)
+                INSERT INTO match_epochs (room, epoch, silo)
+                VALUES (@room, (SELECT COALESCE(MAX(epoch), 0) + 1 FROM match_epoch_floor), @silo)
                 ON CONFLICT (room) DO UPDATE SET epoch = match_epochs.epoch + 1, silo = @silo
                 RETURNING epoch
                 """,

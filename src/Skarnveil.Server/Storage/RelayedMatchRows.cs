@@ -75,25 +75,31 @@ internal static class RelayedMatchRows
         /// <summary>
         /// Lets go of the kept matches, and of how their sides were counted, of some of the rooms that no host holds and
         /// whose matches nobody can need since the moment given, in milliseconds; the rooms kept from before rooms were
-        /// given that moment are given it a day from now (<paramref name="later"/>). A room's epoch stays, as its
-        /// fencing rests on the epochs' order; a room held again meanwhile keeps its matches, and its grain gives the
-        /// room the moment again as it ends.
+        /// given that moment are given it a day from now (<paramref name="later"/>). A room held again meanwhile keeps
+        /// its matches, and its grain gives the room the moment again as it ends. The rooms' epochs go too, and the
+        /// epochs' floor rises to the latest of them, from which a room made again under one of their names counts on
+        /// (<see cref="EpochRows.NextMatchEpoch"/>): no activation of a room ever has an epoch that one before it had.
         /// </summary>
         public void ForgetEndedRooms(long now, long later)
         {
             transaction.Execute("UPDATE match_epochs SET forget_at = @later WHERE forget_at < 0", new { later });
-            var rooms = transaction.Query<string>(
+            var rooms = transaction.Query<MatchEpochRow>(
                 $"""
-                UPDATE match_epochs SET forget_at = NULL
-                WHERE room IN (
+                DELETE FROM match_epochs
+                WHERE forget_at >= 0 AND forget_at <= @now AND silo IS NULL AND room IN (
                     SELECT room FROM match_epochs WHERE forget_at >= 0 AND forget_at <= @now AND silo IS NULL
                     ORDER BY forget_at LIMIT {RoomsForgottenAtOnce}
                 )
-                RETURNING room
+                RETURNING room AS Room, epoch AS Epoch
                 """,
                 new { now }
             );
-            foreach (var room in rooms)
+            if (rooms.Count > 0)
+                transaction.Execute(
+                    "UPDATE match_epoch_floor SET epoch = @latest WHERE epoch < @latest",
+                    new { latest = rooms.Max(each => each.Epoch) }
+                );
+            foreach (var room in rooms.Select(each => each.Room))
             {
                 transaction.Execute(
                     """
@@ -118,8 +124,9 @@ internal static class RelayedMatchRows
 
     /// <summary>
     /// Gives each room's epoch the moment from which its kept matches may go, with an index by which a sweep finds those
-    /// due. The rooms that ended before, whose steps are kept, are marked to be given it by the first sweep that sees
-    /// them, a day after. Run again, it finds the column and the index there.
+    /// due, and the floor of the epochs of rooms forgotten. The rooms that ended before, whose steps are kept, are
+    /// marked to be given it by the first sweep that sees them, a day after. Run again, it finds the column, the index
+    /// and the floor there.
     /// </summary>
     public static void TimeRoomsForgetting(Transaction transaction)
     {
@@ -127,6 +134,8 @@ internal static class RelayedMatchRows
             transaction.ChangeSchema("ALTER TABLE match_epochs ADD COLUMN forget_at BIGINT");
         transaction.ChangeSchema(
             """
+            CREATE TABLE IF NOT EXISTS match_epoch_floor (epoch BIGINT NOT NULL);
+            INSERT INTO match_epoch_floor (epoch) SELECT 0 WHERE NOT EXISTS (SELECT 1 FROM match_epoch_floor);
             UPDATE match_epochs SET forget_at = -1
             WHERE silo IS NULL AND forget_at IS NULL
                 AND EXISTS (SELECT 1 FROM relayed_match_steps WHERE relayed_match_steps.room = match_epochs.room);

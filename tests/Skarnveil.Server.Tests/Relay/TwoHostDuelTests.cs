@@ -49,7 +49,7 @@ public sealed class TwoHostDuelTests : Contract
     /// Nothing of a duel's room stays to forget its match once its room has gone, whose name may never come again: the
     /// world forgets what it kept of the match, and how its sides were counted, as a server forgets its own, a while
     /// after both players had its result, or a day after its room went, time enough for a killed game to report it. The
-    /// room's epoch stays.
+    /// room's epoch goes too, and the room made again under its name counts on from it.
     /// </summary>
     [Theory]
     [InlineData(true)]
@@ -76,6 +76,7 @@ public sealed class TwoHostDuelTests : Contract
         // The room ends once its empty life has run out, and its grain then lets go of it.
         Time.Advance(TimeSpan.FromMinutes(1));
         RealTime.WaitUntil(() => Count("match_epochs WHERE room = @room AND silo IS NULL AND forget_at > 0") == 1);
+        var epoch = Rows(address, "SELECT epoch FROM match_epochs WHERE room = @room", new { room });
         var kept = isReported ? RelayedMatches.KeptAfterResult : RelayedMatches.KeptAfterClosing;
 
         Time.Advance(kept - TimeSpan.FromMinutes(2));
@@ -83,7 +84,10 @@ public sealed class TwoHostDuelTests : Contract
         Time.Advance(TimeSpan.FromMinutes(3));
         RealTime.WaitUntil(() => Count("relayed_match_steps WHERE room = @room") == 0);
         Assert.Equal(0, Count("counted_matches WHERE match_id LIKE @match"));
-        Assert.Equal(1, Count("match_epochs WHERE room = @room"));
+        Assert.Equal(0, Count("match_epochs WHERE room = @room"));
+
+        await two.Duel();
+        Assert.True(Rows(address, "SELECT epoch FROM match_epochs WHERE room = @room", new { room }) > epoch);
     }
 
     private static long Rows(string address, string sql, object values)
