@@ -195,9 +195,8 @@ public sealed class LoginManager(SignInServices services) : Component
         CurrentState = LoginState.DeserializingData;
         playerData.SetupOverrides(services.Scripts);
         CurrentState = LoginState.ProcessingPlayerData;
-        var records = SignInRecords.ReadAside(playerData);
         await playerData.ProcessNewLogin();
-        await playerData.UnpackUserInfo(services, await records, ProgressUpdateCallback);
+        await playerData.UnpackUserInfo(services, ProgressUpdateCallback);
         if (playerData.ShouldFixTutorialData)
             await playerData.SetTutorialState();
         DownloadInAppProducts();

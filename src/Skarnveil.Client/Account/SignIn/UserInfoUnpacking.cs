@@ -24,11 +24,9 @@ internal static class UserInfoUnpacking
 {
     extension(PlayerDataManager player)
     {
-        /// <param name="records">The records that were read off the main thread while the connect script ran.</param>
-        public async Task UnpackUserInfo(SignInServices services, SignInRecords records, Action<float> downloadProgress)
+        public async Task UnpackUserInfo(SignInServices services, Action<float> downloadProgress)
         {
-            player.CurrentDeckId = player.GetOnlineData(PlayerDataKey.CurrentDeck, checkPublicData: true);
-            records.HandTo(player);
+            player.UnpackRawUserData();
             services.Segments.Unpack(player);
 
             var liveOpsCall = BackendWrapper.GenericServerScriptHandlerAsync<InitializeLiveopsResult>(
@@ -89,6 +87,28 @@ internal static class UserInfoUnpacking
         {
             CustomDebug.Log("Updating card collection");
             inventory.DeserializeInventory(player.UserInfo.Inventory, player.UserInfo.Balances);
+        }
+
+        private void UnpackRawUserData()
+        {
+            player.CurrentDeckId = player.GetOnlineData(PlayerDataKey.CurrentDeck, checkPublicData: true);
+            player.TipsData = player.Record<TipsData>(PlayerDataKey.TipsData, checkPublicData: true);
+            player.DemoData = player.Record<DemoData>(PlayerDataKey.DemoData, checkPublicData: true);
+            player.FriendsData = player.Record<FriendsData>(PlayerDataKey.FriendsData, checkPublicData: true);
+            player.DailyCounters = player.Record<DailyCounters>(PlayerDataKey.DailyCounters);
+            player.NameChangeRecord = player.Record<NameChangeRecord>(PlayerDataKey.NameChanges);
+            player.BattleLogData = player.Record<List<BattleLogMatch>>(PlayerDataKey.BattleLogData);
+            player.VictoryCounters = player.Record<Dictionary<string, int>>(PlayerDataKey.VictoryCounters);
+            player.CrateCounters = player.Record<Dictionary<string, CrateInfo>>(PlayerDataKey.CrateCounters);
+            player.DroptableCounters = player.Record<Dictionary<string, Dictionary<string, int>>>(
+                PlayerDataKey.DropTableCounters
+            );
+            player.ModTools = player.Record<ModTools>(PlayerDataKey.ModTools);
+            player.SuspiciousData = player.Record<SuspiciousData>(PlayerDataKey.SuspiciousData);
+            player.RedeemData = player.Record<List<RedeemedItem>>(PlayerDataKey.RedeemedData);
+            player.ReferralData = player.Record<ReferralPersistence>(PlayerDataKey.ReferralData);
+            if (player.CurrentXp < 1)
+                player.CurrentXp = player.Record<CollectorLevelData>(PlayerDataKey.CollectorLevel).CurrentXp;
         }
 
         private T Record<T>(PlayerDataKey key, bool checkPublicData = false)
