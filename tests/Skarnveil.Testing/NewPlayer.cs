@@ -45,6 +45,19 @@ public static class NewPlayer
     }
 
     /// <summary>
+    /// A new player made through the first start on a host that runs already, one of a world's several, over HTTP and
+    /// SignalR on loopback; the game is then closed, and the test goes on as its installation, which signs in again
+    /// through whichever host it likes.
+    /// </summary>
+    /// <returns>The installation's own secret, by which it signs in.</returns>
+    public static string At(Uri host, string name, CardArmy? army = null)
+    {
+        using var server = new TestServer(host);
+        using var game = Make(name, server, army: army);
+        return game.DeviceId;
+    }
+
+    /// <summary>
     /// Launches a game made as <see cref="Standing.Newcomer"/> without signing in, such as one on a held relay, and
     /// takes it through its first start.
     /// </summary>

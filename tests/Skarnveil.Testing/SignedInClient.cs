@@ -123,6 +123,9 @@ public sealed class SignedInClient : IDisposable
     /// <summary>The present run of the game.</summary>
     public TestHost Client => client ?? throw new InvalidOperationException("The game has not been launched.");
 
+    /// <summary>The installation's own secret, by which it signs in to its account.</summary>
+    public string DeviceId => new InstallationSecrets(new DataFolder(Device.Data.Path)).DeviceId;
+
     public PlayerDataManager Player => Client.Host.Scope.Get<PlayerDataManager>();
 
     /// <summary>Starts the game in a host that exists already, such as the gallery's, on a server of its own.</summary>

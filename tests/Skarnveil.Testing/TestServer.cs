@@ -48,6 +48,7 @@ public sealed class TestServer : IServerTransport, IDisposable
     private readonly ServerContent? content;
     private readonly Way way;
     private ServerProcess? program;
+    private readonly Uri? elsewhere;
     private readonly TemporaryFolder? programData;
     private AwaitedRelay? programRelay;
     private readonly ConcurrentDictionary<Task<string>, TaskCompletionSource<string>> unanswered = new();
@@ -66,6 +67,17 @@ public sealed class TestServer : IServerTransport, IDisposable
         }
         (this.settings, this.content, this.way) = (settings, content ?? Rules.Value, way);
         Start();
+    }
+
+    /// <summary>
+    /// A host that runs already, such as one of several of a world, reached over HTTP and SignalR on loopback at its
+    /// address; whoever started it stops it.
+    /// </summary>
+    public TestServer(Uri address)
+    {
+        elsewhere = address;
+        http = new HttpTransport(address);
+        programRelay = new AwaitedRelay(address);
     }
 
     /// <param name="developers">The players with developer rights, or <see cref="ServerSettings.Everybody"/>.</param>
@@ -164,13 +176,16 @@ public sealed class TestServer : IServerTransport, IDisposable
     /// <summary>The chat of this server, reached the same way as its calls.</summary>
     public IChatTransport Chat =>
         (IChatTransport?)chat
-        ?? (program is null ? new EmbeddedChat(() => Server.Chat) : new SignalRChatTransport(program.Address));
+        ?? (Apart is { } address ? new SignalRChatTransport(address) : new EmbeddedChat(() => Server.Chat));
 
     /// <summary>Takes a player out of a chat channel, as the server does of one who no longer belongs there.</summary>
     public void ExpelFromChat(string playerId, string channel) => Server.Chat.Expel(playerId, channel);
 
     /// <summary>Whether the server runs in a program of its own, whose state the tests reach only by its calls.</summary>
-    public bool RunsApart => program is not null;
+    public bool RunsApart => Apart is not null;
+
+    /// <summary>The address of a server that runs in a program of its own.</summary>
+    private Uri? Apart => program?.Address ?? elsewhere;
 
     /// <summary>The shipped decks.</summary>
     public static PrebuiltDeckCollection Decks => Libraries.Value.Game.PrebuiltDecks;

@@ -33,7 +33,7 @@ public sealed class SharedHostsTests
         // A player on each host: each reaches the world's grains through its own host.
         using var hosts = new TwoHostProcesses();
         var (first, other) = (hosts.First, hosts.Other);
-        var (a, b) = (await SignedIn(first.Address), await SignedIn(other.Address));
+        var (a, b) = (await Newcomer(first.Address, "Aldra"), await Newcomer(other.Address, "Brun"));
         var deck = MatchStart.Deck(Shipped);
         var season = await RankedSkirmish(a);
 
@@ -48,7 +48,7 @@ public sealed class SharedHostsTests
         }
 
         // An alliance whose members sit on different hosts: its channel carries their words, and only to them.
-        var outsider = await SignedIn(other.Address);
+        var outsider = await Newcomer(other.Address, "Cato");
         Give(hosts.Schema, a.Login.PlayerId, "GO", 500);
         var alliance = await a.Run<Group>(CloudHandle.CreateGroup, new CreateGroupRequest { GroupName = "Two Hosts" });
         await b.Run<Group>(CloudHandle.JoinGroup, new GroupIdRequest { GroupId = alliance.GroupId });
@@ -149,8 +149,8 @@ public sealed class SharedHostsTests
         SkipWithoutAWorld();
         using var hosts = new TwoHostProcesses();
         var (a, b, hostile) = (
-            await SignedIn(hosts.Other.Address),
-            await SignedIn(hosts.Other.Address),
+            await Newcomer(hosts.Other.Address, "Aldra"),
+            await Newcomer(hosts.Other.Address, "Brun"),
             await SignedIn(hosts.First.Address)
         );
         using var lineA = await ChatLine.Open(new SignalRChatTransport(hosts.Other.Address), a);
@@ -168,8 +168,8 @@ public sealed class SharedHostsTests
         SkipWithoutAWorld();
         using var hosts = new TwoHostProcesses();
         var (a, b, hostile) = (
-            await SignedIn(hosts.Other.Address),
-            await SignedIn(hosts.First.Address),
+            await Newcomer(hosts.Other.Address, "Aldra"),
+            await Newcomer(hosts.First.Address, "Brun"),
             await SignedIn(hosts.Other.Address)
         );
         using var lineA = await RelayLine.Open(new SignalRRelayTransport(hosts.Other.Address), a);
@@ -193,7 +193,7 @@ public sealed class SharedHostsTests
         using var data = new TemporaryFolder();
         using var third = new ServerProcess(data.Path, World(hosts.Schema));
         var (doomed, other) = (hosts.First, hosts.Other);
-        var a = await SignedIn(doomed.Address);
+        var a = await Newcomer(doomed.Address, "Aldra");
         // The player's first connection is through the host that dies, which so keeps the player's place.
         (await RelayLine.Open(new SignalRRelayTransport(doomed.Address), a)).Dispose();
         using var before = await RelayLine.Open(new SignalRRelayTransport(other.Address), a);
@@ -220,8 +220,8 @@ public sealed class SharedHostsTests
         SkipWithoutAWorld();
         using var hosts = new TwoHostProcesses();
         var (doomed, left) = (hosts.First, hosts.Other);
-        var (gone, b, c) = (await SignedIn(doomed.Address), await SignedIn(left.Address), await SignedIn(left.Address));
-        var far = await SignedIn(left.Address);
+        var (gone, b) = (await Newcomer(doomed.Address, "Gunnar"), await Newcomer(doomed.Address, "Brun"));
+        var (c, far) = (await Newcomer(left.Address, "Cato"), await Newcomer(left.Address, "Farrow"));
         // The first of each to call the world is on the host that dies, which so holds the channel and both players;
         // the second connects once more through the host that is left. The one from afar is the other way about.
         using var lineGone = await ChatLine.Open(new SignalRChatTransport(doomed.Address), gone);
@@ -281,7 +281,7 @@ public sealed class SharedHostsTests
         var (doomed, left) = (hosts.First, hosts.Other);
         // Their calls go through the host that dies, whose notice of the alliance's making so holds its channel; their
         // chat goes through the other.
-        var (founder, member) = (await SignedIn(doomed.Address), await SignedIn(doomed.Address));
+        var (founder, member) = (await Newcomer(doomed.Address, "Aldra"), await Newcomer(doomed.Address, "Brun"));
         Give(hosts.Schema, founder.Login.PlayerId, "GO", 500);
         var alliance = await founder.Run<Group>(CloudHandle.CreateGroup, new CreateGroupRequest { GroupName = "Away" });
         await member.Run<Group>(CloudHandle.JoinGroup, new GroupIdRequest { GroupId = alliance.GroupId });
@@ -325,7 +325,7 @@ public sealed class SharedHostsTests
         // Both games connect again, through the host that is left, and take up their seats in the match.
         (a, b, lineA, lineB) = await BackWhenTheFirstHostDies(hosts, (a, lineA), (b, lineB), room);
         // Nobody else may take a seat of the match's room.
-        var stranger = await SignedIn(other.Address);
+        var stranger = await Newcomer(other.Address, "Cato");
         using (var lineC = await RelayLine.Open(new SignalRRelayTransport(other.Address), stranger))
         {
             lineC.Send(
@@ -368,8 +368,8 @@ public sealed class SharedHostsTests
         SkipWithoutAWorld();
         using var hosts = new TwoHostProcesses();
         var (first, other) = (hosts.First, hosts.Other);
-        var (a, b) = (await SignedIn(first.Address), await SignedIn(other.Address));
-        var (c, d) = (await SignedIn(other.Address), await SignedIn(first.Address));
+        var (a, b) = (await Newcomer(first.Address, "Aldra"), await Newcomer(other.Address, "Brun"));
+        var (c, d) = (await Newcomer(other.Address, "Cato"), await Newcomer(first.Address, "Dagny"));
         var season = await RankedSkirmish(a);
         var (kept, left) = ("EventRoom_kept", "EventRoom_left");
         var lines = new[]
@@ -425,7 +425,7 @@ public sealed class SharedHostsTests
         TwoHostProcesses hosts
     )
     {
-        var (a, b) = (await SignedIn(hosts.First.Address), await SignedIn(hosts.Other.Address));
+        var (a, b) = (await Newcomer(hosts.First.Address, "Aldra"), await Newcomer(hosts.Other.Address, "Brun"));
         var season = await RankedSkirmish(a);
         var lineA = await RelayLine.Open(new SignalRRelayTransport(hosts.First.Address), a);
         var lineB = await RelayLine.Open(new SignalRRelayTransport(hosts.Other.Address), b);
@@ -623,6 +623,13 @@ public sealed class SharedHostsTests
             Filter = "",
         };
 
+    /// <summary>
+    /// A new player made through the game's first start on a host, which so holds the player's grains, signed in there
+    /// again as its installation.
+    /// </summary>
+    private static Task<ServerCaller> Newcomer(Uri host, string name) => SignedIn(host, NewPlayer.At(host, name));
+
+    /// <summary>An installation signed in on a host; a new one, of a player made by nothing but the sign-in, unless given.</summary>
     private static async Task<ServerCaller> SignedIn(Uri host, string? device = null)
     {
         var transport = new HttpTransport(host);
