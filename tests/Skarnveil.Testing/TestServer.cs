@@ -106,6 +106,9 @@ public sealed class TestServer : IServerTransport, IDisposable
             content ?? (startingPrizes is null ? null : StartingWith(startingPrizes))
         ) { }
 
+    /// <summary>The shipped content, which a server of the tests has unless it is given its own.</summary>
+    public static ServerContent Shipped => Rules.Value;
+
     /// <summary>The shipped content, in which a new player also receives the prizes of a JSON list.</summary>
     public static ServerContent StartingWith(string prizes) =>
         Replacing(

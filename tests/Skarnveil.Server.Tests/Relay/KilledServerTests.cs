@@ -17,6 +17,8 @@ public sealed class KilledServerTests
     private const int Pairs = 3;
     private const int MatchesAtMost = 3;
 
+    private static readonly string[] Names = ["Aldra", "Brun", "Cato", "Dagny", "Ebba", "Farrow"];
+
     [Fact]
     public async Task Across_twenty_kills_each_match_counts_once_for_each_side_and_every_answer_stands()
     {
@@ -30,12 +32,13 @@ public sealed class KilledServerTests
                 )
             )
         );
-        var devices = Enumerable.Range(0, 2 * Pairs).Select(_ => Guid.NewGuid().ToString("N")).ToArray();
         var matches = new List<KilledMatch>();
         using var data = new TemporaryFolder();
         var server = new ServerProcess(data.Path);
         try
         {
+            // Each player comes through the game's first start, and signs in again as its installation after each kill.
+            var devices = Names.Take(2 * Pairs).Select(name => NewPlayer.At(server.Address, name)).ToArray();
             var players = await SignIn(server, devices);
             var eventId = await SkirmishEvent(players[0]);
             var before = await Task.WhenAll(players.Select(player => RecordOf(player, eventId)));

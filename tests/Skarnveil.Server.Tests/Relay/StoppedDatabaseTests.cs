@@ -13,7 +13,7 @@ public sealed class StoppedDatabaseTests : Contract
         Needs.Postgres();
         using var database = new PostgresCluster();
         var world = Settings with { PostgresDatabase = database.Address };
-        await using var two = await TwoHosts.Start(Content, world);
+        await using var two = await TwoHosts.Start(world);
         var (hosts, a, b) = (two.Addresses, two.A, two.B);
         var players = new[] { a, b };
         var pack = new PurchaseItemRequest
@@ -23,6 +23,13 @@ public sealed class StoppedDatabaseTests : Contract
             Price = 100,
             VirtualCurrency = Gold,
         };
+
+        var held = new Dictionary<ServerCaller, (int Gold, int Packs)>();
+        foreach (var player in players)
+        {
+            var info = await player.SignIn();
+            held[player] = (Owned(info, Gold), Owned(info, pack.ItemId));
+        }
 
         // Each host's calls fail plainly while the database is away.
         database.Stop();
@@ -51,7 +58,10 @@ public sealed class StoppedDatabaseTests : Contract
             );
             Assert.Equal(ServerCaller.Json.SerializeObject(bought), ServerCaller.Json.SerializeObject(again));
             var info = await player.SignIn();
-            Assert.Equal((100, 4), (Owned(info, Gold), Owned(info, pack.ItemId)));
+            Assert.Equal(
+                (held[player].Gold - pack.Price, held[player].Packs + 1),
+                (Owned(info, Gold), Owned(info, pack.ItemId))
+            );
         }
 
         // The players of both hosts chat and duel across them.

@@ -26,7 +26,7 @@ public sealed class TwoHostDuelTests : Contract
         Needs.Postgres();
         var world = Settings with { PostgresDatabase = CloseLater(PostgresSchema.Make()).Address };
         var second = world with { Time = new FakeTimeProvider(Time.GetUtcNow().AddMinutes(secondAhead)) };
-        await using var two = await TwoHosts.Start(Content, world, second);
+        await using var two = await TwoHosts.Start(world, second);
         var (a, b) = (two.A, two.B);
         var (lineA, lineB, room) = await two.Duel();
 
@@ -58,7 +58,7 @@ public sealed class TwoHostDuelTests : Contract
     {
         Needs.Postgres();
         var address = CloseLater(PostgresSchema.Make()).Address;
-        await using var two = await TwoHosts.Start(Content, Settings with { PostgresDatabase = address });
+        await using var two = await TwoHosts.Start(Settings with { PostgresDatabase = address });
         var (lineA, lineB, room) = await two.Duel();
         lineB.Call(nameof(IRelayHub.RpcReceiveEnemyForfeit));
         await lineA.ExpectCall(nameof(IRelayHub.RpcReceiveEnemyForfeit));

@@ -6,17 +6,16 @@ using Skarnveil.Server.Hosting;
 namespace Skarnveil.Server.Tests.Relay;
 
 /// <summary>
-/// Two hosts of one world in this process, each with a player of its own signed in: A on the first to start, B on the
-/// second.
+/// Two hosts of one world in this process, each with a player of its own, made there through the game's first start and
+/// signed in: A on the first to start, B on the second.
 /// </summary>
 internal sealed class TwoHosts : IAsyncDisposable
 {
     private readonly List<IAsyncDisposable> hosts = [];
     private readonly List<IDisposable> owned = [];
 
-    private readonly ServerContent content;
-
-    private TwoHosts(ServerContent content) => this.content = content;
+    /// <summary>The shipped content, whose first start the players come through.</summary>
+    private readonly ServerContent content = TestServer.Shipped;
 
     public GameServer First { get; private set; } = null!;
 
@@ -46,15 +45,18 @@ internal sealed class TwoHosts : IAsyncDisposable
         (await player.Run<OnlineMatchResult>(CloudHandle.OnDuelMatchFinished, Report(room, hasWon))).Verdict;
 
     /// <param name="second">The second host's settings, when they differ, as on a clock of its own.</param>
-    public static async Task<TwoHosts> Start(ServerContent content, ServerSettings world, ServerSettings? second = null)
+    public static async Task<TwoHosts> Start(ServerSettings world, ServerSettings? second = null)
     {
-        var two = new TwoHosts(content);
-        two.First = two.Own(new GameServer(content, world));
+        var two = new TwoHosts();
+        two.First = two.Own(new GameServer(two.content, world));
         var firstHost = await two.Host(two.First);
-        two.Second = two.Own(new GameServer(content, second ?? world));
+        two.Second = two.Own(new GameServer(two.content, second ?? world));
         var secondHost = await two.Host(two.Second);
         two.Addresses = [firstHost.Address, secondHost.Address];
-        (two.A, two.B) = (await two.SignedIn(firstHost.Address), await two.SignedIn(secondHost.Address));
+        (two.A, two.B) = (
+            await two.SignedIn(firstHost.Address, "Aldra"),
+            await two.SignedIn(secondHost.Address, "Brun")
+        );
         return two;
     }
 
@@ -92,9 +94,9 @@ internal sealed class TwoHosts : IAsyncDisposable
         return host;
     }
 
-    private async Task<ServerCaller> SignedIn(Uri host)
+    private async Task<ServerCaller> SignedIn(Uri host, string name)
     {
-        var player = new ServerCaller(Own(new HttpTransport(host)));
+        var player = new ServerCaller(Own(new HttpTransport(host))) { DeviceId = NewPlayer.At(host, name) };
         await player.SignIn();
         return player;
     }
