@@ -264,6 +264,7 @@ public abstract class Contract : IAsyncDisposable
             runningFolders.Add(Path.GetDirectoryName(Path.GetFullPath(file))!);
         if (way == Way.Embedded)
         {
+            Address = null;
             Transport = CloseLater(new EmbeddedTransport(() => Task.FromResult(server)));
             Relay = new EmbeddedRelay(() => server.Relay);
             Chat = new EmbeddedChat(() => server.Chat);
@@ -321,6 +322,17 @@ public abstract class Contract : IAsyncDisposable
             : new ServerCaller(Transport) { DeviceId = deviceId };
         await player.SignIn();
         return player;
+    }
+
+    /// <summary>
+    /// A player made through the game's first start on the server that <see cref="Start"/> began, which runs the shipped
+    /// content, and signed in again as its installation: it has a name, has skipped the tutorials and holds the starter
+    /// decks of its first army, the first that the game offers unless given.
+    /// </summary>
+    protected async Task<ServerCaller> FirstStarted(string name, CardArmy? army = null)
+    {
+        using (var server = Address is { } address ? new TestServer(address) : new TestServer(StartedServer))
+            return await Newcomer(Testing.NewPlayer.At(server, name, army));
     }
 
     /// <summary>A new player under a display name of its own.</summary>

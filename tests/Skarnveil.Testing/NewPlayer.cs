@@ -53,6 +53,12 @@ public static class NewPlayer
     public static string At(Uri host, string name, CardArmy? army = null)
     {
         using var server = new TestServer(host);
+        return At(server, name, army);
+    }
+
+    /// <summary>The same on a server that the test keeps on after the game is closed.</summary>
+    public static string At(TestServer server, string name, CardArmy? army = null)
+    {
         using var game = Make(name, server, army: army);
         return game.DeviceId;
     }

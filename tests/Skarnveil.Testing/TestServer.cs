@@ -49,6 +49,7 @@ public sealed class TestServer : IServerTransport, IDisposable
     private readonly Way way;
     private ServerProcess? program;
     private readonly Uri? elsewhere;
+    private readonly bool ownsServer = true;
     private readonly TemporaryFolder? programData;
     private AwaitedRelay? programRelay;
     private readonly ConcurrentDictionary<Task<string>, TaskCompletionSource<string>> unanswered = new();
@@ -79,6 +80,9 @@ public sealed class TestServer : IServerTransport, IDisposable
         http = new HttpTransport(address);
         programRelay = new AwaitedRelay(address);
     }
+
+    /// <summary>A server in this process that another started, and stops, reached in memory.</summary>
+    public TestServer(GameServer running) => (server, ownsServer) = (running, false);
 
     /// <param name="developers">The players with developer rights, or <see cref="ServerSettings.Everybody"/>.</param>
     /// <param name="startingPrizes">A JSON list of prizes that a new player receives besides the shipped ones.</param>
@@ -407,7 +411,8 @@ public sealed class TestServer : IServerTransport, IDisposable
         if (host is not null)
             RealTime.Wait(async () => await host.DisposeAsync());
         http?.Dispose();
-        server?.Dispose();
+        if (ownsServer)
+            server?.Dispose();
         (host, http, server, relay, chat) = (null, null, null, null, null);
     }
 }

@@ -2,6 +2,7 @@ using Dapper;
 using Microsoft.Data.Sqlite;
 using Newtonsoft.Json.Linq;
 using Npgsql;
+using Skarnveil.Core.Content;
 using Skarnveil.Protocol.Relay;
 using Skarnveil.Rules.Battle.Commands;
 using Skarnveil.Rules.Battle.Match;
@@ -24,19 +25,19 @@ public sealed class KeptMatchTests : Contract
     {
         var folder = Outliving(new TemporaryFolder());
         var settings = Settings with { DatabaseFile = Path.Combine(folder.Path, "server.db") };
-        var (maker, joiner) = (await Join(Way.Embedded, settings), await NewPlayer());
+        var (maker, joiner) = await Met(Way.Embedded, settings);
         var (first, second) = PlayUntilTheJoinerGivesUp(maker, joiner);
         await Stop();
         first.Dispose();
         second.Dispose();
 
-        await Start(Way.Embedded, settings);
-        (maker, joiner) = (await NewPlayer(maker.DeviceId), await NewPlayer(joiner.DeviceId));
+        await Begin(Way.Embedded, settings);
+        (maker, joiner) = (await Newcomer(maker.DeviceId), await Newcomer(joiner.DeviceId));
         var won = await Report(maker, "won", hasWon: 1);
         var lost = await Report(joiner, "lost", hasWon: 1);
         await Stop();
-        await Start(Way.Embedded, settings);
-        (maker, joiner) = (await NewPlayer(maker.DeviceId), await NewPlayer(joiner.DeviceId));
+        await Begin(Way.Embedded, settings);
+        (maker, joiner) = (await Newcomer(maker.DeviceId), await Newcomer(joiner.DeviceId));
 
         Assert.Equal(MatchVerdict.Won, (MatchVerdict)(int)won["Verdict"]!);
         Assert.Equal(MatchVerdict.Lost, (MatchVerdict)(int)lost["Verdict"]!);
@@ -93,14 +94,14 @@ public sealed class KeptMatchTests : Contract
     {
         var folder = Outliving(new TemporaryFolder());
         var settings = Settings with { DatabaseFile = Path.Combine(folder.Path, "server.db") };
-        var (maker, joiner) = (await Join(Way.Embedded, settings), await NewPlayer());
+        var (maker, joiner) = await Met(Way.Embedded, settings);
         var (first, second) = PlayUntilTheJoinerGivesUp(maker, joiner, givesUp: false);
         await Stop();
         first.Dispose();
         second.Dispose();
 
-        await Start(Way.Embedded, settings);
-        (maker, joiner) = (await NewPlayer(maker.DeviceId), await NewPlayer(joiner.DeviceId));
+        await Begin(Way.Embedded, settings);
+        (maker, joiner) = (await Newcomer(maker.DeviceId), await Newcomer(joiner.DeviceId));
 
         // Both games were dropped at once by the server's stop: neither left the other, so neither wins.
         Assert.Equal(
@@ -115,7 +116,7 @@ public sealed class KeptMatchTests : Contract
     {
         var folder = Outliving(new TemporaryFolder());
         var file = Path.Combine(folder.Path, "server.db");
-        var (maker, joiner) = (await Join(Way.Embedded, Settings with { DatabaseFile = file }), await NewPlayer());
+        var (maker, joiner) = await Met(Way.Embedded, Settings with { DatabaseFile = file });
         using var first = Relay.Open(maker.Login.SessionTicket);
         using var second = Relay.Open(joiner.Login.SessionTicket);
         Meet(first, second);
@@ -141,8 +142,8 @@ public sealed class KeptMatchTests : Contract
         await Stop();
 
         // The match began for both, and both games were dropped with the server: it is called off for both.
-        await Start(Way.Embedded, Settings with { DatabaseFile = copied });
-        (maker, joiner) = (await NewPlayer(maker.DeviceId), await NewPlayer(joiner.DeviceId));
+        await Begin(Way.Embedded, Settings with { DatabaseFile = copied });
+        (maker, joiner) = (await Newcomer(maker.DeviceId), await Newcomer(joiner.DeviceId));
         Assert.Equal(MatchVerdict.Cancelled, (MatchVerdict)(int)(await Report(maker, "maker", hasWon: 1))["Verdict"]!);
         Assert.Equal(
             MatchVerdict.Cancelled,
@@ -153,7 +154,7 @@ public sealed class KeptMatchTests : Contract
     [Fact]
     public async Task A_second_report_that_wrote_nothing_keeps_its_answer_after_the_match_is_forgotten()
     {
-        var (maker, joiner) = (await Join(Way.Embedded), await NewPlayer());
+        var (maker, joiner) = await Met(Way.Embedded);
         var (first, second) = PlayUntilTheJoinerGivesUp(maker, joiner);
         first.Dispose();
         second.Dispose();
@@ -161,7 +162,7 @@ public sealed class KeptMatchTests : Contract
         // The first report counted both sides, so the second writes nothing of its own.
         var lost = await Report(joiner, "lost", hasWon: 0);
         // The empty room goes as the next is made, and a room made a while after sweeps the record of the match.
-        using var other = Relay.Open((await NewPlayer()).Login.SessionTicket);
+        using var other = Relay.Open((await FirstStarted("Cato")).Login.SessionTicket);
         foreach (
             var wait in new[] { TimeSpan.FromMinutes(1), RelayedMatches.KeptAfterResult + TimeSpan.FromMinutes(1) }
         )
@@ -229,8 +230,8 @@ public sealed class KeptMatchTests : Contract
                 """
             );
 
-        await Start(Way.Http, settings);
-        (maker, joiner) = (await NewPlayer(maker.DeviceId), await NewPlayer(joiner.DeviceId));
+        await Begin(Way.Http, settings);
+        (maker, joiner) = (await Newcomer(maker.DeviceId), await Newcomer(joiner.DeviceId));
         Assert.Null(StartedServer.Matches.Find(Room));
         Assert.Equal(-1, ForgetAt());
         Time.Advance(TimeSpan.FromMinutes(1));
@@ -249,14 +250,14 @@ public sealed class KeptMatchTests : Contract
             );
             connection.Execute($"DELETE FROM migrations WHERE number >= {RoomsStep}");
         }
-        await Start(Way.Http, settings);
-        Assert.True(JToken.DeepEquals(won, await Report(await NewPlayer(maker.DeviceId), "won", hasWon: 1)));
+        await Begin(Way.Http, settings);
+        Assert.True(JToken.DeepEquals(won, await Report(await Newcomer(maker.DeviceId), "won", hasWon: 1)));
     }
 
     [Fact]
     public async Task A_match_counts_once_for_a_player_who_made_a_hundred_calls_since()
     {
-        var (maker, joiner) = (await Join(Way.Embedded), await NewPlayer());
+        var (maker, joiner) = await Met(Way.Embedded);
         var (first, second) = PlayUntilTheJoinerGivesUp(maker, joiner);
         first.Dispose();
         second.Dispose();
@@ -278,7 +279,7 @@ public sealed class KeptMatchTests : Contract
     {
         var folder = Outliving(new TemporaryFolder());
         var file = Path.Combine(folder.Path, "server.db");
-        var (maker, joiner) = (await Join(Way.Embedded, Settings with { DatabaseFile = file }), await NewPlayer());
+        var (maker, joiner) = await Met(Way.Embedded, Settings with { DatabaseFile = file });
         var (first, second) = PlayUntilTheJoinerGivesUp(maker, joiner);
         foreach (var call in new[] { "won", "again", "once more" })
             await Report(maker, call, hasWon: 1);
@@ -302,14 +303,14 @@ public sealed class KeptMatchTests : Contract
     {
         var folder = Outliving(new TemporaryFolder());
         var settings = Settings with { DatabaseFile = Path.Combine(folder.Path, "server.db") };
-        var (maker, joiner) = (await Join(Way.Embedded, settings), await NewPlayer());
+        var (maker, joiner) = await Met(Way.Embedded, settings);
         var room = DuelRooms.Of(maker.Login.PlayerId);
         var (first, second) = PlayUntilTheJoinerGivesUp(maker, joiner, room: room, guest: joiner.Login.PlayerId);
         await Stop();
         first.Dispose();
         second.Dispose();
-        await Start(Way.Embedded, settings);
-        (maker, joiner) = (await NewPlayer(maker.DeviceId), await NewPlayer(joiner.DeviceId));
+        await Begin(Way.Embedded, settings);
+        (maker, joiner) = (await Newcomer(maker.DeviceId), await Newcomer(joiner.DeviceId));
         var before = await maker.SignIn();
 
         // A duel pays nothing, so no rated script settles one.
@@ -339,6 +340,8 @@ public sealed class KeptMatchTests : Contract
     [Fact]
     public async Task A_duel_given_up_after_a_fight_scores_its_win_for_the_live_events_and_pays_nothing_else()
     {
+        // Its fight is the clock's alone, which only the small game's frail warlord survives without looking thrown; so
+        // its players are made as the small game's are.
         var (maker, joiner) = (await Join(Way.Embedded), await NewPlayer());
         var room = DuelRooms.Of(maker.Login.PlayerId);
         var (first, second) = PlayUntilTheJoinerGivesUp(
@@ -441,7 +444,7 @@ public sealed class KeptMatchTests : Contract
     /// </summary>
     private async Task<(IRelayConnection First, IRelayConnection Second, string Maker)> StartedOn(string address)
     {
-        var (maker, joiner) = (await Join(Way.Http, Settings with { PostgresDatabase = address }), await NewPlayer());
+        var (maker, joiner) = await Met(Way.Http, Settings with { PostgresDatabase = address });
         var first = CloseLater(Relay.Open(maker.Login.SessionTicket));
         var second = CloseLater(Relay.Open(joiner.Login.SessionTicket));
         Meet(first, second);
@@ -462,7 +465,7 @@ public sealed class KeptMatchTests : Contract
     /// </summary>
     private async Task<(ServerCaller Maker, ServerCaller Joiner)> PlayedToTheRoomsEnd(string address)
     {
-        var (maker, joiner) = (await Join(Way.Http, Settings with { PostgresDatabase = address }), await NewPlayer());
+        var (maker, joiner) = await Met(Way.Http, Settings with { PostgresDatabase = address });
         var (first, second) = PlayUntilTheJoinerGivesUp(maker, joiner);
         first.Dispose();
         second.Dispose();
@@ -513,18 +516,17 @@ public sealed class KeptMatchTests : Contract
             Needs.Postgres();
         const int matches = 6;
         const int commandsEach = 60;
-        var makers = new List<ServerCaller>
-        {
-            onPostgres
-                ? await Join(Way.Http, Settings with { PostgresDatabase = CloseLater(PostgresSchema.Make()).Address })
-                : await Join(Way.Embedded),
-        };
-        for (var i = 1; i < matches; i++)
-            makers.Add(await NewPlayer());
+        await Begin(
+            onPostgres ? Way.Http : Way.Embedded,
+            onPostgres ? Settings with { PostgresDatabase = CloseLater(PostgresSchema.Make()).Address } : null
+        );
+        var makers = new List<ServerCaller>();
+        for (var i = 0; i < matches; i++)
+            makers.Add(await FirstStarted($"Maker{(char)('A' + i)}"));
         var pairs = new List<(IRelayConnection Maker, IRelayConnection Joiner)>();
         for (var i = 0; i < matches; i++)
         {
-            var joiner = await NewPlayer();
+            var joiner = await FirstStarted($"Joiner{(char)('A' + i)}");
             var (first, second) = (Relay.Open(makers[i].Login.SessionTicket), Relay.Open(joiner.Login.SessionTicket));
             Meet(first, second, $"{Room}_{i}");
             RelayCodec.Hub(first.Send).RpcReceiveStartGame(joiner.Login.PlayerId, $"{PlayModes.Skirmish}");
@@ -669,12 +671,28 @@ public sealed class KeptMatchTests : Contract
 
     private readonly Dictionary<IRelayConnection, List<RelayEvent>> arrived = [];
 
-    private static SerializedPlayerDeckData Starter =>
+    /// <summary>The game that the server plays: the shipped one once <see cref="Begin"/> started it.</summary>
+    private GameContent game = SmallGame.Content;
+
+    /// <summary>The deck that both sides play, of the game that the server plays.</summary>
+    private SerializedPlayerDeckData Starter =>
         SerializedPlayerDeckData.From(
-            DeckAndWarlordData.From(
-                SmallGame.Content.PrebuiltDecks.GetStarterDeck(CardArmy.Vorrak, PlayModes.Skirmish)!
-            )
+            DeckAndWarlordData.From(game.PrebuiltDecks.GetStarterDeck(CardArmy.Vorrak, PlayModes.Skirmish)!)
         );
+
+    /// <summary>Starts a server of the shipped content, on which players may come through the game's first start.</summary>
+    private Task Begin(Way way, ServerSettings? settings = null)
+    {
+        game = TestServer.Shipped.Game;
+        return Start(way, settings, TestServer.Shipped);
+    }
+
+    /// <summary>Starts such a server, with the two players of a match made on it through the game's first start.</summary>
+    private async Task<(ServerCaller Maker, ServerCaller Joiner)> Met(Way way, ServerSettings? settings = null)
+    {
+        await Begin(way, settings);
+        return (await FirstStarted("Aldra"), await FirstStarted("Brun"));
+    }
 
     private bool Heard(IRelayConnection line, RelayEventKind kind, string? method = null, string? from = null)
     {
