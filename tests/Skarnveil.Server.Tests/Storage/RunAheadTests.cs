@@ -1,6 +1,7 @@
 using Skarnveil.Protocol.Events.Play;
 using Skarnveil.Protocol.Matches;
 using Skarnveil.Protocol.Scripts;
+using Skarnveil.Rules.Battle.Match;
 
 namespace Skarnveil.Server.Tests.Storage;
 
@@ -17,22 +18,51 @@ public sealed class RunAheadTests : Contract
     public async Task Calls_of_one_player_at_once_each_keep_what_they_changed(bool onPostgres)
     {
         // The embedded server answers one call after another, so these come over HTTP.
-        var player = await Join(Way.Http, Database(onPostgres));
+        await Start(Way.Http, Database(onPostgres), TestServer.Shipped);
+        var player = await FirstStarted("Aldra", CardArmy.Vorrak);
         for (var round = 0; round < Rounds; round++)
         {
             // Each start adds its match to the list of the player's open matches, and each result ends one and counts it.
-            var reports = await AtOnce(Enumerable.Repeat(player, Together), StartedWin);
+            var reports = await AtOnce(Enumerable.Repeat(player, Together), PlayedPractice);
             await AtOnce(reports, report => player.Run<OnlineMatchResult>(CloudHandle.OnPracticeMatchFinished, report));
             Assert.Equal((round + 1) * Together, Counted(await Save(player, PracticeEventData.ClassicId)));
         }
 
-        var last = await StartedWin(player);
+        var last = await PlayedPractice(player);
         var answers = await AtOnce(
             Enumerable.Repeat(last, Together),
             report => player.Run<OnlineMatchResult>(CloudHandle.OnPracticeMatchFinished, report)
         );
         Assert.Single(answers.Select(ServerCaller.Json.SerializeObject).Distinct());
         Assert.Equal(Rounds * Together + 1, Counted(await Save(player, PracticeEventData.ClassicId)));
+    }
+
+    /// <summary>
+    /// A practice battle that the server starts with the first army's starter deck, played out by the computer's
+    /// choices on both sides, and reported as it ended.
+    /// </summary>
+    private static async Task<PracticeMatchReport> PlayedPractice(ServerCaller player)
+    {
+        var game = TestServer.Shipped.Game;
+        var deck = game.PrebuiltDecks.GetStarterDeck(CardArmy.Vorrak, PlayModes.Classic)!;
+        var start = await player.Run<ComputerMatchStart>(
+            CloudHandle.OnPracticeMatchStarted,
+            new ComputerMatchRequest
+            {
+                EventId = PracticeEventData.ClassicId,
+                Deck = SerializedPlayerDeckData.From(DeckAndWarlordData.From(deck)),
+            }
+        );
+        var (record, ending) = ComputerMatchPlayer.Play(game, start, GameplayVariablesData.Classic);
+        return new()
+        {
+            EventId = PracticeEventData.ClassicId,
+            MatchId = start.MatchId,
+            HasWon = ending.BattleWinner == BattleWinner.Player ? 1 : 0,
+            PlayerHeroId = deck.AuthoredHero.UniqueId,
+            OpponentID = "AI",
+            Record = record,
+        };
     }
 
     /// <summary>Sends each call from a thread of its own, so that what runs before the writer's turn runs at once too.</summary>
