@@ -37,6 +37,16 @@ public abstract class Contract : IAsyncDisposable
     private readonly HashSet<string> runningFolders = [];
     private ServerContent started = Content;
 
+    /// <summary>How many players of names of the test's own have come through the first start.</summary>
+    private int firstStarted;
+
+    /// <summary>The names that the players of a test type, one each, as no two on one server may look alike.</summary>
+    private static readonly string[] Names =
+    [
+        "Aldra", "Brun", "Cato", "Dagny", "Ebba", "Farrow", "Gunnar", "Hallvard", "Inga", "Jorund", "Kettil", "Lorn",
+        "Maren", "Nils", "Orla", "Piet", "Runa", "Sten", "Tova", "Ulf", "Vidar", "Wren", "Yrsa", "Osk",
+    ];
+
     public static TheoryData<Way> Ways => [Way.Embedded, Way.Http];
 
     protected static ServerContent Content { get; } = new(ContentFolder.Shipped, SmallGame.Content);
@@ -329,8 +339,10 @@ public abstract class Contract : IAsyncDisposable
     /// content, and signed in again as its installation: it has a name, has skipped the tutorials and holds the starter
     /// decks of its first army, the first that the game offers unless given.
     /// </summary>
-    protected async Task<ServerCaller> FirstStarted(string name, CardArmy? army = null)
+    /// <param name="name">The name that the player types; one of the test's own unless given.</param>
+    protected async Task<ServerCaller> FirstStarted(string? name = null, CardArmy? army = null)
     {
+        name ??= Names[firstStarted++];
         using (var server = Address is { } address ? new TestServer(address) : new TestServer(StartedServer))
             return await Newcomer(Testing.NewPlayer.At(server, name, army));
     }

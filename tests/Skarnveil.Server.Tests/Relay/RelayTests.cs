@@ -32,7 +32,7 @@ public sealed class RelayTests : Contract
             guest.Call(nameof(IRelayHub.RpcReceiveAckStartGame), host.PlayerId);
             await host.Expect(RelayEventKind.Called, call => call.Method == nameof(IRelayHub.RpcReceiveAckStartGame));
             foreach (var line in new[] { host, guest })
-                line.Call(nameof(IRelayHub.RpcReceiveDeckData), MatchStart.Deck(SmallGame.Content));
+                line.Call(nameof(IRelayHub.RpcReceiveDeckData), MatchStart.Deck(TestServer.Shipped.Game));
             await host.Expect(
                 RelayEventKind.Called,
                 call => call.Method == nameof(IRelayHub.RpcReceiveDeckData) && call.Sender == guest.PlayerId
@@ -216,7 +216,7 @@ public sealed class RelayTests : Contract
     [Theory, MemberData(nameof(Ways))]
     public async Task A_random_join_finds_only_a_room_whose_lobby_properties_pass_the_filter(Way way)
     {
-        await Start(way);
+        await Start(way, content: TestServer.Shipped);
         using var host = await Line();
         Create(
             host,
@@ -271,7 +271,7 @@ public sealed class RelayTests : Contract
     [Theory, MemberData(nameof(Ways))]
     public async Task A_game_finds_only_rooms_made_by_games_of_its_own_version(Way way)
     {
-        await Start(way);
+        await Start(way, content: TestServer.Shipped);
         using var host = await Line();
         host.Send(
             new RelayRequest
@@ -354,7 +354,7 @@ public sealed class RelayTests : Contract
     [Theory, MemberData(nameof(Ways))]
     public async Task A_duel_room_is_made_only_by_its_challenger_and_seats_only_its_guest(Way way)
     {
-        await Start(way);
+        await Start(way, content: TestServer.Shipped);
         using var challenger = await Line();
         using var challenged = await Line();
         using var stranger = await Line();
@@ -404,7 +404,7 @@ public sealed class RelayTests : Contract
         Way way
     )
     {
-        await Start(way);
+        await Start(way, content: TestServer.Shipped);
         using var early = await Line();
         Create(early, "EventRoom_early", new() { ["C1"] = 1500 });
         await early.Expect(RelayEventKind.JoinedRoom);
@@ -468,7 +468,7 @@ public sealed class RelayTests : Contract
     {
         const int rooms = 6;
         const int callsEach = 60;
-        await Start(way);
+        await Start(way, content: TestServer.Shipped);
         var pairs = new List<(RelayLine Host, RelayLine Guest)>();
         for (var room = 0; room < rooms; room++)
         {
@@ -508,14 +508,17 @@ public sealed class RelayTests : Contract
 
     private ServerCaller? guestCaller;
 
-    /// <summary>Two players in one event room, "EventRoom_x", created by the first.</summary>
+    /// <summary>
+    /// Two players in one event room, "EventRoom_x", created by the first, on a server of the shipped content; each
+    /// came through the game's first start, as each player of <see cref="Line"/> does.
+    /// </summary>
     private async Task<(RelayLine Host, RelayLine Guest)> Pair(Way way)
     {
-        await Start(way);
+        await Start(way, content: TestServer.Shipped);
         var host = await Line();
         Create(host, "EventRoom_x", new() { ["C1"] = 1500, ["C2"] = "abc" });
         await host.Expect(RelayEventKind.JoinedRoom);
-        guestCaller = await NewPlayer();
+        guestCaller = await FirstStarted();
         var guest = await RelayLine.Open(Relay, guestCaller);
         guest.Send(new RelayRequest { Op = RelayOp.JoinRandom, Lobby = Lobby });
         Assert.Equal([host.PlayerId, guest.PlayerId], (await guest.Expect(RelayEventKind.JoinedRoom)).Players ?? []);
@@ -529,7 +532,7 @@ public sealed class RelayTests : Contract
 
     private async Task<RelayLine> Line()
     {
-        var line = await RelayLine.Open(Relay, await NewPlayer());
+        var line = await RelayLine.Open(Relay, await FirstStarted());
         closing.Add(line);
         return line;
     }
