@@ -24,7 +24,15 @@ internal sealed class PostgresDatabase : Database
     private const string SerializationFailure = "40001",
         Deadlock = "40P01",
         UniqueViolation = "23505",
-        ReadOnlyTransaction = "25006";
+        ReadOnlyTransaction = "25006",
+        InternalError = "XX000";
+
+    /// <summary>
+    /// What PostgreSQL 15 says, now and then, in place of a serialization failure, as it refuses the second of two
+    /// transactions that update one row at once, such as a game's calls at its start that each number a receipt of
+    /// the player's; the transaction is rolled back whole, as for that failure.
+    /// </summary>
+    private const string TwoUpdatingAtOnce = "new multixact has more than one updating member";
 
     private readonly ServerSettings settings;
     private readonly SchemaContent schema;
@@ -520,9 +528,15 @@ internal sealed class PostgresDatabase : Database
 
     /// <summary>The state of a failure that running the work again may not meet, or nothing for any other.</summary>
     private static string? Conflict(Exception failure) =>
-        failure is PostgresException { SqlState: SerializationFailure or Deadlock or UniqueViolation } conflict
-            ? conflict.SqlState
-            : null;
+        failure switch
+        {
+            PostgresException { SqlState: SerializationFailure or Deadlock or UniqueViolation } conflict =>
+                conflict.SqlState,
+            PostgresException { SqlState: InternalError } refused
+                when refused.MessageText.StartsWith(TwoUpdatingAtOnce, StringComparison.Ordinal) =>
+                SerializationFailure,
+            _ => null,
+        };
 
     private CallRefusedException WaitedInVain(Exception failure) =>
         Refused(settings.Log, $"A transaction met others every time it ran: {failure.Message}");
