@@ -43,8 +43,30 @@ public abstract class Contract : IAsyncDisposable
     /// <summary>The names that the players of a test type, one each, as no two on one server may look alike.</summary>
     private static readonly string[] Names =
     [
-        "Aldra", "Brun", "Cato", "Dagny", "Ebba", "Farrow", "Gunnar", "Hallvard", "Inga", "Jorund", "Kettil", "Lorn",
-        "Maren", "Nils", "Orla", "Piet", "Runa", "Sten", "Tova", "Ulf", "Vidar", "Wren", "Yrsa", "Osk",
+        "Aldra",
+        "Brun",
+        "Cato",
+        "Dagny",
+        "Ebba",
+        "Farrow",
+        "Gunnar",
+        "Hallvard",
+        "Inga",
+        "Jorund",
+        "Kettil",
+        "Lorn",
+        "Maren",
+        "Nils",
+        "Orla",
+        "Piet",
+        "Runa",
+        "Sten",
+        "Tova",
+        "Ulf",
+        "Vidar",
+        "Wren",
+        "Yrsa",
+        "Osk",
     ];
 
     public static TheoryData<Way> Ways => [Way.Embedded, Way.Http];

@@ -12,8 +12,8 @@ public sealed class ChatTests : Contract
     [Theory, MemberData(nameof(Ways))]
     public async Task A_record_reaches_everybody_in_the_channel_as_the_server_stamped_and_stored_it(Way way)
     {
-        await Start(way);
-        var (a, b, c) = (await Named("Aldra"), await Named("Brun"), await Named("Cato"));
+        await Start(way, content: TestServer.Shipped);
+        var (a, b, c) = (await FirstStarted("Aldra"), await FirstStarted("Brun"), await FirstStarted("Cato"));
         using var lineA = await ChatLine.Open(Chat, a);
         using var lineB = await ChatLine.Open(Chat, b);
         using var lineC = await ChatLine.Open(Chat, c);
@@ -37,9 +37,8 @@ public sealed class ChatTests : Contract
     [Theory, MemberData(nameof(Ways))]
     public async Task A_private_message_reaches_every_connection_of_its_player_and_nobody_else(Way way)
     {
-        await Start(way);
-        var (a, b, c) = (await NewPlayer(), await NewPlayer(), await NewPlayer());
-        await a.Call(BackendCalls.SetDisplayName, new() { DisplayName = "Aldra" });
+        await Start(way, content: TestServer.Shipped);
+        var (a, b, c) = (await FirstStarted("Aldra"), await FirstStarted("Brun"), await FirstStarted("Cato"));
         using var lineA = await ChatLine.Open(Chat, a);
         using var first = await ChatLine.Open(Chat, b);
         using var second = await ChatLine.Open(Chat, b);
@@ -67,12 +66,12 @@ public sealed class ChatTests : Contract
         Way way
     )
     {
-        await Start(way);
-        var (a, b) = (await NewPlayer(), await NewPlayer());
+        await Start(way, content: TestServer.Shipped);
+        // A, named as it came through the first start, chooses its first army's avatar only once connected; its game
+        // claims a border that it does not own.
+        var (a, b) = (await FirstStarted("Aldra", CardArmy.Vorrak), await FirstStarted("Brun"));
         using var lineA = await ChatLine.Open(Chat, a);
         using var lineB = await ChatLine.Open(Chat, b);
-        // A names itself and chooses its avatar only once connected; its game claims a border that it does not own.
-        await a.Call(BackendCalls.SetDisplayName, new() { DisplayName = "Aldra" });
         await a.Call(BackendCalls.SetAvatar, new() { ImageUrl = $"AvatarVorrak#{AvatarUrl.DefaultAvatarBorderId}" });
         var claimed = lineA.Record("hail");
         (claimed.PlayerAvatar, claimed.PlayerAvatarBorder) = ("AvatarYlvethi", "BorderEmber");
@@ -103,8 +102,8 @@ public sealed class ChatTests : Contract
     [Theory, MemberData(nameof(Ways))]
     public async Task An_online_check_that_nobody_answers_runs_out_and_leaves_room_for_later_ones(Way way)
     {
-        await Start(way);
-        var (a, b) = (await NewPlayer(), await NewPlayer());
+        await Start(way, content: TestServer.Shipped);
+        var (a, b) = (await FirstStarted(), await FirstStarted());
         using var lineA = await ChatLine.Open(Chat, a);
         using var lineB = await ChatLine.Open(Chat, b);
         // Friends who never answer, asked at the pace that the message limit allows, far more than wait at once.
@@ -128,8 +127,8 @@ public sealed class ChatTests : Contract
     [Theory, MemberData(nameof(Ways))]
     public async Task Everything_forged_is_refused_and_reaches_nobody(Way way)
     {
-        await Start(way);
-        var (a, b, c) = (await NewPlayer(), await NewPlayer(), await NewPlayer());
+        await Start(way, content: TestServer.Shipped);
+        var (a, b, c) = (await FirstStarted(), await FirstStarted(), await FirstStarted());
         using var lineA = await ChatLine.Open(Chat, a);
         using var lineB = await ChatLine.Open(Chat, b);
         using var hostile = await ChatLine.Open(Chat, c);
@@ -185,8 +184,8 @@ public sealed class ChatTests : Contract
     [Theory, MemberData(nameof(Ways))]
     public async Task A_watcher_hears_a_friend_come_change_and_go(Way way)
     {
-        await Start(way);
-        var (a, b) = (await NewPlayer(), await NewPlayer());
+        await Start(way, content: TestServer.Shipped);
+        var (a, b) = (await FirstStarted(), await FirstStarted());
         using var lineA = await ChatLine.Open(Chat, a);
         var idB = b.Login.PlayerId;
         lineA.Hub.AddFriends([idB]);
@@ -208,8 +207,8 @@ public sealed class ChatTests : Contract
     {
         var folder = Outliving(new TemporaryFolder());
         var settings = Settings with { DatabaseFile = Path.Combine(folder.Path, "server.db") };
-        await Start(Way.Embedded, settings);
-        var (a, b) = (await NewPlayer(), await NewPlayer());
+        await Start(Way.Embedded, settings, TestServer.Shipped);
+        var (a, b) = (await FirstStarted(), await FirstStarted());
         using (var line = await ChatLine.Open(Chat, a))
             for (var i = 0; i < 55; i++)
             {
@@ -219,7 +218,7 @@ public sealed class ChatTests : Contract
             }
         await Stop();
 
-        await Start(Way.Embedded, settings);
+        await Start(Way.Embedded, settings, TestServer.Shipped);
         using var lineB = await ChatLine.Open(Chat, b);
         lineB.Hub.ReadHistory(Global);
         var history = await lineB.Expect(nameof(IChatClient.History));
@@ -254,8 +253,8 @@ public sealed class ChatTests : Contract
     public async Task A_report_from_outside_the_channel_is_refused_as_one_of_no_record(Way way)
     {
         var folder = Outliving(new TemporaryFolder());
-        await Start(way, Settings with { DatabaseFile = Path.Combine(folder.Path, "server.db") });
-        var (a, b, outsider) = (await NewPlayer(), await NewPlayer(), await NewPlayer());
+        await Start(way, Settings with { DatabaseFile = Path.Combine(folder.Path, "server.db") }, TestServer.Shipped);
+        var (a, b, outsider) = (await FirstStarted(), await FirstStarted(), await FirstStarted());
         using var lineA = await ChatLine.Open(Chat, a);
         using var lineB = await ChatLine.Open(Chat, b);
         using var outside = await ChatLine.Open(Chat, outsider, inGlobal: false);
@@ -289,8 +288,8 @@ public sealed class ChatTests : Contract
         var folder = Outliving(new TemporaryFolder());
         var file = Path.Combine(folder.Path, "server.db");
         var settings = Settings with { DatabaseFile = file };
-        await Start(Way.Embedded, settings);
-        var (a, b) = (await NewPlayer(), await NewPlayer());
+        await Start(Way.Embedded, settings, TestServer.Shipped);
+        var (a, b) = (await FirstStarted(), await FirstStarted());
         string lost;
         using (var lineA = await ChatLine.Open(Chat, a))
         using (var lineB = await ChatLine.Open(Chat, b))
@@ -303,7 +302,7 @@ public sealed class ChatTests : Contract
         await Stop();
         Assert.Equal(1, Run(file, "DELETE FROM chat_messages WHERE record_key = @key", ("@key", lost)));
 
-        await Start(Way.Embedded, settings);
+        await Start(Way.Embedded, settings, TestServer.Shipped);
         using var again = await ChatLine.Open(Chat, b);
         again.Say("said after");
         Assert.NotEqual(lost, Key(await again.Expect(nameof(IChatClient.Message))));
