@@ -29,6 +29,12 @@ public sealed class MainMenuWindow : GameWindow
         GameCurrency.Gold,
     ];
 
+    /// <summary>
+    /// How many tiles the row shows before it is scrolled: it is at most 1,200 wide, and holds three tiles and a part
+    /// of the fourth.
+    /// </summary>
+    public const int TilesInView = 4;
+
     private readonly LinearLayout liveopContainersAnchor = Row().Spaced(28).Padded(20, 30);
     private readonly NavigationPanelController navigation;
     private readonly WindowsManager windows;
@@ -86,7 +92,26 @@ public sealed class MainMenuWindow : GameWindow
         // The friends badges count the challenges that arrived before the menu was there.
         badges.Refresh<FriendsBadge>();
         MenuQuestions.Queue(this, windows, connection);
+        StartRoutine(PaintTilesAhead());
     }
+
+    /// <summary>The pictures of the row's tiles, in its order, those of the first <paramref name="tiles"/> alone.</summary>
+    public static IEnumerable<Picture> TilePictures(int tiles = int.MaxValue) =>
+        ShownEvents().Take(tiles).SelectMany(entry => LiveopMenuContainer.PicturesOf(entry.Event));
+
+    /// <summary>
+    /// The tiles that the row does not show until it is scrolled are painted once the menu is on the screen, not on the
+    /// way into it, nor in the frame that scrolls to them.
+    /// </summary>
+    private IEnumerable<Pause> PaintTilesAhead()
+    {
+        yield return Pause.Frame;
+        foreach (var picture in TilePictures())
+            Host.PaintAhead.Request(picture);
+    }
+
+    private static IEnumerable<LiveopsMainMenuData> ShownEvents() =>
+        LiveOpsManager.GetEventsForDisplayingInMenu().Where(entry => LeadsSomewhere(entry.Event));
 
     public override void ToFocus()
     {
@@ -104,10 +129,7 @@ public sealed class MainMenuWindow : GameWindow
     /// <summary>Unless they are all made anew, containers keep their places and new ones follow them.</summary>
     public void RefreshLiveOpContainers(bool forceClean)
     {
-        var entries = LiveOpsManager
-            .GetEventsForDisplayingInMenu()
-            .Where(entry => LeadsSomewhere(entry.Event))
-            .ToList();
+        var entries = ShownEvents().ToList();
         foreach (var container in CurrentLiveOpContainers)
         {
             if (!forceClean && entries.RemoveAll(entry => entry.Event == container.Content) > 0)

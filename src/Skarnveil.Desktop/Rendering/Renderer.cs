@@ -306,7 +306,7 @@ internal sealed class Renderer : IDisposable
         {
             ref readonly var quad = ref list[i];
             var state = list.StateOf(quad);
-            if (state.Camera.Target is not null || !changes.BoundsOf(i).Overlaps(area))
+            if (state.Camera.Target is not null || !changes.BoundsOf(i).Overlaps(area) || IsMaskedAway(i, state))
                 continue;
             return quad.Texture is Picture picture
                 && pictures.IsOpaque(picture)
@@ -323,8 +323,24 @@ internal sealed class Renderer : IDisposable
     {
         var frame = new Rect(0, 0, framePixels.X, framePixels.Y);
         for (var i = changes.FirstSeen; i < list.Count; i++)
-            if (list[i].Texture is Picture picture && changes.BoundsOf(i).Overlaps(frame))
+            if (
+                list[i].Texture is Picture picture
+                && changes.BoundsOf(i).Overlaps(frame)
+                && !IsMaskedAway(i, list.StateOf(list[i]))
+            )
                 pictures.PaintAhead(picture);
+    }
+
+    /// <summary>
+    /// Whether a quad of the frame lies wholly outside the mask that it is drawn within, as the tiles of a row scrolled
+    /// out of its view do: it would draw nothing, so it is not drawn and its picture is not painted for it.
+    /// </summary>
+    private bool IsMaskedAway(int index, DrawState state)
+    {
+        if (state is not { Camera.Target: null, Mask: { } mask })
+            return false;
+        var scale = framePixels / state.Camera.PixelSize;
+        return !changes.BoundsOf(index).Overlaps(Rect.Between(mask.Min * scale, mask.Max * scale).Grown(1));
     }
 
     /// <summary>The pictures that a frame leaves as they were are still in sight, and must not be let go of.</summary>
@@ -450,6 +466,7 @@ internal sealed class Renderer : IDisposable
             list.StateOf(list[i]) is var state
             && state.Camera.Target == target
             && (area is not { } part || changes.BoundsOf(i).Overlaps(part))
+            && !IsMaskedAway(i, state)
             // A frame's effect is drawn over all of it at once, never as a quad.
             && state.Material is not { IsFrameEffect: true }
             // What a backdrop blurs would not show the bending, and a copy of its small surface would cost one more.

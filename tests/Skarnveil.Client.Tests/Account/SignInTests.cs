@@ -6,6 +6,7 @@ using Skarnveil.Client.Account.Screens;
 using Skarnveil.Client.Account.Segments;
 using Skarnveil.Client.Account.SignIn;
 using Skarnveil.Client.Art.Armies;
+using Skarnveil.Client.Menu;
 using Skarnveil.Client.Platform.Content;
 using Skarnveil.Client.Shell.Scenes;
 using Skarnveil.Client.Shell.Windows;
@@ -152,6 +153,35 @@ public sealed class SignInTests : IDisposable
         game.Client.Tap(Key.Space);
         game.Client.Run(5);
         Assert.Equal([.. shots[0], .. shots[1]], Painted());
+    }
+
+    [Fact]
+    public void Of_the_menus_tiles_only_those_in_view_are_painted_on_the_way_into_it_and_the_rest_once_it_is_there()
+    {
+        game.Launch();
+        var asked = new List<(Picture Picture, string? Scene)>();
+        game.Client.Host.PaintAhead.Requested += (picture, _) =>
+            asked.Add((picture, game.Client.Host.Scenes.Current?.Name));
+        game.RunPastSignIn();
+        game.Client.Step(2);
+
+        List<Picture> tiles,
+            inView;
+        using (game.Client.Host.Enter())
+            (tiles, inView) = (
+                [.. MainMenuWindow.TilePictures()],
+                [.. MainMenuWindow.TilePictures(MainMenuWindow.TilesInView)]
+            );
+        List<Picture> AskedIn(string scene) =>
+            [
+                .. asked
+                    .Where(ask => ask.Scene == scene && tiles.Contains(ask.Picture))
+                    .Select(ask => ask.Picture)
+                    .Distinct(),
+            ];
+        Assert.True(inView.Count < tiles.Count, "The menu shows every tile at once.");
+        Assert.Equal(inView, AskedIn(TolvaneSceneManager.FirstGameScene));
+        Assert.Equal(tiles, AskedIn(TolvaneSceneManager.MainMenuScene));
     }
 
     [Fact]

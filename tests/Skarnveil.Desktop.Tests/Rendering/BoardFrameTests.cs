@@ -112,6 +112,44 @@ public sealed class BoardFrameTests : IDisposable
     }
 
     /// <summary>
+    /// A row cut to its mask, as a scrolled list of tiles is, shows the picture in its view; one that lies wholly
+    /// outside it would draw nothing there, and is neither painted nor drawn, whether the frame is drawn whole or in part.
+    /// </summary>
+    [Fact]
+    public void A_picture_wholly_outside_its_mask_is_not_painted()
+    {
+        OnWindowThread(() =>
+        {
+            using var window = new DesktopWindow(1280, 720);
+            using var client = new TestHost();
+            client.Host.Screen.Size = window.Pixels;
+            var painted = new List<string>();
+            Picture Counted(string name) =>
+                new(
+                    name,
+                    new Vector2(64),
+                    canvas =>
+                    {
+                        canvas.Clear(SKColors.Red);
+                        lock (painted)
+                            painted.Add(name);
+                    }
+                );
+            var row = client.Add(new Node { Mask = new Rect(-100, -100, 200, 200) });
+            row.Add(new Sprite(Counted("in view")) { Size = new(100, 100) });
+            var away = row.Add(new Sprite(Counted("scrolled away")) { Size = new(100, 100) });
+            away.LocalPosition = new(300, 0, 0);
+            client.Step();
+            window.Show(client.Host);
+            away.LocalPosition = new(301, 0, 0);
+            client.Step();
+            window.Show(client.Host);
+
+            Assert.Equal(["in view"], painted);
+        });
+    }
+
+    /// <summary>
     /// A software GPU compiles its shaders on the thread that draws, deeper than the small stack of a pool's thread
     /// allows; the game draws on the main thread, whose stack is large. Without a display there is no window to draw in.
     /// </summary>

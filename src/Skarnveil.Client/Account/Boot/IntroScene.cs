@@ -2,7 +2,7 @@ using Skarnveil.Client.Account.Screens;
 using Skarnveil.Client.Account.SignIn;
 using Skarnveil.Client.Art;
 using Skarnveil.Client.Art.Armies;
-using Skarnveil.Client.Menu.Events;
+using Skarnveil.Client.Menu;
 using Skarnveil.Client.Progression.Tutorials;
 using Skarnveil.Engine.Audio;
 using Skarnveil.Engine.Input;
@@ -69,6 +69,10 @@ public sealed class IntroScene : Node
     /// <summary>The screen fades out only once it has shown the last steps of the sign-in, which the fade is too short for.</summary>
     private IEnumerable<Pause> ToMainMenu()
     {
+        // The tiles that the menu's row shows first are known once the sign-in has the events; the rest are painted
+        // once the menu is there.
+        foreach (var picture in MainMenuWindow.TilePictures(MainMenuWindow.TilesInView))
+            Host.PaintAhead.RequestForNextScene(picture);
         yield return Pause.Until(() => loginScreen.IsUpToDate);
         toMainMenu.DoChange();
     }
@@ -80,10 +84,9 @@ public sealed class IntroScene : Node
         if (videoEnded)
             return;
         videoEnded = true;
-        // The menu's land and champion, of the army kept from the last session, and its tiles are painted while the
-        // sign-in runs, not in the frames that first show them.
-        var menu = ArmyTableau.PicturesOf(PlayerDataManager.SingletonManager.SelectedArmy).Concat(EventPictures.Tiles);
-        foreach (var picture in menu)
+        // The menu's land and champion, of the army kept from the last session, are painted while the sign-in runs,
+        // not in the frames that first show them.
+        foreach (var picture in ArmyTableau.PicturesOf(PlayerDataManager.SingletonManager.SelectedArmy))
             Host.PaintAhead.RequestForNextScene(picture);
         film?.FadeTo(0, Breath).Then(film.Destroy);
         screen.Add(new TitleScene(title.Sound, title.Music));

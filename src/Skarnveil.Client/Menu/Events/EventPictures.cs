@@ -58,11 +58,8 @@ public static class EventPictures
     /// <summary>The keys that an event may name.</summary>
     public static IReadOnlyCollection<string> Keys => Painters.Keys;
 
-    /// <summary>The pictures of the tiles that the menu's row of events shows.</summary>
-    public static IEnumerable<Picture> Tiles =>
-        Painters
-            .Where(painter => painter.Key.StartsWith("Tiles/", StringComparison.Ordinal))
-            .Select(painter => painter.Value());
+    /// <summary>The picture of a key that an event may name; none for another.</summary>
+    public static Picture? Of(string key) => Painters.TryGetValue(key, out var paint) ? paint() : null;
 
     /// <summary>Offers every picture by its key to <paramref name="downloads"/>; a game that downloads nothing has none.</summary>
     public static void Offer(DownloadablesManager? downloads)

@@ -28,6 +28,17 @@ public class LiveopMenuContainer : UiContainer<ILiveOps>
     private readonly Widget picture;
     private readonly TolvaneButton helpButton;
 
+    /// <summary>The pictures that an event's tile shows, by the keys that its definition names.</summary>
+    public static IEnumerable<Picture> PicturesOf(ILiveOps liveOps) =>
+        new[]
+        {
+            EventAssetReferenceType.MainMenuContainerBackground,
+            EventAssetReferenceType.MainMenuContainerForeground,
+        }
+            .Where(liveOps.HasAsset)
+            .Select(kind => EventPictures.Of(liveOps.GetAssetReference(kind)!.Key))
+            .OfType<Picture>();
+
     public LiveopMenuContainer()
     {
         var size = EventPictures.TileSize;
