@@ -56,6 +56,7 @@ internal sealed class ScratchDatabases : IDisposable
 
     private static (SqliteConnection Connection, Statements Statements) Open()
     {
+        SqliteLibrary.Ready();
         var address = new SqliteConnectionStringBuilder
         {
             DataSource = ":memory:",

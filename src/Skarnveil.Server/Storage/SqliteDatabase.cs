@@ -525,14 +525,21 @@ internal sealed class SqliteDatabase(ServerSettings settings, SchemaContent sche
 
     private CallRefusedException Unreachable(Exception failure) => Unreachable(settings.Log, failure);
 
-    private string Address =>
-        new SqliteConnectionStringBuilder
+    /// <summary>The address of the file for every connection, which readies the library first (<see cref="SqliteLibrary"/>).</summary>
+    private string Address
+    {
+        get
         {
-            DataSource = settings.DatabaseFile ?? ":memory:",
-            Pooling = false,
-            ForeignKeys = true,
-            DefaultTimeout = SecondsToWaitForOthers,
-        }.ConnectionString;
+            SqliteLibrary.Ready();
+            return new SqliteConnectionStringBuilder
+            {
+                DataSource = settings.DatabaseFile ?? ":memory:",
+                Pooling = false,
+                ForeignKeys = true,
+                DefaultTimeout = SecondsToWaitForOthers,
+            }.ConnectionString;
+        }
+    }
 
     private (SqliteConnection, Statements) Open()
     {
