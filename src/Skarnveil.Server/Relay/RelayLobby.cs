@@ -33,6 +33,16 @@ internal sealed class RelayLobby(TimeProvider time)
 
     public void Unlist(string room) => rooms.Remove(room);
 
+    /// <summary>
+    /// The rooms that lived on a host that died are open to searches no longer: they went with it, and none of them
+    /// says so, as no room of theirs is made again before its match has begun.
+    /// </summary>
+    public void UnlistHost(string silo)
+    {
+        foreach (var gone in rooms.Values.Where(each => each.Listing.Silo == silo).ToList())
+            rooms.Remove(gone.Listing.Room);
+    }
+
     /// <summary>The room that the search picked, whose seat is now held for the searcher; none where none passes.</summary>
     public string? Pick(string player, RelayFilter filter)
     {
@@ -82,6 +92,7 @@ internal sealed class RelayLobby(TimeProvider time)
 /// <param name="Players">The players in the room now.</param>
 /// <param name="Seats">The players who have been in it, whose seats nobody else takes.</param>
 /// <param name="Shown">The properties that a lobby's filter reads, as a JSON object.</param>
+/// <param name="Silo">The silo of the host where the room lives, in a world of hosts.</param>
 [GenerateSerializer, Immutable]
 internal sealed record RoomListing(
     [property: Id(0)] string Room,
@@ -89,7 +100,8 @@ internal sealed record RoomListing(
     [property: Id(2)] bool Visible,
     [property: Id(3)] string[] Players,
     [property: Id(4)] string[] Seats,
-    [property: Id(5)] string Shown
+    [property: Id(5)] string Shown,
+    [property: Id(6)] string? Silo = null
 )
 {
     /// <summary>The listing of a room as it stands.</summary>

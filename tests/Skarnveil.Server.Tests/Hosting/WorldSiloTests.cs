@@ -209,29 +209,18 @@ public sealed class WorldSiloTests
         await using var client = await WorldClient.Connect(world.Schema.Address);
         var (first, second) = (client.OpenLine(), client.OpenLine());
         var (ana, eve, bo, cy) = (first.Open(), first.Open(), second.Open(), second.Open());
-        const string lobby = "ranked";
-        RelayRequest Make(string room, int rating) =>
-            new()
-            {
-                Op = RelayOp.Create,
-                Room = room,
-                Lobby = lobby,
-                Version = "1",
-                Properties = new() { ["C1"] = rating },
-                LobbyProperties = ["C1"],
-            };
-        Task<string?> Pick(string player, string filter) => client.Pick(lobby, "1", player, filter);
+        Task<string?> Pick(string player, string filter) => client.Pick(Lobby, "1", player, filter);
 
         await client.SendToRoom("high", "ana", first, ana, Make("high", 1600));
         Assert.Equal("high", await Until(() => Pick("bo", "C1 >= 1500"), picked => picked is not null));
         // The seat is held for the first searcher: the second finds none, nor does a search of another version.
         Assert.Null(await Pick("cy", "C1 >= 1500"));
-        Assert.Null(await client.Pick(lobby, "2", "cy", ""));
+        Assert.Null(await client.Pick(Lobby, "2", "cy", ""));
 
         var search = new RelayRequest
         {
             Op = RelayOp.JoinRandom,
-            Lobby = lobby,
+            Lobby = Lobby,
             Version = "1",
             Filter = "C1 >= 1500",
         };
@@ -248,6 +237,45 @@ public sealed class WorldSiloTests
         Assert.Null(await Pick("dan", "C1 >= 1500"));
         Assert.Empty(world.First.TakeErrors());
         Assert.Empty(world.Second.TakeErrors());
+    }
+
+    /// <summary>
+    /// A room open to searches goes from its lobby, which lives on, when its host is killed: a search no longer picks
+    /// it, nor holds a seat there for a searcher that the room no longer has. The rooms of the host that lives stay.
+    /// </summary>
+    [Fact]
+    public async Task A_killed_hosts_open_room_leaves_its_lobby_on_the_host_that_lives()
+    {
+        using var world = await World.Start();
+        await using var client = await WorldClient.Connect(world.Schema.Address);
+        var line = client.OpenLine();
+        Task<string?> Pick(string filter) => client.Pick(Lobby, "1", "searcher", filter);
+
+        // The first room to list itself puts its lobby on its own host. Rooms are made until one lives on the other;
+        // those that live with the lobby are left, and so are open to no search.
+        await client.SendToRoom("kept", "keeper", line, line.Open(), Make("kept", 1400));
+        var (lobbyHost, dying) =
+            (await client.HoldOfRoom("kept")).Silo == world.First.Silo
+                ? (world.First, world.Second)
+                : (world.Second, world.First);
+        string? stranded = null;
+        for (var each = 0; stranded is null && each < 32; each++)
+        {
+            var (room, maker, seat) = ($"open_{each}", $"maker_{each}", line.Open());
+            await client.SendToRoom(room, maker, line, seat, Make(room, 1600));
+            if ((await client.HoldOfRoom(room)).Silo == dying.Silo)
+                stranded = room;
+            else
+                await client.SendToRoom(room, maker, line, seat, new() { Op = RelayOp.Leave });
+        }
+        Assert.NotNull(stranded);
+        Assert.Equal(stranded, await Until(() => Pick("C1 >= 1500"), picked => picked is not null));
+
+        dying.Kill();
+        await Until(world.Schema, members => members.Where(member => member.Status == Dead), [dying.Silo!]);
+        Assert.Null(await Until(() => Eventually(() => Pick("C1 >= 1500")), picked => picked is null));
+        Assert.Equal("kept", await Eventually(() => Pick("")));
+        Assert.Empty(lobbyHost.TakeErrors());
     }
 
     /// <summary>
@@ -400,6 +428,21 @@ public sealed class WorldSiloTests
         Assert.Contains($"Took up 1 matches in play on {dying.Silo}", living.WaitForLine("Took up").Line);
         Assert.Empty(living.TakeErrors());
     }
+
+    /// <summary>The lobby of the tests of searches.</summary>
+    private const string Lobby = "ranked";
+
+    /// <summary>A room made in the lobby, which shows its maker's rating to searches.</summary>
+    private static RelayRequest Make(string room, int rating) =>
+        new()
+        {
+            Op = RelayOp.Create,
+            Room = room,
+            Lobby = Lobby,
+            Version = "1",
+            Properties = new() { ["C1"] = rating },
+            LobbyProperties = ["C1"],
+        };
 
     /// <summary>Two built hosts of one world on a schema of their own, once both are active members of its cluster.</summary>
     private sealed class World : IDisposable

@@ -7,7 +7,7 @@ namespace Skarnveil.Server.Hosting.World;
 /// The open rooms of one lobby and game version in a world of hosts, keyed by <see cref="RelayLobby.KeyOf"/>: each room
 /// lists itself as it changes, and a search picks one here before it goes in.
 /// </summary>
-internal interface ILobbyGrain : IGrainWithStringKey
+internal interface ILobbyGrain : IGrainWithStringKey, IForgetsHosts
 {
     /// <summary>
     /// The room that a player's search picked, whose seat is held for the player while it goes in there; none where no
@@ -24,10 +24,13 @@ internal interface ILobbyGrain : IGrainWithStringKey
 
 /// <summary>
 /// One lobby of one game version. Rooms tell it of themselves and a search only asks it, and it calls no room, so that
-/// no call waits on another in a circle; the room checks again, as the searcher goes in, that it still has the seat.
+/// no call waits on another in a circle; the room checks again, as the searcher goes in, that it still has the seat. The
+/// rooms of a host that died leave it.
 /// </summary>
 [PreferLocalPlacement]
-internal sealed class LobbyGrain(GameServer server) : Grain, ILobbyGrain
+internal sealed class LobbyGrain(GameServer server, WorldMembership membership)
+    : ForgetfulGrain(membership),
+        ILobbyGrain
 {
     private readonly RelayLobby lobby = new(server.Settings.Time);
 
@@ -43,6 +46,12 @@ internal sealed class LobbyGrain(GameServer server) : Grain, ILobbyGrain
     public Task Unlist(string room)
     {
         lobby.Unlist(room);
+        return Task.CompletedTask;
+    }
+
+    public Task Forget(string silo)
+    {
+        lobby.UnlistHost(silo);
         return Task.CompletedTask;
     }
 }

@@ -255,7 +255,10 @@ internal sealed class RoomGrain(GameServer server, IClusterMembershipService mem
     /// </summary>
     private async Task Relist(bool again = false)
     {
-        var now = relay.Listing(Name);
+        // The listing names the room's host, whose rooms the lobby forgets as that host dies.
+        (string Lobby, RoomListing Listing)? now = relay.Listing(Name) is { } standing
+            ? (standing.Lobby, standing.Listing with { Silo = RuntimeIdentity })
+            : null;
         var before = listed;
         listed = now;
         try
