@@ -20,7 +20,7 @@ public static class TriggerDispatch
         {
             // Most cards answer an event with nothing at all; such a card need not be asked in detail.
             var runsOwn = !resolveOnlyEnchantments && definition.HasAbilityType(trigger);
-            if (!runsOwn && (dontResolveEnchantments || thisCard.ActiveEnchantments.Count == 0))
+            if (!runsOwn && (dontResolveEnchantments || !thisCard.IsEnchanted))
                 return false;
             var raised = new RaisedTrigger(
                 definition,

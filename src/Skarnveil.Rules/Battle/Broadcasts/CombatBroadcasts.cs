@@ -75,10 +75,12 @@ internal static class CombatBroadcasts
             if (HearsDeath(battle, death.DeathType))
                 foreach (var card in new Audience(battle, death.Dead))
                     card.ResolveDeadCard(death);
-            // Nobody answers the death, but every card still loses what the dead card gave it, in the same order.
+            // Nobody answers the death, but every card still loses what the dead card gave it, in the same order:
+            // most hold no effect at all, which is known without asking after each.
             else
                 foreach (var card in new Audience(battle, death.Dead))
-                    card.RemoveExtrinsicEffectsFrom(death.Dead);
+                    if (card.ActiveEffects.Count > 0)
+                        card.RemoveExtrinsicEffectsFrom(death.Dead);
             if (death.Killer is { } killer && killer != death.Dead && !killer.IsInPlay())
                 killer.ResolveDeadCard(death);
         }

@@ -95,8 +95,7 @@ internal sealed class Listeners(BattleManager battle)
     }
 
     /// <summary>False only when neither the card's traits nor its effects name a pack: two bits a card.</summary>
-    internal static bool MayHoldPack(CardScript card) =>
-        card.CurrentTraits.MayNameAny(Pack) || card.ActiveEffects.MayNameAny(Pack);
+    internal static bool MayHoldPack(CardScript card) => card.HeldTraits.MayHoldAny(Pack);
 
     private void Know()
     {

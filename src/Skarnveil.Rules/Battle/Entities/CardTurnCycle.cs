@@ -124,8 +124,7 @@ internal static class CardTurnCycle
         }
 
         /// <summary>False only when neither the card's traits nor its effects name any of the traits.</summary>
-        private bool MayHoldAny(TraitSet traits) =>
-            card.CurrentTraits.MayNameAny(traits) || card.ActiveEffects.MayNameAny(traits);
+        private bool MayHoldAny(TraitSet traits) => card.HeldTraits.MayHoldAny(traits);
 
         internal void ClearEndOfTurnEffects()
         {

@@ -11,11 +11,21 @@ public abstract class EntityScript(RawCardScript definition)
     [JsonName("CurrentTraits")]
     public TraitIndexedList<CardTraitData> CurrentTraits { get; } = [];
 
+    /// <summary>
+    /// The traits that the card's traits and effects may name, kept by the two lists as either changes. Nearly every
+    /// question of a card first asks whether it may hold a trait, and reads the answer here rather than in both lists.
+    /// </summary>
+    [NotFingerprinted("follows from the traits and effects, which the fingerprint holds")]
+    internal TraitSet HeldTraits { get; set; }
+
     /// <summary>In the order in which they were attached.</summary>
     public IReadOnlyList<ActiveEnchantment> ActiveEnchantments => (IReadOnlyList<ActiveEnchantment>?)enchantments ?? [];
 
     /// <summary>Made at the first enchantment attached, as the pending hits below are: most cards never hold one.</summary>
     private List<ActiveEnchantment>? enchantments;
+
+    /// <summary>Whether it holds an enchantment, asked of every card that an event might reach, without the list's interface.</summary>
+    internal bool IsEnchanted => enchantments is { Count: > 0 };
 
     /// <summary>Hits that are queued but have not landed, by which the rules foresee a death.</summary>
     public IReadOnlyList<DamageInfo> PendingDamage => (IReadOnlyList<DamageInfo>?)pendingHits ?? [];

@@ -45,9 +45,6 @@ public sealed class TraitIndexedList<T> : IReadOnlyList<T>
     /// <summary>False only when no item names any of the traits.</summary>
     internal bool MayNameAny(TraitSet traits) => named.MayHoldAny(traits);
 
-    /// <summary>The traits that the items may name, as <see cref="MayName"/> asks them.</summary>
-    internal TraitSet Named => named;
-
     internal void Add(T item)
     {
         if (count == items.Length)
@@ -56,6 +53,7 @@ public sealed class TraitIndexedList<T> : IReadOnlyList<T>
         version++;
         var before = named;
         named.Add(item.Trait);
+        Unite();
         Renamed(before);
     }
 
@@ -140,6 +138,7 @@ public sealed class TraitIndexedList<T> : IReadOnlyList<T>
         count = 0;
         version++;
         named = default;
+        Unite();
     }
 
     internal bool Contains(T item) => IndexOf(item) >= 0;
@@ -188,7 +187,15 @@ public sealed class TraitIndexedList<T> : IReadOnlyList<T>
         named = default;
         for (var i = 0; i < count; i++)
             named.Add(items[i].Trait);
+        Unite();
         Renamed(before);
+    }
+
+    /// <summary>Tells the card what its two lists may name together.</summary>
+    private void Unite()
+    {
+        if (Holder is { } card)
+            card.HeldTraits = card.CurrentTraits.named.With(card.ActiveEffects.named);
     }
 
     private void Renamed(TraitSet before)

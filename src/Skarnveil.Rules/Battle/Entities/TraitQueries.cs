@@ -42,8 +42,7 @@ public static class TraitQueries
         /// the bits of the card's traits and effects together; only a maybe is asked in full, out of line, so that the
         /// many callers take in just the look.
         /// </summary>
-        public bool HasCurrentTrait(DefinedTrait trait) =>
-            card.CurrentTraits.Named.With(card.ActiveEffects.Named).MayHold(trait) && HoldsTraitNow(card, trait);
+        public bool HasCurrentTrait(DefinedTrait trait) => card.HeldTraits.MayHold(trait) && HoldsTraitNow(card, trait);
 
         /// <summary>The bits are read here, where the call may be left out, and the traits walked only on a maybe.</summary>
         internal bool ContainsTrait(DefinedTrait trait) =>

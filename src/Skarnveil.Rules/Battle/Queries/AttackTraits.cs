@@ -133,6 +133,5 @@ internal static class TraitBits
     /// False when neither the unit's traits nor its effects (a remnant's included) name any of the traits: most units
     /// hold none of those that bear on an attack, and for them no trait need be asked after one by one.
     /// </summary>
-    internal static bool MayHoldAny(CardScript unit, TraitSet traits) =>
-        unit.CurrentTraits.MayNameAny(traits) || unit.ActiveEffects.MayNameAny(traits);
+    internal static bool MayHoldAny(CardScript unit, TraitSet traits) => unit.HeldTraits.MayHoldAny(traits);
 }

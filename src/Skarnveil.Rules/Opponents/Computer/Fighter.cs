@@ -58,7 +58,7 @@ internal struct Fighter
         MaxHealth = unit.CurrentMaxHealthProcessed;
         // Most units hold none of these traits, in their own or in their effects (a remnant's included): for those
         // every trait below is absent and every trait's strength 0, and none need be asked after.
-        if (!unit.CurrentTraits.MayNameAny(FightingTraits) && !unit.ActiveEffects.MayNameAny(FightingTraits))
+        if (!unit.HeldTraits.MayHoldAny(FightingTraits))
         {
             if (IsTroop)
                 Value = CardValuation.GetCardValueInPlay(unit, MaxHealth, impaired: false);

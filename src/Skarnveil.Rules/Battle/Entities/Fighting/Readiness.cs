@@ -37,7 +37,7 @@ public static class Readiness
         {
             // Every unit of the side is readied after every action, and most hold none of these traits, in their own
             // or in their effects (a remnant's included): for those, no trait need be asked after.
-            if (!card.CurrentTraits.MayNameAny(ReadinessTraits) && !card.ActiveEffects.MayNameAny(ReadinessTraits))
+            if (!card.HeldTraits.MayHoldAny(ReadinessTraits))
             {
                 card.CanAct = card.CanAttack =
                     card.Side == onTurn
