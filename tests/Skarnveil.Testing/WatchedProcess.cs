@@ -94,6 +94,27 @@ public abstract class WatchedProcess : IDisposable
         throw new TimeoutException($"The program never logged \"{text}\".");
     }
 
+    /// <summary>The milliseconds from the launch until now, on the clock of the lines' times.</summary>
+    public double SinceLaunch
+    {
+        get
+        {
+#pragma warning disable RS0030
+            return sinceLaunch.Elapsed.TotalMilliseconds;
+#pragma warning restore RS0030
+        }
+    }
+
+    /// <summary>The lines that the program has logged since it was last asked that hold this text, taking every line logged until now.</summary>
+    public IReadOnlyList<(string Line, double At)> TakeLines(string text)
+    {
+        var taken = new List<(string Line, double At)>();
+        while (lines.TryTake(out var logged))
+            if (logged.Line.Contains(text, StringComparison.Ordinal))
+                taken.Add(logged);
+        return taken;
+    }
+
     /// <summary>The errors that the program has logged since it was last asked, taking every line logged until now.</summary>
     public IReadOnlyList<string> TakeErrors()
     {

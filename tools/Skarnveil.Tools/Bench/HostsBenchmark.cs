@@ -45,15 +45,6 @@ internal sealed class HostsBenchmark : IBenchmark
 
     private const long HeldBytes = 4L << 30;
 
-    /// <summary>The rooms that the silos place over the hosts, whose shares and failover the bench reports.</summary>
-    private const int RoomsPlaced = 300;
-
-    /// <summary>The chat channels, each with a record kept, whose failover the bench reports beside the rooms'.</summary>
-    private const int ChannelsPlaced = 60;
-
-    /// <summary>The most that a dead host's rooms or channels may take to be reachable again on the others.</summary>
-    private const double FailoverBound = 2000;
-
     /// <summary>
     /// Each client arrives and then plays matches that it gives up at once, a writing script for each start and each
     /// result.
@@ -110,7 +101,13 @@ internal sealed class HostsBenchmark : IBenchmark
                 yield return measure;
             foreach (var measure in Relaying(hosts).Result)
                 yield return measure;
-            foreach (var measure in Failover(hosts, world).Result)
+            yield return new(
+                "hosts declared dead while the crowds and the relay kept them busy",
+                world.DeclaredDead(),
+                "hosts",
+                0
+            );
+            foreach (var measure in FailoverBenchmark.Round(hosts, world, "bench").Result)
                 yield return measure;
             // Counted over the whole database, which the tests' own may share with others, once the relay's few seconds
             // have let each host's connections report the crowd's.
@@ -265,86 +262,6 @@ internal sealed class HostsBenchmark : IBenchmark
         }
     }
 
-    /// <summary>
-    /// How the world's rooms spread over its hosts, and what a host's death costs: whether any host was declared dead
-    /// while the crowds and the relay kept them busy, each host's share of a world's rooms as the silos place them, and
-    /// the time from kill -9 of the last host to the last of its rooms answering on another, timed from outside, and to
-    /// the last of its chat channels answering with the record that it kept.
-    /// </summary>
-    private static async Task<Measure[]> Failover(List<ServerProcess> hosts, World world)
-    {
-        var declaredDead = world.DeclaredDead();
-        await using var client = await WorldClient.Connect(world.Settings[ServerSettings.DatabaseVariable]);
-        var rooms = Enumerable.Range(0, RoomsPlaced).Select(each => $"bench room {each}").ToArray();
-        var held = await Task.WhenAll(rooms.Select(client.HoldOfRoom));
-        var shares = hosts
-            .Select(
-                (host, index) =>
-                    new Measure(
-                        $"host {index + 1}'s share of {RoomsPlaced} rooms",
-                        100.0 * held.Count(hold => hold.Silo == host.Silo) / RoomsPlaced,
-                        "%"
-                    )
-            )
-            .ToArray();
-        var channels = Enumerable.Range(0, ChannelsPlaced).Select(each => $"bench channel {each}").ToArray();
-        await Task.WhenAll(channels.Select(channel => client.Publish(channel, "bench", "kept")));
-        var channelsHeld = await Task.WhenAll(channels.Select(client.HoldOfChannel));
-        var killed = hosts[^1];
-        var stranded = rooms.Where((_, index) => held[index].Silo == killed.Silo).ToArray();
-        var strandedChannels = channels.Where((_, index) => channelsHeld[index].Silo == killed.Silo).ToArray();
-        var started = Stopwatch.GetTimestamp();
-        killed.Kill();
-        var roomsBack = Timed(Task.WhenAll(stranded.Select(room => Answered(() => client.HoldOfRoom(room)))));
-        var channelsBack = Timed(
-            Task.WhenAll(strandedChannels.Select(channel => Answered(() => client.HistoryOf(channel))))
-        );
-        var (back, failover) = await roomsBack;
-        var (histories, channelsFailover) = await channelsBack;
-        return
-        [
-            new("hosts declared dead while the crowds and the relay kept them busy", declaredDead, "hosts", 0),
-            .. shares,
-            new(
-                $"kill -9 of a host to the last of its {stranded.Length} rooms answering on another",
-                failover,
-                "ms",
-                FailoverBound
-            ),
-            new(
-                "the killed host's rooms not taken up elsewhere",
-                back.Count(hold => hold.Silo == killed.Silo),
-                "rooms",
-                0
-            ),
-            new(
-                $"kill -9 of a host to the last of its {strandedChannels.Length} chat channels answering on another",
-                channelsFailover,
-                "ms",
-                FailoverBound
-            ),
-            new(
-                "the killed host's chat channels that lost their record",
-                histories.Count(history => history.Length != 1),
-                "channels",
-                0
-            ),
-        ];
-
-        async Task<(T[] Answers, double Ms)> Timed<T>(Task<T[]> answers) =>
-            (await answers, Stopwatch.GetElapsedTime(started).TotalMilliseconds);
-
-        static async Task<T> Answered<T>(Func<Task<T>> call)
-        {
-            for (var start = Stopwatch.GetTimestamp(); ; await Task.Delay(10))
-                try
-                {
-                    return await call();
-                }
-                catch (Exception) when (Stopwatch.GetElapsedTime(start) < TimeSpan.FromSeconds(30)) { }
-        }
-    }
-
     private static TimeSpan Busy(List<ServerProcess> hosts) =>
         hosts.Aggregate(TimeSpan.Zero, (sum, host) => sum + Process.GetProcessById(host.Id).TotalProcessorTime);
 
@@ -359,7 +276,7 @@ internal sealed class HostsBenchmark : IBenchmark
     /// The PostgreSQL of the hosts: a schema of its own on the tests' database where the variable names it, and otherwise
     /// one started for the bench and stopped at the end.
     /// </summary>
-    private sealed class World : IDisposable
+    internal sealed class World : IDisposable
     {
         private const string PostgresVariable = "SKARNVEIL_TEST_POSTGRES";
 

@@ -48,7 +48,10 @@ internal sealed class WorldMembership(IClusterMembershipService membership, ILog
             await foreach (var update in membership.MembershipUpdates.WithCancellation(stoppingToken))
             foreach (var member in update.Members.Values)
                 if (member.Status == SiloStatus.Dead && Died(member.SiloAddress))
+                {
+                    log.Info($"The world declared {member.SiloAddress} dead");
                     Tell(member.SiloAddress.ToString());
+                }
         }
         catch (OperationCanceledException) when (stoppingToken.IsCancellationRequested)
         {
