@@ -29,8 +29,9 @@ try
     var content = Environment.GetEnvironmentVariable(ServerSettings.ContentVariable) is { Length: > 0 } named
         ? new ContentFolder(named)
         : ContentFolder.Shipped;
+    var loaded = await ServerContent.LoadBeside(content, Task.Run(() => GameContent.Load(content)));
     using var server = new GameServer(
-        await ServerContent.LoadBeside(content, Task.Run(() => GameContent.Load(content))),
+        loaded,
         ServerSettings.InFolder(folder) with
         {
             Log = log,
@@ -43,7 +44,12 @@ try
     if (!await server.IsHealthy())
         return 1;
     CompiledAhead.Run(log, server.Settings.Time, hasSilo: server.Settings.SharesItsWorld);
+    // A host of a world starts among others that take calls already, and a proxy sends it its part of the crowd at once.
+    if (server.Settings.SharesItsWorld)
+        await FirstCallsAhead.Run(loaded, server.Settings);
     await using var host = await HttpHost.Start(server, address);
+    if (server.Settings.SharesItsWorld)
+        await FirstCallsAhead.Knock(host.Address, log);
     log.Info(
         $"Listening on {host.Address} with the data in {(server.Settings.PostgresDatabase is null ? folder : "PostgreSQL")}"
             + (host.Silo is { } silo ? $", as silo {silo} of its world" : "")
