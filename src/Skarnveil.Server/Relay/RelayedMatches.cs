@@ -417,8 +417,9 @@ public sealed class RelayedMatches(TimeProvider time) : IRelayWatcher
         );
 
     /// <summary>
-    /// From when nobody can need any match that was kept of the room, as its grain ends; none where it kept none, or
-    /// one of them is still open, whose record stays.
+    /// From when nobody can need any match that was kept of the room, as its grain ends: now where it kept none, as a
+    /// room that was only made and left, or only knocked at, whose epoch alone goes; none where one of them is still
+    /// open, whose record stays.
     /// </summary>
     internal DateTimeOffset? KeptUntil()
     {
@@ -433,7 +434,7 @@ public sealed class RelayedMatches(TimeProvider time) : IRelayWatcher
                     return null;
                 until = until is { } later && later > from ? later : from;
             }
-            return until;
+            return until ?? time.GetUtcNow();
         }
     }
 }

@@ -31,8 +31,8 @@ internal static class EpochRows
             );
 
         /// <summary>
-        /// The room has ended under its epoch: no host holds its match any more, and what was kept of its matches may go
-        /// from the moment given, in milliseconds; none where nothing of it is to go.
+        /// The room has ended under its epoch: no host holds its match any more, and what was kept of its matches, and its
+        /// epoch, may go from the moment given, in milliseconds; none where a match of it is still open, whose record stays.
         /// </summary>
         public void LetGoOfMatch(string room, long epoch, long? forgetAt) =>
             transaction.Execute(

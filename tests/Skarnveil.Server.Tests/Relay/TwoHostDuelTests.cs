@@ -90,6 +90,48 @@ public sealed class TwoHostDuelTests : Contract
         Assert.True(Rows(address, "SELECT epoch FROM match_epochs WHERE room = @room", new { room }) > epoch);
     }
 
+    /// <summary>
+    /// A room that no match began in keeps no epoch once its grain has gone, whether it was made and left or only knocked
+    /// at by a name that no room had: each name that a game ever tried would otherwise keep a row for good.
+    /// </summary>
+    [Fact]
+    public async Task A_room_that_no_match_began_in_keeps_no_epoch_once_it_has_gone()
+    {
+        Needs.Postgres();
+        var address = CloseLater(PostgresSchema.Make()).Address;
+        await using var two = await TwoHosts.Start(Settings with { PostgresDatabase = address });
+        using var line = await RelayLine.Open(new SignalRRelayTransport(two.Addresses[0]), two.A);
+        line.Send(
+            new RelayRequest
+            {
+                Op = RelayOp.Create,
+                Room = "made",
+                Version = "1",
+            }
+        );
+        await line.Expect(RelayEventKind.JoinedRoom);
+        line.Send(
+            new RelayRequest
+            {
+                Op = RelayOp.Join,
+                Room = "knocked",
+                Version = "1",
+            }
+        );
+        await line.Expect(RelayEventKind.JoinFailed);
+        line.Send(new RelayRequest { Op = RelayOp.Leave });
+        await line.Expect(RelayEventKind.LeftRoom);
+        long Count(string where) =>
+            Rows(address, $"SELECT count(*) FROM match_epochs WHERE room IN ('made', 'knocked') {where}", new { });
+        Assert.Equal(2, Count(""));
+
+        // The room ends once its empty life has run out, and each grain then lets go of its room.
+        Time.Advance(TimeSpan.FromMinutes(1));
+        RealTime.WaitUntil(() => Count("AND silo IS NULL") == 2);
+        Time.Advance(TimeSpan.FromMinutes(2));
+        RealTime.WaitUntil(() => Count("") == 0);
+    }
+
     private static long Rows(string address, string sql, object values)
     {
         using var database = new NpgsqlConnection(
