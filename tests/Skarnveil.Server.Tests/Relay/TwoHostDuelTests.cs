@@ -101,24 +101,24 @@ public sealed class TwoHostDuelTests : Contract
         var address = CloseLater(PostgresSchema.Make()).Address;
         await using var two = await TwoHosts.Start(Settings with { PostgresDatabase = address });
         using var line = await RelayLine.Open(new SignalRRelayTransport(two.Addresses[0]), two.A);
-        line.Send(
-            new RelayRequest
+        foreach (
+            var (op, room, answer) in new[]
             {
-                Op = RelayOp.Create,
-                Room = "made",
-                Version = "1",
+                (RelayOp.Create, "made", RelayEventKind.JoinedRoom),
+                (RelayOp.Join, "knocked", RelayEventKind.JoinFailed),
             }
-        );
-        await line.Expect(RelayEventKind.JoinedRoom);
-        line.Send(
-            new RelayRequest
-            {
-                Op = RelayOp.Join,
-                Room = "knocked",
-                Version = "1",
-            }
-        );
-        await line.Expect(RelayEventKind.JoinFailed);
+        )
+        {
+            line.Send(
+                new RelayRequest
+                {
+                    Op = op,
+                    Room = room,
+                    Version = "1",
+                }
+            );
+            await line.Expect(answer);
+        }
         line.Send(new RelayRequest { Op = RelayOp.Leave });
         await line.Expect(RelayEventKind.LeftRoom);
         long Count(string where) =>
