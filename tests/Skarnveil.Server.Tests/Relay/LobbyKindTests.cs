@@ -1,4 +1,3 @@
-using Skarnveil.Core.Content;
 using Skarnveil.Protocol.Events.Play.Drafts;
 using Skarnveil.Protocol.Relay;
 using Skarnveil.Rules.Battle.Match;
@@ -24,7 +23,8 @@ public sealed class LobbyKindTests : Contract
         bool counts
     )
     {
-        var (maker, joiner) = (await Join(way), await NewPlayer());
+        await Start(way, content: TestServer.Shipped);
+        var (maker, joiner) = (await FirstStarted(), await FirstStarted());
         var eventId = await SkirmishEvent(maker);
         var match = new KilledMatch(1, [0, 1], forfeiter: 1) { Lobby = lobby };
 
@@ -46,9 +46,7 @@ public sealed class LobbyKindTests : Contract
     private static readonly string Deck = RelayJson.Write(
         SerializedPlayerDeckData.From(
             DeckAndWarlordData.From(
-                GameContent
-                    .Load(ContentFolder.Shipped)
-                    .PrebuiltDecks.GetStarterDeck(CardArmy.Vorrak, PlayModes.Skirmish)!
+                TestServer.Shipped.Game.PrebuiltDecks.GetStarterDeck(CardArmy.Vorrak, PlayModes.Skirmish)!
             )
         )
     );
