@@ -92,6 +92,7 @@ public sealed class DesktopWindow : IDisposable
         }
 
         using var visit = host.Enter();
+        var tally = new FrameTally(host.Scope.Get<ClientLog>());
         var start = clock.GetTimestamp();
         var (stepped, due, drawn, settled, probed) = (
             TimeSpan.Zero,
@@ -116,6 +117,7 @@ public sealed class DesktopWindow : IDisposable
             var sinceStep = (float)(now - stepped).TotalSeconds;
             var rate = host.HasFineMotion ? GameClock.FineAmbientRate : GameClock.AmbientRate;
             var isStepDue = host.Clock.IsAmbientStepDue(sinceStep, host.HasFineMotion) || sinceStep >= 1f / rate;
+            tally.Tell(now);
             if (isResting && !isProbe && !isStepDue)
             {
                 Raylib.PollInputEvents();
@@ -123,6 +125,7 @@ public sealed class DesktopWindow : IDisposable
                 continue;
             }
             host.Step(sinceStep);
+            tally.Stepped();
             stepped = now;
 
             var list = host.Draw();
@@ -140,6 +143,7 @@ public sealed class DesktopWindow : IDisposable
             if (!Raylib.IsWindowMinimized() && (!changed.IsNone || !renderer.IsSettled))
             {
                 Present(list, host.Screen, changed);
+                tally.Shown(changed, host.Screen.Size * host.Screen.RenderScale);
                 drawn = now;
             }
             else

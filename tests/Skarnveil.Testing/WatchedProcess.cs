@@ -115,6 +115,18 @@ public abstract class WatchedProcess : IDisposable
         return taken;
     }
 
+    /// <summary>
+    /// The first line that holds this text among those that the program logs from now on, leaving out any that it
+    /// logged before and that nobody has read yet; and the milliseconds from the launch until then.
+    /// </summary>
+    public (string Line, double At) WaitForNewLine(string text)
+    {
+        var asked = SinceLaunch;
+        while (true)
+            if (WaitForLine(text) is var logged && logged.At >= asked)
+                return logged;
+    }
+
     /// <summary>The errors that the program has logged since it was last asked, taking every line logged until now.</summary>
     public IReadOnlyList<string> TakeErrors()
     {

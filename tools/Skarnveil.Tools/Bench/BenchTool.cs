@@ -14,7 +14,13 @@ internal sealed class BenchTool : ITool
         var name = new Argument<string?>("name") { Arity = ArgumentArity.ZeroOrOne };
         name.AcceptOnlyFromAmong([.. benchmarks.Select(benchmark => benchmark.Name)]);
 
-        var command = new Command("bench", "Measure speed and balance.") { name };
+        var command = new Command(
+            "bench",
+            "Measure speed and balance. idle, start and game-memory raise the game's priority (nice -n -15, as root)."
+        )
+        {
+            name,
+        };
         command.SetAction(result =>
         {
             var wanted = result.GetValue(name);

@@ -1,17 +1,29 @@
 using System.Diagnostics;
 using System.Globalization;
+using Skarnveil.Desktop;
 using Skarnveil.Testing;
 
 namespace Skarnveil.Tools.Bench;
 
-/// <summary>The built game on the current display.</summary>
+/// <summary>
+/// The built game on the current display, at a raised priority where the bench may give one (it runs as root): on a
+/// machine busy with other work the game then gets its frames as it would on a quiet one, as a player's own machine
+/// gives them, rather than reading cheaper for the frames that it was starved of. Elsewhere it runs at the priority of
+/// the bench, and the system says so.
+/// </summary>
 internal sealed class GameProcess(string dataFolder)
     : WatchedProcess(
-        Path.Combine("program", "Skarnveil.Desktop"),
-        new Dictionary<string, string> { ["SKARNVEIL_DATA"] = dataFolder, ["SKARNVEIL_VERBOSE"] = "1" }
+        "/usr/bin/nice",
+        new Dictionary<string, string> { ["SKARNVEIL_DATA"] = dataFolder, ["SKARNVEIL_VERBOSE"] = "1" },
+        "-n",
+        "-15",
+        Path.Combine(AppContext.BaseDirectory, "program", "Skarnveil.Desktop")
     )
 {
     public const string Menu = "The scene MainMenu Skarnveil is shown";
+
+    /// <summary>The lines come a few seconds apart, each a little late or early by the frame that it waited for.</summary>
+    private const double TallyLeeway = 500;
 
     /// <summary>The milliseconds from the launch until the game logged a line that holds this text.</summary>
     public double WaitFor(string text) => WaitForLine(text).At;
@@ -97,7 +109,11 @@ internal sealed class GameProcess(string dataFolder)
         var (watch, last) = (Stopwatch.StartNew(), double.NaN);
         while (watch.Elapsed < most)
         {
-            var (cores, _, _) = CoresWhileIdle(TimeSpan.FromSeconds(2));
+            Process.Refresh();
+            var (busy, reading) = (Process.TotalProcessorTime, Stopwatch.StartNew());
+            Thread.Sleep(TimeSpan.FromSeconds(2));
+            Process.Refresh();
+            var cores = (Process.TotalProcessorTime - busy) / reading.Elapsed;
             if (Math.Abs(cores - last) <= 0.25 * Math.Max(cores, last))
                 return;
             last = cores;
@@ -117,27 +133,59 @@ internal sealed class GameProcess(string dataFolder)
         WaitFor(Menu);
     }
 
-    /// <summary>
-    /// How many cores the game keeps busy while nobody touches it, in a window asked to be of the given size, and the
-    /// size that it was given, which a display smaller than that does not give.
-    /// </summary>
-    public (double Cores, int Width, int Height) CoresWhileIdle(int width, int height, TimeSpan time)
+    /// <summary>What the game costs while nobody touches it, in a window asked to be of the given size.</summary>
+    public IdleReading ReadIdle(int width, int height, TimeSpan time)
     {
         Resize(width, height);
         Thread.Sleep(TimeSpan.FromSeconds(2));
-        return CoresWhileIdle(time);
+        return ReadIdle(time);
     }
 
-    /// <summary>How many cores the game keeps busy while nobody touches it, and the size of its window.</summary>
-    public (double Cores, int Width, int Height) CoresWhileIdle(TimeSpan time)
+    /// <summary>
+    /// What the game costs while nobody touches it, read over at least the time given, from one of the lines in which
+    /// the game counts its frames to a later one, so that the frames and the processor time are counted over the same
+    /// seconds.
+    /// </summary>
+    public IdleReading ReadIdle(TimeSpan time)
     {
-        Process.Refresh();
-        var (busy, watch) = (Process.TotalProcessorTime, Stopwatch.StartNew());
-        Thread.Sleep(time);
-        Process.Refresh();
-        var cores = (Process.TotalProcessorTime - busy) / watch.Elapsed;
+        var first = Tally();
+        var (busy, main) = (ProcessorTime, MainThreadTime());
+        var last = first;
+        while (last.At - first.At < time.TotalMilliseconds - TallyLeeway)
+            last = Tally();
+        var (busyAfter, mainAfter) = (ProcessorTime, MainThreadTime());
+        var seconds = (last.At - first.At) / 1000;
         var (shownWidth, shownHeight) = WindowSize();
-        return (cores, shownWidth, shownHeight);
+        return new(
+            (busyAfter - busy).TotalSeconds / seconds,
+            (mainAfter - main).TotalSeconds / seconds,
+            (last.Stepped - first.Stepped) / seconds,
+            (last.Shown - first.Shown) / seconds,
+            (last.Megapixels - first.Megapixels) / seconds,
+            (shownWidth, shownHeight)
+        );
+    }
+
+    /// <summary>The next line in which the game counts its frames, as it logs it.</summary>
+    private (double At, long Stepped, long Shown, double Megapixels) Tally()
+    {
+        var (line, at) = WaitForNewLine(FrameTally.Heading);
+        var told = line[(line.IndexOf(FrameTally.Heading, StringComparison.Ordinal) + FrameTally.Heading.Length)..]
+            .Split(' ', StringSplitOptions.RemoveEmptyEntries);
+        return (
+            at,
+            long.Parse(told[0], CultureInfo.InvariantCulture),
+            long.Parse(told[2], CultureInfo.InvariantCulture),
+            double.Parse(told[4], CultureInfo.InvariantCulture)
+        );
+    }
+
+    /// <summary>The processor time that the game's main thread, which steps and draws the frames, has taken so far.</summary>
+    private TimeSpan MainThreadTime()
+    {
+        // The first figure is the thread's time on a processor in nanoseconds, counted exactly.
+        var times = File.ReadAllText($"/proc/{Process.Id}/task/{Process.Id}/schedstat").Split(' ');
+        return TimeSpan.FromTicks(long.Parse(times[0], CultureInfo.InvariantCulture) / 100);
     }
 
     private (int Width, int Height) WindowSize()

@@ -38,15 +38,16 @@ internal sealed class IdleBenchmark : IBenchmark
         var folder = new DataFolder(data.Path);
         StartBenchmark.MakeReturningPlayer(folder);
         var lands = Enum.GetValues<CardArmy>().Where(army => army != CardArmy.Neutral).ToList();
-        var measured = new Dictionary<CardArmy, (double Cores, (int Width, int Height) Shown)>();
+        var measured = new Dictionary<CardArmy, IdleReading>();
         for (var launch = 0; launch < lands.Count * MostLaunchesPerLand && measured.Count < lands.Count; launch++)
         {
             var wanted = lands.First(land => !measured.ContainsKey(land));
             StartBenchmark.OnServer(folder, player => PractiseWith(player, wanted));
-            if (IdleBattle(data.Path, measured.Keys) is not var (land, cores, shown))
+            if (IdleBattle(data.Path, measured.Keys) is not var (land, reading))
                 continue;
-            measured[land] = (cores, shown);
-            yield return StartBenchmark.IdleCost($"idle battle in the land of {land}", cores, shown, Size);
+            measured[land] = reading;
+            foreach (var measure in StartBenchmark.IdleCost($"idle battle in the land of {land}", reading, Size))
+                yield return measure;
         }
         // A land that no launch came to is a land whose cost is unknown, and the costliest may be among them.
         var missing = lands.Where(land => !measured.ContainsKey(land)).ToList();
@@ -61,7 +62,17 @@ internal sealed class IdleBenchmark : IBenchmark
         var shownAt = measured
             .Values.Select(entry => entry.Shown)
             .FirstOrDefault(shown => StartBenchmark.IsSmaller(shown, Size), costliest.Value.Shown);
-        yield return StartBenchmark.IdleCost("idle battle in the costliest land", costliest.Value.Cores, shownAt, Size);
+        foreach (
+            var measure in StartBenchmark.IdleCost(
+                "idle battle in the costliest land",
+                costliest.Value with
+                {
+                    Shown = shownAt,
+                },
+                Size
+            )
+        )
+            yield return measure;
     }
 
     /// <summary>The practice window opens on the army of the ready-made deck that the player last practised with.</summary>
@@ -79,10 +90,7 @@ internal sealed class IdleBenchmark : IBenchmark
     /// The land that a launch came to and what its battle at rest cost there, with the size that the window was given;
     /// none when it came to a land already measured.
     /// </summary>
-    private static (CardArmy Land, double Cores, (int Width, int Height) Shown)? IdleBattle(
-        string data,
-        IEnumerable<CardArmy> measured
-    )
+    private static (CardArmy Land, IdleReading Reading)? IdleBattle(string data, IEnumerable<CardArmy> measured)
     {
         using var game = new GameProcess(data);
         game.WaitFor(GameProcess.Menu);
@@ -103,9 +111,9 @@ internal sealed class IdleBenchmark : IBenchmark
         game.WaitFor(PlayersTurn);
         Thread.Sleep(TimeSpan.FromSeconds(5));
         game.AwaitSteadyCost(TimeSpan.FromSeconds(20));
-        var (cores, width, height) = game.CoresWhileIdle(IdleTime);
+        var reading = game.ReadIdle(IdleTime);
         // A battle left unfinished would be told of at the next launch, over the menu.
         game.ResignToTheMenu();
-        return (land, cores, (width, height));
+        return (land, reading);
     }
 }

@@ -53,30 +53,35 @@ internal sealed class StartBenchmark : IBenchmark
         );
         var watched = Launch(data.Path, skipIntro: false, idleAt: IdleSize);
         yield return new("a returning player in the menu, the intro watched", watched.Menu, "ms");
-        yield return IdleCost("idle menu", watched.IdleCores, watched.IdleSize, IdleSize);
+        foreach (var measure in IdleCost("idle menu", watched.Idle!.Value, IdleSize))
+            yield return measure;
     }
 
     private static double Median(IEnumerable<double> values) => values.Order().ElementAt(Launches / 2);
 
     /// <summary>
-    /// What an idle screen costs, named for the size that the window was measured at. A window smaller than the size
-    /// asked for draws fewer pixels and costs less, so its figure is not held to the bound set for the size asked for.
+    /// What an idle screen costs, named for the size that the window was measured at, with what of it its main thread
+    /// took and the frames that it showed and the pixels that it drew, beside it. A window smaller than the size asked
+    /// for draws fewer pixels and costs less, so its figure is not held to the bound set for the size asked for.
     /// </summary>
-    internal static Measure IdleCost(
-        string what,
-        double cores,
-        (int Width, int Height) shown,
-        (int Width, int Height) asked
-    )
+    internal static IEnumerable<Measure> IdleCost(string what, IdleReading reading, (int Width, int Height) asked)
     {
+        var shown = reading.Shown;
         var name = $"{what} at {shown.Width}x{shown.Height}";
         if (!IsSmaller(shown, asked))
-            return new(name, cores, "cores", ArenaBenchmark.IdleBound);
-        Console.Error.WriteLine(
-            $"The window was asked to be {asked.Width}x{asked.Height} but is {shown.Width}x{shown.Height}; "
-                + $"the figure of {what} is not held to its bound."
-        );
-        return new(name, cores, "cores");
+            yield return new(name, reading.Cores, "cores", ArenaBenchmark.IdleBound);
+        else
+        {
+            Console.Error.WriteLine(
+                $"The window was asked to be {asked.Width}x{asked.Height} but is {shown.Width}x{shown.Height}; "
+                    + $"the figure of {what} is not held to its bound."
+            );
+            yield return new(name, reading.Cores, "cores");
+        }
+        yield return new($"{name}: its main thread", reading.MainThreadCores, "cores");
+        yield return new($"{name}: frames stepped", reading.SteppedPerSecond, "a second");
+        yield return new($"{name}: frames shown", reading.ShownPerSecond, "a second");
+        yield return new($"{name}: pixels drawn", reading.MegapixelsPerSecond, "million a second");
     }
 
     internal static bool IsSmaller((int Width, int Height) shown, (int Width, int Height) asked) =>
@@ -118,17 +123,9 @@ internal sealed class StartBenchmark : IBenchmark
             game.PressAKey();
         var signedIn = game.WaitFor(SignedIn);
         var menu = game.WaitFor(GameProcess.Menu);
-        var (cores, shownWidth, shownHeight) = idleAt is var (width, height)
-            ? game.CoresWhileIdle(width, height, IdleTime)
-            : (0, 0, 0);
-        return new(firstFrame, signedIn, menu, cores, (shownWidth, shownHeight));
+        var idle = idleAt is var (width, height) ? game.ReadIdle(width, height, IdleTime) : (IdleReading?)null;
+        return new(firstFrame, signedIn, menu, idle);
     }
 
-    private readonly record struct LaunchTimes(
-        double FirstFrame,
-        double SignedIn,
-        double Menu,
-        double IdleCores,
-        (int Width, int Height) IdleSize
-    );
+    private readonly record struct LaunchTimes(double FirstFrame, double SignedIn, double Menu, IdleReading? Idle);
 }
