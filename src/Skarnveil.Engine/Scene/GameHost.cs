@@ -110,18 +110,22 @@ public sealed class GameHost : IDisposable
         Audio.Advance(realSeconds);
         Lifecycle.EndFrame();
         Layouts.Flush();
-        IsAtRest = !isAwake && !Lifecycle.HasStarting;
+        IsAtRest = !isAwake;
     }
 
     /// <summary>
-    /// The last frame moved nothing at the frame rate: nothing was reported, no posted work ran, nothing waits to start,
-    /// no routine went on and no tween or particle moved, but those that step with the scene's ambient motion. So the
-    /// next frames that change anything are those of the ambient steps, unless input or posted work comes first.
+    /// The last frame moved nothing at the frame rate: nothing was reported, no posted work ran, no routine went on and
+    /// no tween or particle moved, but those that step with the scene's ambient motion. So the next frames that change
+    /// anything are those of the ambient steps, unless input or posted work comes first, or what waits to start moves.
     /// </summary>
     public bool IsAtRest { get; private set; }
 
-    /// <summary>Input or posted work waits for the next frame.</summary>
-    public bool HasWaiting => Input.HasReports || mainThread.HasPosted;
+    /// <summary>
+    /// Input or posted work waits for the next frame, or something made in the last waits to start in it. What starts
+    /// moves nothing by starting: a glint that the scenery makes now and then, whose fade steps with the ambient motion,
+    /// leaves the host at rest; one that sets a tween going at the frame rate wakes it in the frame in which it starts.
+    /// </summary>
+    public bool HasWaiting => Input.HasReports || mainThread.HasPosted || Lifecycle.HasStarting;
 
     /// <summary>Something moves in this frame at the frame rate, not at the ambient steps.</summary>
     internal void KeepAwake() => isAwake = true;

@@ -69,6 +69,58 @@ public sealed class RestTests
         Assert.False(host.Host.IsAtRest);
     }
 
+    [Theory]
+    [InlineData(false, true)]
+    [InlineData(true, false)]
+    public void A_node_made_at_rest_leaves_the_host_at_rest_until_it_starts_and_then_if_it_moves_at_its_steps(
+        bool movesAtFrameRate,
+        bool isAtRestOnceStarted
+    )
+    {
+        using var host = new TestHost { FramesPerSecond = 60 };
+        var maker = host.Add(new Node()).AddComponent(new Maker(movesAtFrameRate));
+        host.Run(1);
+
+        maker.IsDue = true;
+        host.Step();
+        Assert.True(host.Host.IsAtRest);
+        Assert.True(host.Host.HasWaiting);
+
+        host.Step();
+        Assert.True(maker.Made?.HasStarted);
+        Assert.False(host.Host.HasWaiting);
+        Assert.Equal(isAtRestOnceStarted, host.Host.IsAtRest);
+    }
+
+    /// <summary>Makes a node that fades as it starts, at the frame rate or at the ambient steps, once it is due to.</summary>
+    private sealed class Maker(bool atFrameRate) : Component
+    {
+        public bool IsDue { get; set; }
+
+        public FadesAsItStarts? Made { get; private set; }
+
+        protected override void Update()
+        {
+            if (!IsDue)
+                return;
+            IsDue = false;
+            Made = Node.Add(new Node()).AddComponent(new FadesAsItStarts(atFrameRate));
+        }
+    }
+
+    private sealed class FadesAsItStarts(bool atFrameRate) : Component
+    {
+        public bool HasStarted { get; private set; }
+
+        protected override void OnStarted()
+        {
+            HasStarted = true;
+            var fade = Node.FadeTo(0, 5);
+            if (!atFrameRate)
+                fade.InAmbientTime();
+        }
+    }
+
     private static IEnumerable<Pause> Forever(Pause pause)
     {
         while (true)
