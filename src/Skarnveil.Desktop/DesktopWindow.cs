@@ -158,6 +158,7 @@ public sealed class DesktopWindow : IDisposable
     public void Attend(GameHost host)
     {
         host.PaintAhead.Requested += renderer.PaintAhead;
+        host.PaintAhead.IsPainting = renderer.IsPainting;
         host.Scenes.SceneUnloaded += renderer.LeaveScene;
         host.Scenes.SceneLoaded += _ => renderer.ReleaseUnseenPictures();
     }

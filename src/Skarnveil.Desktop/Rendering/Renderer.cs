@@ -75,6 +75,8 @@ internal sealed class Renderer : IDisposable
 
     public void PaintAhead(Picture picture, bool isForNextScene) => pictures.PaintAhead(picture, isForNextScene);
 
+    public bool IsPainting(Picture picture) => pictures.IsPainting(picture);
+
     /// <summary>Whether the pictures are all at their final size, with none waiting to be shown.</summary>
     public bool IsSettled => pictures.IsSettled;
 

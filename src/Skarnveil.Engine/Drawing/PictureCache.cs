@@ -62,6 +62,10 @@ public sealed class PictureCache<TTexture>(
             Evict();
     }
 
+    /// <summary>Whether a picture asked for ahead is still to be painted or being painted, where showing it would wait.</summary>
+    public bool IsPainting(Picture picture) =>
+        askedEarly.ContainsKey(picture) || (painting.TryGetValue(picture, out var job) && !job.IsPainted);
+
     public TTexture Get(Picture picture)
     {
         if (!entries.TryGetValue(picture, out var entry))

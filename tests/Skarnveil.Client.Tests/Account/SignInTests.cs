@@ -156,6 +156,25 @@ public sealed class SignInTests : IDisposable
     }
 
     [Fact]
+    public void The_films_first_shot_waits_for_its_pictures_and_a_skip_in_the_wait_paints_no_other()
+    {
+        game.Launch();
+        var asked = new List<Picture>();
+        game.Client.Host.PaintAhead.Requested += (picture, _) => asked.Add(picture);
+        BlackBoard.Current.SkipIntro = false;
+        var first = ArmyTableau.PicturesOf(IntroFilm.Shots[0]).ToList();
+        game.Client.Host.PaintAhead.IsPainting = first.Contains;
+        game.Client.Run(1);
+
+        var film = game.Client.Find<IntroFilm>()!;
+        Assert.Empty(film.FindAll<ArmyTableau>());
+        game.Client.Tap(Key.Space);
+        game.Client.Host.PaintAhead.IsPainting = null;
+        game.Client.Run(5);
+        Assert.DoesNotContain(asked, ArmyTableau.PicturesOf(IntroFilm.Shots[1]).Contains);
+    }
+
+    [Fact]
     public void Of_the_menus_tiles_only_those_in_view_are_painted_on_the_way_into_it_and_the_rest_once_it_is_there()
     {
         game.Launch();

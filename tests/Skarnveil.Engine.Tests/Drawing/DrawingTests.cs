@@ -200,6 +200,22 @@ public sealed class DrawingTests : IDisposable
     }
 
     [Fact]
+    public void A_picture_asked_for_ahead_is_being_painted_from_its_asking_before_the_first_frame_until_it_is_painted()
+    {
+        using var cache = new PictureCache<int>(bitmap => bitmap.Width, _ => { }, PixelBytes, 1 << 20);
+        using var held = new ManualResetEventSlim();
+        var (asked, shown) = (new Picture("asked", new(10), _ => held.Wait()), new Picture("shown", new(10), _ => { }));
+        cache.PaintAhead(asked);
+        Assert.True(cache.IsPainting(asked));
+        cache.BeginFrame(1);
+        cache.Get(shown);
+
+        Assert.Equal((true, false), (cache.IsPainting(asked), cache.IsPainting(shown)));
+        held.Set();
+        Assert.True(SpinWait.SpinUntil(() => !cache.IsPainting(asked), TimeSpan.FromSeconds(30)));
+    }
+
+    [Fact]
     public void What_is_painted_ahead_for_the_next_scene_or_asked_for_again_by_it_outlives_the_change_of_scene()
     {
         var unloaded = new List<int>();

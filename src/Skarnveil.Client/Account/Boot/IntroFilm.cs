@@ -11,8 +11,9 @@ public sealed class IntroFilm : Node
     private const float BarHeight = 130;
 
     /// <summary>
-    /// The film opens on black for a beat, by the end of which the first shot's pictures are painted: a frame that
-    /// showed them sooner would wait for them, and the window would show nothing, not even the way to skip, until then.
+    /// The film opens on black for a beat, by the end of which the first shot's pictures are painted on a machine with
+    /// time to spare: a frame that showed them sooner would wait for them, and the window would show nothing, not even
+    /// the way to skip, until then.
     /// </summary>
     private const float OpeningBeat = 0.25f;
 
@@ -23,6 +24,7 @@ public sealed class IntroFilm : Node
     private readonly TolvaneText line = Literal(style: Theme.HeadingText with { Size = 42, LetterSpacing = 2 });
 
     private readonly (SoundManager? Sound, MusicManager? Music) title;
+    private Routine? playing;
 
     /// <param name="title">The sound whose library holds the menu's music, and the music that plays it; none in a silent game.</param>
     public IntroFilm((SoundManager? Sound, MusicManager? Music) title)
@@ -47,7 +49,14 @@ public sealed class IntroFilm : Node
         if (title.Sound?.Library.Clip("music-menu") is { } music)
             title.Music?.KeepPlaying(music);
         PaintAhead(0);
-        StartRoutine(Play());
+        playing = StartRoutine(Play());
+    }
+
+    /// <summary>Fades out and goes, with no shot after the one shown begun, nor painted.</summary>
+    public void FadeOut(float time)
+    {
+        playing?.Stop();
+        this.FadeTo(0, time).Then(Destroy);
     }
 
     /// <summary>
@@ -70,6 +79,9 @@ public sealed class IntroFilm : Node
         yield return Pause.Seconds(OpeningBeat);
         foreach (var (index, army) in Shots.Index())
         {
+            // A shot begins once its pictures are painted, which on a busy machine may take the first one's longer
+            // than the beat: the frames go on meanwhile, and a key skips the film at once.
+            yield return Pause.Until(() => !ArmyTableau.PicturesOf(army).Any(Host.PaintAhead.IsBeingPainted));
             var side = index % 2 == 0 ? -1 : 1;
             PaintAhead(index + 1);
             var shot = stage.Add(new ArmyTableau(army, side * 0.16f) { Alpha = 0 });

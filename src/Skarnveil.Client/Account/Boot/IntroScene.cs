@@ -88,7 +88,7 @@ public sealed class IntroScene : Node
         // not in the frames that first show them.
         foreach (var picture in ArmyTableau.PicturesOf(PlayerDataManager.SingletonManager.SelectedArmy))
             Host.PaintAhead.RequestForNextScene(picture);
-        film?.FadeTo(0, Breath).Then(film.Destroy);
+        film?.FadeOut(Breath);
         screen.Add(new TitleScene(title.Sound, title.Music));
         loginScreen.FadeTo(1, FadeTime);
         StartRoutine(SignIn());
