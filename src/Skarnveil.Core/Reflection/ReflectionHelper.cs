@@ -35,23 +35,52 @@ public static class ReflectionHelper
         member is FieldInfo field ? field.GetValue(owner) : ((PropertyInfo)member).GetValue(owner);
 
     /// <summary>
-    /// A delegate that reads the member of an owner, made once for a member that is read over and over, as the members of
-    /// records that are written are. It gives the same box for each truth and each small whole number, where reflection
-    /// boxes every value anew: those boxes were some 3% of what the server allocated a call. Where code cannot be
-    /// compiled at run time, and for a member that a delegate cannot read, it reads by reflection.
+    /// A delegate that reads the member of an owner, for a member that is read over and over, as the members of records
+    /// that are written are. Once the member has been read often, it reads through code compiled for it, which gives the
+    /// same box for each truth and each small whole number, where reflection boxes every value anew: those boxes were
+    /// some 3% of what the server allocated a call. Until then it reads by reflection, as it does where code cannot be
+    /// compiled at run time and for a member that a delegate cannot read: the start writes a thousand members a few
+    /// times each, and compiling each would cost more than all its reads.
     /// </summary>
     public static Func<object, object?> Reader(MemberInfo member)
     {
         var type = GetType(member);
         if (
             !RuntimeFeature.IsDynamicCodeCompiled
-            || member.DeclaringType is not { } owner
+            || member.DeclaringType is null
             || type.IsByRef
             || type.IsByRefLike
             || type.IsPointer
             || member is PropertyInfo { GetMethod: null }
         )
             return owner => GetValue(member, owner);
+        return new OftenRead(member).Read;
+    }
+
+    /// <summary>Reads a member by reflection until it has been read often, and then through code compiled for it.</summary>
+    private sealed class OftenRead(MemberInfo member)
+    {
+        private const int ReadsBeforeCompiling = 200;
+
+        private int reads;
+        private Func<object, object?>? compiled;
+
+        public object? Read(object owner)
+        {
+            if (compiled is { } read)
+                return read(owner);
+            if (Interlocked.Increment(ref reads) == ReadsBeforeCompiling)
+                compiled = Compiled(member);
+            // A getter's own fault comes out as it would from the compiled code, not wrapped by reflection.
+            return member is PropertyInfo property
+                ? property.GetValue(owner, BindingFlags.DoNotWrapExceptions, null, null, null)
+                : ((FieldInfo)member).GetValue(owner);
+        }
+    }
+
+    private static Func<object, object?> Compiled(MemberInfo member)
+    {
+        var (type, owner) = (GetType(member), member.DeclaringType!);
         var given = Expression.Parameter(typeof(object));
         var read = Expression.MakeMemberAccess(Expression.Convert(given, owner), member);
         Expression boxed =

@@ -31,7 +31,13 @@ public sealed class ReflectionHelperTests
     public static TheoryData<object> Owners() =>
         [new Record(), new Spot { Row = -1 }, new { Name = "payload", Count = 0 }];
 
-    /// <summary>Every member of a class, a struct and an anonymous payload reads as reflection reads it.</summary>
+    /// <summary>Reads well past those by reflection, by the code that a member read often is compiled to.</summary>
+    private const int Often = 1000;
+
+    /// <summary>
+    /// Every member of a class, a struct and an anonymous payload reads as reflection reads it, at its first read and
+    /// once it has been read often.
+    /// </summary>
     [Theory]
     [MemberData(nameof(Owners))]
     public void ReaderReadsWhatReflectionReads(object owner)
@@ -44,15 +50,25 @@ public sealed class ReflectionHelperTests
             .ToList();
         Assert.NotEmpty(members);
         foreach (var member in members)
-            Assert.Equal(ReflectionHelper.GetValue(member, owner), ReflectionHelper.Reader(member)(owner));
+        {
+            var read = ReflectionHelper.Reader(member);
+            Assert.Equal(ReflectionHelper.GetValue(member, owner), read(owner));
+            for (var time = 0; time < Often; time++)
+                read(owner);
+            Assert.Equal(ReflectionHelper.GetValue(member, owner), read(owner));
+        }
     }
 
     [Fact]
-    public void ReaderSharesTheBoxesOfTruthsAndSmallNumbersOnly()
+    public void ReaderReadOftenSharesTheBoxesOfTruthsAndSmallNumbersOnly()
     {
         var (one, other) = (new Record(), new Record());
-        object? Read(string name) => ReflectionHelper.Reader(typeof(Record).GetField(name)!)(one);
-        object? ReadOther(string name) => ReflectionHelper.Reader(typeof(Record).GetField(name)!)(other);
+        var readers = typeof(Record).GetFields().ToDictionary(field => field.Name, ReflectionHelper.Reader);
+        foreach (var read in readers.Values)
+            for (var time = 0; time < Often; time++)
+                read(one);
+        object? Read(string name) => readers[name](one);
+        object? ReadOther(string name) => readers[name](other);
         Assert.Same(Read(nameof(Record.Truth)), ReadOther(nameof(Record.Truth)));
         Assert.Same(Read(nameof(Record.Small)), ReadOther(nameof(Record.Small)));
         Assert.NotSame(Read(nameof(Record.Large)), ReadOther(nameof(Record.Large)));
