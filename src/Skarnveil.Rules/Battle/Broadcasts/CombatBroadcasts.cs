@@ -79,7 +79,7 @@ internal static class CombatBroadcasts
             // most hold no effect at all, which is known without asking after each.
             else
                 foreach (var card in new Audience(battle, death.Dead))
-                    if (card.ActiveEffects.Count > 0)
+                    if (card.HoldsEffects)
                         card.RemoveExtrinsicEffectsFrom(death.Dead);
             if (death.Killer is { } killer && killer != death.Dead && !killer.IsInPlay())
                 killer.ResolveDeadCard(death);

@@ -106,5 +106,5 @@ internal static class StatusBroadcasts
     /// and effects.
     /// </summary>
     private static bool MayHoldWhileInPlay(CardScript card) =>
-        AuraTriggers.IsAnyIn(card.RawCardData.AbilityTriggers) || card.IsEnchanted || Listeners.MayHoldPack(card);
+        AuraTriggers.IsAnyIn(card.AbilityTriggers) || card.IsEnchanted || Listeners.MayHoldPack(card);
 }

@@ -30,5 +30,5 @@ internal sealed class TriggerGroup
     /// False of a card whose definition answers none of the triggers and that holds no enchantment, so that firing any
     /// of them at it would do nothing. Most cards are such, and this costs a few bits where each firing is a call.
     /// </summary>
-    internal bool MayBeAnsweredBy(CardScript card) => IsAnyIn(card.RawCardData.AbilityTriggers) || card.IsEnchanted;
+    internal bool MayBeAnsweredBy(CardScript card) => IsAnyIn(card.AbilityTriggers) || card.IsEnchanted;
 }

@@ -41,8 +41,9 @@ internal static class CardTurnCycle
         {
             if (isInHand)
                 card.CardState = CardStateOptions.InHand;
-            foreach (var effect in card.ActiveEffects)
-                card.AgeEffect(effect, onTurn);
+            if (card.HoldsEffects)
+                foreach (var effect in card.ActiveEffects)
+                    card.AgeEffect(effect, onTurn);
             if (TurnSetupTriggers.MayBeAnsweredBy(card))
                 card.FireOnSelf(AbilityTrigger.TurnSetup);
         }
@@ -128,6 +129,8 @@ internal static class CardTurnCycle
 
         internal void ClearEndOfTurnEffects()
         {
+            if (!card.HoldsEffects)
+                return;
             foreach (var effect in card.ActiveEffects)
                 if (effect.UntilEndOfTurn)
                     card.SendRemoveEffect(effect, ActionPriority.DelayedInstant);

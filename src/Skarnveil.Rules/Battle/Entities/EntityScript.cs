@@ -18,6 +18,10 @@ public abstract class EntityScript(RawCardScript definition)
     [NotFingerprinted("follows from the traits and effects, which the fingerprint holds")]
     internal TraitSet HeldTraits { get; set; }
 
+    /// <summary>Whether it holds any effect, kept by the list as <see cref="HeldTraits"/> is.</summary>
+    [NotFingerprinted("follows from the effects, which the fingerprint holds")]
+    internal bool HoldsEffects { get; set; }
+
     /// <summary>In the order in which they were attached.</summary>
     public IReadOnlyList<ActiveEnchantment> ActiveEnchantments => (IReadOnlyList<ActiveEnchantment>?)enchantments ?? [];
 
@@ -38,7 +42,22 @@ public abstract class EntityScript(RawCardScript definition)
     private List<DamageInfo>? pendingHits;
     private List<HealInfo>? pendingHeals;
 
-    public RawCardScript RawCardData { get; internal set; } = definition;
+    public RawCardScript RawCardData
+    {
+        get;
+        internal set
+        {
+            field = value;
+            AbilityTriggers = value.AbilityTriggers;
+        }
+    } = definition;
+
+    /// <summary>
+    /// The definition's <see cref="RawCardScript.AbilityTriggers"/>, held by the card: every event asks each card that
+    /// it may reach whether it answers, and most do not, which is told here without reaching the definition.
+    /// </summary>
+    [NotFingerprinted("follows from the definition")]
+    internal ulong[] AbilityTriggers { get; private set; } = definition.AbilityTriggers;
 
     /// <summary>Forgets all that a battle gave the card, leaving it as the constructor leaves a new one of the definition.</summary>
     private protected void RenewEntity(RawCardScript definition)

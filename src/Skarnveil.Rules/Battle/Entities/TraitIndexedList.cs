@@ -191,11 +191,13 @@ public sealed class TraitIndexedList<T> : IReadOnlyList<T>
         Renamed(before);
     }
 
-    /// <summary>Tells the card what its two lists may name together.</summary>
+    /// <summary>Tells the card what its two lists may name together, and whether it holds any effect.</summary>
     private void Unite()
     {
-        if (Holder is { } card)
-            card.HeldTraits = card.CurrentTraits.named.With(card.ActiveEffects.named);
+        if (Holder is not { } card)
+            return;
+        card.HeldTraits = card.CurrentTraits.named.With(card.ActiveEffects.named);
+        card.HoldsEffects = card.ActiveEffects.count > 0;
     }
 
     private void Renamed(TraitSet before)

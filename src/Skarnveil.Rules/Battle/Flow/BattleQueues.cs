@@ -169,7 +169,7 @@ public sealed class BattleQueues
         && AutoCount > 0;
 
     private static bool FindsNothingToClear(CardScript card) =>
-        !card.ActiveEffects.Exists(effect => effect.UntilEndOfTurn);
+        !card.HoldsEffects || !card.ActiveEffects.Exists(effect => effect.UntilEndOfTurn);
 
     /// <summary>
     /// Whether an action that nobody is shown, taken straight after another closed, would close just as that one did:

@@ -56,6 +56,9 @@ internal static class EffectRemoval
         /// <summary>The test takes what it needs as state and is static, so that a removal, asked at every death, allocates nothing.</summary>
         internal void RemoveEffects<TState>(TState state, Func<CardEffect, TState, bool> match, bool fromJam = false)
         {
+            // Asked of every card at every death, and most hold no effect.
+            if (!card.HoldsEffects)
+                return;
             var effects = card.ActiveEffects;
             for (var i = effects.Count - 1; i >= 0; i = Math.Min(i, effects.Count) - 1)
                 if (match(effects[i], state))
