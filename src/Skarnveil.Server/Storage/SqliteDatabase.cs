@@ -34,6 +34,12 @@ internal sealed class SqliteDatabase(ServerSettings settings, SchemaContent sche
     private const int TransactionsBetweenCheckpoints = 500;
 
     /// <summary>
+    /// How long the syncs must have had nothing to hand over for the journal to be copied whole before its time. A crowd's
+    /// syncs come closer than that, and a moment without one under it once had the copy run after nearly every sync.
+    /// </summary>
+    private const int QuietMilliseconds = 20;
+
+    /// <summary>
     /// Pages that the writer keeps in memory, in kilobytes. A crowd's players are spread over the whole file, so the
     /// two megabytes of the default had it read most pages afresh. Nor is more better while the file is under a
     /// gigabyte: as a split puts its pages in order, SQLite numbers one of them for a moment as the page of the file's
@@ -361,18 +367,22 @@ internal sealed class SqliteDatabase(ServerSettings settings, SchemaContent sche
     /// for the disk twice while every call waited for it. The copy lets the writer go on meanwhile, and takes only what
     /// is on the disk already. The writer starts the journal afresh, and cuts its file back, only once all of it is
     /// copied, which a crowd's writes never let a copy reach; so while the journal is larger than that, a copy also runs
-    /// whenever the syncs have nothing waiting, until the writer finds one that caught up.
+    /// whenever the syncs have been quiet for a moment, until the writer finds one that caught up.
     /// </summary>
     private void Checkpoint()
     {
         var since = 0;
         var opened = (Command: (SqliteCommand?)null, Opening: 0);
-        foreach (var transactions in synced.GetConsumingEnumerable())
+        // A quiet moment is watched for only after a sync, so that a host at rest does not wake for it.
+        var isWatching = false;
+        while (!synced.IsCompleted)
         {
-            since += transactions;
-            if (settings.DatabaseFile is not { } file)
+            var isQuiet = !synced.TryTake(out var transactions, isWatching ? QuietMilliseconds : Timeout.Infinite);
+            isWatching = !isQuiet;
+            since += isQuiet ? 0 : transactions;
+            if (settings.DatabaseFile is not { } file || since == 0)
                 continue;
-            if (since < TransactionsBetweenCheckpoints && !(synced.Count == 0 && IsOverKept(file)))
+            if (since < TransactionsBetweenCheckpoints && !(isQuiet && IsOverKept(file)))
                 continue;
             since = 0;
             try
