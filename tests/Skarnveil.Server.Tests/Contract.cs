@@ -41,7 +41,7 @@ public abstract class Contract : IAsyncDisposable
     private int firstStarted;
 
     /// <summary>The names that the players of a test type, one each, as no two on one server may look alike.</summary>
-    private static readonly string[] Names =
+    protected static readonly IReadOnlyList<string> Names =
     [
         "Aldra",
         "Brun",

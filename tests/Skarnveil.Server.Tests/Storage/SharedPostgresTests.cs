@@ -2,6 +2,7 @@ using Npgsql;
 using Skarnveil.Core.Logging;
 using Skarnveil.Protocol.Purchases;
 using Skarnveil.Protocol.Scripts;
+using Skarnveil.Server.Content;
 using Skarnveil.Server.Hosting;
 
 namespace Skarnveil.Server.Tests.Storage;
@@ -36,8 +37,15 @@ public sealed class SharedPostgresTests : Contract
     public async Task Two_hosts_answered_the_same_call_ids_at_once_buy_once_for_each_and_answer_alike()
     {
         Needs.Postgres();
-        // Each player is signed in on both hosts, and sends each purchase to both, three times, all at once.
-        var players = await OnTwoHosts(6);
+        // Each player, made through the game's first start, is signed in on both hosts, and sends each purchase to
+        // both, three times, all at once.
+        var players = await OnTwoHosts(6, throughTheFirstStart: true);
+        var held = new Dictionary<ServerCaller, (int Gold, int Packs)>();
+        foreach (var (here, _) in players)
+        {
+            var info = await here.SignIn();
+            held[here] = (Owned(info, Gold), Owned(info, Pack.ItemId));
+        }
 
         var answers = await Task.WhenAll(
             players.Select(async pair =>
@@ -54,12 +62,13 @@ public sealed class SharedPostgresTests : Contract
         );
 
         Assert.All(answers, distinct => Assert.Equal(1, distinct));
-        // A player starts with 200 gold and 3 packs, and the call bought one pack for 100, on whichever host.
+        // The call bought one pack for 100, on whichever host.
         foreach (var (here, there) in players)
         {
+            var bought = (held[here].Gold - Pack.Price, held[here].Packs + 1);
             var (seenHere, seenThere) = (await here.SignIn(), await there.SignIn());
-            Assert.Equal((100, 4), (Owned(seenHere, Gold), Owned(seenHere, Pack.ItemId)));
-            Assert.Equal((100, 4), (Owned(seenThere, Gold), Owned(seenThere, Pack.ItemId)));
+            Assert.Equal(bought, (Owned(seenHere, Gold), Owned(seenHere, Pack.ItemId)));
+            Assert.Equal(bought, (Owned(seenThere, Gold), Owned(seenThere, Pack.ItemId)));
         }
     }
 
@@ -67,7 +76,7 @@ public sealed class SharedPostgresTests : Contract
     public async Task A_survey_sent_to_two_hosts_at_once_is_kept_and_analysed_once_though_one_of_them_ran_it_again()
     {
         Needs.Postgres();
-        var players = await OnTwoHosts(16);
+        var players = await OnTwoHosts(16, throughTheFirstStart: true);
         Log.Clear();
 
         // Each player answers on both hosts at once, three times on each under call ids of their own, so the transactions
@@ -340,30 +349,38 @@ public sealed class SharedPostgresTests : Contract
     private static async Task<string> Refusal(Func<Task> call) =>
         (await Assert.ThrowsAsync<InvalidOperationException>(call)).Message;
 
-    /// <summary>Players each signed in on both of two hosts that share a database of their own.</summary>
-    private async Task<(ServerCaller Here, ServerCaller There)[]> OnTwoHosts(int players)
+    /// <summary>
+    /// Players each signed in on both of two hosts that share a database of their own. Those made through the game's
+    /// first start, on the first host, have hosts of the shipped content; the others have only signed in, on the
+    /// small game.
+    /// </summary>
+    private async Task<(ServerCaller Here, ServerCaller There)[]> OnTwoHosts(
+        int players,
+        bool throughTheFirstStart = false
+    )
     {
         var database = CloseLater(PostgresSchema.Make()).Address;
-        var (one, other) = (Host(database), Host(database));
+        var content = throughTheFirstStart ? TestServer.Shipped : Content;
+        var (first, second) = (Server(database, content), Server(database, content));
+        var (one, other) = (Reach(first), Reach(second));
+        var devices = new List<string?>();
+        using (var made = new TestServer(first))
+            for (var player = 0; player < players; player++)
+                devices.Add(throughTheFirstStart ? Testing.NewPlayer.At(made, Names[player]) : null);
         return await Task.WhenAll(
-            Enumerable
-                .Range(0, players)
-                .Select(async _ =>
-                {
-                    var here = new ServerCaller(one);
-                    await here.SignIn();
-                    var there = new ServerCaller(other) { DeviceId = here.DeviceId };
-                    await there.SignIn();
-                    return (here, there);
-                })
+            devices.Select(async device =>
+            {
+                var here = device is null ? new ServerCaller(one) : new ServerCaller(one) { DeviceId = device };
+                await here.SignIn();
+                var there = new ServerCaller(other) { DeviceId = here.DeviceId };
+                await there.SignIn();
+                return (here, there);
+            })
         );
     }
 
-    /// <summary>A server of its own on the database, reached in process.</summary>
-    private IServerTransport Host(string database) => Reach(Server(database));
-
-    private GameServer Server(string database) =>
-        CloseLater(new GameServer(Content, Settings with { PostgresDatabase = database }));
+    private GameServer Server(string database, ServerContent? content = null) =>
+        CloseLater(new GameServer(content ?? Content, Settings with { PostgresDatabase = database }));
 
     /// <summary>A way into the server in process, which hands it one call at a time.</summary>
     private IServerTransport Reach(GameServer server) =>
