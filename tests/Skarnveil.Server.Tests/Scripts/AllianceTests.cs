@@ -4,6 +4,7 @@ using Skarnveil.Protocol.Alliances;
 using Skarnveil.Protocol.Chat;
 using Skarnveil.Protocol.Items;
 using Skarnveil.Protocol.Leaderboards;
+using Skarnveil.Server.Content;
 using Skarnveil.Server.Tests.Chat;
 
 namespace Skarnveil.Server.Tests.Scripts;
@@ -12,11 +13,28 @@ public sealed class AllianceTests : Contract
 {
     private const string RichStart = """{ "startingPrizes": [{ "item": "GO", "quantity": 800 }] }""";
 
+    /// <summary>
+    /// The shipped content, whose first start the players come through, with entries of its rules merged in (a new
+    /// player's prizes added to the shipped ones) and other files replaced.
+    /// </summary>
+    private static ServerContent Shipped(string rules, params (string File, string Text)[] files) =>
+        TestServer.Replacing([
+            ("server/rules.json", shipped => Merged(shipped, rules)),
+            .. files.Select(file => (file.File, (Func<string, string>)(_ => file.Text))),
+        ]);
+
+    private static string Merged(string shipped, string rules)
+    {
+        var merged = JObject.Parse(shipped);
+        merged.Merge(JObject.Parse(rules), new JsonMergeSettings { MergeArrayHandling = MergeArrayHandling.Concat });
+        return merged.ToString();
+    }
+
     [Theory, MemberData(nameof(Ways))]
     public async Task Members_run_their_alliance_and_only_they_hear_its_channel(Way way)
     {
-        await Start(way, content: ContentWith("server/rules.json", RichStart));
-        var (a, b, c) = (await Named("Aldra"), await Named("Brun"), await Named("Cato"));
+        await Start(way, content: Shipped(RichStart));
+        var (a, b, c) = (await FirstStarted("Aldra"), await FirstStarted("Brun"), await FirstStarted("Cato"));
         var goldBefore = Owned(await a.SignIn(), Gold);
         var founded = await a.Run<Group>(CloudHandle.CreateGroup, new CreateGroupRequest { GroupName = " Iron Oath " });
         Assert.Equal(("Iron Oath", 500), (founded.Name, goldBefore - Owned(await a.SignIn(), Gold)));
@@ -82,8 +100,8 @@ public sealed class AllianceTests : Contract
     [Theory, MemberData(nameof(Ways))]
     public async Task Two_founding_one_name_at_once_leaves_one_alliance_and_charges_only_its_founder(Way way)
     {
-        await Start(way, content: ContentWith("server/rules.json", RichStart));
-        var (a, b) = (await Named("Aldra"), await Named("Brun"));
+        await Start(way, content: Shipped(RichStart));
+        var (a, b) = (await FirstStarted("Aldra"), await FirstStarted("Brun"));
         var before = (Owned(await a.SignIn(), Gold), Owned(await b.SignIn(), Gold));
         var founding = new CreateGroupRequest { GroupName = "Ash Crown" };
         var errors = await Task.WhenAll(
@@ -154,8 +172,7 @@ public sealed class AllianceTests : Contract
     {
         var folder = Outliving(new TemporaryFolder());
         var settings = Settings with { DatabaseFile = Path.Combine(folder.Path, "server.db") };
-        var content = ContentWith(
-            "server/rules.json",
+        var content = Shipped(
             """
             {
                 "startingPrizes": [{ "item": "GO", "quantity": 800 }],
@@ -167,7 +184,7 @@ public sealed class AllianceTests : Contract
             """
         );
         await Start(way, settings, content);
-        var (a, b) = (await Named("Aldra"), await Named("Brun"));
+        var (a, b) = (await FirstStarted("Aldra"), await FirstStarted("Brun"));
         var iron = await a.Run<Group>(CloudHandle.CreateGroup, new CreateGroupRequest { GroupName = "Iron Oath" });
         await b.Run<Group>(CloudHandle.JoinGroup, new GroupIdRequest { GroupId = iron.GroupId });
         var paid = await b.Run<RewardInfo[]>(CloudHandle.RedeemCoupon, new { coupon = "LAURELS" });
@@ -178,14 +195,14 @@ public sealed class AllianceTests : Contract
         await Stop();
         await Start(way, settings, content);
 
-        var leader = await NewPlayer(a.DeviceId);
+        var leader = await Newcomer(a.DeviceId);
         var kept = (await leader.Run<Group>(CloudHandle.FetchCurrentGroup)).Trophies["Trophy_Victories"];
         Assert.Equal((1, 3), (kept.Value, kept.Tier));
         await leader.Run(
             CloudHandle.SetCurrentGroupBadge,
             new SetBadgeRequest { GroupBadge = new("Trophy_Victories", 3) }
         );
-        var member = await NewPlayer(b.DeviceId);
+        var member = await Newcomer(b.DeviceId);
         var standing = await member.Run<AllianceTrophySave>(
             CloudHandle.UpdateTrophy,
             new UpdateTrophyRequest { Id = "Trophy_Victories", TotalPoints = 0 }
@@ -199,8 +216,8 @@ public sealed class AllianceTests : Contract
         const string file = "server/configs/AlliancesConfig.json";
         var pairs = JObject.Parse(ContentFolder.Shipped.ReadText(file));
         pairs["maxMemberCount"] = 2;
-        await Start(way, content: ContentWith(("server/rules.json", RichStart), (file, pairs.ToString())));
-        var (a, b, c) = (await Named("Aldra"), await Named("Brun"), await Named("Cato"));
+        await Start(way, content: Shipped(RichStart, (file, pairs.ToString())));
+        var (a, b, c) = (await FirstStarted("Aldra"), await FirstStarted("Brun"), await FirstStarted("Cato"));
         await a.Run<Group>(CloudHandle.CreateGroup, new CreateGroupRequest { GroupName = "Ash Crown" });
         Time.Advance(TimeSpan.FromDays(2));
         await b.SignIn();
