@@ -410,7 +410,10 @@ public sealed class WorldSiloTests
         Assert.Empty(late.TakeErrors());
     }
 
-    /// <summary>A take-up that fails, the database refusing it for a while, is tried again until it is done.</summary>
+    /// <summary>
+    /// A take-up that fails, the database refusing it for a while, is tried again until it is done, however many tries
+    /// that takes: a match that nobody takes up is never called.
+    /// </summary>
     [Fact]
     public async Task A_take_up_that_failed_is_tried_again()
     {
@@ -420,10 +423,13 @@ public sealed class WorldSiloTests
         await BeginMatch(client, "stranded_3");
         var (dying, living) = Holder(schema, "stranded_3") == first.Silo ? (first, second) : (second, first);
 
-        Execute(schema, "ALTER TABLE match_epochs RENAME TO match_epochs_away");
+        // The steps' table away, which a room's grain reads as it begins, and which no sweep of ended rooms reads while
+        // none is due.
+        Execute(schema, "ALTER TABLE relayed_match_steps RENAME TO relayed_match_steps_away");
         dying.Kill();
-        living.WaitForLine($"The matches in play on {dying.Silo}, which died, were not taken up");
-        Execute(schema, "ALTER TABLE match_epochs_away RENAME TO match_epochs");
+        for (var tries = 0; tries < 7; tries++)
+            living.WaitForLine($"The matches in play on {dying.Silo}, which died, were not taken up");
+        Execute(schema, "ALTER TABLE relayed_match_steps_away RENAME TO relayed_match_steps");
         await Until(() => Holder(schema, "stranded_3") == living.Silo);
         Assert.Contains($"Took up 1 matches in play on {dying.Silo}", living.WaitForLine("Took up").Line);
         Assert.Empty(living.TakeErrors());

@@ -7,10 +7,10 @@ namespace Skarnveil.Server.Hosting.World;
 /// </summary>
 internal sealed class StrandedMatches : IDisposable
 {
-    /// <summary>How often a take-up that failed is tried, in all; the wait between doubles from the first.</summary>
-    private const int Attempts = 6;
-
+    /// <summary>The wait before a take-up that failed is tried again, which doubles from the first up to the longest.</summary>
     private static readonly TimeSpan FirstWait = TimeSpan.FromMilliseconds(500);
+
+    private static readonly TimeSpan LongestWait = TimeSpan.FromSeconds(5);
 
     private readonly GameServer server;
     private readonly IGrainFactory grains;
@@ -31,15 +31,17 @@ internal sealed class StrandedMatches : IDisposable
     }
 
     /// <summary>
-    /// Takes up what the silo held, trying again after a failure (the database or a host busy for a moment): a room
-    /// already taken up holds its match under its new host, so another try asks only for what is still stranded.
+    /// Takes up what the silo held, trying again after a failure (the database away or a host busy for a while) for as
+    /// long as this host runs: a match that nobody takes up is never called, and its record never goes, as its room is
+    /// held by a host that is gone. A room already taken up holds its match under its new host, so another try asks only
+    /// for what is still stranded.
     /// </summary>
     private async Task TakeUp(string silo)
     {
         var log = server.Settings.Log;
         var wait = FirstWait;
         var token = stopping.Token;
-        for (var attempt = 1; !token.IsCancellationRequested; attempt++)
+        while (!token.IsCancellationRequested)
         {
             try
             {
@@ -49,18 +51,11 @@ internal sealed class StrandedMatches : IDisposable
                     log.Info($"Took up {made.Count(isMade => isMade)} matches in play on {silo}, which died");
                 return;
             }
-            catch (Exception failure) when (attempt < Attempts)
+            catch (Exception failure)
             {
                 log.Warning(
                     $"The matches in play on {silo}, which died, were not taken up ({failure.Message}); trying again in {wait.TotalSeconds:0.#} s"
                 );
-            }
-            catch (Exception failure)
-            {
-                log.Warning(
-                    $"The matches in play on {silo}, which died, were not taken up after {Attempts} tries: {failure.Message}"
-                );
-                return;
             }
             try
             {
@@ -71,7 +66,7 @@ internal sealed class StrandedMatches : IDisposable
                 // The host stops.
                 return;
             }
-            wait *= 2;
+            wait = wait * 2 < LongestWait ? wait * 2 : LongestWait;
         }
     }
 }
