@@ -1,6 +1,7 @@
 using System.Data.Common;
 using Microsoft.Data.Sqlite;
 using Microsoft.Extensions.Time.Testing;
+using Newtonsoft.Json.Linq;
 using Npgsql;
 using Skarnveil.Core.Content;
 using Skarnveil.Core.Logging;
@@ -382,6 +383,23 @@ public abstract class Contract : IAsyncDisposable
         while (closers.TryPop(out var close))
             await close();
         runningFolders.Clear();
+    }
+
+    /// <summary>
+    /// The shipped content, whose first start the players come through, with entries of its rules merged in (a new
+    /// player's prizes added to the shipped ones) and other files replaced.
+    /// </summary>
+    protected static ServerContent ShippedWith(string rules, params (string File, string Text)[] files) =>
+        TestServer.Replacing([
+            ("server/rules.json", shipped => Merged(shipped, rules)),
+            .. files.Select(file => (file.File, (Func<string, string>)(_ => file.Text))),
+        ]);
+
+    private static string Merged(string shipped, string rules)
+    {
+        var merged = JObject.Parse(shipped);
+        merged.Merge(JObject.Parse(rules), new JsonMergeSettings { MergeArrayHandling = MergeArrayHandling.Concat });
+        return merged.ToString();
     }
 
     /// <summary>The shipped content, with one of its files replaced.</summary>

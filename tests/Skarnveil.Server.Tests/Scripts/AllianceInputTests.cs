@@ -92,8 +92,8 @@ public sealed class AllianceInputTests : Contract
     [Theory, MemberData(nameof(Ways))]
     public async Task A_player_below_the_rating_joins_only_by_invitation(Way way)
     {
-        await Start(way, content: WithGold(800));
-        var (a, b) = (await Named("Aldra"), await Named("Brun"));
+        await Start(way, content: ShippedWith(Gold800));
+        var (a, b) = (await FirstStarted("Aldra"), await FirstStarted("Brun"));
         var oath = await a.Run<Group>(
             CloudHandle.CreateGroup,
             new CreateGroupRequest { GroupName = "Iron Oath", MinElo = 100 }
@@ -115,8 +115,8 @@ public sealed class AllianceInputTests : Contract
     {
         var folder = Outliving(new TemporaryFolder());
         var settings = Settings with { DatabaseFile = Path.Combine(folder.Path, "server.db") };
-        await Start(way, settings, WithGold(800));
-        var (a, b, developer) = (await Named("Aldra"), await Named("Brun"), await Named("Dev"));
+        await Start(way, settings, ShippedWith(Gold800));
+        var (a, b, developer) = (await FirstStarted("Aldra"), await FirstStarted("Brun"), await FirstStarted("Dev"));
         var oath = await a.Run<Group>(CloudHandle.CreateGroup, new CreateGroupRequest { GroupName = "Iron Oath" });
         await b.Run<Group>(CloudHandle.JoinGroup, new GroupIdRequest { GroupId = oath.GroupId });
         await a.Run(CloudHandle.ChangeGroupMemberRole, Raise(b, GroupRole.Moderator));
@@ -132,11 +132,11 @@ public sealed class AllianceInputTests : Contract
             await a.ErrorOf(CloudHandle.BlockGroupDescription, freezeB)
         );
         await Stop();
-        await Start(way, settings with { Developers = [developer.Login.PlayerId] }, WithGold(800));
+        await Start(way, settings with { Developers = [developer.Login.PlayerId] }, ShippedWith(Gold800));
         (a, b, developer) = (
-            await NewPlayer(a.DeviceId),
-            await NewPlayer(b.DeviceId),
-            await NewPlayer(developer.DeviceId)
+            await Newcomer(a.DeviceId),
+            await Newcomer(b.DeviceId),
+            await Newcomer(developer.DeviceId)
         );
 
         // B alone is barred: B's other changes go through, and A may still write.
@@ -181,6 +181,9 @@ public sealed class AllianceInputTests : Contract
 
     private static GroupMemberRequest Raise(ServerCaller member, GroupRole role) =>
         new() { PlayerId = member.Login.PlayerId, NewRole = role };
+
+    /// <summary>The gold that a new player receives besides the shipped prizes, enough to found an alliance.</summary>
+    private const string Gold800 = """{ "startingPrizes": [{ "item": "GO", "quantity": 800 }] }""";
 
     private static ServerContent WithGold(int gold) =>
         ContentWith("server/rules.json", $$"""{ "startingPrizes": [{ "item": "GO", "quantity": {{gold}} }] }""");

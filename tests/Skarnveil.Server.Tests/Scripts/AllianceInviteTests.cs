@@ -12,12 +12,17 @@ public sealed class AllianceInviteTests : Contract
     {
         await Start(
             way,
-            content: ContentWith(
-                ("server/rules.json", """{ "startingPrizes": [{ "item": "GO", "quantity": 1600 }] }"""),
+            content: ShippedWith(
+                """{ "startingPrizes": [{ "item": "GO", "quantity": 1600 }] }""",
                 ("server/configs/AlliancesConfig.json", OfTwo())
             )
         );
-        var (a, b, c, d) = (await Named("Aldra"), await Named("Brun"), await Named("Cato"), await Named("Dag"));
+        var (a, b, c, d) = (
+            await FirstStarted("Aldra"),
+            await FirstStarted("Brun"),
+            await FirstStarted("Cato"),
+            await FirstStarted("Dag")
+        );
         var oath = await a.Run<Group>(CloudHandle.CreateGroup, new CreateGroupRequest { GroupName = "Iron Oath" });
         var crown = await d.Run<Group>(CloudHandle.CreateGroup, new CreateGroupRequest { GroupName = "Ash Crown" });
         await b.Run<Group>(CloudHandle.JoinGroup, new GroupIdRequest { GroupId = oath.GroupId });

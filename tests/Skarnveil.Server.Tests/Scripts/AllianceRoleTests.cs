@@ -12,13 +12,13 @@ public sealed class AllianceRoleTests : Contract
     [Theory, MemberData(nameof(Ways))]
     public async Task A_role_moves_one_step_on_a_lower_member_and_never_above_its_mover(Way way)
     {
-        await Start(way, content: ContentWith("server/rules.json", RichStart));
-        var leader = await Named("Aldra");
-        var admin = await Named("Brun");
-        var moderator = await Named("Cato");
-        var otherModerator = await Named("Dag");
-        var member = await Named("Edda");
-        var otherMember = await Named("Finn");
+        await Start(way, content: ShippedWith(RichStart));
+        var leader = await FirstStarted("Aldra");
+        var admin = await FirstStarted("Brun");
+        var moderator = await FirstStarted("Cato");
+        var otherModerator = await FirstStarted("Dag");
+        var member = await FirstStarted("Edda");
+        var otherMember = await FirstStarted("Finn");
         var oath = await leader.Run<Group>(CloudHandle.CreateGroup, new CreateGroupRequest { GroupName = "Iron Oath" });
         foreach (var each in new[] { admin, moderator, otherModerator, member, otherMember })
             await each.Run<Group>(CloudHandle.JoinGroup, new GroupIdRequest { GroupId = oath.GroupId });

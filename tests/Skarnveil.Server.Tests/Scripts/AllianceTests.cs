@@ -4,7 +4,6 @@ using Skarnveil.Protocol.Alliances;
 using Skarnveil.Protocol.Chat;
 using Skarnveil.Protocol.Items;
 using Skarnveil.Protocol.Leaderboards;
-using Skarnveil.Server.Content;
 using Skarnveil.Server.Tests.Chat;
 
 namespace Skarnveil.Server.Tests.Scripts;
@@ -13,27 +12,10 @@ public sealed class AllianceTests : Contract
 {
     private const string RichStart = """{ "startingPrizes": [{ "item": "GO", "quantity": 800 }] }""";
 
-    /// <summary>
-    /// The shipped content, whose first start the players come through, with entries of its rules merged in (a new
-    /// player's prizes added to the shipped ones) and other files replaced.
-    /// </summary>
-    private static ServerContent Shipped(string rules, params (string File, string Text)[] files) =>
-        TestServer.Replacing([
-            ("server/rules.json", shipped => Merged(shipped, rules)),
-            .. files.Select(file => (file.File, (Func<string, string>)(_ => file.Text))),
-        ]);
-
-    private static string Merged(string shipped, string rules)
-    {
-        var merged = JObject.Parse(shipped);
-        merged.Merge(JObject.Parse(rules), new JsonMergeSettings { MergeArrayHandling = MergeArrayHandling.Concat });
-        return merged.ToString();
-    }
-
     [Theory, MemberData(nameof(Ways))]
     public async Task Members_run_their_alliance_and_only_they_hear_its_channel(Way way)
     {
-        await Start(way, content: Shipped(RichStart));
+        await Start(way, content: ShippedWith(RichStart));
         var (a, b, c) = (await FirstStarted("Aldra"), await FirstStarted("Brun"), await FirstStarted("Cato"));
         var goldBefore = Owned(await a.SignIn(), Gold);
         var founded = await a.Run<Group>(CloudHandle.CreateGroup, new CreateGroupRequest { GroupName = " Iron Oath " });
@@ -100,7 +82,7 @@ public sealed class AllianceTests : Contract
     [Theory, MemberData(nameof(Ways))]
     public async Task Two_founding_one_name_at_once_leaves_one_alliance_and_charges_only_its_founder(Way way)
     {
-        await Start(way, content: Shipped(RichStart));
+        await Start(way, content: ShippedWith(RichStart));
         var (a, b) = (await FirstStarted("Aldra"), await FirstStarted("Brun"));
         var before = (Owned(await a.SignIn(), Gold), Owned(await b.SignIn(), Gold));
         var founding = new CreateGroupRequest { GroupName = "Ash Crown" };
@@ -172,7 +154,7 @@ public sealed class AllianceTests : Contract
     {
         var folder = Outliving(new TemporaryFolder());
         var settings = Settings with { DatabaseFile = Path.Combine(folder.Path, "server.db") };
-        var content = Shipped(
+        var content = ShippedWith(
             """
             {
                 "startingPrizes": [{ "item": "GO", "quantity": 800 }],
@@ -216,7 +198,7 @@ public sealed class AllianceTests : Contract
         const string file = "server/configs/AlliancesConfig.json";
         var pairs = JObject.Parse(ContentFolder.Shipped.ReadText(file));
         pairs["maxMemberCount"] = 2;
-        await Start(way, content: Shipped(RichStart, (file, pairs.ToString())));
+        await Start(way, content: ShippedWith(RichStart, (file, pairs.ToString())));
         var (a, b, c) = (await FirstStarted("Aldra"), await FirstStarted("Brun"), await FirstStarted("Cato"));
         await a.Run<Group>(CloudHandle.CreateGroup, new CreateGroupRequest { GroupName = "Ash Crown" });
         Time.Advance(TimeSpan.FromDays(2));
