@@ -3,6 +3,7 @@ using Skarnveil.Client.Account.SignIn;
 using Skarnveil.Client.Art;
 using Skarnveil.Client.Art.Armies;
 using Skarnveil.Client.Menu;
+using Skarnveil.Client.Menu.Navigation;
 using Skarnveil.Client.Progression.Tutorials;
 using Skarnveil.Engine.Audio;
 using Skarnveil.Engine.Input;
@@ -85,8 +86,10 @@ public sealed class IntroScene : Node
             return;
         videoEnded = true;
         // The menu's land and champion, of the army kept from the last session, are painted while the sign-in runs,
-        // not in the frames that first show them.
-        foreach (var picture in ArmyTableau.PicturesOf(PlayerDataManager.SingletonManager.SelectedArmy))
+        // not in the frames that first show them; so is an icon of its bar, the first painting of which reads in the
+        // shapes of all icons, and every icon of the menu's first frame would wait for that.
+        var menu = ArmyTableau.PicturesOf(PlayerDataManager.SingletonManager.SelectedArmy);
+        foreach (var picture in menu.Append(Icons.Of(NavigationPanelController.HomeIcon)))
             Host.PaintAhead.RequestForNextScene(picture);
         film?.FadeOut(Breath);
         screen.Add(new TitleScene(title.Sound, title.Music));

@@ -39,10 +39,13 @@ public sealed class NavigationPanelController : Widget
     private Tween? slide;
     private bool isShown;
 
+    /// <summary>The icon of the bar's first place, the menu's own.</summary>
+    public const string HomeIcon = "Home";
+
     /// <param name="windows">Where each place of the bar opens.</param>
     public NavigationPanelController(WindowsManager windows)
     {
-        navToggles[NavigationPanelToggleType.Main] = Tab("MainMenu/Navigation/Main", toggleGroup, icon: "Home")
+        navToggles[NavigationPanelToggleType.Main] = Tab("MainMenu/Navigation/Main", toggleGroup, icon: HomeIcon)
             .AtLeast(TabWidth, 68);
         navToggles[NavigationPanelToggleType.Collection] = Tab(
                 "MainMenu/Navigation/Collection",
