@@ -621,7 +621,10 @@ public sealed class WorldSiloTests
             await Task.Delay(TimeSpan.FromMilliseconds(20), patience.Token);
     }
 
-    /// <summary>A call made again while the world has not yet seen that a host died, until it is answered.</summary>
+    /// <summary>
+    /// A call made again while the world has not yet seen that a host died, until it is answered. The world also
+    /// cancels a call while the way to the dead host's grains passes to the others, as the hosts take it.
+    /// </summary>
     private static async Task<T> Eventually<T>(Func<Task<T>> call)
     {
         using var patience = new CancellationTokenSource(Patience);
@@ -631,8 +634,7 @@ public sealed class WorldSiloTests
             {
                 return await call();
             }
-            catch (Exception failure)
-                when (failure is not OperationCanceledException && !patience.IsCancellationRequested)
+            catch (Exception) when (!patience.IsCancellationRequested)
             {
                 await Task.Delay(TimeSpan.FromMilliseconds(50), patience.Token);
             }
