@@ -21,6 +21,14 @@ internal sealed unsafe partial class BackBuffer
     private const string X11 = "libX11.so.6";
     private const int AgeAttribute = 0x20F4;
 
+    /// <summary>
+    /// Each part is copied to the window in a round trip of its own to the display's server, which costs the game a
+    /// wait and a switch of threads whatever the part's size; copying pixels that did not change shows them as they
+    /// were, for the buffer holds the last frame. So the parts drawn are joined into a few, where that wastes least.
+    /// </summary>
+    private const int MostCopies = 6;
+
+    private readonly ChangedAreas copied = new(MostCopies);
     private readonly bool isAgeTold;
     private readonly delegate* unmanaged<nint, nuint, int, int, int, int, void> copyPart;
     private bool hasShown;
@@ -76,7 +84,9 @@ internal sealed unsafe partial class BackBuffer
         Rlgl.DrawRenderBatchActive();
         var (display, drawable) = (glXGetCurrentDisplay(), glXGetCurrentDrawable());
         var window = new Rect(0, 0, windowPixels.X, windowPixels.Y);
-        foreach (var area in drawn.IsWhole ? [window] : drawn.Areas)
+        copied.Clear();
+        copied.Add(drawn, windowPixels);
+        foreach (var area in copied.IsWhole ? [window] : copied.Areas)
         {
             var part = area.Intersect(window);
             copyPart(display, drawable, (int)part.X, (int)part.Y, (int)part.Width, (int)part.Height);

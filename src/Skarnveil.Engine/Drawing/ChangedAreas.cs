@@ -6,7 +6,8 @@ namespace Skarnveil.Engine.Drawing;
 /// in a handful of passes however much moved. Drawing an area again gives what it showed, so where two that overlap would
 /// make a union that covers much more, as a long fog bank and a raindrop do, what they share is drawn twice instead.
 /// </summary>
-public sealed class ChangedAreas
+/// <param name="mostAreas">How many areas it holds at most.</param>
+public sealed class ChangedAreas(int mostAreas = ChangedAreas.MostAreas)
 {
     /// <summary>
     /// Each area is drawn in a pass of its own, which costs something however small the area is. Too few, though, and
@@ -14,7 +15,7 @@ public sealed class ChangedAreas
     /// </summary>
     public const int MostAreas = 48;
 
-    private const int Stride = MostAreas + 1;
+    private readonly int stride = mostAreas + 1;
 
     private readonly List<Rect> areas = [];
 
@@ -23,9 +24,9 @@ public sealed class ChangedAreas
     /// cleared, with each area's cheapest partner after it: weather that changes a hundred small places in a frame would
     /// otherwise weigh every pair again for each.
     /// </summary>
-    private readonly float[] waste = new float[Stride * Stride];
-    private readonly float[] leastWaste = new float[Stride];
-    private readonly int[] partner = new int[Stride];
+    private readonly float[] waste = new float[(mostAreas + 1) * (mostAreas + 1)];
+    private readonly float[] leastWaste = new float[mostAreas + 1];
+    private readonly int[] partner = new int[mostAreas + 1];
     private bool isWasteKept;
 
     /// <summary>Everything is to be drawn, whatever the areas say.</summary>
@@ -102,9 +103,9 @@ public sealed class ChangedAreas
         // The rows after it move up one, and in every row the columns after it move left one.
         var moved = areas.Count - index;
         for (var row = 0; row < index; row++)
-            Array.Copy(waste, row * Stride + index + 1, waste, row * Stride + index, moved);
+            Array.Copy(waste, row * stride + index + 1, waste, row * stride + index, moved);
         for (var row = index; row < areas.Count; row++)
-            Array.Copy(waste, (row + 1) * Stride + index + 1, waste, row * Stride + index, moved);
+            Array.Copy(waste, (row + 1) * stride + index + 1, waste, row * stride + index, moved);
         for (var row = index; row < areas.Count; row++)
             (leastWaste[row], partner[row]) = (leastWaste[row + 1], partner[row + 1]);
         for (var row = 0; row < areas.Count; row++)
@@ -119,7 +120,7 @@ public sealed class ChangedAreas
     {
         for (var j = 1; j < areas.Count; j++)
         for (var i = 0; i < j; i++)
-            waste[i * Stride + j] = WasteOf(areas[i], areas[j]);
+            waste[i * stride + j] = WasteOf(areas[i], areas[j]);
         for (var row = 0; row < areas.Count; row++)
             FindPartner(row);
         isWasteKept = true;
@@ -132,7 +133,7 @@ public sealed class ChangedAreas
         (leastWaste[last], partner[last]) = (float.MaxValue, -1);
         for (var i = 0; i < last; i++)
         {
-            var wasted = waste[i * Stride + last] = WasteOf(areas[i], areas[last]);
+            var wasted = waste[i * stride + last] = WasteOf(areas[i], areas[last]);
             if (wasted < leastWaste[i])
                 (leastWaste[i], partner[i]) = (wasted, last);
         }
@@ -142,8 +143,8 @@ public sealed class ChangedAreas
     {
         (leastWaste[row], partner[row]) = (float.MaxValue, -1);
         for (var j = row + 1; j < areas.Count; j++)
-            if (waste[row * Stride + j] < leastWaste[row])
-                (leastWaste[row], partner[row]) = (waste[row * Stride + j], j);
+            if (waste[row * stride + j] < leastWaste[row])
+                (leastWaste[row], partner[row]) = (waste[row * stride + j], j);
     }
 
     private void Join(Rect area)
@@ -158,7 +159,7 @@ public sealed class ChangedAreas
             i = -1;
         }
         Append(area);
-        if (areas.Count > MostAreas)
+        if (areas.Count > mostAreas)
             JoinCheapestPair();
     }
 

@@ -41,25 +41,28 @@ public sealed class ChangedAreasTests
 
     /// <summary>
     /// Weather adds a hundred small places a frame, many more than the areas kept, and scattered ones join by the pair
-    /// that wastes least, weighed afresh each time: the areas are those that weighing every pair at every join gives.
+    /// that wastes least, weighed afresh each time: the areas are those that weighing every pair at every join gives,
+    /// at the areas' own limit and at the few in which a window copies them.
     /// </summary>
-    [Fact]
-    public void Many_scattered_places_join_as_weighing_every_pair_at_each_join_would()
+    [Theory]
+    [InlineData(ChangedAreas.MostAreas)]
+    [InlineData(6)]
+    public void Many_scattered_places_join_as_weighing_every_pair_at_each_join_would(int most)
     {
         var place = Gen.Select(Gen.Int[-40, 1940], Gen.Int[-40, 1100], Gen.Int[1, 60], Gen.Int[1, 60])
             .Select((x, y, width, height) => new Rect(x, y, width, height));
         place
-            .Array[ChangedAreas.MostAreas, ChangedAreas.MostAreas * 4]
+            .Array[most, most * 4]
             .Sample(places =>
             {
-                var areas = new ChangedAreas();
+                var areas = new ChangedAreas(most);
                 foreach (var added in places)
                     areas.Add(added, Frame);
-                Assert.Equal(JoinedByWeighingEveryPair(places), areas.Areas);
+                Assert.Equal(JoinedByWeighingEveryPair(places, most), areas.Areas);
             });
     }
 
-    private static List<Rect> JoinedByWeighingEveryPair(Rect[] places)
+    private static List<Rect> JoinedByWeighingEveryPair(Rect[] places, int most)
     {
         var kept = new List<Rect>();
         foreach (var added in places)
@@ -82,7 +85,7 @@ public sealed class ChangedAreasTests
                 i = -1;
             }
             kept.Add(area);
-            if (kept.Count <= ChangedAreas.MostAreas)
+            if (kept.Count <= most)
                 return;
             var (best, first, second) = (float.MaxValue, 0, 1);
             for (var i = 0; i < kept.Count; i++)
