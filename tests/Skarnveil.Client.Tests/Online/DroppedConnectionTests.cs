@@ -363,8 +363,8 @@ public sealed class DroppedConnectionTests : OnlineMatchFixture
         bool staysAway
     )
     {
-        host = new SignedInClient(way: Way.Embedded);
-        guest = new SignedInClient(server: host.Server, name: "Brannoc");
+        host = NewPlayer.Make();
+        guest = NewPlayer.Make("Brannoc", host.Server);
         Search(host, Mode.Classic);
         RunBoth(() => In(host, () => NetworkCustomManager.Instance!.CurrentRoom is not null), "the host's room");
         Search(guest, Mode.Classic);

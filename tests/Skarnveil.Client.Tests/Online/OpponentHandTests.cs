@@ -11,10 +11,10 @@ namespace Skarnveil.Client.Tests.Online;
 
 public sealed class OpponentHandTests : IDisposable
 {
-    private readonly SignedInClient host = new();
+    private readonly SignedInClient host = NewPlayer.Make();
     private readonly SignedInClient guest;
 
-    public OpponentHandTests() => guest = new SignedInClient(server: host.Server, name: "Brannoc");
+    public OpponentHandTests() => guest = NewPlayer.Make("Brannoc", host.Server);
 
     public void Dispose()
     {

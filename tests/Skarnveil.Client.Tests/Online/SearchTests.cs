@@ -13,14 +13,14 @@ namespace Skarnveil.Client.Tests.Online;
 
 public sealed class SearchTests : IDisposable
 {
-    private readonly SignedInClient first = new();
+    private readonly SignedInClient first = NewPlayer.Make();
     private readonly SignedInClient second;
     private readonly SignedInClient third;
 
     public SearchTests()
     {
-        second = new SignedInClient(server: first.Server, name: "Brannoc");
-        third = new SignedInClient(server: first.Server, name: "Corvane");
+        second = NewPlayer.Make("Brannoc", first.Server);
+        third = NewPlayer.Make("Corvane", first.Server);
     }
 
     public void Dispose()

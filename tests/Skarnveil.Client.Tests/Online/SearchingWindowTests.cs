@@ -15,7 +15,7 @@ namespace Skarnveil.Client.Tests.Online;
 
 public sealed class SearchingWindowTests : IDisposable
 {
-    private readonly SignedInClient host = new();
+    private readonly SignedInClient host = NewPlayer.Make();
     private SignedInClient? guest;
 
     public void Dispose()
@@ -27,7 +27,7 @@ public sealed class SearchingWindowTests : IDisposable
     [Fact]
     public void The_window_shows_the_player_at_once_and_the_opponent_that_the_search_finds_until_the_battle_begins()
     {
-        guest = new SignedInClient(server: host.Server, name: "Brannoc");
+        guest = NewPlayer.Make("Brannoc", host.Server);
         SearchRanked(host);
         RunBoth(() => In(host, () => NetworkCustomManager.Instance!.CurrentRoom is not null), "the host's room");
         var waiting = In(host, () => Window()!);

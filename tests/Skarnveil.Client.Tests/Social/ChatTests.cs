@@ -31,9 +31,9 @@ public sealed class ChatTests
     [Theory, InlineData(Way.Embedded), InlineData(Way.Http)]
     public void Three_players_chat_globally_and_privately_and_keep_what_was_said_over_a_restart_and_a_drop(Way way)
     {
-        using var a = new SignedInClient(way: way, name: "Aldra");
-        using var b = new SignedInClient(server: a.Server, name: "Brun");
-        using var c = new SignedInClient(server: a.Server, name: "Cato");
+        using var a = NewPlayer.Make("Aldra", way: way);
+        using var b = NewPlayer.Make("Brun", a.Server);
+        using var c = NewPlayer.Make("Cato", a.Server);
         SignedInClient[] all = [a, b, c];
         RunUntil(all, () => all.All(game => Chat(game).ChatReady));
         var (idA, idB) = (a.Player.BackendId, b.Player.BackendId);
@@ -135,9 +135,9 @@ public sealed class ChatTests
             },
             Way.Http
         );
-        using var a = new SignedInClient(server: server, name: "Aldra");
-        using var b = new SignedInClient(server: server, name: "Brun");
-        using var c = new SignedInClient(server: server, name: "Cato");
+        using var a = NewPlayer.Make("Aldra", server);
+        using var b = NewPlayer.Make("Brun", server);
+        using var c = NewPlayer.Make("Cato", server);
         SignedInClient[] all = [a, b, c];
         RunUntil(all, () => all.All(game => Chat(game).ChatReady));
         var (idA, idB) = (a.Player.BackendId, b.Player.BackendId);
