@@ -29,16 +29,20 @@ try
     var content = Environment.GetEnvironmentVariable(ServerSettings.ContentVariable) is { Length: > 0 } named
         ? new ContentFolder(named)
         : ContentFolder.Shipped;
+    var database = Environment.GetEnvironmentVariable(ServerSettings.DatabaseVariable) is { Length: > 0 } db
+        ? db
+        : null;
     var loaded = await ServerContent.LoadBeside(content, Task.Run(() => GameContent.Load(content)));
     using var server = new GameServer(
         loaded,
         ServerSettings.InFolder(folder) with
         {
             Log = log,
-            PostgresDatabase = Environment.GetEnvironmentVariable(ServerSettings.DatabaseVariable) is { Length: > 0 } db
-                ? db
-                : null,
-            Silo = SiloPlace.Of(Environment.GetEnvironmentVariable(SiloPlace.Variable)),
+            PostgresDatabase = database,
+            // Only a host of a shared world runs a silo, and so reads where it listens.
+            Silo = database is null
+                ? SiloPlace.Loopback
+                : SiloPlace.Of(Environment.GetEnvironmentVariable(SiloPlace.Variable)),
         }
     );
     if (!await server.IsHealthy())

@@ -1,20 +1,29 @@
+using System.Net;
 using Skarnveil.Core.Content;
 using Skarnveil.Core.Logging;
 using Skarnveil.Server.Content;
 using Skarnveil.Server.Hosting;
+using Skarnveil.Server.Hosting.World;
 
 namespace Skarnveil.Server.Tests.Hosting;
 
 public sealed class HostStartTests
 {
-    /// <summary>A host alone on its SQLite file serves no world with others, so it starts no silo and names none.</summary>
+    /// <summary>
+    /// A host alone on its SQLite file serves no world with others, so it starts no silo and names none; nor does it read
+    /// where a silo would listen, which a setting meant for the world's hosts may name in a way it need not understand.
+    /// </summary>
     [Fact]
     public void A_host_alone_on_sqlite_starts_no_silo()
     {
         using var folder = new TemporaryFolder();
         using var host = new ServerProcess(
             folder.Path,
-            new Dictionary<string, string> { [ServerSettings.DatabaseVariable] = "" }
+            new Dictionary<string, string>
+            {
+                [ServerSettings.DatabaseVariable] = "",
+                [SiloPlace.Variable] = "no address",
+            }
         );
         Assert.Null(host.Silo);
         Assert.Empty(host.TakeErrors());
@@ -36,4 +45,29 @@ public sealed class HostStartTests
             line => line.StartsWith("Played a newcomer's first calls", StringComparison.Ordinal)
         );
     }
+
+    /// <summary>Where a world's host says its silo listens: either family of address, alone or with its two ports.</summary>
+    [Theory]
+    [InlineData("", "127.0.0.1", 0, 0)]
+    [InlineData("10.0.0.5", "10.0.0.5", 0, 0)]
+    [InlineData(" 10.0.0.5:11111:30000 ", "10.0.0.5", 11111, 30000)]
+    [InlineData("fd00::5", "fd00::5", 0, 0)]
+    [InlineData("[fd00::5]", "fd00::5", 0, 0)]
+    [InlineData("[fd00::5]:11111:30000", "fd00::5", 11111, 30000)]
+    [InlineData("[::1]:0:0", "::1", 0, 0)]
+    public void A_silos_place_is_read_from_its_address_and_ports(string text, string address, int silo, int gateway) =>
+        Assert.Equal(new SiloPlace(IPAddress.Parse(address), silo, gateway), SiloPlace.Of(text));
+
+    [Theory]
+    [InlineData("10.0.0.5:11111")]
+    [InlineData("10.0.0.5:11111:30000:1")]
+    [InlineData("10.0.0.5:-1:30000")]
+    [InlineData("10.0.0.5:11111:70000")]
+    [InlineData("[fd00::5")]
+    [InlineData("[fd00::5]11111:30000")]
+    [InlineData("[fd00::5]:11111")]
+    [InlineData("fd00::5:11111:30000:1:2:3:4")]
+    [InlineData("host.example")]
+    public void A_silos_place_that_is_not_an_address_and_two_ports_is_refused(string text) =>
+        Assert.Throws<FormatException>(() => SiloPlace.Of(text));
 }

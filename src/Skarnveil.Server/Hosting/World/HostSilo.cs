@@ -97,41 +97,67 @@ internal static class HostSilo
 
 /// <summary>Where a host's silo listens, and gives the others to reach it at; ports of 0 are chosen free as it starts.</summary>
 /// <param name="GatewayPort">Where clients outside the world's hosts, such as a test's, call its grains.</param>
-internal sealed record SiloPlace(IPAddress Address, int SiloPort, int GatewayPort)
+public sealed record SiloPlace(IPAddress Address, int SiloPort, int GatewayPort)
 {
     public const string Variable = "SKARNVEIL_SILO";
 
     /// <summary>Loopback, for hosts of one machine.</summary>
-    public static SiloPlace Loopback { get; } = new(IPAddress.Loopback, 0, 0);
+    internal static SiloPlace Loopback { get; } = new(IPAddress.Loopback, 0, 0);
 
     /// <summary>
     /// From <see cref="Variable"/>: an address of the host that the others reach, alone or with its two ports
-    /// (<c>10.0.0.5</c>, <c>10.0.0.5:11111:30000</c>); loopback where it is not set.
+    /// (<c>10.0.0.5</c>, <c>10.0.0.5:11111:30000</c>; an IPv6 address alone, or in brackets: <c>fd00::5</c>,
+    /// <c>[fd00::5]:11111:30000</c>); loopback where it is not set.
     /// </summary>
     public static SiloPlace Of(string? text)
     {
         if (string.IsNullOrWhiteSpace(text))
             return Loopback;
-        var parts = text.Trim().Split(':');
-        return parts switch
+        var given = text.Trim();
+        string address,
+            ports;
+        if (given.StartsWith('['))
         {
-            [var address] => new(IPAddress.Parse(address), 0, 0),
-            [var address, var silo, var gateway] => new(
-                IPAddress.Parse(address),
-                int.Parse(silo, CultureInfo.InvariantCulture),
-                int.Parse(gateway, CultureInfo.InvariantCulture)
-            ),
-            _ => throw new FormatException(
-                $"{Variable} is an address, or an address and two ports (address:silo:gateway), not \"{text}\"."
-            ),
+            var close = given.IndexOf(']', StringComparison.Ordinal);
+            if (close < 0)
+                throw Malformed(text);
+            (address, ports) = (given[1..close], given[(close + 1)..]);
+        }
+        // An address alone, of either family: an IPv6 one is all colons, and so takes its ports only in brackets.
+        else if (IPAddress.TryParse(given, out var alone))
+            return new(alone, 0, 0);
+        else
+        {
+            var colon = given.IndexOf(':', StringComparison.Ordinal);
+            (address, ports) = colon < 0 ? (given, "") : (given[..colon], given[colon..]);
+        }
+        if (!IPAddress.TryParse(address, out var parsed))
+            throw Malformed(text);
+        return ports.Split(':') switch
+        {
+            [""] => new(parsed, 0, 0),
+            ["", var silo, var gateway] => new(parsed, PortOf(silo, text), PortOf(gateway, text)),
+            _ => throw Malformed(text),
         };
     }
 
+    private static int PortOf(string port, string text) =>
+        int.TryParse(port, NumberStyles.None, CultureInfo.InvariantCulture, out var number)
+        && number <= IPEndPoint.MaxPort
+            ? number
+            : throw Malformed(text);
+
+    private static FormatException Malformed(string text) =>
+        new(
+            $"{Variable} is an address, or an address and two ports (address:silo:gateway, an IPv6 address in brackets),"
+                + $" not \"{text}\"."
+        );
+
     /// <summary>Whether a port is left to be chosen free as the silo starts.</summary>
-    public bool ChoosesPorts => SiloPort == 0 || GatewayPort == 0;
+    internal bool ChoosesPorts => SiloPort == 0 || GatewayPort == 0;
 
     /// <summary>The place with each port of 0 given a free one of the address.</summary>
-    public SiloPlace WithPorts() =>
+    internal SiloPlace WithPorts() =>
         this with
         {
             SiloPort = SiloPort == 0 ? FreePort(Address) : SiloPort,
