@@ -81,13 +81,34 @@ internal sealed partial class NotedWork
         return true;
     }
 
-    /// <summary>Whether a player's records read have the versions that they had, in one statement.</summary>
+    /// <summary>
+    /// Whether a player's records read have the versions that they had: looked up where the writer knows the row's version
+    /// now (<see cref="WrittenRecords"/>), and read in one statement for the rest, which the writer then knows.
+    /// </summary>
     private static bool RecordsHold(
         Statements statements,
         string playerId,
         List<KeyValuePair<(string PlayerId, Store Store, string Name), (long Version, string? Text)?>> read
     )
     {
+        if (statements.Watching is { } known)
+        {
+            var unknown = new List<
+                KeyValuePair<(string PlayerId, Store Store, string Name), (long Version, string? Text)?>
+            >(read.Count);
+            foreach (var record in read)
+                // A row without a version is told by its text, which only the row holds.
+                if (record.Value is not { Version: 0 } && known.TryFind(record.Key, out var current))
+                {
+                    if (current != record.Value?.Version)
+                        return false;
+                }
+                else
+                    unknown.Add(record);
+            if (unknown.Count == 0)
+                return true;
+            read = unknown;
+        }
         var values = new Dictionary<string, object?>(2 * read.Count + 1) { ["playerId"] = playerId };
         for (var i = 0; i < read.Count; i++)
         {
@@ -100,6 +121,11 @@ internal sealed partial class NotedWork
                 values
             )
             .ToDictionary(row => (row.Store, row.Name), row => (row.Version, row.Text));
+        foreach (var (key, _) in read)
+            statements.Watching?.Read(
+                key,
+                now.TryGetValue((key.Store.ToString(), key.Name), out var found) ? found.Version : null
+            );
         foreach (var (key, row) in read)
             if (now.TryGetValue((key.Store.ToString(), key.Name), out var found) ? row != found : row is not null)
                 return false;
@@ -134,6 +160,10 @@ internal sealed partial class NotedWork
         sql.StartsWith("INSERT ", StringComparison.Ordinal)
         || sql.StartsWith("UPDATE ", StringComparison.Ordinal)
         || sql.StartsWith("DELETE ", StringComparison.Ordinal);
+
+    /// <summary>Whether the statement names the table.</summary>
+    public static bool Names(string sql, string table) =>
+        Array.Exists(Tables(sql), named => string.Equals(named, table, StringComparison.OrdinalIgnoreCase));
 
     private static string[] Tables(string sql) =>
         TablesOf.GetOrAdd(

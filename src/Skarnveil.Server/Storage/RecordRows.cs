@@ -24,6 +24,15 @@ internal static class RecordRows
     /// <summary>What a read compares a row's version with where the shelf holds no object for it: no row has it.</summary>
     private const long NoVersion = -1;
 
+    /// <summary>The write of a record by its key, which the writer knows by this text (<see cref="WrittenRecords"/>).</summary>
+    public const string Upsert = """
+        INSERT INTO records (player_id, store, name, body, version) VALUES (@playerId, @store, @name, @body, @version)
+        ON CONFLICT (player_id, store, name) DO UPDATE SET body = @body, version = @version
+        """;
+
+    /// <summary>The deletion of a record by its key, which the writer knows by this text (<see cref="WrittenRecords"/>).</summary>
+    public const string Delete = "DELETE FROM records WHERE player_id = @playerId AND store = @store AND name = @name";
+
     extension(Transaction transaction)
     {
         /// <summary>The row's text; none for a row that is not there.</summary>
@@ -204,10 +213,7 @@ internal static class RecordRows
             var version = transaction.Parsed.NewVersion();
             transaction.Parsed.KeepText((playerId, store, name), body, version);
             transaction.Execute(
-                """
-                INSERT INTO records (player_id, store, name, body, version) VALUES (@playerId, @store, @name, @body, @version)
-                ON CONFLICT (player_id, store, name) DO UPDATE SET body = @body, version = @version
-                """,
+                Upsert,
                 new
                 {
                     playerId,
@@ -226,7 +232,7 @@ internal static class RecordRows
             // Known to be gone, so that a read of it later in the transaction asks nothing of the database.
             transaction.Parsed.KeepText((playerId, store, name), null, 0);
             transaction.Execute(
-                "DELETE FROM records WHERE player_id = @playerId AND store = @store AND name = @name",
+                Delete,
                 new
                 {
                     playerId,

@@ -67,6 +67,12 @@ internal sealed class SqliteDatabase(ServerSettings settings, SchemaContent sche
 
     /// <summary>The writer's records made into objects, which its transactions share.</summary>
     private readonly RecordShelf shelf = new();
+
+    /// <summary>The versions of the records' rows as the writer's transaction sees them, by which work run ahead is checked.</summary>
+    private readonly WrittenRecords written = new();
+
+    /// <summary>What the file's count of other connections' commits was at the writer's last batch; none before the first.</summary>
+    private long? dataVersion;
     private Thread? writer;
     private Thread? syncer;
     private Thread? checkpointer;
@@ -445,6 +451,7 @@ internal sealed class SqliteDatabase(ServerSettings settings, SchemaContent sche
             {
                 statements!.Begin(writes: true);
                 isBatchOpen = true;
+                ForgetWhereOthersWrote();
             }
             statements!.Execute(Mark, null);
         }
@@ -460,6 +467,7 @@ internal sealed class SqliteDatabase(ServerSettings settings, SchemaContent sche
             job.Run(transaction);
             transaction.WriteChangedRecords();
             statements.Execute(Keep, null);
+            written.Kept();
             transaction.Parsed.Succeeded();
             job.Done = transaction;
         }
@@ -474,8 +482,21 @@ internal sealed class SqliteDatabase(ServerSettings settings, SchemaContent sche
             }
             statements.Execute(Undo, null);
             statements.Execute(Keep, null);
+            written.Undone();
             job.Failure = failure;
         }
+    }
+
+    /// <summary>
+    /// Forgets the records' versions where another connection, another host's on the file, has committed since the
+    /// writer's last batch: its writes went past the writer. The batch's own lock keeps others out until it ends.
+    /// </summary>
+    private void ForgetWhereOthersWrote()
+    {
+        var now = statements!.Query<long>("PRAGMA data_version", null)[0];
+        if (now != dataVersion)
+            written.Forget();
+        dataVersion = now;
     }
 
     private void CommitBatch()
@@ -505,6 +526,8 @@ internal sealed class SqliteDatabase(ServerSettings settings, SchemaContent sche
     {
         isBatchOpen = false;
         shelf.Clear();
+        written.Forget();
+        dataVersion = null;
         try
         {
             journal?.Dispose();
@@ -587,7 +610,7 @@ internal sealed class SqliteDatabase(ServerSettings settings, SchemaContent sche
                 PRAGMA journal_size_limit = {JournalKeptBytes}
                 """
             );
-            var prepared = new Statements(opened, Dialect.Sqlite);
+            var prepared = new Statements(opened, Dialect.Sqlite) { Watching = written };
             prepared.Begin(writes: true);
             Migrations.Apply(new Transaction(prepared), schema);
             onOpening?.Invoke(new Transaction(prepared));

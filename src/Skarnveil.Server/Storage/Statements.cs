@@ -53,6 +53,9 @@ internal sealed class Statements(DbConnection connection, Dialect dialect) : IDi
     /// </summary>
     public NotedWork? Noting { get; set; }
 
+    /// <summary>Set on the writer's connection: what its transaction sees of records' versions, kept as its statements run.</summary>
+    public WrittenRecords? Watching { get; set; }
+
     /// <summary>
     /// Begins a transaction: one that writes holds the file's lock for writing from the start, and one that only reads
     /// sees what was committed when its first statement ran.
@@ -114,6 +117,7 @@ internal sealed class Statements(DbConnection connection, Dialect dialect) : IDi
             noting.Write(sql, values, byKey);
             return;
         }
+        Watching?.Running(sql, values);
         if (isOpen && OnlyWrites(sql))
         {
             waiting.Add((sql, values));
@@ -141,6 +145,7 @@ internal sealed class Statements(DbConnection connection, Dialect dialect) : IDi
     /// <summary>For a change of schema, whose later statements may name what its earlier ones make.</summary>
     public void ExecuteUnprepared(string sql)
     {
+        Watching?.RunningUnprepared();
         SendWaiting();
         using var command = connection.CreateCommand();
         command.CommandText = sql;
@@ -161,6 +166,7 @@ internal sealed class Statements(DbConnection connection, Dialect dialect) : IDi
         if (noting is not null && !noting.MayRead(sql, byKey))
             throw new WorkBrokenOffException(noting.IsBrokenOff!);
         var noted = isNoted && !byKey ? noting : null;
+        Watching?.Running(sql, values);
         if (waiting.Count > 0 && IsOne(sql))
         {
             waiting.Add((sql, values));
@@ -278,6 +284,17 @@ internal sealed class Statements(DbConnection connection, Dialect dialect) : IDi
         waiting.Clear();
         isBegunThere = true;
         return batch;
+    }
+
+    /// <summary>The value bound to the parameter of that name, none where the values have none.</summary>
+    public static object? Value(object values, string name)
+    {
+        if (values is IReadOnlyDictionary<string, object?> named)
+            return named.GetValueOrDefault(name);
+        foreach (var (read, parameter) in Fields.GetOrAdd(values.GetType(), NamedFields))
+            if (parameter.AsSpan(1).SequenceEqual(name))
+                return read(values);
+        return null;
     }
 
     private static bool IsSingleValue(Type type) =>

@@ -1,0 +1,89 @@
+namespace Skarnveil.Server.Storage;
+
+/// <summary>
+/// The version of each record's row as the writer's transaction now sees it, none for a row known to be missing, kept by
+/// the writer from what it wrote and what it read of versions, so that work run ahead of it is checked by a lookup
+/// rather than by reading its records again. It watches every statement that the writer's connection runs: a write of
+/// a record by its key sets that row's version, and any other statement that writes records, or changes the schema,
+/// forgets them all. A job's entries are taken back with the job when it is undone, and all of them when the batch
+/// fails or another connection has written the file since the writer's last batch. A key that it does not hold is read.
+/// It holds a bounded number: when its newer half is full, the older half goes.
+/// </summary>
+internal sealed class WrittenRecords(int halfOfMost = 16384)
+{
+    private const string Records = "records";
+
+    private Dictionary<(string PlayerId, Store Store, string Name), long?> newer = [];
+    private Dictionary<(string PlayerId, Store Store, string Name), long?> older = [];
+
+    /// <summary>What the job under way found under each key that it changed, to be put back where it is undone.</summary>
+    private readonly Dictionary<(string PlayerId, Store Store, string Name), (bool Held, long? Version)> before = [];
+
+    /// <summary>
+    /// The row's version as the writer's transaction sees it, none for a row known to be missing; false where it is not
+    /// known.
+    /// </summary>
+    public bool TryFind((string PlayerId, Store Store, string Name) key, out long? version) =>
+        newer.TryGetValue(key, out version) || older.TryGetValue(key, out version);
+
+    /// <summary>Keeps what the writer's transaction read of a row: its version, none where it is missing.</summary>
+    public void Read((string PlayerId, Store Store, string Name) key, long? version) => Set(key, version);
+
+    /// <summary>Takes note of a statement that the writer's connection is about to run.</summary>
+    public void Running(string sql, object? values)
+    {
+        if (sql.StartsWith("SELECT ", StringComparison.Ordinal) || !NotedWork.Names(sql, Records))
+            return;
+        if (ReferenceEquals(sql, RecordRows.Upsert) && values is not null)
+            Set(KeyOf(values), (long)Statements.Value(values, "version")!);
+        else if (ReferenceEquals(sql, RecordRows.Delete) && values is not null)
+            Set(KeyOf(values), null);
+        else
+            Forget();
+    }
+
+    /// <summary>A statement that the writer runs outside the prepared ones, a change of schema.</summary>
+    public void RunningUnprepared() => Forget();
+
+    /// <summary>The job under way is kept in the batch.</summary>
+    public void Kept() => before.Clear();
+
+    /// <summary>The job under way is undone: what it changed is put back as it was.</summary>
+    public void Undone()
+    {
+        foreach (var (key, (held, version)) in before)
+        {
+            older.Remove(key);
+            if (held)
+                newer[key] = version;
+            else
+                newer.Remove(key);
+        }
+        before.Clear();
+    }
+
+    /// <summary>Forgets every row, as after a batch that failed, or one that another connection may have moved.</summary>
+    public void Forget()
+    {
+        newer.Clear();
+        older.Clear();
+        before.Clear();
+    }
+
+    private void Set((string PlayerId, Store Store, string Name) key, long? version)
+    {
+        if (!before.ContainsKey(key))
+            before[key] = TryFind(key, out var was) ? (true, was) : (false, null);
+        if (newer.Count >= halfOfMost && !newer.ContainsKey(key))
+            (older, newer) = (newer, []);
+        older.Remove(key);
+        newer[key] = version;
+    }
+
+    private static (string PlayerId, Store Store, string Name) KeyOf(object values) =>
+        (
+            (string)Statements.Value(values, "playerId")!,
+            Enum.Parse<Store>((string)Statements.Value(values, "store")!),
+            (string)Statements.Value(values, "name")!
+        );
+}
