@@ -5,6 +5,7 @@ using Skarnveil.Client.Progression.Tutorials;
 using Skarnveil.Client.Progression.Tutorials.Menu;
 using Skarnveil.Client.Shell.Scenes;
 using Skarnveil.Client.Shell.Windows;
+using Skarnveil.Core.Randomness;
 using Skarnveil.Engine.Input;
 using Skarnveil.Engine.Scene;
 using Skarnveil.Rules.Cards;
@@ -24,14 +25,16 @@ public static class NewPlayer
     /// <summary>A new player on a server of its own, reached by <paramref name="way"/>, or on one that another client plays on too.</summary>
     /// <param name="name">The name that the player types; two on one server must differ.</param>
     /// <param name="army">The first army that the player takes; the first offered unless given.</param>
+    /// <param name="dealer">Deals the shared numbers on the own server, in place of its seeded dealer.</param>
     public static SignedInClient Make(
         string name = SignedInClient.PlayerName,
         TestServer? server = null,
         Way way = Way.Embedded,
-        CardArmy? army = null
+        CardArmy? army = null,
+        IRandomSource? dealer = null
     )
     {
-        var game = new SignedInClient(Standing.Newcomer, signIn: false, server: server, way: way);
+        var game = new SignedInClient(Standing.Newcomer, signIn: false, server: server, way: way, dealer: dealer);
         try
         {
             ComeThroughTheFirstStart(game, name, army);

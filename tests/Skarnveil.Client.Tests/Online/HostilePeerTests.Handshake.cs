@@ -51,7 +51,6 @@ public sealed partial class HostilePeerTests
     [Fact]
     public void A_joiner_that_drops_before_the_deal_and_comes_back_is_dealt_the_numbers_at_once()
     {
-        Reach(Way.Embedded, asNewcomer: true);
         Search();
         Run(() => NetworkCustomManager.Instance!.CurrentRoom is not null, "the honest room");
         var room = NetworkCustomManager.Instance!.CurrentRoom!;
@@ -89,7 +88,7 @@ public sealed partial class HostilePeerTests
         bool hostileMakes
     )
     {
-        Reach(way, asNewcomer: true);
+        Reach(way);
         var (kept, favoured) = (HostilePeer.Starter(), HostilePeer.Starter(CardArmy.Nyrolith));
         if (hostileMakes)
         {
@@ -193,7 +192,7 @@ public sealed partial class HostilePeerTests
     /// <summary>A new player searches, and the hostile side joins the room that it made and hears its start.</summary>
     private string HearTheStartAsJoiner(Way way)
     {
-        Reach(way, asNewcomer: true);
+        Reach(way);
         Search();
         Run(() => NetworkCustomManager.Instance!.CurrentRoom is not null, "the honest room");
         var room = NetworkCustomManager.Instance!.CurrentRoom!;

@@ -44,7 +44,6 @@ public sealed partial class HostilePeerTests
     [Theory, InlineData(false), InlineData(true)]
     public void A_skirmish_given_up_at_once_by_a_forfeit_or_by_leaving_looks_arranged(bool leaves)
     {
-        Reach(Way.Embedded, asNewcomer: true);
         var skirmish = GameModes.Instance!.GetActiveEvent<FastModeEvent>()!;
         var deck = HostilePeer.Write(HostilePeer.Starter(CardArmy.Vorrak, PlayModes.Skirmish));
         var battle = MeetInBattle(deck: deck, played: skirmish);
@@ -61,7 +60,6 @@ public sealed partial class HostilePeerTests
     [Theory, InlineData(false), InlineData(true)]
     public void A_match_given_up_late_while_far_from_decided_looks_arranged(bool leaves)
     {
-        Reach(Way.Embedded, asNewcomer: true);
         var battle = MeetInBattle();
         var hostileTurns = 0;
         while (battle.GameTime <= BattleEnd.SuspiciousGameTimeSeconds)

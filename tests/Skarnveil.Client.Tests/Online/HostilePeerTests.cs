@@ -40,7 +40,7 @@ public sealed partial class HostilePeerTests : IDisposable
     /// <summary>A troop of the classic starter deck that costs 5.</summary>
     private const string SpikeWagon = "VOR_SpikeWagon";
 
-    private SignedInClient honest = new();
+    private SignedInClient honest = NewPlayer.Make();
     private HostilePeer hostile;
 
     public HostilePeerTests() => hostile = Opponent();
@@ -244,7 +244,6 @@ public sealed partial class HostilePeerTests : IDisposable
     [Theory, InlineData(RelayOp.Create), InlineData(RelayOp.JoinRandom)]
     public void A_refused_room_request_leaves_the_connection_where_it_stood(RelayOp refused)
     {
-        Reach(Way.Embedded, asNewcomer: true);
         hostile.CreateRankedRoom();
         var network = NetworkCustomManager.Instance!;
         network.StartConnection();
@@ -273,7 +272,6 @@ public sealed partial class HostilePeerTests : IDisposable
     [Fact]
     public void A_search_whose_room_the_relay_refuses_to_make_looks_again_and_makes_another()
     {
-        Reach(Way.Embedded, asNewcomer: true);
         var rooms = honest.Client.Host.Scope.Get<MatchMakerManager>().Rooms!;
         var network = NetworkCustomManager.Instance!;
         Search();
@@ -693,7 +691,7 @@ public sealed partial class HostilePeerTests : IDisposable
     [Theory, MemberData(nameof(OnlineMatchFixture.Ways), MemberType = typeof(OnlineMatchFixture))]
     public void A_room_shows_the_servers_standing_of_its_maker_and_no_search_seeks_out_one_account(Way way)
     {
-        Reach(way, asNewcomer: true);
+        Reach(way);
         hostile.CreateRankedRoom(
             new()
             {
@@ -758,7 +756,7 @@ public sealed partial class HostilePeerTests : IDisposable
     [Theory, InlineData(Way.Embedded, false), InlineData(Way.Http, true)]
     public void A_rated_match_that_a_side_joined_by_the_rooms_name_counts_for_neither_side(Way way, bool skirmish)
     {
-        Reach(way, asNewcomer: true);
+        Reach(way);
         IPlayEvent played = skirmish
             ? GameModes.Instance!.GetActiveEvent<FastModeEvent>()!
             : IRankedEvent.GetActiveEvent()!;
@@ -1332,14 +1330,13 @@ public sealed partial class HostilePeerTests : IDisposable
 
     /// <summary>Both players sign in again on a server of their own that they reach this way.</summary>
     /// <param name="dealer">Deals the shared numbers on the server, in place of its usual seeded dealer.</param>
-    /// <param name="asNewcomer">The honest player is made through the game's first start, as a new player makes themself.</param>
-    private void Reach(Way way, IRandomSource? dealer = null, bool asNewcomer = false)
+    private void Reach(Way way, IRandomSource? dealer = null)
     {
-        if (way == Way.Embedded && dealer is null && !asNewcomer)
+        if (way == Way.Embedded && dealer is null)
             return;
         using (honest)
             hostile.Dispose();
-        honest = asNewcomer ? NewPlayer.Make(way: way) : new SignedInClient(way: way, dealer: dealer);
+        honest = NewPlayer.Make(way: way, dealer: dealer);
         hostile = Opponent();
     }
 
