@@ -14,7 +14,7 @@ internal sealed class ChatPlayer<TSeat>(string id, Action<TSeat, string> tell, I
     private const int MostPendingChecks = 64;
 
     /// <summary>How long an online check waits for its answer: far longer than a game waits before it gives up.</summary>
-    private const long CheckLastsMs = 10_000;
+    internal const long CheckLastsMs = 10_000;
 
     private readonly HashSet<TSeat> connections = new(seats);
     private readonly HashSet<TSeat> watchers = new(seats);

@@ -149,6 +149,7 @@ public sealed class HttpHost : IAsyncDisposable
             lineMade.Task,
             application.Services.GetRequiredService<WorldMembership>(),
             server.Chat.MayStayIn,
+            server.Settings.Time,
             server.Settings.Log
         );
 

@@ -224,9 +224,12 @@ public sealed class SharedHostsTests
         var (c, far) = (await Newcomer(left.Address, "Cato"), await Newcomer(left.Address, "Farrow"));
         // The first of each to call the world is on the host that dies, which so holds the channel and both players;
         // the second connects once more through the host that is left. The one from afar is the other way about.
+        // The chat answers a connection's first calls only after its greeting, so each waits for them before it goes.
         using var lineGone = await ChatLine.Open(new SignalRChatTransport(doomed.Address), gone);
-        (await ChatLine.Open(new SignalRChatTransport(doomed.Address), b, inGlobal: false)).Dispose();
-        (await ChatLine.Open(new SignalRChatTransport(left.Address), far, inGlobal: false)).Dispose();
+        using (var first = await ChatLine.Open(new SignalRChatTransport(doomed.Address), b, inGlobal: false))
+            await first.Settle();
+        using (var first = await ChatLine.Open(new SignalRChatTransport(left.Address), far, inGlobal: false))
+            await first.Settle();
         using var lineB = await ChatLine.Open(new SignalRChatTransport(left.Address), b);
         using var lineC = await ChatLine.Open(new SignalRChatTransport(left.Address), c);
         using var lineFar = await ChatLine.Open(new SignalRChatTransport(doomed.Address), far);
@@ -266,6 +269,41 @@ public sealed class SharedHostsTests
             )
         );
         Assert.False(lineB.WasDisconnected || lineC.WasDisconnected);
+        Assert.Empty(left.TakeErrors());
+    }
+
+    /// <summary>
+    /// A player asks another whether it is online, and the host that keeps the asking player dies before the answer: the
+    /// answer still reaches the asker, whose connection on the host that is left brings the check to its player begun anew.
+    /// </summary>
+    [Fact]
+    public async Task An_online_check_waiting_as_the_host_of_the_askers_player_dies_is_still_answered()
+    {
+        SkipWithoutAWorld();
+        using var hosts = new TwoHostProcesses();
+        var (doomed, left) = (hosts.First, hosts.Other);
+        var (asker, asked) = (await SignedIn(left.Address), await SignedIn(left.Address));
+        // The asker's first connection is through the host that dies, which so keeps its player once the connection's
+        // first calls are answered.
+        using (var first = await ChatLine.Open(new SignalRChatTransport(doomed.Address), asker, inGlobal: false))
+            await first.Settle();
+        using var lineAsker = await ChatLine.Open(new SignalRChatTransport(left.Address), asker, inGlobal: false);
+        using var lineAsked = await ChatLine.Open(new SignalRChatTransport(left.Address), asked, inGlobal: false);
+        lineAsked.Hub.AddFriends([asker.Login.PlayerId]);
+        await lineAsked.Expect(nameof(IChatClient.StatusUpdate), heard => heard.Sender == asker.Login.PlayerId);
+        lineAsker.Tell(asked.Login.PlayerId, new(PrivateMessages.CheckUserOnline));
+        await lineAsked.Expect(nameof(IChatClient.PrivateMessage));
+
+        doomed.Kill();
+        // The asker's player is there again for its watcher once the world has it anew.
+        await lineAsked.Expect(
+            nameof(IChatClient.StatusUpdate),
+            heard => heard.Sender == asker.Login.PlayerId && heard.Number == (int)ChatPlayerStatus.Away
+        );
+        lineAsked.Tell(asker.Login.PlayerId, new(PrivateMessages.AckUserOnline));
+        Assert.Equal(asked.Login.PlayerId, (await lineAsker.Expect(nameof(IChatClient.PrivateMessage))).Sender);
+        Assert.DoesNotContain(lineAsked.Heard, heard => heard.Call == nameof(IChatClient.Refused));
+        Assert.False(lineAsker.WasDisconnected || lineAsked.WasDisconnected);
         Assert.Empty(left.TakeErrors());
     }
 

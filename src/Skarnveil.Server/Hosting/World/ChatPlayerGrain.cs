@@ -11,8 +11,12 @@ internal interface IChatPlayerGrain : IGrainWithStringKey, IForgetsHosts
 {
     /// <summary>A connection of the player opens, on whichever host; the first makes the player present.</summary>
     /// <param name="arriving">The presence that the player takes if none of its connections reached it before.</param>
+    /// <param name="asked">
+    /// Whom the connection asked whether they are online and has not heard from, as it connects again to the player
+    /// begun anew: their answers are told to it still.
+    /// </param>
     /// <returns>The silo where the player lives, so that the connection's host connects it again if that host dies.</returns>
-    Task<string> Connect(SeatAddress at, int arriving);
+    Task<string> Connect(SeatAddress at, int arriving, string[] asked);
 
     /// <summary>A connection of the player closes; with the last the player is gone, and its watchers hear so.</summary>
     Task Disconnect(SeatAddress at);
@@ -66,10 +70,12 @@ internal sealed class ChatPlayerGrain(GameServer server, WorldMembership members
         return base.OnActivateAsync(cancellationToken);
     }
 
-    public Task<string> Connect(SeatAddress at, int arriving)
+    public Task<string> Connect(SeatAddress at, int arriving, string[] asked)
     {
         told.Add(at);
         player.Connect(at, (ChatPlayerStatus)arriving);
+        foreach (var target in asked)
+            player.Ask(target, Now);
         Stay();
         return Task.FromResult(RuntimeIdentity);
     }

@@ -20,6 +20,7 @@ internal sealed class WorldChat : IChatKeeper
     private readonly Task<HostLine> line;
 
     private readonly ILog log;
+    private readonly TimeProvider time;
     private readonly Func<ChatPeer, string, bool> mayStayIn;
     private readonly ConcurrentDictionary<ChatPeer, Seat> seats = new();
 
@@ -33,10 +34,11 @@ internal sealed class WorldChat : IChatKeeper
         Task<HostLine> line,
         WorldMembership membership,
         Func<ChatPeer, string, bool> mayStayIn,
+        TimeProvider time,
         ILog log
     )
     {
-        (this.grains, this.line, this.mayStayIn, this.log) = (grains, line, mayStayIn, log);
+        (this.grains, this.line, this.mayStayIn, this.time, this.log) = (grains, line, mayStayIn, time, log);
         membership.SiloDied += Rejoin;
     }
 
@@ -135,7 +137,25 @@ internal sealed class WorldChat : IChatKeeper
         return WorldCalls.Again(() => Player(player).Unwatch(seat.At));
     }
 
-    public Task<bool> Ask(ChatPeer peer, string target) => WorldCalls.Again(() => Player(peer.PlayerId).Ask(target));
+    /// <remarks>
+    /// The connection notes whom it asked, for as long as the check waits: where the host that kept its player dies
+    /// meanwhile, the player begun anew hears of the check as the connection connects to it again, and the answer is
+    /// told, not refused as one that nobody asked for.
+    /// </remarks>
+    public async Task<bool> Ask(ChatPeer peer, string target)
+    {
+        var seat = SeatOf(peer);
+        if (!await WorldCalls.Again(() => Player(peer.PlayerId).Ask(target)))
+            return false;
+        var now = Now;
+        foreach (var (asked, at) in seat.Asked)
+            if (now - at >= ChatPlayer<SeatAddress>.CheckLastsMs)
+                seat.Asked.TryRemove(asked, out _);
+        seat.Asked[target] = now;
+        return true;
+    }
+
+    private long Now => time.GetUtcNow().ToUnixTimeMilliseconds();
 
     public Task<bool> TellPrivately(string sender, string target, string text, bool isAnswer) =>
         WorldCalls.Again(() => Player(target).Tell(sender, text, isAnswer));
@@ -152,10 +172,19 @@ internal sealed class WorldChat : IChatKeeper
             ? seat
             : throw new InvalidOperationException("The connection has closed.");
 
-    private async Task ConnectPlayer(ChatPeer peer, Seat seat) =>
+    private async Task ConnectPlayer(ChatPeer peer, Seat seat)
+    {
+        var now = Now;
+        string[] asked =
+        [
+            .. seat
+                .Asked.Where(check => now - check.Value < ChatPlayer<SeatAddress>.CheckLastsMs)
+                .Select(check => check.Key),
+        ];
         seat.Holders[Key("own", peer.PlayerId)] = await WorldCalls.Again(() =>
-            Player(peer.PlayerId).Connect(seat.At, (int)seat.Status)
+            Player(peer.PlayerId).Connect(seat.At, (int)seat.Status, asked)
         );
+    }
 
     /// <summary>
     /// Joins a connection again to a channel that began anew, where its player may still be in it; one that may not
@@ -273,5 +302,8 @@ internal sealed class WorldChat : IChatKeeper
 
         /// <summary>The epoch of each channel that the connection joined, as the channel answered.</summary>
         public ConcurrentDictionary<string, long> Epochs { get; } = new(StringComparer.Ordinal);
+
+        /// <summary>Whom the connection asked whether they are online, and when, until the check runs out.</summary>
+        public ConcurrentDictionary<string, long> Asked { get; } = new(StringComparer.Ordinal);
     }
 }
