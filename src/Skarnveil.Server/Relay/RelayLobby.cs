@@ -19,10 +19,16 @@ internal sealed class RelayLobby(TimeProvider time)
 
     public int Count => rooms.Count;
 
-    /// <summary>A room lists itself as it stands now, in place of what it listed before.</summary>
+    /// <summary>
+    /// A room lists itself as it stands now, in place of what it listed before; not in place of what a later activation
+    /// of the room listed, which overtook this one.
+    /// </summary>
     public void List(RoomListing listing)
     {
-        var held = rooms.GetValueOrDefault(listing.Room)?.Held;
+        var before = rooms.GetValueOrDefault(listing.Room);
+        if (before?.Listing.Epoch > listing.Epoch)
+            return;
+        var held = before?.Held;
         // The searcher for whom the seat was held has taken it, or its room has changed under it: either way the room
         // says what it holds now.
         rooms[listing.Room] = new Listed(
@@ -31,7 +37,15 @@ internal sealed class RelayLobby(TimeProvider time)
         );
     }
 
-    public void Unlist(string room) => rooms.Remove(room);
+    /// <summary>
+    /// The room, under the match's epoch that its activation holds, is open to searches no longer; an activation that a
+    /// later one overtook does not take the later one's listing with it.
+    /// </summary>
+    public void Unlist(string room, long epoch)
+    {
+        if (rooms.GetValueOrDefault(room)?.Listing.Epoch <= epoch)
+            rooms.Remove(room);
+    }
 
     /// <summary>
     /// The rooms that lived on a host that died are open to searches no longer: they went with it, and none of them
@@ -93,6 +107,7 @@ internal sealed class RelayLobby(TimeProvider time)
 /// <param name="Seats">The players who have been in it, whose seats nobody else takes.</param>
 /// <param name="Shown">The properties that a lobby's filter reads, as a JSON object.</param>
 /// <param name="Silo">The silo of the host where the room lives, in a world of hosts.</param>
+/// <param name="Epoch">The epoch of the room's match that the activation which lists it holds, in a world of hosts.</param>
 [GenerateSerializer, Immutable]
 internal sealed record RoomListing(
     [property: Id(0)] string Room,
@@ -101,7 +116,8 @@ internal sealed record RoomListing(
     [property: Id(3)] string[] Players,
     [property: Id(4)] string[] Seats,
     [property: Id(5)] string Shown,
-    [property: Id(6)] string? Silo = null
+    [property: Id(6)] string? Silo = null,
+    [property: Id(7)] long Epoch = 0
 )
 {
     /// <summary>The listing of a room as it stands.</summary>

@@ -18,8 +18,11 @@ internal interface ILobbyGrain : IGrainWithStringKey, IForgetsHosts
     /// <summary>A room is open to searches, as the listing says.</summary>
     Task List(RoomListing listing);
 
-    /// <summary>A room is open to searches no longer: full, hidden, empty or gone.</summary>
-    Task Unlist(string room);
+    /// <summary>
+    /// A room is open to searches no longer: full, hidden, empty or gone; unless a later activation of the room, under a
+    /// later epoch of its match, listed it since.
+    /// </summary>
+    Task Unlist(string room, long epoch);
 }
 
 /// <summary>
@@ -43,9 +46,9 @@ internal sealed class LobbyGrain(GameServer server, WorldMembership membership)
         return Task.CompletedTask;
     }
 
-    public Task Unlist(string room)
+    public Task Unlist(string room, long epoch)
     {
-        lobby.Unlist(room);
+        lobby.Unlist(room, epoch);
         return Task.CompletedTask;
     }
 

@@ -138,7 +138,7 @@ internal sealed class RoomGrain(GameServer server, IClusterMembershipService mem
     {
         server.RoomJournal.Fenced -= OnFenced;
         if (listed is { } was)
-            GrainFactory.GetGrain<ILobbyGrain>(was.Lobby).Unlist(Name).Ignore();
+            GrainFactory.GetGrain<ILobbyGrain>(was.Lobby).Unlist(Name, epoch).Ignore();
         // A room that ended leaves nothing for another host to take up; one that goes with its host, stopped, is taken
         // up elsewhere once its host is gone.
         if (!isFenced && !relay.SweepRooms())
@@ -255,16 +255,17 @@ internal sealed class RoomGrain(GameServer server, IClusterMembershipService mem
     /// </summary>
     private async Task Relist(bool again = false)
     {
-        // The listing names the room's host, whose rooms the lobby forgets as that host dies.
+        // The listing names the room's host, whose rooms the lobby forgets as that host dies, and the activation's epoch,
+        // so that an activation overtaken by a later one neither lists nor unlists the room over the later one's listing.
         (string Lobby, RoomListing Listing)? now = relay.Listing(Name) is { } standing
-            ? (standing.Lobby, standing.Listing with { Silo = RuntimeIdentity })
+            ? (standing.Lobby, standing.Listing with { Silo = RuntimeIdentity, Epoch = epoch })
             : null;
         var before = listed;
         listed = now;
         try
         {
             if (before is { } was && (now is null || now.Value.Lobby != was.Lobby))
-                await GrainFactory.GetGrain<ILobbyGrain>(was.Lobby).Unlist(Name);
+                await GrainFactory.GetGrain<ILobbyGrain>(was.Lobby).Unlist(Name, epoch);
             if (
                 now is { } open
                 && (again || before is not { } then || then.Lobby != open.Lobby || !open.Listing.Matches(then.Listing))
