@@ -10,11 +10,16 @@ public interface IRelayWatcher
 
     /// <param name="properties">The room's properties as they stand.</param>
     /// <param name="byName">The player who came in by the room's name, not by a search of its lobby; none otherwise.</param>
+    /// <param name="livedOn">
+    /// The player who came in as the room was made again after its host died, by the connection that it had there before,
+    /// which lived on through another host: it was never away. None otherwise.
+    /// </param>
     void Joined(
         string room,
         IReadOnlyList<string> players,
         IReadOnlyDictionary<string, JToken> properties,
-        string? byName
+        string? byName,
+        string? livedOn = null
     );
 
     /// <summary>What hears the calls made in a room now, as a game of it hears them; none for a room it does not follow.</summary>

@@ -62,6 +62,12 @@ internal sealed record MatchStep(MatchStepKind Kind)
 
     public KeptReport? Report { get; init; }
 
+    /// <summary>
+    /// The player who came back into the room made again after its host died by the connection that it had there, which
+    /// lived on through another host: its drop as the host died was no absence.
+    /// </summary>
+    public string? LivedOn { get; init; }
+
     public DateTimeOffset Time => new(At, TimeSpan.Zero);
 
     public static long TicksOf(DateTimeOffset time) => time.UtcTicks;
@@ -102,6 +108,8 @@ internal sealed record MatchStep(MatchStepKind Kind)
             case MatchStepKind.Joined:
                 if (ByName is not null)
                     match.CameByName(ByName);
+                if (LivedOn is not null)
+                    match.LivedOn(LivedOn);
                 foreach (var player in Players ?? [])
                     match.Away(player, isAway: false);
                 match.Met(properties);

@@ -60,7 +60,7 @@ public sealed partial class RelayHub
                 return true;
             if (room.IsFull || !room.HasSeatFor(peer.PlayerId))
                 return false;
-            Enter(peer, room, byName: true, tellsItself: false);
+            Enter(peer, room, byName: true, isResat: true);
             lock (room.Gate)
                 foreach (var other in room.Players.Where(other => other != peer))
                     peer.Deliver(

@@ -180,7 +180,11 @@ public sealed partial class RelayHub(
             _ => Refusal(RelayCodes.Malformed, "Unknown request."),
         };
 
-    private void Enter(RelayPeer peer, RelayRoom room, bool byName = false, bool tellsItself = true)
+    /// <param name="isResat">
+    /// The connection sat in the room before it was made again here after its host died: its game never left it, so it
+    /// is not told that it came in, nor was it away.
+    /// </param>
+    private void Enter(RelayPeer peer, RelayRoom room, bool byName = false, bool isResat = false)
     {
         if (peer.Room is not null)
             Exit(peer);
@@ -194,7 +198,8 @@ public sealed partial class RelayHub(
                 room.Name,
                 [.. room.Players.Select(player => player.PlayerId)],
                 room.Properties,
-                byName ? peer.PlayerId : null
+                byName ? peer.PlayerId : null,
+                isResat ? peer.PlayerId : null
             );
             Tell(
                 room,
@@ -206,7 +211,7 @@ public sealed partial class RelayHub(
                 },
                 besides: peer
             );
-            if (tellsItself)
+            if (!isResat)
                 peer.Deliver(
                     new RelayEvent
                     {

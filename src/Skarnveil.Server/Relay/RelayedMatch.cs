@@ -30,6 +30,12 @@ public sealed class RelayedMatch(string room, string? id = null)
     // Who is in the room now: a match begins only between two of them.
     private readonly HashSet<string> present = [];
 
+    /// <summary>
+    /// The players dropped as the host that carried the match died, who have not come back since, each with whether the
+    /// drop counted as a time away.
+    /// </summary>
+    private readonly Dictionary<string, bool> stranded = [];
+
     // Who has ever been in the room, and who of them came in the first time by its name rather than by a search.
     private readonly HashSet<string> entered = [];
     private readonly HashSet<string> byName = [];
@@ -285,6 +291,8 @@ public sealed class RelayedMatch(string room, string? id = null)
     {
         lock (gate)
         {
+            // Whatever the side does next, its drop as the host died stands as it was.
+            stranded.Remove(player);
             (sides.TryGetValue(player, out var side) ? side : sides[player] = new()).AwaySince = isAway
                 ? ++comingsAndGoings
                 : null;
@@ -492,9 +500,21 @@ public sealed class RelayedMatch(string room, string? id = null)
                 (side.AwaySince, side.LeftAt) = (order, at);
                 if (HasBegun)
                     side.TimesAway++;
+                stranded[player] = HasBegun;
             }
             present.Clear();
         }
+    }
+
+    /// <summary>
+    /// The player sits again in the room made again after its host died, by the connection that it had there, which
+    /// lived on through another host: its drop as the host died is taken back, and shortens no wait for it later.
+    /// </summary>
+    internal void LivedOn(string player)
+    {
+        lock (gate)
+            if (stranded.Remove(player, out var counted) && counted)
+                SideOf(player).TimesAway--;
     }
 
     /// <summary>

@@ -142,13 +142,16 @@ public sealed class RelayedMatches(TimeProvider time) : IRelayWatcher
         string room,
         IReadOnlyList<string> players,
         IReadOnlyDictionary<string, JToken> properties,
-        string? byName
+        string? byName,
+        string? livedOn = null
     )
     {
         if (Find(room) is not { } match)
             return;
         if (byName is not null)
             match.CameByName(byName);
+        if (livedOn is not null)
+            match.LivedOn(livedOn);
         foreach (var player in players)
             match.Away(player, isAway: false);
         match.Met(properties);
@@ -159,6 +162,7 @@ public sealed class RelayedMatches(TimeProvider time) : IRelayWatcher
                 Players = [.. players],
                 Rated = MatchStep.RatedIn(properties),
                 ByName = byName,
+                LivedOn = livedOn,
             }
         );
     }

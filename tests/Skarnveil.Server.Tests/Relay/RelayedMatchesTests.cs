@@ -227,6 +227,44 @@ public sealed class RelayedMatchesTests
         return heard;
     }
 
+    /// <summary>
+    /// The host that carried a match died, and its room was made again on another, where both players came back: a
+    /// player whose connection lived on through the other host was never away, and the game waits as long as ever for
+    /// it when it goes later; one that came back by a new connection was away, which shortens that wait.
+    /// </summary>
+    [Theory]
+    [InlineData(true, "a")]
+    [InlineData(false, null)]
+    public void A_player_whose_connection_lived_on_as_its_rooms_host_died_was_not_away(bool livedOn, string? abandoner)
+    {
+        // The connections to the host that died are left as they were: that host says nothing more.
+        var (a, _) = Meet(Room, began: true);
+        a.Call(nameof(IRelayHub.RpcReceiveEnemyMulligan), Array.Empty<int>(), "");
+        var other = new RelayHub(ticket => ticket, time, NullLog.Instance) { Watcher = matches };
+        TakenUpRooms.MakeAgain(other, matches, Room);
+        using var backA = new EmbeddedRelay(() => other).Open("a");
+        backA.Send(new RelayRequest { Op = RelayOp.Join, Room = Room });
+        if (livedOn)
+        {
+            var backB = other.Connect("b", _ => { }, () => { })!;
+            Assert.True(TakenUpRooms.Resit(other, backB, Room));
+            other.Disconnect(backB);
+        }
+        else
+        {
+            using var backB = new EmbeddedRelay(() => other).Open("b");
+            backB.Send(new RelayRequest { Op = RelayOp.Join, Room = Room });
+        }
+
+        // The first time that b went, a game waits 30 s for it; the second time 27 s.
+        time.Advance(TimeSpan.FromSeconds(28));
+        backA.Send(new RelayRequest { Op = RelayOp.Leave, EmptyLifeMs = 0 });
+
+        var match = matches.Find(Room)!;
+        Assert.NotNull(match.ClosedAt);
+        Assert.Equal(abandoner, match.ClosedOnTheOther);
+    }
+
     private static int Refusals(IRelayConnection line) =>
         Taken(line).Count(heard => heard.Kind == RelayEventKind.Error);
 
