@@ -349,6 +349,9 @@ internal static class Migrations
         // A room's grain goes with its room, so the room's epoch holds from when its kept matches may go, which a sweep
         // of the world's hosts reads.
         (transaction, _) => RelayedMatchRows.TimeRoomsForgetting(transaction),
+        // The rooms that each host holds, which the others read as it dies, through an index rather than every room's
+        // epoch; a room that has ended is held by none, and is not in it.
+        Sql("CREATE INDEX IF NOT EXISTS match_epochs_by_silo ON match_epochs (silo) WHERE silo IS NOT NULL"),
     ];
 
     private static Action<Transaction, SchemaContent> Sql(string statements) =>
