@@ -82,10 +82,7 @@ public sealed class RelayedMatches(TimeProvider time) : IRelayWatcher
     /// <summary>A step that another host's script took of a match that this host carries.</summary>
     internal void TakeForwarded(string matchId, MatchStep step)
     {
-        RelayedMatch? match;
-        lock (gate)
-            match = byRoom.Values.SelectMany(matches => matches).FirstOrDefault(each => each.Id == matchId);
-        if (match is null)
+        if (ById(matchId) is not { } match)
             return;
         if (step is { Kind: MatchStepKind.Told, Player: { } told })
             Told(match, told);
@@ -209,6 +206,21 @@ public sealed class RelayedMatches(TimeProvider time) : IRelayWatcher
             else
                 Record(match, new(MatchStepKind.Closed) { At = MatchStep.TicksOf(now) });
         }
+    }
+
+    /// <summary>Tells once every step of the match taken so far is kept, as <see cref="AfterKept(string, Action)"/>.</summary>
+    internal void AfterKeptOf(string matchId, Action tell)
+    {
+        if (journal is not null && ById(matchId) is { } match)
+            journal.AfterKept(match, tell);
+        else
+            tell();
+    }
+
+    private RelayedMatch? ById(string matchId)
+    {
+        lock (gate)
+            return byRoom.Values.SelectMany(matches => matches).FirstOrDefault(each => each.Id == matchId);
     }
 
     public void AfterKept(string room, Action tell)

@@ -51,10 +51,16 @@ public sealed class TwoHostDuelTests : Contract
     /// after both players had its result, or a day after its room went, time enough for a killed game to report it. The
     /// room's epoch goes too, and the room made again under its name counts on from it.
     /// </summary>
+    /// <param name="isReportedAfterItsRoom">
+    /// Both players report the duel only once its room has ended: each report begins the room's grain again, for the
+    /// report's step alone, and that grain lets go of the room again as soon as the step is kept, rather than when the
+    /// world collects it as idle.
+    /// </param>
     [Theory]
-    [InlineData(true)]
-    [InlineData(false)]
-    public async Task A_duels_record_goes_once_nobody_can_come_back_to_it(bool isReported)
+    [InlineData(true, false)]
+    [InlineData(false, false)]
+    [InlineData(false, true)]
+    public async Task A_duels_record_goes_once_nobody_can_come_back_to_it(bool isReported, bool isReportedAfterItsRoom)
     {
         Needs.Postgres();
         var address = CloseLater(PostgresSchema.Make()).Address;
@@ -77,7 +83,18 @@ public sealed class TwoHostDuelTests : Contract
         Time.Advance(TimeSpan.FromMinutes(1));
         RealTime.WaitUntil(() => Count("match_epochs WHERE room = @room AND silo IS NULL AND forget_at > 0") == 1);
         var epoch = Rows(address, "SELECT epoch FROM match_epochs WHERE room = @room", new { room });
-        var kept = isReported ? RelayedMatches.KeptAfterResult : RelayedMatches.KeptAfterClosing;
+        if (isReportedAfterItsRoom)
+        {
+            foreach (var player in new[] { two.A, two.B })
+                await TwoHosts.Settled(player, room, hasWon: 1);
+            RealTime.WaitUntil(() => Count("""relayed_match_steps WHERE room = @room AND body LIKE '%"Told"%'""") == 2);
+            RealTime.WaitUntil(() =>
+                Count($"match_epochs WHERE room = @room AND silo IS NULL AND forget_at > 0 AND epoch > {epoch}") == 1
+            );
+            epoch = Rows(address, "SELECT epoch FROM match_epochs WHERE room = @room", new { room });
+        }
+        var kept =
+            isReported || isReportedAfterItsRoom ? RelayedMatches.KeptAfterResult : RelayedMatches.KeptAfterClosing;
 
         Time.Advance(kept - TimeSpan.FromMinutes(2));
         Assert.NotEqual(0, Count("relayed_match_steps WHERE room = @room"));

@@ -94,6 +94,10 @@ internal sealed class RoomGrain(GameServer server, IClusterMembershipService mem
     private (string Lobby, RoomListing Listing)? listed;
 
     private int sweeps;
+
+    /// <summary>The scripts' steps that the room took, and of those, how many are kept, as the journal tells.</summary>
+    private long stepsTaken;
+    private long stepsKept;
     private readonly Lock holding = new();
 
     /// <summary>What the room tells while a call is under way, told as it ends.</summary>
@@ -202,10 +206,16 @@ internal sealed class RoomGrain(GameServer server, IClusterMembershipService mem
     public Task<bool> HasMet(SeatAddress at) =>
         Task.FromResult(peers.TryGetValue(at, out var peer) && relay.HasMet(peer));
 
+    /// <remarks>
+    /// A room that nobody speaks to, begun only for a script's step (a report that came after its room ended), goes
+    /// once what it took is kept: until then its step would be refused under the epoch that the next activation takes.
+    /// </remarks>
     public Task TakeStep(string matchId, string step)
     {
         if (MatchStep.Read(step) is { } read)
             matches.TakeForwarded(matchId, read);
+        stepsTaken++;
+        matches.AfterKeptOf(matchId, () => Interlocked.Increment(ref stepsKept));
         return Task.CompletedTask;
     }
 
@@ -300,7 +310,7 @@ internal sealed class RoomGrain(GameServer server, IClusterMembershipService mem
         // otherwise be collected as idle, its maker waiting for somebody who could no longer find it.
         if (relay.SweepRooms() || peers.Count > 0)
             DelayDeactivation(KeptAtLeast);
-        else if (isSpokenTo)
+        else if (isSpokenTo || stepsTaken > 0 && Interlocked.Read(ref stepsKept) == stepsTaken)
             DeactivateOnIdle();
     }
 }
