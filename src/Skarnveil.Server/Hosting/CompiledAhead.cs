@@ -27,7 +27,8 @@ internal static class CompiledAhead
     /// <summary>Compiles what it can; a method that cannot be compiled so, or any failure, leaves the rest to their first call.</summary>
     /// <param name="hasSilo">
     /// Whether the host runs a silo of its world. A host without one leaves out the world's grains and the code that
-    /// the silo's generator wrote for them, which would load the silo's libraries only to compile what it never runs.
+    /// the silo's generator wrote for them, so as not to compile what it never runs; reading the server's types still
+    /// loads the libraries that they are made of, which it starts nothing of.
     /// </param>
     public static void Run(ILog log, TimeProvider time, bool hasSilo)
     {

@@ -139,7 +139,11 @@ public sealed class HttpHost : IAsyncDisposable
     /// <summary>The way from the world's grains to this host's connections; none for a host that serves its world alone.</summary>
     internal HostLine? Line => line;
 
-    /// <summary>Apart from <see cref="Silo"/>, so that a host without a silo never loads the silo's libraries.</summary>
+    /// <summary>
+    /// Apart from <see cref="Silo"/>, which a host without a silo answers too. That host starts nothing of the silo's,
+    /// though it loads four of its libraries (the grains' abstractions and core, the serializer, the runtime) as it
+    /// compiles its own code ahead, whose types are made of them.
+    /// </summary>
     private string SiloAddress() => application.Services.GetRequiredService<ILocalSiloDetails>().SiloAddress.ToString();
 
     /// <summary>Keeps the chat's channels and players in the world's grains, which its connections reach through the line.</summary>
