@@ -135,6 +135,20 @@ internal sealed class ParsedRecords(RecordShelf? shelf)
         texts.Remove(key);
     }
 
+    /// <summary>
+    /// Lets go of the texts that the transaction read and wrote, keeping its objects and their versions: for one that
+    /// has ended but waits to be taken on, which has no more to read and puts back its objects without texts.
+    /// </summary>
+    public void ForgetTexts()
+    {
+        texts.Clear();
+        foreach (var key in own.Keys)
+        {
+            ref var parsed = ref CollectionsMarshal.GetValueRefOrNullRef(own, key);
+            parsed = parsed with { Text = null };
+        }
+    }
+
     public void ForgetAll()
     {
         own.Clear();

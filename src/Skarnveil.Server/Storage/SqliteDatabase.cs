@@ -136,7 +136,10 @@ internal sealed class SqliteDatabase(ServerSettings settings, SchemaContent sche
                 var result = work(transaction);
                 transaction.WriteChangedRecords();
                 if (noted.IsBrokenOff is null)
+                {
+                    transaction.Ended();
                     return (result, transaction, noted);
+                }
                 transaction.Parsed.Failed();
                 return null;
             }

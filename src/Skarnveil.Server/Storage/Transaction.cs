@@ -96,6 +96,23 @@ internal sealed class Transaction(Statements statements, RecordShelf? shelf = nu
         return true;
     }
 
+    /// <summary>
+    /// Lets go of what the transaction read and wrote but for its records' objects and what waits for its commit: for
+    /// work run ahead of the writer, which waits for the writer's turn with its writes held back (<see cref="NotedWork"/>)
+    /// and reads nothing more. Every text that it read or wrote, a receipt's answer among them, would otherwise be held
+    /// twice while it waits, and copied by each collection meanwhile.
+    /// </summary>
+    public void Ended()
+    {
+        Parsed.ForgetTexts();
+        Held.Clear();
+        Receipts.Clear();
+        ReceiptNumbers.Clear();
+        ReadAheadUnasked.Clear();
+        LookedFor.Clear();
+        RecordsAhead = null;
+    }
+
     /// <summary>Runs a change of schema, which runs once and so is not kept prepared.</summary>
     public void ChangeSchema(string sql)
     {
