@@ -1,3 +1,5 @@
+using System.Text;
+
 namespace Skarnveil.Server.Storage;
 
 /// <summary>
@@ -20,6 +22,7 @@ internal sealed record Dialect
             ColumnsOf = table => $"SELECT name FROM pragma_table_info('{table}')",
             RoomForUpdates = _ => null,
             JsonText = column => $"json_quote({column})",
+            LongText = text => Encoding.UTF8.GetBytes(text),
         };
 
     /// <summary>
@@ -43,6 +46,7 @@ internal sealed record Dialect
                     """,
             RoomForUpdates = table => $"ALTER TABLE {table} SET (fillfactor = 50)",
             JsonText = column => $"CAST(to_json({column}) AS text)",
+            LongText = text => text,
         };
 
     /// <summary>Begins a transaction that writes: it sees no other's work that commits meanwhile.</summary>
@@ -88,4 +92,12 @@ internal sealed record Dialect
 
     /// <summary>A text column's value written as a JSON string, for a change of schema that wraps it in a document.</summary>
     public required Func<string, string> JsonText { get; init; }
+
+    /// <summary>
+    /// A long text as it is bound to a statement, which reads it as <c>CAST(@text AS TEXT)</c>. SQLite's driver binds a
+    /// text by copying it into an array of UTF-8 of its own first; handed those bytes at once, the statement takes them
+    /// as text, as they stand, and a write held back for the writer keeps the text in half the bytes meanwhile.
+    /// PostgreSQL's driver encodes a text as it sends it, and is given the text.
+    /// </summary>
+    public required Func<string, object> LongText { get; init; }
 }

@@ -3,6 +3,12 @@ namespace Skarnveil.Server.Storage;
 /// <summary>The table of the first answers to what may be sent again.</summary>
 internal static class ReceiptRows
 {
+    /// <summary>The keeping of a receipt, whose answer is bound as <see cref="Dialect.LongText"/> gives it, and kept as text.</summary>
+    private const string Insert = """
+        INSERT INTO receipts (player_id, name, answer, created_at, number)
+        VALUES (@playerId, @name, CAST(@answer AS TEXT), @now, @number)
+        """;
+
     extension(Transaction transaction)
     {
         public string? FindReceipt(string playerId, string name) =>
@@ -35,15 +41,12 @@ internal static class ReceiptRows
                 new { playerId, number }
             );
             transaction.Execute(
-                """
-                INSERT INTO receipts (player_id, name, answer, created_at, number)
-                VALUES (@playerId, @name, @answer, @now, @number)
-                """,
+                Insert,
                 new
                 {
                     playerId,
                     name,
-                    answer,
+                    answer = transaction.Dialect.LongText(answer),
                     now,
                     number,
                 }

@@ -24,10 +24,14 @@ internal static class RecordRows
     /// <summary>What a read compares a row's version with where the shelf holds no object for it: no row has it.</summary>
     private const long NoVersion = -1;
 
-    /// <summary>The write of a record by its key, which the writer knows by this text (<see cref="WrittenRecords"/>).</summary>
+    /// <summary>
+    /// The write of a record by its key, which the writer knows by this text (<see cref="WrittenRecords"/>). Its body is
+    /// bound as <see cref="Dialect.LongText"/> gives it, and kept as text.
+    /// </summary>
     public const string Upsert = """
-        INSERT INTO records (player_id, store, name, body, version) VALUES (@playerId, @store, @name, @body, @version)
-        ON CONFLICT (player_id, store, name) DO UPDATE SET body = @body, version = @version
+        INSERT INTO records (player_id, store, name, body, version)
+        VALUES (@playerId, @store, @name, CAST(@body AS TEXT), @version)
+        ON CONFLICT (player_id, store, name) DO UPDATE SET body = excluded.body, version = excluded.version
         """;
 
     /// <summary>The deletion of a record by its key, which the writer knows by this text (<see cref="WrittenRecords"/>).</summary>
@@ -219,7 +223,7 @@ internal static class RecordRows
                     playerId,
                     store = store.ToString(),
                     name,
-                    body,
+                    body = transaction.Dialect.LongText(body),
                     version,
                 },
                 byKey: true

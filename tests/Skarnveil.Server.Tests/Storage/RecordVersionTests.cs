@@ -1,4 +1,5 @@
 using Dapper;
+using Newtonsoft.Json.Linq;
 using Skarnveil.Protocol.Events.Play;
 using Skarnveil.Protocol.Scripts;
 
@@ -51,5 +52,47 @@ public sealed class RecordVersionTests : Contract
 
         Assert.Equal(4, Record<Dictionary<string, int>>(info, "VictoryCounters")[SmallGame.Warlord]);
         Assert.Equal(5, (await Save(last, PracticeEventData.ClassicId)).NumberOfMatchesWon);
+    }
+
+    [Theory, InlineData(false), InlineData(true)]
+    public async Task A_record_reads_back_from_the_database_as_it_was_written_and_is_kept_as_text(bool onPostgres)
+    {
+        var settings = Database(onPostgres);
+        var player = await Join(Way.Embedded, settings);
+        // Beyond ASCII: two and three bytes of UTF-8, a pair of surrogates, escapes and a character of control.
+        var tips = """{"seen":["Ærø","龍の巣","🐉"],"note":"a \"quote\"\n\u0001"}""";
+        await player.Call(BackendCalls.WriteUserData, new() { Data = { ["TipsData"] = tips } });
+        await player.Call(BackendCalls.WriteUserData, new() { Data = { ["TipsData"] = tips + " " } });
+        // A result's first answer is kept, to be given again to the same result sent twice.
+        var won = await StartedWin(player);
+        var answered = await player.Run<JToken>(CloudHandle.OnPracticeMatchFinished, won);
+
+        // Read afresh by a server started anew, which holds nothing of it.
+        await Stop();
+        using (var connection = Open(settings))
+            Assert.Equal(
+                ("text", tips + " "),
+                connection.QuerySingle<(string, string)>(
+                    onPostgres
+                        ? "SELECT pg_typeof(body)::text, body FROM records WHERE name = 'TipsData'"
+                        : "SELECT typeof(body), body FROM records WHERE name = 'TipsData'"
+                )
+            );
+        using (var connection = Open(settings))
+            Assert.Equal(
+                ["text"],
+                connection.Query<string>(
+                    onPostgres
+                        ? "SELECT DISTINCT pg_typeof(answer)::text FROM receipts"
+                        : "SELECT DISTINCT typeof(answer) FROM receipts"
+                )
+            );
+        await Start(Way.Embedded, settings);
+        var again = new ServerCaller(Transport) { DeviceId = player.DeviceId };
+        Assert.Equal(tips + " ", (await again.SignIn()).UserData["TipsData"]);
+        Assert.Equal(
+            answered.ToString(),
+            (await again.Run<JToken>(CloudHandle.OnPracticeMatchFinished, won)).ToString()
+        );
     }
 }
