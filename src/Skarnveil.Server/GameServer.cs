@@ -257,23 +257,42 @@ public sealed class GameServer : IDisposable
 
     /// <summary>The work gives a success's whole text, as <see cref="CallAnswer.Success"/> makes it.</summary>
     /// <param name="failed">The answer of a failure's text.</param>
-    private async Task<T> Answer<T>(string call, Func<Task<T>> work, Func<string, T> failed)
+    /// <remarks>
+    /// The work is begun before anything is awaited, and only its task is held while it runs, not the work, which holds
+    /// the request's text.
+    /// </remarks>
+    private Task<T> Answer<T>(string call, Func<Task<T>> work, Func<string, T> failed)
     {
+        Task<T> running;
         try
         {
-            return await work();
-        }
-        catch (CallRefusedException refusal)
-        {
-            return failed(CallAnswer.Failure(refusal.Error));
+            running = work();
         }
         catch (Exception failure)
         {
-            log.Error($"The call {call} failed: {failure}");
-            return failed(
-                CallAnswer.Failure(new(BackendErrorCode.UnknownError, "The server could not finish the call."))
-            );
+            return Task.FromResult(Failed(call, failure, failed));
         }
+        return Finished(call, running, failed);
+    }
+
+    private async Task<T> Finished<T>(string call, Task<T> running, Func<string, T> failed)
+    {
+        try
+        {
+            return await running;
+        }
+        catch (Exception failure)
+        {
+            return Failed(call, failure, failed);
+        }
+    }
+
+    private T Failed<T>(string call, Exception failure, Func<string, T> failed)
+    {
+        if (failure is CallRefusedException refusal)
+            return failed(CallAnswer.Failure(refusal.Error));
+        log.Error($"The call {call} failed: {failure}");
+        return failed(CallAnswer.Failure(new(BackendErrorCode.UnknownError, "The server could not finish the call.")));
     }
 }
 

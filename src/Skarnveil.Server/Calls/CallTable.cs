@@ -28,13 +28,13 @@ internal sealed class CallTable(Sessions sessions, TypedJson json)
     public void AddUnchecked<TRequest, TResult>(
         BackendCall<TRequest, TResult> call,
         Func<Caller, TRequest, Task<TResult>> handle
-    ) => handlers.Add(call.Name, async (caller, text) => await handle(caller, Requests.Read<TRequest>(text)));
+    ) => handlers.Add(call.Name, (caller, text) => Boxed(handle(caller, Requests.Read<TRequest>(text))));
 
     /// <summary>As <see cref="AddUnchecked{TRequest,TResult}"/>, for a call whose request the server reads as a type of its own.</summary>
     public void AddUncheckedAs<TRequest, TRead, TResult>(
         BackendCall<TRequest, TResult> call,
         Func<Caller, TRead, Task<TResult>> handle
-    ) => handlers.Add(call.Name, async (caller, text) => await handle(caller, Requests.Read<TRead>(text)));
+    ) => handlers.Add(call.Name, (caller, text) => Boxed(handle(caller, Requests.Read<TRead>(text))));
 
     /// <summary>
     /// As <see cref="AddUnchecked{TRequest,TResult}"/>, for a call that may give its result written already, as a
@@ -43,16 +43,25 @@ internal sealed class CallTable(Sessions sessions, TypedJson json)
     public void AddUncheckedOrWritten<TRequest, TResult>(
         BackendCall<TRequest, TResult> call,
         Func<Caller, TRequest, Task<object>> handle
-    ) => handlers.Add(call.Name, async (caller, text) => await handle(caller, Requests.Read<TRequest>(text)));
+    ) => handlers.Add(call.Name, (caller, text) => Boxed(handle(caller, Requests.Read<TRequest>(text))));
 
-    /// <summary>The text of the call's answer, its result written into it at once, lent until it is disposed of.</summary>
-    public async Task<LentText> Run(string call, Caller caller, string request)
+    /// <summary>
+    /// The text of the call's answer, its result written into it at once, lent until it is disposed of. The request's
+    /// text is read before anything is awaited and not held after, so that it dies young while the call waits for the
+    /// database: a call's every awaiting method keeps its arguments until it ends.
+    /// </summary>
+    public Task<LentText> Run(string call, Caller caller, string request)
     {
         if (request.Length > BackendCalls.LongestRequest)
             throw new CallRefusedException(BackendErrorCode.RequestTooLarge);
         var handle = handlers.GetValueOrDefault(call) ?? throw new CallRefusedException(BackendErrorCode.UnknownCall);
-        return await handle(caller, request) is var result && result is JRaw { Value: string written }
+        return Written(handle(caller, request));
+    }
+
+    private async Task<LentText> Written(Task<object?> running) =>
+        await running is var result && result is JRaw { Value: string written }
             ? LentText.Of(CallAnswer.SuccessOpening, written, CallAnswer.SuccessClosing)
             : json.Lend(result, CallAnswer.SuccessOpening, CallAnswer.SuccessClosing);
-    }
+
+    private static async Task<object?> Boxed<T>(Task<T> running) => await running;
 }

@@ -181,9 +181,8 @@ public sealed class HttpHost : IAsyncDisposable
 
     private async Task Answer(HttpContext context)
     {
-        using var answer = await ReadBody(context) is { } json
-            ? await Handle(context, json)
-            : LentText.Of(CallAnswer.Failure(new(BackendErrorCode.RequestTooLarge)));
+        // The body's text is handed on as it is read, and not kept while the call runs.
+        using var answer = await Handle(context, await ReadBody(context));
         context.Response.ContentType = "application/json; charset=utf-8";
         // Written as UTF-8 straight into the response's buffers: an answer is never made into a string of its own.
         answer.WriteUtf8(context.Response.BodyWriter);
@@ -224,8 +223,10 @@ public sealed class HttpHost : IAsyncDisposable
         }
     }
 
-    private Task<LentText> Handle(HttpContext context, string json)
+    private Task<LentText> Handle(HttpContext context, string? json)
     {
+        if (json is null)
+            return Task.FromResult(LentText.Of(CallAnswer.Failure(new(BackendErrorCode.RequestTooLarge))));
         var ticket = AuthenticationHeaderValue.TryParse(context.Request.Headers.Authorization, out var header)
             ? header.Parameter
             : null;
