@@ -38,6 +38,9 @@ internal sealed class RulesBesideBenchmark : IBenchmark
             passes,
             settled ? "passes of each, until the compiler was all but idle" : "passes of each, the most allowed"
         );
+        // Rounds played while the compiler still moves either build's methods up a tier weigh a runtime that is not yet
+        // the one that stays, and its waves fall on whichever pass they come in.
+        yield return new("warm-up-settled", settled ? 1 : 0, "of 1", Least: 1);
 
         var (rates, otherRates, gains) = (new List<double>(), new List<double>(), new List<double>());
         for (var round = 0; round < Rounds; round++)
@@ -58,11 +61,18 @@ internal sealed class RulesBesideBenchmark : IBenchmark
         yield return new("gain-third-quartile", gains[Rounds * 3 / 4], "%");
     }
 
+    /// <summary>
+    /// A pass's time on the core, less what the compiler's thread for higher tiers took meanwhile: a method moves up a
+    /// tier a while after its calls were counted, so that time may fall in the other build's pass, as it does in the
+    /// rules bench's passes.
+    /// </summary>
     private static double Timed(Action pass)
     {
         GC.Collect();
         GC.WaitForPendingFinalizers();
-        return OneCore.Milliseconds(pass);
+        var tiering = OneCore.TieringMilliseconds();
+        var spent = OneCore.Milliseconds(pass);
+        return spent - OneCore.TieringBetween(tiering, OneCore.TieringMilliseconds());
     }
 
     private static double Median(List<double> values) => values.Order().ElementAt(values.Count / 2);
