@@ -25,6 +25,9 @@ internal sealed class GameProcess(string dataFolder)
     /// <summary>The lines come a few seconds apart, each a little late or early by the frame that it waited for.</summary>
     private const double TallyLeeway = 500;
 
+    /// <summary>The longest that a screen at rest is given to come to a steady cost before it is read.</summary>
+    public static readonly TimeSpan SteadyWithin = TimeSpan.FromSeconds(20);
+
     /// <summary>The milliseconds from the launch until the game logged a line that holds this text.</summary>
     public double WaitFor(string text) => WaitForLine(text).At;
 
@@ -133,11 +136,15 @@ internal sealed class GameProcess(string dataFolder)
         WaitFor(Menu);
     }
 
-    /// <summary>What the game costs while nobody touches it, in a window asked to be of the given size.</summary>
+    /// <summary>
+    /// What the game costs while nobody touches it, in a window asked to be of the given size, once its cost is steady:
+    /// a screen just shown may still have pictures painted for it, which a screen left alone no longer pays for.
+    /// </summary>
     public IdleReading ReadIdle(int width, int height, TimeSpan time)
     {
         Resize(width, height);
         Thread.Sleep(TimeSpan.FromSeconds(2));
+        AwaitSteadyCost(SteadyWithin);
         return ReadIdle(time);
     }
 

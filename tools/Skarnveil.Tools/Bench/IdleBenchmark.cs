@@ -110,7 +110,7 @@ internal sealed class IdleBenchmark : IBenchmark
         // The computer may go first, and its turn takes long on a busy machine; the turn's own opening follows.
         game.WaitFor(PlayersTurn);
         Thread.Sleep(TimeSpan.FromSeconds(5));
-        game.AwaitSteadyCost(TimeSpan.FromSeconds(20));
+        game.AwaitSteadyCost(GameProcess.SteadyWithin);
         var reading = game.ReadIdle(IdleTime);
         // A battle left unfinished would be told of at the next launch, over the menu.
         game.ResignToTheMenu();
