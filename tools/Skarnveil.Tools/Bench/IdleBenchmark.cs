@@ -1,3 +1,4 @@
+using Skarnveil.Core.Json;
 using Skarnveil.Desktop;
 using Skarnveil.Engine.Storage;
 using Skarnveil.Protocol.Accounts;
@@ -46,18 +47,26 @@ internal sealed class IdleBenchmark : IBenchmark
             if (IdleBattle(data.Path, measured.Keys) is not var (land, reading))
                 continue;
             measured[land] = reading;
-            foreach (var measure in StartBenchmark.IdleCost($"idle battle in the land of {land}", reading, Size))
+            foreach (
+                var measure in StartBenchmark.IdleCost(
+                    $"idle battle in the land of {EnumNames.Of(land)}",
+                    reading,
+                    Size
+                )
+            )
                 yield return measure;
         }
         // A land that no launch came to is a land whose cost is unknown, and the costliest may be among them.
         var missing = lands.Where(land => !measured.ContainsKey(land)).ToList();
         if (missing.Count > 0)
-            Console.Error.WriteLine($"No launch came to the land of {string.Join(", ", missing)}.");
+            Console.Error.WriteLine(
+                $"No launch came to the land of {string.Join(", ", missing.Select(army => EnumNames.Of(army)))}."
+            );
         yield return new("lands that no launch came to", missing.Count, "lands", 0);
         if (measured.Count == 0)
             yield break;
         var costliest = measured.MaxBy(entry => entry.Value.Cores);
-        Console.Error.WriteLine($"The costliest was the land of {costliest.Key}.");
+        Console.Error.WriteLine($"The costliest was the land of {EnumNames.Of(costliest.Key)}.");
         // The costliest is held to the bound only when every land was measured at the size asked for.
         var shownAt = measured
             .Values.Select(entry => entry.Shown)
@@ -98,7 +107,7 @@ internal sealed class IdleBenchmark : IBenchmark
         game.Resize(Size.Width, Size.Height);
         Thread.Sleep(TimeSpan.FromSeconds(2));
         game.OpenPracticeAndBattle();
-        var land = Enum.Parse<CardArmy>(game.WaitForLine(Land).Line.Split(Land)[1].Trim(), ignoreCase: false);
+        var land = EnumNames.Parse<CardArmy>(game.WaitForLine(Land).Line.Split(Land)[1].Trim());
         game.WaitFor(Arena);
         Thread.Sleep(TimeSpan.FromSeconds(5));
         game.KeepTheHand();

@@ -2,6 +2,7 @@ using Skarnveil.Client.Arena.Effects.Motion;
 using Skarnveil.Client.Arena.Effects.Playing;
 using Skarnveil.Client.Arena.Effects.Templates;
 using Skarnveil.Client.Arena.Scenery.Taps;
+using Skarnveil.Core.Json;
 using Skarnveil.Engine.Input;
 using Skarnveil.Engine.Scene.Behaviours;
 
@@ -16,7 +17,7 @@ public sealed class ArenaScenery : Component
     {
         this.arena = arena;
         var army = LandOf(arena.Battle);
-        CustomDebug.Sink.Info($"The battle is set in the land of {army}");
+        CustomDebug.Sink.Info($"The battle is set in the land of {EnumNames.Of(army)}");
         var environments = arena.SceneryLayer.Add(new ScenarioEnvironmentConditionsManager(army));
         environments.SiblingIndex = 0;
         arena.AddComponent(new TapParticleController(arena, environments));
