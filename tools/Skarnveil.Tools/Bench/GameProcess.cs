@@ -105,7 +105,8 @@ internal sealed class GameProcess(string dataFolder)
 
     /// <summary>
     /// Waits until two readings in a row, of two seconds each, cost the same within a quarter, or until the time is up:
-    /// what set the game going, such as the computer's turn on a busy machine, has ended by then.
+    /// what set the game going, such as the computer's turn on a busy machine, has ended by then. Where the time is up
+    /// first, it says so, since what is read next may still hold what the game was doing.
     /// </summary>
     public void AwaitSteadyCost(TimeSpan most)
     {
@@ -121,6 +122,9 @@ internal sealed class GameProcess(string dataFolder)
                 return;
             last = cores;
         }
+        Console.Error.WriteLine(
+            $"The game's cost was not steady within {most.TotalSeconds:0} s (last {last:0.###} cores); it is read as it is."
+        );
     }
 
     /// <summary>Gives a battle up from its menu and goes on from its end to the menu.</summary>
