@@ -60,8 +60,13 @@ public sealed partial class RelayHub
                 return true;
             if (room.IsFull || !room.HasSeatFor(peer.PlayerId))
                 return false;
+            List<string>? missed = null;
+            lock (room.Gate)
+                if (room.Awaited?.TryGetValue(peer.PlayerId, out missed) == true && missed is null)
+                    return false;
             Enter(peer, room, byName: true, isResat: true);
             lock (room.Gate)
+            {
                 foreach (var other in room.Players.Where(other => other != peer))
                     peer.Deliver(
                         new RelayEvent
@@ -71,6 +76,9 @@ public sealed partial class RelayHub
                             Player = other.PlayerId,
                         }
                     );
+                foreach (var json in missed ?? [])
+                    peer.Deliver(json);
+            }
             return true;
         }
     }
@@ -105,6 +113,7 @@ public sealed partial class RelayHub
                 // keep apart from the numbers.
                 room.IsAcknowledged = each.IsStartAnswered || each.Dealt is not null;
                 room.Seats.AddRange(each.Seats);
+                room.Awaited = each.Seats.ToDictionary(seat => seat, List<string>? (_) => []);
                 room.Decked.UnionWith(each.Decked);
                 if (each.Rated is { } rated)
                     room.Properties[RelayedMatch.RatedProperty] = rated;

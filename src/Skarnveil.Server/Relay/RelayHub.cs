@@ -192,6 +192,9 @@ public sealed partial class RelayHub(
         {
             (peer.Room, room.EmptiedAt) = (room, null);
             room.Players.Add(peer);
+            // One who comes in afresh learns where the match stands as it does after any absence.
+            if (room.Awaited is { } awaited && awaited.Remove(peer.PlayerId) && awaited.Count == 0)
+                room.Awaited = null;
             if (!room.Seats.Contains(peer.PlayerId))
                 room.Seats.Add(peer.PlayerId);
             Watcher?.Joined(
@@ -303,19 +306,44 @@ public sealed partial class RelayHub(
     /// Tells every player of a room, in one text for all, once the server's record of the room's match has kept what it
     /// took so far: a player who left meanwhile is not told.
     /// </summary>
-    private void Tell(RelayRoom room, RelayEvent relayEvent, RelayPeer? besides = null)
+    /// <param name="isCall">
+    /// A call between the players, which a player who has yet to sit again in a room made again hears as it does.
+    /// </param>
+    private void Tell(RelayRoom room, RelayEvent relayEvent, RelayPeer? besides = null, bool isCall = false)
     {
         var json = RelayJson.Write(relayEvent);
         RelayPeer[] players = [.. room.Players.Where(player => player != besides)];
+        string[] awaited = isCall && room.Awaited is { } seats ? [.. seats.Keys] : [];
         void Deliver()
         {
             lock (room.Gate)
+            {
                 foreach (var player in players.Where(player => player.Room == room))
                     player.Deliver(json);
+                foreach (var seat in awaited)
+                    Hold(room, seat, json);
+            }
         }
         if (Watcher is { } watcher)
             watcher.AfterKept(room.Name, Deliver);
         else
             Deliver();
+    }
+
+    /// <summary>
+    /// Holds a call for a player of a room made again who had not sat again as it was passed, or hands it to the player
+    /// if it sat again before the call was kept, after those that it heard as it sat.
+    /// </summary>
+    private static void Hold(RelayRoom room, string seat, string json)
+    {
+        if (room.Players.FirstOrDefault(player => player.PlayerId == seat) is { } back)
+            back.Deliver(json);
+        else if (room.Awaited is { } awaited && awaited.TryGetValue(seat, out var missed) && missed is not null)
+        {
+            if (missed.Count < RelayRoom.MostMissed)
+                missed.Add(json);
+            else
+                awaited[seat] = null;
+        }
     }
 }

@@ -62,6 +62,17 @@ internal sealed class RelayRoom(string name, string lobby, string? version, long
     /// <summary>The seats whose deck has come; the numbers are dealt only once both have.</summary>
     public HashSet<string> Decked { get; } = [];
 
+    /// <summary>The most calls that a room made again holds for one of its players who has not sat again yet.</summary>
+    public const int MostMissed = 256;
+
+    /// <summary>
+    /// In a room made again after its host died, the seats whose players have not sat again yet, each with the calls
+    /// passed in the room meanwhile, which it hears as it sits again: its game never left the room, so it must miss
+    /// nothing of the match. None for a seat that missed more than <see cref="MostMissed"/>, whose connection is cut
+    /// rather than seated again, and its game connects again.
+    /// </summary>
+    public Dictionary<string, List<string>?>? Awaited { get; set; }
+
     public bool IsFull => Players.Count >= MostPlayers;
 
     public bool IsGone(long now) => Players.Count == 0 && EmptiedAt is { } emptied && now - emptied >= EmptyLifeMs;

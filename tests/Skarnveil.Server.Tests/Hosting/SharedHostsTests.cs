@@ -400,6 +400,55 @@ public sealed class SharedHostsTests
         await GivenUpAndCounted((a, lineA), (b, lineB), room, season, other);
     }
 
+    /// <summary>
+    /// The room of a match in play lives on a host that neither of its players is on, and that host dies: the room is
+    /// taken up on a host that lives, both players are seated in it again without being disconnected, and they play on
+    /// and settle the match as before.
+    /// </summary>
+    [Fact]
+    public async Task When_a_rooms_host_dies_under_two_players_of_other_hosts_they_play_on_unbroken()
+    {
+        SkipWithoutAWorld();
+        using var hosts = new TwoHostProcesses();
+        using var data = new TemporaryFolder();
+        using var third = new ServerProcess(data.Path, World(hosts.Schema));
+        var (doomed, second) = (hosts.First, hosts.Other);
+        const string room = "EventRoom_apart";
+        var (a, b) = (await Newcomer(second.Address, "Aldra"), await Newcomer(third.Address, "Brun"));
+        var season = await RankedSkirmish(a);
+        // The maker's game made the room through the host that dies, which so keeps the room, and then came in again
+        // through another host before the other player joined.
+        using (var first = await RelayLine.Open(new SignalRRelayTransport(doomed.Address), a))
+        {
+            first.Send(
+                new RelayRequest
+                {
+                    Op = RelayOp.Create,
+                    Room = room,
+                    Lobby = Lobby,
+                    Version = Version,
+                }
+            );
+            await first.Expect(RelayEventKind.JoinedRoom);
+        }
+        var lineA = await RelayLine.Open(new SignalRRelayTransport(second.Address), a);
+        await Rejoined(lineA, room);
+        var lineB = await RelayLine.Open(new SignalRRelayTransport(third.Address), b);
+        lineB.Send(Search() with { Version = Version });
+        Assert.Equal(room, (await lineB.Expect(RelayEventKind.JoinedRoom)).Room);
+        await MatchStart.Begin(lineA, lineB, MatchStart.Deck(Shipped), PlayModes.Skirmish);
+        await EndTurns(lineA, lineB, number: 1);
+        Assert.Equal(doomed.Silo, HolderOf(hosts.Schema, room));
+
+        doomed.Kill();
+        await EndTurns(lineA, lineB, number: 2);
+        Assert.Contains(HolderOf(hosts.Schema, room), new[] { second.Silo, third.Silo });
+        foreach (var line in new[] { lineA, lineB })
+            Assert.DoesNotContain(line.Heard, heard => heard.Kind == RelayEventKind.Disconnected);
+        await GivenUpAndCounted((a, lineA), (b, lineB), room, season, second);
+        Assert.Empty(third.TakeErrors());
+    }
+
     [Fact]
     public async Task After_the_first_host_died_a_player_who_does_not_come_back_loses_and_if_neither_does_nobody_wins()
     {
@@ -628,6 +677,16 @@ public sealed class SharedHostsTests
             data.Dispose();
             Schema.Dispose();
         }
+    }
+
+    /// <summary>The silo of the host whose room holds a match now, as the world's database has it.</summary>
+    private static string? HolderOf(PostgresSchema schema, string room)
+    {
+        using var connection = new NpgsqlConnection(schema.Address);
+        connection.Open();
+        using var command = new NpgsqlCommand("SELECT silo FROM match_epochs WHERE room = @room", connection);
+        command.Parameters.AddWithValue("room", room);
+        return command.ExecuteScalar() as string;
     }
 
     /// <summary>Sets a player's holding of an item in the world's database, as no call of a player can.</summary>

@@ -265,6 +265,42 @@ public sealed class RelayedMatchesTests
         Assert.Equal(abandoner, match.ClosedOnTheOther);
     }
 
+    /// <summary>
+    /// The host that carried a match died, and both players' connections lived on through other hosts: one sits again
+    /// by its first call after the death, before the other did, and the other, whose game never left the room, hears
+    /// what was called meanwhile as it sits again, in order; one that missed more than the room holds is not seated
+    /// again, and its game connects again.
+    /// </summary>
+    [Theory]
+    [InlineData(3, true)]
+    [InlineData(RelayRoom.MostMissed + 1, false)]
+    public void A_player_seated_again_after_the_other_hears_what_the_other_called_meanwhile(int calls, bool sits)
+    {
+        Meet(Room, began: true);
+        var other = new RelayHub(ticket => ticket, time, NullLog.Instance) { Watcher = matches };
+        TakenUpRooms.MakeAgain(other, matches, Room);
+        var (heardA, heardB) = (new List<RelayEvent>(), new List<RelayEvent>());
+        var backA = other.Connect("a", json => heardA.Add(RelayJson.Read<RelayEvent>(json)!), () => { })!;
+        var backB = other.Connect("b", json => heardB.Add(RelayJson.Read<RelayEvent>(json)!), () => { })!;
+        Assert.True(TakenUpRooms.Resit(other, backA, Room));
+        var hub = RelayCodec.Hub(request => other.Receive(backA, RelayJson.Write(request)));
+        for (var call = 0; call < calls; call++)
+        {
+            // Within the allowance of what a connection sends.
+            time.Advance(TimeSpan.FromMilliseconds(10));
+            hub.RpcReceiveEnemyMulligan([call], "");
+        }
+
+        Assert.Equal(sits, TakenUpRooms.Resit(other, backB, Room));
+        hub.RpcReceiveEnemyMulligan([calls], "");
+
+        var heard = heardB
+            .Where(each => each is { Kind: RelayEventKind.Called, Sender: "a" })
+            .Select(each => (int)each.Args![0][0]!);
+        Assert.Equal(sits ? Enumerable.Range(0, calls + 1) : [], heard);
+        Assert.Equal(calls + 1, heardA.Count(each => each.Kind == RelayEventKind.Called));
+    }
+
     private static int Refusals(IRelayConnection line) =>
         Taken(line).Count(heard => heard.Kind == RelayEventKind.Error);
 
