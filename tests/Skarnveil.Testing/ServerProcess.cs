@@ -26,6 +26,7 @@ public sealed class ServerProcess : WatchedProcess
             HttpHost.AnyLocalPort
         )
     {
+        DataFolder = dataFolder;
         var line = WaitForLine(Listening).Line;
         var from = line.IndexOf(Listening, StringComparison.Ordinal) + Listening.Length;
         Address = new Uri(line[from..].Split(' ')[0]);
@@ -34,6 +35,9 @@ public sealed class ServerProcess : WatchedProcess
     }
 
     public Uri Address { get; }
+
+    /// <summary>The folder of the host's data, its database file among it.</summary>
+    public string DataFolder { get; }
 
     /// <summary>The address of the host's silo in its world, as its membership names it; none for a host alone.</summary>
     public string? Silo { get; }

@@ -52,6 +52,18 @@ internal sealed class SqliteDatabase(ServerSettings settings, SchemaContent sche
     /// <summary>What the journal's file is cut back to when the writer starts it afresh, in bytes.</summary>
     private const int JournalKeptBytes = 16 * 1024 * 1024;
 
+    /// <summary>
+    /// The pages in the journal, half of its kept file, past which the writer copies what is left of it between two
+    /// batches, so that the next starts it afresh and writes over the pages that the system gave it already.
+    /// </summary>
+    private const int JournalPagesBeforeCatchingUp = JournalKeptBytes / 2 / (4096 + 24);
+
+    /// <summary>How long the writer waits for the reads beside it to end before it copies the rest of the journal.</summary>
+    private static readonly TimeSpan MostWaitForReads = TimeSpan.FromMilliseconds(5);
+
+    /// <summary>The copy that the thread of copies and the writer run, which returns the pages in the journal second.</summary>
+    private const string CopyJournal = "PRAGMA wal_checkpoint(PASSIVE)";
+
     /// <summary>Each job's mark in its batch, kept prepared like every other statement, as a job sets one every time.</summary>
     private const string Mark = "SAVEPOINT work",
         Keep = "RELEASE work",
@@ -62,6 +74,12 @@ internal sealed class SqliteDatabase(ServerSettings settings, SchemaContent sche
     private readonly BlockingCollection<(Journal? Journal, List<SqliteJob> Jobs)> committed = [];
     private readonly BlockingCollection<int> synced = [];
     private readonly ConcurrentBag<(SqliteConnection Connection, Statements Statements)> readers = [];
+
+    /// <summary>What each read beside the writer passes for its whole transaction, so that the writer may hold them off.</summary>
+    private readonly ReadersGate beside = new();
+
+    /// <summary>Set by the thread of copies once the journal has grown past <see cref="JournalPagesBeforeCatchingUp"/>.</summary>
+    private volatile bool isJournalLong;
     private volatile bool isMigrated;
     private readonly List<SqliteJob> batched = [];
 
@@ -129,9 +147,10 @@ internal sealed class SqliteDatabase(ServerSettings settings, SchemaContent sche
             var statements = reader.Value.Statements;
             var noted = new NotedWork();
             var transaction = new Transaction(statements, shelf);
-            statements.Begin(writes: false);
+            beside.Enter();
             try
             {
+                statements.Begin(writes: false);
                 statements.Noting = noted;
                 var result = work(transaction);
                 transaction.WriteChangedRecords();
@@ -151,7 +170,14 @@ internal sealed class SqliteDatabase(ServerSettings settings, SchemaContent sche
             finally
             {
                 statements.Noting = null;
-                statements.RollBackTransaction();
+                try
+                {
+                    statements.RollBackTransaction();
+                }
+                finally
+                {
+                    beside.Leave();
+                }
             }
         }
         catch (SqliteException)
@@ -224,6 +250,7 @@ internal sealed class SqliteDatabase(ServerSettings settings, SchemaContent sche
         synced.Dispose();
         while (readers.TryTake(out var reader))
             Close(reader);
+        beside.Dispose();
     }
 
     /// <summary>On the caller's thread, as the file is at hand.</summary>
@@ -243,9 +270,10 @@ internal sealed class SqliteDatabase(ServerSettings settings, SchemaContent sche
         {
             reader = readers.TryTake(out var kept) ? kept : OpenReader();
             var statements = reader.Value.Statements;
-            statements.Begin(writes: false);
+            beside.Enter();
             try
             {
+                statements.Begin(writes: false);
                 // The records that the writer made into objects serve the readers too, and theirs the writer: the
                 // shelf hands each object to one transaction at a time, and only for the text that it was made from.
                 var transaction = new Transaction(statements, shelf);
@@ -256,7 +284,14 @@ internal sealed class SqliteDatabase(ServerSettings settings, SchemaContent sche
             }
             finally
             {
-                statements.RollBackTransaction();
+                try
+                {
+                    statements.RollBackTransaction();
+                }
+                finally
+                {
+                    beside.Leave();
+                }
             }
         }
         catch (SqliteException)
@@ -329,6 +364,8 @@ internal sealed class SqliteDatabase(ServerSettings settings, SchemaContent sche
             foreach (var job in answering)
                 job.Written();
             committed.Add((journal, answering));
+            if (isJournalLong)
+                CatchUp();
         }
         Close();
         committed.CompleteAdding();
@@ -402,7 +439,8 @@ internal sealed class SqliteDatabase(ServerSettings settings, SchemaContent sche
                     opened = (null, openings);
                 }
                 opened.Command ??= OpenCheckpoints();
-                opened.Command.ExecuteNonQuery();
+                using var copied = opened.Command.ExecuteReader();
+                isJournalLong = copied.Read() && copied.GetInt64(1) > JournalPagesBeforeCatchingUp;
             }
             catch (SqliteException failure)
             {
@@ -432,7 +470,7 @@ internal sealed class SqliteDatabase(ServerSettings settings, SchemaContent sche
         {
             opened.Open();
             var copy = opened.CreateCommand();
-            copy.CommandText = "PRAGMA wal_checkpoint(PASSIVE)";
+            copy.CommandText = CopyJournal;
             copy.Prepare();
             return copy;
         }
@@ -440,6 +478,32 @@ internal sealed class SqliteDatabase(ServerSettings settings, SchemaContent sche
         {
             opened.Dispose();
             throw;
+        }
+    }
+
+    /// <summary>
+    /// Copies into the file, between two batches, what the thread of copies has left of the journal: the writes of the
+    /// batches since its copy began, and of those that a read beside the writer still saw. The reads are held off
+    /// meanwhile, so the copy reaches the journal's end, and those that begin after it read the file alone. The next
+    /// batch then finds no read in the journal and starts it afresh. The pages left are few; the next batch and the
+    /// reads held off wait for their copy and its two syncs.
+    /// </summary>
+    private void CatchUp()
+    {
+        isJournalLong = false;
+        if (statements is null || isBatchOpen || !beside.TryClose(MostWaitForReads))
+            return;
+        try
+        {
+            statements.Execute(CopyJournal, null);
+        }
+        catch (SqliteException failure)
+        {
+            settings.Log.Warning($"The database's journal could not be copied into it: {failure.Message}");
+        }
+        finally
+        {
+            beside.Open();
         }
     }
 

@@ -24,6 +24,9 @@ internal sealed partial class ServerBenchmark
     private const double LeastCallsASecond = 10_000,
         MostCallMilliseconds = 100;
 
+    /// <summary>The largest that the database's journal may be at the end of the largest crowd: its kept file is 16 MB.</summary>
+    private const double MostJournalMegabytes = 32;
+
     /// <summary>
     /// Clients that sign in together and then start matches and send their results, each call as soon as its last was
     /// answered, and each timed alone.
@@ -43,8 +46,26 @@ internal sealed partial class ServerBenchmark
             // A call that fails is answered quickly, and would count towards the rate and the percentile as served.
             new($"{label}: failed calls", calls.Failures, "calls", isLargest ? 0 : null),
             .. spent.OfACall(calls, label),
+            .. Journal(server, label, isLargest),
         ];
     }
+
+    /// <summary>
+    /// The size of the database's journal as the crowd ends, on a database file: the copies into the file must keep up
+    /// with a crowd's writes, or the journal grows with every one of them.
+    /// </summary>
+    private static Measure[] Journal(ServerProcess server, string label, bool isLargest) =>
+        Directory.GetFiles(server.DataFolder, "*.db-wal") is [var journal]
+            ?
+            [
+                new(
+                    $"{label}: database's journal at its end",
+                    new FileInfo(journal).Length / (1024.0 * 1024),
+                    "MB",
+                    isLargest ? MostJournalMegabytes : null
+                ),
+            ]
+            : [];
 
     /// <summary>
     /// The crowd flat out once more, with the host's heap watched: what it allocates a call, how often it collects, and

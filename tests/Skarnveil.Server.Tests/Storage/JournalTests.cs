@@ -1,0 +1,71 @@
+using Skarnveil.Server.Storage;
+
+namespace Skarnveil.Server.Tests.Storage;
+
+/// <summary>
+/// A crowd's writes on a database file, back to back with reads beside the writer all the while, as under a host flat
+/// out: the journal's copies must still catch up with the writes, so that the journal starts afresh and its file keeps
+/// its size, in place of growing with every write.
+/// </summary>
+public sealed class JournalTests : Contract
+{
+    private const int Writers = 32;
+    private const int WritesEach = 120;
+    private const int Pages = 64;
+    private const int BodyCharacters = 16 * 1024;
+
+    [Fact]
+    public async Task Under_a_crowd_with_reads_beside_the_writer_the_journal_keeps_its_size()
+    {
+        var settings = Database(onPostgres: false);
+        using var database = Skarnveil.Server.Storage.Database.Open(settings, SchemaContent.None);
+        await database.Run(transaction =>
+        {
+            transaction.SaveAccount(new Account { Id = "crowd" });
+            return true;
+        });
+        using var done = new CancellationTokenSource();
+        var reads = Enumerable
+            .Range(0, 6)
+            .Select(reader =>
+                Task.Run(() =>
+                {
+                    var seen = 0;
+                    for (var read = reader; !done.IsCancellationRequested; read++)
+                        seen += database.Read(transaction => transaction.FindRecord("crowd", Store.Private, Name(read)))
+                            is { Length: BodyCharacters }
+                            ? 1
+                            : 0;
+                    return seen;
+                })
+            )
+            .ToArray();
+        // Each write is a fresh body for one of a few records, so the file stays small and the journal takes it all.
+        await Task.WhenAll(
+            Enumerable
+                .Range(0, Writers)
+                .Select(writer =>
+                    Task.Run(async () =>
+                    {
+                        for (var write = 0; write < WritesEach; write++)
+                        {
+                            var body = new string((char)('a' + (writer + write) % 26), BodyCharacters);
+                            await database.Run(transaction =>
+                            {
+                                transaction.SaveRecord("crowd", Store.Private, Name(writer * WritesEach + write), body);
+                                return true;
+                            });
+                        }
+                    })
+                )
+        );
+        await done.CancelAsync();
+        Assert.True((await Task.WhenAll(reads)).Sum() > 0);
+
+        // Some 60 MB of bodies went through the journal, which starts afresh in a file cut back to 16 MB.
+        var journal = new FileInfo(settings.DatabaseFile + "-wal").Length;
+        Assert.InRange(journal, 1, 24L * 1024 * 1024);
+    }
+
+    private static string Name(int write) => $"page{write % Pages}";
+}
