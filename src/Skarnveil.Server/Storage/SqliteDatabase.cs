@@ -50,11 +50,13 @@ internal sealed class SqliteDatabase(ServerSettings settings, SchemaContent sche
     private const int CacheKilobytes = 16 * 1024;
 
     /// <summary>What the journal's file is cut back to when the writer starts it afresh, in bytes.</summary>
-    private const int JournalKeptBytes = 16 * 1024 * 1024;
+    private const int JournalKeptBytes = 64 * 1024 * 1024;
 
     /// <summary>
     /// The pages in the journal, half of its kept file, past which the writer copies what is left of it between two
-    /// batches, so that the next starts it afresh and writes over the pages that the system gave it already.
+    /// batches, so that the next starts it afresh and writes over the pages that the system gave it already. Under a
+    /// crowd that copy holds the writer for some 17 ms, and with a quarter of this it did so some 200 times in one
+    /// run of the bench, a tenth fewer calls a second.
     /// </summary>
     private const int JournalPagesBeforeCatchingUp = JournalKeptBytes / 2 / (4096 + 24);
 

@@ -9,8 +9,7 @@ namespace Skarnveil.Server.Tests.Storage;
 /// </summary>
 public sealed class JournalTests : Contract
 {
-    private const int Writers = 32;
-    private const int WritesEach = 120;
+    private const int Writes = 10_000;
     private const int Pages = 64;
     private const int BodyCharacters = 16 * 1024;
 
@@ -41,30 +40,29 @@ public sealed class JournalTests : Contract
             )
             .ToArray();
         // Each write is a fresh body for one of a few records, so the file stays small and the journal takes it all.
+        // They are all sent at once, so that the writer's batches come back to back, as a crowd's do.
         await Task.WhenAll(
             Enumerable
-                .Range(0, Writers)
-                .Select(writer =>
-                    Task.Run(async () =>
+                .Range(0, Writes)
+                .Select(write =>
+                    database.Run(transaction =>
                     {
-                        for (var write = 0; write < WritesEach; write++)
-                        {
-                            var body = new string((char)('a' + (writer + write) % 26), BodyCharacters);
-                            await database.Run(transaction =>
-                            {
-                                transaction.SaveRecord("crowd", Store.Private, Name(writer * WritesEach + write), body);
-                                return true;
-                            });
-                        }
+                        // A body that does not shrink as it is stored.
+                        var body = Convert.ToBase64String(
+                            System.Security.Cryptography.RandomNumberGenerator.GetBytes(BodyCharacters / 4 * 3)
+                        );
+                        transaction.SaveRecord("crowd", Store.Private, Name(write), body);
+                        return true;
                     })
                 )
         );
         await done.CancelAsync();
         Assert.True((await Task.WhenAll(reads)).Sum() > 0);
 
-        // Some 60 MB of bodies went through the journal, which starts afresh in a file cut back to 16 MB.
+        // Some 120 MB of bodies went through the journal, which starts afresh in a file cut back to 64 MB. Where no copy
+        // caught up, it held some 170 MB at the end.
         var journal = new FileInfo(settings.DatabaseFile + "-wal").Length;
-        Assert.InRange(journal, 1, 24L * 1024 * 1024);
+        Assert.InRange(journal, 1, 80L * 1024 * 1024);
     }
 
     private static string Name(int write) => $"page{write % Pages}";

@@ -24,8 +24,8 @@ internal sealed partial class ServerBenchmark
     private const double LeastCallsASecond = 10_000,
         MostCallMilliseconds = 100;
 
-    /// <summary>The largest that the database's journal may be at the end of the largest crowd: its kept file is 16 MB.</summary>
-    private const double MostJournalMegabytes = 32;
+    /// <summary>The largest that the database's journal may be at the end of the largest crowd: its kept file is 64 MB.</summary>
+    private const double MostJournalMegabytes = 96;
 
     /// <summary>
     /// Clients that sign in together and then start matches and send their results, each call as soon as its last was
