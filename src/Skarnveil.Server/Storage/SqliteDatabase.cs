@@ -14,8 +14,11 @@ namespace Skarnveil.Server.Storage;
 /// own, every so many transactions. Work that only reads runs on connections of its own beside the writer's.
 /// </summary>
 /// <param name="onOpening">Reads, in the transaction that brings the schema up to date, what the server keeps in memory.</param>
-internal sealed class SqliteDatabase(ServerSettings settings, SchemaContent schema, Action<Transaction>? onOpening)
-    : Database
+internal sealed partial class SqliteDatabase(
+    ServerSettings settings,
+    SchemaContent schema,
+    Action<Transaction>? onOpening
+) : Database
 {
     private const int Busy = 5,
         Locked = 6,
@@ -30,15 +33,6 @@ internal sealed class SqliteDatabase(ServerSettings settings, SchemaContent sche
     /// </summary>
     private const int MostInABatch = 32;
 
-    /// <summary>Transactions put on the disk between copies of the journal into the file.</summary>
-    private const int TransactionsBetweenCheckpoints = 500;
-
-    /// <summary>
-    /// How long the syncs must have had nothing to hand over for the journal to be copied whole before its time. A crowd's
-    /// syncs come closer than that, and a moment without one under it once had the copy run after nearly every sync.
-    /// </summary>
-    private const int QuietMilliseconds = 20;
-
     /// <summary>
     /// Pages that the writer keeps in memory, in kilobytes. A crowd's players are spread over the whole file, so the
     /// two megabytes of the default had it read most pages afresh. Nor is more better while the file is under a
@@ -48,23 +42,6 @@ internal sealed class SqliteDatabase(ServerSettings settings, SchemaContent sche
     /// time with 64 MB, and 1.6% with 16 MB, where the pages read afresh took 0.3%.
     /// </summary>
     private const int CacheKilobytes = 16 * 1024;
-
-    /// <summary>What the journal's file is cut back to when the writer starts it afresh, in bytes.</summary>
-    private const int JournalKeptBytes = 64 * 1024 * 1024;
-
-    /// <summary>
-    /// The pages in the journal, half of its kept file, past which the writer copies what is left of it between two
-    /// batches, so that the next starts it afresh and writes over the pages that the system gave it already. Under a
-    /// crowd that copy holds the writer for some 17 ms, and with a quarter of this it did so some 200 times in one
-    /// run of the bench, a tenth fewer calls a second.
-    /// </summary>
-    private const int JournalPagesBeforeCatchingUp = JournalKeptBytes / 2 / (4096 + 24);
-
-    /// <summary>How long the writer waits for the reads beside it to end before it copies the rest of the journal.</summary>
-    private static readonly TimeSpan MostWaitForReads = TimeSpan.FromMilliseconds(5);
-
-    /// <summary>The copy that the thread of copies and the writer run, which returns the pages in the journal second.</summary>
-    private const string CopyJournal = "PRAGMA wal_checkpoint(PASSIVE)";
 
     /// <summary>Each job's mark in its batch, kept prepared like every other statement, as a job sets one every time.</summary>
     private const string Mark = "SAVEPOINT work",
@@ -137,70 +114,6 @@ internal sealed class SqliteDatabase(ServerSettings settings, SchemaContent sche
     /// <summary>On a database file, beside which connections read.</summary>
     public override bool CanRunAhead => settings.DatabaseFile is not null;
 
-    /// <summary>The work run on a connection that reads, with what it read and would write; none where it could not run so.</summary>
-    private (T Result, Transaction Transaction, NotedWork Noted)? Ahead<T>(Func<Transaction, T> work)
-    {
-        if (settings.DatabaseFile is null || !isMigrated || disposed)
-            return null;
-        (SqliteConnection Connection, Statements Statements)? reader = null;
-        try
-        {
-            reader = readers.TryTake(out var kept) ? kept : OpenReader();
-            var statements = reader.Value.Statements;
-            var noted = new NotedWork();
-            var transaction = new Transaction(statements, shelf);
-            beside.Enter();
-            try
-            {
-                statements.Begin(writes: false);
-                statements.Noting = noted;
-                var result = work(transaction);
-                transaction.WriteChangedRecords();
-                if (noted.IsBrokenOff is null)
-                {
-                    transaction.Ended();
-                    return (result, transaction, noted);
-                }
-                transaction.Parsed.Failed();
-                return null;
-            }
-            catch
-            {
-                transaction.Parsed.Failed();
-                throw;
-            }
-            finally
-            {
-                statements.Noting = null;
-                try
-                {
-                    statements.RollBackTransaction();
-                }
-                finally
-                {
-                    beside.Leave();
-                }
-            }
-        }
-        catch (SqliteException)
-        {
-            if (reader is { } failed)
-                Close(failed);
-            reader = null;
-            return null;
-        }
-        // Whatever went wrong goes wrong again in the writer's turn, which answers for it.
-        catch (Exception)
-        {
-            return null;
-        }
-        finally
-        {
-            if (reader is { } used)
-                readers.Add(used);
-        }
-    }
-
     public override void Later(string what, Action<Transaction> work, Action<Exception?>? then = null)
     {
         var job = new SqliteJob<bool>(transaction =>
@@ -253,78 +166,6 @@ internal sealed class SqliteDatabase(ServerSettings settings, SchemaContent sche
         while (readers.TryTake(out var reader))
             Close(reader);
         beside.Dispose();
-    }
-
-    /// <summary>On the caller's thread, as the file is at hand.</summary>
-    public override Task<T> ReadAsync<T>(Func<Transaction, T> work) => Task.FromResult(Read(work));
-
-    /// <summary>
-    /// On a connection of its own, so that it waits for no batch. A database in memory, or one that the writer has not
-    /// opened yet, is read in the writer's turn.
-    /// </summary>
-    public override T Read<T>(Func<Transaction, T> work)
-    {
-        if (settings.DatabaseFile is null || !isMigrated || disposed)
-            return RunWaiting(work);
-        (SqliteConnection Connection, Statements Statements)? reader = null;
-        T result;
-        try
-        {
-            reader = readers.TryTake(out var kept) ? kept : OpenReader();
-            var statements = reader.Value.Statements;
-            beside.Enter();
-            try
-            {
-                statements.Begin(writes: false);
-                // The records that the writer made into objects serve the readers too, and theirs the writer: the
-                // shelf hands each object to one transaction at a time, and only for the text that it was made from.
-                var transaction = new Transaction(statements, shelf);
-                result = work(transaction);
-                // Work that changed a record is refused here by the connection that only reads, and done by the writer.
-                transaction.WriteChangedRecords();
-                transaction.Parsed.Succeeded();
-            }
-            finally
-            {
-                try
-                {
-                    statements.RollBackTransaction();
-                }
-                finally
-                {
-                    beside.Leave();
-                }
-            }
-        }
-        catch (SqliteException)
-        {
-            // The writer's turn tells a damaged or busy database apart, and answers for it.
-            if (reader is { } failed)
-                Close(failed);
-            return RunWaiting(work);
-        }
-        catch
-        {
-            if (reader is { } used)
-                readers.Add(used);
-            throw;
-        }
-        readers.Add(reader.Value);
-        return result;
-    }
-
-    private (SqliteConnection Connection, Statements Statements) OpenReader()
-    {
-        var address = new SqliteConnectionStringBuilder(Address) { Mode = SqliteOpenMode.ReadOnly };
-        var opened = new SqliteConnection(address.ConnectionString);
-        opened.Open();
-        return (opened, new Statements(opened, Dialect.Sqlite));
-    }
-
-    private static void Close((SqliteConnection Connection, Statements Statements) reader)
-    {
-        reader.Statements.Dispose();
-        reader.Connection.Dispose();
     }
 
     private void Enqueue(SqliteJob job, bool fromAnyThread = false)
@@ -408,105 +249,6 @@ internal sealed class SqliteDatabase(ServerSettings settings, SchemaContent sche
             synced.Add(jobs.Count);
         }
         synced.CompleteAdding();
-    }
-
-    /// <summary>
-    /// Copies the journal into the file every so many transactions, which the writer would otherwise do itself, waiting
-    /// for the disk twice while every call waited for it. The copy lets the writer go on meanwhile, and takes only what
-    /// is on the disk already. The writer starts the journal afresh, and cuts its file back, only once all of it is
-    /// copied, which a crowd's writes never let a copy reach; so while the journal is larger than that, a copy also runs
-    /// whenever the syncs have been quiet for a moment, until the writer finds one that caught up.
-    /// </summary>
-    private void Checkpoint()
-    {
-        var since = 0;
-        var opened = (Command: (SqliteCommand?)null, Opening: 0);
-        // A quiet moment is watched for only after a sync, so that a host at rest does not wake for it.
-        var isWatching = false;
-        while (!synced.IsCompleted)
-        {
-            var isQuiet = !synced.TryTake(out var transactions, isWatching ? QuietMilliseconds : Timeout.Infinite);
-            isWatching = !isQuiet;
-            since += isQuiet ? 0 : transactions;
-            if (settings.DatabaseFile is not { } file || since == 0)
-                continue;
-            if (since < TransactionsBetweenCheckpoints && !(isQuiet && IsOverKept(file)))
-                continue;
-            since = 0;
-            try
-            {
-                if (opened.Opening != openings)
-                {
-                    CloseCheckpoints(opened.Command);
-                    opened = (null, openings);
-                }
-                opened.Command ??= OpenCheckpoints();
-                using var copied = opened.Command.ExecuteReader();
-                isJournalLong = copied.Read() && copied.GetInt64(1) > JournalPagesBeforeCatchingUp;
-            }
-            catch (SqliteException failure)
-            {
-                // The writer's next transaction tells its callers of a database that fails; the journal waits meanwhile.
-                settings.Log.Warning($"The database's journal could not be copied into it: {failure.Message}");
-                CloseCheckpoints(opened.Command);
-                opened.Command = null;
-            }
-        }
-        CloseCheckpoints(opened.Command);
-    }
-
-    private static bool IsOverKept(string file) =>
-        new FileInfo(file + "-wal") is { Exists: true, Length: > JournalKeptBytes };
-
-    private static void CloseCheckpoints(SqliteCommand? copy)
-    {
-        copy?.Connection?.Dispose();
-        copy?.Dispose();
-    }
-
-    /// <summary>The copy of the journal, prepared on a connection of its own.</summary>
-    private SqliteCommand OpenCheckpoints()
-    {
-        var opened = new SqliteConnection(Address);
-        try
-        {
-            opened.Open();
-            var copy = opened.CreateCommand();
-            copy.CommandText = CopyJournal;
-            copy.Prepare();
-            return copy;
-        }
-        catch
-        {
-            opened.Dispose();
-            throw;
-        }
-    }
-
-    /// <summary>
-    /// Copies into the file, between two batches, what the thread of copies has left of the journal: the writes of the
-    /// batches since its copy began, and of those that a read beside the writer still saw. The reads are held off
-    /// meanwhile, so the copy reaches the journal's end, and those that begin after it read the file alone. The next
-    /// batch then finds no read in the journal and starts it afresh. The pages left are few; the next batch and the
-    /// reads held off wait for their copy and its two syncs.
-    /// </summary>
-    private void CatchUp()
-    {
-        isJournalLong = false;
-        if (statements is null || isBatchOpen || !beside.TryClose(MostWaitForReads))
-            return;
-        try
-        {
-            statements.Execute(CopyJournal, null);
-        }
-        catch (SqliteException failure)
-        {
-            settings.Log.Warning($"The database's journal could not be copied into it: {failure.Message}");
-        }
-        finally
-        {
-            beside.Open();
-        }
     }
 
     /// <summary>Runs the work in the batch that is being filled; what it throws is kept for its caller.</summary>

@@ -1,0 +1,135 @@
+using Microsoft.Data.Sqlite;
+
+namespace Skarnveil.Server.Storage;
+
+/// <summary>
+/// The journal's copies into the file: a thread of its own every so many transactions, and the writer itself, between two
+/// batches, once the journal has grown long, so that it starts afresh.
+/// </summary>
+internal sealed partial class SqliteDatabase
+{
+    /// <summary>Transactions put on the disk between copies of the journal into the file.</summary>
+    private const int TransactionsBetweenCheckpoints = 500;
+
+    /// <summary>
+    /// How long the syncs must have had nothing to hand over for the journal to be copied whole before its time. A crowd's
+    /// syncs come closer than that, and a moment without one under it once had the copy run after nearly every sync.
+    /// </summary>
+    private const int QuietMilliseconds = 20;
+
+    /// <summary>What the journal's file is cut back to when the writer starts it afresh, in bytes.</summary>
+    private const int JournalKeptBytes = 64 * 1024 * 1024;
+
+    /// <summary>
+    /// The pages in the journal, half of its kept file, past which the writer copies what is left of it between two
+    /// batches, so that the next starts it afresh and writes over the pages that the system gave it already. Under a
+    /// crowd that copy holds the writer for some 17 ms, and with a quarter of this it did so some 200 times in one
+    /// run of the bench, a tenth fewer calls a second.
+    /// </summary>
+    private const int JournalPagesBeforeCatchingUp = JournalKeptBytes / 2 / (4096 + 24);
+
+    /// <summary>How long the writer waits for the reads beside it to end before it copies the rest of the journal.</summary>
+    private static readonly TimeSpan MostWaitForReads = TimeSpan.FromMilliseconds(5);
+
+    /// <summary>The copy that the thread of copies and the writer run, which returns the pages in the journal second.</summary>
+    private const string CopyJournal = "PRAGMA wal_checkpoint(PASSIVE)";
+
+    /// <summary>
+    /// Copies the journal into the file every so many transactions, which the writer would otherwise do itself, waiting
+    /// for the disk twice while every call waited for it. The copy lets the writer go on meanwhile, and takes only what
+    /// is on the disk already. The writer starts the journal afresh, and cuts its file back, only once all of it is
+    /// copied, which a crowd's writes never let a copy reach; so while the journal is larger than that, a copy also runs
+    /// whenever the syncs have been quiet for a moment, until the writer finds one that caught up.
+    /// </summary>
+    private void Checkpoint()
+    {
+        var since = 0;
+        var opened = (Command: (SqliteCommand?)null, Opening: 0);
+        // A quiet moment is watched for only after a sync, so that a host at rest does not wake for it.
+        var isWatching = false;
+        while (!synced.IsCompleted)
+        {
+            var isQuiet = !synced.TryTake(out var transactions, isWatching ? QuietMilliseconds : Timeout.Infinite);
+            isWatching = !isQuiet;
+            since += isQuiet ? 0 : transactions;
+            if (settings.DatabaseFile is not { } file || since == 0)
+                continue;
+            if (since < TransactionsBetweenCheckpoints && !(isQuiet && IsOverKept(file)))
+                continue;
+            since = 0;
+            try
+            {
+                if (opened.Opening != openings)
+                {
+                    CloseCheckpoints(opened.Command);
+                    opened = (null, openings);
+                }
+                opened.Command ??= OpenCheckpoints();
+                using var copied = opened.Command.ExecuteReader();
+                isJournalLong = copied.Read() && copied.GetInt64(1) > JournalPagesBeforeCatchingUp;
+            }
+            catch (SqliteException failure)
+            {
+                // The writer's next transaction tells its callers of a database that fails; the journal waits meanwhile.
+                settings.Log.Warning($"The database's journal could not be copied into it: {failure.Message}");
+                CloseCheckpoints(opened.Command);
+                opened.Command = null;
+            }
+        }
+        CloseCheckpoints(opened.Command);
+    }
+
+    private static bool IsOverKept(string file) =>
+        new FileInfo(file + "-wal") is { Exists: true, Length: > JournalKeptBytes };
+
+    private static void CloseCheckpoints(SqliteCommand? copy)
+    {
+        copy?.Connection?.Dispose();
+        copy?.Dispose();
+    }
+
+    /// <summary>The copy of the journal, prepared on a connection of its own.</summary>
+    private SqliteCommand OpenCheckpoints()
+    {
+        var opened = new SqliteConnection(Address);
+        try
+        {
+            opened.Open();
+            var copy = opened.CreateCommand();
+            copy.CommandText = CopyJournal;
+            copy.Prepare();
+            return copy;
+        }
+        catch
+        {
+            opened.Dispose();
+            throw;
+        }
+    }
+
+    /// <summary>
+    /// Copies into the file, between two batches, what the thread of copies has left of the journal: the writes of the
+    /// batches since its copy began, and of those that a read beside the writer still saw. The reads are held off
+    /// meanwhile, so the copy reaches the journal's end, and those that begin after it read the file alone. The next
+    /// batch then finds no read in the journal and starts it afresh. The pages left are few; the next batch and the
+    /// reads held off wait for their copy and its two syncs.
+    /// </summary>
+    private void CatchUp()
+    {
+        isJournalLong = false;
+        if (statements is null || isBatchOpen || !beside.TryClose(MostWaitForReads))
+            return;
+        try
+        {
+            statements.Execute(CopyJournal, null);
+        }
+        catch (SqliteException failure)
+        {
+            settings.Log.Warning($"The database's journal could not be copied into it: {failure.Message}");
+        }
+        finally
+        {
+            beside.Open();
+        }
+    }
+}

@@ -1,0 +1,146 @@
+using Microsoft.Data.Sqlite;
+
+namespace Skarnveil.Server.Storage;
+
+/// <summary>
+/// Work that reads on connections of its own beside the writer's: reads, and the scripts that run ahead of the writer,
+/// whose writes it then checks and makes.
+/// </summary>
+internal sealed partial class SqliteDatabase
+{
+    /// <summary>On the caller's thread, as the file is at hand.</summary>
+    public override Task<T> ReadAsync<T>(Func<Transaction, T> work) => Task.FromResult(Read(work));
+
+    /// <summary>
+    /// On a connection of its own, so that it waits for no batch. A database in memory, or one that the writer has not
+    /// opened yet, is read in the writer's turn.
+    /// </summary>
+    public override T Read<T>(Func<Transaction, T> work)
+    {
+        if (settings.DatabaseFile is null || !isMigrated || disposed)
+            return RunWaiting(work);
+        (SqliteConnection Connection, Statements Statements)? reader = null;
+        T result;
+        try
+        {
+            reader = readers.TryTake(out var kept) ? kept : OpenReader();
+            var statements = reader.Value.Statements;
+            beside.Enter();
+            try
+            {
+                statements.Begin(writes: false);
+                // The records that the writer made into objects serve the readers too, and theirs the writer: the
+                // shelf hands each object to one transaction at a time, and only for the text that it was made from.
+                var transaction = new Transaction(statements, shelf);
+                result = work(transaction);
+                // Work that changed a record is refused here by the connection that only reads, and done by the writer.
+                transaction.WriteChangedRecords();
+                transaction.Parsed.Succeeded();
+            }
+            finally
+            {
+                try
+                {
+                    statements.RollBackTransaction();
+                }
+                finally
+                {
+                    beside.Leave();
+                }
+            }
+        }
+        catch (SqliteException)
+        {
+            // The writer's turn tells a damaged or busy database apart, and answers for it.
+            if (reader is { } failed)
+                Close(failed);
+            return RunWaiting(work);
+        }
+        catch
+        {
+            if (reader is { } used)
+                readers.Add(used);
+            throw;
+        }
+        readers.Add(reader.Value);
+        return result;
+    }
+
+    private (SqliteConnection Connection, Statements Statements) OpenReader()
+    {
+        var address = new SqliteConnectionStringBuilder(Address) { Mode = SqliteOpenMode.ReadOnly };
+        var opened = new SqliteConnection(address.ConnectionString);
+        opened.Open();
+        return (opened, new Statements(opened, Dialect.Sqlite));
+    }
+
+    private static void Close((SqliteConnection Connection, Statements Statements) reader)
+    {
+        reader.Statements.Dispose();
+        reader.Connection.Dispose();
+    }
+
+    /// <summary>The work run on a connection that reads, with what it read and would write; none where it could not run so.</summary>
+    private (T Result, Transaction Transaction, NotedWork Noted)? Ahead<T>(Func<Transaction, T> work)
+    {
+        if (settings.DatabaseFile is null || !isMigrated || disposed)
+            return null;
+        (SqliteConnection Connection, Statements Statements)? reader = null;
+        try
+        {
+            reader = readers.TryTake(out var kept) ? kept : OpenReader();
+            var statements = reader.Value.Statements;
+            var noted = new NotedWork();
+            var transaction = new Transaction(statements, shelf);
+            beside.Enter();
+            try
+            {
+                statements.Begin(writes: false);
+                statements.Noting = noted;
+                var result = work(transaction);
+                transaction.WriteChangedRecords();
+                if (noted.IsBrokenOff is null)
+                {
+                    transaction.Ended();
+                    return (result, transaction, noted);
+                }
+                transaction.Parsed.Failed();
+                return null;
+            }
+            catch
+            {
+                transaction.Parsed.Failed();
+                throw;
+            }
+            finally
+            {
+                statements.Noting = null;
+                try
+                {
+                    statements.RollBackTransaction();
+                }
+                finally
+                {
+                    beside.Leave();
+                }
+            }
+        }
+        catch (SqliteException)
+        {
+            if (reader is { } failed)
+                Close(failed);
+            reader = null;
+            return null;
+        }
+        // Whatever went wrong goes wrong again in the writer's turn, which answers for it.
+        catch (Exception)
+        {
+            return null;
+        }
+        finally
+        {
+            if (reader is { } used)
+                readers.Add(used);
+        }
+    }
+}
