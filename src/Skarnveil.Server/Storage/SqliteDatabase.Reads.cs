@@ -19,29 +19,48 @@ internal sealed partial class SqliteDatabase
     {
         if (settings.DatabaseFile is null || !isMigrated || disposed)
             return RunWaiting(work);
-        (SqliteConnection Connection, Statements Statements)? reader = null;
-        T result;
         try
         {
-            reader = readers.TryTake(out var kept) ? kept : OpenReader();
-            var statements = reader.Value.Statements;
-            beside.Enter();
-            try
+            return Beside(statements =>
             {
-                statements.Begin(writes: false);
                 // The records that the writer made into objects serve the readers too, and theirs the writer: the
                 // shelf hands each object to one transaction at a time, and only for the text that it was made from.
                 var transaction = new Transaction(statements, shelf);
-                result = work(transaction);
+                var result = work(transaction);
                 // Work that changed a record is refused here by the connection that only reads, and done by the writer.
                 transaction.WriteChangedRecords();
                 transaction.Parsed.Succeeded();
+                return result;
+            });
+        }
+        catch (SqliteException)
+        {
+            // The writer's turn tells a damaged or busy database apart, and answers for it.
+            return RunWaiting(work);
+        }
+    }
+
+    /// <summary>
+    /// Lends the work a connection that reads, in a transaction that only reads and that the writer may hold off. A
+    /// connection on which SQLite failed is closed, and the failure thrown; any other goes back to be lent again.
+    /// </summary>
+    private T Beside<T>(Func<Statements, T> work)
+    {
+        var reader = readers.TryTake(out var kept) ? kept : OpenReader();
+        var isClosed = false;
+        try
+        {
+            beside.Enter();
+            try
+            {
+                reader.Statements.Begin(writes: false);
+                return work(reader.Statements);
             }
             finally
             {
                 try
                 {
-                    statements.RollBackTransaction();
+                    reader.Statements.RollBackTransaction();
                 }
                 finally
                 {
@@ -51,19 +70,15 @@ internal sealed partial class SqliteDatabase
         }
         catch (SqliteException)
         {
-            // The writer's turn tells a damaged or busy database apart, and answers for it.
-            if (reader is { } failed)
-                Close(failed);
-            return RunWaiting(work);
-        }
-        catch
-        {
-            if (reader is { } used)
-                readers.Add(used);
+            Close(reader);
+            isClosed = true;
             throw;
         }
-        readers.Add(reader.Value);
-        return result;
+        finally
+        {
+            if (!isClosed)
+                readers.Add(reader);
+        }
     }
 
     private (SqliteConnection Connection, Statements Statements) OpenReader()
@@ -85,62 +100,40 @@ internal sealed partial class SqliteDatabase
     {
         if (settings.DatabaseFile is null || !isMigrated || disposed)
             return null;
-        (SqliteConnection Connection, Statements Statements)? reader = null;
         try
         {
-            reader = readers.TryTake(out var kept) ? kept : OpenReader();
-            var statements = reader.Value.Statements;
-            var noted = new NotedWork();
-            var transaction = new Transaction(statements, shelf);
-            beside.Enter();
-            try
+            return Beside<(T, Transaction, NotedWork)?>(statements =>
             {
-                statements.Begin(writes: false);
-                statements.Noting = noted;
-                var result = work(transaction);
-                transaction.WriteChangedRecords();
-                if (noted.IsBrokenOff is null)
-                {
-                    transaction.Ended();
-                    return (result, transaction, noted);
-                }
-                transaction.Parsed.Failed();
-                return null;
-            }
-            catch
-            {
-                transaction.Parsed.Failed();
-                throw;
-            }
-            finally
-            {
-                statements.Noting = null;
+                var noted = new NotedWork();
+                var transaction = new Transaction(statements, shelf);
                 try
                 {
-                    statements.RollBackTransaction();
+                    statements.Noting = noted;
+                    var result = work(transaction);
+                    transaction.WriteChangedRecords();
+                    if (noted.IsBrokenOff is null)
+                    {
+                        transaction.Ended();
+                        return (result, transaction, noted);
+                    }
+                    transaction.Parsed.Failed();
+                    return null;
+                }
+                catch
+                {
+                    transaction.Parsed.Failed();
+                    throw;
                 }
                 finally
                 {
-                    beside.Leave();
+                    statements.Noting = null;
                 }
-            }
-        }
-        catch (SqliteException)
-        {
-            if (reader is { } failed)
-                Close(failed);
-            reader = null;
-            return null;
+            });
         }
         // Whatever went wrong goes wrong again in the writer's turn, which answers for it.
         catch (Exception)
         {
             return null;
-        }
-        finally
-        {
-            if (reader is { } used)
-                readers.Add(used);
         }
     }
 }
