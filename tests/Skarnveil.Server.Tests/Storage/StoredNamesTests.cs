@@ -218,10 +218,14 @@ public sealed class StoredNamesTests
         Ours.Select(assembly => assembly.GetType(name)).FirstOrDefault(type => type is not null)
         ?? throw new InvalidOperationException($"no type {name}");
 
-    /// <summary>A class of ours that the codec writes some member of.</summary>
+    /// <summary>
+    /// A class of ours that the codec writes some member of. What the compiler makes is none, nor is anything that it
+    /// nests in what it makes: a local function's awaiting state is a class with the function's arguments as public
+    /// fields in a debug build, and a struct in a release build, under a name that numbers it by its place in the code.
+    /// </summary>
     private static bool IsRecord(Type type) =>
         type is { IsClass: true, IsAbstract: false, ContainsGenericParameters: false }
-        && !type.IsDefined(typeof(CompilerGeneratedAttribute))
+        && !Holders(type).Any(holder => holder.IsDefined(typeof(CompilerGeneratedAttribute)))
         && !type.IsAssignableTo(typeof(Delegate))
         && !type.IsAssignableTo(typeof(Exception))
         && !type.IsAssignableTo(typeof(Attribute))
@@ -242,6 +246,13 @@ public sealed class StoredNamesTests
                     || member is FieldInfo or PropertyInfo && member.IsDefined(typeof(JsonPropertyAttribute))
                 ) && !member.IsDefined(typeof(JsonIgnoreAttribute))
             );
+
+    /// <summary>The type and those that it is nested in.</summary>
+    private static IEnumerable<Type> Holders(Type type)
+    {
+        for (var holder = type; holder is not null; holder = holder.DeclaringType)
+            yield return holder;
+    }
 
     private static IEnumerable<Type> Levels(Type type)
     {
