@@ -297,7 +297,9 @@ internal sealed class SocialPages : IGalleryPages
             {
                 SignedInClient.SignIn(client);
                 client.Run(0.5);
-                show();
+                // Inside a frame, where a screen's awaited calls start.
+                using (client.Host.Enter())
+                    show();
                 client.Run(1.2);
             }
         );
