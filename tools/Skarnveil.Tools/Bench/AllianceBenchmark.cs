@@ -223,8 +223,8 @@ internal sealed class AllianceBenchmark : IBenchmark
     /// <summary>The median of sorted timings, and their 99th percentile held to its bound.</summary>
     private static IEnumerable<Measure> Spread(string what, double[] sorted, double p99Bound) =>
         [
-            new($"{what}, median", sorted[sorted.Length / 2], "ms"),
-            new($"{what}, 99th percentile", sorted[sorted.Length * 99 / 100], "ms", p99Bound),
+            new($"{what}, median", Percentile.Of(sorted, 50), "ms"),
+            new($"{what}, 99th percentile", Percentile.Of(sorted, 99), "ms", p99Bound),
         ];
 
     private static async Task<List<Group>> Search(ServerCaller searcher, string filter) =>

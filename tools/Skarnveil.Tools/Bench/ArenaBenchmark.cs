@@ -5,6 +5,7 @@ using Skarnveil.Client.Platform;
 using Skarnveil.Client.Platform.Quality;
 using Skarnveil.Client.Shell.Popups;
 using Skarnveil.Client.Shell.Windows;
+using Skarnveil.Core.Json;
 using Skarnveil.Desktop;
 using Skarnveil.Engine.Drawing;
 using Skarnveil.Engine.Scene;
@@ -371,7 +372,7 @@ internal sealed class ArenaBenchmark : IBenchmark
         var name = (withPopup, land) switch
         {
             (true, _) => $"idle popup over a battle at {size}",
-            (_, { } named) => $"idle battle in the land of {named} at {size}",
+            (_, { } named) => $"{InTheLandOf}{EnumNames.Of(named)} at {size}",
             _ => $"idle battle at {size}",
         };
         OutsideTiming.Time(
@@ -384,6 +385,9 @@ internal sealed class ArenaBenchmark : IBenchmark
         );
     }
 
+    /// <summary>What begins the name of an idle battle set in a land named, among which the costliest is taken.</summary>
+    private const string InTheLandOf = "idle battle in the land of ";
+
     /// <summary>
     /// An idle battle in the land of each army, whose scenery and weather differ in what they change at each step, and
     /// the costliest of them, which is the figure to hold.
@@ -392,7 +396,7 @@ internal sealed class ArenaBenchmark : IBenchmark
     {
         foreach (var land in Enum.GetValues<CardArmy>().Where(army => army != CardArmy.Neutral))
             IdleBattle(window, size, withPopup: false, land);
-        OutsideTiming.MarkCostliest($"idle battle in the costliest land at {size}", IdleBound);
+        OutsideTiming.MarkCostliest($"idle battle in the costliest land at {size}", InTheLandOf, IdleBound);
     }
 
     /// <summary>The time on the wall that the work takes, and the processor time of all the process's threads.</summary>
@@ -412,8 +416,8 @@ internal sealed class ArenaBenchmark : IBenchmark
         var sorted = frames.Select(frame => frame.Wall).Order().ToList();
         Measure[] wall =
         [
-            new($"{name}: median", sorted[sorted.Count / 2], "ms"),
-            new($"{name}: 99th percentile", sorted[sorted.Count * 99 / 100], "ms", p99Bound),
+            new($"{name}: median", Percentile.Of(sorted, 50), "ms"),
+            new($"{name}: 99th percentile", Percentile.Of(sorted, 99), "ms", p99Bound),
         ];
         return frames.Any(frame => frame.Processor is null)
             ? wall

@@ -29,10 +29,7 @@ internal sealed class BenchTool : ITool
             {
                 foreach (var measure in benchmark.Run())
                 {
-                    var verdict = measure.IsOverBound ? " OVER ITS BOUND" : "";
-                    Console.WriteLine(
-                        $"{benchmark.Name}.{measure.Name}: {measure.Value:0.###} {measure.Unit}{measure.BoundText}{verdict}"
-                    );
+                    Console.WriteLine(measure.Line(benchmark.Name));
                     over += measure.IsOverBound ? 1 : 0;
                 }
                 // A part run in a process of its own prints only figures, which the process that started it reads.

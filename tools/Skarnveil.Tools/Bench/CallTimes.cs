@@ -57,8 +57,7 @@ internal sealed class CallTimes
     {
         lock (gate)
         {
-            var sorted = milliseconds.Order().ToList();
-            return sorted.Count == 0 ? double.NaN : sorted[Math.Min(sorted.Count - 1, sorted.Count * percent / 100)];
+            return Bench.Percentile.Of([.. milliseconds.Order()], percent);
         }
     }
 }

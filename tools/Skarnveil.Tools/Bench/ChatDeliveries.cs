@@ -63,9 +63,9 @@ internal sealed class ChatDeliveries(params string[] stamps)
         var sorted = Sorted(kind);
         return
         [
-            new($"{what}, median delivery", sorted[sorted.Count / 2], "ms"),
-            new($"{what}, 99th percentile delivery", sorted[sorted.Count * 99 / 100], "ms", p99Bound),
-            new($"{what}, slowest delivery", sorted[^1], "ms"),
+            new($"{what}, median delivery", Percentile.Of(sorted, 50), "ms"),
+            new($"{what}, 99th percentile delivery", Percentile.Of(sorted, 99), "ms", p99Bound),
+            new($"{what}, slowest delivery", Percentile.Of(sorted, 100), "ms"),
             new($"{what}, dropped", expected - sorted.Count, unit, p99Bound is null ? null : 0),
         ];
     }

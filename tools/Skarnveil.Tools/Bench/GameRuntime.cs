@@ -1,5 +1,4 @@
 using System.Diagnostics;
-using System.Globalization;
 using System.Runtime.InteropServices;
 
 namespace Skarnveil.Tools.Bench;
@@ -45,7 +44,7 @@ internal static class GameRuntime
         while (process.StandardOutput.ReadLine() is { } line)
         {
             if (!marks.TryRead(line, out var marked))
-                marked = Read(bench, line);
+                marked = Measure.Parse(bench, line);
             if (marked is not { } measure)
                 continue;
             over |= measure.IsOverBound;
@@ -55,38 +54,6 @@ internal static class GameRuntime
         // A part ends with 1 when one of its figures passed its bound, which this process tells again.
         if (process.ExitCode != 0 && !(over && process.ExitCode == 1))
             throw new InvalidOperationException($"bench {bench}'s {part} ended with {process.ExitCode}.");
-    }
-
-    /// <summary>
-    /// A line as the bench prints it: "bench.name: value unit", then " (bound most unit)" or, for a rate,
-    /// " (bound at least least unit)" where it has one.
-    /// </summary>
-    private static Measure Read(string bench, string line)
-    {
-        var named = line.LastIndexOf(": ", StringComparison.Ordinal);
-        var figure = line[(named + 2)..].Split(' ', 2);
-        var (unit, bound, least) = (figure[^1], (double?)null, (double?)null);
-        if (unit.IndexOf(Measure.BoundOpening, StringComparison.Ordinal) is var at and >= 0)
-        {
-            var told = unit[(at + Measure.BoundOpening.Length)..];
-            var isLeast = told.StartsWith(Measure.LeastOpening, StringComparison.Ordinal);
-            var limit = double.Parse(
-                told[(isLeast ? Measure.LeastOpening.Length : 0)..].Split(' ', 2)[0],
-                CultureInfo.CurrentCulture
-            );
-            if (isLeast)
-                least = limit;
-            else
-                bound = limit;
-            unit = unit[..at];
-        }
-        return new(
-            line[(bench.Length + 1)..named],
-            double.Parse(figure[0], CultureInfo.CurrentCulture),
-            unit,
-            bound,
-            least
-        );
     }
 
     /// <summary>

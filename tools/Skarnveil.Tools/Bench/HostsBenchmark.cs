@@ -254,9 +254,9 @@ internal sealed class HostsBenchmark : IBenchmark
             var label = $"{Matches} matches between hosts, each round's commands {how}";
             return
             [
-                // With every command dropped there is no delivery to time, and the drop fails the part.
-                new($"{label}: median delivery", all.Count > 0 ? all[all.Count / 2] : 0, "ms"),
-                new($"{label}: 99th percentile delivery", all.Count > 0 ? all[all.Count * 99 / 100] : 0, "ms", bound),
+                // With every command dropped there is no delivery to time: the figures are not read, and not held good.
+                new($"{label}: median delivery", Percentile.Of(all, 50), "ms"),
+                new($"{label}: 99th percentile delivery", Percentile.Of(all, 99), "ms", bound),
                 new($"{label}: dropped", Matches * CommandsEach - all.Count, "commands", 0),
             ];
         }

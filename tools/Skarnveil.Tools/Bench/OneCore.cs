@@ -93,7 +93,7 @@ internal sealed partial class OneCore : IDisposable
         foreach (var task in Directory.EnumerateDirectories("/proc/self/task"))
         {
             // A thread that ends between the listing and the call needs no core.
-            _ = SetAffinity(int.Parse(Path.GetFileName(task)), sizeof(ulong), in cores);
+            _ = SetAffinity(int.Parse(Path.GetFileName(task), CultureInfo.InvariantCulture), sizeof(ulong), in cores);
         }
     }
 

@@ -99,10 +99,10 @@ internal sealed class RelayBenchmark : IBenchmark
         var label = $"{Matches} matches";
         return
         [
-            new($"{label}: median delivery", all[all.Count / 2], "ms"),
-            new($"{label}: 99th percentile delivery", all[all.Count * 99 / 100], "ms"),
-            new($"{label}: 99th percentile delivery while flooded", flooded[flooded.Count * 99 / 100], "ms"),
-            new($"{label}: slowest delivery", all[^1], "ms"),
+            new($"{label}: median delivery", Percentile.Of(all, 50), "ms"),
+            new($"{label}: 99th percentile delivery", Percentile.Of(all, 99), "ms"),
+            new($"{label}: 99th percentile delivery while flooded", Percentile.Of(flooded, 99), "ms"),
+            new($"{label}: slowest delivery", Percentile.Of(all, 100), "ms"),
             new($"{label}: dropped", Matches * CommandsEach - all.Count, "commands"),
             new($"{label}: flooders cut off", cutOff, $"of {Flooders}"),
             new($"{label}: server processor time a command", quiet.ProcessorPerCommand, "µs"),

@@ -52,20 +52,23 @@ internal sealed partial class ServerBenchmark
 
     /// <summary>
     /// The size of the database's journal as the crowd ends, on a database file: the copies into the file must keep up
-    /// with a crowd's writes, or the journal grows with every one of them.
+    /// with a crowd's writes, or the journal grows with every one of them. The largest crowd's is held to its bound,
+    /// and is not read, and so over it, where no one journal is found.
     /// </summary>
     private static Measure[] Journal(ServerProcess server, string label, bool isLargest) =>
-        Directory.GetFiles(server.DataFolder, "*.db-wal") is [var journal]
-            ?
+        (Directory.GetFiles(server.DataFolder, "*.db-wal") is [var journal] ? journal : null, isLargest) switch
+        {
+            (null, false) => [],
+            var (found, _) =>
             [
-                new(
+                Measure.Reading(
                     $"{label}: database's journal at its end",
-                    new FileInfo(journal).Length / (1024.0 * 1024),
+                    found is null ? null : new FileInfo(found).Length / (1024.0 * 1024),
                     "MB",
                     isLargest ? MostJournalMegabytes : null
                 ),
-            ]
-            : [];
+            ],
+        };
 
     /// <summary>
     /// The crowd flat out once more, with the host's heap watched: what it allocates a call, how often it collects, and

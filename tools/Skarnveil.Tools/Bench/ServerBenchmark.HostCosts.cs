@@ -8,11 +8,12 @@ internal sealed partial class ServerBenchmark
     /// <summary>The most memory that the host may hold at once over the whole bench, in megabytes.</summary>
     private const double MostHostMegabytes = 1024;
 
-    /// <summary>The most memory that the host has held at once so far, where the system tells it.</summary>
-    private static IEnumerable<Measure> PeakMemory(ServerProcess server) =>
-        server.PeakMemory is { } peak
-            ? [new("host's peak memory", peak / (1024.0 * 1024), "MB", MostHostMegabytes)]
-            : [];
+    /// <summary>
+    /// The most memory that the host has held at once so far; not read, and so over its bound, where the system does
+    /// not tell it.
+    /// </summary>
+    private static Measure PeakMemory(ServerProcess server) =>
+        Measure.Reading("host's peak memory", server.PeakMemory / (1024.0 * 1024), "MB", MostHostMegabytes);
 
     /// <summary>The processor time of the thread on which the server runs every transaction, which bounds what it serves.</summary>
     private static double? WriterTime(ServerProcess server) => ThreadTime.Milliseconds(server.Id, "Database");

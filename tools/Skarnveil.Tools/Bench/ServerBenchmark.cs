@@ -90,8 +90,7 @@ internal sealed partial class ServerBenchmark : IBenchmark
         var label = $"{Crowds[^1]} clients who play their battles out";
         foreach (var measure in PacedCrowd(hosted, deck, label, playing, PlayingFrom, plays: content.Game).Result)
             yield return measure;
-        foreach (var measure in PeakMemory(hosted))
-            yield return measure;
+        yield return PeakMemory(hosted);
     }
 
     private static Measure[] InProcess(ServerCaller player, SerializedPlayerDeckData deck)
