@@ -109,7 +109,8 @@ internal sealed class ArenaBenchmark : IBenchmark
             IdleBattle(window, size, withPopup: true);
         }
         var largest = Resize(window, Sizes[^1].Width, Sizes[^1].Height);
-        IdleLands(window, largest);
+        foreach (var measure in IdleLands(window, largest))
+            yield return measure;
         foreach (var measure in MirrorCost(window, largest))
             yield return measure;
         foreach (var measure in PostCost(window, largest))
@@ -390,13 +391,18 @@ internal sealed class ArenaBenchmark : IBenchmark
 
     /// <summary>
     /// An idle battle in the land of each army, whose scenery and weather differ in what they change at each step, and
-    /// the costliest of them, which is the figure to hold.
+    /// the costliest of them, which is the figure to hold. A window smaller than the largest size draws less and costs
+    /// less: the figure at the largest size was then not read.
     /// </summary>
-    private static void IdleLands(DesktopWindow window, string size)
+    private static IEnumerable<Measure> IdleLands(DesktopWindow window, string size)
     {
         foreach (var land in Enum.GetValues<CardArmy>().Where(army => army != CardArmy.Neutral))
             IdleBattle(window, size, withPopup: false, land);
-        OutsideTiming.MarkCostliest($"idle battle in the costliest land at {size}", InTheLandOf, IdleBound);
+        var (name, largest) = ("idle battle in the costliest land at ", $"{Sizes[^1].Width}x{Sizes[^1].Height}");
+        if (size == largest)
+            OutsideTiming.MarkCostliest(name + size, InTheLandOf, IdleBound);
+        else
+            yield return new(name + largest, double.NaN, "cores", IdleBound);
     }
 
     /// <summary>The time on the wall that the work takes, and the processor time of all the process's threads.</summary>

@@ -22,6 +22,12 @@ internal sealed class FailoverBenchmark : IBenchmark
     /// <summary>The chat channels, each with a record kept, whose failover the bench reports beside the rooms'.</summary>
     private const int ChannelsPlaced = 60;
 
+    /// <summary>
+    /// The least share of the rooms that a host may hold, in percent: half of its even part, as <c>world</c> holds it.
+    /// A host that holds far less holds rooms that the world does not spread, and what its death costs is not told.
+    /// </summary>
+    private static double LeastShare(int hosts) => 100.0 / (2 * hosts);
+
     /// <summary>The most that a dead host's rooms or channels may take to be reachable again on the others.</summary>
     private const double FailoverBound = 2000;
 
@@ -120,7 +126,8 @@ internal sealed class FailoverBenchmark : IBenchmark
                     new Measure(
                         $"host {index + 1}'s share of {RoomsPlaced} rooms",
                         100.0 * held.Count(hold => hold.Silo == host.Silo) / RoomsPlaced,
-                        "%"
+                        "%",
+                        Least: LeastShare(hosts.Count)
                     )
             )
             .ToArray();
@@ -175,7 +182,9 @@ internal sealed class FailoverBenchmark : IBenchmark
 
         double Since() => Stopwatch.GetElapsedTime(started).TotalMilliseconds;
 
-        async Task<(T[] Answers, double Ms)> Timed<T>(Task<T[]> answers) => (await answers, Since());
+        // A killed host that held none of them was timed for nothing, which is no figure of a failover.
+        async Task<(T[] Answers, double Ms)> Timed<T>(Task<T[]> answers) =>
+            await answers is var all && all.Length > 0 ? (all, Since()) : (all, double.NaN);
 
         async Task<(T Answer, Attempts Attempts)> Answered<T>(string name, Func<Task<T>> call)
         {

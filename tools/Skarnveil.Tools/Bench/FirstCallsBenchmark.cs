@@ -11,7 +11,9 @@ namespace Skarnveil.Tools.Bench;
 /// What a new host of a world makes its first players wait: three built hosts on one PostgreSQL; the bench's own
 /// client first plays a newcomer on the first host, so that what it compiles is not counted, and then newcomers arrive
 /// on each of the other two, one after another, each signing in, connecting, loading the events, and beginning a
-/// practice match that it gives up. Each of those calls is timed, the first newcomer's beside the later ones'.
+/// practice match that it gives up. Each of those calls is timed, the first newcomer's beside the later ones'. A
+/// host's first players are the slowest 1% of a crowd's calls that reaches it first, so the slowest of their calls
+/// has the bound of the crowd's 99th percentile in <c>bench hosts</c>.
 /// </summary>
 internal sealed class FirstCallsBenchmark : IBenchmark
 {
@@ -44,7 +46,7 @@ internal sealed class FirstCallsBenchmark : IBenchmark
                         (host, index) =>
                             Task.Run(async () =>
                             {
-                                var each = new List<(double Arrival, double Match)>();
+                                var each = new List<(double Arrival, double Match, double Slowest)>();
                                 for (var newcomer = 0; newcomer < Newcomers; newcomer++)
                                     each.Add(await Newcomer(host, 1 + index * Newcomers + newcomer, deck));
                                 return each;
@@ -69,6 +71,12 @@ internal sealed class FirstCallsBenchmark : IBenchmark
                                 "ms"
                             ),
                             new($"host {index + 2}'s last newcomer: a match begun and given up", each[^1].Match, "ms"),
+                            new(
+                                $"host {index + 2}'s newcomers: the slowest of their calls",
+                                each.Max(newcomer => newcomer.Slowest),
+                                "ms",
+                                HostsBenchmark.CallBound
+                            ),
                         }
                 ),
             ];
@@ -79,7 +87,11 @@ internal sealed class FirstCallsBenchmark : IBenchmark
         }
     }
 
-    private static async Task<(double Arrival, double Match)> Newcomer(
+    /// <summary>
+    /// The time of a newcomer's arrival, the sign-in with its two calls, and of its match begun and given up, and the
+    /// slowest of its five calls.
+    /// </summary>
+    private static async Task<(double Arrival, double Match, double Slowest)> Newcomer(
         ServerProcess host,
         int address,
         SerializedPlayerDeckData deck
@@ -92,10 +104,16 @@ internal sealed class FirstCallsBenchmark : IBenchmark
         if (!await ServerBenchmark.Arrive(player, calls))
             throw new InvalidOperationException("A newcomer did not arrive.");
         var arrived = Stopwatch.GetTimestamp();
-        await ServerBenchmark.Finish(player, await ServerBenchmark.Start(player, deck));
+        var matchId = "";
+        if (
+            !await calls.Time(async () => matchId = await ServerBenchmark.Start(player, deck))
+            || !await calls.Time(() => ServerBenchmark.Finish(player, matchId))
+        )
+            throw new InvalidOperationException("A newcomer's match was not begun and given up.");
         return (
             Stopwatch.GetElapsedTime(started, arrived).TotalMilliseconds,
-            Stopwatch.GetElapsedTime(arrived).TotalMilliseconds
+            Stopwatch.GetElapsedTime(arrived).TotalMilliseconds,
+            calls.Percentile(100)
         );
     }
 }

@@ -28,7 +28,7 @@ internal sealed class HostsBenchmark : IBenchmark
     private const int Clients = 5000;
 
     /// <summary>The most that a call of either crowd may take at the 99th percentile, with none failed.</summary>
-    private const double CallBound = 250;
+    internal const double CallBound = 250;
 
     private const int Matches = 100;
     private const int CommandsEach = 40;

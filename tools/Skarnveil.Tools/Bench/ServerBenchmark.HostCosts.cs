@@ -81,14 +81,17 @@ internal sealed partial class ServerBenchmark
             new(server, WriterTime(server), server.ProcessorTime);
 
         /// <summary>
-        /// The writer's processor time a call, where the system tells it: its figure changes less with the load of the
-        /// machine than the rates do; and the server's, every thread of it.
+        /// The writer's processor time a call, not read where the system does not tell it: its figure changes less with
+        /// the load of the machine than the rates do; and the server's, every thread of it.
         /// </summary>
         /// <param name="each">What the server's time is told for each of.</param>
         public IEnumerable<Measure> OfACall(CallTimes calls, string label, string each = "a call")
         {
-            if ((Writer, WriterTime(Server)) is (double from, double to))
-                yield return new($"{label}: database's processor time a call", (to - from) / calls.Count, "ms");
+            yield return Measure.Reading(
+                $"{label}: database's processor time a call",
+                (Writer, WriterTime(Server)) is (double from, double to) ? (to - from) / calls.Count : null,
+                "ms"
+            );
             yield return new(
                 $"{label}: server's processor time {each}",
                 (Server.ProcessorTime - Processor).TotalMilliseconds / calls.Count,

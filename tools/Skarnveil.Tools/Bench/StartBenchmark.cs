@@ -62,7 +62,8 @@ internal sealed class StartBenchmark : IBenchmark
     /// <summary>
     /// What an idle screen costs, named for the size that the window was measured at, with what of it its main thread
     /// took and the frames that it showed and the pixels that it drew, beside it. A window smaller than the size asked
-    /// for draws fewer pixels and costs less, so its figure is not held to the bound set for the size asked for.
+    /// for draws fewer pixels and costs less, so its figure is not held to the bound set for the size asked for, and
+    /// the figure at that size, which was not read, is over it.
     /// </summary>
     internal static IEnumerable<Measure> IdleCost(string what, IdleReading reading, (int Width, int Height) asked)
     {
@@ -77,6 +78,7 @@ internal sealed class StartBenchmark : IBenchmark
                     + $"the figure of {what} is not held to its bound."
             );
             yield return new(name, reading.Cores, "cores");
+            yield return new($"{what} at {asked.Width}x{asked.Height}", double.NaN, "cores", ArenaBenchmark.IdleBound);
         }
         yield return new($"{name}: its main thread", reading.MainThreadCores, "cores");
         yield return new($"{name}: frames stepped", reading.SteppedPerSecond, "a second");

@@ -4,7 +4,8 @@ namespace Skarnveil.Tools.Bench;
 
 /// <summary>
 /// The processor time that the threads of one name in another process have taken so far, as Linux tells it; none
-/// elsewhere. The system counts it in ticks of a hundredth of a second.
+/// elsewhere, and none where no thread of the name runs, which has taken nothing that could be told. The system counts
+/// it in ticks of a hundredth of a second.
 /// </summary>
 internal static class ThreadTime
 {
@@ -15,16 +16,17 @@ internal static class ThreadTime
         var tasks = $"/proc/{process}/task";
         if (!Directory.Exists(tasks))
             return null;
-        var ticks = Directory.GetDirectories(tasks).Sum(task => TicksOf(task, thread));
-        return ticks * MillisecondsATick;
+        var named = Directory.GetDirectories(tasks).Select(task => TicksOf(task, thread)).OfType<long>().ToList();
+        return named.Count > 0 ? named.Sum() * MillisecondsATick : null;
     }
 
-    private static long TicksOf(string task, string thread)
+    /// <summary>The ticks of the thread, if it is of the name.</summary>
+    private static long? TicksOf(string task, string thread)
     {
         try
         {
             if (File.ReadAllText(Path.Combine(task, "comm")).TrimEnd() != thread)
-                return 0;
+                return null;
             // The name in brackets may hold spaces, so the fields are counted from its end.
             var stat = File.ReadAllText(Path.Combine(task, "stat"));
             var fields = stat[(stat.LastIndexOf(')') + 2)..].Split(' ');
