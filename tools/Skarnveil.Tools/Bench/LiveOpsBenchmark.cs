@@ -57,7 +57,8 @@ internal sealed class LiveOpsBenchmark : IBenchmark
         return
         [
             new($"handler-refresh-{EventCount}-events", applied, "ms", RefreshBound),
-            new("events-built", inbox.Messages.Count(), "events"),
+            // A refresh that built no letter would be quick, and measure nothing.
+            new("events-built", inbox.Messages.Count(), "events", Least: EventCount),
         ];
     }
 }
