@@ -104,7 +104,7 @@ internal sealed class RelayBenchmark : IBenchmark
             new($"{label}: 99th percentile delivery while flooded", Percentile.Of(flooded, 99), "ms"),
             new($"{label}: slowest delivery", Percentile.Of(all, 100), "ms"),
             new($"{label}: dropped", Matches * CommandsEach - all.Count, "commands", 0),
-            new($"{label}: flooders cut off", cutOff, $"of {Flooders}"),
+            new($"{label}: flooders cut off", cutOff, $"of {Flooders}", Least: Flooders),
             new($"{label}: server processor time a command", quiet.ProcessorPerCommand, "µs"),
             new($"{label}: server thread waits a command", quiet.WaitsPerCommand, "waits"),
         ];
