@@ -42,7 +42,7 @@ try
             // Only a host of a shared world runs a silo, and so reads where it listens.
             Silo = database is null
                 ? SiloPlace.Loopback
-                : SiloPlace.Of(Environment.GetEnvironmentVariable(SiloPlace.Variable)),
+                : SiloPlace.Of(Environment.GetEnvironmentVariable(SiloPlace.Variable), log.Warning),
         }
     );
     if (!await server.IsHealthy())

@@ -1,7 +1,9 @@
+using Microsoft.AspNetCore.Connections;
 using Microsoft.Extensions.DependencyInjection;
 using Microsoft.Extensions.Hosting;
 using Orleans.Configuration;
 using Orleans.Hosting;
+using Orleans.Runtime;
 using Skarnveil.Protocol.Chat;
 using Skarnveil.Protocol.Relay;
 using Skarnveil.Server.Hosting.World;
@@ -10,42 +12,85 @@ using Skarnveil.Server.Relay;
 namespace Skarnveil.Testing;
 
 /// <summary>
-/// A client of a world's silos from outside its hosts, as a test looks at where the world keeps its grains: it finds the
-/// hosts' gateways in the world's PostgreSQL, as the hosts find one another.
+/// A silo of the test's own process in a world of built hosts, as a test looks at where the world keeps its grains and
+/// drives them as a host does: it joins the world's cluster through its PostgreSQL, as the hosts do, and calls the
+/// grains from inside it. It keeps none of them: it holds none of the grains' classes, so the world places every grain
+/// on its hosts.
 /// </summary>
 public sealed class WorldClient : IAsyncDisposable
 {
     /// <summary>A call to a host that died is given up on after this, and may be made again.</summary>
     private static readonly TimeSpan CallPatience = TimeSpan.FromSeconds(5);
 
+    /// <summary>How long the silo waits to hear from the hosts as it joins.</summary>
+    private static readonly TimeSpan JoinPatience = TimeSpan.FromSeconds(30);
+
+    /// <summary>How often a silo's port, chosen free, is chosen again where another program took it before it listened.</summary>
+    private const int StartAttempts = 3;
+
+    /// <summary>The name that such a silo goes by in the world's membership, by which a test tells it from the hosts'.</summary>
+    public const string SiloName = "a test's own";
+
     private readonly IHost host;
     private int lines;
 
     private WorldClient(IHost host) => this.host = host;
 
-    private IClusterClient Cluster => host.Services.GetRequiredService<IClusterClient>();
+    private IGrainFactory Cluster => host.Services.GetRequiredService<IGrainFactory>();
+
+    /// <summary>The silo's address, as the world's membership names it.</summary>
+    public string Silo => host.Services.GetRequiredService<ILocalSiloDetails>().SiloAddress.ToString();
 
     /// <param name="database">The world's PostgreSQL, as its hosts name it.</param>
     public static async Task<WorldClient> Connect(string database)
     {
-        var builder = new HostApplicationBuilder(new HostApplicationBuilderSettings { DisableDefaults = true });
-        builder.UseOrleansClient(client =>
+        for (var attempt = 1; ; attempt++)
         {
-            client.Configure<ClusterOptions>(options =>
+            var builder = new HostApplicationBuilder(new HostApplicationBuilderSettings { DisableDefaults = true });
+            builder.UseOrleans(silo =>
             {
-                options.ClusterId = HostSilo.Cluster;
-                options.ServiceId = HostSilo.Cluster;
+                HostSilo.Join(silo, database, SiloPlace.Loopback.WithPort());
+                silo.Configure<SiloOptions>(options => options.SiloName = SiloName);
+                silo.Configure<SiloMessagingOptions>(options => options.ResponseTimeout = CallPatience);
             });
-            client.Configure<ClientMessagingOptions>(options => options.ResponseTimeout = CallPatience);
-            client.UseAdoNetClustering(options =>
+            // The grains' classes are the hosts' alone: the world places no grain on a silo that lacks its class.
+            builder.Services.PostConfigure<GrainTypeOptions>(options =>
+                options.Classes.RemoveWhere(type => type.Assembly == typeof(HostSilo).Assembly)
+            );
+            var host = builder.Build();
+            try
             {
-                options.Invariant = "Npgsql";
-                options.ConnectionString = database;
-            });
-        });
-        var host = builder.Build();
-        await host.StartAsync();
-        return new WorldClient(host);
+                await host.StartAsync();
+                var client = new WorldClient(host);
+                await client.KnowsTheHostsGrains();
+                return client;
+            }
+            catch (AddressInUseException) when (attempt < StartAttempts)
+            {
+                host.Dispose();
+            }
+        }
+    }
+
+    /// <summary>
+    /// Waits until the silo has heard from the hosts which grains they keep, which it asks each as it joins: a grain
+    /// of a class that no silo it heard from has cannot be named before.
+    /// </summary>
+    private async Task KnowsTheHostsGrains()
+    {
+        using var patience = new CancellationTokenSource(JoinPatience);
+        while (true)
+        {
+            try
+            {
+                Cluster.GetGrain<IRoomGrain>("any room");
+                return;
+            }
+            catch (ArgumentException) when (!patience.IsCancellationRequested)
+            {
+                await Task.Delay(TimeSpan.FromMilliseconds(20));
+            }
+        }
     }
 
     /// <summary>The silo that keeps a relayed match's room, which it activates there if none does, and its epoch there.</summary>
@@ -90,8 +135,8 @@ public sealed class WorldClient : IAsyncDisposable
         [.. (await Cluster.GetGrain<IChannelGrain>(channel).History()).Select(entry => (entry.Key, entry.Message))];
 
     /// <summary>
-    /// A line to connections that this client holds, as a host holds its own: the world's grains reach it through the
-    /// client's gateway. Each line stands for a host of its own.
+    /// A line to connections that this silo holds, as a host holds its own, which the world's grains call from the
+    /// hosts. Each line stands for a host of its own.
     /// </summary>
     public HeardLine OpenLine() =>
         new(

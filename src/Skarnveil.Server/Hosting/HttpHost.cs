@@ -64,7 +64,7 @@ public sealed class HttpHost : IAsyncDisposable
             options.MaximumReceiveMessageSize = RelayCodes.LongestMessage * MostBytesOfACharacter
         );
         if (server.Settings.SharesItsWorld)
-            HostSilo.AddTo(builder, server, server.Settings.Silo.WithPorts());
+            HostSilo.AddTo(builder, server, server.Settings.Silo.WithPort());
         builder.Services.AddSingleton(services => new RelayEndpoint.Connections(
             server.Settings.SharesItsWorld
                 ? ShareRelay(services)
@@ -117,7 +117,7 @@ public sealed class HttpHost : IAsyncDisposable
             }
             // The silo's ports, where it chose them free, were taken by another program between its look and its
             // start; it chooses again.
-            catch (AddressInUseException) when (server.Settings.Silo.ChoosesPorts && attempt < SiloAttempts)
+            catch (AddressInUseException) when (server.Settings.Silo.ChoosesPort && attempt < SiloAttempts)
             {
                 // Never started, the host is not stopped: its silo refuses to stop before it ran.
                 await host.application.DisposeAsync();

@@ -46,28 +46,37 @@ public sealed class HostStartTests
         );
     }
 
-    /// <summary>Where a world's host says its silo listens: either family of address, alone or with its two ports.</summary>
+    /// <summary>
+    /// Where a world's host says its silo listens: either family of address, alone or with its silo's port; a gateway's
+    /// port after it, as hosts that opened one were given, is read, and said to be left unused.
+    /// </summary>
     [Theory]
-    [InlineData("", "127.0.0.1", 0, 0)]
-    [InlineData("10.0.0.5", "10.0.0.5", 0, 0)]
-    [InlineData(" 10.0.0.5:11111:30000 ", "10.0.0.5", 11111, 30000)]
-    [InlineData("fd00::5", "fd00::5", 0, 0)]
-    [InlineData("[fd00::5]", "fd00::5", 0, 0)]
-    [InlineData("[fd00::5]:11111:30000", "fd00::5", 11111, 30000)]
-    [InlineData("[::1]:0:0", "::1", 0, 0)]
-    public void A_silos_place_is_read_from_its_address_and_ports(string text, string address, int silo, int gateway) =>
-        Assert.Equal(new SiloPlace(IPAddress.Parse(address), silo, gateway), SiloPlace.Of(text));
+    [InlineData("", "127.0.0.1", 0, false)]
+    [InlineData("10.0.0.5", "10.0.0.5", 0, false)]
+    [InlineData(" 10.0.0.5:11111 ", "10.0.0.5", 11111, false)]
+    [InlineData("10.0.0.5:11111:30000", "10.0.0.5", 11111, true)]
+    [InlineData("fd00::5", "fd00::5", 0, false)]
+    [InlineData("[fd00::5]", "fd00::5", 0, false)]
+    [InlineData("[fd00::5]:11111", "fd00::5", 11111, false)]
+    [InlineData("[fd00::5]:11111:30000", "fd00::5", 11111, true)]
+    [InlineData("[::1]:0:0", "::1", 0, true)]
+    public void A_silos_place_is_read_from_its_address_and_port(string text, string address, int silo, bool gateway)
+    {
+        var told = new List<string>();
+        Assert.Equal(new SiloPlace(IPAddress.Parse(address), silo), SiloPlace.Of(text, told.Add));
+        Assert.Equal(gateway ? 1 : 0, told.Count(line => line.Contains("gateway port", StringComparison.Ordinal)));
+    }
 
     [Theory]
-    [InlineData("10.0.0.5:11111")]
+    [InlineData("10.0.0.5:")]
     [InlineData("10.0.0.5:11111:30000:1")]
     [InlineData("10.0.0.5:-1:30000")]
     [InlineData("10.0.0.5:11111:70000")]
     [InlineData("[fd00::5")]
     [InlineData("[fd00::5]11111:30000")]
-    [InlineData("[fd00::5]:11111")]
+    [InlineData("[fd00::5]:11111:")]
     [InlineData("fd00::5:11111:30000:1:2:3:4")]
     [InlineData("host.example")]
-    public void A_silos_place_that_is_not_an_address_and_two_ports_is_refused(string text) =>
+    public void A_silos_place_that_is_not_an_address_and_its_ports_is_refused(string text) =>
         Assert.Throws<FormatException>(() => SiloPlace.Of(text));
 }

@@ -1,3 +1,4 @@
+using System.Globalization;
 using Npgsql;
 using Skarnveil.Protocol.Chat;
 using Skarnveil.Protocol.Relay;
@@ -50,6 +51,49 @@ public sealed class WorldSiloTests
         }
         Assert.Empty(first.TakeErrors());
         Assert.Empty(second.TakeErrors());
+    }
+
+    /// <summary>
+    /// A host of a world takes connections on its HTTP port, and its silo those of the world's other silos, and nothing
+    /// else listens in its process: no gateway, through which a client outside the hosts would call any grain as any
+    /// player. Nor does the world's membership give a gateway of any host.
+    /// </summary>
+    [Fact]
+    public async Task A_world_host_listens_on_its_http_and_silo_ports_alone()
+    {
+        using var world = await World.Start();
+        foreach (var host in new[] { world.First, world.Second })
+        {
+            var silo = int.Parse(host.Silo!.Split(':')[1], CultureInfo.InvariantCulture);
+            Assert.Equal(new[] { host.Address.Port, silo }.Order(), ListeningPorts(host.Id).Order());
+        }
+        using var connection = new NpgsqlConnection(world.Schema.Address);
+        connection.Open();
+        using var command = new NpgsqlCommand("SELECT count(*) FROM cluster_members WHERE proxy_port <> 0", connection);
+        Assert.Equal(0L, (long)command.ExecuteScalar()!);
+    }
+
+    /// <summary>The TCP ports on which the process listens, of either family, as Linux lists its sockets.</summary>
+    private static HashSet<int> ListeningPorts(int process)
+    {
+        var sockets = new HashSet<string>();
+        foreach (var descriptor in Directory.EnumerateFileSystemEntries($"/proc/{process}/fd"))
+            if (
+                new FileInfo(descriptor).LinkTarget is { } target
+                && target.StartsWith("socket:[", StringComparison.Ordinal)
+            )
+                sockets.Add(target["socket:[".Length..^1]);
+        const string Listening = "0A";
+        var ports = new HashSet<int>();
+        foreach (var table in new[] { "tcp", "tcp6" })
+        foreach (var line in File.ReadLines($"/proc/{process}/net/{table}").Skip(1))
+        {
+            // The local address and port, the state, and the socket's inode, among the fields of each line.
+            var fields = line.Split(' ', StringSplitOptions.RemoveEmptyEntries);
+            if (fields[3] == Listening && sockets.Contains(fields[9]))
+                ports.Add(int.Parse(fields[1].Split(':')[^1], NumberStyles.HexNumber, CultureInfo.InvariantCulture));
+        }
+        return ports;
     }
 
     [Fact]
@@ -663,9 +707,10 @@ public sealed class WorldSiloTests
         using var connection = new NpgsqlConnection(schema.Address);
         connection.Open();
         using var command = new NpgsqlCommand(
-            "SELECT address, port, generation, status FROM cluster_members",
+            "SELECT address, port, generation, status FROM cluster_members WHERE silo_name <> @peer",
             connection
         );
+        command.Parameters.AddWithValue("peer", WorldClient.SiloName);
         using var reader = command.ExecuteReader();
         var members = new List<(string, int)>();
         while (reader.Read())

@@ -8,8 +8,9 @@ namespace Skarnveil.Tools.Bench;
 
 /// <summary>
 /// Three built hosts of one world, with nothing else to do: rooms and chat channels placed over them, then kill -9 of
-/// one, timed from outside to the last of its rooms and channels answering on another, round after round, a new host
-/// taking the place of each that died. The same round ends <c>bench hosts</c>, after its crowds.
+/// one, timed from a silo of the bench's own process, which joins the world and holds none of its grains, to the last of
+/// the dead host's rooms and channels answering on another, round after round, a new host taking the place of each that
+/// died. The same round ends <c>bench hosts</c>, after its crowds.
 /// </summary>
 internal sealed class FailoverBenchmark : IBenchmark
 {
@@ -35,10 +36,9 @@ internal sealed class FailoverBenchmark : IBenchmark
     private static readonly TimeSpan Patience = TimeSpan.FromSeconds(30);
 
     /// <summary>
-    /// How long one try of a call waits before it is made again beside it. A call that a living host's gateway had sent
-    /// on to the dying host as it died is lost with it, and a client outside the hosts hears of it only at its response
-    /// timeout, 5 s later; a host's own calls fail as the world declares the death, and are made again at once. Made
-    /// again soon, the bench's call answers when a host's would.
+    /// How long one try of a call waits before it is made again beside it. A call sent to the dying host as it died is
+    /// lost with it, and fails only as the world declares the death; made again soon, the bench's call answers as soon
+    /// as the room or channel is back, whatever became of the one before.
     /// </summary>
     private static readonly TimeSpan TryPatience = TimeSpan.FromMilliseconds(500);
 
@@ -111,7 +111,7 @@ internal sealed class FailoverBenchmark : IBenchmark
     /// <summary>
     /// How the world's rooms spread over its hosts, and what a host's death costs: each host's share of a world's rooms
     /// as the silos place them, and the time from kill -9 of the last host to the last of its rooms answering on another,
-    /// timed from outside, and to the last of its chat channels answering with the record that it kept. Where that is
+    /// timed from the bench's own silo, and to the last of its chat channels answering with the record that it kept. Where that is
     /// over its bound, how the slowest of them came back is written out, with what the hosts logged of it.
     /// </summary>
     /// <param name="names">What the round's rooms and channels are named by, apart from any other round's.</param>

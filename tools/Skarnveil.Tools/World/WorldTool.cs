@@ -267,39 +267,50 @@ internal sealed class WorldTool : ITool
             [.. Enumerable.Range(0, count).Select(chatter => Said(when, chatter))];
 
         /// <summary>
-        /// How the rooms of the matches spread over the hosts, and where the chatters' channels live: each took an
-        /// epoch in the database as its grain was activated, and its grain says which host's silo holds it. One that
+        /// How the rooms of the matches spread over the hosts: each took an epoch in the database as its grain was
+        /// activated, with the silo of the host that holds it while its match is in play. A room or a channel that
         /// took none lives on no grain, which is a fault.
         /// </summary>
         private async Task Shares(List<WorldDuel> duels, string[] channels)
         {
             var rooms = duels.Select(duel => duel.Room).ToArray();
-            await using var world = await WorldClient.Connect(database);
             if (await Kept("match_epochs", "room", rooms) == 0)
                 failures.Add($"None of the {rooms.Length} rooms took an epoch: the world keeps them on no grain.");
             else
             {
-                var held = await Task.WhenAll(rooms.Select(world.HoldOfRoom));
-                foreach (var group in held.GroupBy(hold => hold.Silo).OrderBy(group => Host(group.Key)))
+                var held = await Holders(rooms);
+                foreach (var group in held.GroupBy(silo => silo).OrderBy(group => Host(group.Key)))
                     Console.WriteLine(
                         $"{Host(group.Key)}'s share of {rooms.Length} rooms: {100.0 * group.Count() / rooms.Length:F0} %"
                     );
                 // Each maker is on a host of its own in turn, and its room on the maker's host: a host that holds far
                 // less than its part holds rooms that its players did not make, and the world does not spread them.
                 var least = rooms.Length / (2 * hosts.Count);
-                foreach (var silo in silos.Length == hosts.Count ? silos : held.Select(hold => hold.Silo).Distinct())
-                    if (held.Count(hold => hold.Silo == silo) is var count && count < least)
+                foreach (var silo in silos.Length == hosts.Count ? silos : held.Distinct())
+                    if (held.Count(holder => holder == silo) is var count && count < least)
                         failures.Add($"{Host(silo)} holds {count} of the {rooms.Length} rooms, fewer than {least}.");
-                if (held.Select(hold => hold.Silo).Distinct().Count() < hosts.Count)
+                if (held.Distinct().Count() < hosts.Count)
                     failures.Add($"The {rooms.Length} rooms live on fewer hosts than the world's {hosts.Count}.");
             }
             if (await Kept("channel_epochs", "channel", channels) == 0)
                 failures.Add("No chat channel took an epoch: the world keeps them on no grain.");
-            else
-                foreach (var channel in channels)
-                    Console.WriteLine(
-                        $"the chat channel {channel} lives on {Host((await world.HoldOfChannel(channel)).Silo)}"
-                    );
+        }
+
+        /// <summary>The silo that holds each room's match in play, as the world's database has it; none for a room that ended.</summary>
+        private async Task<List<string>> Holders(string[] rooms)
+        {
+            await using var connection = new NpgsqlConnection(database);
+            await connection.OpenAsync();
+            await using var read = new NpgsqlCommand(
+                "SELECT silo FROM match_epochs WHERE room = ANY(@rooms) AND silo IS NOT NULL",
+                connection
+            );
+            read.Parameters.AddWithValue("rooms", rooms);
+            await using var reader = await read.ExecuteReaderAsync();
+            var held = new List<string>();
+            while (await reader.ReadAsync())
+                held.Add(reader.GetString(0));
+            return held;
         }
 
         private string Host(string silo) =>

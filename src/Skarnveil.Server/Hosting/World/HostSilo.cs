@@ -42,6 +42,50 @@ internal static class HostSilo
         return builder.ConnectionString;
     }
 
+    /// <summary>
+    /// Makes the silo a member of the world's cluster, as every silo of it is made: found in the world's database,
+    /// probing and probed as the others, listening for its peers at its place and for nobody else. It opens no gateway,
+    /// which would take calls to any grain, as any player, from whoever reached it: a host's players reach the world's
+    /// grains only through the host, which knows them by their tickets.
+    /// </summary>
+    internal static void Join(ISiloBuilder silo, string database, SiloPlace place)
+    {
+        silo.Configure<ClusterOptions>(options =>
+        {
+            options.ClusterId = Cluster;
+            options.ServiceId = Cluster;
+        });
+        silo.UseAdoNetClustering(options =>
+        {
+            options.Invariant = "Npgsql";
+            options.ConnectionString = ConnectionOf(database);
+        });
+        // The directory of where each grain lives, spread over the hosts, which on a host's death asks the others
+        // what they hold: the default one forgot the rooms of living hosts whose entries the dead one kept, and they
+        // began again elsewhere, so that a host's death cost the others' players too.
+        // It is marked for evaluation in this version of the silo.
+#pragma warning disable ORLEANSEXP003
+        silo.AddDistributedGrainDirectory();
+#pragma warning restore ORLEANSEXP003
+        // Nor does it hold a dead host's grains back for a while, in case the host lived on unaware: a room taken
+        // up at once on another host takes the match's next epoch, which refuses whatever the first still writes.
+        silo.Configure<GrainDirectoryOptions>(options => options.RangeLeaseDuration = TimeSpan.Zero);
+        silo.ConfigureEndpoints(place.Address, place.SiloPort, gatewayPort: 0, listenOnAnyHostAddress: false);
+        silo.Configure<ClusterMembershipOptions>(options =>
+        {
+            options.ProbeTimeout = Probe;
+            // The timeout adapts to the answers it sees, between these bounds: it is held to the probe's own, so
+            // that a dead host is declared so in time however slowly its neighbours answered before.
+            options.MinProbeTimeout = Probe / 2;
+            options.MaxProbeTimeout = Probe;
+            options.NumMissedProbesLimit = MissedProbes;
+            // A host that stood still while the others declared it dead ends itself once it reads so in the table,
+            // which it otherwise reads once a minute: so long it would go on taking its players' calls that it
+            // cannot carry, as they come back to it.
+            options.TableRefreshTimeout = TableRead;
+        });
+    }
+
     /// <summary>Makes the silo a part of the host that the builder makes, started and stopped with it.</summary>
     public static void AddTo(IHostApplicationBuilder builder, GameServer server, SiloPlace place)
     {
@@ -53,63 +97,30 @@ internal static class HostSilo
         builder.Services.AddSingleton(server);
         builder.Services.AddSingleton(server.Settings.Log);
         builder.Services.AddSingleton<WorldMembership>();
-        builder.UseOrleans(silo =>
-        {
-            silo.Configure<ClusterOptions>(options =>
-            {
-                options.ClusterId = Cluster;
-                options.ServiceId = Cluster;
-            });
-            silo.UseAdoNetClustering(options =>
-            {
-                options.Invariant = "Npgsql";
-                options.ConnectionString = ConnectionOf(server.Settings.PostgresDatabase!);
-            });
-            // The directory of where each grain lives, spread over the hosts, which on a host's death asks the others
-            // what they hold: the default one forgot the rooms of living hosts whose entries the dead one kept, and they
-            // began again elsewhere, so that a host's death cost the others' players too.
-            // It is marked for evaluation in this version of the silo.
-#pragma warning disable ORLEANSEXP003
-            silo.AddDistributedGrainDirectory();
-#pragma warning restore ORLEANSEXP003
-            // Nor does it hold a dead host's grains back for a while, in case the host lived on unaware: a room taken
-            // up at once on another host takes the match's next epoch, which refuses whatever the first still writes.
-            silo.Configure<GrainDirectoryOptions>(options => options.RangeLeaseDuration = TimeSpan.Zero);
-            silo.ConfigureEndpoints(place.Address, place.SiloPort, place.GatewayPort, listenOnAnyHostAddress: false);
-            silo.Configure<ClusterMembershipOptions>(options =>
-            {
-                options.ProbeTimeout = Probe;
-                // The timeout adapts to the answers it sees, between these bounds: it is held to the probe's own, so
-                // that a dead host is declared so in time however slowly its neighbours answered before.
-                options.MinProbeTimeout = Probe / 2;
-                options.MaxProbeTimeout = Probe;
-                options.NumMissedProbesLimit = MissedProbes;
-                // A host that stood still while the others declared it dead ends itself once it reads so in the table,
-                // which it otherwise reads once a minute: so long it would go on taking its players' calls that it
-                // cannot carry, as they come back to it.
-                options.TableRefreshTimeout = TableRead;
-            });
-        });
+        builder.UseOrleans(silo => Join(silo, server.Settings.PostgresDatabase!, place));
         // After the silo, whose membership it hears.
         builder.Services.AddHostedService(services => services.GetRequiredService<WorldMembership>());
     }
 }
 
-/// <summary>Where a host's silo listens, and gives the others to reach it at; ports of 0 are chosen free as it starts.</summary>
-/// <param name="GatewayPort">Where clients outside the world's hosts, such as a test's, call its grains.</param>
-public sealed record SiloPlace(IPAddress Address, int SiloPort, int GatewayPort)
+/// <summary>
+/// Where a host's silo listens for the world's other silos, and gives them to reach it at; a port of 0 is chosen free as
+/// it starts.
+/// </summary>
+public sealed record SiloPlace(IPAddress Address, int SiloPort)
 {
     public const string Variable = "SKARNVEIL_SILO";
 
     /// <summary>Loopback, for hosts of one machine.</summary>
-    internal static SiloPlace Loopback { get; } = new(IPAddress.Loopback, 0, 0);
+    internal static SiloPlace Loopback { get; } = new(IPAddress.Loopback, 0);
 
     /// <summary>
-    /// From <see cref="Variable"/>: an address of the host that the others reach, alone or with its two ports
-    /// (<c>10.0.0.5</c>, <c>10.0.0.5:11111:30000</c>; an IPv6 address alone, or in brackets: <c>fd00::5</c>,
-    /// <c>[fd00::5]:11111:30000</c>); loopback where it is not set.
+    /// From <see cref="Variable"/>: an address of the host that the others reach, alone or with its silo's port
+    /// (<c>10.0.0.5</c>, <c>10.0.0.5:11111</c>; an IPv6 address alone, or in brackets: <c>fd00::5</c>,
+    /// <c>[fd00::5]:11111</c>); loopback where it is not set. A gateway's port after the silo's, as hosts that opened
+    /// one were given (<c>10.0.0.5:11111:30000</c>), is read and left unused, and <paramref name="unused"/> is told so.
     /// </summary>
-    public static SiloPlace Of(string? text)
+    public static SiloPlace Of(string? text, Action<string>? unused = null)
     {
         if (string.IsNullOrWhiteSpace(text))
             return Loopback;
@@ -125,7 +136,7 @@ public sealed record SiloPlace(IPAddress Address, int SiloPort, int GatewayPort)
         }
         // An address alone, of either family: an IPv6 one is all colons, and so takes its ports only in brackets.
         else if (IPAddress.TryParse(given, out var alone))
-            return new(alone, 0, 0);
+            return new(alone, 0);
         else
         {
             var colon = given.IndexOf(':', StringComparison.Ordinal);
@@ -133,12 +144,23 @@ public sealed record SiloPlace(IPAddress Address, int SiloPort, int GatewayPort)
         }
         if (!IPAddress.TryParse(address, out var parsed))
             throw Malformed(text);
-        return ports.Split(':') switch
+        switch (ports.Split(':'))
         {
-            [""] => new(parsed, 0, 0),
-            ["", var silo, var gateway] => new(parsed, PortOf(silo, text), PortOf(gateway, text)),
-            _ => throw Malformed(text),
-        };
+            case [""]:
+                return new(parsed, 0);
+            case ["", var silo]:
+                return new(parsed, PortOf(silo, text));
+            case ["", var silo, var gateway]:
+                var place = new SiloPlace(parsed, PortOf(silo, text));
+                PortOf(gateway, text);
+                unused?.Invoke(
+                    $"{Variable} names a gateway port, {gateway}, which is not opened: a host's silo takes calls of"
+                        + " the world's other silos alone"
+                );
+                return place;
+            default:
+                throw Malformed(text);
+        }
     }
 
     private static int PortOf(string port, string text) =>
@@ -149,20 +171,15 @@ public sealed record SiloPlace(IPAddress Address, int SiloPort, int GatewayPort)
 
     private static FormatException Malformed(string text) =>
         new(
-            $"{Variable} is an address, or an address and two ports (address:silo:gateway, an IPv6 address in brackets),"
+            $"{Variable} is an address, or an address and the silo's port (address:silo, an IPv6 address in brackets),"
                 + $" not \"{text}\"."
         );
 
-    /// <summary>Whether a port is left to be chosen free as the silo starts.</summary>
-    internal bool ChoosesPorts => SiloPort == 0 || GatewayPort == 0;
+    /// <summary>Whether the silo's port is left to be chosen free as the silo starts.</summary>
+    internal bool ChoosesPort => SiloPort == 0;
 
-    /// <summary>The place with each port of 0 given a free one of the address.</summary>
-    internal SiloPlace WithPorts() =>
-        this with
-        {
-            SiloPort = SiloPort == 0 ? FreePort(Address) : SiloPort,
-            GatewayPort = GatewayPort == 0 ? FreePort(Address) : GatewayPort,
-        };
+    /// <summary>The place with a port of 0 given a free one of the address.</summary>
+    internal SiloPlace WithPort() => this with { SiloPort = SiloPort == 0 ? FreePort(Address) : SiloPort };
 
     private static int FreePort(IPAddress address)
     {
