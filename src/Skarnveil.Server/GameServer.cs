@@ -147,10 +147,6 @@ public sealed class GameServer : IDisposable
     internal Task<IReadOnlyList<string>> RoomsHeldBy(string silo) =>
         database.ReadAsync(transaction => transaction.MatchesHeldBy(silo));
 
-    /// <summary>Whether the epoch is still the match's latest, as a write of the room's must find.</summary>
-    internal Task<bool> HoldsMatchEpoch(string room, long epoch) =>
-        database.ReadAsync(transaction => transaction.HoldsMatchEpoch(room, epoch));
-
     /// <summary>
     /// Takes a chat channel's next epoch, as its grain begins on a host of the world, and reads the channel's last records
     /// in the same transaction, so that none kept under an earlier epoch is missed.

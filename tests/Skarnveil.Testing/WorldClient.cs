@@ -31,10 +31,25 @@ public sealed class WorldClient : IAsyncDisposable
     /// <summary>The name that such a silo goes by in the world's membership, by which a test tells it from the hosts'.</summary>
     public const string SiloName = "a test's own";
 
+    /// <summary>The player whom the silo's own seat reads a channel's history as.</summary>
+    private const string Reader = "a test";
+
     private readonly IHost host;
+    private readonly Lazy<(HeardLine Line, long Seat)> own;
     private int lines;
 
-    private WorldClient(IHost host) => this.host = host;
+    private WorldClient(IHost host)
+    {
+        this.host = host;
+        own = new(() =>
+        {
+            var line = OpenLine();
+            return (line, line.Open());
+        });
+    }
+
+    /// <summary>The seat of the silo's own line from which it publishes to channels and reads them.</summary>
+    private SeatAddress Member => own.Value.Line.At(own.Value.Seat);
 
     private IGrainFactory Cluster => host.Services.GetRequiredService<IGrainFactory>();
 
@@ -100,9 +115,6 @@ public sealed class WorldClient : IAsyncDisposable
         return (hold.Silo, hold.Epoch);
     }
 
-    /// <summary>Whether the room's activation still holds the match's latest epoch in the world's database.</summary>
-    public Task<bool> RoomStillHolds(string room) => Cluster.GetGrain<IRoomGrain>(room).StillHolds();
-
     /// <summary>The silo that keeps a chat channel, which it activates there if none does, its epoch and its next number.</summary>
     public async Task<(string Silo, long Epoch, long Next)> HoldOfChannel(string channel)
     {
@@ -111,28 +123,32 @@ public sealed class WorldClient : IAsyncDisposable
     }
 
     /// <summary>
-    /// Publishes a player's message to a channel as the player's host does; the key that the channel gave it, none where
-    /// it was refused.
+    /// Publishes a player's message to a channel as the player's host does, from a seat of the silo's own line that joins
+    /// the channel first; whether the channel kept it.
     /// </summary>
-    public async Task<string?> Publish(string channel, string player, string text) =>
-        (
-            await Cluster
-                .GetGrain<IChannelGrain>(channel)
-                .Publish(
-                    ChatCodec.WriteRecord(
-                        new ChatMessageData
-                        {
-                            Type = ChatMessageType.Message,
-                            PlayerId = player,
-                            Msg = text,
-                        }
-                    )
-                )
-        )?.Key;
+    public async Task<bool> Publish(string channel, string player, string text)
+    {
+        var grain = Cluster.GetGrain<IChannelGrain>(channel);
+        await grain.Join(Member, player);
+        var record = ChatCodec.WriteRecord(
+            new ChatMessageData
+            {
+                Type = ChatMessageType.Message,
+                PlayerId = player,
+                Msg = text,
+            }
+        );
+        return (await grain.Say(Member, record)).Value is null;
+    }
 
-    /// <summary>The keys and the records of a channel's history, oldest first.</summary>
-    public async Task<(string Key, string Message)[]> HistoryOf(string channel) =>
-        [.. (await Cluster.GetGrain<IChannelGrain>(channel).History()).Select(entry => (entry.Key, entry.Message))];
+    /// <summary>The keys and the records of a channel's history, oldest first, as a member that joins it reads them.</summary>
+    public async Task<(string Key, string Message)[]> HistoryOf(string channel)
+    {
+        var grain = Cluster.GetGrain<IChannelGrain>(channel);
+        await grain.Join(Member, Reader);
+        var history = (await grain.HistoryFor(Member)).Value ?? [];
+        return [.. history.Select(entry => (entry.Key, entry.Message))];
+    }
 
     /// <summary>
     /// A line to connections that this silo holds, as a host holds its own, which the world's grains call from the

@@ -75,10 +75,6 @@ internal static class EpochRows
                 )
                 .ToDictionary(row => row.Room, row => row.Epoch);
 
-        /// <summary>Whether the epoch is still the match's latest: none has been taken for it since.</summary>
-        public bool HoldsMatchEpoch(string room, long epoch) =>
-            transaction.Find<long?>("SELECT epoch FROM match_epochs WHERE room = @key", new { key = room }) == epoch;
-
         /// <summary>
         /// The channel's next epoch, committed with the transaction before anything is written under it: a record is then
         /// kept only under the latest (<see cref="ChatRows"/>).

@@ -47,7 +47,7 @@ public sealed class WorldSiloTests
             // A room that lived on the killed host began again under the next epoch; one on the other host stayed, even
             // where the killed host kept its entry in the world's directory.
             Assert.Equal(held[room].Silo == first.Silo ? 2 : 1, again.Epoch);
-            Assert.True(await client.RoomStillHolds(room));
+            Assert.Equal(again.Epoch, EpochOf(schema, room));
         }
         Assert.Empty(first.TakeErrors());
         Assert.Empty(second.TakeErrors());
@@ -104,20 +104,18 @@ public sealed class WorldSiloTests
         await using var client = await WorldClient.Connect(schema.Address);
         const string channel = ChatChannel.GlobalChatChannel;
         var said = new List<string>();
-        async Task<string?> Say(string player, string text)
+        async Task<bool> Say(string player, string text)
         {
-            var key = await client.Publish(channel, player, text);
-            if (key is not null)
+            var kept = await client.Publish(channel, player, text);
+            if (kept)
                 said.Add(text);
-            return key;
+            return kept;
         }
 
-        var keys = new List<string?>();
         foreach (var (player, text) in new[] { ("ana", "hello"), ("bo", "hi"), ("cy", "hey") })
-            keys.Add(await Say(player, text));
+            Assert.True(await Say(player, text));
         var held = await client.HoldOfChannel(channel);
         Assert.Equal(1, held.Epoch);
-        Assert.Equal(keys.Order(StringComparer.Ordinal), keys);
 
         var (holder, other) = held.Silo == first.Silo ? (first, second) : (second, first);
         holder.Kill();
@@ -126,22 +124,29 @@ public sealed class WorldSiloTests
         // numbers on past them.
         Assert.Equal((other.Silo, 2), (again.Silo, again.Epoch));
         Assert.Equal(said, Texts(await client.HistoryOf(channel)));
-        var after = await Say("ana", "still here");
-        Assert.True(string.CompareOrdinal(after, keys[^1]) > 0);
+        Assert.True(await Say("ana", "still here"));
+        Assert.Equal(said, Texts(await client.HistoryOf(channel)));
 
         // An activation elsewhere takes the next epoch, as one on a host declared dead while it lived on would find: the
         // one that is left writes nothing more, and goes; the channel's next call finds it again, whole.
         Execute(schema, "UPDATE channel_epochs SET epoch = epoch + 1");
-        Assert.Null(await client.Publish(channel, "bo", "from a stale host"));
+        Assert.False(await client.Publish(channel, "bo", "from a stale host"));
         Assert.Equal(said, Texts(Stored(schema)));
-        var last = await Eventually(() => Say("cy", "after the fence"));
-        Assert.True(string.CompareOrdinal(last, after) > 0);
+        Assert.True(await Eventually(() => Say("cy", "after the fence")));
         Assert.Equal(4, (await client.HoldOfChannel(channel)).Epoch);
         Assert.Equal(said, Texts(await client.HistoryOf(channel)));
         Assert.Empty(other.TakeErrors());
 
-        static string[] Texts(IEnumerable<(string Key, string Message)> entries) =>
-            [.. entries.Select(entry => ChatCodec.ReadRecord<ChatMessageData>(entry.Message)!.Msg)];
+        // Each record's key orders it after those before.
+        static string[] Texts(IReadOnlyList<(string Key, string Message)> entries)
+        {
+            Assert.Equal(
+                entries.Select(entry => entry.Key).Order(StringComparer.Ordinal),
+                entries.Select(entry => entry.Key)
+            );
+            Assert.Equal(entries.Count, entries.DistinctBy(entry => entry.Key).Count());
+            return [.. entries.Select(entry => ChatCodec.ReadRecord<ChatMessageData>(entry.Message)!.Msg)];
+        }
     }
 
     [Fact]
@@ -568,6 +573,16 @@ public sealed class WorldSiloTests
         using var command = new NpgsqlCommand("SELECT silo FROM match_epochs WHERE room = @room", connection);
         command.Parameters.AddWithValue("room", room);
         return command.ExecuteScalar() as string;
+    }
+
+    /// <summary>The match's latest epoch, as the world's database has it.</summary>
+    private static long EpochOf(PostgresSchema schema, string room)
+    {
+        using var connection = new NpgsqlConnection(schema.Address);
+        connection.Open();
+        using var command = new NpgsqlCommand("SELECT epoch FROM match_epochs WHERE room = @room", connection);
+        command.Parameters.AddWithValue("room", room);
+        return (long)command.ExecuteScalar()!;
     }
 
     /// <summary>The steps kept of every match, or those of a kind.</summary>

@@ -9,16 +9,6 @@ internal interface IChannelGrain : IGrainWithStringKey, IForgetsHosts
     /// <summary>Where the channel lives now, under which of its epochs, and the number of its next record.</summary>
     Task<ChannelHold> Hold();
 
-    /// <summary>
-    /// Numbers a record, which the publisher's host has checked and stamped with its sender, and keeps it before it is
-    /// given back; none where the channel's epoch has passed, and nothing was kept.
-    /// </summary>
-    /// <param name="record">The record's JSON, as a game publishes it.</param>
-    Task<ChannelEntry?> Publish(string record);
-
-    /// <summary>The channel's last records, oldest first.</summary>
-    Task<ChannelEntry[]> History();
-
     /// <summary>A player's connection hears the channel from now on.</summary>
     /// <returns>Where the channel lives, so that the connection's host joins it again if that host dies.</returns>
     Task<ChannelHold> Join(SeatAddress at, string player);
@@ -102,14 +92,6 @@ internal sealed class ChannelGrain(GameServer server, WorldMembership membership
     }
 
     public Task<ChannelHold> Hold() => Task.FromResult(new ChannelHold(RuntimeIdentity, log.Term, log.Next));
-
-    public async Task<ChannelEntry?> Publish(string record)
-    {
-        var data = Read(record);
-        return await Keep(data, data.PlayerId) is { } entry ? ChannelEntry.Of(entry) : null;
-    }
-
-    public Task<ChannelEntry[]> History() => Task.FromResult(log.Entries.Select(ChannelEntry.Of).ToArray());
 
     public Task<ChannelHold> Join(SeatAddress at, string player)
     {

@@ -10,9 +10,6 @@ internal interface IRoomGrain : IGrainWithStringKey
     /// <summary>Where the room lives now, and under which of the match's epochs.</summary>
     Task<RoomHold> Hold();
 
-    /// <summary>Whether this activation's epoch is still the match's latest, as the database holds it.</summary>
-    Task<bool> StillHolds();
-
     /// <summary>
     /// Handles a message that a player's connection sent to the room (to make it, come in, call within it, change or
     /// leave it) as the relay of one host does: what the room tells the connection goes through its host's line.
@@ -154,8 +151,6 @@ internal sealed class RoomGrain(GameServer server, IClusterMembershipService mem
     public Task<bool> TakeUp() => Task.FromResult(isSpokenTo);
 
     public Task<RoomHold> Hold() => Task.FromResult(new RoomHold(RuntimeIdentity, epoch));
-
-    public Task<bool> StillHolds() => server.HoldsMatchEpoch(Name, epoch);
 
     public Task<RoomAnswer> Receive(SeatAddress at, string player, string json, bool sat = false) =>
         Seated(
