@@ -53,9 +53,6 @@ public sealed class WorldClient : IAsyncDisposable
 
     private IGrainFactory Cluster => host.Services.GetRequiredService<IGrainFactory>();
 
-    /// <summary>The silo's address, as the world's membership names it.</summary>
-    public string Silo => host.Services.GetRequiredService<ILocalSiloDetails>().SiloAddress.ToString();
-
     /// <param name="database">The world's PostgreSQL, as its hosts name it.</param>
     public static async Task<WorldClient> Connect(string database)
     {
