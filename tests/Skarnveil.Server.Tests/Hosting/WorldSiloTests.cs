@@ -3,6 +3,7 @@ using Npgsql;
 using Skarnveil.Protocol.Chat;
 using Skarnveil.Protocol.Relay;
 using Skarnveil.Rules.Decks;
+using Skarnveil.Server.Hosting.World;
 
 namespace Skarnveil.Server.Tests.Hosting;
 
@@ -56,12 +57,13 @@ public sealed class WorldSiloTests
     /// <summary>
     /// A host of a world takes connections on its HTTP port, and its silo those of the world's other silos, and nothing
     /// else listens in its process: no gateway, through which a client outside the hosts would call any grain as any
-    /// player. Nor does the world's membership give a gateway of any host.
+    /// player. Nor does the world's membership give a gateway of any host. Hosts given the gateway's port that hosts
+    /// once opened, the same for both, start and leave it unused.
     /// </summary>
     [Fact]
     public async Task A_world_host_listens_on_its_http_and_silo_ports_alone()
     {
-        using var world = await World.Start();
+        using var world = await World.Start(silo: "127.0.0.1:0:30000");
         foreach (var host in new[] { world.First, world.Second })
         {
             var silo = int.Parse(host.Silo!.Split(':')[1], CultureInfo.InvariantCulture);
@@ -504,11 +506,13 @@ public sealed class WorldSiloTests
     {
         private readonly TemporaryFolder data = new();
 
-        private World()
+        private World(string? silo)
         {
             Needs.Postgres();
             Schema = PostgresSchema.Make();
             variables = new Dictionary<string, string> { [ServerSettings.DatabaseVariable] = Schema.Address };
+            if (silo is not null)
+                variables[SiloPlace.Variable] = silo;
             First = new ServerProcess(Path.Combine(data.Path, "first"), variables);
             Second = new ServerProcess(Path.Combine(data.Path, "second"), variables);
         }
@@ -524,9 +528,10 @@ public sealed class WorldSiloTests
 
         public ServerProcess Second { get; }
 
-        public static async Task<World> Start()
+        /// <param name="silo">Where each host's silo listens, as <see cref="SiloPlace.Variable"/> names it.</param>
+        public static async Task<World> Start(string? silo = null)
         {
-            var world = new World();
+            var world = new World(silo);
             try
             {
                 string[] hosts = [world.First.Silo!, world.Second.Silo!];
