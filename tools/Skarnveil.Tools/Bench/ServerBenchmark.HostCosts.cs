@@ -16,7 +16,10 @@ internal sealed partial class ServerBenchmark
         Measure.Reading("host's peak memory", server.PeakMemory / (1024.0 * 1024), "MB", MostHostMegabytes);
 
     /// <summary>The processor time of the thread on which the server runs every transaction, which bounds what it serves.</summary>
-    private static double? WriterTime(ServerProcess server) => ThreadTime.Milliseconds(server.Id, "Database");
+    private static double? WriterTime(ServerProcess server) => ThreadTime.Milliseconds(server.Id, WriterThread);
+
+    /// <summary>The name of the thread on which the server runs every transaction.</summary>
+    private const string WriterThread = "Database";
 
     /// <summary>Watches what the host allocates and collects, where its runtime lets the bench listen; none where not.</summary>
     private static HostCollections? WatchCollections(ServerProcess server)
@@ -75,14 +78,28 @@ internal sealed partial class ServerBenchmark
     }
 
     /// <summary>What the host had spent when a crowd began, from which its spending on each of the crowd's calls is told.</summary>
-    private sealed record HostSpending(ServerProcess Server, double? Writer, TimeSpan Processor)
+    private sealed record HostSpending(
+        ServerProcess Server,
+        double? Writer,
+        TimeSpan Processor,
+        double? WriterWaited,
+        double? Waited
+    )
     {
         public static HostSpending Before(ServerProcess server) =>
-            new(server, WriterTime(server), server.ProcessorTime);
+            new(
+                server,
+                WriterTime(server),
+                server.ProcessorTime,
+                ThreadTime.WaitingMilliseconds(server.Id, WriterThread),
+                ThreadTime.WaitingMilliseconds(server.Id)
+            );
 
         /// <summary>
         /// The writer's processor time a call, not read where the system does not tell it: its figure changes less with
-        /// the load of the machine than the rates do; and the server's, every thread of it.
+        /// the load of the machine than the rates do; and the server's, every thread of it. Beside them, how long the
+        /// writer and all the server's threads waited for a core a call: where the machine's other work keeps its cores
+        /// busy, the calls wait that long besides, whatever the server itself does.
         /// </summary>
         /// <param name="each">What the server's time is told for each of.</param>
         public IEnumerable<Measure> OfACall(CallTimes calls, string label, string each = "a call")
@@ -95,6 +112,20 @@ internal sealed partial class ServerBenchmark
             yield return new(
                 $"{label}: server's processor time {each}",
                 (Server.ProcessorTime - Processor).TotalMilliseconds / calls.Count,
+                "ms"
+            );
+            yield return Measure.Reading(
+                $"{label}: database's wait for a core a call",
+                (WriterWaited, ThreadTime.WaitingMilliseconds(Server.Id, WriterThread)) is (double was, double now)
+                    ? (now - was) / calls.Count
+                    : null,
+                "ms"
+            );
+            yield return Measure.Reading(
+                $"{label}: server's wait for a core {each}",
+                (Waited, ThreadTime.WaitingMilliseconds(Server.Id)) is (double before, double after)
+                    ? (after - before) / calls.Count
+                    : null,
                 "ms"
             );
         }
