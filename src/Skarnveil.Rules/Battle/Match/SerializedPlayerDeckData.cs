@@ -81,17 +81,17 @@ public sealed class SerializedPlayerDeckData
             CurrentDeckId = CurrentDeckId,
             DraftVictories = DraftVictories,
         };
-        return deck.WithTiers(ListedTier);
+        // The first entry of a card gives its tier, the warlord's first of all.
+        var listed = new Dictionary<string, int>(CardLibrary.Count + 1, StringComparer.Ordinal);
+        foreach (var entry in CardLibrary.Prepend(DeckWarlord))
+            listed.TryAdd(entry!.Id!, entry.Tier);
+        return deck.WithTiers(card => TierOf(listed[card.UniqueId]));
     }
 
     /// <summary>A deck that another player sent through the relay, as every device builds it; none as for <see cref="ToBattleDeck"/>.</summary>
     public DeckAndWarlordData? ToRelayedDeck(GameContent content) => ToBattleDeck(content)?.InDealingOrder();
 
-    private CardTier ListedTier(RawCardScript card)
-    {
-        var tier = (CardTier)CardLibrary!.Prepend(DeckWarlord).First(entry => entry!.Id == card.UniqueId)!.Tier;
-        return Enum.IsDefined(tier) ? tier : CardTier.Tier1;
-    }
+    private static CardTier TierOf(int listed) => Enum.IsDefined((CardTier)listed) ? (CardTier)listed : CardTier.Tier1;
 
     /// <summary>A card and the tier at which the deck's owner holds it.</summary>
     [IgnoreTypeHint]
