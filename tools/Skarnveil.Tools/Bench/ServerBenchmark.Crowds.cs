@@ -43,8 +43,9 @@ internal sealed partial class ServerBenchmark
             new($"{label}: writing scripts", written / seconds, "per second"),
             new($"{label}: median call", calls.Percentile(50), "ms"),
             new($"{label}: 99th percentile call", calls.Percentile(99), "ms", isLargest ? MostCallMilliseconds : null),
-            // A call that fails is answered quickly, and would count towards the rate and the percentile as served.
-            new($"{label}: failed calls", calls.Failures, "calls", isLargest ? 0 : null),
+            // A call that fails is answered quickly, and would count towards the rate and the percentile as served; in
+            // any crowd it is a fault.
+            new($"{label}: failed calls", calls.Failures, "calls", 0),
             .. spent.OfACall(calls, label),
             .. Journal(server, label, isLargest),
         ];
@@ -172,7 +173,8 @@ internal sealed partial class ServerBenchmark
             measures.AddRange(spent.OfACall(calls, $"{label}: {step}"));
         }
         transports.ForEach(transport => transport.Dispose());
-        return [.. measures, new($"{label}: failed calls", failures, "calls")];
+        // A step's calls that failed would cost the writer less than those that were served.
+        return [.. measures, new($"{label}: failed calls", failures, "calls", 0)];
     }
 
     /// <summary>New accounts made by a hundred installations at once, each signing in afresh as soon as it can.</summary>
@@ -199,6 +201,7 @@ internal sealed partial class ServerBenchmark
         return
         [
             new("new accounts", (made.Count - made.Failures) / watch.Elapsed.TotalSeconds, "per second"),
+            new("new accounts: sign-ins failed", made.Failures, "sign-ins", 0),
             .. spent.OfACall(made, "new accounts", "an account"),
         ];
     }

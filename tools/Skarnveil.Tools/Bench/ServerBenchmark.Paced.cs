@@ -106,7 +106,7 @@ internal sealed partial class ServerBenchmark
             new($"{label}: writing scripts", rates.Sum(), "per second"),
             new($"{label}: median call", calls.Percentile(50), "ms"),
             new($"{label}: 99th percentile call", calls.Percentile(99), "ms"),
-            new($"{label}: failed calls", calls.Failures, "calls"),
+            new($"{label}: failed calls", calls.Failures, "calls", 0),
             .. spent.OfACall(calls, label),
         ];
 
