@@ -38,6 +38,7 @@ internal sealed partial class ServerBenchmark
     /// <summary>
     /// What the host's heap handed out a call, how often it collected, how long its collections stopped it, and how much
     /// lived through each, between two readings. A collection's pause follows what it copies, what lives, not what dies.
+    /// A crowd's calls allocate hundreds of megabytes, so a watch that heard of none heard nothing: not read.
     /// </summary>
     private static Measure[] HeapOfACall(
         HostCollections heap,
@@ -51,7 +52,11 @@ internal sealed partial class ServerBenchmark
         var survivals = heap.SurvivalsBetween(before, after).Order().ToArray();
         return
         [
-            new($"{label}: host's allocation a call", (after.Bytes - before.Bytes) / 1024.0 / calls, "KB"),
+            Measure.Reading(
+                $"{label}: host's allocation a call",
+                after.Bytes > before.Bytes ? (after.Bytes - before.Bytes) / 1024.0 / calls : null,
+                "KB"
+            ),
             new(
                 $"{label}: host's collections a thousand calls",
                 1000.0 * (after.Collections - before.Collections) / calls,
