@@ -23,7 +23,10 @@ internal sealed class ParticleSystemPoolable(ParticleEmitter particleSystem, Act
     }
 }
 
-/// <summary>Once in each play of an emitter, lets its sub-emitters burst wherever it has a particle.</summary>
+/// <summary>
+/// Once in each play of an emitter, lets its sub-emitters burst wherever it has a particle. Its time runs as the
+/// emitter's does, so the bursts of one that moves at the ambient steps come at one of them.
+/// </summary>
 public sealed class SubEmitterManualTrigger(ParticleEmitter particleSystem, float triggerOnSecond = 2) : Component
 {
     private float currentTime;
@@ -33,7 +36,7 @@ public sealed class SubEmitterManualTrigger(ParticleEmitter particleSystem, floa
     protected internal override void Update()
     {
         var before = currentTime;
-        currentTime = particleSystem.IsPlaying ? before + Host.Clock.Delta : 0;
+        currentTime = particleSystem.IsPlaying ? before + particleSystem.Delta : 0;
         if (before < triggerOnSecond && currentTime >= triggerOnSecond)
             particleSystem.TriggerSubEmitters();
     }

@@ -20,6 +20,7 @@ public sealed class ParticleEmitter(ParticleSettings settings) : Node
     public ParticleSettings Settings { get; set; } = settings;
     private float emittingFor;
     private float owed;
+    private int owedBurst;
     private bool hasPlayed;
 
     public int Count => particles.Count;
@@ -28,7 +29,7 @@ public sealed class ParticleEmitter(ParticleSettings settings) : Node
 
     /// <summary>It is emitting, or it or one of its sub-emitters has particles left.</summary>
     public bool IsPlaying =>
-        IsEmitting || Count > 0 || Children.Any(child => child is ParticleEmitter { IsPlaying: true });
+        IsEmitting || Count > 0 || owedBurst > 0 || Children.Any(child => child is ParticleEmitter { IsPlaying: true });
 
     /// <summary>It does not play by itself, but bursts when the emitter that it lies in says so.</summary>
     public bool IsSubEmitter { get; init; }
@@ -66,11 +67,19 @@ public sealed class ParticleEmitter(ParticleSettings settings) : Node
             particle.Position = move(particle.Position, particle.Age / particle.Life);
     }
 
+    /// <summary>
+    /// Starts to send out particles. One that moves at the ambient steps sends out its burst at the next of them, with
+    /// the rest of its motion: else a burst played between them would change the screen in a frame that only those
+    /// change, and keep the window stepping every frame for a while.
+    /// </summary>
     public void Play()
     {
         hasPlayed = true;
         emittingFor = Settings.Rate > 0 ? Settings.Duration : 0;
-        Emit(Settings.Burst);
+        if (IsAmbient || IsFineAmbient)
+            owedBurst = Settings.Burst;
+        else
+            Emit(Settings.Burst);
     }
 
     /// <summary>Sends out no more; the particles that exist live on.</summary>
@@ -103,13 +112,15 @@ public sealed class ParticleEmitter(ParticleSettings settings) : Node
             Play();
     }
 
+    /// <summary>The game time by which it moves in this frame: at its own steps, or at every frame.</summary>
+    internal float Delta =>
+        IsFineAmbient ? Host.Clock.FineAmbientDelta
+        : IsAmbient ? Host.Clock.AmbientDelta
+        : Host.Clock.Delta;
+
     protected internal override void Update()
     {
-        Advance(
-            IsFineAmbient ? Host.Clock.FineAmbientDelta
-            : IsAmbient ? Host.Clock.AmbientDelta
-            : Host.Clock.Delta
-        );
+        Advance(Delta);
         if (IsFineAmbient && IsPlaying)
             Host.KeepFineMotion();
         else if (!IsAmbient && IsPlaying)
@@ -162,6 +173,8 @@ public sealed class ParticleEmitter(ParticleSettings settings) : Node
 
     private void Advance(float seconds)
     {
+        if (seconds <= 0)
+            return;
         var kept = MathF.Exp(-Settings.Drag * seconds);
         var toWorld = LeavesTrail ? Matrix4x4.Identity : WorldMatrix;
         Span<ParticlePlane> planes = stackalloc ParticlePlane[Planes.Count];
@@ -182,8 +195,8 @@ public sealed class ParticleEmitter(ParticleSettings settings) : Node
 
         owed += Settings.Rate * Math.Clamp(emittingFor, 0, seconds);
         emittingFor -= seconds;
-        Emit((int)owed);
-        owed %= 1;
+        Emit(owedBurst + (int)owed);
+        (owed, owedBurst) = (owed % 1, 0);
     }
 
     /// <summary>

@@ -1,4 +1,6 @@
+using Skarnveil.Engine.Drawing;
 using Skarnveil.Engine.Particles;
+using Skarnveil.Engine.Tweens;
 
 namespace Skarnveil.Engine.Tests.Particles;
 
@@ -57,6 +59,56 @@ public sealed class SpawnerTests : IDisposable
             client.Run(1);
             rocket.Play();
         }
+    }
+
+    /// <summary>
+    /// Bursts that a spawner scatters now and then, and the sparks that a rocket bursts into, move at the ambient
+    /// steps, and they are sent out at those too, whenever the spawner's time comes: the screen changes only at those
+    /// steps, so the window draws and steps only those.
+    /// </summary>
+    [Fact]
+    public void Ambient_bursts_and_their_sub_bursts_show_only_at_the_ambient_steps()
+    {
+        // Sparks that are seen from their birth, as a far battle's are.
+        var sparks = new ParticleSettings
+        {
+            Burst = 5,
+            Life = 0.5f,
+            Speed = 100,
+            AlphaOverLife = Curve.Constant(1),
+        };
+        using var game = new TestHost { FramesPerSecond = 60 };
+        game.Host.Screen.Size = Screen.ReferenceSize;
+        using (game.Host.Enter())
+            game.Host.InterfaceCamera.Add(
+                new ParticleSystemAreaSpawnerController(new(Bursts()), new(Rockets()))
+                {
+                    // Out of step with the ambient rate, so that attempts fall between its steps.
+                    SpawnRate = 7,
+                    LocalPosition = new(960, 540, 0),
+                }
+            );
+
+        for (var second = 0; second < 4; second++)
+            Assert.Equal((-1, -1), game.StepASecond() is var still ? (still.FirstBetween, still.FirstAwake) : default);
+
+        ParticleSystemAreaSpawner Bursts() =>
+            new(() => new(sparks) { IsAmbient = true }, new(800, 200, 0)) { UseAutomaticSpawn = false };
+
+        ParticleSystemAreaSpawner Rockets() =>
+            new(
+                () =>
+                {
+                    var rocket = new ParticleEmitter(sparks with { Burst = 1, Life = 1 }) { IsAmbient = true };
+                    rocket.Add(new ParticleEmitter(sparks) { IsSubEmitter = true, IsAmbient = true });
+                    rocket.AddComponent(new SubEmitterManualTrigger(rocket, triggerOnSecond: 0.37f));
+                    return rocket;
+                },
+                new(800, 200, 0)
+            )
+            {
+                UseAutomaticSpawn = false,
+            };
     }
 
     private static ParticleSystemAreaSpawner Spawner(float life = 1) =>
