@@ -2,11 +2,12 @@ using System.Diagnostics;
 
 namespace Skarnveil.Tools.Bench;
 
-/// <summary>The times of calls made from many threads at once, and how many of them failed.</summary>
+/// <summary>The times of calls made from many threads at once, also by the kind of call, and how many of them failed.</summary>
 internal sealed class CallTimes
 {
     private readonly Lock gate = new();
     private readonly List<double> milliseconds = [];
+    private readonly Dictionary<string, List<double>> byKind = [];
     private int failures;
 
     public int Count
@@ -32,7 +33,8 @@ internal sealed class CallTimes
     /// The <see cref="Stopwatch"/> timestamp at which the player meant to send the call, from which it is timed: a client
     /// that was held up before it could send would otherwise leave out of the time what the player waited meanwhile.
     /// </param>
-    public async Task<bool> Time(Func<Task> call, long? due = null)
+    /// <param name="kind">What the call is, by which its time is also told apart from the others'.</param>
+    public async Task<bool> Time(Func<Task> call, long? due = null, string? kind = null)
     {
         var start = Math.Min(due ?? long.MaxValue, Stopwatch.GetTimestamp());
         var succeeded = true;
@@ -48,6 +50,8 @@ internal sealed class CallTimes
         lock (gate)
         {
             milliseconds.Add(elapsed);
+            if (kind is not null)
+                (byKind.TryGetValue(kind, out var ofKind) ? ofKind : byKind[kind] = []).Add(elapsed);
             failures += succeeded ? 0 : 1;
         }
         return succeeded;
@@ -58,6 +62,15 @@ internal sealed class CallTimes
         lock (gate)
         {
             return Bench.Percentile.Of([.. milliseconds.Order()], percent);
+        }
+    }
+
+    /// <summary>The percentile of each kind of call that was told, in the order in which each kind first came.</summary>
+    public IReadOnlyList<(string Kind, double Milliseconds)> PercentileByKind(int percent)
+    {
+        lock (gate)
+        {
+            return [.. byKind.Select(kind => (kind.Key, Bench.Percentile.Of([.. kind.Value.Order()], percent)))];
         }
     }
 }

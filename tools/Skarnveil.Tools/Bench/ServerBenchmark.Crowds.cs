@@ -43,6 +43,12 @@ internal sealed partial class ServerBenchmark
             new($"{label}: writing scripts", written / seconds, "per second"),
             new($"{label}: median call", calls.Percentile(50), "ms"),
             new($"{label}: 99th percentile call", calls.Percentile(99), "ms", isLargest ? MostCallMilliseconds : null),
+            // Which kind of call keeps the slowest hundredth waiting: the crowd's own mix of them is fixed.
+            .. isLargest
+                ? calls
+                    .PercentileByKind(99)
+                    .Select(kind => new Measure($"{label}: 99th percentile {kind.Kind}", kind.Milliseconds, "ms"))
+                : [],
             // A call that fails is answered quickly, and would count towards the rate and the percentile as served; in
             // any crowd it is a fault.
             new($"{label}: failed calls", calls.Failures, "calls", 0),
@@ -114,10 +120,10 @@ internal sealed partial class ServerBenchmark
             for (var i = 0; i < MatchesEach; i++)
             {
                 string? matchId = null;
-                if (!await calls.Time(async () => matchId = await Start(player, deck)))
+                if (!await calls.Time(async () => matchId = await Start(player, deck), kind: StartKind))
                     return;
                 Interlocked.Increment(ref written);
-                if (await calls.Time(() => Finish(player, matchId!)))
+                if (await calls.Time(() => Finish(player, matchId!), kind: ResultKind))
                     Interlocked.Increment(ref written);
             }
         }
@@ -126,9 +132,16 @@ internal sealed partial class ServerBenchmark
     /// <summary>A player's sign-in and what the game asks for right after it; whether all of it succeeded.</summary>
     /// <param name="due">When the player meant to sign in, from which the sign-in is timed; at once where none is given.</param>
     internal static async Task<bool> Arrive(CrowdPlayer player, CallTimes calls, long? due = null) =>
-        await calls.Time(player.SignIn, due)
-        && await calls.Time(() => player.Run(CloudHandle.OnUserConnected))
-        && await calls.Time(() => player.Run(CloudHandle.InitializeLiveOps, LiveOps));
+        await calls.Time(player.SignIn, due, "sign-in")
+        && await calls.Time(() => player.Run(CloudHandle.OnUserConnected), kind: "connection")
+        && await calls.Time(
+            () => player.Run(CloudHandle.InitializeLiveOps, LiveOps),
+            kind: "first loading of the events"
+        );
+
+    /// <summary>The kinds of a crowd's calls after its arrival, by which their times are told apart.</summary>
+    private const string StartKind = "match's start",
+        ResultKind = "match's result";
 
     /// <summary>
     /// Players who arrive as those of a crowd do, a few at a time, with each step of the arrival taken by all of them
