@@ -93,6 +93,7 @@ public sealed class DesktopWindow : IDisposable
 
         using var visit = host.Enter();
         var tally = new FrameTally(host.Scope.Get<ClientLog>());
+        var watch = new RestWatch(host.Scope.Get<ClientLog>());
         var start = clock.GetTimestamp();
         var (stepped, due, drawn, settled, probed) = (
             TimeSpan.Zero,
@@ -135,6 +136,12 @@ public sealed class DesktopWindow : IDisposable
             var isAmbientFrame = host.HasFineMotion ? host.Clock.IsFineAmbientStep : host.Clock.IsAmbientStep;
             if (!host.IsAtRest || !isSame || exposed || !changed.IsNone && !isAmbientFrame)
                 settled = now;
+            if (watch.IsWatching)
+            {
+                list.KeepsDrawers = true;
+                var shown = (changed, list, renderer.FirstChanged);
+                watch.Stepped(now, RestWatch.CauseOf(host, isSame, exposed, shown, isAmbientFrame));
+            }
             if (Raylib.IsWindowMinimized())
                 renderer.Forget();
             // A window moved across this one took what it covered with it, and nothing of the frame may change.

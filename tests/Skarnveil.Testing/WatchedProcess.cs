@@ -14,6 +14,7 @@ public abstract class WatchedProcess : IDisposable
     private readonly Stopwatch sinceLaunch;
 #pragma warning restore RS0030
     private readonly BlockingCollection<(string Line, double At)> lines = [];
+    private readonly ConcurrentQueue<string> overheard = new();
 
     protected WatchedProcess(string program, IReadOnlyDictionary<string, string> environment, params string[] arguments)
     {
@@ -36,6 +37,21 @@ public abstract class WatchedProcess : IDisposable
     }
 
     protected Process Process { get; }
+
+    /// <summary>
+    /// Lines that hold this text are also kept aside as they come, for <see cref="TakeOverheard"/>, whoever waits for
+    /// other lines meanwhile.
+    /// </summary>
+    protected virtual string? Overhears => null;
+
+    /// <summary>The lines kept aside since it was last asked, oldest first.</summary>
+    public IReadOnlyList<string> TakeOverheard()
+    {
+        var taken = new List<string>();
+        while (overheard.TryDequeue(out var line))
+            taken.Add(line);
+        return taken;
+    }
 
     /// <summary>The processor time that the program's threads have used so far.</summary>
     public TimeSpan ProcessorTime
@@ -190,9 +206,12 @@ public abstract class WatchedProcess : IDisposable
 
     private void Read(object sender, DataReceivedEventArgs line)
     {
-        if (line.Data is { } text && !lines.IsAddingCompleted)
+        if (line.Data is not { } text || lines.IsAddingCompleted)
+            return;
+        if (Overhears is not null && text.Contains(Overhears, StringComparison.Ordinal))
+            overheard.Enqueue(text);
 #pragma warning disable RS0030
-            lines.Add((text, sinceLaunch.Elapsed.TotalMilliseconds));
+        lines.Add((text, sinceLaunch.Elapsed.TotalMilliseconds));
 #pragma warning restore RS0030
     }
 }

@@ -94,6 +94,9 @@ internal sealed class Renderer : IDisposable
     }
 
     /// <summary>What the frame changes of the last one compared; nothing when it would look the same.</summary>
+    /// <inheritdoc cref="FrameChanges.FirstChanged"/>
+    public int FirstChanged => changes.FirstChanged;
+
     public ChangedAreas Compare(DrawList list, Screen screen) =>
         changes.Compare(list, screen.Size * screen.RenderScale);
 

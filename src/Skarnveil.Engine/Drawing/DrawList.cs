@@ -20,11 +20,13 @@ public sealed class DrawList
 
     // Where the quads of each reflected node begin and end, as they were added; and the drawing that waits for them.
     private readonly Dictionary<Node, (int Start, int End)> spans = [];
-    private readonly List<(Action<DrawList> Draw, Context Context, Matrix4x4 Matrix)> later = [];
+    private readonly List<(Action<DrawList> Draw, Context Context, Matrix4x4 Matrix, Node? Node)> later = [];
     private readonly List<long> under = [];
+    private readonly List<Node?> drawers = [];
     private Matrix4x4 matrix;
     private Context current;
     private bool isInOrder;
+    private Node? drawing;
 
     public int Count => quads.Count;
 
@@ -35,6 +37,12 @@ public sealed class DrawList
     public Camera Camera => states[current.State].Camera;
 
     public ref readonly Quad this[int index] => ref CollectionsMarshal.AsSpan(quads)[(int)order[index]];
+
+    /// <summary>Whether each quad's node is kept, for <see cref="DrawerOf"/>: for finding out what drew a quad.</summary>
+    public bool KeepsDrawers { get; set; }
+
+    /// <summary>The node that drew the quad at this place, where drawers are kept and it was drawn by a node's own turn.</summary>
+    public Node? DrawerOf(int index) => (int)order[index] is var at && at < drawers.Count ? drawers[at] : null;
 
     public DrawState StateOf(in Quad quad) => states[quad.State];
 
@@ -103,7 +111,7 @@ public sealed class DrawList
     /// Has a node add more once the whole tree is listed, as it stood when it asked: so that it can copy what other
     /// nodes drew, wherever they stand in the tree.
     /// </summary>
-    internal void Later(Action<DrawList> draw) => later.Add((draw, current, matrix));
+    internal void Later(Action<DrawList> draw) => later.Add((draw, current, matrix, drawing));
 
     /// <summary>
     /// The keys of the quads listed under a node that is <see cref="Node.IsReflected"/>, in their order of drawing; none
@@ -133,14 +141,16 @@ public sealed class DrawList
     {
         quads.Clear();
         order.Clear();
+        drawers.Clear();
         states.Clear();
         states.Add(new DrawState(root.ViewingCamera, null, null));
         isInOrder = true;
         Visit(root, new Context(Colour.White, default, 0));
-        foreach (var (draw, context, at) in later)
+        foreach (var (draw, context, at, node) in later)
         {
             (current, matrix) = (context, at);
             Guarded.Run((draw, this), static call => call.draw(call.Item2));
+            KeepDrawers(node);
         }
         later.Clear();
         spans.Clear();
@@ -161,11 +171,19 @@ public sealed class DrawList
         context = new Context(inherited * node.Tint.Faded(node.Alpha), node.Sorting ?? context.Sorting, state);
         (current, matrix) = (context, node.WorldMatrix);
         var start = quads.Count;
+        drawing = node;
         Guarded.Run((node, this), static call => call.node.Draw(call.Item2));
+        KeepDrawers(node);
         for (var i = 0; i < node.Children.Count; i++)
             Visit(node.Children[i], context);
         if (node.IsReflected)
             spans[node] = (start, quads.Count);
+    }
+
+    private void KeepDrawers(Node? node)
+    {
+        while (KeepsDrawers && drawers.Count < quads.Count)
+            drawers.Add(node);
     }
 
     private int AddState(Node node, DrawState inherited)

@@ -66,6 +66,7 @@ public sealed class FrameChanges(Func<Picture, Rect>? clearMiddleOf = null)
         TakeBackdrops(isFresh: !hasFrame || framePixels != pixels);
         changed.Clear();
         changedTargets.Clear();
+        FirstChanged = -1;
         if (isWhole || taken.Count > 0)
             changed.MakeWhole();
         else
@@ -80,6 +81,12 @@ public sealed class FrameChanges(Func<Picture, Rect>? clearMiddleOf = null)
         (holes, lastHoles) = (lastHoles, holes);
         return changed;
     }
+
+    /// <summary>
+    /// The first quad of the last compared list that differs from all of the list before, or -1 where none does: one
+    /// that changed is found there, where the frame did not change as a whole or lost quads alone.
+    /// </summary>
+    public int FirstChanged { get; private set; }
 
     /// <summary>
     /// The first quad of the last compared list that is drawn on the frame. Those before it lie under an opaque
@@ -254,6 +261,8 @@ public sealed class FrameChanges(Func<Picture, Rect>? clearMiddleOf = null)
                     continue;
                 }
             }
+            if (FirstChanged < 0)
+                FirstChanged = i;
             Mark(bounds[i], holes[i], framePixels);
             MarkTarget(keys[i], isOfLast: false);
         }

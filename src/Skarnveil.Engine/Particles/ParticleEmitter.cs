@@ -124,7 +124,7 @@ public sealed class ParticleEmitter(ParticleSettings settings) : Node
         if (IsFineAmbient && IsPlaying)
             Host.KeepFineMotion();
         else if (!IsAmbient && IsPlaying)
-            Host.KeepAwake();
+            Host.KeepAwake(this);
         if (DestroysItself && !IsPlaying)
             Destroy();
     }

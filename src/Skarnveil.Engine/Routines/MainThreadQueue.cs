@@ -14,15 +14,15 @@ internal sealed class MainThreadQueue : SynchronizationContext
     /// <summary>Work is waiting for the next frame.</summary>
     public bool HasPosted => !posted.IsEmpty;
 
-    /// <summary>Whether any work ran.</summary>
-    public bool RunPosted()
+    /// <summary>What the first work that ran was called back with, or the work itself; none where none ran.</summary>
+    public object? RunPosted()
     {
-        var ran = false;
+        object? ran = null;
         // Work that posts more work waits a frame, or a polling task would never let the frame end.
         for (var left = posted.Count; left > 0 && posted.TryDequeue(out var item); left--)
         {
             Guarded.Run(item, static item => item.Work(item.State));
-            ran = true;
+            ran ??= item.State ?? item.Work;
         }
         return ran;
     }

@@ -23,6 +23,10 @@ public sealed class Routine
 
     internal SceneObject Owner { get; }
 
+    /// <summary>The steps that it is in, by the code that they were written in, and what they wait for.</summary>
+    internal string Describe() =>
+        $"{Waking.NameOf(stack.TryPeek(out var steps) ? steps.GetType() : null)} waiting for {pause.Kind}";
+
     /// <summary>Ends the routine where it stands; its <c>finally</c> blocks run.</summary>
     public void Stop()
     {

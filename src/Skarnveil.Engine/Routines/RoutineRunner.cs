@@ -19,13 +19,16 @@ internal sealed class RoutineRunner(GameClock clock)
             routine.Stop();
     }
 
-    /// <summary>Whether any routine went on past a pause.</summary>
-    public bool Resume(bool atFrameEnd)
+    /// <summary>The first routine that went on past a pause, if any did.</summary>
+    public Routine? Resume(bool atFrameEnd)
     {
-        var any = false;
+        Routine? first = null;
         for (int i = 0, count = routines.Count; i < count; i++)
-            any |= routines[i].Resume(atFrameEnd);
+        {
+            if (routines[i].Resume(atFrameEnd))
+                first ??= routines[i];
+        }
         routines.RemoveAll(static routine => !routine.IsRunning);
-        return any;
+        return first;
     }
 }

@@ -17,6 +17,7 @@ public sealed class GameHost : IDisposable
     private readonly DrawList drawList = new();
     private bool isAwake;
     private bool hasFineMotion;
+    private object? wokenBy;
 
     public GameHost(HostSettings settings)
     {
@@ -97,16 +98,21 @@ public sealed class GameHost : IDisposable
     {
         using var visit = Enter();
         Clock.Advance(realSeconds);
-        hasFineMotion = false;
-        isAwake = mainThread.RunPosted();
-        isAwake |= Input.Dispatch();
+        (hasFineMotion, isAwake, wokenBy) = (false, false, null);
+        if (mainThread.RunPosted() is { } posted)
+            Wake(posted);
+        if (Input.Dispatch())
+            Wake(Input);
         Lifecycle.Start();
         Lifecycle.Update();
-        isAwake |= Routines.Resume(atFrameEnd: false);
-        isAwake |= Tweens.Advance(Clock);
+        if (Routines.Resume(atFrameEnd: false) is { } routine)
+            Wake(routine);
+        if (Tweens.Advance(Clock) is { } tween)
+            Wake(tween);
         Layouts.Flush();
         Lifecycle.LateUpdate();
-        isAwake |= Routines.Resume(atFrameEnd: true);
+        if (Routines.Resume(atFrameEnd: true) is { } lateRoutine)
+            Wake(lateRoutine);
         Audio.Advance(realSeconds);
         Lifecycle.EndFrame();
         Layouts.Flush();
@@ -127,8 +133,30 @@ public sealed class GameHost : IDisposable
     /// </summary>
     public bool HasWaiting => Input.HasReports || mainThread.HasPosted || Lifecycle.HasStarting;
 
+    /// <summary>What waits for the next frame, told as <see cref="WokenBy"/> is; none where nothing does.</summary>
+    public string? Waiting =>
+        Input.HasReports ? "input"
+        : mainThread.HasPosted ? "posted work"
+        : Lifecycle.FirstStarting is { } starting ? $"{Waking.Place(starting)} to start"
+        : null;
+
+    /// <summary>
+    /// What kept the last frame from rest, told for a person who asks why a still screen is stepped every frame: the
+    /// first of the posted work, input, a routine, a tween or particles that moved in it. None at rest.
+    /// </summary>
+    public string? WokenBy => wokenBy is null ? null : Waking.Describe(wokenBy);
+
+    /// <summary>Where a node is in the tree, as <see cref="WokenBy"/> tells it.</summary>
+    public static string PlaceOf(Node node) => Waking.Place(node);
+
     /// <summary>Something moves in this frame at the frame rate, not at the ambient steps.</summary>
-    internal void KeepAwake() => isAwake = true;
+    internal void KeepAwake(object cause) => Wake(cause);
+
+    private void Wake(object cause)
+    {
+        wokenBy ??= cause;
+        isAwake = true;
+    }
 
     /// <summary>Some ambient motion moves at the fine steps, so a host at rest changes at those.</summary>
     public bool HasFineMotion => hasFineMotion;

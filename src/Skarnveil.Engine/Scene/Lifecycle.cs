@@ -26,6 +26,8 @@ internal sealed class Lifecycle
     /// <summary>Something waits to start in the next frame.</summary>
     public bool HasStarting => starting.Count > 0;
 
+    public SceneObject? FirstStarting => starting.Count > 0 ? starting[0] : null;
+
     public void Start()
     {
         for (var i = 0; i < starting.Count; i++)

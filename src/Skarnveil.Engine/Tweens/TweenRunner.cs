@@ -9,8 +9,8 @@ public sealed class TweenRunner
 
     internal List<Tween> Of(SceneObject target) => tweens.FindAll(tween => tween.Target == target && !tween.IsNested);
 
-    /// <summary>Whether a tween is left that moves something in the frames between the scene's ambient steps.</summary>
-    internal bool Advance(GameClock clock)
+    /// <summary>Steps every tween; gives one that is left to move something in the frames between the scene's ambient steps.</summary>
+    internal Tween? Advance(GameClock clock)
     {
         for (int i = 0, count = tweens.Count; i < count; i++)
         {
@@ -21,6 +21,6 @@ public sealed class TweenRunner
                 tweens[i].Kill();
         }
         tweens.RemoveAll(static tween => tween.IsOver || tween.IsNested);
-        return tweens.Exists(static tween => tween.MovesEveryFrame);
+        return tweens.Find(static tween => tween.MovesEveryFrame);
     }
 }

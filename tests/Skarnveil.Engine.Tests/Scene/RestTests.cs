@@ -9,21 +9,22 @@ namespace Skarnveil.Engine.Tests.Scene;
 /// <summary>A host is at rest after a frame only when nothing but the scene's ambient motion would move in the next.</summary>
 public sealed class RestTests
 {
-    public static TheoryData<string, bool> Cases =>
+    /// <summary>What moves, whether it leaves the host at rest, and how the host names it where it does not.</summary>
+    public static TheoryData<string, bool, string?> Cases =>
         new()
         {
-            { "nothing", true },
-            { "a fade", false },
-            { "an ambient fade", true },
-            { "a wait", true },
-            { "particles", false },
-            { "ambient particles", true },
-            { "a routine each frame", false },
-            { "a routine that waits", true },
+            { "nothing", true, null },
+            { "a fade", false, "a ValueTween<Single> of /Sprite" },
+            { "an ambient fade", true, null },
+            { "a wait", true, null },
+            { "particles", false, "the particles of /ParticleEmitter" },
+            { "ambient particles", true, null },
+            { "a routine each frame", false, "a routine RestTests.<Forever>" },
+            { "a routine that waits", true, null },
         };
 
     [Theory, MemberData(nameof(Cases))]
-    public void Only_ambient_motion_and_waits_leave_a_host_at_rest(string what, bool isAtRest)
+    public void Only_ambient_motion_and_waits_leave_a_host_at_rest(string what, bool isAtRest, string? wokenBy)
     {
         using var host = new TestHost { FramesPerSecond = 60 };
         var node = host.Add(new Sprite(Picture.White));
@@ -44,6 +45,10 @@ public sealed class RestTests
         host.Run(1);
 
         Assert.Equal(isAtRest, host.Host.IsAtRest);
+        if (wokenBy is null)
+            Assert.Null(host.Host.WokenBy);
+        else
+            Assert.StartsWith(wokenBy, host.Host.WokenBy);
     }
 
     [Fact]
@@ -55,9 +60,9 @@ public sealed class RestTests
         Assert.True(host.Host.IsAtRest);
 
         host.Host.Input.ReportMove(new(10, 10));
-        Assert.True(host.Host.HasWaiting);
+        Assert.Equal((true, "input"), (host.Host.HasWaiting, host.Host.Waiting));
         host.Step();
-        Assert.False(host.Host.IsAtRest);
+        Assert.Equal((false, "input"), (host.Host.IsAtRest, host.Host.WokenBy));
 
         host.Step();
         Assert.True(host.Host.IsAtRest);
@@ -67,6 +72,7 @@ public sealed class RestTests
         Assert.True(host.Host.HasWaiting);
         host.Step();
         Assert.False(host.Host.IsAtRest);
+        Assert.StartsWith("posted work RestTests", host.Host.WokenBy);
     }
 
     [Theory]

@@ -22,6 +22,9 @@ internal sealed class GameProcess(string dataFolder)
 {
     public const string Menu = "The scene MainMenu Skarnveil is shown";
 
+    /// <summary>The seconds of a reading in which the game was kept from rest are told, with what kept it.</summary>
+    protected override string Overhears => RestWatch.Heading;
+
     /// <summary>The lines come a few seconds apart, each a little late or early by the frame that it waited for.</summary>
     private const double TallyLeeway = 500;
 
@@ -160,12 +163,14 @@ internal sealed class GameProcess(string dataFolder)
     public IdleReading ReadIdle(TimeSpan time)
     {
         var first = Tally();
+        TakeOverheard();
         var (busy, main) = (ProcessorTime, MainThreadTime());
         var last = first;
         while (last.At - first.At < time.TotalMilliseconds - TallyLeeway)
             last = Tally();
         var (busyAfter, mainAfter) = (ProcessorTime, MainThreadTime());
         var seconds = (last.At - first.At) / 1000;
+        TellWhatKeptItAwake(TakeOverheard());
         var (shownWidth, shownHeight) = WindowSize();
         return new(
             (busyAfter - busy).TotalSeconds / seconds,
@@ -174,6 +179,28 @@ internal sealed class GameProcess(string dataFolder)
             (last.Shown - first.Shown) / seconds,
             (last.Megapixels - first.Megapixels) / seconds,
             (shownWidth, shownHeight)
+        );
+    }
+
+    /// <summary>
+    /// Says in how many seconds of a reading the game stepped more frames than a screen at rest needs, and what kept it
+    /// from rest most often: a figure read with them holds what kept it.
+    /// </summary>
+    private static void TellWhatKeptItAwake(IReadOnlyList<string> lines)
+    {
+        var seconds = lines.Select(RestWatch.Read).ToList();
+        var awake = seconds.Count(second => second.Stepped > RestWatch.RestingFrames);
+        if (awake == 0)
+            return;
+        var causes = seconds
+            .SelectMany(second => second.Causes)
+            .GroupBy(told => told.Cause, told => told.Frames)
+            .OrderByDescending(cause => cause.Sum())
+            .Take(3)
+            .Select(cause => $"{cause.Sum()} frames by {cause.Key}");
+        Console.Error.WriteLine(
+            $"The game stepped more frames than a screen at rest needs in {awake} seconds of the reading; "
+                + $"what kept it from rest most: {string.Join("; ", causes)}."
         );
     }
 
