@@ -86,6 +86,20 @@ internal sealed class MatchJournal(Database database, LeadTerm? term, ILog log, 
     }
 
     /// <summary>
+    /// Whether every step of the room's matches taken so far is written, or dropped unkept as its epoch passed: a room's
+    /// grain goes only then, or the activation after it, which reads what was written, would begin without its last steps.
+    /// </summary>
+    public bool HasKept(string room)
+    {
+        lock (gate)
+            return !latest.Keys.Any(matchId =>
+                matchId.Length > room.Length
+                && matchId[room.Length] == '/'
+                && matchId.StartsWith(room, StringComparison.Ordinal)
+            );
+    }
+
+    /// <summary>
     /// Every match that was kept, or every one of a room, each as its steps in their order; one whose steps do not read is
     /// left out.
     /// </summary>

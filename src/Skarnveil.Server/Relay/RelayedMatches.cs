@@ -208,15 +208,6 @@ public sealed class RelayedMatches(TimeProvider time) : IRelayWatcher
         }
     }
 
-    /// <summary>Tells once every step of the match taken so far is kept, as <see cref="AfterKept(string, Action)"/>.</summary>
-    internal void AfterKeptOf(string matchId, Action tell)
-    {
-        if (journal is not null && ById(matchId) is { } match)
-            journal.AfterKept(match, tell);
-        else
-            tell();
-    }
-
     private RelayedMatch? ById(string matchId)
     {
         lock (gate)

@@ -23,8 +23,7 @@ public sealed class TwoHostDuelTests : Contract
         int secondAhead
     )
     {
-        Needs.Postgres();
-        var world = Settings with { PostgresDatabase = CloseLater(PostgresSchema.Make()).Address };
+        var world = Settings with { PostgresDatabase = World() };
         var second = world with { Time = new FakeTimeProvider(Time.GetUtcNow().AddMinutes(secondAhead)) };
         await using var two = await TwoHosts.Start(world, second);
         var (a, b) = (two.A, two.B);
@@ -62,12 +61,9 @@ public sealed class TwoHostDuelTests : Contract
     [InlineData(false, true)]
     public async Task A_duels_record_goes_once_nobody_can_come_back_to_it(bool isReported, bool isReportedAfterItsRoom)
     {
-        Needs.Postgres();
-        var address = CloseLater(PostgresSchema.Make()).Address;
+        var address = World();
         await using var two = await TwoHosts.Start(Settings with { PostgresDatabase = address });
-        var (lineA, lineB, room) = await two.Duel();
-        lineB.Call(nameof(IRelayHub.RpcReceiveEnemyForfeit));
-        await lineA.ExpectCall(nameof(IRelayHub.RpcReceiveEnemyForfeit));
+        var (lineA, lineB, room) = await GivenUp(two);
         long Count(string sql) => Rows(address, $"SELECT count(*) FROM {sql}", new { room, match = $"{room}/%" });
         if (isReported)
         {
@@ -108,14 +104,53 @@ public sealed class TwoHostDuelTests : Contract
     }
 
     /// <summary>
+    /// A room's grain goes only once its closing is kept: a player who comes back while the database is slow to write
+    /// it finds the room closed, not made again as though its match were still in play when its host died, which is
+    /// what a grain begun anew from what was written so far would take it for.
+    /// </summary>
+    [Fact]
+    public async Task A_rooms_grain_goes_only_once_its_closing_is_kept()
+    {
+        var address = World();
+        await using var two = await TwoHosts.Start(Settings with { PostgresDatabase = address });
+        var (lineA, lineB, room) = await GivenUp(two);
+        lineA.Dispose();
+        lineB.Dispose();
+        long Count(string sql) => Rows(address, $"SELECT count(*) FROM {sql}", new { room });
+        RealTime.WaitUntil(() => Count("""relayed_match_steps WHERE room = @room AND body LIKE '%"Left"%'""") == 2);
+
+        // The steps' table is held from writes, as by a long transaction: the room's closing waits to be written.
+        using (var holder = new NpgsqlConnection(address))
+        {
+            holder.Open();
+            using var held = holder.BeginTransaction();
+            holder.Execute("LOCK TABLE relayed_match_steps IN SHARE MODE", transaction: held);
+            Time.Advance(TimeSpan.FromMinutes(1));
+            RealTime.WaitUntil(() =>
+                Count("pg_locks WHERE relation = 'relayed_match_steps'::regclass AND NOT granted") > 0
+            );
+
+            using var back = await RelayLine.Open(new SignalRRelayTransport(two.Addresses[0]), two.A);
+            back.Send(new RelayRequest { Op = RelayOp.Join, Room = room });
+            var answer = await back.Expect(heard =>
+                heard.Kind is RelayEventKind.JoinedRoom or RelayEventKind.JoinFailed
+            );
+            Assert.Equal(RelayEventKind.JoinFailed, answer.Kind);
+            held.Commit();
+        }
+        RealTime.WaitUntil(() => Count("match_epochs WHERE room = @room AND silo IS NULL AND forget_at > 0") == 1);
+        Assert.Equal(1, Count("""relayed_match_steps WHERE room = @room AND body LIKE '%"Closed"%'"""));
+        Assert.Equal(0, Count("""relayed_match_steps WHERE room = @room AND body LIKE '%"Stranded"%'"""));
+    }
+
+    /// <summary>
     /// A room that no match began in keeps no epoch once its grain has gone, whether it was made and left or only knocked
     /// at by a name that no room had: each name that a game ever tried would otherwise keep a row for good.
     /// </summary>
     [Fact]
     public async Task A_room_that_no_match_began_in_keeps_no_epoch_once_it_has_gone()
     {
-        Needs.Postgres();
-        var address = CloseLater(PostgresSchema.Make()).Address;
+        var address = World();
         await using var two = await TwoHosts.Start(Settings with { PostgresDatabase = address });
         using var line = await RelayLine.Open(new SignalRRelayTransport(two.Addresses[0]), two.A);
         foreach (
@@ -147,6 +182,22 @@ public sealed class TwoHostDuelTests : Contract
         RealTime.WaitUntil(() => Count("AND silo IS NULL") == 2);
         Time.Advance(TimeSpan.FromMinutes(2));
         RealTime.WaitUntil(() => Count("") == 0);
+    }
+
+    /// <summary>The address of a world of its own on PostgreSQL, gone with the test.</summary>
+    private string World()
+    {
+        Needs.Postgres();
+        return CloseLater(PostgresSchema.Make()).Address;
+    }
+
+    /// <summary>A duel begun between the two hosts' players, which B gives up, as A hears.</summary>
+    private static async Task<(RelayLine A, RelayLine B, string Room)> GivenUp(TwoHosts two)
+    {
+        var (lineA, lineB, room) = await two.Duel();
+        lineB.Call(nameof(IRelayHub.RpcReceiveEnemyForfeit));
+        await lineA.ExpectCall(nameof(IRelayHub.RpcReceiveEnemyForfeit));
+        return (lineA, lineB, room);
     }
 
     private static long Rows(string address, string sql, object values)

@@ -92,9 +92,8 @@ internal sealed class RoomGrain(GameServer server, IClusterMembershipService mem
 
     private int sweeps;
 
-    /// <summary>The scripts' steps that the room took, and of those, how many are kept, as the journal tells.</summary>
-    private long stepsTaken;
-    private long stepsKept;
+    /// <summary>Whether the room took a script's step, which it keeps before it goes.</summary>
+    private bool isStepped;
     private readonly Lock holding = new();
 
     /// <summary>What the room tells while a call is under way, told as it ends.</summary>
@@ -203,14 +202,13 @@ internal sealed class RoomGrain(GameServer server, IClusterMembershipService mem
 
     /// <remarks>
     /// A room that nobody speaks to, begun only for a script's step (a report that came after its room ended), goes
-    /// once what it took is kept: until then its step would be refused under the epoch that the next activation takes.
+    /// once what it took is kept, as every room does.
     /// </remarks>
     public Task TakeStep(string matchId, string step)
     {
         if (MatchStep.Read(step) is { } read)
             matches.TakeForwarded(matchId, read);
-        stepsTaken++;
-        matches.AfterKeptOf(matchId, () => Interlocked.Increment(ref stepsKept));
+        isStepped = true;
         return Task.CompletedTask;
     }
 
@@ -287,6 +285,12 @@ internal sealed class RoomGrain(GameServer server, IClusterMembershipService mem
     /// Ends the room once its empty life ran out and nobody is left in it; the players of a host that died leave it, as
     /// games that went. A room that nobody spoke to yet, only looked at, stays for as long as the world keeps it.
     /// </summary>
+    /// <remarks>
+    /// An ended room goes only once the journal has written what it took, its closing last: the next activation, begun
+    /// by a report or a player who comes back, reads what was written under a later epoch, which refuses what this one
+    /// had not written yet. Gone sooner, it would leave a match that closed looking as though it was still in play when
+    /// its host died, and the next activation would make its room again.
+    /// </remarks>
     private async Task Sweep()
     {
         if (isFenced)
@@ -305,7 +309,7 @@ internal sealed class RoomGrain(GameServer server, IClusterMembershipService mem
         // otherwise be collected as idle, its maker waiting for somebody who could no longer find it.
         if (relay.SweepRooms() || peers.Count > 0)
             DelayDeactivation(KeptAtLeast);
-        else if (isSpokenTo || stepsTaken > 0 && Interlocked.Read(ref stepsKept) == stepsTaken)
+        else if ((isSpokenTo || isStepped) && server.RoomJournal.HasKept(Name))
             DeactivateOnIdle();
     }
 }
