@@ -70,10 +70,13 @@ public sealed class SignInTests : IDisposable
     public void Every_step_of_a_sign_in_reaches_the_screen_in_order_and_the_last_follows_completion(bool downloads)
     {
         var seen = new List<(string Message, string Percentage)>();
+        int? seenAsTheFadeBegan = null;
         game.Launch(downloads ? new PendingDownload(1000, failsUntilCleared: false, 0.1f, 0.5f, 0.995f) : null);
 
         game.Client.RunUntil(() =>
         {
+            if (seenAsTheFadeBegan is null && game.Client.Host.Scope.Get<TolvaneSceneManager>().IsChanging)
+                seenAsTheFadeBegan = seen.Count;
             if (
                 game.Client.Host.Root.FindAll<LoginScreenManager>().FirstOrDefault()?.FindAll<Label>().ToList()
                     is [var message, var percentage, ..]
@@ -101,6 +104,8 @@ public sealed class SignInTests : IDisposable
             (Step + "SuccessfulLogin", "40%"),
         ];
         Assert.Equal(steps.Select(step => (Localisation.Current.Get(step.Item1), step.Item2)), seen);
+        // The steps that come with the sign-in's end are shown as the screen fades out, not before it.
+        Assert.InRange(seenAsTheFadeBegan ?? seen.Count, 0, seen.Count - 2);
     }
 
     [Fact]

@@ -19,7 +19,6 @@ public sealed class IntroScene : Node
     private readonly LoginManager loginManager;
     private readonly LoginScreenManager loginScreen;
     private readonly Node screen;
-    private readonly SceneChanger toMainMenu;
     private readonly (SoundManager? Sound, MusicManager? Music) title;
     private IntroFilm? film;
     private bool videoEnded;
@@ -35,7 +34,6 @@ public sealed class IntroScene : Node
         screen = Add(new Node());
         loginManager = AddComponent(new LoginManager(signIn));
         loginManager.OnLoginComplete += StartGame;
-        toMainMenu = AddComponent(new SceneChanger { SceneName = TolvaneSceneManager.MainMenuScene });
         loginScreen = Add(new LoginScreenManager(loginManager, signIn.Windows) { Alpha = 0 });
         Host.Input.KeyPressed += Skip;
         WhenDestroyed(() => Host.Input.KeyPressed -= Skip);
@@ -64,18 +62,21 @@ public sealed class IntroScene : Node
             PlayerDataManager.SingletonManager.ForceCompleteFirstTutorials();
         board.SkipTutorial = false;
         if (!TutorialManager.SetupTutorialMatch())
-            StartRoutine(ToMainMenu());
+            ToMainMenu();
     }
 
-    /// <summary>The screen fades out only once it has shown the last steps of the sign-in, which the fade is too short for.</summary>
-    private IEnumerable<Pause> ToMainMenu()
+    /// <summary>
+    /// The screen begins to fade out at once, and shows the last steps of the sign-in, a frame each, as it fades: they held
+    /// the way into the menu back by a frame for each (some 0.07 s). It is let go of once it has shown them all.
+    /// </summary>
+    private void ToMainMenu()
     {
         // The tiles that the menu's row shows first are known once the sign-in has the events; the rest are painted
         // once the menu is there.
         foreach (var picture in MainMenuWindow.TilePictures(MainMenuWindow.TilesInView))
             Host.PaintAhead.RequestForNextScene(picture);
-        yield return Pause.Until(() => loginScreen.IsUpToDate);
-        toMainMenu.DoChange();
+        Host.Scope.Get<TolvaneSceneManager>()
+            .Change(TolvaneSceneManager.MainMenuScene, leaveWhen: () => loginScreen.IsUpToDate);
     }
 
     private void Skip(Key _) => VideoFinished();

@@ -62,14 +62,21 @@ public sealed class TolvaneSceneManager : Component
     /// <summary>Changes from the scene in the tree to another. A request that comes while a change is running is dropped.</summary>
     public void Change(string to) => LoadScene(Host.Scenes.Current?.Name ?? "", to);
 
-    public void LoadScene(string from, string to)
+    /// <summary>
+    /// Changes from the scene in the tree to another, as <see cref="Change(string)"/> does, but leaves the old scene in
+    /// the tree, under the curtain, until it may be let go of, so that it can finish showing what it still has to show
+    /// while the curtain falls.
+    /// </summary>
+    public void Change(string to, Func<bool> leaveWhen) => LoadScene(Host.Scenes.Current?.Name ?? "", to, leaveWhen);
+
+    public void LoadScene(string from, string to, Func<bool>? leaveWhen = null)
     {
         if (isTransitioning)
             CustomDebug.Sink.Warning("Scene Transition is already happening, try later");
         else if (!Host.Scenes.Knows(to))
             CustomDebug.LogError($"[ERROR] Can't load scene{to}");
         else
-            StartRoutine(LoadTransition(Host.Persistent.Add(Transitions.GetTransition(from, to)), to));
+            StartRoutine(LoadTransition(Host.Persistent.Add(Transitions.GetTransition(from, to)), to, leaveWhen));
     }
 
     private void ReportFailedStart(string member) =>
@@ -81,7 +88,7 @@ public sealed class TolvaneSceneManager : Component
             () => Host.Scope.Get<SessionManager>().Restart(skipIntroVideo: true)
         );
 
-    private IEnumerable<Pause> LoadTransition(SceneTransition transition, string toScene)
+    private IEnumerable<Pause> LoadTransition(SceneTransition transition, string toScene, Func<bool>? leaveWhen)
     {
         isTransitioning = true;
         EventSystemController.Toggle(false, this);
@@ -91,6 +98,12 @@ public sealed class TolvaneSceneManager : Component
             SceneTransitionStarted?.Invoke(toScene);
             music?.CheckQueue();
             yield return Pause.For(transition.OutAnimation());
+            if (leaveWhen is not null && !leaveWhen())
+            {
+                yield return Pause.Until(leaveWhen);
+                // What the old scene changed last is drawn before it goes.
+                yield return Pause.Frame;
+            }
             transition.StartRoutine(transition.DoLoadingAnimation());
             yield return Pause.For(UnloadScene());
             yield return Pause.For(WaitSceneLoad(toScene, transition));
