@@ -6,9 +6,9 @@ namespace Skarnveil.Tools.Bench;
 
 /// <summary>
 /// The built program, played as a player plays it: from the menu into a practice battle by the pointer, a few turns
-/// ended, resigned, and back to the menu, again and again, with the size of its process read once the menu has come to
-/// rest after each return. What the bench's own session of battles does not carry, such as the embedded server's work,
-/// shows here.
+/// ended, resigned, and back to the menu, again and again, with the size of its process read from outside it once the
+/// menu has come to rest after each return, and at the end the most that it held at once over the whole session. What
+/// the bench's own session of battles does not carry, such as the embedded server's work, shows here.
 /// <para>
 /// The growth is read off the line that fits all the readings best, from its value at the first battle to its value at
 /// the last: a menu read while it still painted, or just after the heap gave back its pages, moves one reading by a few
@@ -57,6 +57,9 @@ internal sealed class GameMemoryBenchmark : IBenchmark
         yield return new("process after the first battle", sizes[0], "MB");
         yield return new($"process after {Battles} battles", sizes[^1], "MB");
         yield return new("process at most after a battle", sizes.Max(), "MB");
+        // The system's own count of the most that the process held at once, in a battle too, from its launch on.
+        if (game.PeakMemory is { } peak)
+            yield return new("process at its peak over the session", peak / (1024.0 * 1024.0), "MB");
         yield return new($"growth over {Battles - 1} more battles, as read", (sizes[^1] / sizes[0] - 1) * 100, "%");
         yield return new($"growth over {Battles - 1} more battles, fitted", (last / first - 1) * 100, "%", MostGrowth);
     }
