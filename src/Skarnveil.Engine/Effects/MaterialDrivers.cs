@@ -25,8 +25,16 @@ public sealed class AnimateUIMaterialProperty(string materialProperty, Func<floa
 
     protected override void OnEnabled() => (originalMaterial, Node.Material) = (Node.Material, instancedMaterial);
 
-    protected internal override void Update() =>
-        instancedMaterial[materialProperty] = valueAt(time += Host.Clock.Delta);
+    /// <summary>Changes the value only at the steps of ambient motion, as what only sets the scene may.</summary>
+    public bool IsAmbient { get; init; }
+
+    protected internal override void Update()
+    {
+        var step = IsAmbient ? Host.Clock.AmbientDelta : Host.Clock.Delta;
+        // The first frame sets the value that the time begins at, whatever step it falls on.
+        if (step > 0 || time == 0)
+            instancedMaterial[materialProperty] = valueAt(time += step);
+    }
 
     protected override void OnDisabled() => Node.Material = originalMaterial;
 }

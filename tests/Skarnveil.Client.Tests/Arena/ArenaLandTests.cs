@@ -1,8 +1,10 @@
 using Skarnveil.Client.Arena.Scenery;
 using Skarnveil.Core.Randomness;
 using Skarnveil.Engine.Drawing;
+using Skarnveil.Rules.Battle;
 using Skarnveil.Rules.Battle.Match;
 using Skarnveil.Rules.Cards;
+using Skarnveil.Rules.Cards.Traits;
 using MatchType = Skarnveil.Rules.Battle.Match.MatchType;
 
 namespace Skarnveil.Client.Tests.Arena;
@@ -79,6 +81,48 @@ public sealed class ArenaLandTests
         Assert.Equal(land == CardArmy.QuessariEmpire ? GameClock.FineAmbientRate : GameClock.AmbientRate, steps);
         Assert.InRange(changed, 1, steps);
     }
+
+    /// <summary>
+    /// A unit's lasting looks, which a battle may hold for as long as a player leaves it, move at the steps of the
+    /// scene's slow motion as the land does, and a stunned unit's sounds now and then are waited for, so a battle that
+    /// shows them still comes to rest; and so does a flier's hover. A unit that has only just arrived sleeps through its
+    /// side's turn.
+    /// </summary>
+    [Theory, MemberData(nameof(LastingLooks))]
+    public void A_units_lasting_look_moves_only_at_the_steps_of_ambient_motion(DefinedTrait? trait, bool isPlayer)
+    {
+        using var game = new TestHost { FramesPerSecond = 60 };
+        game.Host.Screen.Size = Screen.ReferenceSize;
+        var fixture = new ArenaFixture(game).SkipOpening();
+        var troop = SampleDecks.Troop("Brute", melee: 1, ranged: 1, health: 9);
+        var unit = fixture.Put(troop, isPlayer, ready: trait is not null);
+        if (trait is { } given)
+            BattleStaging.GiveTrait(unit, given, 1);
+        game.Run(5);
+        // A flier hovers, and shows no look of its own.
+        var looks = fixture.Arena.Cards[unit].Token.FramesInFront.Shown;
+        Assert.Equal(trait == DefinedTrait.Flying ? 0 : 1, looks.Count());
+
+        var (_, _, between, awake) = game.StepASecond();
+        Assert.Equal((-1, -1, null), (between, awake, game.Host.WokenBy));
+    }
+
+    /// <summary>A trait and the side of its unit; none for a unit that sleeps.</summary>
+    public static TheoryData<DefinedTrait?, bool> LastingLooks =>
+        new()
+        {
+            { DefinedTrait.Capsule, false },
+            { DefinedTrait.Stealth, false },
+            { DefinedTrait.Camouflage, false },
+            { DefinedTrait.Poisoned, false },
+            { DefinedTrait.Shield, false },
+            { DefinedTrait.Stun, false },
+            { DefinedTrait.Jam, true },
+            { DefinedTrait.HuntMark, false },
+            { DefinedTrait.Pinflare, true },
+            { DefinedTrait.Flying, false },
+            { null, true },
+        };
 
     public static TheoryData<CardArmy> Lands => [.. Enum.GetValues<CardArmy>().Where(army => army != CardArmy.Neutral)];
 

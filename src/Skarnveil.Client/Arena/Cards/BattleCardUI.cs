@@ -216,7 +216,8 @@ public sealed class BattleCardUI : Node
                 ? Rect.Centred(isToken ? BoardGeometry.TokenSize + new Vector2(16) : BoardGeometry.CardSize)
                 : null;
 
-        var bob = MathF.Sin((float)Host.Clock.Time * 2 + Card.UniqueInGameID) * 5;
+        // A flier's hover is slow, and bobs at the ambient steps, so that a battle with one in the air comes to rest.
+        var bob = MathF.Sin((float)Host.Clock.AmbientTime * 2 + Card.UniqueInGameID) * 5;
         figure.LocalPosition = new Vector3(0, altitude * Flight.Lift * (HoverHeight + bob), 0);
         var width = Math.Max(0.02f, Math.Abs(MathF.Cos(faceUp * MathF.PI)));
         figure.LocalScale = new Vector3(width * (1 + squash), 1 - squash, 1) * Highlight.Enlargement;

@@ -9,11 +9,25 @@ public sealed class SimpleRotation(Vector3 speed) : Component
     /// <summary>The angles turned so far.</summary>
     public Vector3 Angles => angles;
 
+    /// <summary>Turns only at the steps of ambient motion, as what only sets the scene may.</summary>
+    public bool IsAmbient { get; init; }
+
+    /// <summary>Turns at the fine steps of ambient motion, as a quicker turn that would hop at the scene's rate may.</summary>
+    public bool IsFineAmbient { get; init; }
+
     protected internal override void OnStarted() => start = Node.LocalRotation;
 
     protected internal override void Update()
     {
-        angles += speed * Host.Clock.Delta;
+        if (IsFineAmbient)
+            Host.KeepFineMotion();
+        var step =
+            IsFineAmbient ? Host.Clock.FineAmbientDelta
+            : IsAmbient ? Host.Clock.AmbientDelta
+            : Host.Clock.Delta;
+        if (step <= 0)
+            return;
+        angles += speed * step;
         Node.LocalRotation = start * Euler.Rotation(angles);
     }
 }
@@ -24,12 +38,17 @@ public sealed class SwipeMove(float lifeTime, Vector3 startRot, Vector3 targetRo
     /// <summary>The angles that the node stands at now.</summary>
     public Vector3 Angles { get; private set; }
 
+    /// <summary>Swings only at the steps of ambient motion, as what only sets the scene may.</summary>
+    public bool IsAmbient { get; init; }
+
     protected internal override void OnStarted()
     {
         Show(startRot);
-        this.Animate(lifeTime, share => Show(Vector3.Lerp(startRot, targetRot, share)))
+        var swing = this.Animate(lifeTime, share => Show(Vector3.Lerp(startRot, targetRot, share)))
             .WithEase(Ease.Linear)
             .Loop(backAndForth: true);
+        if (IsAmbient)
+            swing.InAmbientTime();
     }
 
     private void Show(Vector3 angles) => (Angles, Node.LocalRotation) = (angles, Euler.Rotation(angles));

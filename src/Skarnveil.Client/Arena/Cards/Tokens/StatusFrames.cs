@@ -47,7 +47,7 @@ public sealed class StatusFrames(CardScript card, IReadOnlyList<StatusFrame> fra
         Of(DefinedTrait.Shield, () => Bubble(Colour.Hex(0x8FD8FF))),
         Of(DefinedTrait.Invulnerable, () => Bubble(Theme.Gold)),
         new("Bastion", unit => unit.CurrentBastion > 0, () => Bubble(Colour.Hex(0xC9A8FF, 0.7f))),
-        Of(DefinedTrait.Stun, () => Spinning(Sign("Autorenew", Theme.Gold, 84), turnsPerSecond: 0.5f)),
+        Of(DefinedTrait.Stun, () => Spinning(Sign("Autorenew", Theme.Gold, 84), turnsPerSecond: 0.5f, isFine: true)),
         Of(DefinedTrait.Jam, () => Swinging(Sign("Cancel", Theme.Bad.Faded(0.6f), 110), degrees: 8, time: 1.2f)),
         Of(
             DefinedTrait.HuntMark,
@@ -130,13 +130,26 @@ public sealed class StatusFrames(CardScript card, IReadOnlyList<StatusFrame> fra
     private static Sprite Breathing(Sprite sprite) =>
         sprite.With(it => it.AddComponent(new BlinkGraphic(blinkSpeed: 1.4f, colorVariation: 0.65f)));
 
-    private static Sprite Spinning(Sprite sprite, float turnsPerSecond) =>
-        sprite.With(it => it.AddComponent(new SimpleRotation(new Vector3(0, 0, -360 * turnsPerSecond))));
+    /// <summary>
+    /// Turns the sign at the ambient steps, or at their fine steps where a turn of one of those would be seen as a hop.
+    /// </summary>
+    private static Sprite Spinning(Sprite sprite, float turnsPerSecond, bool isFine = false) =>
+        sprite.With(it =>
+            it.AddComponent(
+                new SimpleRotation(new Vector3(0, 0, -360 * turnsPerSecond))
+                {
+                    IsAmbient = !isFine,
+                    IsFineAmbient = isFine,
+                }
+            )
+        );
 
     /// <summary>Rocks the sign from one side to the other and back, as a warning swings.</summary>
     private static Sprite Swinging(Sprite sprite, float degrees, float time) =>
         sprite.With(it =>
-            it.AddComponent(new SwipeMove(time, new Vector3(0, 0, -degrees), new Vector3(0, 0, degrees)))
+            it.AddComponent(
+                new SwipeMove(time, new Vector3(0, 0, -degrees), new Vector3(0, 0, degrees)) { IsAmbient = true }
+            )
         );
 
     private static Sprite Capsule() =>
@@ -146,6 +159,9 @@ public sealed class StatusFrames(CardScript card, IReadOnlyList<StatusFrame> fra
                     nameof(Material.Glow),
                     time => Theme.Energy.Faded(0.1f - 0.1f * MathF.Cos(2 * time)).ToVector()
                 )
+                {
+                    IsAmbient = true,
+                }
             )
         );
 
@@ -154,10 +170,14 @@ public sealed class StatusFrames(CardScript card, IReadOnlyList<StatusFrame> fra
         var sign = new Node { LocalPosition = new(42, 44, 0) };
         sign.Add(new Sprite(Picture.SoftDot) { Colour = Theme.Night, Size = new(150) });
         sign.Add(Icon("Sleep", 50, Theme.Gold));
-        sign.MoveTo(new(46, 54, 0), 1.2f).WithEase(Ease.InOutSine).Loop(backAndForth: true);
+        sign.MoveTo(new(46, 54, 0), 1.2f).WithEase(Ease.InOutSine).Loop(backAndForth: true).InAmbientTime();
         return sign;
     }
 
+    /// <summary>
+    /// Motes that rise from the unit for as long as the look lasts. They rise by less than their size at each ambient
+    /// step, so they move at those steps, and a battle left alone with them comes to rest.
+    /// </summary>
     private static ParticleEmitter Drift(Colour colour, float rate, Spread size, float rise) =>
         new(
             new ParticleSettings
@@ -171,7 +191,10 @@ public sealed class StatusFrames(CardScript card, IReadOnlyList<StatusFrame> fra
                 StartColour = colour,
                 EndColour = colour,
             }
-        );
+        )
+        {
+            IsAmbient = true,
+        };
 
     /// <summary>A look that gives way to an aim sits in a holder of its own, which begins faded while the aim lasts.</summary>
     private Node AimFaded(int index, Node look)

@@ -239,17 +239,23 @@ public sealed class EffectPlayer : Component
         return effect;
     }
 
+    /// <summary>
+    /// Plays each sound as it falls due, waiting between them: a wait moves nothing, so an effect that is heard now
+    /// and then, as a stunned unit's is, leaves a battle at rest between its sounds.
+    /// </summary>
     private IEnumerable<Pause> Hear(SoundTimer timer, Func<Vector2> place, Node? owner)
     {
-        for (var currentTime = 0f; ; currentTime += Host.Clock.Delta)
+        var begun = Host.Clock.Time;
+        while (true)
         {
             if (owner is { IsAlive: false })
                 yield break;
+            var currentTime = (float)(Host.Clock.Time - begun);
             foreach (var sound in timer.Step(currentTime))
                 PlaySound(sound.Sound, sound.Is2d ? null : place());
             if (timer.IsDone)
                 yield break;
-            yield return Pause.Frame;
+            yield return Pause.Seconds(timer.NextAt - currentTime);
         }
     }
 

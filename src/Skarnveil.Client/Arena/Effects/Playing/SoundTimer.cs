@@ -21,6 +21,19 @@ public sealed class SoundTimer(IReadOnlyList<PlaySoundOnTime> sounds)
         }
     }
 
+    /// <summary>The time since the effect began at which the next sound is due; infinity once all are played.</summary>
+    public float NextAt
+    {
+        get
+        {
+            var next = float.PositiveInfinity;
+            for (var i = 0; i < sounds.Count; i++)
+                if (played[i] < sounds[i].AllowedPlays)
+                    next = Math.Min(next, sounds[i].TimeOfPlay(played[i]));
+            return next;
+        }
+    }
+
     /// <summary>The sounds due at this time since the effect began.</summary>
     public IEnumerable<PlaySoundOnTime> Step(float currentTime)
     {
