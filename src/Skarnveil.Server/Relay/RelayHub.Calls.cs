@@ -115,6 +115,6 @@ public sealed partial class RelayHub
     {
         if (Watcher?.Hears(room.Name, room.Properties) is { } heard)
             RelayCodec.Hear(call, heard);
-        Tell(room, call, isCall: true);
+        Tell(room, call);
     }
 }

@@ -47,8 +47,8 @@ public sealed partial class RelayHub
 
     /// <summary>
     /// Seats the connection again in the room that it sat in where that was made again, as its host died, without
-    /// telling the connection, whose game never left it: the others hear that it came back, and it hears of each who
-    /// came back there before it. Whether it sits there.
+    /// telling the connection, whose game never left it: the others hear that it came back, and it hears what the room
+    /// told while it was away (who came back there before it, or went, and what they called). Whether it sits there.
     /// </summary>
     internal bool Resit(RelayPeer peer, string name)
     {
@@ -66,19 +66,8 @@ public sealed partial class RelayHub
                     return false;
             Enter(peer, room, byName: true, isResat: true);
             lock (room.Gate)
-            {
-                foreach (var other in room.Players.Where(other => other != peer))
-                    peer.Deliver(
-                        new RelayEvent
-                        {
-                            Kind = RelayEventKind.PlayerJoined,
-                            Room = room.Name,
-                            Player = other.PlayerId,
-                        }
-                    );
                 foreach (var json in missed ?? [])
                     peer.Deliver(json);
-            }
             return true;
         }
     }

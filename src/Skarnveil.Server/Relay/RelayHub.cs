@@ -304,16 +304,15 @@ public sealed partial class RelayHub(
 
     /// <summary>
     /// Tells every player of a room, in one text for all, once the server's record of the room's match has kept what it
-    /// took so far: a player who left meanwhile is not told.
+    /// took so far: a player who left meanwhile is not told. A player who has yet to sit again in a room made again
+    /// hears it as it does, whatever it is (a call, a player who came or went, the numbers dealt, the room changed):
+    /// its game never left the room, and what it missed of it would stay untold.
     /// </summary>
-    /// <param name="isCall">
-    /// A call between the players, which a player who has yet to sit again in a room made again hears as it does.
-    /// </param>
-    private void Tell(RelayRoom room, RelayEvent relayEvent, RelayPeer? besides = null, bool isCall = false)
+    private void Tell(RelayRoom room, RelayEvent relayEvent, RelayPeer? besides = null)
     {
         var json = RelayJson.Write(relayEvent);
         RelayPeer[] players = [.. room.Players.Where(player => player != besides)];
-        string[] awaited = isCall && room.Awaited is { } seats ? [.. seats.Keys] : [];
+        string[] awaited = room.Awaited is { } seats ? [.. seats.Keys] : [];
         void Deliver()
         {
             lock (room.Gate)

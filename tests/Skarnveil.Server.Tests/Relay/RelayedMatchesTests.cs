@@ -301,6 +301,36 @@ public sealed class RelayedMatchesTests
         Assert.Equal(calls + 1, heardA.Count(each => each.Kind == RelayEventKind.Called));
     }
 
+    /// <summary>
+    /// The same, but the one who sat again first left the room before the other came back, and perhaps came in again:
+    /// the other's game never left the room, so it hears the leaving and the coming back as they happened, and ends
+    /// seeing the room as it stands.
+    /// </summary>
+    [Theory]
+    [InlineData(false, RelayEventKind.PlayerLeft)]
+    [InlineData(true, RelayEventKind.PlayerJoined)]
+    public void A_player_seated_again_after_the_other_left_hears_it_went(bool cameBack, RelayEventKind last)
+    {
+        Meet(Room, began: true);
+        var other = new RelayHub(ticket => ticket, time, NullLog.Instance) { Watcher = matches };
+        TakenUpRooms.MakeAgain(other, matches, Room);
+        var heardB = new List<RelayEvent>();
+        var backA = other.Connect("a", _ => { }, () => { })!;
+        var backB = other.Connect("b", json => heardB.Add(RelayJson.Read<RelayEvent>(json)!), () => { })!;
+        Assert.True(TakenUpRooms.Resit(other, backA, Room));
+        other.Receive(backA, RelayJson.Write(new RelayRequest { Op = RelayOp.Leave }));
+        if (cameBack)
+            other.Receive(backA, RelayJson.Write(new RelayRequest { Op = RelayOp.Join, Room = Room }));
+
+        Assert.True(TakenUpRooms.Resit(other, backB, Room));
+
+        var seen = heardB
+            .Where(each => each is { Kind: RelayEventKind.PlayerJoined or RelayEventKind.PlayerLeft, Player: "a" })
+            .Select(each => each.Kind)
+            .ToList();
+        Assert.Equal(last, seen.LastOrDefault());
+    }
+
     private static int Refusals(IRelayConnection line) =>
         Taken(line).Count(heard => heard.Kind == RelayEventKind.Error);
 
