@@ -70,6 +70,9 @@ internal sealed class FailoverBenchmark : IBenchmark
                 hosts.RemoveAt(hosts.Count - 1);
                 Joined(world, hosts.Count);
             }
+            // The first round kills a host seconds after the world began, before its hosts had timed one another's
+            // answers, by which they tell how soon a silent host is dead: it is reported apart.
+            var (firstRooms, firstChannels) = (rooms[0], channels[0]);
             rooms.Sort();
             channels.Sort();
             yield return new(
@@ -84,6 +87,13 @@ internal sealed class FailoverBenchmark : IBenchmark
                 "ms"
             );
             yield return new($"the same: slowest of {Rounds}", channels[^1], "ms", FailoverBound);
+            yield return new(
+                "kill -9 of a host seconds after the world's hosts started to the last of its rooms answering on another",
+                firstRooms,
+                "ms",
+                FailoverBound
+            );
+            yield return new("the same, to the last of its chat channels", firstChannels, "ms", FailoverBound);
         }
         finally
         {

@@ -20,11 +20,19 @@ internal static class HostSilo
     public const string Cluster = "skarnveil";
 
     /// <summary>
-    /// How often each host asks a few others whether they live, and the longest that it waits for an answer. A host that
-    /// misses <see cref="MissedProbes"/> in a row is suspected, and declared dead by the votes of those that probe it,
-    /// so that its grains come back on the others within some two seconds of its death.
+    /// The longest that each host waits for another's answer to whether it lives, and so the longest between two such
+    /// questions. A host that misses <see cref="MissedProbes"/> in a row is suspected, and declared dead by the votes of
+    /// those that probe it, so that its grains come back on the others within some two seconds of its death.
     /// </summary>
     private static readonly TimeSpan Probe = TimeSpan.FromSeconds(1);
+
+    /// <summary>
+    /// The wait, and so the time between questions, that a host begins with for each other: the silo holds to it until
+    /// it has timed four answers, and then waits for as long as the answers took with a margin of at least half this,
+    /// within this and <see cref="Probe"/>. Begun at the longest, the hosts of a world that had just started took twice
+    /// as long to notice a death as they did seconds later (1.9 s against 0.9-1.1 s).
+    /// </summary>
+    private static readonly TimeSpan FirstProbe = Probe / 2;
 
     private const int MissedProbes = 2;
 
@@ -73,10 +81,10 @@ internal static class HostSilo
         silo.ConfigureEndpoints(place.Address, place.SiloPort, gatewayPort: 0, listenOnAnyHostAddress: false);
         silo.Configure<ClusterMembershipOptions>(options =>
         {
-            options.ProbeTimeout = Probe;
+            options.ProbeTimeout = FirstProbe;
             // The timeout adapts to the answers it sees, between these bounds: it is held to the probe's own, so
             // that a dead host is declared so in time however slowly its neighbours answered before.
-            options.MinProbeTimeout = Probe / 2;
+            options.MinProbeTimeout = FirstProbe;
             options.MaxProbeTimeout = Probe;
             options.NumMissedProbesLimit = MissedProbes;
             // A host that stood still while the others declared it dead ends itself once it reads so in the table,
