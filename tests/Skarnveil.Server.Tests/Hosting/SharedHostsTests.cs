@@ -162,19 +162,26 @@ public sealed class SharedHostsTests
         Assert.Empty(hosts.Other.TakeErrors());
     }
 
-    [Fact]
-    public async Task A_hostile_game_forges_nothing_in_the_relay_to_players_on_the_other_host()
+    /// <param name="besideTheJoiner">
+    /// The hostile game is on the joiner's host, apart from the room, which lives on the maker's: each of its tries
+    /// crosses from one host to the other, as the joiner's calls do. Otherwise it is on the room's own host.
+    /// </param>
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public async Task A_hostile_game_forges_nothing_in_the_relay_to_players_on_the_other_host(bool besideTheJoiner)
     {
         SkipWithoutAWorld();
         using var hosts = new TwoHostProcesses();
+        var hostileHost = besideTheJoiner ? hosts.First.Address : hosts.Other.Address;
         var (a, b, hostile) = (
             await Newcomer(hosts.Other.Address, "Aldra"),
             await Newcomer(hosts.First.Address, "Brun"),
-            await SignedIn(hosts.Other.Address)
+            await SignedIn(hostileHost)
         );
         using var lineA = await RelayLine.Open(new SignalRRelayTransport(hosts.Other.Address), a);
         using var lineB = await RelayLine.Open(new SignalRRelayTransport(hosts.First.Address), b);
-        using var line = await RelayLine.Open(new SignalRRelayTransport(hosts.Other.Address), hostile);
+        using var line = await RelayLine.Open(new SignalRRelayTransport(hostileHost), hostile);
         await Met(lineA, lineB, "EventRoom_hostile");
         await RelayForgeries.AllRefused(line, lineA, lineB, "EventRoom_hostile");
         Assert.Empty(hosts.First.TakeErrors());
