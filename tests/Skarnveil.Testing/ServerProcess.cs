@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Net;
 using Skarnveil.Server;
 using Skarnveil.Server.Hosting;
@@ -44,4 +45,27 @@ public sealed class ServerProcess : WatchedProcess
 
     /// <summary>The id of the process, by which the system tells what its threads have done.</summary>
     public int Id => Process.Id;
+
+    /// <summary>The TCP ports on which the host listens now, of either family, as Linux lists its sockets.</summary>
+    public HashSet<int> ListeningPorts()
+    {
+        var sockets = new HashSet<string>();
+        foreach (var descriptor in Directory.EnumerateFileSystemEntries($"/proc/{Id}/fd"))
+            if (
+                new FileInfo(descriptor).LinkTarget is { } target
+                && target.StartsWith("socket:[", StringComparison.Ordinal)
+            )
+                sockets.Add(target["socket:[".Length..^1]);
+        const string Listening = "0A";
+        var ports = new HashSet<int>();
+        foreach (var table in new[] { "tcp", "tcp6" })
+        foreach (var line in File.ReadLines($"/proc/{Id}/net/{table}").Skip(1))
+        {
+            // The local address and port, the state, and the socket's inode, among the fields of each line.
+            var fields = line.Split(' ', StringSplitOptions.RemoveEmptyEntries);
+            if (fields[3] == Listening && sockets.Contains(fields[9]))
+                ports.Add(int.Parse(fields[1].Split(':')[^1], NumberStyles.HexNumber, CultureInfo.InvariantCulture));
+        }
+        return ports;
+    }
 }

@@ -10,8 +10,9 @@ namespace Skarnveil.Server.Tests.Hosting;
 public sealed class HostStartTests
 {
     /// <summary>
-    /// A host alone on its SQLite file serves no world with others, so it starts no silo and names none; nor does it read
-    /// where a silo would listen, which a setting meant for the world's hosts may name in a way it need not understand.
+    /// A host alone on its SQLite file serves no world with others, so it starts no silo and names none, and listens on
+    /// its HTTP port alone; nor does it read where a silo would listen, which a setting meant for the world's hosts may
+    /// name in a way it need not understand.
     /// </summary>
     [Fact]
     public void A_host_alone_on_sqlite_starts_no_silo()
@@ -26,6 +27,7 @@ public sealed class HostStartTests
             }
         );
         Assert.Null(host.Silo);
+        Assert.Equal([host.Address.Port], host.ListeningPorts());
         Assert.Empty(host.TakeErrors());
     }
 

@@ -67,35 +67,12 @@ public sealed class WorldSiloTests
         foreach (var host in new[] { world.First, world.Second })
         {
             var silo = int.Parse(host.Silo!.Split(':')[1], CultureInfo.InvariantCulture);
-            Assert.Equal(new[] { host.Address.Port, silo }.Order(), ListeningPorts(host.Id).Order());
+            Assert.Equal(new[] { host.Address.Port, silo }.Order(), host.ListeningPorts().Order());
         }
         using var connection = new NpgsqlConnection(world.Schema.Address);
         connection.Open();
         using var command = new NpgsqlCommand("SELECT count(*) FROM cluster_members WHERE proxy_port <> 0", connection);
         Assert.Equal(0L, (long)command.ExecuteScalar()!);
-    }
-
-    /// <summary>The TCP ports on which the process listens, of either family, as Linux lists its sockets.</summary>
-    private static HashSet<int> ListeningPorts(int process)
-    {
-        var sockets = new HashSet<string>();
-        foreach (var descriptor in Directory.EnumerateFileSystemEntries($"/proc/{process}/fd"))
-            if (
-                new FileInfo(descriptor).LinkTarget is { } target
-                && target.StartsWith("socket:[", StringComparison.Ordinal)
-            )
-                sockets.Add(target["socket:[".Length..^1]);
-        const string Listening = "0A";
-        var ports = new HashSet<int>();
-        foreach (var table in new[] { "tcp", "tcp6" })
-        foreach (var line in File.ReadLines($"/proc/{process}/net/{table}").Skip(1))
-        {
-            // The local address and port, the state, and the socket's inode, among the fields of each line.
-            var fields = line.Split(' ', StringSplitOptions.RemoveEmptyEntries);
-            if (fields[3] == Listening && sockets.Contains(fields[9]))
-                ports.Add(int.Parse(fields[1].Split(':')[^1], NumberStyles.HexNumber, CultureInfo.InvariantCulture));
-        }
-        return ports;
     }
 
     [Fact]
