@@ -431,6 +431,28 @@ public sealed class SignInTests : IDisposable
         Assert.Equal(2, game.Server.CountOf(BackendCalls.ReadTitleData.Name));
     }
 
+    /// <summary>
+    /// The watch asks only over the menu at rest, and waits out a battle without waking it: the window would otherwise
+    /// step a battle left alone every frame for a second once a minute.
+    /// </summary>
+    [Fact]
+    public void The_watch_for_updates_leaves_a_battle_at_rest_while_it_waits_for_the_menu()
+    {
+        game.Restart();
+        game.Client.StartPracticeToWin();
+        var asked = game.Server.CountOf(BackendCalls.ReadTitleData.Name);
+        var woken = new List<string>();
+        for (var frame = 0; frame < 130 * game.Client.FramesPerSecond; frame++)
+        {
+            game.Client.Step();
+            if (game.Client.Host.WokenBy is { } cause && cause.Contains("UpdateWatch", StringComparison.Ordinal))
+                woken.Add(cause);
+        }
+
+        Assert.Empty(woken);
+        Assert.Equal(asked, game.Server.CountOf(BackendCalls.ReadTitleData.Name));
+    }
+
     /// <summary>Another device's account, with the address and password of these tests.</summary>
     private ServerCaller RegisterElsewhere()
     {

@@ -20,7 +20,24 @@ internal sealed class UpdateWatch(SignInServices services) : Component
         && !services.Scenes.IsChanging
         && services.Windows.CurrentWindow == services.Windows.BaseMenu;
 
-    protected override void OnStarted() => StartRoutine(Watch());
+    /// <summary>How often it looks again whether the menu is at rest, once a minute has passed.</summary>
+    private const float Recheck = 1;
+
+    protected override void OnStarted() => Wait(Interval);
+
+    /// <summary>
+    /// Waits before it looks whether the menu is at rest, and again while it is not. A wait moves nothing, so a battle
+    /// or another screen left alone meanwhile is not woken by it, as a routine's step after its pause would.
+    /// </summary>
+    private void Wait(float seconds) => this.Delay(seconds, CheckWhenAtRest).InRealTime();
+
+    private void CheckWhenAtRest()
+    {
+        if (IsAtRestInMenu)
+            StartRoutine(Check());
+        else
+            Wait(Recheck);
+    }
 
     private async Task<Action?> CheckUpdateNeeded()
     {
@@ -47,16 +64,12 @@ internal sealed class UpdateWatch(SignInServices services) : Component
             () => services.Session.Restart(skipIntroVideo: true)
         );
 
-    private IEnumerable<Pause> Watch()
+    private IEnumerable<Pause> Check()
     {
-        while (true)
-        {
-            yield return Pause.RealSeconds(Interval);
-            yield return Pause.Until(() => IsAtRestInMenu);
-            var check = CheckUpdateNeeded();
-            yield return Pause.For(check);
-            if (check.IsCompletedSuccessfully && check.Outcome() is { } announce && IsAtRestInMenu)
-                announce();
-        }
+        var check = CheckUpdateNeeded();
+        yield return Pause.For(check);
+        if (check.IsCompletedSuccessfully && check.Outcome() is { } announce && IsAtRestInMenu)
+            announce();
+        Wait(Interval);
     }
 }
