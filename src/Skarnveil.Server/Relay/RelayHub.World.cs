@@ -48,7 +48,9 @@ public sealed partial class RelayHub
     /// <summary>
     /// Seats the connection again in the room that it sat in where that was made again, as its host died, without
     /// telling the connection, whose game never left it: the others hear that it came back, and it hears what the room
-    /// told while it was away (who came back there before it, or went, and what they called). Whether it sits there.
+    /// told while it was away, beginning with the others' having gone with the host (then who came back there before it,
+    /// or went, and what they called), so that its game waits for one who is not back as for any that went, and sends
+    /// again what one who came back may have missed. Whether it sits there.
     /// </summary>
     internal bool Resit(RelayPeer peer, string name)
     {
@@ -102,7 +104,25 @@ public sealed partial class RelayHub
                 // keep apart from the numbers.
                 room.IsAcknowledged = each.IsStartAnswered || each.Dealt is not null;
                 room.Seats.AddRange(each.Seats);
-                room.Awaited = each.Seats.ToDictionary(seat => seat, List<string>? (_) => []);
+                // Each player went with the host, which nobody was told: each who sits again hears it of the others first.
+                room.Awaited = each.Seats.ToDictionary(
+                    seat => seat,
+                    List<string>? (seat) =>
+                        [
+                            .. each
+                                .Seats.Where(other => other != seat)
+                                .Select(other =>
+                                    RelayJson.Write(
+                                        new RelayEvent
+                                        {
+                                            Kind = RelayEventKind.PlayerLeft,
+                                            Room = room.Name,
+                                            Player = other,
+                                        }
+                                    )
+                                ),
+                        ]
+                );
                 room.Decked.UnionWith(each.Decked);
                 if (each.Rated is { } rated)
                     room.Properties[RelayedMatch.RatedProperty] = rated;

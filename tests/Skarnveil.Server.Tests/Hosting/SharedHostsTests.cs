@@ -598,9 +598,9 @@ public sealed class SharedHostsTests
     }
 
     /// <summary>
-    /// Kills the host of the room, whose player is the first: that player connects again through the host that is left
-    /// and takes up its seat in the room made again there, while the other player's connection stays and hears it come
-    /// back.
+    /// Kills the host of the room, whose player is the first: the other player's connection stays, and hears that the
+    /// first went, as its game must to wait for it. The first connects again through the host that is left and takes
+    /// up its seat in the room made again there, and the other hears it come back.
     /// </summary>
     private static async Task<(
         ServerCaller A,
@@ -616,6 +616,8 @@ public sealed class SharedHostsTests
     {
         hosts.First.Kill();
         onFirst.Line.Dispose();
+        var went = await onOther.Line.HeardBefore(RelayEventKind.PlayerLeft);
+        Assert.DoesNotContain(went, heard => heard.Kind == RelayEventKind.Disconnected);
         var address = hosts.Other.Address;
         var a = await SignedIn(address, onFirst.Player.DeviceId);
         var lineA = await RelayLine.Open(new SignalRRelayTransport(address), a);

@@ -331,6 +331,42 @@ public sealed class RelayedMatchesTests
         Assert.Equal(last, seen.LastOrDefault());
     }
 
+    /// <summary>
+    /// The host that carried a match died with the connection of one player, a, and b's connection lived on through
+    /// another host and sits again in the room made again. Its game believes a still there: it hears first that a went,
+    /// so that it waits for a as for any that went (and wins if a never comes), and then, once a is back by whichever
+    /// way, that a came, so that it sends a what a missed.
+    /// </summary>
+    [Theory]
+    [InlineData("not back", false)]
+    [InlineData("by a new connection", true)]
+    [InlineData("by a connection that lived on too", true)]
+    public void A_player_seated_again_hears_that_the_other_went_with_the_host_and_whether_it_came_back(
+        string aCame,
+        bool aIsBack
+    )
+    {
+        Meet(Room, began: true);
+        var other = new RelayHub(ticket => ticket, time, NullLog.Instance) { Watcher = matches };
+        TakenUpRooms.MakeAgain(other, matches, Room);
+        var heardB = new List<RelayEvent>();
+        if (aCame == "by a new connection")
+            new EmbeddedRelay(() => other).Open("a").Send(new RelayRequest { Op = RelayOp.Join, Room = Room });
+        else if (aCame == "by a connection that lived on too")
+            Assert.True(TakenUpRooms.Resit(other, other.Connect("a", _ => { }, () => { })!, Room));
+        var backB = other.Connect("b", json => heardB.Add(RelayJson.Read<RelayEvent>(json)!), () => { })!;
+
+        Assert.True(TakenUpRooms.Resit(other, backB, Room));
+
+        var ofA = heardB
+            .Where(each => each.Player == "a" && each.Kind is RelayEventKind.PlayerLeft or RelayEventKind.PlayerJoined)
+            .Select(each => each.Kind);
+        Assert.Equal(
+            aIsBack ? [RelayEventKind.PlayerLeft, RelayEventKind.PlayerJoined] : [RelayEventKind.PlayerLeft],
+            ofA
+        );
+    }
+
     private static int Refusals(IRelayConnection line) =>
         Taken(line).Count(heard => heard.Kind == RelayEventKind.Error);
 
