@@ -172,6 +172,13 @@ public sealed class WorldClient : IAsyncDisposable
     public Task SendToRoom(string room, string player, HeardLine line, long seat, RelayRequest request) =>
         Cluster.GetGrain<IRoomGrain>(room).Receive(line.At(seat), player, RelayJson.Write(request));
 
+    /// <summary>
+    /// Sits the connection at a seat of a line again in its room, made again after the room's host died, as the
+    /// connection's host does once it hears of the death; whether it sits there.
+    /// </summary>
+    public async Task<bool> ResitInRoom(string room, string player, HeardLine line, long seat) =>
+        (await Cluster.GetGrain<IRoomGrain>(room).Resit(line.At(seat), player)).Sits;
+
     /// <summary>Says that the connection at a seat of a line went, to the room it spoke to.</summary>
     public Task DropFromRoom(string room, HeardLine line, long seat) =>
         Cluster.GetGrain<IRoomGrain>(room).Drop(line.At(seat));

@@ -352,6 +352,43 @@ public sealed class WorldSiloTests
     }
 
     /// <summary>
+    /// Both players' connections live on through other hosts as their room's host is killed: the first to sit again in
+    /// the room made again leaves it before the other sits again, and the other, whose game never left the room, hears
+    /// that it went.
+    /// </summary>
+    [Fact]
+    public async Task A_player_seated_again_after_the_other_left_the_room_made_again_hears_that_it_went()
+    {
+        using var world = await World.Start();
+        var (schema, first, second) = (world.Schema, world.First, world.Second);
+        await using var client = await WorldClient.Connect(schema.Address);
+        var (one, two) = (client.OpenLine(), client.OpenLine());
+        var (ana, bo) = (one.Open(), two.Open());
+        const string room = "left_1";
+        await BeginMatch(
+            client,
+            new()
+            {
+                Op = RelayOp.Join,
+                Room = room,
+                Version = "1",
+            },
+            (one, ana),
+            (two, bo)
+        );
+        var holder = (await client.HoldOfRoom(room)).Silo == first.Silo ? first : second;
+
+        holder.Kill();
+        await Until(() => Eventually(() => client.HoldOfRoom(room)), hold => hold.Epoch == 2);
+        Assert.True(await client.ResitInRoom(room, "ana", one, ana));
+        await client.SendToRoom(room, "ana", one, ana, new() { Op = RelayOp.Leave });
+        Assert.True(await client.ResitInRoom(room, "bo", two, bo));
+
+        Assert.Equal("ana", (await Heard(two, bo, RelayEventKind.PlayerLeft)).Player);
+        Assert.False(two.IsCut(bo));
+    }
+
+    /// <summary>
     /// A host that stands still while the others declare it dead, as a long pause of its machine would make it, finds its
     /// room begun again elsewhere under a later epoch as it wakes, and ends itself as though killed, so that its players
     /// connect again through a host of the world.
