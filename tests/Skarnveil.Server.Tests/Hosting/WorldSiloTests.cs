@@ -352,39 +352,41 @@ public sealed class WorldSiloTests
     }
 
     /// <summary>
-    /// Both players' connections live on through other hosts as their room's host is killed: the first to sit again in
-    /// the room made again leaves it before the other sits again, and the other, whose game never left the room, hears
-    /// that it went.
+    /// Both players' connections live on through other hosts as their room's host is killed, and the first to sit again
+    /// in the room made again stays there, or leaves it, before the other sits again: the other, whose game never left
+    /// the room, hears in order that the first went with the host, came back, and perhaps went again, and so ends
+    /// seeing the room as it stands.
     /// </summary>
-    [Fact]
-    public async Task A_player_seated_again_after_the_other_left_the_room_made_again_hears_that_it_went()
+    [Theory]
+    [InlineData(false, RelayEventKind.PlayerJoined)]
+    [InlineData(true, RelayEventKind.PlayerLeft)]
+    public async Task A_player_seated_again_after_the_other_hears_whether_the_other_is_there(
+        bool anaLeaves,
+        RelayEventKind last
+    )
     {
         using var world = await World.Start();
-        var (schema, first, second) = (world.Schema, world.First, world.Second);
-        await using var client = await WorldClient.Connect(schema.Address);
-        var (one, two) = (client.OpenLine(), client.OpenLine());
-        var (ana, bo) = (one.Open(), two.Open());
-        const string room = "left_1";
-        await BeginMatch(
-            client,
-            new()
-            {
-                Op = RelayOp.Join,
-                Room = room,
-                Version = "1",
-            },
-            (one, ana),
-            (two, bo)
-        );
-        var holder = (await client.HoldOfRoom(room)).Silo == first.Silo ? first : second;
+        await using var client = await WorldClient.Connect(world.Schema.Address);
+        const string room = "back_1";
+        var ((one, ana), (two, bo)) = await BeginMatch(client, room);
+        var holder = (await client.HoldOfRoom(room)).Silo == world.First.Silo ? world.First : world.Second;
 
         holder.Kill();
         await Until(() => Eventually(() => client.HoldOfRoom(room)), hold => hold.Epoch == 2);
         Assert.True(await client.ResitInRoom(room, "ana", one, ana));
-        await client.SendToRoom(room, "ana", one, ana, new() { Op = RelayOp.Leave });
+        if (anaLeaves)
+            await client.SendToRoom(room, "ana", one, ana, new() { Op = RelayOp.Leave });
         Assert.True(await client.ResitInRoom(room, "bo", two, bo));
 
-        Assert.Equal("ana", (await Heard(two, bo, RelayEventKind.PlayerLeft)).Player);
+        // What the room tells is told once it was kept.
+        var ofAna = await Until(
+            () =>
+                Task.FromResult(
+                    Events(two, bo).Where(heard => heard.Player == "ana").Select(heard => heard.Kind).ToArray()
+                ),
+            heard => heard.Count(kind => kind is RelayEventKind.PlayerLeft) == (anaLeaves ? 2 : 1)
+        );
+        Assert.Equal(last, ofAna.Last(kind => kind is RelayEventKind.PlayerJoined or RelayEventKind.PlayerLeft));
         Assert.False(two.IsCut(bo));
     }
 
@@ -647,11 +649,16 @@ public sealed class WorldSiloTests
         await Heard(bo.Line, bo.Seat, RelayEventKind.Called);
     }
 
-    /// <summary>Ana and Bo begin a match in the room, each on a line of their own.</summary>
-    private static Task BeginMatch(WorldClient client, string room)
+    /// <summary>Ana and Bo begin a match in the room, each on a line of their own; their lines and seats.</summary>
+    private static async Task<((HeardLine Line, long Seat) Ana, (HeardLine Line, long Seat) Bo)> BeginMatch(
+        WorldClient client,
+        string room
+    )
     {
         var (one, two) = (client.OpenLine(), client.OpenLine());
-        return BeginMatch(
+        (HeardLine, long) ana = (one, one.Open()),
+            bo = (two, two.Open());
+        await BeginMatch(
             client,
             new()
             {
@@ -659,9 +666,10 @@ public sealed class WorldSiloTests
                 Room = room,
                 Version = "1",
             },
-            (one, one.Open()),
-            (two, two.Open())
+            ana,
+            bo
         );
+        return (ana, bo);
     }
 
     private static RelayEvent[] Events(HeardLine line, long seat) =>
