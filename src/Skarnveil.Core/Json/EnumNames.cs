@@ -2,6 +2,7 @@ using System.Collections.Concurrent;
 using System.Collections.Frozen;
 using System.Diagnostics.CodeAnalysis;
 using System.Reflection;
+using System.Runtime.CompilerServices;
 using Newtonsoft.Json;
 
 namespace Skarnveil.Core.Json;
@@ -20,7 +21,8 @@ public static class EnumNames
 
     /// <summary>The member's text.</summary>
     public static string Of<T>(T value)
-        where T : struct, Enum => Typed<T>.Names.TryGetValue(value, out var name) ? name : value.ToString();
+        where T : struct, Enum =>
+        Typed<T>.Names.TryGetValue(Typed<T>.Number(value), out var name) ? name : value.ToString();
 
     /// <summary>The member's text, for a value whose enumeration is known only when the program runs.</summary>
     public static string Of(Enum value) =>
@@ -40,8 +42,11 @@ public static class EnumNames
     public static bool TryParse<T>(string? text, out T value)
         where T : struct, Enum
     {
-        if (text is not null && Typed<T>.Values.TryGetValue(text, out value))
+        if (text is not null && Typed<T>.Values.TryGetValue(text, out var number))
+        {
+            value = Typed<T>.Member(number);
             return true;
+        }
         value = default;
         return false;
     }
@@ -125,15 +130,31 @@ public static class EnumNames
         public bool Renamed { get; }
     }
 
-    /// <summary>The same tables typed, so that the hot paths (the fingerprint, card texts) neither box nor search.</summary>
+    /// <summary>
+    /// The same tables keyed by the members' numbers, so that the hot paths (the fingerprint, card texts) neither box nor
+    /// search. The tables of every enumeration are of one type, whose code the runtime makes once: tables typed by each
+    /// enumeration had it make some fifty methods for each, as the program first named it.
+    /// </summary>
     private static class Typed<T>
         where T : struct, Enum
     {
-        public static readonly FrozenDictionary<T, string> Names = TableOf(typeof(T))
-            .ByValue.ToFrozenDictionary(pair => (T)pair.Key, pair => pair.Value);
+        public static readonly FrozenDictionary<long, string> Names = TableOf(typeof(T))
+            .ByValue.ToFrozenDictionary(pair => Number((T)pair.Key), pair => pair.Value);
 
-        public static readonly FrozenDictionary<string, T> Values = TableOf(typeof(T))
-            .ByName.ToFrozenDictionary(pair => pair.Key, pair => (T)pair.Value, StringComparer.Ordinal);
+        public static readonly FrozenDictionary<string, long> Values = TableOf(typeof(T))
+            .ByName.ToFrozenDictionary(pair => pair.Key, pair => Number((T)pair.Value), StringComparer.Ordinal);
+
+        /// <summary>The member's bits as a number; a member and its number go both ways, whatever its sign.</summary>
+        public static long Number(T value) =>
+            Unsafe.SizeOf<T>() switch
+            {
+                1 => Unsafe.As<T, byte>(ref value),
+                2 => Unsafe.As<T, ushort>(ref value),
+                4 => Unsafe.As<T, uint>(ref value),
+                _ => Unsafe.As<T, long>(ref value),
+            };
+
+        public static T Member(long number) => Unsafe.As<long, T>(ref number);
     }
 }
 

@@ -30,6 +30,18 @@ public sealed class EnumNamesTests
         Crystals,
     }
 
+    public enum Narrow : sbyte
+    {
+        Below = -1,
+        Above = 1,
+    }
+
+    public enum Wide : long
+    {
+        Far = 1L << 40,
+        Near = -(1L << 40),
+    }
+
     public sealed class Held
     {
         public Effect Kind;
@@ -57,6 +69,18 @@ public sealed class EnumNamesTests
         }
         Assert.Equal(table.Select(entry => entry.Text), EnumNames.All<Effect>());
         Assert.Equal(["Gold", "Crystals"], EnumNames.All<Plain>());
+        // Members of every width and sign keep their names both ways.
+        Assert.Equal(
+            ("Below", Narrow.Below, "Near", Wide.Near, "Far", Wide.Far),
+            (
+                EnumNames.Of(Narrow.Below),
+                EnumNames.Parse<Narrow>("Below"),
+                EnumNames.Of(Wide.Near),
+                EnumNames.Parse<Wide>("Near"),
+                EnumNames.Of(Wide.Far),
+                EnumNames.Parse<Wide>("Far")
+            )
+        );
         Assert.Equal("7", EnumNames.Of((Effect)7));
         // The names in the code, a number and another case are no names: a phrase or a script is spelt as it is stored.
         Assert.False(EnumNames.TryParse<Effect>("DoDamage", out _));
