@@ -61,6 +61,9 @@ public sealed class RelayedMatch(string room, string? id = null)
     /// <summary>The number of the next step that is kept of the match.</summary>
     internal int NextStep { get; set; }
 
+    /// <summary>When its room was opened for it, in ticks of UTC: a room's later match was opened later.</summary>
+    internal long OpenedAt { get; init; }
+
     /// <summary>The player who created the room and began the handshake; none before it began.</summary>
     public string? First { get; private set; }
 

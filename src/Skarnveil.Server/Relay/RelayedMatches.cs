@@ -118,7 +118,8 @@ public sealed class RelayedMatches(TimeProvider time) : IRelayWatcher
         {
             if (!byRoom.TryGetValue(room, out var matches))
                 byRoom[room] = matches = [];
-            var match = new RelayedMatch(room) { Lobby = lobby };
+            var at = MatchStep.TicksOf(time.GetUtcNow());
+            var match = new RelayedMatch(room) { Lobby = lobby, OpenedAt = at };
             matches.Add(match);
             Record(
                 match,
@@ -128,7 +129,7 @@ public sealed class RelayedMatches(TimeProvider time) : IRelayWatcher
                     Lobby = lobby,
                     Version = version,
                     EmptyLifeMs = emptyLifeMs,
-                    At = MatchStep.TicksOf(time.GetUtcNow()),
+                    At = at,
                 }
             );
             Sweep();
@@ -253,17 +254,15 @@ public sealed class RelayedMatches(TimeProvider time) : IRelayWatcher
                 var known = matches?.FindIndex(match => match.Id == id) ?? -1;
                 if (known >= 0 && matches![known].NextStep >= next)
                     continue;
-                var match = new RelayedMatch(room, id) { NextStep = next };
+                var match = new RelayedMatch(room, id) { NextStep = next, OpenedAt = steps[0].At };
                 foreach (var step in steps)
                     step.ApplyTo(match);
                 if (known >= 0)
                     matches![known] = match;
                 else
-                {
-                    if (matches is null)
-                        byRoom[room] = matches = [];
-                    matches.Add(match);
-                }
+                    // The matches are read in the order of their ids, which are drawn at random: each takes its place
+                    // by when its room was opened, so that the room's latest stays last, whichever this host knew.
+                    byRoom[room] = [.. (matches ?? []).Append(match).OrderBy(each => each.OpenedAt)];
             }
         }
     }
@@ -345,7 +344,7 @@ public sealed class RelayedMatches(TimeProvider time) : IRelayWatcher
             {
                 if (known.Contains(id))
                     continue;
-                var match = new RelayedMatch(steps[0].Room!, id) { NextStep = next };
+                var match = new RelayedMatch(steps[0].Room!, id) { NextStep = next, OpenedAt = steps[0].At };
                 foreach (var step in steps)
                     step.ApplyTo(match);
                 if (inPlay is not null && match.ClosedAt is null && match.HasBegun)

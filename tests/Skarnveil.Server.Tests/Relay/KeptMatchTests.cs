@@ -1,5 +1,6 @@
 using Dapper;
 using Microsoft.Data.Sqlite;
+using Microsoft.Extensions.Time.Testing;
 using Newtonsoft.Json.Linq;
 using Npgsql;
 using Skarnveil.Core.Content;
@@ -8,6 +9,7 @@ using Skarnveil.Rules.Battle.Commands;
 using Skarnveil.Rules.Battle.Match;
 using Skarnveil.Rules.Cards;
 using Skarnveil.Server.Relay;
+using Skarnveil.Server.Storage;
 using MatchType = Skarnveil.Rules.Battle.Match.MatchType;
 
 namespace Skarnveil.Server.Tests.Relay;
@@ -476,6 +478,49 @@ public sealed class KeptMatchTests : Contract
     }
 
     /// <summary>How many steps of a kind the world's database keeps.</summary>
+    /// <summary>
+    /// A host of a world reads what was kept of a room's matches when a script asks for one that it does not hold, as a
+    /// report of a duel in a room whose name every duel of its challenger takes: it finds the room's latest, whatever
+    /// order the matches' ids, drawn at random, put them in. It was given the older where that id came later, and a
+    /// resignation in the latest was answered with the older match's verdict ("called off").
+    /// </summary>
+    [Theory]
+    [InlineData("Practice_a/1", "Practice_a/2")]
+    [InlineData("Practice_a/2", "Practice_a/1")]
+    public async Task A_host_that_reads_a_rooms_kept_matches_finds_its_latest(string older, string later)
+    {
+        using var database = Skarnveil.Server.Storage.Database.Open(Database(onPostgres: false), SchemaContent.None);
+        await database.Run(transaction =>
+        {
+            foreach (var (id, opened) in new[] { (older, 1), (later, 2) })
+            {
+                var at = new DateTimeOffset(2027, 1, 2, 20, opened, 0, TimeSpan.Zero);
+                MatchStep[] steps =
+                [
+                    new(MatchStepKind.Opened)
+                    {
+                        Room = "Practice_a",
+                        Lobby = "default",
+                        At = MatchStep.TicksOf(at),
+                    },
+                    new(MatchStepKind.Joined) { Players = ["a", "b"] },
+                    MatchStep.Call("a", hub => hub.RpcReceiveStartGame("b", "Duel"), null, at),
+                ];
+                for (var number = 0; number < steps.Length; number++)
+                    transaction.AddFencedMatchStep(id, number, steps[number].Write());
+            }
+            return true;
+        });
+        var matches = new RelayedMatches(new FakeTimeProvider()) { Carrier = new NoRooms() };
+
+        Assert.Equal(later, database.Read(transaction => matches.FindKept(transaction, "Practice_a", "a"))?.Id);
+    }
+
+    private sealed class NoRooms : IMatchCarrier
+    {
+        public void Forward(string matchId, MatchStep step) => throw new InvalidOperationException();
+    }
+
     private static long KeptOf(string address, string kind)
     {
         using var database = new NpgsqlConnection(
