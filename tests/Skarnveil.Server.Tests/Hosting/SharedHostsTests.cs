@@ -426,18 +426,7 @@ public sealed class SharedHostsTests
         // The maker's game made the room through the host that dies, which so keeps the room, and then came in again
         // through another host before the other player joined.
         using (var first = await RelayLine.Open(new SignalRRelayTransport(doomed.Address), a))
-        {
-            first.Send(
-                new RelayRequest
-                {
-                    Op = RelayOp.Create,
-                    Room = room,
-                    Lobby = Lobby,
-                    Version = Version,
-                }
-            );
-            await first.Expect(RelayEventKind.JoinedRoom);
-        }
+            await Made(first, room);
         var lineA = await RelayLine.Open(new SignalRRelayTransport(second.Address), a);
         await Rejoined(lineA, room);
         var lineB = await RelayLine.Open(new SignalRRelayTransport(third.Address), b);
@@ -454,6 +443,67 @@ public sealed class SharedHostsTests
             Assert.DoesNotContain(line.Heard, heard => heard.Kind == RelayEventKind.Disconnected);
         await GivenUpAndCounted((a, lineA), (b, lineB), room, season, second);
         Assert.Empty(third.TakeErrors());
+    }
+
+    /// <summary>
+    /// The lobby lives on a host that neither player nor the waiting player's room is on, and that host dies: the lobby
+    /// begins again on a living host knowing no room, and a search there still finds the room where the first player
+    /// waits, rather than sending the second to wait in a room of its own, each alone.
+    /// </summary>
+    [Fact]
+    public async Task Two_who_search_meet_though_the_host_of_their_lobby_has_just_died()
+    {
+        SkipWithoutAWorld();
+        using var hosts = new TwoHostProcesses();
+        using var data = new TemporaryFolder();
+        using var third = new ServerProcess(data.Path, World(hosts.Schema));
+        var (doomed, second) = (hosts.First, hosts.Other);
+        const string room = "EventRoom_waiting";
+        var (c, a, b) = (
+            await Newcomer(doomed.Address, "Cael"),
+            await Newcomer(second.Address, "Aldra"),
+            await Newcomer(third.Address, "Brun")
+        );
+        // The lobby's first search, which finds nobody, puts the lobby on the host of its player.
+        using (var first = await RelayLine.Open(new SignalRRelayTransport(doomed.Address), c))
+            Assert.Equal(RelayEventKind.RandomJoinFailed, (await Searched(first)).Kind);
+        var lineA = await RelayLine.Open(new SignalRRelayTransport(second.Address), a);
+        Assert.Equal(RelayEventKind.RandomJoinFailed, (await Searched(lineA)).Kind);
+        await Made(lineA, room);
+
+        doomed.Kill();
+        var lineB = await RelayLine.Open(new SignalRRelayTransport(third.Address), b);
+        var found = await Searched(lineB);
+        Assert.Equal((RelayEventKind.JoinedRoom, room), (found.Kind, found.Room));
+        Assert.Equal(b.Login.PlayerId, (await lineA.Expect(RelayEventKind.PlayerJoined)).Player);
+        Assert.Empty(second.TakeErrors());
+        Assert.Empty(third.TakeErrors());
+    }
+
+    /// <summary>The maker's ranked room, made and come into.</summary>
+    private static async Task Made(RelayLine maker, string room, int? emptyLifeMs = null)
+    {
+        maker.Send(
+            new RelayRequest
+            {
+                Op = RelayOp.Create,
+                Room = room,
+                Lobby = Lobby,
+                Version = Version,
+                EmptyLifeMs = emptyLifeMs,
+            }
+        );
+        await maker.Expect(RelayEventKind.JoinedRoom);
+    }
+
+    /// <summary>What a ranked search of the line was answered: the room that it joined, or that it found none.</summary>
+    private static Task<RelayEvent> Searched(RelayLine line)
+    {
+        line.Send(Search() with { Version = Version });
+        return line.Expect(
+            heard => heard.Kind is RelayEventKind.JoinedRoom or RelayEventKind.RandomJoinFailed,
+            "the search's answer"
+        );
     }
 
     [Fact]
@@ -582,17 +632,7 @@ public sealed class SharedHostsTests
     /// <summary>A ranked room that the maker opens and the joiner's search finds.</summary>
     private static async Task Met(RelayLine maker, RelayLine joiner, string room, int? emptyLifeMs = null)
     {
-        maker.Send(
-            new RelayRequest
-            {
-                Op = RelayOp.Create,
-                Room = room,
-                Lobby = Lobby,
-                Version = Version,
-                EmptyLifeMs = emptyLifeMs,
-            }
-        );
-        await maker.Expect(RelayEventKind.JoinedRoom);
+        await Made(maker, room, emptyLifeMs);
         joiner.Send(Search() with { Version = Version });
         Assert.Equal(room, (await joiner.Expect(RelayEventKind.JoinedRoom)).Room);
     }

@@ -1,3 +1,4 @@
+using Orleans.Concurrency;
 using Orleans.Placement;
 using Skarnveil.Server.Relay;
 
@@ -30,19 +31,55 @@ internal interface ILobbyGrain : IGrainWithStringKey, IForgetsHosts
 /// no call waits on another in a circle; the room checks again, as the searcher goes in, that it still has the seat. The
 /// rooms of a host that died leave it.
 /// </summary>
-[PreferLocalPlacement]
+/// <remarks>
+/// A lobby begun just now may be one whose host died, begun again here knowing no room: the open rooms list themselves
+/// again as they see the death, within <see cref="ListedAgainWithin"/>. Until then a search that finds nothing waits
+/// for them, rather than send its player to wait in a room of its own while another waits in one that the lobby has yet
+/// to hear of. Calls interleave as such a search waits; each pick is made, and its seat held, in one turn, so that two
+/// searches still never pick one seat.
+/// </remarks>
+[PreferLocalPlacement, Reentrant]
 internal sealed class LobbyGrain(GameServer server, WorldMembership membership)
     : ForgetfulGrain(membership),
         ILobbyGrain
 {
+    /// <summary>
+    /// How long after a lobby begins its host's rooms have all listed themselves again, where its host died: each host
+    /// reads the world's membership every two seconds, whatever its peers told it, and each room looks every second.
+    /// </summary>
+    private static readonly TimeSpan ListedAgainWithin = TimeSpan.FromSeconds(3);
+
     private readonly RelayLobby lobby = new(server.Settings.Time);
 
-    public Task<string?> Pick(string player, string? filter) =>
-        Task.FromResult(RelayFilter.Parse(filter) is { } parsed ? lobby.Pick(player, parsed) : null);
+    /// <summary>
+    /// Ends once the rooms have listed themselves again, on the world's own time, as its hosts' deaths are: not on the
+    /// game's clock, which a host may be handed at a standstill.
+    /// </summary>
+    private readonly Task settled = Task.Delay(ListedAgainWithin);
+
+    /// <summary>Ends as the next room lists itself.</summary>
+    private TaskCompletionSource listing = new(TaskCreationOptions.RunContinuationsAsynchronously);
+
+    public async Task<string?> Pick(string player, string? filter)
+    {
+        if (RelayFilter.Parse(filter) is not { } parsed)
+            return null;
+        while (true)
+        {
+            if (lobby.Pick(player, parsed) is { } picked)
+                return picked;
+            if (settled.IsCompleted)
+                return null;
+            await Task.WhenAny(listing.Task, settled);
+        }
+    }
 
     public Task List(RoomListing listing)
     {
         lobby.List(listing);
+        var listed = this.listing;
+        this.listing = new(TaskCreationOptions.RunContinuationsAsynchronously);
+        listed.SetResult();
         return Task.CompletedTask;
     }
 

@@ -92,6 +92,11 @@ internal sealed class RoomGrain(GameServer server, IClusterMembershipService mem
 
     private int sweeps;
 
+    /// <summary>The hosts that the room saw declared dead, and whether it has yet to list itself again since the last.</summary>
+    private readonly HashSet<string> deaths = [];
+
+    private bool isListingDue;
+
     /// <summary>Whether the room took a script's step, which it keeps before it goes.</summary>
     private bool isStepped;
     private readonly Lock holding = new();
@@ -119,6 +124,7 @@ internal sealed class RoomGrain(GameServer server, IClusterMembershipService mem
             record.Matches.Strand(relay.TakeUp([stranded]));
             isSpokenTo = true;
         }
+        deaths.UnionWith(Dead());
         server.RoomJournal.Fenced += OnFenced;
         this.RegisterGrainTimer(Sweep, SweepEvery, SweepEvery);
         await base.OnActivateAsync(cancellationToken);
@@ -253,10 +259,11 @@ internal sealed class RoomGrain(GameServer server, IClusterMembershipService mem
     }
 
     /// <summary>
-    /// Tells the room's lobby what a search finds of it now, where that changed; every so often again, in case the
-    /// lobby began again on another host and forgot it. A lobby that cannot be reached now hears of it then.
+    /// Tells the room's lobby what a search finds of it now, where that changed; every so often again, and at once
+    /// after a host died, in case the lobby began again on another host and forgot it. A lobby that cannot be reached
+    /// now hears of it then; whether it heard, or there was nothing to tell.
     /// </summary>
-    private async Task Relist(bool again = false)
+    private async Task<bool> Relist(bool again = false)
     {
         // The listing names the room's host, whose rooms the lobby forgets as that host dies, and the activation's epoch,
         // so that an activation overtaken by a later one neither lists nor unlists the room over the later one's listing.
@@ -274,10 +281,12 @@ internal sealed class RoomGrain(GameServer server, IClusterMembershipService mem
                 && (again || before is not { } then || then.Lobby != open.Lobby || !open.Listing.Matches(then.Listing))
             )
                 await GrainFactory.GetGrain<ILobbyGrain>(open.Lobby).List(open.Listing);
+            return true;
         }
         catch (Exception failure) when (WorldCalls.IsPassing(failure))
         {
             listed = before;
+            return false;
         }
     }
 
@@ -298,13 +307,18 @@ internal sealed class RoomGrain(GameServer server, IClusterMembershipService mem
             DeactivateOnIdle();
             return;
         }
-        var dead = membership
-            .CurrentSnapshot.Members.Values.Where(member => member.Status == SiloStatus.Dead)
-            .Select(member => member.SiloAddress.ToString())
-            .ToHashSet();
+        var dead = Dead();
         foreach (var at in peers.Keys.Where(at => dead.Contains(at.Silo) || peers[at].IsClosed).ToList())
             await Drop(at);
-        await Relist(again: ++sweeps % RelistEvery == 0);
+        // The lobby may have lived on the host that died, and begun again on another knowing no room: a search there
+        // now would find nothing, and its player would wait in a room of its own while this one's waits here.
+        if (!dead.IsSubsetOf(deaths))
+        {
+            deaths.UnionWith(dead);
+            isListingDue = true;
+        }
+        if (await Relist(again: ++sweeps % RelistEvery == 0 || isListingDue))
+            isListingDue = false;
         // The sweep's timer is not a call: a room that stands, or that a connection sits in, however quiet, would
         // otherwise be collected as idle, its maker waiting for somebody who could no longer find it.
         if (relay.SweepRooms() || peers.Count > 0)
@@ -312,4 +326,10 @@ internal sealed class RoomGrain(GameServer server, IClusterMembershipService mem
         else if ((isSpokenTo || isStepped) && server.RoomJournal.HasKept(Name))
             DeactivateOnIdle();
     }
+
+    private HashSet<string> Dead() =>
+        membership
+            .CurrentSnapshot.Members.Values.Where(member => member.Status == SiloStatus.Dead)
+            .Select(member => member.SiloAddress.ToString())
+            .ToHashSet();
 }
