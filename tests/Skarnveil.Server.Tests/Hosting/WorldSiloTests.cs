@@ -384,7 +384,9 @@ public sealed class WorldSiloTests
                 Task.FromResult(
                     Events(two, bo).Where(heard => heard.Player == "ana").Select(heard => heard.Kind).ToArray()
                 ),
-            heard => heard.Count(kind => kind is RelayEventKind.PlayerLeft) == (anaLeaves ? 2 : 1)
+            heard =>
+                heard.Count(kind => kind is RelayEventKind.PlayerLeft) == (anaLeaves ? 2 : 1)
+                && heard.Contains(RelayEventKind.PlayerJoined)
         );
         Assert.Equal(last, ofAna.Last(kind => kind is RelayEventKind.PlayerJoined or RelayEventKind.PlayerLeft));
         Assert.False(two.IsCut(bo));
