@@ -74,8 +74,11 @@ internal sealed class SignInCalls(Database database, Sessions sessions, Newcomer
         // transaction that is run again makes the same newcomer, so that the address counts it once. On a database
         // that locks what it looks for, a newcomer's first run takes the device as unknown, as the read before found
         // it: the device's key refuses a second account for it, and the run after that looks.
+        // A known device's sign-in changes nothing but the database, and so runs ahead of the writer, which then only
+        // checks what it read and writes its rows. A newcomer counts against its address as it is made, and is made in
+        // the writer's turn alone: one found missing ahead of it is left to that turn.
         var runs = 0;
-        var signedIn = await database.Run(transaction =>
+        SignedIn Transact(Transaction transaction) =>
             (
                 known is null && runs++ == 0 && transaction.Dialect.LocksWhatItReads
                     ? null
@@ -83,8 +86,9 @@ internal sealed class SignInCalls(Database database, Sessions sessions, Newcomer
             )
                 is { } account
                 ? SignIn(transaction, account)
-                : Create(transaction, newcomer ??= Prepare(hash, caller.Origin), caller.Origin)
-        );
+            : transaction.Noting is null ? Create(transaction, newcomer ??= Prepare(hash, caller.Origin), caller.Origin)
+            : throw new WorkBrokenOffException("a device without an account");
+        var signedIn = await (known is null ? database.Run(Transact) : database.RunAhead(Transact));
         return signedIn.Written is { } written ? new JRaw(written(signedIn.Ticket)) : await Answer(signedIn);
     }
 

@@ -38,6 +38,39 @@ public sealed class RunAheadTests : Contract
     }
 
     /// <summary>
+    /// A known device's sign-in runs ahead of the writer: several of one device at once, beside a newcomer's first, each
+    /// get a ticket that signs the same player in, and none loses what the player held.
+    /// </summary>
+    [Theory, InlineData(false), InlineData(true)]
+    public async Task Sign_ins_of_one_device_at_once_each_get_a_working_ticket(bool onPostgres)
+    {
+        await Start(Way.Http, Database(onPostgres), TestServer.Shipped);
+        var player = await FirstStarted("Aldra", CardArmy.Vorrak);
+        var held = player.Login.UserInfo.Inventory.Count;
+        Assert.NotEqual(0, held);
+        for (var round = 0; round < Rounds; round++)
+        {
+            var devices = Enumerable
+                .Repeat(player.DeviceId, Together)
+                .Append(Guid.NewGuid().ToString("N"))
+                .Select(device => new ServerCaller(Transport) { DeviceId = device })
+                .ToList();
+            await AtOnce(devices, device => device.SignIn());
+            var ids = await AtOnce(
+                devices,
+                async device =>
+                    (await device.Run<OnUserConnectResult>(CloudHandle.OnUserConnected)) is not null
+                        ? device.Login.PlayerId
+                        : null
+            );
+            Assert.Single(ids[..Together].Distinct());
+            Assert.Equal(player.Login.PlayerId, ids[0]);
+            Assert.NotEqual(ids[0], ids[^1]);
+            Assert.All(devices[..Together], device => Assert.Equal(held, device.Login.UserInfo.Inventory.Count));
+        }
+    }
+
+    /// <summary>
     /// A practice battle that the server starts with the first army's starter deck, played out by the computer's
     /// choices on both sides, and reported as it ended.
     /// </summary>
