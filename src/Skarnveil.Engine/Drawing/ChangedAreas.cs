@@ -10,10 +10,12 @@ namespace Skarnveil.Engine.Drawing;
 public sealed class ChangedAreas(int mostAreas = ChangedAreas.MostAreas)
 {
     /// <summary>
-    /// Each area is drawn in a pass of its own, which costs something however small the area is. Too few, though, and
-    /// thick weather's scattered motes are joined into areas that span most of the frame, which is then drawn whole.
+    /// Each area is drawn in a pass of its own, which costs something however small the area is, but far less than
+    /// the pixels that joining scattered areas wastes. Too few, and weather's scattered motes are joined into areas
+    /// that span much of the frame: at 48, the snow of a still battle was drawn in boxes half as large again as what
+    /// changed, 5.4 million pixels a second where the places that changed held 3.6.
     /// </summary>
-    public const int MostAreas = 48;
+    public const int MostAreas = 128;
 
     private readonly int stride = mostAreas + 1;
 

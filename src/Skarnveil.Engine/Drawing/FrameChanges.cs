@@ -10,7 +10,8 @@ namespace Skarnveil.Engine.Drawing;
 /// the ring round that middle, for it draws nothing within.
 /// </summary>
 /// <param name="clearMiddleOf">The clear middle of a picture in its texture coordinates, empty where it has none.</param>
-public sealed class FrameChanges(Func<Picture, Rect>? clearMiddleOf = null)
+/// <param name="mostAreas">How many areas a frame's changes are drawn in at most.</param>
+public sealed class FrameChanges(Func<Picture, Rect>? clearMiddleOf = null, int mostAreas = ChangedAreas.MostAreas)
 {
     /// <summary>Past this share of the frame, drawing it whole costs no more than drawing its parts.</summary>
     public const float MostShare = 0.6f;
@@ -27,7 +28,7 @@ public sealed class FrameChanges(Func<Picture, Rect>? clearMiddleOf = null)
     /// <summary>A quad smaller than this many pixels is marked whole: the ring round its middle would save little.</summary>
     private const float LeastHollow = 64 * 64;
 
-    private readonly ChangedAreas changed = new();
+    private readonly ChangedAreas changed = new(mostAreas);
     private readonly Dictionary<Quad, int> firstOfKey = [];
     private List<Quad> keys = [];
     private List<Rect> bounds = [];

@@ -67,19 +67,47 @@ public sealed class ArenaLandTests
     [Theory, MemberData(nameof(Lands))]
     public void An_idle_land_changes_only_at_the_steps_of_ambient_motion(CardArmy land)
     {
-        using var game = new TestHost { FramesPerSecond = 60 };
-        game.Host.Screen.Size = Screen.ReferenceSize;
-        new ArenaFixture(
-            game,
-            new(ArenaFixture.Match(enemy: SampleDecks.Of(land)), ArenaFixture.Content)
-        ).SkipOpening();
-        // Past the sign of the turn and the turn's clock fading in.
-        game.Run(5);
+        using var game = IdleIn(land, framesPerSecond: 60);
         var (steps, changed, between, awake) = game.StepASecond();
         Assert.Equal((-1, -1), (between, awake));
         // Only the wind's motes would hop at the scene's rate; rain is smeared over its steps.
         Assert.Equal(land == CardArmy.QuessariEmpire ? GameClock.FineAmbientRate : GameClock.AmbientRate, steps);
         Assert.InRange(changed, 1, steps);
+    }
+
+    /// <summary>
+    /// What a still land changes at its steps is drawn in areas that cover little more than the places that changed:
+    /// snow's scattered flakes, each a few pixels on a side, are not joined into boxes that span much of the sky.
+    /// </summary>
+    [Theory, MemberData(nameof(Lands))]
+    public void An_idle_lands_changes_are_drawn_in_areas_little_larger_than_what_changed(CardArmy land)
+    {
+        using var game = IdleIn(land, GameClock.AmbientRate);
+        var (drawn, apart) = (new FrameChanges(), new FrameChanges(mostAreas: 512));
+        var (joined, unjoined) = (0f, 0f);
+        for (var step = 0; step < 2 * GameClock.AmbientRate; step++)
+        {
+            var list = game.Host.Draw();
+            (joined, unjoined) = (
+                joined + drawn.Compare(list, Screen.ReferenceSize).Pixels,
+                unjoined + apart.Compare(list, Screen.ReferenceSize).Pixels
+            );
+            game.Step();
+        }
+        Assert.InRange(joined / unjoined, 1, 1.1f);
+    }
+
+    /// <summary>A battle at rest in the land, past the sign of the turn and the turn's clock fading in.</summary>
+    private static TestHost IdleIn(CardArmy land, int framesPerSecond)
+    {
+        var game = new TestHost { FramesPerSecond = framesPerSecond };
+        game.Host.Screen.Size = Screen.ReferenceSize;
+        new ArenaFixture(
+            game,
+            new(ArenaFixture.Match(enemy: SampleDecks.Of(land)), ArenaFixture.Content)
+        ).SkipOpening();
+        game.Run(5);
+        return game;
     }
 
     /// <summary>

@@ -26,7 +26,7 @@ public sealed class ChangedAreasTests
         var areas = new ChangedAreas();
         var added = Enumerable
             .Range(0, ChangedAreas.MostAreas * 3)
-            .Select(i => new Rect(i % 24 * 80, i / 24 * 80, 10, 10))
+            .Select(i => new Rect(i % 32 * 60, i / 32 * 60, 10, 10))
             .ToList();
         added.ForEach(area => areas.Add(area, Frame));
 
