@@ -9,6 +9,9 @@ public static class CardStats
         {
             get
             {
+                // Most cards hold no effect, which the card tells without a walk of its list.
+                if (!card.HoldsEffects)
+                    return Math.Max(0, card.RawCardData.ManaCost);
                 int? setCost = null;
                 var change = 0;
                 foreach (var effect in card.ActiveEffects)
@@ -43,6 +46,8 @@ public static class CardStats
         {
             get
             {
+                if (!card.HoldsEffects)
+                    return card.CurrentMaxHealth;
                 // One walk for both parts: the health that a set value replaces, and what others' auras add on top.
                 int? setHealth = null;
                 var ownHealth = card.CurrentMaxHealth;
@@ -109,6 +114,8 @@ public static class CardStats
 
         private int AttackValue(AttackTypes attackType, BuffType setter, int baseValue)
         {
+            if (!card.HoldsEffects)
+                return Math.Max(0, baseValue);
             foreach (var effect in card.ActiveEffects)
             {
                 if (effect.BuffType == setter)

@@ -33,6 +33,8 @@ public static class CardValuation
     public static float ValueOfEnchantments(CardScript card)
     {
         var value = 0f;
+        if (!card.HoldsEffects)
+            return value;
         foreach (var effect in card.ActiveEffects)
         {
             if (effect.Extrinsic)
