@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Runtime.CompilerServices;
 using Skarnveil.Core.Json;
 using Skarnveil.Protocol.Events.Play;
 using Skarnveil.Protocol.Matches;
@@ -133,11 +134,11 @@ internal sealed partial class ServerBenchmark
     /// <param name="due">When the player meant to sign in, from which the sign-in is timed; at once where none is given.</param>
     internal static async Task<bool> Arrive(CrowdPlayer player, CallTimes calls, long? due = null) =>
         await calls.Time(player.SignIn, due, "sign-in")
-        && await calls.Time(() => player.Run(CloudHandle.OnUserConnected), kind: "connection")
-        && await calls.Time(
-            () => player.Run(CloudHandle.InitializeLiveOps, LiveOps),
-            kind: "first loading of the events"
-        );
+        && await calls.Time(() => player.Run(Connection), kind: "connection")
+        && await calls.Time(() => player.Run(FirstLoading), kind: "first loading of the events");
+
+    /// <summary>The request of a match's start from each deck, written once for the whole bench.</summary>
+    private static readonly ConditionalWeakTable<SerializedPlayerDeckData, PreparedScript> Starts = [];
 
     /// <summary>The kinds of a crowd's calls after its arrival, by which their times are told apart.</summary>
     private const string StartKind = "match's start",
@@ -164,8 +165,8 @@ internal sealed partial class ServerBenchmark
             var (step, call) in new (string, Func<CrowdPlayer, Task>)[]
             {
                 ("sign-in", player => player.SignIn()),
-                ("connection", player => player.Run(CloudHandle.OnUserConnected)),
-                ("first loading of the events", player => player.Run(CloudHandle.InitializeLiveOps, LiveOps)),
+                ("connection", player => player.Run(Connection)),
+                ("first loading of the events", player => player.Run(FirstLoading)),
             }
         )
         {
@@ -227,8 +228,14 @@ internal sealed partial class ServerBenchmark
     internal static async Task<string> Start(CrowdPlayer player, SerializedPlayerDeckData deck) =>
         (
             await player.Run(
-                CloudHandle.OnPracticeMatchStarted,
-                new ComputerMatchRequest { EventId = PracticeEventData.ClassicId, Deck = deck },
+                Starts.GetValue(
+                    deck,
+                    deck =>
+                        PreparedScript.Of(
+                            CloudHandle.OnPracticeMatchStarted,
+                            new ComputerMatchRequest { EventId = PracticeEventData.ClassicId, Deck = deck }
+                        )
+                ),
                 StartsMatchId
             )
         )!;

@@ -88,7 +88,8 @@ internal sealed partial class ServerBenchmark
         double? Writer,
         TimeSpan Processor,
         double? WriterWaited,
-        double? Waited
+        double? Waited,
+        double? Clients
     )
     {
         public static HostSpending Before(ServerProcess server) =>
@@ -97,7 +98,8 @@ internal sealed partial class ServerBenchmark
                 WriterTime(server),
                 server.ProcessorTime,
                 ThreadTime.WaitingMilliseconds(server.Id, WriterThread),
-                ThreadTime.WaitingMilliseconds(server.Id)
+                ThreadTime.WaitingMilliseconds(server.Id),
+                ProcessorTime.Milliseconds()
             );
 
         /// <summary>
@@ -130,6 +132,15 @@ internal sealed partial class ServerBenchmark
                 $"{label}: server's wait for a core {each}",
                 (Waited, ThreadTime.WaitingMilliseconds(Server.Id)) is (double before, double after)
                     ? (after - before) / calls.Count
+                    : null,
+                "ms"
+            );
+            // The crowd's own clients run in this process, on the same machine: what each of their calls costs them is
+            // processor time that the server cannot have.
+            yield return Measure.Reading(
+                $"{label}: clients' processor time {each}",
+                (Clients, ProcessorTime.Milliseconds()) is (double began, double ended)
+                    ? (ended - began) / calls.Count
                     : null,
                 "ms"
             );

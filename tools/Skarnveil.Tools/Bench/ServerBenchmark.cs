@@ -41,6 +41,10 @@ internal sealed partial class ServerBenchmark : IBenchmark
         Configs = { "CardTierConfig", "WildcardConfig" },
     };
 
+    /// <summary>The requests that every player of a crowd sends alike, written once, after what they send.</summary>
+    private static readonly PreparedScript Connection = PreparedScript.Of(CloudHandle.OnUserConnected),
+        FirstLoading = PreparedScript.Of(CloudHandle.InitializeLiveOps, LiveOps);
+
     public string Name => "server";
 
     public IEnumerable<Measure> Run()
@@ -68,6 +72,12 @@ internal sealed partial class ServerBenchmark : IBenchmark
         yield return PeopleReplay.Measure(content);
         yield return Unpacking();
         using var hosted = new ServerProcess(Path.Combine(folder.Path, "hosted"));
+        using var apart = CoresApart.Split(hosted.Id);
+        if (apart is not null)
+        {
+            yield return new("host's cores", apart.HostCores, "cores");
+            yield return new("clients' cores", apart.ClientCores, "cores");
+        }
         // A process that has just started runs its first thousands of calls in code that is not yet compiled for speed.
         Crowd(hosted, deck, WarmingClients).Wait();
         // Nor has it replayed a whole battle, which none of the crowds that give their matches up at once asks of it.
