@@ -202,10 +202,15 @@ public sealed partial class MatchData(PlayModes playMode)
     {
         if (minValueIncl + 1 >= maxValueExcl)
             return minValueIncl;
-        if (RandomNumbers.Length == 0)
+        var numbers = RandomNumbers;
+        if (numbers.Length == 0)
             throw new InvalidOperationException("RandomNumbers array not defined!");
+        // The index runs on past the last number, which is followed by the first again: only then is it divided.
+        var at = RandomNumbersIndex++;
+        if ((uint)at >= (uint)numbers.Length)
+            at %= numbers.Length;
         // Unsigned, so that a negative number from a peer or a recording still lands in the range.
-        var number = (uint)RandomNumbers[RandomNumbersIndex++ % RandomNumbers.Length];
+        var number = (uint)numbers[at];
         return minValueIncl + (int)(number % (uint)(maxValueExcl - minValueIncl));
     }
 

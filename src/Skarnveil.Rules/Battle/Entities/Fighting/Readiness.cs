@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+
 namespace Skarnveil.Rules.Battle.Entities.Fighting;
 
 /// <summary>Whether a unit still has its action this turn.</summary>
@@ -33,30 +35,22 @@ public static class Readiness
         internal void ActivateMinion() => card.ActivateMinion(card.BattleMgr.Turn.OnTurn);
 
         /// <summary>Works out <see cref="CardScript.CanAct"/> and <see cref="CardScript.CanAttack"/> afresh.</summary>
+        [MethodImpl(MethodImplOptions.AggressiveInlining)]
         internal void ActivateMinion(BattleSide onTurn)
         {
             // Every unit of the side is readied after every action, and most hold none of these traits, in their own
-            // or in their effects (a remnant's included): for those, no trait need be asked after.
-            if (!card.HeldTraits.MayHoldAny(ReadinessTraits))
+            // or in their effects (a remnant's included): for those, no trait need be asked after. That case is kept
+            // small enough to be compiled into the walks of the row, and the traits are asked out of line.
+            if (card.HeldTraits.MayHoldAny(ReadinessTraits))
             {
-                card.CanAct = card.CanAttack =
-                    card.Side == onTurn
-                    && card.CardState == CardStateOptions.InPlay
-                    && card.AttacksThisTurn == 0
-                    && !card.SummonSickness;
+                ActivateByTraits(card, onTurn);
                 return;
             }
-            var isReady =
+            card.CanAct = card.CanAttack =
                 card.Side == onTurn
                 && card.CardState == CardStateOptions.InPlay
-                && card.HasAvailableActions
-                && !card.HasCurrentTrait(DefinedTrait.Stun);
-            var isSick = card.DisplaySummonSickness;
-            card.CanAct = card.CanAttack = isReady && !isSick;
-            if (!isSick || !card.HasCurrentTrait(DefinedTrait.Ferocity))
-                return;
-            card.CanAct = isReady;
-            card.ChangeAttackType(AttackTypes.Active);
+                && card.AttacksThisTurn == 0
+                && !card.SummonSickness;
         }
 
         internal bool CanAttackNow() =>
@@ -101,5 +95,21 @@ public static class Readiness
             if (card.ActivateBloodThirst())
                 PlainAction.AddBloodThirstAnim(card.BattleMgr, card);
         }
+    }
+
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    private static void ActivateByTraits(CardScript card, BattleSide onTurn)
+    {
+        var isReady =
+            card.Side == onTurn
+            && card.CardState == CardStateOptions.InPlay
+            && card.HasAvailableActions
+            && !card.HasCurrentTrait(DefinedTrait.Stun);
+        var isSick = card.DisplaySummonSickness;
+        card.CanAct = card.CanAttack = isReady && !isSick;
+        if (!isSick || !card.HasCurrentTrait(DefinedTrait.Ferocity))
+            return;
+        card.CanAct = isReady;
+        card.ChangeAttackType(AttackTypes.Active);
     }
 }
