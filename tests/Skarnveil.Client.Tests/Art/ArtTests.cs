@@ -3,6 +3,7 @@ using Skarnveil.Client.Art.Armies;
 using Skarnveil.Client.Art.Cards;
 using Skarnveil.Core.Content;
 using Skarnveil.Core.Texts;
+using Skarnveil.Engine.Drawing;
 using Skarnveil.Rules.Cards;
 using Skarnveil.Rules.Cards.Texts;
 
@@ -47,6 +48,26 @@ public sealed class ArtTests : IDisposable
         }
 
         Assert.Empty(client.TakeErrors());
+    }
+
+    /// <summary>
+    /// The light round a card or a token is clear within the edge of what it lies behind, which hides it there: so a
+    /// playable card's glow, beating, changes only the band round the card that shows, and the frame draws no more.
+    /// </summary>
+    [Fact]
+    public void A_glow_is_clear_within_the_edge_of_the_card_or_token_that_hides_it()
+    {
+        Assert.All(
+            [(CardFrames.Glow, CardFrames.Size, 0.8f), (TokenPictures.Glow, TokenPictures.Size, 0.5f)],
+            glowing =>
+            {
+                var (glow, hidden, least) = glowing;
+                using var painted = glow.Rasterise(1);
+                var clear = ClearMiddles.Of(painted).Size * glow.Size;
+                // A token narrows to its top and foot, so less of it is an upright rectangle.
+                Assert.InRange(clear.X * clear.Y / (hidden.X * hidden.Y), least, 1);
+            }
+        );
     }
 
     [Fact]

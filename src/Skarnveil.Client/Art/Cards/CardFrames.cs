@@ -18,7 +18,11 @@ public static class CardFrames
     private static readonly SKRect Area = SKRect.Create(Size.X, Size.Y);
 
     /// <summary>White, and larger than the card by its reach.</summary>
-    public static Picture Glow { get; } = Auras.Round("card", Size, 40, () => Outline(0));
+    /// <summary>
+    /// The light round a card, hollow where the face or the back, each painted within an outline drawn in by a few
+    /// units, hides it.
+    /// </summary>
+    public static Picture Glow { get; } = Auras.Round("card", Size, 40, Outline, hollow: 10);
 
     public static Picture Frame(RawCardScript card, CardTier tier)
     {

@@ -11,8 +11,11 @@ public static class TokenPictures
     /// <summary>A token is also shown somewhat enlarged.</summary>
     private const float Detail = 1.35f;
 
-    /// <summary>White, and larger than the token by its reach.</summary>
-    public static Picture Glow { get; } = Auras.Round("token", Size, 26, () => Outline(0));
+    /// <summary>
+    /// White, and larger than the token by its reach; hollow where the token's picture, painted within its outline
+    /// drawn in by 5, hides it.
+    /// </summary>
+    public static Picture Glow { get; } = Auras.Round("token", Size, 26, Outline, hollow: 8);
 
     /// <summary>The card's picture in its frame.</summary>
     public static Picture Of(RawCardScript card, CardTier tier = CardTier.Tier1)
