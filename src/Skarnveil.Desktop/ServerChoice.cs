@@ -35,10 +35,12 @@ internal static class ServerChoice
         if (address is not null)
             return (new HttpTransport(address), new SignalRRelayTransport(address), new SignalRChatTransport(address));
         // The server reads its own content after the cards, not beside them: beside them it answered the first sign-in
-        // before the game asked, but its threads held the window's first frame back, and the menu came no sooner.
+        // before the game asked, but its threads held the window's first frame back, and the menu came no sooner. Then
+        // its configs, events and cosmetics are read side by side, as a lone host reads them: the first sign-in waits
+        // for all of them.
         var embedded = EmbeddedTransport.InFolder(
             data.Root,
-            async () => new ServerContent(ContentFolder.Shipped, (await libraries).Game),
+            async () => await ServerContent.LoadBeside(ContentFolder.Shipped, Task.FromResult((await libraries).Game)),
             log
         );
         return (embedded, embedded.Relay, embedded.Chat);

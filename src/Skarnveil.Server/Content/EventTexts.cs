@@ -6,9 +6,10 @@ namespace Skarnveil.Server.Content;
 
 /// <summary>
 /// Writes each event as the text that it was written as the first time: every player's events are sent with their
-/// definitions, and these are the same for all of them and never change. The content's are written as it loads; a
-/// season's, which the calendar makes once and keeps, the first time that it is sent. The text goes with the event, and
-/// is let go with it. An event written into a token is written afresh, since a token is read as a value.
+/// definitions, and these are the same for all of them and never change. The content's are written as the server
+/// starts, on a thread of their own; a season's, which the calendar makes once and keeps, the first time that it is
+/// sent. The text goes with the event, and is let go with it. An event written into a token is written afresh, since a
+/// token is read as a value.
 /// </summary>
 internal sealed class EventTexts : JsonConverter
 {
@@ -20,8 +21,12 @@ internal sealed class EventTexts : JsonConverter
     {
         this.plain = plain;
         write = data => plain.SerializeObject(data);
-        foreach (var data in events)
-            texts.GetValue(data, write);
+        // Beside the server's start, where its first sign-in does not wait for them: one sent before is written then.
+        _ = Task.Run(() =>
+        {
+            foreach (var data in events)
+                texts.GetValue(data, write);
+        });
     }
 
     public override bool CanRead => false;
