@@ -1,3 +1,5 @@
+using System.Runtime.InteropServices;
+
 namespace Skarnveil.Desktop.Rendering;
 
 /// <summary>
@@ -40,31 +42,37 @@ internal sealed unsafe class MipChain : IDisposable
 
     private static int Half(int length) => Math.Max(length / 2, 1);
 
-    /// <summary>An odd last row or column of the larger level is read with its neighbour, as twice itself where it has none.</summary>
-    private static void Shrink(ReadOnlySpan<byte> from, int width, int height, Span<byte> to)
+    /// <summary>
+    /// An odd last row or column of the larger level is read with its neighbour, as twice itself where it has none. The
+    /// four channels of a pixel are summed two at a time, each in sixteen bits of a word, which four of them cannot
+    /// overflow.
+    /// </summary>
+    internal static void Shrink(ReadOnlySpan<byte> from, int width, int height, Span<byte> to)
     {
         var (toWidth, toHeight) = (Half(width), Half(height));
-        var stride = width * Channels;
+        var source = MemoryMarshal.Cast<byte, uint>(from);
+        var target = MemoryMarshal.Cast<byte, uint>(to);
         for (var y = 0; y < toHeight; y++)
         {
-            var top = Math.Min(2 * y, height - 1) * stride;
-            var bottom = Math.Min(2 * y + 1, height - 1) * stride;
-            var row = to.Slice(y * toWidth * Channels, toWidth * Channels);
-            for (var x = 0; x < toWidth; x++)
-            {
-                var left = Math.Min(2 * x, width - 1) * Channels;
-                var right = Math.Min(2 * x + 1, width - 1) * Channels;
-                for (var c = 0; c < Channels; c++)
-                    row[x * Channels + c] = (byte)(
-                        (
-                            from[top + left + c]
-                            + from[top + right + c]
-                            + from[bottom + left + c]
-                            + from[bottom + right + c]
-                            + 2
-                        ) >> 2
-                    );
-            }
+            var top = source.Slice(Math.Min(2 * y, height - 1) * width, width);
+            var bottom = source.Slice(Math.Min(2 * y + 1, height - 1) * width, width);
+            var row = target.Slice(y * toWidth, toWidth);
+            // Every pixel of the row but an odd last one has its right neighbour.
+            var paired = Math.Min(toWidth, width / 2);
+            for (var x = 0; x < paired; x++)
+                row[x] = Mean(top[2 * x], top[2 * x + 1], bottom[2 * x], bottom[2 * x + 1]);
+            if (paired < toWidth)
+                row[paired] = Mean(top[width - 1], top[width - 1], bottom[width - 1], bottom[width - 1]);
         }
+    }
+
+    /// <summary>Each byte the rounded mean of the same byte of the four.</summary>
+    private static uint Mean(uint a, uint b, uint c, uint d)
+    {
+        const uint Even = 0x00FF00FF;
+        const uint Rounding = 0x00020002;
+        var even = (a & Even) + (b & Even) + (c & Even) + (d & Even) + Rounding;
+        var odd = ((a >> 8) & Even) + ((b >> 8) & Even) + ((c >> 8) & Even) + ((d >> 8) & Even) + Rounding;
+        return ((even >> 2) & Even) | (((odd >> 2) & Even) << 8);
     }
 }
