@@ -21,7 +21,7 @@ internal sealed class RulesBenchmark : IBenchmark
 {
     internal const int BattlesPerPass = 1000;
     private const int MeasuredPasses = 9;
-    private const int MostWarmUpPasses = 80;
+    private const int MostWarmUpPasses = 200;
 
     /// <summary>
     /// How long the compiler must have been all but idle before the warm-up ends. The runtime counts a method's calls,
