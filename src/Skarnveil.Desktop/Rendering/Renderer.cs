@@ -55,6 +55,7 @@ internal sealed class Renderer : IDisposable
     private long frameCount;
     private int generation;
     private bool isSceneGone;
+    private bool hasShownAScene;
     private int effectAt = -1;
 
     /// <summary>The light gathered for the frame's bloom, no texture while none is drawn.</summary>
@@ -166,7 +167,11 @@ internal sealed class Renderer : IDisposable
         if (isSceneGone)
         {
             pictures.ReleaseUnseen();
-            NativeHeap.GiveBackFreed();
+            // The first scene of the program follows none, and a collection then, some 12-23 ms of the main thread
+            // as the first frames are drawn, would give back nothing.
+            if (hasShownAScene)
+                NativeHeap.GiveBackFreed();
+            hasShownAScene = true;
         }
         isSceneGone = false;
     }
