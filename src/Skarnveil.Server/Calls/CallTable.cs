@@ -30,11 +30,15 @@ internal sealed class CallTable(Sessions sessions, TypedJson json)
         Func<Caller, TRequest, Task<TResult>> handle
     ) => handlers.Add(call.Name, (caller, text) => Boxed(handle(caller, Requests.Read<TRequest>(text))));
 
-    /// <summary>As <see cref="AddUnchecked{TRequest,TResult}"/>, for a call whose request the server reads as a type of its own.</summary>
+    /// <summary>
+    /// As <see cref="AddUnchecked{TRequest,TResult}"/>, for a call whose request the server reads as a type of its own,
+    /// by a reader of its own.
+    /// </summary>
     public void AddUncheckedAs<TRequest, TRead, TResult>(
         BackendCall<TRequest, TResult> call,
+        Func<string, TRead> read,
         Func<Caller, TRead, Task<TResult>> handle
-    ) => handlers.Add(call.Name, (caller, text) => Boxed(handle(caller, Requests.Read<TRead>(text))));
+    ) => handlers.Add(call.Name, (caller, text) => Boxed(handle(caller, read(text))));
 
     /// <summary>
     /// As <see cref="AddUnchecked{TRequest,TResult}"/>, for a call that may give its result written already, as a

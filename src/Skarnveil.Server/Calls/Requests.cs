@@ -13,18 +13,24 @@ internal static class Requests
 {
     private const int LongestId = 64;
 
-    private static readonly JsonSerializerSettings Strict = new()
-    {
-        ContractResolver = JsonNames.Resolver,
-        MaxDepth = 24,
-        CheckAdditionalContent = true,
-        DateParseHandling = DateParseHandling.None,
-        NullValueHandling = NullValueHandling.Ignore,
-        MetadataPropertyHandling = MetadataPropertyHandling.Ignore,
-    };
+    private const int MostDepth = 24;
+
+    private static JsonSerializerSettings Strict(bool isWhole) =>
+        new()
+        {
+            ContractResolver = JsonNames.Resolver,
+            MaxDepth = MostDepth,
+            CheckAdditionalContent = isWhole,
+            DateParseHandling = DateParseHandling.None,
+            NullValueHandling = NullValueHandling.Ignore,
+            MetadataPropertyHandling = MetadataPropertyHandling.Ignore,
+        };
 
     /// <summary>Made once: a serializer whose settings nobody changes may read on any thread.</summary>
-    private static readonly JsonSerializer StrictReader = JsonSerializer.Create(Strict);
+    private static readonly JsonSerializer StrictReader = JsonSerializer.Create(Strict(isWhole: true));
+
+    /// <summary>As <see cref="StrictReader"/>, for a value within a request, after which the request goes on.</summary>
+    private static readonly JsonSerializer StrictWithin = JsonSerializer.Create(Strict(isWhole: false));
 
     public static T Read<T>(string json) =>
         Read(() =>
@@ -32,6 +38,20 @@ internal static class Requests
             using var reader = new JsonTextReader(new StringReader(json));
             return StrictReader.Deserialize<T>(reader);
         });
+
+    /// <summary>A reader of a request as <see cref="Read{T}(string)"/> reads it, for a caller that walks it itself.</summary>
+    public static JsonTextReader Reader(string json) =>
+        new(new StringReader(json)) { MaxDepth = MostDepth, DateParseHandling = DateParseHandling.None };
+
+    /// <summary>
+    /// Reads the value at the reader, within a request that goes on after it, as <see cref="Read{T}(string)"/> reads a
+    /// whole one; a failure is the caller's, unwrapped (<see cref="IsUnreadable"/>).
+    /// </summary>
+    public static object? ReadWithin(JsonReader reader, Type type) => StrictWithin.Deserialize(reader, type);
+
+    /// <summary>Whether a failure is that of a request which is not the JSON of its type.</summary>
+    public static bool IsUnreadable(Exception failure) =>
+        failure is JsonException or OverflowException or FormatException or InvalidCastException or ArgumentException;
 
     public static T Read<T>(JToken json) => Read(() => json.ToObject<T>(StrictReader));
 
@@ -80,14 +100,7 @@ internal static class Requests
         {
             return read() ?? throw new JsonSerializationException();
         }
-        catch (Exception failure)
-            when (failure
-                    is JsonException
-                        or OverflowException
-                        or FormatException
-                        or InvalidCastException
-                        or ArgumentException
-            )
+        catch (Exception failure) when (IsUnreadable(failure))
         {
             throw new CallRefusedException(
                 BackendErrorCode.InvalidRequest,

@@ -80,6 +80,7 @@ internal sealed class ScriptRunner
     public void AddTo(CallTable calls) =>
         calls.AddUncheckedAs<ScriptRequest, ReceivedScript, ScriptAnswer>(
             BackendCalls.RunScript,
+            request => ReceivedScript.Read(request, scripts.PayloadOf),
             async (caller, request) =>
                 new ScriptAnswer { FunctionName = request.FunctionName, Result = await Run(caller, request) }
         );

@@ -28,8 +28,15 @@ internal sealed class ScriptTable
     private readonly Dictionary<string, Script> scripts = [];
     private readonly HashSet<string> keepingReceipts = [];
     private readonly HashSet<string> runningAhead = [];
+    private readonly Dictionary<string, Type> payloads = [];
 
     public Script? Find(string name) => scripts.GetValueOrDefault(name);
+
+    /// <summary>
+    /// The type of the payload that a script reads before its transaction, into which its request's data may be read
+    /// as the request is; none for a script that reads its argument itself.
+    /// </summary>
+    public Type? PayloadOf(string name) => payloads.GetValueOrDefault(name);
 
     /// <summary>Whether a script itself makes sure that it runs once, so that the runner keeps no receipt of it.</summary>
     public bool KeepsItsReceipts(string name) => keepingReceipts.Contains(name);
@@ -62,6 +69,7 @@ internal sealed class ScriptTable
             name,
             argument => new(ReadFirst<TPayload>(argument, (player, payload) => script(player, argument, payload)))
         );
+        payloads.Add(name, typeof(TPayload));
         keepingReceipts.Add(name);
     }
 
@@ -86,6 +94,7 @@ internal sealed class ScriptTable
                     (player, payload, made) => script(player, argument, payload, made)
                 )
         );
+        payloads.Add(name, typeof(TPayload));
         keepingReceipts.Add(name);
     }
 
@@ -100,8 +109,11 @@ internal sealed class ScriptTable
         Add(EnumNames.Of(handle), script);
 
     /// <summary>A script that is called by its name alone.</summary>
-    public void Add<TPayload>(string name, Func<Player, TPayload, object> script) =>
+    public void Add<TPayload>(string name, Func<Player, TPayload, object> script)
+    {
         scripts.Add(name, argument => new(ReadFirst<TPayload>(argument, script)));
+        payloads.Add(name, typeof(TPayload));
+    }
 
     /// <summary>
     /// A script whose costly part follows from its payload and from what the player held before the call, as
@@ -112,7 +124,11 @@ internal sealed class ScriptTable
         Func<Player, TPayload, TAhead?> ahead,
         Func<Player, TPayload, TAhead?, object> script
     )
-        where TAhead : class => scripts.Add(EnumNames.Of(handle), argument => ReadFirst(argument, ahead, script));
+        where TAhead : class
+    {
+        scripts.Add(EnumNames.Of(handle), argument => ReadFirst(argument, ahead, script));
+        payloads.Add(EnumNames.Of(handle), typeof(TPayload));
+    }
 
     /// <summary>Reads the payload now, before the transaction in which the script runs.</summary>
     private static Func<Player, object> ReadFirst<TPayload>(
