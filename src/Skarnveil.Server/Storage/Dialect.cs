@@ -1,5 +1,3 @@
-using System.Text;
-
 namespace Skarnveil.Server.Storage;
 
 /// <summary>
@@ -22,7 +20,7 @@ internal sealed record Dialect
             ColumnsOf = table => $"SELECT name FROM pragma_table_info('{table}')",
             RoomForUpdates = _ => null,
             JsonText = column => $"json_quote({column})",
-            LongText = text => Encoding.UTF8.GetBytes(text),
+            LongText = LentUtf8.Of,
         };
 
     /// <summary>
@@ -96,8 +94,9 @@ internal sealed record Dialect
     /// <summary>
     /// A long text as it is bound to a statement, which reads it as <c>CAST(@text AS TEXT)</c>. SQLite's driver binds a
     /// text by copying it into an array of UTF-8 of its own first; handed those bytes at once, the statement takes them
-    /// as text, as they stand, and a write held back for the writer keeps the text in half the bytes meanwhile.
-    /// PostgreSQL's driver encodes a text as it sends it, and is given the text.
+    /// as text, as they stand, and a write held back for the writer keeps the text in half the bytes meanwhile, in an
+    /// array lent to it alone (<see cref="LentUtf8"/>). PostgreSQL's driver encodes a text as it sends it, and is given
+    /// the text.
     /// </summary>
     public required Func<string, object> LongText { get; init; }
 }

@@ -19,6 +19,9 @@ internal sealed class Statements(DbConnection connection, Dialect dialect) : IDi
     private const string Commit = "COMMIT",
         Rollback = "ROLLBACK";
 
+    /// <summary>A parameter's length that cuts no value.</summary>
+    private const int Unbounded = -1;
+
     /// <summary>
     /// The public properties of each type of values, each read by a delegate made once for it
     /// (<see cref="ReflectionHelper.Reader"/>), with the name of the parameter that it is bound to.
@@ -35,6 +38,15 @@ internal sealed class Statements(DbConnection connection, Dialect dialect) : IDi
 
     /// <summary>Whether the beginning of the transaction under way has gone to the database.</summary>
     private bool isBegunThere;
+
+    /// <summary>
+    /// The texts' lent bytes bound to the statements under way, given back once they have run
+    /// (<see cref="LentUtf8"/>).
+    /// </summary>
+    private readonly List<LentUtf8> lent = [];
+
+    /// <summary>The parameters given a length of their value's bytes, which a value of another kind takes back.</summary>
+    private readonly HashSet<DbParameter> sized = [];
 
     /// <summary>Statements that give nothing back, waiting to go together with the next.</summary>
     private readonly List<(string Sql, object? Values)> waiting = [];
@@ -170,9 +182,16 @@ internal sealed class Statements(DbConnection connection, Dialect dialect) : IDi
         if (waiting.Count > 0 && IsOne(sql))
         {
             waiting.Add((sql, values));
-            using var batch = Batch();
-            using var batched = batch.ExecuteReader();
-            return Rows<T>(batched, sql, values, noted);
+            try
+            {
+                using var batch = Batch();
+                using var batched = batch.ExecuteReader();
+                return Rows<T>(batched, sql, values, noted);
+            }
+            finally
+            {
+                GiveBackLent();
+            }
         }
         SendWaiting();
         var command = Ready(sql, values);
@@ -265,9 +284,16 @@ internal sealed class Statements(DbConnection connection, Dialect dialect) : IDi
     {
         if (waiting.Count == 0)
             return;
-        using var batch = Batch();
-        batch.ExecuteNonQuery();
-        HasReachedTheDatabase = true;
+        try
+        {
+            using var batch = Batch();
+            batch.ExecuteNonQuery();
+            HasReachedTheDatabase = true;
+        }
+        finally
+        {
+            GiveBackLent();
+        }
     }
 
     /// <summary>A batch of the statements that wait, which counts as sent from then on.</summary>
@@ -315,6 +341,8 @@ internal sealed class Statements(DbConnection connection, Dialect dialect) : IDi
             command.Dispose();
         prepared.Clear();
         waiting.Clear();
+        lent.Clear();
+        sized.Clear();
     }
 
     /// <summary>
@@ -343,7 +371,7 @@ internal sealed class Statements(DbConnection connection, Dialect dialect) : IDi
     /// Binds the values to the parameters in their order. A prepared statement is mostly run again with values of the
     /// same names, whose parameters it keeps and only gives their new values.
     /// </summary>
-    private static void Bind<TCommand>(
+    private void Bind<TCommand>(
         TCommand command,
         DbParameterCollection parameters,
         Func<TCommand, DbParameter> create,
@@ -371,7 +399,7 @@ internal sealed class Statements(DbConnection connection, Dialect dialect) : IDi
     private static (Func<object, object?>, string)[] NamedFields(Type type) =>
         [.. type.GetProperties().Select(field => (ReflectionHelper.Reader(field), $"@{field.Name}"))];
 
-    private static void Bind<TCommand>(
+    private void Bind<TCommand>(
         TCommand command,
         DbParameterCollection parameters,
         Func<TCommand, DbParameter> create,
@@ -381,7 +409,7 @@ internal sealed class Statements(DbConnection connection, Dialect dialect) : IDi
     )
     {
         if (at < parameters.Count && parameters[at].ParameterName == name)
-            parameters[at].Value = ValueOf(value);
+            Assign(parameters[at], value);
         else if (at < parameters.Count)
             parameters[at] = Parameter(create(command), name, value);
         else
@@ -390,15 +418,44 @@ internal sealed class Statements(DbConnection connection, Dialect dialect) : IDi
 
     private void Release(DbCommand command)
     {
+        GiveBackLent();
         if (!dialect.PreparesStatements)
             command.Dispose();
     }
 
-    private static DbParameter Parameter(DbParameter parameter, string name, object? value)
+    private DbParameter Parameter(DbParameter parameter, string name, object? value)
     {
         parameter.ParameterName = name;
-        parameter.Value = ValueOf(value);
+        Assign(parameter, value);
         return parameter;
+    }
+
+    /// <summary>
+    /// Gives a parameter its value. A text's lent bytes are bound as the first of their array's bytes, by the
+    /// parameter's length, which the driver binds alone; a parameter given one takes that length back for a value of
+    /// another kind, which the driver would otherwise cut to it.
+    /// </summary>
+    private void Assign(DbParameter parameter, object? value)
+    {
+        if (value is LentUtf8 text)
+        {
+            parameter.Value = text.Bytes;
+            parameter.Size = text.Length;
+            sized.Add(parameter);
+            lent.Add(text);
+            return;
+        }
+        if (sized.Remove(parameter))
+            parameter.Size = Unbounded;
+        parameter.Value = ValueOf(value);
+    }
+
+    /// <summary>Gives back the bytes of the texts bound to the statements that have run, which no statement binds again.</summary>
+    private void GiveBackLent()
+    {
+        foreach (var text in lent)
+            text.GiveBack();
+        lent.Clear();
     }
 
     private static object ValueOf(object? value) =>

@@ -1,0 +1,95 @@
+using Dapper;
+using Microsoft.Data.Sqlite;
+using Skarnveil.Server.Storage;
+
+namespace Skarnveil.Server.Tests.Storage;
+
+/// <summary>
+/// Records' texts go to SQLite in arrays lent by a pool, which a write held back for the writer keeps while it waits.
+/// An array given back too soon, or handed to two writes, would write one record's bytes as another's; a length left on
+/// a parameter would cut the next value bound to it.
+/// </summary>
+public sealed class LentTextTests : Contract
+{
+    private const int Players = 24;
+    private const int Rounds = 4;
+
+    /// <summary>Lengths on either side of the pool's sizes and past the longest it lends, and a text beyond ASCII.</summary>
+    private static readonly Func<int, int, string>[] Bodies =
+    [
+        (player, round) => $"{player}/{round}",
+        (player, round) => Filled(player, round, 4000),
+        (player, round) => Filled(player, round, 16 * 1024 + 3),
+        (player, round) => Filled(player, round, 70_000),
+        (player, round) => $"Ærø ✓ {player} {round} " + new string('ß', 3000 + player),
+    ];
+
+    [Fact]
+    public async Task Records_written_at_once_ahead_of_the_writer_and_in_its_turn_each_keep_their_own_text()
+    {
+        var settings = Database(onPostgres: false);
+        using var database = Skarnveil.Server.Storage.Database.Open(settings, SchemaContent.None);
+        await database.Run(transaction =>
+        {
+            for (var player = 0; player < Players; player++)
+                transaction.SaveAccount(new Account { Id = $"p{player}" });
+            return true;
+        });
+        for (var round = 0; round < Rounds; round++)
+        {
+            var at = round;
+            await Task.WhenAll(
+                Enumerable
+                    .Range(0, Players)
+                    .Select(player =>
+                        Task.Run(() =>
+                        {
+                            Func<Transaction, bool> write = transaction =>
+                            {
+                                for (var body = 0; body < Bodies.Length; body++)
+                                    transaction.SaveRecord(
+                                        $"p{player}",
+                                        Store.Private,
+                                        $"r{body}",
+                                        Bodies[body](player, at)
+                                    );
+                                return true;
+                            };
+                            return player % 2 == 0 ? database.RunAhead(write) : database.Run(write);
+                        })
+                    )
+            );
+            using var connection = Open(settings);
+            foreach (
+                var row in connection.Query<(string PlayerId, string Name, string Body, string Kind)>(
+                    "SELECT player_id, name, body, typeof(body) FROM records"
+                )
+            )
+            {
+                Assert.Equal("text", row.Kind);
+                Assert.Equal(Bodies[int.Parse(row.Name[1..])](int.Parse(row.PlayerId[1..]), round), row.Body);
+            }
+        }
+    }
+
+    [Fact]
+    public void A_parameter_given_lent_bytes_binds_a_plain_value_whole_after_them_and_refuses_them_given_back()
+    {
+        using var connection = new SqliteConnection("Data Source=:memory:");
+        connection.Open();
+        connection.Execute("CREATE TABLE kept (x TEXT)");
+        using var statements = new Statements(connection, Dialect.Sqlite);
+        const string Insert = "INSERT INTO kept VALUES (CAST(@x AS TEXT))";
+        var lent = LentUtf8.Of("short");
+        statements.Execute(Insert, new { x = lent });
+        statements.Execute(Insert, new { x = "a plain text longer than the lent one" });
+        Assert.Throws<InvalidOperationException>(() => statements.Execute(Insert, new { x = lent }));
+        Assert.Equal(
+            ["short", "a plain text longer than the lent one"],
+            connection.Query<string>("SELECT x FROM kept ORDER BY rowid")
+        );
+    }
+
+    private static string Filled(int player, int round, int length) =>
+        $"{player}:{round}:".PadRight(length, (char)('a' + (player + round) % 26));
+}
