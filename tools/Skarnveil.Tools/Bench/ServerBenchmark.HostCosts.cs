@@ -87,8 +87,8 @@ internal sealed partial class ServerBenchmark
         ServerProcess Server,
         double? Writer,
         TimeSpan Processor,
-        double? WriterWaited,
-        double? Waited,
+        Dictionary<int, double>? WriterWaited,
+        Dictionary<int, double>? Waited,
         double? Clients
     )
     {
@@ -97,8 +97,8 @@ internal sealed partial class ServerBenchmark
                 server,
                 WriterTime(server),
                 server.ProcessorTime,
-                ThreadTime.WaitingMilliseconds(server.Id, WriterThread),
-                ThreadTime.WaitingMilliseconds(server.Id),
+                ThreadTime.Waits(server.Id, WriterThread),
+                ThreadTime.Waits(server.Id),
                 ProcessorTime.Milliseconds()
             );
 
@@ -123,16 +123,12 @@ internal sealed partial class ServerBenchmark
             );
             yield return Measure.Reading(
                 $"{label}: database's wait for a core a call",
-                (WriterWaited, ThreadTime.WaitingMilliseconds(Server.Id, WriterThread)) is (double was, double now)
-                    ? (now - was) / calls.Count
-                    : null,
+                ThreadTime.WaitedSince(WriterWaited, Server.Id, WriterThread) / calls.Count,
                 "ms"
             );
             yield return Measure.Reading(
                 $"{label}: server's wait for a core {each}",
-                (Waited, ThreadTime.WaitingMilliseconds(Server.Id)) is (double before, double after)
-                    ? (after - before) / calls.Count
-                    : null,
+                ThreadTime.WaitedSince(Waited, Server.Id) / calls.Count,
                 "ms"
             );
             // The crowd's own clients run in this process, on the same machine: what each of their calls costs them is

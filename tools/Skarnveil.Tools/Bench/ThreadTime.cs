@@ -17,22 +17,39 @@ internal static class ThreadTime
         Sum(process, thread, task => TicksOf(task) * MillisecondsATick);
 
     /// <summary>
-    /// How long the threads of that name, or every thread of the process, have waited for a core so far: on a machine
-    /// whose other work keeps its cores busy, a thread that is woken waits there before it runs. None where the system
-    /// keeps no such count.
+    /// How long each thread of that name, or every thread of the process, has waited for a core so far, by the thread's
+    /// id: on a machine whose other work keeps its cores busy, a thread that is woken waits there before it runs. None
+    /// where the system keeps no such count.
     /// </summary>
-    public static double? WaitingMilliseconds(int process, string? thread = null) =>
+    public static Dictionary<int, double>? Waits(int process, string? thread = null) =>
         File.Exists($"/proc/{process}/schedstat")
-            ? Sum(process, thread, task => WaitedOf(task) / NanosecondsAMillisecond)
+            ? Each(process, thread, task => WaitedOf(task) / NanosecondsAMillisecond)
             : null;
 
-    private static double? Sum(int process, string? thread, Func<string, double> read)
+    /// <summary>
+    /// How long the threads waited for a core since an earlier reading of <see cref="Waits"/>, thread by thread: a
+    /// thread that has ended took its count with it, so a sum of each reading's threads fell where the thread pool let
+    /// workers go between them. A thread that has ended is missed since its last reading, and one that is new counts
+    /// whole. None where either reading is not given.
+    /// </summary>
+    public static double? WaitedSince(Dictionary<int, double>? before, int process, string? thread = null) =>
+        (before, Waits(process, thread)) is ({ } was, { } now)
+            ? now.Sum(waited => waited.Value - Math.Min(waited.Value, was.GetValueOrDefault(waited.Key)))
+            : null;
+
+    private static double? Sum(int process, string? thread, Func<string, double> read) =>
+        Each(process, thread, read) is { Count: > 0 } named ? named.Values.Sum() : null;
+
+    private static Dictionary<int, double>? Each(int process, string? thread, Func<string, double> read)
     {
         var tasks = $"/proc/{process}/task";
         if (!Directory.Exists(tasks))
             return null;
-        var named = Directory.GetDirectories(tasks).Select(task => Of(task, thread, read)).OfType<double>().ToList();
-        return named.Count > 0 ? named.Sum() : null;
+        var named = new Dictionary<int, double>();
+        foreach (var task in Directory.GetDirectories(tasks))
+            if (Of(task, thread, read) is { } reading)
+                named[int.Parse(Path.GetFileName(task), CultureInfo.InvariantCulture)] = reading;
+        return named;
     }
 
     /// <summary>The thread's reading, if it is of the name.</summary>
