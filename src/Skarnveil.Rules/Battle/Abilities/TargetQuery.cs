@@ -60,10 +60,10 @@ internal readonly struct TargetQuery(
             TargetsAffected.FriendlyHero => Only(actingCard.Side.Warlord),
             TargetsAffected.EnemyHero => Only(actingCard.Side.Opponent.Warlord),
             TargetsAffected.PreviousAbilityTargets => [.. battle.PreviousAbilityTargets],
-            TargetsAffected.CurrentMana => WarlordPerPoint(side => side.GetUnusedMana()),
-            TargetsAffected.CurrentEchoStone => WarlordPerPoint(side => side.GetCurrentEchoStone()),
-            TargetsAffected.CurrentFaith => WarlordPerPoint(side => side.GetCurrentFaith()),
-            TargetsAffected.MaxMana => WarlordPerPoint(side => side.GetTotalMana()),
+            TargetsAffected.CurrentMana
+            or TargetsAffected.CurrentEchoStone
+            or TargetsAffected.CurrentFaith
+            or TargetsAffected.MaxMana => WarlordPerPoint(criteria.TargetsAffected),
             TargetsAffected.ChoiceResolution => FillChoicePool(),
             TargetsAffected.LastPlayedIfMeetsCriteria => battle.CemeteryManager.GetCardsPlayed(
                 thisCard,
@@ -175,17 +175,34 @@ internal readonly struct TargetQuery(
         return (kept, friends);
     }
 
-    /// <summary>A list as long as an amount of energy, so that a multiplier can count it.</summary>
-    private List<CardScript> WarlordPerPoint(Func<PlayerManager, int> amount)
+    /// <summary>
+    /// A list as long as an amount of energy, so that a multiplier can count it: the side's warlord once for each point.
+    /// Asked for every option that the computer scores by such a figure, so it is made to its size at once.
+    /// </summary>
+    private List<CardScript> WarlordPerPoint(TargetsAffected counted)
     {
-        List<CardScript> points = [];
-        if (criteria.FriendlyUnits)
-            Add(OwnSide.Energy);
-        if (criteria.EnemyUnits)
-            Add(OwnSide.Opponent.Energy);
+        var (own, other) = (
+            criteria.FriendlyUnits ? Points(OwnSide.Energy) : 0,
+            criteria.EnemyUnits ? Points(OwnSide.Opponent.Energy) : 0
+        );
+        var points = new List<CardScript>(own + other);
+        for (var i = 0; i < own; i++)
+            points.Add(OwnSide.Energy.HeroCard);
+        for (var i = 0; i < other; i++)
+            points.Add(OwnSide.Opponent.Energy.HeroCard);
         return points;
 
-        void Add(PlayerManager side) => points.AddRange(Enumerable.Repeat(side.HeroCard, Math.Max(0, amount(side))));
+        int Points(PlayerManager side) =>
+            Math.Max(
+                0,
+                counted switch
+                {
+                    TargetsAffected.CurrentMana => side.GetUnusedMana(),
+                    TargetsAffected.CurrentEchoStone => side.GetCurrentEchoStone(),
+                    TargetsAffected.CurrentFaith => side.GetCurrentFaith(),
+                    _ => side.GetTotalMana(),
+                }
+            );
     }
 
     /// <summary>Finds no battle card; it leaves the definitions to choose from with the battle.</summary>

@@ -156,7 +156,7 @@ internal sealed class Listeners(BattleManager battle)
     private void Shift(CardScript card, int by)
     {
         Shift(card.RawCardData.AbilityTriggers, by);
-        foreach (var attached in card.ActiveEnchantments)
+        foreach (var attached in card.HeldEnchantments)
             Shift(attached.EnchantmentCard.AbilityTriggers, by);
     }
 
@@ -188,7 +188,7 @@ internal sealed class Listeners(BattleManager battle)
     private static void Count(int[] counts, CardScript card)
     {
         Count(counts, card.RawCardData.AbilityTriggers);
-        foreach (var attached in card.ActiveEnchantments)
+        foreach (var attached in card.HeldEnchantments)
             Count(counts, attached.EnchantmentCard.AbilityTriggers);
     }
 

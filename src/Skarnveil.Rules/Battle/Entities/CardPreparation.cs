@@ -50,7 +50,7 @@ internal static class CardPreparation
         internal void ResetToValuesInHand(bool resetTriggeredBacklash)
         {
             card.ActiveEffects.Clear();
-            foreach (var attached in card.ActiveEnchantments)
+            foreach (var attached in card.HeldEnchantments)
                 card.BattleMgr.Listeners.Lose(card, attached.EnchantmentCard.AbilityTriggers);
             card.ClearEnchantments();
             card.ActiveAbilityRef = null;

@@ -1,3 +1,4 @@
+using System.Runtime.InteropServices;
 using Skarnveil.Core.Json;
 
 namespace Skarnveil.Rules.Battle.Entities;
@@ -27,6 +28,12 @@ public abstract class EntityScript(RawCardScript definition)
 
     /// <summary>Made at the first enchantment attached, as the pending hits below are: most cards never hold one.</summary>
     private List<ActiveEnchantment>? enchantments;
+
+    /// <summary>
+    /// The enchantments for a walk that changes none of them: a walk of <see cref="ActiveEnchantments"/> goes through
+    /// the list's interface and makes an enumerator every time.
+    /// </summary>
+    internal ReadOnlySpan<ActiveEnchantment> HeldEnchantments => CollectionsMarshal.AsSpan(enchantments);
 
     /// <summary>Whether it holds an enchantment, asked of every card that an event might reach, without the list's interface.</summary>
     internal bool IsEnchanted => enchantments is { Count: > 0 };

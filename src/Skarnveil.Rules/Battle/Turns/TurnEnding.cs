@@ -91,9 +91,13 @@ public static class TurnEnding
             if (!side.SideInPlayHolds(DefinedTrait.Berserk, inclHero: true))
                 return null;
             var sharedIndex = battle.MatchData.RandomNumbersIndex;
-            var attack = side.GetPendingBerserkUnit()
-                .Select(unit => AI.SelectBestAttackAction(battle, unit, false))
-                .FirstOrDefault(best => best?.TargetCard is not null);
+            AvailableAction? attack = null;
+            foreach (var unit in side.GetPendingBerserkUnit())
+                if (AI.SelectBestAttackAction(battle, unit, false) is { TargetCard: not null } best)
+                {
+                    attack = best;
+                    break;
+                }
             battle.MatchData.RandomNumbersIndex = sharedIndex;
             return attack;
         }

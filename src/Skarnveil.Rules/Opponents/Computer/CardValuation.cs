@@ -49,9 +49,11 @@ public static class CardValuation
         return value;
     }
 
-    public static float ValueOfTraits(CardScript card) =>
-        card.CurrentTraits.Aggregate(
-            0f,
-            (sum, held) => sum + (card.BattleMgr.Content.Traits.GetTrait(held.Trait)?.AIScore ?? 0)
-        );
+    public static float ValueOfTraits(CardScript card)
+    {
+        var (traits, sum) = (card.BattleMgr.Content.Traits, 0f);
+        foreach (var held in card.CurrentTraits)
+            sum += traits.GetTrait(held.Trait)?.AIScore ?? 0;
+        return sum;
+    }
 }

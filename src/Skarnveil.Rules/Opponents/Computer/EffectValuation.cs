@@ -65,11 +65,17 @@ public static class EffectValuation
         var energy = side.Energy.GetUnusedMana();
         if (side.Energy.GetTotalMana() < energy + added)
             return 0;
-        var abilities = battle.UnitsInPlay.Where(unit => unit.Side == side && unit.IsInPlay() && unit.HasActiveAbility);
-        return side
-            .Hand.CurrentHand.Select(card => card.CurrentCost)
-            .Concat(abilities.Select(unit => unit.CurrentAbilityCost))
-            .Count(cost => cost > energy && cost <= energy + added);
+        // Loops rather than a query: the query made its closures and iterators for every option scored so.
+        var reached = 0;
+        foreach (var card in side.Hand.CurrentHand)
+            if (Reached(card.CurrentCost))
+                reached++;
+        foreach (var unit in battle.UnitsInPlay)
+            if (unit.Side == side && unit.IsInPlay() && unit.HasActiveAbility && Reached(unit.CurrentAbilityCost))
+                reached++;
+        return reached;
+
+        bool Reached(int cost) => cost > energy && cost <= energy + added;
     }
 
     public static float ScoreFromDrawingCard(CardScript thisCard, float score)

@@ -120,7 +120,16 @@ internal sealed class EffectRun(BattleManager battle, AbilityLogic logic, Abilit
             {
                 TargetsAffected: TargetsAffected.AllFilteredCountTraits or TargetsAffected.TargetCountTraits,
                 TraitsFilter: not DefinedTrait.None
-            } => Find(battle, counted, data).Sum(card => card.GetCurrentTraitValueWithModifiers(counted.TraitsFilter)),
+            } => TraitValues(Find(battle, counted, data), counted.TraitsFilter),
             _ => Find(battle, counted, data).Count,
         };
+
+    /// <summary>A loop rather than a sum with a lambda: the lambda's closure was made at every run of every effect.</summary>
+    private static int TraitValues(List<CardScript> cards, DefinedTrait trait)
+    {
+        var sum = 0;
+        foreach (var card in cards)
+            sum += card.GetCurrentTraitValueWithModifiers(trait);
+        return sum;
+    }
 }

@@ -7,7 +7,7 @@ public static class EnchantmentQueries
     {
         internal bool HasEnchantment(AbilityTrigger trigger)
         {
-            foreach (var held in card.ActiveEnchantments)
+            foreach (var held in card.HeldEnchantments)
                 if (held.EnchantmentCard.HasAbilityType(trigger))
                     return true;
             return false;

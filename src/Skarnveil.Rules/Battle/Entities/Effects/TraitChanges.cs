@@ -139,10 +139,7 @@ internal static class TraitChanges
             var stacking =
                 card.BattleMgr.Content.Traits.GetTrait(grant.Trait)?.Stackable ?? CardTrait.TraitStackType.Replace;
             var amount = stacking == CardTrait.TraitStackType.Count ? 1 : grant.TraitValue;
-            if (
-                !grant.Extrinsic
-                && card.ActiveEffects.FindLast(held => !held.Extrinsic && IsSameTrait(held, grant)) is { } earlier
-            )
+            if (!grant.Extrinsic && card.LastIntrinsicLike(grant) is { } earlier)
                 earlier.TraitValue =
                     stacking == CardTrait.TraitStackType.Replace
                         ? Math.Max(earlier.TraitValue, amount)
@@ -153,6 +150,16 @@ internal static class TraitChanges
                 card.ActiveEffects.Add(grant);
             }
             card.AddTraitSilently(grant.Trait);
+        }
+
+        /// <summary>A walk by index: a predicate would need a closure of the grant, made at every grant.</summary>
+        private CardEffect? LastIntrinsicLike(CardEffect grant)
+        {
+            var effects = card.ActiveEffects;
+            for (var i = effects.Count - 1; i >= 0; i--)
+                if (effects[i] is { Extrinsic: false } held && IsSameTrait(held, grant))
+                    return held;
+            return null;
         }
 
         private void ReactToGrant(CardEffect grant)

@@ -27,7 +27,7 @@ internal static class AttackPosture
 
         internal bool HasCancelAttackEffect(CardScript actingCard, CardScript targetCard)
         {
-            foreach (var held in card.ActiveEnchantments)
+            foreach (var held in card.HeldEnchantments)
                 if (card.WouldCancel(held.EnchantmentCard, actingCard, targetCard))
                     return true;
             return false;
