@@ -190,7 +190,11 @@ public sealed partial class BattleManager
     public bool IsStopped => (Peer is { IsAway: true } && BattleStage != BattleStage.PostBattle) || IsCalledOff;
 
     [NotFingerprinted("the computer's scratch space while it decides")]
-    internal DecisionScratch Decisions => field ??= new(this);
+    internal DecisionScratch Decisions => DecisionsIfAny ??= new(this);
+
+    /// <summary>The decisions' scratch, where the computer has decided anything in this battle.</summary>
+    [NotFingerprinted("the computer's scratch space while it decides")]
+    internal DecisionScratch? DecisionsIfAny { get; set; }
 
     /// <summary>What the cards answer, so that an event that none of them answers is told to nobody.</summary>
     [NotFingerprinted("an index of the triggers that the cards answer, made again from the cards")]

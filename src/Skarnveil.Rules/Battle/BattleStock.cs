@@ -18,6 +18,9 @@ public sealed class BattleStock
 
     internal OptionPool Options { get; } = new();
 
+    /// <summary>The computer's scorers, each lent to one battle from its first decision until it is taken back.</summary>
+    internal Stack<ActionScoring> Scorers { get; } = new();
+
     /// <summary>The cards that wait to be made new.</summary>
     public int Cards => cards.Count;
 
@@ -39,5 +42,10 @@ public sealed class BattleStock
         if (battle.Stock != this)
             throw new ArgumentException("The battle was not set up with this stock.", nameof(battle));
         battle.BattleCards.ReturnAll(cards);
+        if (battle.DecisionsIfAny is { } decisions)
+        {
+            decisions.GiveBack(this);
+            battle.DecisionsIfAny = null;
+        }
     }
 }

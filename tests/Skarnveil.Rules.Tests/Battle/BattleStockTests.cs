@@ -60,6 +60,28 @@ public sealed class BattleStockTests
         Assert.Throws<ArgumentException>(() => new BattleStock().TakeBack(battle));
     }
 
+    [Fact]
+    public void A_scorer_renewed_reads_afresh_what_it_read_before()
+    {
+        using var test = new TestBattle();
+        var battle = test.Battle;
+        var attacker = test.Put(TestCards.Troop(melee: 3, health: 5));
+        var target = test.Put(TestCards.Troop(melee: 2, health: 4), isPlayer: false);
+        var scoring = new ActionScoring(battle, battle.LocalRandom.Range);
+        var before = scoring.Begin().ScoreFromAttack(attacker, target, AttackTypes.Melee);
+
+        // A card made new for the next battle keeps its id, and may be the very card that the scorer read.
+        target.CurrentHealth = 2;
+        var fresh = new ActionScoring(battle, battle.LocalRandom.Range).Begin();
+        var renewed = scoring.Renew(battle, battle.LocalRandom.Range).Begin();
+
+        Assert.NotEqual(before, fresh.ScoreFromAttack(attacker, target, AttackTypes.Melee));
+        Assert.Equal(
+            fresh.ScoreFromAttack(attacker, target, AttackTypes.Melee),
+            renewed.ScoreFromAttack(attacker, target, AttackTypes.Melee)
+        );
+    }
+
     /// <summary>The fields in which the two cards differ; a list is told by its items, and none is an empty one.</summary>
     private static List<string> Differences(CardScript renewed, CardScript made)
     {

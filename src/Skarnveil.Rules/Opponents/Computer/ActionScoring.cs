@@ -29,6 +29,21 @@ public sealed class ActionScoring(BattleManager battle, Func<int, int, int> draw
 
     internal BattleManager Battle => battle;
 
+    /// <summary>
+    /// Scores for another battle from here on, keeping the room that this one's figures took: what it read stays
+    /// unread, since each decision has a number of its own, and the count goes on from battle to battle.
+    /// </summary>
+    internal ActionScoring Renew(BattleManager next, Func<int, int, int> nextDraw)
+    {
+        (battle, draw) = (next, nextDraw);
+        hitsOnWarlords.Clear();
+        lethal = null;
+        sharedFor = null;
+        valueInPlay = null;
+        fightersRead = 0;
+        return this;
+    }
+
     public float GetActionScore(AvailableAction action, List<AvailableAction> all) =>
         (actionType: action.ActionType, actingCard: action.ActingCard, targetCard: action.TargetCard) switch
         {

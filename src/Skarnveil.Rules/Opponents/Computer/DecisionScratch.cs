@@ -1,14 +1,30 @@
 namespace Skarnveil.Rules.Opponents.Computer;
 
-/// <summary>What the computer's decisions in one battle reuse rather than make again for each: the options and the scorers.</summary>
+/// <summary>
+/// What the computer's decisions in one battle reuse rather than make again for each: the options and the scorers,
+/// the scorers from the battle's stock where it has one, which takes them back with its cards.
+/// </summary>
 internal sealed class DecisionScratch(BattleManager battle)
 {
     public OptionPool Options { get; } = battle.Stock?.Options ?? new();
 
     /// <summary>Scores with this device's own numbers, for a choice that only it makes.</summary>
-    public ActionScoring Local { get; } = new(battle, battle.LocalRandom.Range);
+    public ActionScoring Local { get; } = Scorer(battle, battle.LocalRandom.Range);
 
     /// <summary>Scores with the shared numbers, for a choice that both devices make.</summary>
     /// <remarks>Made at the first such choice: most battles have none.</remarks>
-    public ActionScoring Shared => field ??= new(battle, battle.MatchData.GetRandomInt);
+    public ActionScoring Shared => shared ??= Scorer(battle, battle.MatchData.GetRandomInt);
+
+    private ActionScoring? shared;
+
+    /// <summary>Gives the scorers to the stock, for the battle is over and decides nothing more.</summary>
+    public void GiveBack(BattleStock stock)
+    {
+        stock.Scorers.Push(Local);
+        if (shared is not null)
+            stock.Scorers.Push(shared);
+    }
+
+    private static ActionScoring Scorer(BattleManager battle, Func<int, int, int> draw) =>
+        battle.Stock?.Scorers.TryPop(out var kept) == true ? kept.Renew(battle, draw) : new(battle, draw);
 }
