@@ -47,8 +47,7 @@ public sealed class ArenaFixture
         Battle is { Turn.PlayerTurnFlag: true, Player.ActionsAllowed: true, Runner.IsIdle: true };
 
     /// <summary>What the computer would do in the player's place.</summary>
-    public PlayerAction BestMove =>
-        AI.ChooseAction(Battle, Battle.Player) is { } best ? Command.For(best) : Command.EndTurn;
+    public PlayerAction BestMove => AI.ChooseCommand(Battle, Battle.Player);
 
     /// <summary>A match in which the player goes first; without decks of its own, between the sample decks.</summary>
     public static MatchData Match(

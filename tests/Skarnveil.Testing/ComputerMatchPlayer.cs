@@ -47,10 +47,7 @@ public static class ComputerMatchPlayer
             if (givesUp?.Invoke(battle) == true)
                 battle.ClickExitBattle();
             else
-                battle.Submit(
-                    moves?.Invoke(battle)
-                        ?? (AI.ChooseAction(battle, battle.Player) is { } best ? Command.For(best) : Command.EndTurn)
-                );
+                battle.Submit(moves?.Invoke(battle) ?? (AI.ChooseCommand(battle, battle.Player)));
             battle.Advance();
         }
         return (ComputerMatchRecord.Of(match, battle.CurrentMatchResult), battle.CurrentMatchResult!);

@@ -65,10 +65,7 @@ public static class SceneSteps
         /// The ending follows from the match; a test that needs a win plays <see cref="PlayOutToWin"/>.
         /// </summary>
         public BattleEnding PlayOut(double seconds = 1800) =>
-            client.PlayOut(
-                battle => AI.ChooseAction(battle, battle.Player) is { } best ? Command.For(best) : Command.EndTurn,
-                seconds
-            );
+            client.PlayOut(battle => AI.ChooseCommand(battle, battle.Player), seconds);
 
         /// <summary>
         /// Plays the running battle against the computer to a win, when a line of play wins at all: at each command, a

@@ -28,7 +28,7 @@ public static class ScriptedPlay
     {
         var script = battle.AiScriptedManager;
         if (script.CurrentStep is not { ScriptedActionData: [var entry, ..] })
-            return AI.ChooseAction(battle, battle.Player) is { } best ? Command.For(best) : Command.EndTurn;
+            return AI.ChooseCommand(battle, battle.Player);
         var (card, target) = (script.GetActingCard(entry, acting: true)!, script.GetActingCard(entry, acting: false));
         return entry.ActionType switch
         {

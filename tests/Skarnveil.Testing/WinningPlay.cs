@@ -39,7 +39,7 @@ public sealed class WinningPlay(GameContent content, ComputerMatchStart start, G
     private PlayerAction Search(BattleManager battle, IReadOnlyList<PlayerAction> legal)
     {
         plan = null;
-        var best = AI.ChooseAction(battle, battle.Player) is { } chosen ? Command.For(chosen) : Command.EndTurn;
+        var best = AI.ChooseCommand(battle, battle.Player);
         foreach (var candidate in legal.Prepend(best).Distinct())
         {
             if (PlayedOut([.. played, candidate]) is { } winning)
@@ -59,9 +59,7 @@ public sealed class WinningPlay(GameContent content, ComputerMatchStart start, G
         while (!copy.IsOver && commands.Count < MostCommands)
         {
             var command =
-                commands.Count < opening.Count ? opening[commands.Count]
-                : AI.ChooseAction(copy, copy.Player) is { } best ? Command.For(best)
-                : Command.EndTurn;
+                commands.Count < opening.Count ? opening[commands.Count] : AI.ChooseCommand(copy, copy.Player);
             commands.Add(command);
             copy.Submit(command);
             copy.Advance();

@@ -300,7 +300,7 @@ public abstract class OnlineMatchFixture : IDisposable
         if (battle.Turn.TurnCounter >= LastTurn)
             battle.ClickExitBattle();
         else
-            battle.Submit(AI.ChooseAction(battle, battle.Player) is { } best ? Command.For(best) : Command.EndTurn);
+            battle.Submit(AI.ChooseCommand(battle, battle.Player));
     }
 
     /// <summary>

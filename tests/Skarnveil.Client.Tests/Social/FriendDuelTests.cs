@@ -314,7 +314,7 @@ public sealed class FriendDuelTests
         if (battle.Turn.TurnCounter >= 60)
             battle.ClickExitBattle();
         else
-            pointer.Perform(AI.ChooseAction(battle, battle.Player) is { } best ? Command.For(best) : Command.EndTurn);
+            pointer.Perform(AI.ChooseCommand(battle, battle.Player));
     }
 
     [Fact]

@@ -90,11 +90,7 @@ internal static class ArenaSession
         ShowUntil(() =>
         {
             if (battle is { Turn.PlayerTurnFlag: true, Player.ActionsAllowed: true, Runner.IsIdle: true })
-                battle.Submit(
-                    Rules.Opponents.Computer.AI.ChooseAction(battle, battle.Player) is { } best
-                        ? Command.For(best)
-                        : Command.EndTurn
-                );
+                battle.Submit(Rules.Opponents.Computer.AI.ChooseCommand(battle, battle.Player));
             return battle.BattleStage == BattleStage.PostBattle;
         });
         ShowUntil(() => client.Host.Root.FindAll<EndBattleDoors>().Any());

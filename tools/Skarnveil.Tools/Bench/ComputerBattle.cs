@@ -37,7 +37,7 @@ internal static class ComputerBattle
         {
             if (commands == MostCommands)
                 throw new InvalidOperationException($"{own} against {other} with seed {seed} does not end.");
-            battle.Submit(AI.ChooseAction(battle, battle.Player) is { } best ? Command.For(best) : Command.EndTurn);
+            battle.Submit(AI.ChooseCommand(battle, battle.Player));
             battle.Advance();
         }
         return battle;

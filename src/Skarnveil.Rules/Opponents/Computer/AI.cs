@@ -33,6 +33,19 @@ public static class AI
         return best;
     }
 
+    /// <summary>
+    /// The command that the computer would give for a side, ending the turn where it would do nothing else: made while
+    /// the option chosen is still lent, which spares a copy of it. It changes nothing, and draws no shared number.
+    /// </summary>
+    public static PlayerAction ChooseCommand(BattleManager battle, BattleSide side)
+    {
+        var pool = battle.Decisions.Options;
+        var actions = pool.RentList();
+        var command = Choose(battle, side, actions) is { } best ? Command.For(best) : Command.EndTurn;
+        pool.Release(actions);
+        return command;
+    }
+
     /// <summary>Lists and scores the side's options into a lent list, and gives the one chosen, which is lent with it.</summary>
     private static AvailableAction? Choose(BattleManager battle, BattleSide side, List<AvailableAction> actions)
     {

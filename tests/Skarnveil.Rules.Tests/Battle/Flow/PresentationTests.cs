@@ -47,7 +47,7 @@ public sealed class PresentationTests
         for (battle.Advance(); !battle.IsOver; battle.Advance())
         {
             states.Add(battle.GetFingerprint());
-            battle.Submit(AI.ChooseAction(battle, battle.Player) is { } best ? Command.For(best) : Command.EndTurn);
+            battle.Submit(AI.ChooseCommand(battle, battle.Player));
         }
         states.Add(battle.GetFingerprint());
         return states;
