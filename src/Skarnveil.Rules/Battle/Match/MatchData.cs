@@ -138,8 +138,21 @@ public sealed partial class MatchData(PlayModes playMode)
     /// </summary>
     internal (List<PlayerAction> Commands, int[]? Mulligan, string EnvironmentCard) Given(bool isPlayer) =>
         isPlayer
-            ? ([.. givenPlayerLog], givenPlayerMulligan, givenPlayerEnvironment)
-            : ([.. givenEnemyLog], givenEnemyMulligan, givenEnemyEnvironment);
+            ? (Log(givenPlayerLog), givenPlayerMulligan, givenPlayerEnvironment)
+            : (Log(givenEnemyLog), givenEnemyMulligan, givenEnemyEnvironment);
+
+    /// <summary>
+    /// A side's log of commands, begun with those given and with room for those of a whole battle, some tens a side,
+    /// so that it is not copied four or five times as it grows.
+    /// </summary>
+    private static List<PlayerAction> Log(List<PlayerAction> given)
+    {
+        var log = new List<PlayerAction>(Math.Max(given.Count, LogRoom));
+        log.AddRange(given);
+        return log;
+    }
+
+    private const int LogRoom = 64;
 
     /// <summary>The battle being played from the match, whose sides own what they do from now on.</summary>
     internal void Begin(BattleManager played) => battle = played;

@@ -8,7 +8,8 @@ public sealed class CemeteryManager(BattleManager battle)
     /// <summary>The oldest first.</summary>
     public readonly RulesList<CardScript> CemeteryCardList = new();
 
-    private readonly List<CemeteryAction> entries = [];
+    /// <summary>Made with room for the entries of a whole battle, some tens, so that it is not copied as it grows.</summary>
+    private readonly List<CemeteryAction> entries = new(64);
 
     /// <summary>The log, the oldest entry first. It only ever grows.</summary>
     public IReadOnlyList<CemeteryAction> NewCemeteryActionList => entries;
