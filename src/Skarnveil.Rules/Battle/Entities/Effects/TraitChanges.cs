@@ -22,7 +22,7 @@ internal static class TraitChanges
             for (var i = 0; i < shown.Count; i++)
                 if (shown[i].Equals(card.CurrentTraits[index]))
                 {
-                    card.CurrentShowingTraits = [.. shown.Take(i), .. shown.Skip(i + 1)];
+                    card.CurrentShowingTraits = Without(shown, i);
                     break;
                 }
             card.CurrentTraits.RemoveAt(index);
@@ -200,6 +200,17 @@ internal static class TraitChanges
                     break;
             }
         }
+    }
+
+    /// <summary>The shown traits but one, copied by index: taking and skipping through the list's interface made two walks of it.</summary>
+    private static CardTraitData[] Without(IReadOnlyList<CardTraitData> shown, int removed)
+    {
+        if (shown.Count == 1)
+            return [];
+        var rest = new CardTraitData[shown.Count - 1];
+        for (var i = 0; i < rest.Length; i++)
+            rest[i] = shown[i < removed ? i : i + 1];
+        return rest;
     }
 
     private static bool IsSameTrait(CardEffect held, CardEffect grant) =>
