@@ -3,6 +3,7 @@ using System.Data.Common;
 using System.Globalization;
 using System.Reflection;
 using Dapper;
+using Microsoft.Data.Sqlite;
 using Skarnveil.Core.Reflection;
 
 namespace Skarnveil.Server.Storage;
@@ -32,6 +33,12 @@ internal sealed class Statements(DbConnection connection, Dialect dialect) : IDi
     private static readonly ConcurrentDictionary<string, string> EntryNames = new();
 
     private readonly Dictionary<string, DbCommand> prepared = [];
+
+    /// <summary>On SQLite, what runs the statements that write on its own statements, past the driver's commands.</summary>
+    private readonly SqliteWrites? writes = connection is SqliteConnection sqlite ? new SqliteWrites(sqlite) : null;
+
+    /// <summary>The values of the statement that <see cref="writes"/> runs, by their parameters' names.</summary>
+    private readonly List<(string Name, object? Value)> writing = [];
 
     /// <summary>Whether a transaction is under way, whose beginning may not have gone yet.</summary>
     private bool isOpen;
@@ -142,6 +149,20 @@ internal sealed class Statements(DbConnection connection, Dialect dialect) : IDi
             return;
         }
         SendWaiting();
+        if (writes is not null && RunsOnItsOwn(sql) && Named(values))
+        {
+            try
+            {
+                writes.Execute(sql, writing);
+                HasReachedTheDatabase = true;
+            }
+            finally
+            {
+                writing.Clear();
+                GiveBackLent();
+            }
+            return;
+        }
         var command = Ready(sql, values);
         try
         {
@@ -152,6 +173,48 @@ internal sealed class Statements(DbConnection connection, Dialect dialect) : IDi
         {
             Release(command);
         }
+    }
+
+    /// <summary>
+    /// Whether a statement goes to SQLite's own statements (<see cref="SqliteWrites"/>): one that writes, or marks,
+    /// keeps or undoes a job's part of a batch. A transaction's beginning and end go through the driver, which waits
+    /// for another process's lock on the file.
+    /// </summary>
+    private static bool RunsOnItsOwn(string sql) =>
+        IsOne(sql)
+        && (
+            sql.StartsWith("INSERT ", StringComparison.Ordinal)
+            || sql.StartsWith("UPDATE ", StringComparison.Ordinal)
+            || sql.StartsWith("DELETE ", StringComparison.Ordinal)
+            || sql.StartsWith("SAVEPOINT ", StringComparison.Ordinal)
+            || sql.StartsWith("RELEASE ", StringComparison.Ordinal)
+            || sql.StartsWith("ROLLBACK TO ", StringComparison.Ordinal)
+        );
+
+    /// <summary>
+    /// Puts the values by their parameters' names into <see cref="writing"/>, and the lent texts among them into those to
+    /// give back; false, with nothing put, where one is of a kind that only the driver binds.
+    /// </summary>
+    private bool Named(object? values)
+    {
+        if (values is IReadOnlyDictionary<string, object?> named)
+        {
+            foreach (var (name, value) in named)
+                writing.Add((EntryNames.GetOrAdd(name, static entry => $"@{entry}"), value));
+        }
+        else if (values is not null)
+            foreach (var (read, name) in Fields.GetOrAdd(values.GetType(), NamedFields))
+                writing.Add((name, read(values)));
+        foreach (var (_, value) in writing)
+            if (!SqliteWrites.Binds(value))
+            {
+                writing.Clear();
+                return false;
+            }
+        foreach (var (_, value) in writing)
+            if (value is LentUtf8 text)
+                lent.Add(text);
+        return true;
     }
 
     /// <summary>For a change of schema, whose later statements may name what its earlier ones make.</summary>
@@ -337,6 +400,7 @@ internal sealed class Statements(DbConnection connection, Dialect dialect) : IDi
 
     public void Dispose()
     {
+        writes?.Dispose();
         foreach (var command in prepared.Values)
             command.Dispose();
         prepared.Clear();

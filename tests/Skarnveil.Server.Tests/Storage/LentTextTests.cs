@@ -75,19 +75,48 @@ public sealed class LentTextTests : Contract
     [Fact]
     public void A_parameter_given_lent_bytes_binds_a_plain_value_whole_after_them_and_refuses_them_given_back()
     {
-        using var connection = new SqliteConnection("Data Source=:memory:");
-        connection.Open();
-        connection.Execute("CREATE TABLE kept (x TEXT)");
+        using var connection = Kept("x TEXT");
         using var statements = new Statements(connection, Dialect.Sqlite);
         const string Insert = "INSERT INTO kept VALUES (CAST(@x AS TEXT))";
         var lent = LentUtf8.Of("short");
         statements.Execute(Insert, new { x = lent });
         statements.Execute(Insert, new { x = "a plain text longer than the lent one" });
+        var longer = "Ærø ✓ " + new string('ß', 700);
+        statements.Execute(Insert, new { x = longer });
         Assert.Throws<InvalidOperationException>(() => statements.Execute(Insert, new { x = lent }));
         Assert.Equal(
-            ["short", "a plain text longer than the lent one"],
+            ["short", "a plain text longer than the lent one", longer],
             connection.Query<string>("SELECT x FROM kept ORDER BY rowid")
         );
+    }
+
+    /// <summary>
+    /// A write that SQLite refuses, run on its own statements, fails as the driver's would, by which the writer tells a
+    /// refused job, which it undoes alone, from a database that failed, which fails the batch; the statement runs again.
+    /// </summary>
+    [Fact]
+    public void A_write_that_sqlite_refuses_fails_with_its_code_and_leaves_the_statement_to_run_again()
+    {
+        using var connection = Kept("id INTEGER PRIMARY KEY, x TEXT");
+        using var statements = new Statements(connection, Dialect.Sqlite);
+        const string Insert = "INSERT INTO kept (id, x) VALUES (@id, @x)";
+        statements.Execute(Insert, new { id = 1L, x = "first" });
+        var refused = Assert.Throws<SqliteException>(() => statements.Execute(Insert, new { id = 1L, x = "again" }));
+        Assert.Equal(19, refused.SqliteErrorCode);
+        statements.Execute(Insert, new Dictionary<string, object?> { ["id"] = 2L, ["x"] = null });
+        Assert.Equal(
+            [(1L, "first"), (2L, (string?)null)],
+            connection.Query<(long, string?)>("SELECT id, x FROM kept ORDER BY id")
+        );
+    }
+
+    /// <summary>A database in memory with a table <c>kept</c> of those columns.</summary>
+    private static SqliteConnection Kept(string columns)
+    {
+        var connection = new SqliteConnection("Data Source=:memory:");
+        connection.Open();
+        connection.Execute($"CREATE TABLE kept ({columns})");
+        return connection;
     }
 
     private static string Filled(int player, int round, int length) =>
