@@ -60,6 +60,34 @@ public class BenchFiguresTests
         Assert.True(double.IsNaN(Percentile.Of([], 99)));
     }
 
+    public static TheoryData<int, int, double, bool> IdleWindows =>
+        new()
+        {
+            { 1920, 1080, 0.2, false },
+            { 1920, 1080, 0.3, true },
+            // A smaller window draws fewer pixels: its cheap figure says nothing of the size asked for.
+            { 1280, 720, 0.1, true },
+            { 1920, 1000, 0.1, true },
+        };
+
+    [Theory]
+    [MemberData(nameof(IdleWindows))]
+    public void A_screen_at_rest_is_held_to_its_bound_only_at_the_size_asked_for(
+        int width,
+        int height,
+        double cores,
+        bool isOver
+    )
+    {
+        var reading = new IdleReading(cores, 0.05, 11, 10, 3, (width, height));
+
+        var measures = reading.Figures("idle menu", (1920, 1080)).ToList();
+
+        Assert.Equal(isOver, measures.Any(measure => measure.IsOverBound));
+        var held = Assert.Single(measures, measure => measure.Bound is not null);
+        Assert.Equal(("idle menu at 1920x1080", 0.25, "cores"), (held.Name, held.Bound!.Value, held.Unit));
+    }
+
     [Fact]
     public void The_costliest_is_taken_among_the_stretches_named_and_none_is_not_read()
     {

@@ -192,12 +192,6 @@ internal sealed class ArenaBenchmark : IBenchmark
     private const double QualitySpanBound = 2;
 
     /// <summary>
-    /// What an idle battle may cost in the costliest land at 1920x1080, in cores: a game left open on a laptop should
-    /// cost next to nothing.
-    /// </summary>
-    internal const double IdleBound = 0.25;
-
-    /// <summary>
     /// The battle's frames at the highest level of quality with the floor's mirror and without it, in turns of a few
     /// hundred frames so that a busy hour of the machine weighs on both alike; and what the mirror adds to the median,
     /// which is to stay under <see cref="MirrorBound"/>.
@@ -400,9 +394,9 @@ internal sealed class ArenaBenchmark : IBenchmark
             IdleBattle(window, size, withPopup: false, land);
         var (name, largest) = ("idle battle in the costliest land at ", $"{Sizes[^1].Width}x{Sizes[^1].Height}");
         if (size == largest)
-            OutsideTiming.MarkCostliest(name + size, InTheLandOf, IdleBound);
+            OutsideTiming.MarkCostliest(name + size, InTheLandOf, IdleReading.MostCores);
         else
-            yield return new(name + largest, double.NaN, "cores", IdleBound);
+            yield return new(name + largest, double.NaN, "cores", IdleReading.MostCores);
     }
 
     /// <summary>The time on the wall that the work takes, and the processor time of all the process's threads.</summary>

@@ -47,13 +47,7 @@ internal sealed class IdleBenchmark : IBenchmark
             if (IdleBattle(data.Path, measured.Keys) is not var (land, reading))
                 continue;
             measured[land] = reading;
-            foreach (
-                var measure in StartBenchmark.IdleCost(
-                    $"idle battle in the land of {EnumNames.Of(land)}",
-                    reading,
-                    Size
-                )
-            )
+            foreach (var measure in reading.Figures($"idle battle in the land of {EnumNames.Of(land)}", Size))
                 yield return measure;
         }
         // A land that no launch came to is a land whose cost is unknown, and the costliest may be among them.
@@ -70,16 +64,9 @@ internal sealed class IdleBenchmark : IBenchmark
         // The costliest is held to the bound only when every land was measured at the size asked for.
         var shownAt = measured
             .Values.Select(entry => entry.Shown)
-            .FirstOrDefault(shown => StartBenchmark.IsSmaller(shown, Size), costliest.Value.Shown);
+            .FirstOrDefault(shown => IdleReading.IsSmaller(shown, Size), costliest.Value.Shown);
         foreach (
-            var measure in StartBenchmark.IdleCost(
-                "idle battle in the costliest land",
-                costliest.Value with
-                {
-                    Shown = shownAt,
-                },
-                Size
-            )
+            var measure in (costliest.Value with { Shown = shownAt }).Figures("idle battle in the costliest land", Size)
         )
             yield return measure;
     }

@@ -53,41 +53,11 @@ internal sealed class StartBenchmark : IBenchmark
         );
         var watched = Launch(data.Path, skipIntro: false, idleAt: IdleSize);
         yield return new("a returning player in the menu, the intro watched", watched.Menu, "ms");
-        foreach (var measure in IdleCost("idle menu", watched.Idle!.Value, IdleSize))
+        foreach (var measure in watched.Idle!.Value.Figures("idle menu", IdleSize))
             yield return measure;
     }
 
     private static double Median(IEnumerable<double> values) => values.Order().ElementAt(Launches / 2);
-
-    /// <summary>
-    /// What an idle screen costs, named for the size that the window was measured at, with what of it its main thread
-    /// took and the frames that it showed and the pixels that it drew, beside it. A window smaller than the size asked
-    /// for draws fewer pixels and costs less, so its figure is not held to the bound set for the size asked for, and
-    /// the figure at that size, which was not read, is over it.
-    /// </summary>
-    internal static IEnumerable<Measure> IdleCost(string what, IdleReading reading, (int Width, int Height) asked)
-    {
-        var shown = reading.Shown;
-        var name = $"{what} at {shown.Width}x{shown.Height}";
-        if (!IsSmaller(shown, asked))
-            yield return new(name, reading.Cores, "cores", ArenaBenchmark.IdleBound);
-        else
-        {
-            Console.Error.WriteLine(
-                $"The window was asked to be {asked.Width}x{asked.Height} but is {shown.Width}x{shown.Height}; "
-                    + $"the figure of {what} is not held to its bound."
-            );
-            yield return new(name, reading.Cores, "cores");
-            yield return new($"{what} at {asked.Width}x{asked.Height}", double.NaN, "cores", ArenaBenchmark.IdleBound);
-        }
-        yield return new($"{name}: its main thread", reading.MainThreadCores, "cores");
-        yield return new($"{name}: frames stepped", reading.SteppedPerSecond, "a second");
-        yield return new($"{name}: frames shown", reading.ShownPerSecond, "a second");
-        yield return new($"{name}: pixels drawn", reading.MegapixelsPerSecond, "million a second");
-    }
-
-    internal static bool IsSmaller((int Width, int Height) shown, (int Width, int Height) asked) =>
-        shown.Width < asked.Width || shown.Height < asked.Height;
 
     internal static void MakeReturningPlayer(DataFolder data)
     {
