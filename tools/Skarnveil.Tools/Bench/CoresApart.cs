@@ -1,6 +1,3 @@
-using System.Globalization;
-using System.Runtime.InteropServices;
-
 namespace Skarnveil.Tools.Bench;
 
 /// <summary>
@@ -10,16 +7,11 @@ namespace Skarnveil.Tools.Bench;
 /// them, and the server the rest; the machine's other work may still run on any. Disposing gives this process its
 /// cores back, for the benchmarks after it.
 /// </summary>
-internal sealed partial class CoresApart : IDisposable
+internal sealed class CoresApart : IDisposable
 {
-    /// <summary>Cores in a mask: the system's own set of them.</summary>
-    private const int Most = 1024;
+    private readonly List<int> own;
 
-    private const int AllThreads = 0;
-
-    private readonly byte[] own;
-
-    private CoresApart(byte[] own, int host, int clients)
+    private CoresApart(List<int> own, int host, int clients)
     {
         this.own = own;
         (HostCores, ClientCores) = (host, clients);
@@ -32,50 +24,14 @@ internal sealed partial class CoresApart : IDisposable
     /// <summary>Splits the cores, where there are at least four to split; none where not, or not on Linux.</summary>
     public static CoresApart? Split(int host)
     {
-        if (!OperatingSystem.IsLinux())
-            return null;
-        var own = new byte[Most / 8];
-        if (sched_getaffinity(AllThreads, own.Length, ref own[0]) != 0)
-            return null;
-        var cores = Enumerable.Range(0, Most).Where(core => (own[core / 8] & 1 << core % 8) != 0).ToList();
-        if (cores.Count < 4)
+        if (Affinity.Allowed() is not { Count: >= 4 } cores)
             return null;
         var clients = Math.Max(1, cores.Count / 5);
-        var apart = new CoresApart(own, cores.Count - clients, clients);
-        Pin(host, MaskOf(cores[..^clients]));
-        Pin(Environment.ProcessId, MaskOf(cores[^clients..]));
+        var apart = new CoresApart(cores, cores.Count - clients, clients);
+        Affinity.Pin(host, cores[..^clients]);
+        Affinity.Pin(Environment.ProcessId, cores[^clients..]);
         return apart;
     }
 
-    public void Dispose() => Pin(Environment.ProcessId, own);
-
-    private static byte[] MaskOf(IEnumerable<int> cores)
-    {
-        var mask = new byte[Most / 8];
-        foreach (var core in cores)
-            mask[core / 8] |= (byte)(1 << core % 8);
-        return mask;
-    }
-
-    /// <summary>
-    /// Every thread of the process, twice over: a thread takes its maker's cores, so one made by a thread not yet
-    /// pinned as the first pass ran is caught by the second.
-    /// </summary>
-    private static void Pin(int process, byte[] mask)
-    {
-        for (var pass = 0; pass < 2; pass++)
-            foreach (var task in Directory.EnumerateDirectories($"/proc/{process}/task"))
-                // A thread that has ended on the way is no longer there to pin.
-                _ = sched_setaffinity(
-                    int.Parse(Path.GetFileName(task), CultureInfo.InvariantCulture),
-                    mask.Length,
-                    ref mask[0]
-                );
-    }
-
-    [LibraryImport("libc")]
-    private static partial int sched_getaffinity(int thread, nint size, ref byte mask);
-
-    [LibraryImport("libc")]
-    private static partial int sched_setaffinity(int thread, nint size, ref byte mask);
+    public void Dispose() => Affinity.Pin(Environment.ProcessId, own);
 }

@@ -1,5 +1,4 @@
 using System.Globalization;
-using System.Numerics;
 using System.Runtime.InteropServices;
 
 namespace Skarnveil.Tools.Bench;
@@ -17,22 +16,21 @@ internal sealed partial class OneCore : IDisposable
     /// <summary>The runtime's worker that compiles methods at a higher tier, by the first 15 letters of its name, as Linux keeps them.</summary>
     private const string TieringThread = ".NET Tiered Com";
 
-    private readonly ulong everyCore;
+    private readonly List<int> everyCore;
 
     private OneCore()
     {
-        if (!OperatingSystem.IsLinux() || GetAffinity(0, sizeof(ulong), out everyCore) != 0)
-            throw new PlatformNotSupportedException("Pinning to one core needs Linux.");
+        everyCore = Affinity.Allowed() ?? throw new PlatformNotSupportedException("Pinning to one core needs Linux.");
         // The highest core allowed: the system tends to put its own work on the lowest ones.
-        Core = 63 - BitOperations.LeadingZeroCount(everyCore);
-        SetForEveryThread(1UL << Core);
+        Core = everyCore[^1];
+        Affinity.Pin(Environment.ProcessId, [Core]);
     }
 
     public int Core { get; }
 
     public static OneCore Pin() => new();
 
-    public void Dispose() => SetForEveryThread(everyCore);
+    public void Dispose() => Affinity.Pin(Environment.ProcessId, everyCore);
 
     public static double Milliseconds(Action work)
     {
@@ -87,24 +85,8 @@ internal sealed partial class OneCore : IDisposable
             ? time.Seconds * 1000.0 + time.Nanoseconds / 1e6
             : throw new InvalidOperationException("The process's processor time cannot be read.");
 
-    /// <summary>A process's affinity on Linux is that of its first thread alone; threads started later inherit it.</summary>
-    private static void SetForEveryThread(ulong cores)
-    {
-        foreach (var task in Directory.EnumerateDirectories("/proc/self/task"))
-        {
-            // A thread that ends between the listing and the call needs no core.
-            _ = SetAffinity(int.Parse(Path.GetFileName(task), CultureInfo.InvariantCulture), sizeof(ulong), in cores);
-        }
-    }
-
     [LibraryImport("libc", EntryPoint = "clock_gettime")]
     private static partial int GetTime(int clock, out TimeSpec time);
-
-    [LibraryImport("libc", EntryPoint = "sched_getaffinity")]
-    private static partial int GetAffinity(int thread, nint size, out ulong cores);
-
-    [LibraryImport("libc", EntryPoint = "sched_setaffinity")]
-    private static partial int SetAffinity(int thread, nint size, in ulong cores);
 
     private readonly record struct TimeSpec(long Seconds, long Nanoseconds);
 }
