@@ -71,8 +71,9 @@ internal sealed partial class ServerBenchmark : IBenchmark
         yield return ComputerReplays(content, player, deck).Result;
         yield return PeopleReplay.Measure(content);
         yield return Unpacking();
-        using var hosted = new ServerProcess(Path.Combine(folder.Path, "hosted"));
-        using var apart = CoresApart.Split(hosted.Id);
+        var (apart, hosted) = CoresApart.Start(() => new ServerProcess(Path.Combine(folder.Path, "hosted")));
+        using var cores = apart;
+        using var host = hosted;
         if (apart is not null)
         {
             yield return new("host's cores", apart.HostCores, "cores");
