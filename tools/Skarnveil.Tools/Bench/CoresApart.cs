@@ -34,14 +34,19 @@ internal sealed class CoresApart : IDisposable
         var apart = new CoresApart(cores, cores.Count - clients, clients);
         // A process takes the cores of the thread that starts it.
         Affinity.Pin(Environment.ProcessId, cores[..^clients]);
+        T server;
         try
         {
-            return (apart, start());
+            server = start();
         }
-        finally
+        catch
         {
-            Affinity.Pin(Environment.ProcessId, cores[^clients..]);
+            // A server that never started leaves this process its cores, for the benchmarks after it.
+            apart.Dispose();
+            throw;
         }
+        Affinity.Pin(Environment.ProcessId, cores[^clients..]);
+        return (apart, server);
     }
 
     public void Dispose() => Affinity.Pin(Environment.ProcessId, own);
