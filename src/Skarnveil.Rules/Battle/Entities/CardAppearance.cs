@@ -48,7 +48,8 @@ public static class CardAppearance
             return shown;
         }
 
-        internal void ShowTrait(DefinedTrait trait) => card.BattleMgr.Show(new TraitTriggered(card, trait));
+        internal void ShowTrait(DefinedTrait trait) =>
+            card.BattleMgr.Show(card.BattleMgr.Unseen ?? new TraitTriggered(card, trait));
     }
 
     private static void FoldMark(List<CardEffect> shown, CardEffect mark)

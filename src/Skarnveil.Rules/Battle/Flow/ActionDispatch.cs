@@ -95,7 +95,7 @@ internal static class ActionDispatch
                     battle.ResolveBloodThirstAnim(action);
                     return null;
                 case DisappearUnit:
-                    battle.Show(new UnitVanished(action.Target));
+                    battle.Show(battle.Unseen ?? new UnitVanished(action.Target));
                     return null;
                 case DestroyUnit:
                     battle.ResolveDestroyUnit((DeathAction)action);
@@ -170,7 +170,7 @@ internal static class ActionDispatch
         private void ResolveResign(BattleAction action) => battle.DeadHero(action.Side, BattleResult.Forfeit);
 
         private void ResolveChatMessage(ChatAction action) =>
-            battle.Show(new EmoteReplayed(action.Side.IsPlayer, action.ActionValueUnits));
+            battle.Show(battle.Unseen ?? new EmoteReplayed(action.Side.IsPlayer, action.ActionValueUnits));
 
         private void ResolveShowCards(CardsShownAction action)
         {

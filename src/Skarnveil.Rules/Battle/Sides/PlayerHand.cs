@@ -86,6 +86,6 @@ public sealed class PlayerHand(BattleSide side)
     private void Burn(CardScript card, bool wasDrawn)
     {
         card.GoToCemetery();
-        side.Battle.Show(new CardBurnt(card, side.IsPlayer, wasDrawn));
+        side.Battle.Show(side.Battle.Unseen ?? new CardBurnt(card, side.IsPlayer, wasDrawn));
     }
 }

@@ -140,7 +140,7 @@ public sealed class PlayerManager(BattleSide side)
     internal void AddQuestPoints(int newMana)
     {
         QuestPoints += newMana;
-        side.Battle.Show(new QuestPointsGained(side.IsPlayer, QuestPoints, QuestThreshold));
+        side.Battle.Show(side.Battle.Unseen ?? new QuestPointsGained(side.IsPlayer, QuestPoints, QuestThreshold));
         if (QuestPoints < QuestThreshold)
             return;
         QuestPoints -= QuestThreshold;

@@ -23,7 +23,7 @@ internal static class BattleOpening
         {
             battle.BattleStage = BattleStage.MatchProper;
             battle.DuringBattleFlag = true;
-            battle.Show(new BattleBegan());
+            battle.Show(battle.Unseen ?? new BattleBegan());
             if (!battle.MatchData.IsTutorialOrCampaignMatch())
                 battle.AddGoesSecondCardToDeck();
             if (battle.MatchData.ShouldActivatInitialEnchantments())

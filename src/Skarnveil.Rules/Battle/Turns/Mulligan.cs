@@ -83,7 +83,7 @@ public static class Mulligan
             if (battle.MatchData.IsNetworkedGame())
             {
                 if (battle.Enemy.Mulligan is null)
-                    battle.Show(new WaitingForOpponentMulligan());
+                    battle.Show(battle.Unseen ?? new WaitingForOpponentMulligan());
                 return;
             }
             if (battle.MatchType == MatchType.Replay)

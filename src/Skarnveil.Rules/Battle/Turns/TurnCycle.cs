@@ -51,7 +51,7 @@ public static class TurnCycle
             battle.AiScriptedManager.UpdateTurn(battle.Turn.TurnCounter);
 
             if (battle.Turn.EntersOvertime(battle.MatchData.GameplayData.OvertimeTurn))
-                battle.Show(new OvertimeBegan());
+                battle.Show(battle.Unseen ?? new OvertimeBegan());
         }
 
         private void TurnStartCardDraw(BattleSide onTurn)
@@ -64,7 +64,7 @@ public static class TurnCycle
             if (!hand.CanDrawTurnStartCard(removeEffectAfter: true))
             {
                 if (hand.IsThereSentinel())
-                    battle.Show(new SentinelsStoppedDraw(onTurn.IsPlayer, hand.GetSentinels()));
+                    battle.Show(battle.Unseen ?? new SentinelsStoppedDraw(onTurn.IsPlayer, hand.GetSentinels()));
                 return;
             }
 

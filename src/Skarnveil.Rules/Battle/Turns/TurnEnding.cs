@@ -26,7 +26,7 @@ public static class TurnEnding
                 && battle.GetAvailableAttackTargets(unit) is [var target, ..]
             )
             {
-                battle.Show(new BerserkAttackOwed(unit, target));
+                battle.Show(battle.Unseen ?? new BerserkAttackOwed(unit, target));
                 return false;
             }
 
@@ -76,7 +76,7 @@ public static class TurnEnding
 
             battle.sentBeforeForcedAttack = battle.TotalSentActionCounter;
             battle.Turn.UncountAction();
-            battle.Show(new BerserkAttackForced(attacker));
+            battle.Show(battle.Unseen ?? new BerserkAttackForced(attacker));
             battle.Door.SubmitFirst(battle.Player, CommandSource.Local, Command.For(attack), Command.EndTurn);
             return true;
         }

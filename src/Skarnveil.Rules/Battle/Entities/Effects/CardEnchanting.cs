@@ -15,7 +15,7 @@ internal static class CardEnchanting
             card.AttachEnchantment(new ActiveEnchantment(enchantment, card.BattleMgr.EnchantmentsUsed++));
             card.BattleMgr.Listeners.Gain(card, enchantment.AbilityTriggers);
             card.ActiveEffects.Add(newEffect);
-            card.BattleMgr.Show(new CardEnchanted(card, enchantment));
+            card.BattleMgr.Show(card.BattleMgr.Unseen ?? new CardEnchanted(card, enchantment));
         }
 
         internal void SpendEnchantment(RawCardScript enchantment) =>

@@ -31,7 +31,7 @@ internal static class Disabling
             card.StunnedAtStartOfTurn = card.CanAct = card.CanAttack = false;
             if (card.IsAttacking)
                 card.CancelAttack();
-            card.BattleMgr.Show(new TraitGained(card, DefinedTrait.Stun));
+            card.BattleMgr.Show(card.BattleMgr.Unseen ?? new TraitGained(card, DefinedTrait.Stun));
             card.RemoveActiveEffects(BuffType.RemoveTrait, DefinedTrait.Stun);
             return true;
         }
@@ -52,7 +52,7 @@ internal static class Disabling
             card.HasActiveAbility &= card.IsWarlordEquivalent();
             card.ActivateMinion();
             card.UpdateFigures();
-            card.BattleMgr.Show(new TraitGained(card, DefinedTrait.Jam));
+            card.BattleMgr.Show(card.BattleMgr.Unseen ?? new TraitGained(card, DefinedTrait.Jam));
         }
 
         internal void RemoveAllTraits()

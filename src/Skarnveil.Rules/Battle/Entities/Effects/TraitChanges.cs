@@ -74,7 +74,7 @@ internal static class TraitChanges
         {
             card.ActiveEffects.RemoveAll(effect => effect.Grants(DefinedTrait.Capsule) && !effect.Extrinsic);
             card.RemoveTrait(DefinedTrait.Capsule);
-            card.BattleMgr.Show(new CapsuleOpened(card, isDestroyed));
+            card.BattleMgr.Show(card.BattleMgr.Unseen ?? new CapsuleOpened(card, isDestroyed));
             // An aura keeps the capsule round the unit, so a broken one must not be found broken again.
             if (card.HasCurrentTrait(DefinedTrait.Capsule))
                 card.RenewCapsule();
@@ -109,7 +109,7 @@ internal static class TraitChanges
             card.Stack(grant);
             card.ReactToGrant(grant);
             if (card.IsInPlay())
-                card.BattleMgr.Show(new TraitGained(card, trait));
+                card.BattleMgr.Show(card.BattleMgr.Unseen ?? new TraitGained(card, trait));
         }
 
         internal void DenyTrait(CardEffect denial)

@@ -53,7 +53,7 @@ public static class ActiveAbilityUse
                 card.GetActiveAbilityCard().ResolveActiveAbility(battle, card, actingCard, targetCard);
                 return;
             }
-            battle.Show(new AbilityLoaded(card));
+            battle.Show(battle.Unseen ?? new AbilityLoaded(card));
             card.GetActiveAbility()?.LoadingAbilityLogic?.TriggerEnchantment(battle, card, targetCard, false);
         }
 

@@ -54,7 +54,7 @@ internal static class AttackPosture
             if (!card.IsInPlay() || !card.HasCurrentTrait(DefinedTrait.Ambush))
                 return;
             card.RemoveTraitAndEffects(DefinedTrait.Ambush);
-            card.BattleMgr.Show(new AmbushLifted(card));
+            card.BattleMgr.Show(card.BattleMgr.Unseen ?? new AmbushLifted(card));
             card.BattleMgr.CemeteryManager.AddExitAmbushActionToCemetery(card);
             if (card.IsCurrentTurn())
                 card.Fire(AbilityTrigger.Ambush, card);

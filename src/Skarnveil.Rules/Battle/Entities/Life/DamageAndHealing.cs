@@ -88,7 +88,7 @@ internal static class DamageAndHealing
             card.CurrentHealth += healed;
             card.ForgetPendingHeals();
             if (healed > 0)
-                card.BattleMgr.Show(new UnitHealed(card, healed, healInfo.HealType));
+                card.BattleMgr.Show(card.BattleMgr.Unseen ?? new UnitHealed(card, healed, healInfo.HealType));
             return healed;
         }
 

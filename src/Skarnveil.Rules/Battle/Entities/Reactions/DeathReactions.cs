@@ -78,7 +78,7 @@ internal static class DeathReactions
         private void PayOutHuntMark(int value)
         {
             var battle = card.BattleMgr;
-            battle.Show(new TraitHitDealt(DefinedTrait.HuntMark, card, card.GetOwnHero()));
+            battle.Show(battle.Unseen ?? new TraitHitDealt(DefinedTrait.HuntMark, card, card.GetOwnHero()));
             DamageAction.DealMultiDamage(
                 battle,
                 new DamageInfo(card, value, DamageType.Normal),
