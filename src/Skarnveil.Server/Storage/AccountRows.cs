@@ -27,9 +27,21 @@ internal static class AccountRows
         FROM players
         """;
 
+    public const string ById = $"{Select} WHERE id = @id";
+
+    public const string Save = """
+        INSERT INTO players (id, created_at, signed_in_at, display_name, display_name_key, avatar_url,
+            device_hash, email, password_hash)
+        VALUES (@Id, @CreatedAt, @SignedInAt, @DisplayName, @DisplayNameKey, @AvatarUrl,
+            @DeviceHash, @Email, @PasswordHash)
+        ON CONFLICT (id) DO UPDATE SET signed_in_at = @SignedInAt, display_name = @DisplayName,
+            display_name_key = @DisplayNameKey, avatar_url = @AvatarUrl, device_hash = @DeviceHash,
+            email = @Email, password_hash = @PasswordHash
+        """;
+
     extension(Transaction transaction)
     {
-        public Account? FindAccount(string id) => transaction.Find<Account>($"{Select} WHERE id = @id", new { id });
+        public Account? FindAccount(string id) => transaction.Find<Account>(ById, new { id });
 
         public Account? FindAccountByDevice(string hash) =>
             transaction.Find<Account>($"{Select} WHERE device_hash = @hash", new { hash });
@@ -40,19 +52,7 @@ internal static class AccountRows
         public Account? FindAccountByName(string name) =>
             transaction.Find<Account>($"{Select} WHERE display_name_key = @key", new { key = NameSkeleton.Of(name) });
 
-        public void SaveAccount(Account account) =>
-            transaction.Execute(
-                """
-                INSERT INTO players (id, created_at, signed_in_at, display_name, display_name_key, avatar_url,
-                    device_hash, email, password_hash)
-                VALUES (@Id, @CreatedAt, @SignedInAt, @DisplayName, @DisplayNameKey, @AvatarUrl,
-                    @DeviceHash, @Email, @PasswordHash)
-                ON CONFLICT (id) DO UPDATE SET signed_in_at = @SignedInAt, display_name = @DisplayName,
-                    display_name_key = @DisplayNameKey, avatar_url = @AvatarUrl, device_hash = @DeviceHash,
-                    email = @Email, password_hash = @PasswordHash
-                """,
-                account
-            );
+        public void SaveAccount(Account account) => transaction.Execute(Save, account);
 
         /// <summary>
         /// Gives every name the key of its present form. Where two names now look alike, the older account keeps its name

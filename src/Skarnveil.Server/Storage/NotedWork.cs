@@ -8,8 +8,10 @@ namespace Skarnveil.Server.Storage;
 /// each statement that writes, held back. The writer takes the work's writes only where every read still gives what it
 /// gave (<see cref="Holds"/>), and then need not run the work itself. Work whose reads could not be told apart from its
 /// own writes, since it read a table after writing it, is broken off (<see cref="IsBrokenOff"/>), and the writer runs it.
+/// A read whose rows' keys no write has marked since the work's snapshot (<see cref="WrittenKeys"/>) holds unread.
 /// </summary>
-internal sealed partial class NotedWork
+/// <param name="since">The latest batch of the writer's that the work's snapshot holds, as it was read before it began.</param>
+internal sealed partial class NotedWork(long since = -1)
 {
     /// <summary>The tables that each statement names, found once for each.</summary>
     private static readonly ConcurrentDictionary<string, string[]> TablesOf = new();
@@ -17,7 +19,8 @@ internal sealed partial class NotedWork
     /// <summary>The statement that reads the versions of so many of a player's records, made once for each count.</summary>
     private static readonly ConcurrentDictionary<int, string> VersionsOf = new();
 
-    private readonly List<(string Sql, object? Values, List<object?[]> Rows)> reads = [];
+    /// <summary>Each read with its rows, and the keys that they depend on alone where those are known.</summary>
+    private readonly List<(string Sql, object? Values, List<object?[]> Rows, (string, string)[]? Keys)> reads = [];
     private readonly List<(string Sql, object? Values)> writes = [];
 
     /// <summary>Each record read, with the version of its row, and its text where the row has no version; none for one that is missing.</summary>
@@ -63,7 +66,8 @@ internal sealed partial class NotedWork
     }
 
     /// <summary>Notes the rows that a read gave, as the database gave them, which the writer reads again.</summary>
-    public void Read(string sql, object? values, List<object?[]> rows) => reads.Add((sql, values, rows));
+    public void Read(string sql, object? values, List<object?[]> rows) =>
+        reads.Add((sql, values, rows, KeyedStatements.KeysOf(sql, values, rows)));
 
     /// <summary>Notes the row of a record as the work first read it: its version, with its text where it has none.</summary>
     public void ReadRecord((string PlayerId, Store Store, string Name) key, long? version, string? text) =>
@@ -72,11 +76,15 @@ internal sealed partial class NotedWork
     /// <summary>Whether every read of the work gives what it gave, in the writer's transaction.</summary>
     public bool Holds(Statements statements)
     {
+        var marks = since < 0 ? null : statements.Marks;
         foreach (var player in records.GroupBy(record => record.Key.PlayerId))
-            if (!RecordsHold(statements, player.Key, [.. player]))
+            if (
+                marks?.Unmoved(since, [(KeyedStatements.Records, player.Key)]) != true
+                && !RecordsHold(statements, player.Key, [.. player])
+            )
                 return false;
-        foreach (var (sql, values, rows) in reads)
-            if (!statements.GivesRows(sql, values, rows))
+        foreach (var (sql, values, rows, keys) in reads)
+            if ((keys is null || marks?.Unmoved(since, keys) != true) && !statements.GivesRows(sql, values, rows))
                 return false;
         return true;
     }

@@ -4,20 +4,26 @@ namespace Skarnveil.Server.Storage;
 internal static class ReceiptRows
 {
     /// <summary>The keeping of a receipt, whose answer is bound as <see cref="Dialect.LongText"/> gives it, and kept as text.</summary>
-    private const string Insert = """
+    public const string Insert = """
         INSERT INTO receipts (player_id, name, answer, created_at, number)
         VALUES (@playerId, @name, CAST(@answer AS TEXT), @now, @number)
         """;
+
+    public const string ByName = "SELECT answer FROM receipts WHERE player_id = @playerId AND name = @name";
+
+    public const string Number = "SELECT receipt_number FROM players WHERE id = @playerId";
+
+    public const string Renumber = "UPDATE players SET receipt_number = @number WHERE id = @playerId";
+
+    /// <summary>The letting go of a player's receipts that are too far behind the latest.</summary>
+    public const string DeleteBehind = "DELETE FROM receipts WHERE player_id = @playerId AND number <= @last";
 
     extension(Transaction transaction)
     {
         public string? FindReceipt(string playerId, string name) =>
             transaction.Receipts.TryGetValue((playerId, name), out var known)
                 ? known
-                : transaction.Find<string>(
-                    "SELECT answer FROM receipts WHERE player_id = @playerId AND name = @name",
-                    new { playerId, name }
-                );
+                : transaction.Find<string>(ByName, new { playerId, name });
 
         /// <summary>
         /// The receipt of work that keeps one when it is done; none, without looking, where its key refuses a second.
@@ -36,10 +42,7 @@ internal static class ReceiptRows
         {
             var number = transaction.LastReceiptNumber(playerId) + 1;
             transaction.ReceiptNumbers[playerId] = number;
-            transaction.Execute(
-                "UPDATE players SET receipt_number = @number WHERE id = @playerId",
-                new { playerId, number }
-            );
+            transaction.Execute(Renumber, new { playerId, number });
             transaction.Execute(
                 Insert,
                 new
@@ -55,10 +58,7 @@ internal static class ReceiptRows
             {
                 // Those that it lets go of are read afresh, and find nothing.
                 transaction.Receipts.Clear();
-                transaction.Execute(
-                    "DELETE FROM receipts WHERE player_id = @playerId AND number <= @last",
-                    new { playerId, last = number - kept }
-                );
+                transaction.Execute(DeleteBehind, new { playerId, last = number - kept });
             }
             transaction.Receipts[(playerId, name)] = answer;
         }
@@ -67,7 +67,7 @@ internal static class ReceiptRows
         private long LastReceiptNumber(string playerId) =>
             transaction.ReceiptNumbers.TryGetValue(playerId, out var known)
                 ? known
-                : transaction.Find<long>("SELECT receipt_number FROM players WHERE id = @playerId", new { playerId });
+                : transaction.Find<long>(Number, new { playerId });
 
         /// <summary>Everyone's.</summary>
         public void DeleteReceiptsBefore(long time)

@@ -100,11 +100,13 @@ internal sealed partial class SqliteDatabase
     {
         if (settings.DatabaseFile is null || !isMigrated || disposed)
             return null;
+        // Read before the transaction begins, so that its snapshot holds every batch up to this one, and maybe more.
+        var since = marks.Committed;
         try
         {
             return Beside<(T, Transaction, NotedWork)?>(statements =>
             {
-                var noted = new NotedWork();
+                var noted = new NotedWork(since);
                 var transaction = new Transaction(statements, shelf);
                 try
                 {

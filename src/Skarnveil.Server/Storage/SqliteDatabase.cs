@@ -68,6 +68,9 @@ internal sealed partial class SqliteDatabase(
     /// <summary>The versions of the records' rows as the writer's transaction sees them, by which work run ahead is checked.</summary>
     private readonly WrittenRecords written = new();
 
+    /// <summary>The batch in which each key was last written, by which a read of work run ahead may hold unread.</summary>
+    private readonly WrittenKeys marks = new();
+
     /// <summary>What the file's count of other connections' commits was at the writer's last batch; none before the first.</summary>
     private long? dataVersion;
     private Thread? writer;
@@ -306,7 +309,10 @@ internal sealed partial class SqliteDatabase(
     {
         var now = statements!.Query<long>("PRAGMA data_version", null)[0];
         if (now != dataVersion)
+        {
             written.Forget();
+            marks.LostTrack();
+        }
         dataVersion = now;
     }
 
@@ -317,6 +323,7 @@ internal sealed partial class SqliteDatabase(
             if (isBatchOpen)
                 statements!.CommitTransaction();
             isBatchOpen = false;
+            marks.BatchCommitted();
             batched.Clear();
         }
         catch (Exception failure)
@@ -421,7 +428,7 @@ internal sealed partial class SqliteDatabase(
                 PRAGMA journal_size_limit = {JournalKeptBytes}
                 """
             );
-            var prepared = new Statements(opened, Dialect.Sqlite) { Watching = written };
+            var prepared = new Statements(opened, Dialect.Sqlite) { Watching = written, Marks = marks };
             prepared.Begin(writes: true);
             Migrations.Apply(new Transaction(prepared), schema);
             onOpening?.Invoke(new Transaction(prepared));

@@ -75,6 +75,9 @@ internal sealed class Statements(DbConnection connection, Dialect dialect) : IDi
     /// <summary>Set on the writer's connection: what its transaction sees of records' versions, kept as its statements run.</summary>
     public WrittenRecords? Watching { get; set; }
 
+    /// <summary>Set on the writer's connection: in which batch each key was last written, marked as its statements run.</summary>
+    public WrittenKeys? Marks { get; set; }
+
     /// <summary>
     /// Begins a transaction: one that writes holds the file's lock for writing from the start, and one that only reads
     /// sees what was committed when its first statement ran.
@@ -137,6 +140,7 @@ internal sealed class Statements(DbConnection connection, Dialect dialect) : IDi
             return;
         }
         Watching?.Running(sql, values);
+        Marks?.Running(sql, values);
         if (isOpen && OnlyWrites(sql))
         {
             waiting.Add((sql, values));
@@ -221,6 +225,7 @@ internal sealed class Statements(DbConnection connection, Dialect dialect) : IDi
     public void ExecuteUnprepared(string sql)
     {
         Watching?.RunningUnprepared();
+        Marks?.LostTrack();
         SendWaiting();
         using var command = connection.CreateCommand();
         command.CommandText = sql;
@@ -242,6 +247,7 @@ internal sealed class Statements(DbConnection connection, Dialect dialect) : IDi
             throw new WorkBrokenOffException(noting.IsBrokenOff!);
         var noted = isNoted && !byKey ? noting : null;
         Watching?.Running(sql, values);
+        Marks?.Running(sql, values);
         if (waiting.Count > 0 && IsOne(sql))
         {
             waiting.Add((sql, values));
