@@ -74,17 +74,17 @@ internal static partial class KeyedStatements
     /// The keys whose rows a read's result depends on alone, as it gave these rows; none where that is not known, as
     /// for a read not listed, or one whose keys are in its rows and that found none.
     /// </summary>
-    public static (string Table, string Key)[]? KeysOf(string sql, object? values, List<object?[]> rows)
+    public static MarkedKey[]? KeysOf(string sql, object? values, List<object?[]> rows)
     {
         if (!Reads.TryGetValue(sql, out var sources) || values is null)
             return null;
-        var keys = new List<(string, string)>(sources.Length + rows.Count);
+        var keys = new List<MarkedKey>(sources.Length + rows.Count);
         foreach (var source in sources)
             if (source.Parameter is { } parameter)
             {
                 if (Statements.Value(values, parameter) is not string key)
                     return null;
-                keys.Add((source.Table, key));
+                keys.Add(new(source.Table, key));
             }
             else
             {
@@ -94,7 +94,7 @@ internal static partial class KeyedStatements
                 {
                     if (row[source.Column] is not string key)
                         return null;
-                    keys.Add((source.Table, key));
+                    keys.Add(new(source.Table, key));
                 }
             }
         return [.. keys];
@@ -111,7 +111,7 @@ internal static partial class KeyedStatements
             marks.MarkTable(table);
         foreach (var (table, parameter) in shape.Keyed)
             if (values is not null && Statements.Value(values, parameter) is string key)
-                marks.MarkKey(table, key);
+                marks.MarkKey(new(table, key));
             else
                 marks.MarkTable(table);
     }

@@ -20,7 +20,13 @@ internal sealed partial class NotedWork(long since = -1)
     private static readonly ConcurrentDictionary<int, string> VersionsOf = new();
 
     /// <summary>Each read with its rows, and the keys that they depend on alone where those are known.</summary>
-    private readonly List<(string Sql, object? Values, List<object?[]> Rows, (string, string)[]? Keys)> reads = [];
+    private readonly List<(string Sql, object? Values, List<object?[]> Rows, MarkedKey[]? Keys)> reads = [];
+
+    /// <summary>Every key of the reads that are known by their keys, and of each player whose records were read.</summary>
+    private readonly HashSet<MarkedKey> keys = [];
+
+    /// <summary>Whether a read is not known by its keys, and so runs again whatever the marks say.</summary>
+    private bool hasUnkeyed;
     private readonly List<(string Sql, object? Values)> writes = [];
 
     /// <summary>Each record read, with the version of its row, and its text where the row has no version; none for one that is missing.</summary>
@@ -66,25 +72,52 @@ internal sealed partial class NotedWork(long since = -1)
     }
 
     /// <summary>Notes the rows that a read gave, as the database gave them, which the writer reads again.</summary>
-    public void Read(string sql, object? values, List<object?[]> rows) =>
-        reads.Add((sql, values, rows, KeyedStatements.KeysOf(sql, values, rows)));
+    public void Read(string sql, object? values, List<object?[]> rows)
+    {
+        var known = KeyedStatements.KeysOf(sql, values, rows);
+        reads.Add((sql, values, rows, known));
+        if (known is null)
+            hasUnkeyed = true;
+        else
+            keys.UnionWith(known);
+    }
 
     /// <summary>Notes the row of a record as the work first read it: its version, with its text where it has none.</summary>
-    public void ReadRecord((string PlayerId, Store Store, string Name) key, long? version, string? text) =>
-        records.TryAdd(key, version is { } known ? (known, known == 0 ? text : null) : null);
+    public void ReadRecord((string PlayerId, Store Store, string Name) key, long? version, string? text)
+    {
+        if (records.TryAdd(key, version is { } known ? (known, known == 0 ? text : null) : null))
+            keys.Add(new(KeyedStatements.Records, key.PlayerId));
+    }
 
     /// <summary>Whether every read of the work gives what it gave, in the writer's transaction.</summary>
     public bool Holds(Statements statements)
     {
         var marks = since < 0 ? null : statements.Marks;
+        // Mostly every key is of the one player, and none moved: only the reads of another kind run again.
+        if (marks is not null && KeysUnmoved(marks))
+        {
+            if (hasUnkeyed)
+                foreach (var (sql, values, rows, known) in reads)
+                    if (known is null && !statements.GivesRows(sql, values, rows))
+                        return false;
+            return true;
+        }
         foreach (var player in records.GroupBy(record => record.Key.PlayerId))
             if (
-                marks?.Unmoved(since, [(KeyedStatements.Records, player.Key)]) != true
+                marks?.Unmoved(since, new MarkedKey(KeyedStatements.Records, player.Key)) != true
                 && !RecordsHold(statements, player.Key, [.. player])
             )
                 return false;
         foreach (var (sql, values, rows, keys) in reads)
             if ((keys is null || marks?.Unmoved(since, keys) != true) && !statements.GivesRows(sql, values, rows))
+                return false;
+        return true;
+    }
+
+    private bool KeysUnmoved(WrittenKeys marks)
+    {
+        foreach (var key in keys)
+            if (!marks.Unmoved(since, key))
                 return false;
         return true;
     }

@@ -1,5 +1,21 @@
 namespace Skarnveil.Server.Storage;
 
+/// <summary>A key of a row of one of the tables that the writer marks, hashed once as it is made.</summary>
+internal readonly struct MarkedKey(string table, string key) : IEquatable<MarkedKey>
+{
+    private readonly int hash = HashCode.Combine(table, key);
+
+    public string Table => table;
+    public string Key => key;
+
+    public bool Equals(MarkedKey other) =>
+        hash == other.hash && string.Equals(table, other.Table) && string.Equals(key, other.Key);
+
+    public override bool Equals(object? obj) => obj is MarkedKey other && Equals(other);
+
+    public override int GetHashCode() => hash;
+}
+
 /// <summary>
 /// In which of the writer's batches each key of a player's own tables was last written (<see cref="KeyedStatements"/>),
 /// so that work run ahead of the writer tells which of its reads no write since its snapshot can have moved. The batches
@@ -24,8 +40,8 @@ internal sealed class WrittenKeys(int halfOfMost = 65536)
     private long everything;
 
     private readonly Dictionary<string, long> tables = [];
-    private Dictionary<(string Table, string Key), long> newer = [];
-    private Dictionary<(string Table, string Key), long> older = [];
+    private Dictionary<MarkedKey, long> newer = [];
+    private Dictionary<MarkedKey, long> older = [];
 
     /// <summary>
     /// The number of the latest batch committed, which a transaction that begins after reading it sees with every batch
@@ -48,9 +64,8 @@ internal sealed class WrittenKeys(int halfOfMost = 65536)
 
     public void MarkTable(string table) => tables[table] = marking;
 
-    public void MarkKey(string table, string key)
+    public void MarkKey(MarkedKey marked)
     {
-        var marked = (table, key);
         if (newer.Count >= halfOfMost && !newer.ContainsKey(marked))
         {
             (older, newer) = (newer, older);
@@ -62,22 +77,23 @@ internal sealed class WrittenKeys(int halfOfMost = 65536)
     }
 
     /// <summary>Whether no write since the batch <paramref name="since"/> was committed can have changed these keys' rows.</summary>
-    public bool Unmoved(long since, (string Table, string Key)[] keys)
+    public bool Unmoved(long since, MarkedKey[] keys)
+    {
+        foreach (var key in keys)
+            if (!Unmoved(since, key))
+                return false;
+        return true;
+    }
+
+    /// <summary>Whether no write since the batch <paramref name="since"/> was committed can have changed the key's rows.</summary>
+    public bool Unmoved(long since, in MarkedKey key)
     {
         if (everything > since)
             return false;
-        foreach (var key in keys)
-        {
-            if (tables.TryGetValue(key.Table, out var table) && table > since)
-                return false;
-            if (newer.TryGetValue(key, out var written) || older.TryGetValue(key, out written))
-            {
-                if (written > since)
-                    return false;
-            }
-            else if (floor > since)
-                return false;
-        }
-        return true;
+        if (tables.TryGetValue(key.Table, out var table) && table > since)
+            return false;
+        if (newer.TryGetValue(key, out var written) || older.TryGetValue(key, out written))
+            return written <= since;
+        return floor <= since;
     }
 }
