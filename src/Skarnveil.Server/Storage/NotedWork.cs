@@ -11,7 +11,7 @@ namespace Skarnveil.Server.Storage;
 /// A read whose rows' keys no write has marked since the work's snapshot (<see cref="WrittenKeys"/>) holds unread.
 /// </summary>
 /// <param name="since">The latest batch of the writer's that the work's snapshot holds, as it was read before it began.</param>
-internal sealed partial class NotedWork(long since = -1)
+internal sealed partial class NotedWork(long since)
 {
     /// <summary>The tables that each statement names, found once for each.</summary>
     private static readonly ConcurrentDictionary<string, string[]> TablesOf = new();
@@ -27,6 +27,7 @@ internal sealed partial class NotedWork(long since = -1)
 
     /// <summary>Whether a read is not known by its keys, and so runs again whatever the marks say.</summary>
     private bool hasUnkeyed;
+
     private readonly List<(string Sql, object? Values)> writes = [];
 
     /// <summary>Each record read, with the version of its row, and its text where the row has no version; none for one that is missing.</summary>
@@ -71,7 +72,10 @@ internal sealed partial class NotedWork(long since = -1)
         return IsBrokenOff is null;
     }
 
-    /// <summary>Notes the rows that a read gave, as the database gave them, which the writer reads again.</summary>
+    /// <summary>
+    /// Notes the rows that a read gave, as the database gave them, which the writer reads again unless it is known by
+    /// keys that no write has marked since.
+    /// </summary>
     public void Read(string sql, object? values, List<object?[]> rows)
     {
         var known = KeyedStatements.KeysOf(sql, values, rows);
@@ -92,7 +96,7 @@ internal sealed partial class NotedWork(long since = -1)
     /// <summary>Whether every read of the work gives what it gave, in the writer's transaction.</summary>
     public bool Holds(Statements statements)
     {
-        var marks = since < 0 ? null : statements.Marks;
+        var marks = statements.Marks;
         // Mostly every key is of the one player, and none moved: only the reads of another kind run again.
         if (marks is not null && KeysUnmoved(marks))
         {
@@ -108,8 +112,8 @@ internal sealed partial class NotedWork(long since = -1)
                 && !RecordsHold(statements, player.Key, [.. player])
             )
                 return false;
-        foreach (var (sql, values, rows, keys) in reads)
-            if ((keys is null || marks?.Unmoved(since, keys) != true) && !statements.GivesRows(sql, values, rows))
+        foreach (var (sql, values, rows, known) in reads)
+            if ((known is null || marks?.Unmoved(since, known) != true) && !statements.GivesRows(sql, values, rows))
                 return false;
         return true;
     }
