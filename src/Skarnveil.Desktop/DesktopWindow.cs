@@ -121,6 +121,7 @@ public sealed class DesktopWindow : IDisposable
             tally.Tell(now);
             if (isResting && !isProbe && !isStepDue)
             {
+                renderer.TrimAtRest();
                 Raylib.PollInputEvents();
                 due = Pace(clock.GetElapsedTime(start), due, host.Screen.TargetFrameRate);
                 continue;

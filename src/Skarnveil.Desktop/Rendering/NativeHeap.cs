@@ -77,6 +77,12 @@ internal static partial class NativeHeap
         GCSettings.LargeObjectHeapCompactionMode = GCLargeObjectHeapCompactionMode.CompactOnce;
         GC.Collect(GC.MaxGeneration, GCCollectionMode.Forced, blocking: true, compacting: true);
         GC.WaitForPendingFinalizers();
+        Trim();
+    }
+
+    /// <summary>Hands back to the system the pages of the native heap alone that nothing uses, in a few milliseconds.</summary>
+    public static void Trim()
+    {
         if (OperatingSystem.IsLinux() && NativeLibrary.TryLoad(C, out var library))
             if (NativeLibrary.TryGetExport(library, "malloc_trim", out _))
                 _ = malloc_trim(0);

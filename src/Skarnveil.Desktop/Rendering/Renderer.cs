@@ -56,6 +56,7 @@ internal sealed class Renderer : IDisposable
     private int generation;
     private bool isSceneGone;
     private bool hasShownAScene;
+    private bool isTrimDue;
     private int effectAt = -1;
 
     /// <summary>The light gathered for the frame's bloom, no texture while none is drawn.</summary>
@@ -80,6 +81,22 @@ internal sealed class Renderer : IDisposable
 
     /// <summary>Whether the pictures are all at their final size, with none waiting to be shown.</summary>
     public bool IsSettled => pictures.IsSettled;
+
+    /// <summary>
+    /// Once a scene has come after another and the window has come to rest on it, hands back to the system once more
+    /// the pages of the native heap that nothing uses. What is freed in the frames after the new scene's first, as its
+    /// pictures are painted and uploaded and as the frames of the scene before are let go of, otherwise stays in the
+    /// process until the next scene: read at the menu after a battle, 3.0-10.9 MB of freed pages (5.5 MB at the median)
+    /// where they stay, 2.2-9.5 MB (3.4 MB) where they are handed back at rest. That takes a few milliseconds and
+    /// collects nothing.
+    /// </summary>
+    public void TrimAtRest()
+    {
+        if (!isTrimDue || !pictures.IsSettled)
+            return;
+        isTrimDue = false;
+        NativeHeap.Trim();
+    }
 
     /// <summary>What the scene that has gone asked to have painted is let go of with its pictures.</summary>
     public void LeaveScene() => pictures.LeaveScene();
@@ -171,6 +188,7 @@ internal sealed class Renderer : IDisposable
             // as the first frames are drawn, would give back nothing.
             if (hasShownAScene)
                 NativeHeap.GiveBackFreed();
+            isTrimDue |= hasShownAScene;
             hasShownAScene = true;
         }
         isSceneGone = false;
