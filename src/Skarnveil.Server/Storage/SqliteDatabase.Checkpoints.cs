@@ -47,6 +47,12 @@ internal sealed partial class SqliteDatabase
     /// copied, which a crowd's writes never let a copy reach; so while the journal is larger than that, a copy also runs
     /// whenever the syncs have been quiet for a moment, until the writer finds one that caught up.
     /// </summary>
+    /// <remarks>
+    /// SQLite syncs the file only after a copy that reaches the journal's end, which under a crowd is the writer's own:
+    /// that sync put on the disk every page that this thread had copied since the journal began, some 48 MB, and held
+    /// the next batch 13-29 ms. So this thread syncs what it copied after each of its copies, off the writer's way, and
+    /// the writer's sync takes only the pages of its own copy.
+    /// </remarks>
     private void Checkpoint()
     {
         var since = 0;
@@ -72,9 +78,11 @@ internal sealed partial class SqliteDatabase
                 }
                 opened.Command ??= OpenCheckpoints();
                 var pages = Copy(opened.Command);
+                SqliteFileSync.Sync(opened.Command.Connection!);
                 if (pages > JournalPagesBeforeCatchingUp)
                 {
                     ShortenTheRest(opened.Command, pages);
+                    SqliteFileSync.Sync(opened.Command.Connection!);
                     isJournalLong = true;
                 }
             }
