@@ -11,9 +11,11 @@ namespace Skarnveil.Server.Storage;
 /// </summary>
 internal static class SqliteFileSync
 {
-    private const int FilePointer = 7;
-    private const int Normal = 2;
+    /// <summary>SQLite's codes for asking a connection for its file, and for a plain sync of that file.</summary>
+    private const int FilePointer = 7,
+        Normal = 2;
 
+    /// <summary>The connection's own database among those that it has attached.</summary>
     private static readonly byte[] Main = Encoding.UTF8.GetBytes("main\0");
 
     [UnmanagedFunctionPointer(CallingConvention.Cdecl)]
