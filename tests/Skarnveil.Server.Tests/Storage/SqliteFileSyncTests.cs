@@ -12,11 +12,10 @@ public sealed class SqliteFileSyncTests
     [Fact]
     public void Syncing_a_connections_file_leaves_it_whole_and_its_connection_working()
     {
+        SqliteLibrary.Ready();
         using var folder = new TemporaryFolder();
         var file = Path.Combine(folder.Path, "synced.db");
-        SqliteLibrary.Ready();
-        using var connection = new SqliteConnection($"Data Source={file};Pooling=False");
-        connection.Open();
+        using var connection = Opened(file);
         Execute(
             connection,
             "PRAGMA journal_mode = WAL; CREATE TABLE kept (body TEXT); INSERT INTO kept VALUES ('first')"
@@ -32,6 +31,13 @@ public sealed class SqliteFileSyncTests
         using var read = connection.CreateCommand();
         read.CommandText = "SELECT group_concat(body, ' ') FROM kept";
         Assert.Equal("first second", read.ExecuteScalar());
+    }
+
+    private static SqliteConnection Opened(string file)
+    {
+        var connection = new SqliteConnection($"Data Source={file};Pooling=False");
+        connection.Open();
+        return connection;
     }
 
     private static void Execute(SqliteConnection connection, string sql)
