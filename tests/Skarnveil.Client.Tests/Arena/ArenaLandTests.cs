@@ -70,8 +70,8 @@ public sealed class ArenaLandTests
         using var game = IdleIn(land, framesPerSecond: 60);
         var (steps, changed, between, awake) = game.StepASecond();
         Assert.Equal((-1, -1), (between, awake));
-        // Only the wind's motes would hop at the scene's rate; rain is smeared over its steps.
-        Assert.Equal(land == CardArmy.QuessariEmpire ? GameClock.FineAmbientRate : GameClock.AmbientRate, steps);
+        // Rain and the wind's motes are smeared over those steps, so none of them hops at the scene's rate.
+        Assert.Equal(GameClock.AmbientRate, steps);
         Assert.InRange(changed, 1, steps);
     }
 

@@ -95,7 +95,7 @@ public sealed record ScenarioEnvironmentConditionSO(
 
     /// <summary>
     /// Motes move by no more than the smallest of them is long at each of the scene's ambient steps, so that they glide
-    /// in the same frames as the rest of its slow motion, as rain, smeared over a step, does; only the wind is quicker.
+    /// in the same frames as the rest of its slow motion, as rain and the wind, smeared over a step, do.
     /// </summary>
     private static ParticleSettings WeatherOf(CardArmy army)
     {
@@ -116,14 +116,17 @@ public sealed record ScenarioEnvironmentConditionSO(
                 Size = new(11, 22),
                 Heading = new(235, 260),
             },
+            // The wind's streaks, as the rain's, are as long as the way that each mote blows in a step of the scene,
+            // half as many at twice the length showing as much wind: smeared over half a step, they moved at twice
+            // the scene's rate, and a still battle stepped twice as many frames, some 0.05 cores more.
             CardArmy.QuessariEmpire => air with
             {
-                Rate = 26,
+                Rate = 13,
                 Life = new(1.5f, 3),
                 Speed = new(220, 420),
                 Heading = new(-4, 6),
                 Size = new(6, 12),
-                Smear = 1f / GameClock.FineAmbientRate,
+                Smear = 1f / GameClock.AmbientRate,
             },
             // Each streak is as long as the way that its drop falls between two of the scene's steps, so the rain falls
             // unbroken at that rate, half as many drops as at twice the rate showing as much rain: the rain's own steps
