@@ -42,6 +42,7 @@ internal sealed class Renderer : IDisposable
     private readonly ChangedAreas onWindow = new();
     private readonly ShownFrames shown = new();
     private readonly BackBuffer backBuffer = new();
+    private readonly VertexBatches batches = new();
 
     /// <summary>Where a frame's effect is shown: where what lies under it changed, and where its light changed.</summary>
     private readonly ChangedAreas reached = new();
@@ -203,6 +204,7 @@ internal sealed class Renderer : IDisposable
         frameEffects.Dispose();
         copy.Dispose();
         grainy.Dispose();
+        batches.Dispose();
     }
 
     /// <summary>
