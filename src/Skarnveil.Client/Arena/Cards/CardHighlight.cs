@@ -22,6 +22,9 @@ public sealed class CardHighlight : Node
     private const float ScaleFactor = 1.05f;
     private const float PulseSteps = 16;
 
+    /// <summary>The pulse's angle in a second, in radians.</summary>
+    private const float PulseSpeed = 1.5f;
+
     private readonly CardScript card;
     private readonly Sprite glow;
 
@@ -79,9 +82,12 @@ public sealed class CardHighlight : Node
         glow.Texture = IsToken ? TokenPictures.Glow : CardFrames.Glow;
         glow.Size = glow.Texture.Size * (IsToken ? 1 : BoardGeometry.CardSize.X / CardFrames.Size.X);
         // The pulse is slow and spans a few shades, so it beats in as few steps as show it, with the scene's ambient
-        // motion: each step draws the glow of every playable card again, and most ambient steps change nothing.
+        // motion: each step draws the glow of every playable card again, and most ambient steps change nothing. It
+        // breathes once in some four seconds, two beats a second: at twice that a quarter of what a still battle drew
+        // was the glow.
         glow.Alpha =
-            MathF.Round((0.88f + 0.12f * MathF.Sin((float)Host.Clock.AmbientTime * 3)) * PulseSteps) / PulseSteps;
+            MathF.Round((0.88f + 0.12f * MathF.Sin((float)Host.Clock.AmbientTime * PulseSpeed)) * PulseSteps)
+            / PulseSteps;
         glow.Active = glow.Colour.A > 0.01f;
         Enlargement = float.Lerp(Enlargement, isTarget ? ScaleFactor : 1, share);
         Marks.Show(Fate, Blow, IsStriking, TrailSide);
