@@ -15,8 +15,12 @@ internal sealed class Lantern : Node
 
     private static readonly Picture Cage = new(nameof(Lantern), new Vector2(64, 96), PaintCage);
 
-    /// <summary>How many times a second the halo's light changes, and it moves to where the lamp has swung.</summary>
-    private const float HaloSteps = 4;
+    /// <summary>
+    /// How many times a second the halo's light changes, and it moves to where the lamp has swung. The flame flickers at
+    /// each of the scene's steps; the halo, some 300 pixels across, is drawn again over all of it with whatever lies
+    /// there at each of its own, and at four a second it drew a seventh of what a still battle draws.
+    /// </summary>
+    private const float HaloSteps = 2;
 
     /// <summary>How far the lamp may swing from its halo before the halo follows it at once, as after a tap.</summary>
     private const float HaloLeeway = 6;
