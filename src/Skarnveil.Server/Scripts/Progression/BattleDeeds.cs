@@ -18,7 +18,13 @@ internal sealed class BattleDeeds
     /// would otherwise keep alive while it waits for the database.
     /// </summary>
     private MatchData? played;
-    private readonly List<(string Key, MissionChallenge Challenge)> followed;
+
+    /// <summary>
+    /// Until the end is counted, as are the listeners on <see cref="Signals"/>: some 7 KB a replay, which a result's
+    /// call would otherwise hold while it waits for the database, and every collection meanwhile would copy.
+    /// </summary>
+    private List<(string Key, MissionChallenge Challenge)>? followed;
+    private SignalBus? signals;
     private readonly Dictionary<string, int> counted = new(StringComparer.Ordinal);
 
     /// <param name="played">The match as the player's device ran it, whose mode and kind decide what counts.</param>
@@ -27,9 +33,9 @@ internal sealed class BattleDeeds
         this.played = played;
         followed = Followed(content, played);
         // A replay logs nothing, as a replayed battle does not.
-        Signals = new SignalBus(NullLog.Instance);
+        signals = new SignalBus(NullLog.Instance);
         foreach (var (key, challenge) in followed.Where(entry => entry.Challenge.SignalType != typeof(BattleEndSignal)))
-            _ = challenge.Follow(Signals, amount => Add(key, amount));
+            _ = challenge.Follow(signals, amount => Add(key, amount));
     }
 
     /// <summary>
@@ -46,8 +52,8 @@ internal sealed class BattleDeeds
                 ),
         ];
 
-    /// <summary>Where the replay raises its signals.</summary>
-    public SignalBus Signals { get; }
+    /// <summary>Where the replay raises its signals, until its end is counted.</summary>
+    public SignalBus Signals => signals ?? throw CountedAlready();
 
     /// <summary>By the challenge's key in the ledger.</summary>
     public IReadOnlyDictionary<string, int> Counted => counted;
@@ -55,16 +61,14 @@ internal sealed class BattleDeeds
     /// <summary>Counts the battle's end as the server settled it, with the player's skulls.</summary>
     public BattleDeeds End(int skulls, bool isWin)
     {
-        var ending = new BattleEndSignal(
-            played ?? throw new InvalidOperationException("The battle's end is counted already."),
-            skulls,
-            isWin
-        );
-        played = null;
-        foreach (var (key, challenge) in followed)
+        var ending = new BattleEndSignal(played ?? throw CountedAlready(), skulls, isWin);
+        foreach (var (key, challenge) in followed!)
             Add(key, challenge.CountOf(ending));
+        (played, followed, signals) = (null, null, null);
         return this;
     }
+
+    private static InvalidOperationException CountedAlready() => new("The battle's end is counted already.");
 
     private void Add(string key, int amount)
     {
