@@ -102,19 +102,29 @@ internal sealed class ScriptRunner
                 player =>
                 {
                     committed = player;
-                    return recordsAhead.Around(
+                    var made = recordsAhead.Around(
                         request.FunctionName,
                         player.Id,
                         player.Transaction,
                         () => inTransaction(player)
                     );
+                    // An answer made ahead of the writer waits with the call for the writer's turn: some 2,000
+                    // characters, which every collection meanwhile copied as a fresh text, where a lent array is old.
+                    return player.Transaction.Noting is not null && made is JRaw { Value: string text }
+                        ? LentUtf8.Of(text)
+                        : made;
                 },
                 work.Receipt,
                 runsAhead
             );
             foreach (var notice in committed?.Afterwards ?? [])
                 notice.Tell(chat);
-            return answer is LaterAnswer later ? later.Write() : (JToken)answer;
+            return answer switch
+            {
+                LaterAnswer later => later.Write(),
+                LentUtf8 held => new JRaw(held.TakeText()),
+                _ => (JToken)answer,
+            };
         }
         catch (ScriptRefusedException refusal)
         {

@@ -8,7 +8,8 @@ namespace Skarnveil.Server.Storage;
 /// storage's own. A write held back for the writer keeps its bytes there while it waits, so that the collections do not
 /// copy them from generation to generation as they copied fresh arrays. Each belongs to the one statement that binds it:
 /// the statements give it back once that statement has run, and refuse one that was given back, so that no array ever
-/// holds one write's bytes while another's statement is bound to it. One that is never run goes to the collector.
+/// holds one write's bytes while another's statement is bound to it. One that is never run goes to the collector. An
+/// answer made ahead of the writer waits for its call's turn so too, and is taken back as a text once.
 /// </summary>
 internal sealed class LentUtf8
 {
@@ -19,10 +20,11 @@ internal sealed class LentUtf8
     private const int LongestLent = 16 * 1024;
 
     /// <summary>
-    /// Arrays kept of each size. A thousand calls waiting for the writer hold some 900 writes, so the pool keeps what a
-    /// crowd has in flight at once, and no more than it had: some 32 MB at the most over every size.
+    /// Arrays kept of each size. A thousand calls waiting for the writer hold some 900 writes and as many answers, some
+    /// 1,100 of them between 4 and 8 KB, so the pool keeps what a crowd has in flight at once, and no more than it had:
+    /// some 64 MB at the most over every size.
     /// </summary>
-    private const int MostKeptOfEachSize = 1024;
+    private const int MostKeptOfEachSize = 2048;
 
     private static readonly ArrayPool<byte> Pool = ArrayPool<byte>.Create(LongestLent, MostKeptOfEachSize);
 
@@ -50,6 +52,18 @@ internal sealed class LentUtf8
         var bytes = isLent ? Pool.Rent(length) : new byte[length];
         Encoding.UTF8.GetBytes(text, bytes);
         return new(bytes, length, isLent);
+    }
+
+    /// <summary>The text, once: the array goes back.</summary>
+    public string TakeText()
+    {
+        var given =
+            Interlocked.Exchange(ref bytes, null)
+            ?? throw new InvalidOperationException("A lent text was taken twice.");
+        var text = Encoding.UTF8.GetString(given, 0, Length);
+        if (isLent)
+            Pool.Return(given);
+        return text;
     }
 
     /// <summary>Gives the array back once the statement that bound it has run; again, nothing.</summary>

@@ -91,6 +91,26 @@ public sealed class LentTextTests : Contract
     }
 
     /// <summary>
+    /// Answers made ahead of the writer wait in lent arrays too, and are taken back as texts: an array given back while
+    /// another text is held in it, or a length kept wrong, would answer one call with another's text, or a piece of it.
+    /// </summary>
+    [Fact]
+    public void Texts_lent_at_once_are_each_taken_back_as_they_were_and_only_once()
+    {
+        var texts = Enumerable.Range(0, 40).SelectMany(i => Bodies.Select(body => body(i, i % Rounds))).ToList();
+        var held = texts.ConvertAll(LentUtf8.Of);
+        // Taken in another order than they were lent, so that the arrays given back are lent again meanwhile.
+        for (var i = held.Count - 1; i >= 0; i -= 2)
+            Assert.Equal(texts[i], held[i].TakeText());
+        var again = texts.ConvertAll(LentUtf8.Of);
+        for (var i = held.Count - 2; i >= 0; i -= 2)
+            Assert.Equal(texts[i], held[i].TakeText());
+        for (var i = 0; i < again.Count; i++)
+            Assert.Equal(texts[i], again[i].TakeText());
+        Assert.Throws<InvalidOperationException>(() => held[0].TakeText());
+    }
+
+    /// <summary>
     /// A write that SQLite refuses, run on its own statements, fails as the driver's would, by which the writer tells a
     /// refused job, which it undoes alone, from a database that failed, which fails the batch; the statement runs again.
     /// </summary>
