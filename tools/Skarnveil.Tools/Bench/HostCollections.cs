@@ -9,9 +9,9 @@ namespace Skarnveil.Tools.Bench;
 /// <summary>
 /// What a .NET process allocates, how often it collects and how long each collection stops it, read from outside it
 /// through the runtime's event pipe: the runtime tells of every hundred kilobytes or so that a heap hands out, of each
-/// collection as it starts, of the process's threads being stopped for one and let go again, and of the bytes that
-/// lived through it, which the collector copied. Only the collector's events are asked for, without their stacks, so
-/// the watch costs the process next to nothing.
+/// collection as it starts, of the process's threads being stopped for one and let go again, of what each heap marked
+/// and when, and of the bytes that lived through it, which the collector copied. Only the collector's events are asked
+/// for, without their stacks, so the watch costs the process next to nothing.
 /// </summary>
 internal sealed class HostCollections : IDisposable
 {
@@ -27,7 +27,20 @@ internal sealed class HostCollections : IDisposable
 
     /// <summary>The bytes that lived through each collection, of the first generations that it took.</summary>
     private readonly List<long> survivals = [];
+
+    /// <summary>
+    /// Of each collection, how long after its start the last heap had marked, and the most that one heap marked from the
+    /// objects of older generations, which reach the young objects that the collection keeps: the heaps wait for each
+    /// other at the marking's end.
+    /// </summary>
+    private readonly List<(double Ended, long Busiest)> markings = [];
+
+    /// <summary>The kind of roots that the collector tells for what it marked from older generations' objects.</summary>
+    private const int MarkedFromOlder = 3;
+
     private double stoppedAt = double.NaN;
+    private double startedAt = double.NaN;
+    private (double Ended, long Busiest) marking;
     private long lastEventTicks = Environment.TickCount64;
 
     public HostCollections(int processId)
@@ -43,7 +56,23 @@ internal sealed class HostCollections : IDisposable
             .Result;
         events = new EventPipeEventSource(session.EventStream);
         events.Clr.GCAllocationTick += tick => Heard(ref allocated, tick.AllocationAmount64);
-        events.Clr.GCStart += _ => Heard(ref collections, 1);
+        events.Clr.GCStart += started =>
+        {
+            Heard(ref collections, 1);
+            (startedAt, marking) = (started.TimeStampRelativeMSec, default);
+        };
+        events.Clr.GCMarkWithType += marked =>
+            marking = (
+                Math.Max(marking.Ended, marked.TimeStampRelativeMSec - startedAt),
+                marked.Type == MarkedFromOlder ? Math.Max(marking.Busiest, marked.Promoted) : marking.Busiest
+            );
+        events.Clr.GCStop += _ =>
+        {
+            if (double.IsNaN(startedAt) || marking.Ended == 0)
+                return;
+            lock (pauses)
+                markings.Add(marking);
+        };
         events.Clr.GCSuspendEEStart += stopping => stoppedAt = stopping.TimeStampRelativeMSec;
         events.Clr.GCRestartEEStop += restarted =>
         {
@@ -79,12 +108,13 @@ internal sealed class HostCollections : IDisposable
                 Interlocked.Read(ref allocated),
                 Interlocked.Read(ref collections),
                 pauses.Count,
-                survivals.Count
+                survivals.Count,
+                markings.Count
             );
     }
 
     /// <summary>What the watch had heard at one moment.</summary>
-    public readonly record struct Reading(long Bytes, long Collections, int Pauses, int Survivals);
+    public readonly record struct Reading(long Bytes, long Collections, int Pauses, int Survivals, int Markings);
 
     /// <summary>The milliseconds for which the process's threads were stopped, from the first pause counted on.</summary>
     public double[] PausesBetween(Reading from, Reading to)
@@ -98,6 +128,16 @@ internal sealed class HostCollections : IDisposable
     {
         lock (pauses)
             return [.. survivals.Skip(from.Survivals).Take(to.Survivals - from.Survivals)];
+    }
+
+    /// <summary>
+    /// The milliseconds from each collection's start to the end of its marking, and the bytes that its busiest heap
+    /// marked from older generations' objects, told between two readings.
+    /// </summary>
+    public (double Ended, long Busiest)[] MarkingsBetween(Reading from, Reading to)
+    {
+        lock (pauses)
+            return [.. markings.Skip(from.Markings).Take(to.Markings - from.Markings)];
     }
 
     private void Heard(ref long count, long amount)

@@ -38,7 +38,8 @@ internal sealed partial class ServerBenchmark
     /// <summary>
     /// What the host's heap handed out a call, how often it collected, how long its collections stopped it, and how much
     /// lived through each, between two readings. A collection's pause follows what it copies, what lives, not what dies.
-    /// A crowd's calls allocate hundreds of megabytes, so a watch that heard of none heard nothing: not read.
+    /// A crowd's calls allocate hundreds of megabytes, so a watch that heard of none heard nothing: not read. Of the
+    /// pause, the marking ends only once the busiest heap has marked what it reaches.
     /// </summary>
     private static Measure[] HeapOfACall(
         HostCollections heap,
@@ -50,6 +51,9 @@ internal sealed partial class ServerBenchmark
     {
         var pauses = heap.PausesBetween(before, after).Order().ToArray();
         var survivals = heap.SurvivalsBetween(before, after).Order().ToArray();
+        var markings = heap.MarkingsBetween(before, after);
+        var markingsEnded = markings.Select(marking => marking.Ended).Order().ToArray();
+        var busiest = markings.Select(marking => marking.Busiest).Order().ToArray();
         return
         [
             Measure.Reading(
@@ -68,6 +72,21 @@ internal sealed partial class ServerBenchmark
                 [
                     new($"{label}: host's median pause", pauses[pauses.Length / 2], "ms"),
                     new($"{label}: host's longest pause", pauses[^1], "ms"),
+                ],
+            .. markings is []
+                ? Array.Empty<Measure>()
+                :
+                [
+                    new(
+                        $"{label}: host's median end of marking in a collection",
+                        markingsEnded[markingsEnded.Length / 2],
+                        "ms"
+                    ),
+                    new(
+                        $"{label}: host's median marking from older objects by its busiest heap",
+                        busiest[busiest.Length / 2] / (1024.0 * 1024),
+                        "MB"
+                    ),
                 ],
             .. survivals is []
                 ? Array.Empty<Measure>()
