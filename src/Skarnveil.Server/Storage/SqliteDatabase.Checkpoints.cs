@@ -37,7 +37,10 @@ internal sealed partial class SqliteDatabase
     /// <summary>How long the writer waits for the reads beside it to end before it copies the rest of the journal.</summary>
     private static readonly TimeSpan MostWaitForReads = TimeSpan.FromMilliseconds(5);
 
-    /// <summary>The copy that the thread of copies and the writer run, which returns the pages in the journal second.</summary>
+    /// <summary>
+    /// The copy that the thread of copies and the writer run. It gives whether another copy held it off, then the pages
+    /// in the journal and those copied.
+    /// </summary>
     private const string CopyJournal = "PRAGMA wal_checkpoint(PASSIVE)";
 
     /// <summary>
@@ -66,6 +69,13 @@ internal sealed partial class SqliteDatabase
             since += isQuiet ? 0 : transactions;
             if (settings.DatabaseFile is not { } file || since == 0)
                 continue;
+            // While the writer's copy of the rest is due, a copy of this thread would only refuse it: SQLite runs one
+            // copy of a journal at a time, and the writer's finds the other under way and copies nothing.
+            if (isJournalLong)
+            {
+                since = 0;
+                continue;
+            }
             if (since < TransactionsBetweenCheckpoints && !(isQuiet && IsOverKept(file)))
                 continue;
             since = 0;
@@ -153,19 +163,23 @@ internal sealed partial class SqliteDatabase
     /// batches since its copy began, and of those that a read beside the writer still saw. The reads are held off
     /// meanwhile, so the copy reaches the journal's end, and those that begin after it read the file alone. The next
     /// batch then finds no read in the journal and starts it afresh. The pages left are few; the next batch and the
-    /// reads held off wait for their copy and its two syncs.
+    /// reads held off wait for their copy and its two syncs. A copy that cannot reach the end, as a read outlasts the
+    /// wait or another copy of the file is under way, is tried again after the next batch: left to the thread's next
+    /// copy, some 500 transactions later, the journal grew past 100 MB under a crowd.
     /// </summary>
     private void CatchUp()
     {
-        isJournalLong = false;
         if (statements is null || isBatchOpen || !beside.TryClose(MostWaitForReads))
             return;
         try
         {
-            statements.Execute(CopyJournal, null);
+            if (statements.Query<(long IsBusy, long Pages, long Copied)>(CopyJournal, null) is [{ IsBusy: 0 }])
+                isJournalLong = false;
         }
         catch (SqliteException failure)
         {
+            // The next batch tells its callers of a database that fails; the thread's next copy tries again.
+            isJournalLong = false;
             settings.Log.Warning($"The database's journal could not be copied into it: {failure.Message}");
         }
         finally
