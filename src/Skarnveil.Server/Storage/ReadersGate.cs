@@ -2,7 +2,8 @@ namespace Skarnveil.Server.Storage;
 
 /// <summary>
 /// Lets the writer hold off the reads beside it for a moment. Each read passes it for the whole of its transaction; the
-/// writer closes it once every read in flight has ended, or opens it again where one lasts longer than it may wait.
+/// writer closes it, and may go on with its work while the reads in flight end, or opens it again where one lasts
+/// longer than it may wait.
 /// </summary>
 internal sealed class ReadersGate : IDisposable
 {
@@ -30,20 +31,22 @@ internal sealed class ReadersGate : IDisposable
             drained.Set();
     }
 
-    /// <summary>Closes the gate once no read is in flight; false, with the gate open, where one outlasts the wait.</summary>
-    public bool TryClose(TimeSpan longest)
+    /// <summary>Closes the gate: the reads in flight go on, and those that come wait until it opens.</summary>
+    public void Close()
     {
         open.Reset();
         drained.Reset();
         Interlocked.Exchange(ref isClosed, 1);
+    }
+
+    /// <summary>Whether every read in flight has ended, with the gate closed, waiting for that at most for each.</summary>
+    public bool Drained(TimeSpan longest)
+    {
         // A read that finds the gate closed leaves at once, so the count may touch nothing before it is nothing for good.
         while (Volatile.Read(ref reading) > 0)
         {
             if (!drained.Wait(longest))
-            {
-                Open();
                 return false;
-            }
             drained.Reset();
         }
         return true;

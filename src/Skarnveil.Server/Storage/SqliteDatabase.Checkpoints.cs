@@ -34,8 +34,21 @@ internal sealed partial class SqliteDatabase
     /// <summary>Copies at most, after the one that found the journal long, of what the batches wrote meanwhile.</summary>
     private const int MostCopiesAgain = 4;
 
-    /// <summary>How long the writer waits for the reads beside it to end before it copies the rest of the journal.</summary>
+    /// <summary>
+    /// How long the writer waits for the reads beside it to end before it copies the rest of the journal, with nothing
+    /// else to do.
+    /// </summary>
     private static readonly TimeSpan MostWaitForReads = TimeSpan.FromMilliseconds(5);
+
+    /// <summary>
+    /// How long the writer waits for them where more work waits for it: the reads in flight ended within a millisecond
+    /// nine times in ten under the thousand flat out, but at load 12-19 one in five outlasted 5 ms, some 5-45 ms, and the
+    /// writer stood still meanwhile.
+    /// </summary>
+    private static readonly TimeSpan FirstWaitForReads = TimeSpan.FromMilliseconds(1);
+
+    /// <summary>Batches that the writer runs with the reads held off at most, while it waits for those in flight.</summary>
+    private const int MostBatchesHoldingReads = 4;
 
     /// <summary>
     /// The copy that the thread of copies and the writer run. It gives whether another copy held it off, then the pages
@@ -163,14 +176,31 @@ internal sealed partial class SqliteDatabase
     /// batches since its copy began, and of those that a read beside the writer still saw. The reads are held off
     /// meanwhile, so the copy reaches the journal's end, and those that begin after it read the file alone. The next
     /// batch then finds no read in the journal and starts it afresh. The pages left are few; the next batch and the
-    /// reads held off wait for their copy and its two syncs. A copy that cannot reach the end, as a read outlasts the
-    /// wait or another copy of the file is under way, is tried again after the next batch: left to the thread's next
-    /// copy, some 500 transactions later, the journal grew past 100 MB under a crowd.
+    /// reads held off wait for their copy and its two syncs. Where more work waits and the reads in flight do not end at
+    /// once, the writer runs the next batch while they end, with the reads that come held off, for a few batches at
+    /// most. A copy that cannot reach the end, as the reads outlast that or another copy of the file is under way, is
+    /// tried again after the next batch: left to the thread's next copy, some 500 transactions later, the journal grew
+    /// past 100 MB under a crowd.
     /// </summary>
     private void CatchUp()
     {
-        if (statements is null || isBatchOpen || !beside.TryClose(MostWaitForReads))
+        var isHolding = batchesHoldingReads > 0;
+        if (statements is null || isBatchOpen)
+        {
+            if (isHolding)
+                LetReadsIn();
             return;
+        }
+        if (!isHolding)
+            beside.Close();
+        // The writer holds the reads off only while a batch is sure to follow, so that it comes back here to let them in.
+        var goesOn = waiting.Count > 0;
+        if (!beside.Drained(goesOn ? (isHolding ? TimeSpan.Zero : FirstWaitForReads) : MostWaitForReads))
+        {
+            if (!goesOn || ++batchesHoldingReads == MostBatchesHoldingReads)
+                LetReadsIn();
+            return;
+        }
         try
         {
             if (statements.Query<(long IsBusy, long Pages, long Copied)>(CopyJournal, null) is [{ IsBusy: 0 }])
@@ -184,7 +214,13 @@ internal sealed partial class SqliteDatabase
         }
         finally
         {
-            beside.Open();
+            LetReadsIn();
         }
+    }
+
+    private void LetReadsIn()
+    {
+        batchesHoldingReads = 0;
+        beside.Open();
     }
 }

@@ -48,9 +48,12 @@ internal sealed partial class SqliteDatabase
     {
         var reader = readers.TryTake(out var kept) ? kept : OpenReader();
         var isClosed = false;
+        // The writer may hold the reads off while it runs a batch, and a read of its own jobs ends before the batch.
+        var isGated = Thread.CurrentThread != writer;
         try
         {
-            beside.Enter();
+            if (isGated)
+                beside.Enter();
             try
             {
                 reader.Statements.Begin(writes: false);
@@ -64,7 +67,8 @@ internal sealed partial class SqliteDatabase
                 }
                 finally
                 {
-                    beside.Leave();
+                    if (isGated)
+                        beside.Leave();
                 }
             }
         }

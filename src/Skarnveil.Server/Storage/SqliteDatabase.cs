@@ -60,6 +60,9 @@ internal sealed partial class SqliteDatabase(
 
     /// <summary>Set by the thread of copies once the journal has grown past <see cref="JournalPagesBeforeCatchingUp"/>.</summary>
     private volatile bool isJournalLong;
+
+    /// <summary>The batches that the writer has run with the reads beside it held off, while those in flight end.</summary>
+    private int batchesHoldingReads;
     private volatile bool isMigrated;
     private readonly List<SqliteJob> batched = [];
 
