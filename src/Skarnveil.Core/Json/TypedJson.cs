@@ -76,7 +76,8 @@ public sealed class TypedJson
         {
             using var text = new StringWriter(builder, CultureInfo.InvariantCulture);
             text.Write(before);
-            serializer.Serialize(text, value);
+            using (var writer = new JsonTextWriter(text) { ArrayPool = SharedChars.Instance, CloseOutput = false })
+                serializer.Serialize(writer, value);
             text.Write(after);
             return new LentText(builder, GiveBackLent);
         }
@@ -84,6 +85,25 @@ public sealed class TypedJson
         {
             GiveBackLent(builder);
             throw;
+        }
+    }
+
+    /// <summary>
+    /// JSON that the caller writes itself, into a text of the codec's own, so that only the finished string is new.
+    /// </summary>
+    public string Write<TState>(TState state, Action<JsonWriter, TState> write)
+    {
+        var builder = TakeBuilder() ?? new StringBuilder(FirstCapacity);
+        try
+        {
+            using (var text = new StringWriter(builder, CultureInfo.InvariantCulture))
+            using (var writer = new JsonTextWriter(text) { ArrayPool = SharedChars.Instance })
+                write(writer, state);
+            return builder.ToString();
+        }
+        finally
+        {
+            GiveBackLent(builder);
         }
     }
 
@@ -177,7 +197,11 @@ public sealed class TypedJson
     private static JToken Parse(string json)
     {
         // A text that looks like a date must come back as it was written.
-        using var reader = new JsonTextReader(new StringReader(json)) { DateParseHandling = DateParseHandling.None };
+        using var reader = new JsonTextReader(new StringReader(json))
+        {
+            DateParseHandling = DateParseHandling.None,
+            ArrayPool = SharedChars.Instance,
+        };
         var token = JToken.Load(reader, Unmarked);
         return reader.Read()
             ? throw new JsonReaderException("", "", reader.LineNumber, reader.LinePosition, null)

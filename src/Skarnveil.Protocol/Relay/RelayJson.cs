@@ -1,4 +1,3 @@
-using System.Buffers;
 using System.Globalization;
 using System.Text;
 using Skarnveil.Core.Json;
@@ -50,20 +49,6 @@ public static class RelayJson
         catch (JsonException)
         {
             return null;
-        }
-    }
-
-    /// <summary>The reader's and writer's buffers, lent by the runtime's shared pool rather than made for each message.</summary>
-    private sealed class SharedChars : IArrayPool<char>
-    {
-        public static readonly SharedChars Instance = new();
-
-        public char[] Rent(int minimumLength) => ArrayPool<char>.Shared.Rent(minimumLength);
-
-        public void Return(char[]? array)
-        {
-            if (array is not null)
-                ArrayPool<char>.Shared.Return(array);
         }
     }
 }

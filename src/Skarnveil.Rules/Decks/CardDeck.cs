@@ -87,10 +87,18 @@ public sealed class CardDeck(
     public int CardCount(bool countHero = false) => CardLibrary.Count + (countHero && DeckHero is not null ? 1 : 0);
 
     /// <summary>An alternate art counts as its card.</summary>
-    public int CardCopiesInDeck(RawCardScript card) =>
-        card.IsHeroEquivalent() && DeckHero?.GetOriginalId() == card.GetOriginalId()
-            ? 1
-            : CardLibrary.Count(held => held.GetOriginalId() == card.GetOriginalId());
+    /// <summary>Counted by a loop: a deck's check asks it of every card, and a query made for each was a closure more.</summary>
+    public int CardCopiesInDeck(RawCardScript card)
+    {
+        var id = card.GetOriginalId();
+        if (card.IsHeroEquivalent() && DeckHero?.GetOriginalId() == id)
+            return 1;
+        var copies = 0;
+        foreach (var held in CardLibrary)
+            if (held.GetOriginalId() == id)
+                copies++;
+        return copies;
+    }
 
     public int LegendaryCardsInDeck() =>
         CardLibrary.Count(card => !card.IsHeroEquivalent() && card.Rarity == CardRarity.Legendary);

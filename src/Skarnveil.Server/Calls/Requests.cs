@@ -35,13 +35,18 @@ internal static class Requests
     public static T Read<T>(string json) =>
         Read(() =>
         {
-            using var reader = new JsonTextReader(new StringReader(json));
+            using var reader = new JsonTextReader(new StringReader(json)) { ArrayPool = SharedChars.Instance };
             return StrictReader.Deserialize<T>(reader);
         });
 
     /// <summary>A reader of a request as <see cref="Read{T}(string)"/> reads it, for a caller that walks it itself.</summary>
     public static JsonTextReader Reader(string json) =>
-        new(new StringReader(json)) { MaxDepth = MostDepth, DateParseHandling = DateParseHandling.None };
+        new(new StringReader(json))
+        {
+            MaxDepth = MostDepth,
+            DateParseHandling = DateParseHandling.None,
+            ArrayPool = SharedChars.Instance,
+        };
 
     /// <summary>
     /// Reads the value at the reader, within a request that goes on after it, as <see cref="Read{T}(string)"/> reads a

@@ -81,8 +81,35 @@ internal sealed class PlayerRecords(string playerId, Transaction transaction, Ty
             store,
             name,
             list,
-            record =>
-                $"[{string.Join(',', ((List<T>)record).Select(entry => EntryTexts.GetValue(entry, json.SerializeObject)))}]"
+            record => Joined([.. ((List<T>)record).Select(entry => EntryTexts.GetValue(entry, json.SerializeObject))])
+        );
+    }
+
+    /// <summary>
+    /// The texts as a JSON list, made at its length at once: the started matches' list holds a few kilobytes of each
+    /// match's start, and a join wrapped in its brackets made it twice.
+    /// </summary>
+    private static string Joined(string[] entries)
+    {
+        var length = 2 + Math.Max(entries.Length - 1, 0);
+        foreach (var entry in entries)
+            length += entry.Length;
+        return string.Create(
+            length,
+            entries,
+            static (text, entries) =>
+            {
+                text[0] = '[';
+                var at = 1;
+                for (var i = 0; i < entries.Length; i++)
+                {
+                    if (i > 0)
+                        text[at++] = ',';
+                    entries[i].CopyTo(text[at..]);
+                    at += entries[i].Length;
+                }
+                text[at] = ']';
+            }
         );
     }
 

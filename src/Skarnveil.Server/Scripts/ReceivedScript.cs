@@ -177,7 +177,7 @@ internal sealed class ReceivedArgument
         public static string Of(JsonReader reader)
         {
             using var text = new StringWriter(CultureInfo.InvariantCulture);
-            using (var writer = new JsonTextWriter(text))
+            using (var writer = new JsonTextWriter(text) { ArrayPool = SharedChars.Instance })
                 writer.WriteToken(reader);
             return text.ToString();
         }

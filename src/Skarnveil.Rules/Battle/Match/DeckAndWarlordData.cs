@@ -55,14 +55,18 @@ public sealed record DeckAndWarlordData(RawCardScript DeckWarlord, IReadOnlyList
             AiMode = deck.AiMode,
         };
 
-    internal DeckAndWarlordData WithTiers(Func<RawCardScript, CardTier> tierOf) =>
-        this with
-        {
-            CardTiers = ShuffledCardLibrary
-                .Append(DeckWarlord)
-                .DistinctBy(card => card.UniqueId)
-                .ToDictionary(card => card.UniqueId, tierOf),
-        };
+    /// <summary>
+    /// Each card's tier, asked once for each card of the deck and its warlord, the first copy of an id counting. Sized
+    /// for the whole deck at once: every start and result of a battle makes one.
+    /// </summary>
+    internal DeckAndWarlordData WithTiers(Func<RawCardScript, CardTier> tierOf)
+    {
+        var tiers = new Dictionary<string, CardTier>(ShuffledCardLibrary.Count + 1);
+        foreach (var card in ShuffledCardLibrary.Append(DeckWarlord))
+            if (!tiers.ContainsKey(card.UniqueId))
+                tiers.Add(card.UniqueId, tierOf(card));
+        return this with { CardTiers = tiers };
+    }
 
     /// <summary>
     /// The deck with its cards in one order, by card id, whatever order they came in. A deck that travels between

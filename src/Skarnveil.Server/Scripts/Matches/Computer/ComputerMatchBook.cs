@@ -1,6 +1,4 @@
-using System.Globalization;
 using System.Runtime.CompilerServices;
-using System.Text;
 using Newtonsoft.Json;
 using Skarnveil.Server.Accounts;
 
@@ -41,7 +39,7 @@ internal static class ComputerMatchBook
             var text = written ?? player.Json.SerializeObject(start);
             PlayerRecords.KeepEntryText(
                 match,
-                match.Write(text, RulesTexts.GetValue(rules, player.Json.SerializeObject))
+                match.Write(player.Json, text, RulesTexts.GetValue(rules, player.Json.SerializeObject))
             );
             var started = player.Records.Read<List<StartedMatch>>(RecordName, Store.Private);
             player.Records.WriteList(RecordName, Store.Private, started.Append(match).TakeLast(MostKept).ToList());
@@ -89,36 +87,34 @@ internal sealed class StartedMatch
     /// <summary>The event's rules when the match began.</summary>
     public GameplayVariablesData Rules = GameplayVariablesData.Classic;
 
-    /// <summary>The room for the match's names and punctuation beside the texts of its members.</summary>
-    private const int SpareLength = 64;
-
     /// <summary>
     /// The match as the codec writes it, its members in their order and those without a value left out, from the texts
-    /// that its start and its rules were written as.
+    /// that its start and its rules were written as. Written into the codec's own text: a start is some kilobytes, and a
+    /// text of its own for each, copied once more into the string, was some 2% of what a busy server allocated.
     /// </summary>
-    public string Write(string startText, string rulesText)
-    {
-        // Sized for the whole text at once: a start is some kilobytes, and a writer that grows as it goes copies it over
-        // and over.
-        using var text = new StringWriter(
-            new StringBuilder(startText.Length + rulesText.Length + MatchId.Length + EventId.Length + SpareLength),
-            CultureInfo.InvariantCulture
+    public string Write(TypedJson json, string startText, string rulesText) =>
+        json.Write(
+            (Match: this, Start: startText, Rules: rulesText),
+            static (writer, written) =>
+            {
+                writer.WriteStartObject();
+                foreach (
+                    var (name, value) in new[]
+                    {
+                        ("matchId", written.Match.MatchId),
+                        ("eventId", written.Match.EventId),
+                    }
+                )
+                    if (value is not "")
+                    {
+                        writer.WritePropertyName(name);
+                        writer.WriteValue(value);
+                    }
+                writer.WritePropertyName("start");
+                writer.WriteRawValue(written.Start);
+                writer.WritePropertyName("rules");
+                writer.WriteRawValue(written.Rules);
+                writer.WriteEndObject();
+            }
         );
-        using (var writer = new JsonTextWriter(text))
-        {
-            writer.WriteStartObject();
-            foreach (var (name, value) in new[] { ("matchId", MatchId), ("eventId", EventId) })
-                if (value is not "")
-                {
-                    writer.WritePropertyName(name);
-                    writer.WriteValue(value);
-                }
-            writer.WritePropertyName("start");
-            writer.WriteRawValue(startText);
-            writer.WritePropertyName("rules");
-            writer.WriteRawValue(rulesText);
-            writer.WriteEndObject();
-        }
-        return text.ToString();
-    }
 }
