@@ -160,12 +160,23 @@ internal sealed class TypedSerializer(TypedJson json, TypeRegister register, ILo
         return record;
     }
 
+    /// <summary>
+    /// The value of the first of a member's names that the object has, found by a loop: a search given a delegate made
+    /// one for every member read.
+    /// </summary>
+    private static JToken? FirstNamed(JObject fields, string[] names)
+    {
+        foreach (var name in names)
+            if (fields.TryGetValue(name, out var value))
+                return value;
+        return null;
+    }
+
     private void ReadMembers(JObject fields, object record)
     {
         foreach (var member in GetValidMembersToRead(record.GetType()))
         {
-            var name = Array.Find(member.Names, fields.ContainsKey);
-            if (name is null || fields[name] is not { Type: not (JTokenType.Null or JTokenType.Undefined) } value)
+            if (FirstNamed(fields, member.Names) is not { Type: not (JTokenType.Null or JTokenType.Undefined) } value)
                 continue;
             if (json.DeserializeObject(value, Reflection.ReflectionHelper.GetType(member.Info)) is { } read)
                 TrySetValue(member.Info, record, read);

@@ -53,13 +53,44 @@ public class TypedJsonTests
     }
 
     [Fact]
-    public void A_converter_that_comes_first_writes_the_texts_and_numbers_that_it_takes()
+    public void A_converter_that_comes_first_writes_and_reads_the_texts_and_numbers_that_it_takes()
     {
         var login = new Login { Token = "abc", Expires = 5 };
         var shouting = new TypedJson(new TypeRegister(), log, new Shouting());
 
         Assert.Equal("""{"token":"ABC","expires":5}""", shouting.SerializeObject(login));
         Assert.Equal("""{"token":"abc","expires":5}""", json.SerializeObject(login));
+        Assert.Equal("abc", shouting.DeserializeObject<Login>("""{"token":"ABC","expires":5}""")?.Token);
+    }
+
+    /// <summary>Each plain value into a member of each plain type, of its own kind, of another, or out of range.</summary>
+    [Theory]
+    [InlineData("\"abc\"")]
+    [InlineData("\"6\"")]
+    [InlineData("7")]
+    [InlineData("4294967296")]
+    [InlineData("true")]
+    [InlineData("1.5")]
+    public void Plain_members_read_as_the_serializer_reads_them(string value)
+    {
+        var token = JToken.Parse(value);
+        foreach (var type in new[] { typeof(string), typeof(int), typeof(long), typeof(bool) })
+            Assert.Equal(
+                (type, Outcome(() => token.ToObject(type, new JsonSerializer()))),
+                (type, Outcome(() => json.DeserializeObject(token, type)))
+            );
+
+        static object? Outcome(Func<object?> read)
+        {
+            try
+            {
+                return read();
+            }
+            catch (Exception failure) when (failure is JsonException or FormatException or OverflowException)
+            {
+                return "failed";
+            }
+        }
     }
 
     [Fact]
@@ -191,7 +222,7 @@ public class TypedJsonTests
         public void OnBeforeRead(JToken rawJson) => rawJson["count"] = rawJson.Value<int>("count") + 1;
     }
 
-    /// <summary>Writes every text in capitals.</summary>
+    /// <summary>Writes every text in capitals, and reads it in small letters.</summary>
     private sealed class Shouting : JsonConverter<string>
     {
         public override void WriteJson(JsonWriter writer, string? value, JsonSerializer serializer) =>
@@ -203,7 +234,7 @@ public class TypedJsonTests
             string? existing,
             bool hasExisting,
             JsonSerializer serializer
-        ) => throw new NotSupportedException();
+        ) => ((string)reader.Value!).ToLowerInvariant();
     }
 
     public sealed class Login
