@@ -3,8 +3,9 @@ namespace Skarnveil.Server.Storage;
 /// <summary>Deletes what has outlived its use now and then, in a transaction of its own, whether or not anybody comes back.</summary>
 /// <param name="what">What it deletes, as its log says.</param>
 /// <param name="isApart">
-/// Whether it sweeps off the timer's thread, letting a turn pass while the sweep before is still under way, so that a
-/// sweep that comes often never queues behind itself, however far the clock jumps.
+/// Whether it sweeps off the timer's thread. The turns that come while a sweep is under way are taken together by one
+/// more sweep as it ends, so that a sweep that comes often never queues behind itself, however far the clock jumps, and
+/// what fell due at such a turn goes then: a clock that jumps past a moment and stands there gives no later turn.
 /// </param>
 internal sealed class Sweeper(
     Database database,
@@ -15,7 +16,8 @@ internal sealed class Sweeper(
     bool isApart = false
 ) : IDisposable
 {
-    private int isSweeping;
+    /// <summary>The turns that came since the sweeps under way began; none while no sweep is.</summary>
+    private int turns;
 
     private ITimer? timer;
 
@@ -35,16 +37,22 @@ internal sealed class Sweeper(
             Sweep();
             return;
         }
-        if (Interlocked.Exchange(ref isSweeping, 1) == 0)
-            ThreadPool.UnsafeQueueUserWorkItem(
-                static sweeper =>
-                {
-                    sweeper.Sweep();
-                    Volatile.Write(ref sweeper.isSweeping, 0);
-                },
-                this,
-                preferLocal: false
-            );
+        if (Interlocked.Increment(ref turns) == 1)
+            ThreadPool.UnsafeQueueUserWorkItem(static sweeper => sweeper.SweepTurns(), this, preferLocal: false);
+    }
+
+    /// <summary>
+    /// Sweeps until no turn came during the last sweep: a sweep begins after the turns that it takes, so the clock that
+    /// it reads has reached each of their moments.
+    /// </summary>
+    private void SweepTurns()
+    {
+        int taken;
+        do
+        {
+            taken = Volatile.Read(ref turns);
+            Sweep();
+        } while (Interlocked.Add(ref turns, -taken) > 0);
     }
 
     private void Sweep()
