@@ -5,6 +5,9 @@ namespace Skarnveil.Engine.Drawing;
 /// <summary>Red, green, blue and opacity, each from 0 to 1.</summary>
 public readonly record struct Colour(float R, float G, float B, float A = 1)
 {
+    /// <summary>Half of the least step of a channel that the screen shows.</summary>
+    private const float HalfLevel = 0.5f / 255;
+
     public static Colour White => new(1, 1, 1);
 
     public static Colour Black => new(0, 0, 0);
@@ -24,6 +27,19 @@ public readonly record struct Colour(float R, float G, float B, float A = 1)
 
     public static Colour Lerp(Colour from, Colour to, float share) =>
         From(Vector4.Lerp(from.ToVector(), to.ToVector(), share));
+
+    /// <summary>
+    /// A frame's step of an ease from one colour towards another, which arrives once no channel is as much as half a
+    /// level of eight bits from it. An ease by a share of the way each frame nears its goal for ever: a glow eased in
+    /// at 18 a second had changed by less than a level from its third of a second on, and was drawn again in every
+    /// frame for another half second.
+    /// </summary>
+    public static Colour Ease(Colour from, Colour to, float share)
+    {
+        var eased = Lerp(from, to, share);
+        var off = Vector4.Abs(eased.ToVector() - to.ToVector());
+        return MathF.Max(MathF.Max(off.X, off.Y), MathF.Max(off.Z, off.W)) < HalfLevel ? to : eased;
+    }
 
     public Colour Faded(float factor) => this with { A = A * factor };
 

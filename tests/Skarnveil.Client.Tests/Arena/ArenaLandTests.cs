@@ -1,3 +1,4 @@
+using Skarnveil.Client.Arena.Cards;
 using Skarnveil.Client.Arena.Scenery;
 using Skarnveil.Core.Randomness;
 using Skarnveil.Engine.Drawing;
@@ -133,6 +134,27 @@ public sealed class ArenaLandTests
 
         var (_, _, between, awake) = game.StepASecond();
         Assert.Equal((-1, -1, null), (between, awake, game.Host.WokenBy));
+    }
+
+    /// <summary>
+    /// A unit under a pointer that has stopped lights with the glow of what is looked at, which eases to its colour and
+    /// then holds it, so the battle comes to rest with the pointer over it.
+    /// </summary>
+    [Fact]
+    public void A_unit_under_a_still_pointer_comes_to_rest_lit()
+    {
+        using var game = new TestHost { FramesPerSecond = 60 };
+        game.Host.Screen.Size = Screen.ReferenceSize;
+        var fixture = new ArenaFixture(game).SkipOpening();
+        var unit = fixture.Put(SampleDecks.Troop("Brute", melee: 1, ranged: 1, health: 9), isPlayer: true, ready: true);
+        game.Run(5);
+        var view = fixture.Arena.Cards[unit];
+        game.MoveTo(view);
+        game.Run(0.5);
+
+        Assert.Equal(HighlightStates.Selected, view.Highlight.State);
+        var (_, _, between, awake) = game.StepASecond();
+        Assert.Equal((-1, -1), (between, awake));
     }
 
     /// <summary>A trait and the side of its unit; none for a unit that sleeps.</summary>

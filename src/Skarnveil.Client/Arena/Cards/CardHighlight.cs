@@ -78,7 +78,7 @@ public sealed class CardHighlight : Node
     {
         var share = 1 - MathF.Exp(-Speed * Host.Clock.Delta);
         var isTarget = State is HighlightStates.PotentialTargetInBoard or HighlightStates.SelectedTargetInBoard;
-        glow.Colour = Colour.Lerp(glow.Colour, WantedColour ?? glow.Colour with { A = 0 }, share);
+        glow.Colour = Colour.Ease(glow.Colour, WantedColour ?? glow.Colour with { A = 0 }, share);
         glow.Texture = IsToken ? TokenPictures.Glow : CardFrames.Glow;
         glow.Size = glow.Texture.Size * (IsToken ? 1 : BoardGeometry.CardSize.X / CardFrames.Size.X);
         // The pulse is slow and spans a few shades, so it beats in as few steps as show it, with the scene's ambient

@@ -74,7 +74,7 @@ public sealed class CardStand : Widget
         var share = Math.Min(1, Speed * Host.Clock.RealDelta);
         var isLifted = IsSelected || (isPointedAt && Clicked is not null);
         view.LocalScale = Vector3.Lerp(view.LocalScale, new(scale * (isLifted ? 1.05f : 1)), share);
-        view.Tint = Colour.Lerp(view.Tint, IsDimmed && !isLifted ? new(0.65f, 0.65f, 0.65f) : Colour.White, share);
+        view.Tint = Colour.Ease(view.Tint, IsDimmed && !isLifted ? new(0.65f, 0.65f, 0.65f) : Colour.White, share);
         glow.Alpha = float.Lerp(glow.Alpha, IsSelected ? 1 : 0, share);
     }
 }

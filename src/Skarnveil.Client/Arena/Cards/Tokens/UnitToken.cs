@@ -78,7 +78,7 @@ public sealed class UnitToken : Node
             hasCustomAbility && !isDisguised && !card.IsRemnant && !card.HasCurrentTrait(DefinedTrait.Jam);
 
         var step = ChangesPerSecond * Host.Clock.Delta;
-        picture.Colour = Colour.Lerp(picture.Colour, PictureTint, Math.Min(1, 3 * step));
+        picture.Colour = Colour.Ease(picture.Colour, PictureTint, Math.Min(1, 3 * step));
         remnant.Alpha = Math.Clamp(remnant.Alpha + (card.IsRemnant ? step : -step), 0, 1);
         remnant.LocalScale = new(1, Ease.OutBack(remnant.Alpha), 1);
         Emphasise(Figures.Melee, ChosenAttack == AttackTypes.Melee, 6 * step);

@@ -53,7 +53,7 @@ public sealed class ActiveSkillDisplay : Widget, IOffersAction
         this.FadeTowards(unit is not null);
         halo.FadeTowards(isUsable);
         halo.Tint = isActing ? Theme.Gold : Theme.Good;
-        Tint = Colour.Lerp(Tint, isUsable ? Colour.White : Colour.Hex(0xA4A8B4), this.EasingShare());
+        Tint = Colour.Ease(Tint, isUsable ? Colour.White : Colour.Hex(0xA4A8B4), this.EasingShare());
         var scale =
             !isUsable || Host.Input.Pointer.Hovered != this ? 1
             : Host.Input.IsHeld(PointerButton.Left) ? 0.98f

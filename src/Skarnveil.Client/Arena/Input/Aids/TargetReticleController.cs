@@ -46,7 +46,7 @@ public sealed class TargetReticleController : Node
             return;
         var (colour, ease) = (AimColours.Of(type), this.EasingShare());
         (glow.StartColour, glow.EndColour) = (colour.Faded(0.35f), colour);
-        crosshair.Colour = Colour.Lerp(crosshair.Colour, isLocked ? Colour.White : colour, ease);
+        crosshair.Colour = Colour.Ease(crosshair.Colour, isLocked ? Colour.White : colour, ease);
         crosshair.LocalScale = Vector3.Lerp(crosshair.LocalScale, new(isLocked ? 1.3f : 0.68f), ease);
         crosshair.LocalPosition = new(line.To, 0);
         LayTrail(Vector2.Distance(line.From, line.To));
