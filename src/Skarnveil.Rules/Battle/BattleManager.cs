@@ -214,7 +214,7 @@ public sealed partial class BattleManager
     public void PassTime(float seconds) => GameTime += seconds;
 
     /// <inheritdoc cref="BattleRunner.StartFlow"/>
-    internal void StartFlow(IEnumerable<Cue> flow) => Runner.StartFlow(flow);
+    internal void StartFlow(IEnumerator<Cue> flow) => Runner.StartFlow(flow);
 
     /// <inheritdoc cref="BattleRunner.Show"/>
     public void Show(Cue cue) => Runner.Show(cue);

@@ -9,7 +9,7 @@ internal static class ActionDispatch
     extension(BattleManager battle)
     {
         /// <summary>The handler's steps; none when it has already done all its work.</summary>
-        internal IEnumerable<Cue>? ResolveAction(BattleAction action)
+        internal IEnumerator<Cue>? ResolveAction(BattleAction action)
         {
             if (action.CheckIfCasterStillInPlay && WhyCasterCannotAct(action) is { } reason)
             {
@@ -62,7 +62,7 @@ internal static class ActionDispatch
         }
 
         /// <summary>Runs the handlers that do all their work at once, and show nothing that the rules wait for.</summary>
-        private IEnumerable<Cue>? ResolveAtOnce(BattleAction action)
+        private IEnumerator<Cue>? ResolveAtOnce(BattleAction action)
         {
             switch (action.ActionType)
             {

@@ -11,7 +11,7 @@ public sealed class BattleRunner(BattleManager battle)
     private readonly Queue<Sequence> flows = new();
 
     /// <summary>The steps of the action being resolved. Actions resolve one at a time, hundreds in a battle, so one will do.</summary>
-    private readonly Sequence actionSteps = new([]);
+    private readonly Sequence actionSteps = new(Steps.None);
 
     /// <summary>The action being resolved has steps under way in <see cref="actionSteps"/>.</summary>
     private bool stepping;
@@ -62,10 +62,10 @@ public sealed class BattleRunner(BattleManager battle)
     }
 
     /// <summary>Adds a stretch of the battle's flow; it starts when the earlier ones have ended.</summary>
-    internal void StartFlow(IEnumerable<Cue> flow) => flows.Enqueue(new Sequence(flow));
+    internal void StartFlow(IEnumerator<Cue> flow) => flows.Enqueue(new Sequence(flow));
 
     /// <summary>Lets a script or the computer play the turn, in place of whoever did before.</summary>
-    internal void StartTurnPlayer(IEnumerable<Cue> steps) => turnPlayer = new Sequence(steps);
+    internal void StartTurnPlayer(IEnumerator<Cue> steps) => turnPlayer = new Sequence(steps);
 
     /// <summary>Gives up everything that the end of the battle has made pointless.</summary>
     internal void Halt()

@@ -1,10 +1,10 @@
 namespace Skarnveil.Rules.Battle.Flow;
 
 /// <summary>A run of rule steps that is under way, and what it is waiting for.</summary>
-internal sealed class Sequence(IEnumerable<Cue> steps)
+internal sealed class Sequence(IEnumerator<Cue> steps)
 {
     /// <summary>None once the steps have run out: they have ended as they would when disposed.</summary>
-    private IEnumerator<Cue>? remaining = steps.GetEnumerator();
+    private IEnumerator<Cue>? remaining = steps;
     private Wait? wait;
 
     public bool IsWaiting => wait is { IsOver: false };
@@ -42,10 +42,10 @@ internal sealed class Sequence(IEnumerable<Cue> steps)
     /// an abandon, and are disposed so that whatever they hold until they end is let go. Steps that ran out need
     /// nothing more, and most have: each disposal is a call through the interface, to whichever handler's steps.
     /// </summary>
-    internal void Restart(IEnumerable<Cue> steps)
+    internal void Restart(IEnumerator<Cue> steps)
     {
         remaining?.Dispose();
-        remaining = steps.GetEnumerator();
+        remaining = steps;
         wait = null;
     }
 }

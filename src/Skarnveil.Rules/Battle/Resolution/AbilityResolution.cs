@@ -5,7 +5,7 @@ internal static class AbilityResolution
 {
     extension(BattleManager battle)
     {
-        internal IEnumerable<Cue> ResolvePlayActiveAbility(PlayAction action)
+        internal IEnumerator<Cue> ResolvePlayActiveAbility(PlayAction action)
         {
             var unit = action.Actor;
             if (!unit.IsActiveAbilityTargeted())

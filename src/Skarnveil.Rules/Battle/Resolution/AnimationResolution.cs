@@ -5,7 +5,7 @@ internal static class AnimationResolution
 {
     extension(BattleManager battle)
     {
-        internal IEnumerable<Cue> ResolveAnim(EffectShownAction action)
+        internal IEnumerator<Cue> ResolveAnim(EffectShownAction action)
         {
             var isQuestBackInHand = action.CasterCardRaw is { Quest: true } && action.CasterCard?.IsInHand() == true;
 
@@ -24,11 +24,11 @@ internal static class AnimationResolution
         /// No steps at all while nobody shows the battle, as for the closing of a row below: the action is then closed
         /// at once, as it would be after an empty walk of steps, and some eighty such actions come in a battle.
         /// </summary>
-        internal IEnumerable<Cue>? ResolveTriggerTraitAnim(TriggerShownAction action) =>
-            battle.IsShown ? [new AbilityTriggered(action.Actor, action.Trigger, action.ActionType)] : null;
+        internal IEnumerator<Cue>? ResolveTriggerTraitAnim(TriggerShownAction action) =>
+            battle.IsShown ? Steps.Of(new AbilityTriggered(action.Actor, action.Trigger, action.ActionType)) : null;
 
-        internal IEnumerable<Cue>? ResolveActiveAbilityAnim(BattleAction action) =>
-            battle.IsShown ? [new ActiveAbilityFired(action.Actor)] : null;
+        internal IEnumerator<Cue>? ResolveActiveAbilityAnim(BattleAction action) =>
+            battle.IsShown ? Steps.Of(new ActiveAbilityFired(action.Actor)) : null;
 
         internal void ResolveBloodThirstAnim(BattleAction action)
         {

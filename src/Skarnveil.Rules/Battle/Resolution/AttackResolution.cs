@@ -5,7 +5,7 @@ internal static class AttackResolution
 {
     extension(BattleManager battle)
     {
-        internal IEnumerable<Cue> ResolveAttack(AttackAction action)
+        internal IEnumerator<Cue> ResolveAttack(AttackAction action)
         {
             if (!battle.BeginAttack(action))
                 yield break;

@@ -7,7 +7,7 @@ internal sealed class Combat(BattleManager battle, AttackAction action)
     private readonly CardScript target = action.Target;
     private readonly AttackTypes type = action.AttackType;
 
-    internal IEnumerable<Cue> Fight()
+    internal IEnumerator<Cue> Fight()
     {
         var killedByVolley = false;
         if (attacker.CurrentVolley > 0)

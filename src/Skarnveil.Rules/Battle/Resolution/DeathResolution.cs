@@ -19,7 +19,7 @@ internal static class DeathResolution
                 );
         }
 
-        internal IEnumerable<Cue> ResolveBacklash(DeathAction action)
+        internal IEnumerator<Cue> ResolveBacklash(DeathAction action)
         {
             var unit = action.Target;
             if (
@@ -27,14 +27,14 @@ internal static class DeathResolution
                 && !unit.IsRemnant
                 && !unit.HasEnoughPendingDamageAndHasToTransformIntoRemnant()
             )
-                return [];
+                return Steps.None;
             var isSacrifice = unit.ResolveDeadCard(action.Death);
             unit.TriggerUnitDeathActions(action.DeathType, action.ActingCard, battle.GlobalVars.DeathPriority);
             unit.Side.Row.QueueReforming();
             return battle.AnnounceDeath(action.Death, isSacrifice);
         }
 
-        internal IEnumerable<Cue> ResolveMultiDamageAndDestroySelf(DamageAction action)
+        internal IEnumerator<Cue> ResolveMultiDamageAndDestroySelf(DamageAction action)
         {
             foreach (var cue in battle.ResolveMultiDamage(action))
                 yield return cue;
@@ -47,7 +47,7 @@ internal static class DeathResolution
                 yield return cue;
         }
 
-        internal IEnumerable<Cue> ResolveMinionDeath(DeathAction action)
+        internal IEnumerator<Cue> ResolveMinionDeath(DeathAction action)
         {
             var unit = action.Target;
             // A unit that has become a remnant meanwhile stays where it is.
@@ -63,7 +63,7 @@ internal static class DeathResolution
             battle.UpdateHandEffects();
         }
 
-        internal IEnumerable<Cue> ResolveExecuteSwarm(BattleAction action)
+        internal IEnumerator<Cue> ResolveExecuteSwarm(BattleAction action)
         {
             if (!action.Actor.IsInPlay() || !action.Target.IsInPlay())
                 yield break;
@@ -83,7 +83,7 @@ internal static class DeathResolution
             battle.UpdateHandEffects();
         }
 
-        internal IEnumerable<Cue> ResolveCopyUnitInCemetery(BattleAction action)
+        internal IEnumerator<Cue> ResolveCopyUnitInCemetery(BattleAction action)
         {
             var copy = battle.BattleCards.CreateCard(action.Target.RawCardData, action.Target.Side);
             copy.CreatedBy = action.Target;
@@ -98,11 +98,11 @@ internal static class DeathResolution
             battle.LeavePlay(unit);
         }
 
-        private IEnumerable<Cue> AnnounceDeath(UnitDeath death, bool isSacrifice)
+        private IEnumerator<Cue> AnnounceDeath(UnitDeath death, bool isSacrifice)
         {
             battle.BroadcastDeadUnit(death);
             death.Dead.AlreadyTriggeredBacklash = true;
-            return isSacrifice ? [new TraitHeld(death.Dead, DefinedTrait.Sacrifice)] : [];
+            return isSacrifice ? Steps.Of(new TraitHeld(death.Dead, DefinedTrait.Sacrifice)) : Steps.None;
         }
     }
 }

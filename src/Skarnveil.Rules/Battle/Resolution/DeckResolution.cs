@@ -5,7 +5,7 @@ internal static class DeckResolution
 {
     extension(BattleManager battle)
     {
-        internal IEnumerable<Cue> ResolveDrawCard(BattleAction action)
+        internal IEnumerator<Cue> ResolveDrawCard(BattleAction action)
         {
             var side = action.Side;
             if (
@@ -46,7 +46,7 @@ internal static class DeckResolution
             battle.Signals?.Raise(new DrawCardSignal(card, side.IsPlayer));
         }
 
-        internal IEnumerable<Cue> ResolveCreateDeckCard(BattleAction action)
+        internal IEnumerator<Cue> ResolveCreateDeckCard(BattleAction action)
         {
             var card = action.Target;
             card.Side.AddCardInPlayToDeck(card, setToTop: false);

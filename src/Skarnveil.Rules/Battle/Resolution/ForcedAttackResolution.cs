@@ -5,23 +5,23 @@ internal static class ForcedAttackResolution
 {
     extension(BattleManager battle)
     {
-        internal IEnumerable<Cue> ResolveForceAttack(ForcedAttackAction action)
+        internal IEnumerator<Cue> ResolveForceAttack(ForcedAttackAction action)
         {
             var unit = action.Target;
             if (AI.SelectBestAttackAction(battle, unit, allowAutoActions: true) is not { TargetCard: { } target } best)
-                return [];
+                return Steps.None;
             unit.ChangeAttackType(
                 best.ActionType == PlayerActions.AttackMelee ? AttackTypes.Melee : AttackTypes.Ranged
             );
             return battle.ForceAttack(action, unit, target, action.ExtraValue);
         }
 
-        internal IEnumerable<Cue> ResolveForceAttackFriendly(BattleAction action)
+        internal IEnumerator<Cue> ResolveForceAttackFriendly(BattleAction action)
         {
             var unit = action.Target;
             var friends = unit.Side.Row.GetMinionList().FindAll(other => other != unit);
             return friends.Count == 0
-                ? []
+                ? Steps.None
                 : battle.ForceAttack(
                     action,
                     unit,
@@ -30,10 +30,10 @@ internal static class ForcedAttackResolution
                 );
         }
 
-        internal IEnumerable<Cue> ResolveScriptedTargetCardAttack(ForcedAttackAction action) =>
+        internal IEnumerator<Cue> ResolveScriptedTargetCardAttack(ForcedAttackAction action) =>
             battle.ForceAttack(action, action.Actor, action.Target, action.ExtraValue);
 
-        private IEnumerable<Cue> ForceAttack(
+        private IEnumerator<Cue> ForceAttack(
             BattleAction action,
             CardScript unit,
             CardScript target,
@@ -49,7 +49,9 @@ internal static class ForcedAttackResolution
                     unit,
                     new(priority, action.CasterCard, action.CheckIfCasterStillInPlay)
                 );
-            return unit.HasCurrentTrait(DefinedTrait.Berserk) ? [new TraitHeld(unit, DefinedTrait.Berserk)] : [];
+            return unit.HasCurrentTrait(DefinedTrait.Berserk)
+                ? Steps.Of(new TraitHeld(unit, DefinedTrait.Berserk))
+                : Steps.None;
         }
     }
 }

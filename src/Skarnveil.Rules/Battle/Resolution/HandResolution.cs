@@ -5,7 +5,7 @@ internal static class HandResolution
 {
     extension(BattleManager battle)
     {
-        internal IEnumerable<Cue> ResolveCreateHandCard(CreationAction action)
+        internal IEnumerator<Cue> ResolveCreateHandCard(CreationAction action)
         {
             var card = action.Target;
             if (card.RawCardData.SpellType == SpellType.Sabotage)
@@ -20,7 +20,7 @@ internal static class HandResolution
             EffectAction.AddCarriedEffect(battle, action.CardEffect, action.ActingCard, card);
         }
 
-        internal IEnumerable<Cue> ResolveDisplayFromHand(BattleAction action)
+        internal IEnumerator<Cue> ResolveDisplayFromHand(BattleAction action)
         {
             if (!action.Target.IsInHand())
                 yield break;

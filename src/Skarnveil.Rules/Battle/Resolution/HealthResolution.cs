@@ -5,7 +5,7 @@ internal static class HealthResolution
 {
     extension(BattleManager battle)
     {
-        internal IEnumerable<Cue> ResolveMultiDamage(DamageAction action)
+        internal IEnumerator<Cue> ResolveMultiDamage(DamageAction action)
         {
             var targets = action.MultiTargetCard ?? [];
             if (battle.IsShown && targets.Count > 0 && action.HitFor(0)?.ActingCard is { } source)
@@ -29,7 +29,7 @@ internal static class HealthResolution
                 yield return new HealthChangesSettle(targets, IsFast: action.ExtraValue);
         }
 
-        internal IEnumerable<Cue> ResolveHeal(HealAction action)
+        internal IEnumerator<Cue> ResolveHeal(HealAction action)
         {
             if (action is not { MultiTargetCard: { } targets, HealInfo: { } heal })
                 yield break;

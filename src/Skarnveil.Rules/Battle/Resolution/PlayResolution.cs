@@ -6,7 +6,7 @@ internal static class PlayResolution
     extension(BattleManager battle)
     {
         /// <summary>Checks the play at once, and gives the steps of a unit's or a tactic's play without a sequence of its own around them.</summary>
-        internal IEnumerable<Cue> ResolvePlayCardFromHand(PlayAction action)
+        internal IEnumerator<Cue> ResolvePlayCardFromHand(PlayAction action)
         {
             var card = action.Actor;
             if (!card.Targeted)
@@ -14,7 +14,7 @@ internal static class PlayResolution
             if (!battle.AcceptsPlay(action, out var tip))
             {
                 battle.RefuseCommand(action, tip ?? $"Cancel card {card}");
-                return [];
+                return Steps.None;
             }
             return card.IsUnit() ? battle.PlayUnit(action) : battle.PlayTactic(action);
         }
@@ -42,7 +42,7 @@ internal static class PlayResolution
         private bool IsTakenOnTrust(BattleAction action) =>
             !battle.MatchData.IsNetworkedGame() && action.Source is CommandSource.Computer or CommandSource.Script;
 
-        private IEnumerable<Cue> PlayUnit(PlayAction action)
+        private IEnumerator<Cue> PlayUnit(PlayAction action)
         {
             var unit = action.Actor;
             var targets = unit.Targeted ? battle.GetTargetsAfterLanding(unit, action.ActionValueUnits) : null;
@@ -95,7 +95,7 @@ internal static class PlayResolution
         /// asking, or none when it is settled at once, as it is for every unit that the computer plays. A unit that
         /// aims at nothing has no targets at all.
         /// </summary>
-        private IEnumerable<Cue>? SettleUnitTarget(PlayAction action, List<CardScript>? targets)
+        private IEnumerator<Cue>? SettleUnitTarget(PlayAction action, List<CardScript>? targets)
         {
             if (targets is not { Count: > 0 })
                 action.TargetCard = null;
@@ -113,7 +113,7 @@ internal static class PlayResolution
             return null;
         }
 
-        private IEnumerable<Cue> PlayTactic(PlayAction action)
+        private IEnumerator<Cue> PlayTactic(PlayAction action)
         {
             var tactic = action.Actor;
             battle.TakeFromHand(action, pay: true);
@@ -138,8 +138,8 @@ internal static class PlayResolution
                 card.Side.PayCardCost(card, action.TargetCard);
         }
 
-        private IEnumerable<Cue> ChooseIfNeeded(PlayAction action) =>
-            action.Actor.NeedsToChooseFromPool(action.TargetCard) ? battle.ChooseCardMethod(action) : [];
+        private IEnumerator<Cue> ChooseIfNeeded(PlayAction action) =>
+            action.Actor.NeedsToChooseFromPool(action.TargetCard) ? battle.ChooseCardMethod(action) : Steps.None;
 
         private void CompletePlay(PlayAction action)
         {
@@ -156,7 +156,7 @@ internal static class PlayResolution
         }
     }
 
-    private static IEnumerable<Cue> AskForUnitTarget(
+    private static IEnumerator<Cue> AskForUnitTarget(
         PlayAction action,
         List<CardScript> targets,
         IPlayerChoices choices

@@ -5,7 +5,7 @@ internal static class RecallResolution
 {
     extension(BattleManager battle)
     {
-        internal IEnumerable<Cue> ResolveRecallToHand(RecallAction action)
+        internal IEnumerator<Cue> ResolveRecallToHand(RecallAction action)
         {
             var card = action.Target;
             battle.RestoreMarkedTarget(action);
@@ -23,7 +23,7 @@ internal static class RecallResolution
             battle.BroadcastCardCreated(card);
         }
 
-        internal IEnumerable<Cue> ResolveRecallToDeck(RecallAction action)
+        internal IEnumerator<Cue> ResolveRecallToDeck(RecallAction action)
         {
             var card = action.Target;
             battle.RestoreMarkedTarget(action);

@@ -40,7 +40,7 @@ internal static class StatusResolution
             battle.UpdateHandEffects();
         }
 
-        internal IEnumerable<Cue> ResolveRevealOrders(OrderRevealAction action)
+        internal IEnumerator<Cue> ResolveRevealOrders(OrderRevealAction action)
         {
             var unit = action.Actor;
             if (action.NewCardData is not { } order || unit.HasSecretOrder(order) is not { } enchantment)

@@ -5,22 +5,22 @@ internal static class StealResolution
 {
     extension(BattleManager battle)
     {
-        internal IEnumerable<Cue> ResolveStealFromHand(BattleAction action)
+        internal IEnumerator<Cue> ResolveStealFromHand(BattleAction action)
         {
             var card = action.Target;
             if (!card.IsInHand() || card.IsWarlordEquivalent())
-                return [];
+                return Steps.None;
             battle.RemoveHandEffectsFrom(card);
             card.Side.Hand.RemoveCardFromHand(card);
             return battle.GiveToOtherHand(card, Zone.Hand);
         }
 
-        internal IEnumerable<Cue> ResolveStealFromDeck(BattleAction action) =>
+        internal IEnumerator<Cue> ResolveStealFromDeck(BattleAction action) =>
             action.Actor.Side.Opponent.DrawCardFromDeck(action.TargetCard) is { } card
                 ? battle.GiveToOtherHand(card, Zone.Deck)
-                : [];
+                : Steps.None;
 
-        internal IEnumerable<Cue> ResolveStealMinion(BattleAction action)
+        internal IEnumerator<Cue> ResolveStealMinion(BattleAction action)
         {
             var unit = action.Target;
             var owner = unit.Side;
@@ -44,7 +44,7 @@ internal static class StealResolution
             owner.Opponent.Row.QueueReforming();
         }
 
-        internal IEnumerable<Cue> ResolveExchangeMinion(ExchangeAction action)
+        internal IEnumerator<Cue> ResolveExchangeMinion(ExchangeAction action)
         {
             if (
                 action is not { FirstUnit: { } first, SecondUnit: { } second }
@@ -71,7 +71,7 @@ internal static class StealResolution
             battle.UpdateHandEffects();
         }
 
-        private IEnumerable<Cue> GiveToOtherHand(CardScript card, Zone from)
+        private IEnumerator<Cue> GiveToOtherHand(CardScript card, Zone from)
         {
             card.ResetToValuesInHand(true);
             card.ChangeOwner();

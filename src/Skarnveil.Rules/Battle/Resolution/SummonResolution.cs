@@ -5,7 +5,7 @@ internal static class SummonResolution
 {
     extension(BattleManager battle)
     {
-        internal IEnumerable<Cue> ResolveSummonUnit(SummonAction action)
+        internal IEnumerator<Cue> ResolveSummonUnit(SummonAction action)
         {
             var row = action.Side.Row;
             if (action.NewCardData is not { } definition || !row.IsAvailableSlot(1))
@@ -24,7 +24,7 @@ internal static class SummonResolution
             battle.ChallengeLog.LogPlayTroop(action.Side, action.ActingCard, action.NewCardData);
         }
 
-        internal IEnumerable<Cue> ResolveCardAutoSummoned(BattleAction action)
+        internal IEnumerator<Cue> ResolveCardAutoSummoned(BattleAction action)
         {
             var unit = action.Target;
             var (row, hand) = (unit.Side.Row, unit.Side.Hand);

@@ -5,7 +5,7 @@ internal static class TransformResolution
 {
     extension(BattleManager battle)
     {
-        internal IEnumerable<Cue> ResolveTransformUnit(TransformAction action)
+        internal IEnumerator<Cue> ResolveTransformUnit(TransformAction action)
         {
             var card = action.Target;
             var (previous, state, isInPlay) = (card.RawCardData, card.CardState, card.IsInPlay());
@@ -48,7 +48,7 @@ internal static class TransformResolution
                 yield return new CardTransformed(card, previous, isInPlay);
         }
 
-        internal IEnumerable<Cue> ResolveTransformIntoRemnant(RemnantAction action)
+        internal IEnumerator<Cue> ResolveTransformIntoRemnant(RemnantAction action)
         {
             var unit = action.Target;
             if (!unit.IsInPlayOrDying() || unit.IsRemnant)
@@ -64,7 +64,7 @@ internal static class TransformResolution
                 yield return new RemnantChanged(unit, IsRemnant: true);
         }
 
-        internal IEnumerable<Cue> ResolveTransformFromRemnant(RemnantAction action)
+        internal IEnumerator<Cue> ResolveTransformFromRemnant(RemnantAction action)
         {
             var unit = action.Target;
             if (!unit.IsInPlay() || !unit.IsRemnant)

@@ -60,7 +60,7 @@ public sealed partial class BattleSide
     internal int Tire() => ++Fatigue;
 
     /// <summary>The warlord takes the damage of a draw from the empty deck.</summary>
-    internal IEnumerable<Cue> ResolveFatigue()
+    internal IEnumerator<Cue> ResolveFatigue()
     {
         var damage = Tire();
         var warlord = Warlord;

@@ -32,17 +32,17 @@ public sealed class MinionManager(BattleSide side)
         side.Battle.AddAutoActionToQueue(Reforming, side.Battle.GlobalVars.InstantPriority);
 
     /// <summary>Closes the row's gaps; what that shows, to a presenter.</summary>
-    internal IEnumerable<Cue>? ResolveReforming()
+    internal IEnumerator<Cue>? ResolveReforming()
     {
         ReassembleMinions();
         return side.Battle.IsShown ? Reformed : null;
     }
 
-    /// <summary>What the closing shows, made once for the same reason.</summary>
-    internal IEnumerable<Cue> Reformed => reformed ??= [new RowReformed(side.IsPlayer)];
+    /// <summary>What the closing shows, its cue made once for the same reason.</summary>
+    internal IEnumerator<Cue> Reformed => Steps.Of(reformed ??= new RowReformed(side.IsPlayer));
 
     [NotFingerprinted("the cue of a reforming, made once")]
-    private IEnumerable<Cue>? reformed;
+    private RowReformed? reformed;
 
     /// <summary>The left slots that are taken, or promised to a unit about to be summoned.</summary>
     public int LeftOccupation { get; private set; }

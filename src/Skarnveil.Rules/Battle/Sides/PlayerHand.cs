@@ -47,7 +47,7 @@ public sealed class PlayerHand(BattleSide side)
     }
 
     /// <summary>The card leaves the hand for the cemetery, seen by the other side or not; one no longer in hand stays.</summary>
-    internal IEnumerable<Cue> Discard(CardScript card, bool isShown)
+    internal IEnumerator<Cue> Discard(CardScript card, bool isShown)
     {
         if (!card.IsInHand())
             yield break;

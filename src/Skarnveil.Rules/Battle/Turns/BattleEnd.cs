@@ -50,7 +50,7 @@ public static class BattleEnd
             );
             battle.CurrentMatchResult = ending;
             battle.ChallengeLog.LogMatchEnd(ending.BattleWinner == BattleWinner.Player);
-            battle.StartFlow([new BattleEnded(ending)]);
+            battle.StartFlow(Steps.Of(new BattleEnded(ending)));
             battle.Outcome?.SaveMatchWinner(ending);
         }
 
@@ -67,7 +67,7 @@ public static class BattleEnd
             )
             {
                 battle.CurrentMatchResult = verdict;
-                battle.StartFlow([new BattleEnded(verdict)]);
+                battle.StartFlow(Steps.Of(new BattleEnded(verdict)));
             }
         }
 
@@ -80,7 +80,7 @@ public static class BattleEnd
             battle.StartFlow(Play());
             return true;
 
-            IEnumerable<Cue> Play()
+            IEnumerator<Cue> Play()
             {
                 foreach (var cue in battle.ExecuteScriptedTurn(script))
                     yield return cue;
@@ -119,7 +119,7 @@ public static class BattleEnd
                 BattleResult = battleResult,
                 BattleWinner = BattleWinner.Enemy,
             };
-            battle.StartFlow([new BattleEnded(battle.CurrentMatchResult)]);
+            battle.StartFlow(Steps.Of(new BattleEnded(battle.CurrentMatchResult)));
         }
     }
 }

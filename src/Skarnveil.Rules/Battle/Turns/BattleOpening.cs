@@ -5,7 +5,7 @@ internal static class BattleOpening
 {
     extension(BattleManager battle)
     {
-        internal IEnumerable<Cue> StartBattleSequence()
+        internal IEnumerator<Cue> StartBattleSequence()
         {
             battle.SetupStartingTroops();
             yield return new BattleOpened();
@@ -19,7 +19,7 @@ internal static class BattleOpening
             battle.StartFlow(battle.SetupMulliganPhase());
         }
 
-        internal IEnumerable<Cue> StartBattlePhase()
+        internal IEnumerator<Cue> StartBattlePhase()
         {
             battle.BattleStage = BattleStage.MatchProper;
             battle.DuringBattleFlag = true;
@@ -89,7 +89,7 @@ internal static class BattleOpening
                 : own ?? drawn;
         }
 
-        private IEnumerable<Cue> ApplyInitialEnchantments()
+        private IEnumerator<Cue> ApplyInitialEnchantments()
         {
             foreach (var enchantment in battle.MatchData.PlayerEnchantments)
             {

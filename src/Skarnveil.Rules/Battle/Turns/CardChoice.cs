@@ -6,7 +6,7 @@ internal static class CardChoice
     extension(BattleManager battle)
     {
         /// <summary>Settles the action's choice, and leaves it in <c>actionValueTens</c> and <c>cardChosenInSelection</c>.</summary>
-        internal IEnumerable<Cue> ChooseCardMethod(PlayAction action)
+        internal IEnumerator<Cue> ChooseCardMethod(PlayAction action)
         {
             if (
                 action.ActingCard is not { } card

@@ -5,7 +5,7 @@ public static class Mulligan
 {
     extension(BattleManager battle)
     {
-        internal IEnumerable<Cue> SetupMulliganPhase()
+        internal IEnumerator<Cue> SetupMulliganPhase()
         {
             var match = battle.MatchData;
             battle.BattleStage = BattleStage.Mulligan;

@@ -25,7 +25,7 @@ internal static class OpeningHand
         }
 
         /// <summary>Each card goes to the bottom of the deck before its replacement is taken from the top.</summary>
-        internal IEnumerable<Cue> FinishMulligan(IReadOnlyList<int>? cardIds)
+        internal IEnumerator<Cue> FinishMulligan(IReadOnlyList<int>? cardIds)
         {
             if (!hand.Battle.MatchData.GameplayData.ShowMulligan || !hand.CheckIfMulliganCardsCorrect(cardIds ??= []))
                 yield break;

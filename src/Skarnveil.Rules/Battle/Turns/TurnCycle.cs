@@ -5,7 +5,7 @@ public static class TurnCycle
 {
     extension(BattleManager battle)
     {
-        internal IEnumerable<Cue> NextTurn(BattleSide onTurn)
+        internal IEnumerator<Cue> NextTurn(BattleSide onTurn)
         {
             battle.CountNewTurn(onTurn);
             onTurn.Opponent.SaveManaForNextTurn();

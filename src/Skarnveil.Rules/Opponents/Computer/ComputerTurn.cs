@@ -18,7 +18,7 @@ public static class ComputerTurn
         }
 
         /// <summary>The opponent's whole turn, by the stage's script when it has one.</summary>
-        private IEnumerable<Cue> PlayAi()
+        private IEnumerator<Cue> PlayAi()
         {
             var moves = battle.GetCurrentTurnScriptedData() is { } script
                 ? battle.ExecuteScriptedTurn(script)
@@ -29,7 +29,7 @@ public static class ComputerTurn
             battle.Door.Submit(Command.EndTurn, battle.Enemy, CommandSource.Computer);
         }
 
-        private IEnumerable<Cue> PlayByScore()
+        private IEnumerator<Cue> PlayByScore()
         {
             for (var move = 0; move < MostMoves; move++)
             {

@@ -6,7 +6,7 @@ public static class ScriptedTurns
     extension(BattleManager battle)
     {
         /// <summary>Plays a script from where it stands until it ends or has to wait for the player.</summary>
-        public IEnumerable<Cue> ExecuteScriptedTurn(TurnScriptedData script, bool newScriptedTurn = true)
+        public IEnumerator<Cue> ExecuteScriptedTurn(TurnScriptedData script, bool newScriptedTurn = true)
         {
             var scripted = battle.AiScriptedManager;
             battle.DuringScriptedActionsFlag = true;
@@ -43,7 +43,7 @@ public static class ScriptedTurns
         }
 
         /// <summary>Opens a tutorial, in place of the mulligan.</summary>
-        public IEnumerable<Cue> TutorialStartSequence()
+        public IEnumerator<Cue> TutorialStartSequence()
         {
             yield return new TutorialWarlordArrives(battle.Enemy.Warlord);
             yield return new TutorialWarlordArrives(battle.Player.Warlord);

@@ -21,7 +21,7 @@ public sealed class SequenceTests
         Assert.IsType<Wait>(sequence.Next());
     }
 
-    private static IEnumerable<Cue> Holding(string name, List<string> left, bool abandoned)
+    private static IEnumerator<Cue> Holding(string name, List<string> left, bool abandoned)
     {
         try
         {
