@@ -1,3 +1,6 @@
+using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
+
 namespace Skarnveil.Server.Storage;
 
 /// <summary>
@@ -13,32 +16,31 @@ internal sealed class WrittenRecords(int halfOfMost = 16384)
 {
     private const string Records = "records";
 
-    private Dictionary<(string PlayerId, Store Store, string Name), long?> newer = [];
-    private Dictionary<(string PlayerId, Store Store, string Name), long?> older = [];
+    private Dictionary<Key, long?> newer = [];
+    private Dictionary<Key, long?> older = [];
 
     /// <summary>What the job under way found under each key that it changed, to be put back where it is undone.</summary>
-    private readonly Dictionary<(string PlayerId, Store Store, string Name), (bool Held, long? Version)> before = [];
+    private readonly Dictionary<Key, (bool Held, long? Version)> before = [];
 
     /// <summary>
     /// The row's version as the writer's transaction sees it, none for a row known to be missing; false where it is not
     /// known.
     /// </summary>
     public bool TryFind((string PlayerId, Store Store, string Name) key, out long? version) =>
-        newer.TryGetValue(key, out version) || older.TryGetValue(key, out version);
+        TryFind(new Key(key), out version);
 
     /// <summary>Keeps what the writer's transaction read of a row: its version, none where it is missing.</summary>
-    public void Read((string PlayerId, Store Store, string Name) key, long? version) => Set(key, version);
+    public void Read((string PlayerId, Store Store, string Name) key, long? version) => Set(new(key), version);
 
     /// <summary>Takes note of a statement that the writer's connection is about to run.</summary>
     public void Running(string sql, object? values)
     {
-        if (sql.StartsWith("SELECT ", StringComparison.Ordinal) || !NotedWork.Names(sql, Records))
-            return;
+        // The writes of records by their key come first: they are most of what the writer runs besides reads.
         if (ReferenceEquals(sql, RecordRows.Upsert) && values is not null)
             Set(KeyOf(values), (long)Statements.Value(values, "version")!);
         else if (ReferenceEquals(sql, RecordRows.Delete) && values is not null)
             Set(KeyOf(values), null);
-        else
+        else if (!sql.StartsWith("SELECT ", StringComparison.Ordinal) && NotedWork.Names(sql, Records))
             Forget();
     }
 
@@ -70,20 +72,53 @@ internal sealed class WrittenRecords(int halfOfMost = 16384)
         before.Clear();
     }
 
-    private void Set((string PlayerId, Store Store, string Name) key, long? version)
+    private bool TryFind(Key key, out long? version) =>
+        newer.TryGetValue(key, out version) || older.TryGetValue(key, out version);
+
+    private void Set(Key key, long? version)
     {
-        if (!before.ContainsKey(key))
-            before[key] = TryFind(key, out var was) ? (true, was) : (false, null);
-        if (newer.Count >= halfOfMost && !newer.ContainsKey(key))
+        ref var held = ref CollectionsMarshal.GetValueRefOrNullRef(newer, key);
+        if (!Unsafe.IsNullRef(ref held))
+        {
+            before.TryAdd(key, (true, held));
+            held = version;
+            return;
+        }
+        var wasOlder = older.Remove(key, out var was);
+        before.TryAdd(key, (wasOlder, was));
+        if (newer.Count >= halfOfMost)
             (older, newer) = (newer, []);
-        older.Remove(key);
-        newer[key] = version;
+        newer.Add(key, version);
     }
 
-    private static (string PlayerId, Store Store, string Name) KeyOf(object values) =>
-        (
+    private static Key KeyOf(object values) =>
+        new(
             (string)Statements.Value(values, "playerId")!,
             Enum.Parse<Store>((string)Statements.Value(values, "store")!),
             (string)Statements.Value(values, "name")!
         );
+
+    /// <summary>
+    /// A record's key, compared by its own members and hashed once: the writer looks each up in several tables for each
+    /// record that it writes or checks, and a tuple of references is compared through the shared code of every such tuple.
+    /// </summary>
+    private readonly struct Key(string playerId, Store store, string name) : IEquatable<Key>
+    {
+        private readonly string playerId = playerId;
+        private readonly Store store = store;
+        private readonly string name = name;
+        private readonly int hash = HashCode.Combine(playerId.GetHashCode(), name.GetHashCode(), store);
+
+        public Key((string PlayerId, Store Store, string Name) key)
+            : this(key.PlayerId, key.Store, key.Name) { }
+
+        public bool Equals(Key other) =>
+            store == other.store
+            && string.Equals(playerId, other.playerId, StringComparison.Ordinal)
+            && string.Equals(name, other.name, StringComparison.Ordinal);
+
+        public override bool Equals(object? other) => other is Key key && Equals(key);
+
+        public override int GetHashCode() => hash;
+    }
 }
