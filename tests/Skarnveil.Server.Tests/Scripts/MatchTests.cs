@@ -1,5 +1,7 @@
 using Skarnveil.Core.Randomness;
 using Skarnveil.Protocol.Progression.Points;
+using Skarnveil.Rules.Battle.Match;
+using Skarnveil.Server.Scripts.Matches.Computer;
 
 namespace Skarnveil.Server.Tests.Scripts;
 
@@ -144,6 +146,46 @@ public sealed class MatchTests : Contract
         win.Record = honest;
 
         Assert.Equal(1, (await player.Run<OnlineMatchResult>(Finish, win)).VictoryCounters![SmallGame.Warlord]);
+    }
+
+    [Fact]
+    public async Task A_replay_from_the_cards_of_the_battle_before_comes_to_what_it_came_to_first()
+    {
+        var player = await Join(Way.Embedded);
+        // A win played out and a match given up at once: battles of other lengths, each replayed from the other's cards.
+        var played = new List<(StartedMatch Started, ComputerMatchRecord Record)>();
+        foreach (
+            var report in new[]
+            {
+                Win(),
+                new() { EventId = PracticeEventData.ClassicId, HasWon = 0 },
+            }
+        )
+        {
+            var start = await player.Run<ComputerMatchStart>(CloudHandle.OnPracticeMatchStarted, Practice());
+            var started = new StartedMatch { Start = start, Rules = GameplayVariablesData.Classic };
+            played.Add((started, PlayedOut(start, report).Record!));
+        }
+
+        // One after another on this thread, so that each replay after the first makes its cards from those of the last.
+        var verdicts = Enumerable
+            .Range(0, 3)
+            .SelectMany(_ => played)
+            .Select(match =>
+            {
+                var (replay, deeds) = ComputerVerdict.Replay(
+                    Content,
+                    player.Login.PlayerId,
+                    match.Started,
+                    match.Record
+                );
+                return (replay.Ending, replay.Fault, replay.IsPlayerFarFromBeaten, string.Join(',', deeds.Counted));
+            })
+            .ToList();
+
+        Assert.Equal(BattleWinner.Player, verdicts[0].Ending?.BattleWinner);
+        Assert.Equal(BattleWinner.Enemy, verdicts[1].Ending?.BattleWinner);
+        Assert.Equal([.. verdicts[..2], .. verdicts[..2], .. verdicts[..2]], verdicts);
     }
 
     [Theory, MemberData(nameof(Ways))]

@@ -35,7 +35,8 @@ public sealed class ComputerReplay : IBattlePresenter, IPlayerChoices
 
     /// <summary>
     /// Replays the record; with <paramref name="forfeited"/>, the player gives up once its commands are spent. The
-    /// battle raises its signals on <paramref name="signals"/>, as it did on the player's device.
+    /// battle raises its signals on <paramref name="signals"/>, as it did on the player's device. Given a
+    /// <paramref name="stock"/>, the battle's cards come from it and go back to it once the battle has ended.
     /// </summary>
     public static ComputerReplay Run(
         MatchData match,
@@ -43,24 +44,25 @@ public sealed class ComputerReplay : IBattlePresenter, IPlayerChoices
         IReadOnlyList<PlayerAction> commands,
         int[] mulligan,
         bool forfeited,
-        SignalBus? signals = null
+        SignalBus? signals = null,
+        BattleStock? stock = null
     )
     {
         // The replay keeps only what the battle came to: a server holds it until the result's transaction runs, and
-        // the battle itself, with every card of both decks, is garbage once it has ended.
+        // the battle itself is garbage once it has ended, its cards given back to the stock where it had one.
         var replay = new ComputerReplay(commands, mulligan);
-        replay.Play(
-            new BattleManager(match, content)
-            {
-                Signals = signals,
-                Presenter = replay,
-                Choices = replay,
-                LocalRandom =
-                    match.StartComputerRandom()
-                    ?? throw new ArgumentException("The match has no computer seed.", nameof(match)),
-            },
-            forfeited
-        );
+        var battle = new BattleManager(match, content)
+        {
+            Signals = signals,
+            Presenter = replay,
+            Choices = replay,
+            LocalRandom =
+                match.StartComputerRandom()
+                ?? throw new ArgumentException("The match has no computer seed.", nameof(match)),
+            Stock = stock,
+        };
+        replay.Play(battle, forfeited);
+        stock?.TakeBack(battle);
         return replay;
     }
 

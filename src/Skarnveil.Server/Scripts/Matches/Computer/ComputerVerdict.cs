@@ -1,3 +1,4 @@
+using Skarnveil.Rules.Battle;
 using Skarnveil.Rules.Battle.Match;
 using Skarnveil.Rules.Battle.Records;
 using Skarnveil.Server.Scripts.Progression;
@@ -7,6 +8,38 @@ namespace Skarnveil.Server.Scripts.Matches.Computer;
 /// <summary>The server's result of a battle against the computer: its own replay of the player's record.</summary>
 internal static class ComputerVerdict
 {
+    /// <summary>
+    /// The cards of this thread's replays that are over, made new for its next: a replay runs whole on the thread that
+    /// began it, and making a result's cards anew was some 7% of all that the host allocated under a crowd.
+    /// </summary>
+    [ThreadStatic]
+    private static WeakReference<BattleStock>? kept;
+
+    /// <summary>The count of collections when <see cref="kept"/> was made.</summary>
+    [ThreadStatic]
+    private static int keptSince;
+
+    /// <summary>
+    /// This thread's stock, made afresh once a collection has come since it was made. A stock names the last battle
+    /// that it took back until its next; one that outlived a collection is old, and each card that it made new after
+    /// pointed the collector at a young battle, which every collection then kept: a stock kept for good by each thread
+    /// had each collection under the crowd find some 40% more living. Held weakly, a stock between replays is not
+    /// kept by a collection at all.
+    /// </summary>
+    private static BattleStock Stock()
+    {
+        var collections = GC.CollectionCount(0);
+        if (keptSince == collections && kept is not null && kept.TryGetTarget(out var stock))
+            return stock;
+        stock = new BattleStock();
+        if (kept is null)
+            kept = new(stock);
+        else
+            kept.SetTarget(stock);
+        keptSince = collections;
+        return stock;
+    }
+
     /// <summary>What an interrupted battle's record amounts to: the player gave it up before doing anything.</summary>
     public static ComputerMatchRecord GivenUp => new() { Forfeited = true };
 
@@ -43,7 +76,8 @@ internal static class ComputerVerdict
             record.Commands,
             record.Mulligan,
             record.Forfeited,
-            deeds.Signals
+            deeds.Signals,
+            Stock()
         );
         if (replay.Ending is { } ending)
             deeds.End(ending.TargetMilestone, ending.BattleWinner == BattleWinner.Player);
