@@ -26,7 +26,11 @@ internal sealed class EventCalendar(ContentFolder content)
         [
             .. byHandler
                 .GetValueOrDefault(handler, [])
-                .SelectMany(data => seasons.IsTemplate(data) ? seasons.Around(data, now) : [Stocked(data, now)])
+                .SelectMany(data =>
+                    seasons.IsTemplate(data)
+                        ? (IEnumerable<LiveOpsEventData>)seasons.Around(data, now)
+                        : [Stocked(data, now)]
+                )
                 .Where(data => IsCurrent(data, now)),
         ];
 
@@ -102,16 +106,45 @@ internal sealed class EventCalendar(ContentFolder content)
         return null;
     }
 
-    public PlayEventData? ActiveOf(PlayModes mode, long now) => ActiveWhere(data => data.PlayMode == mode, now);
+    public PlayEventData? ActiveOf(PlayModes mode, long now) =>
+        ActiveWhere(mode, static (data, mode) => data.PlayMode == mode, now);
 
     /// <summary>The running play event of exactly this kind, the first by priority; none when none runs.</summary>
-    public PlayEventData? ActiveOf(Type kind, long now) => ActiveWhere(data => data.GetType() == kind, now);
+    public PlayEventData? ActiveOf(Type kind, long now) =>
+        ActiveWhere(kind, static (data, kind) => data.GetType() == kind, now);
 
-    private PlayEventData? ActiveWhere(Func<PlayEventData, bool> wanted, long now) =>
-        Current(PlayEventData.HandlerKey, now)
-            .OfType<PlayEventData>()
-            .Where(data => wanted(data) && StateOf(data, now) == LiveOpState.Active)
-            .MaxBy(data => data.Priority);
+    /// <summary>
+    /// Of the events that <see cref="Current"/> lists, by a loop that lists nothing: a practice match's start asks
+    /// this some four times, and the lists and queries were a twentieth of what the host allocated under a crowd.
+    /// </summary>
+    private PlayEventData? ActiveWhere<T>(T wanted, Func<PlayEventData, T, bool> isWanted, long now)
+    {
+        PlayEventData? best = null;
+        foreach (var data in AllOf(PlayEventData.HandlerKey))
+        {
+            // A store is all that Current stocks afresh, and no store is a play event.
+            if (!seasons.IsTemplate(data))
+            {
+                Weigh(data);
+                continue;
+            }
+            foreach (var season in seasons.Around(data, now))
+                Weigh(season);
+        }
+        return best;
+
+        // The first of the highest priority, as a query's largest is.
+        void Weigh(LiveOpsEventData data)
+        {
+            if (
+                data is PlayEventData play
+                && (best is null || play.Priority > best.Priority)
+                && isWanted(play, wanted)
+                && StateOf(play, now) == LiveOpState.Active
+            )
+                best = play;
+        }
+    }
 
     /// <summary>The first instant at which one of a handler's events is in another state than now.</summary>
     public long? NextChange(string handler, long now) =>

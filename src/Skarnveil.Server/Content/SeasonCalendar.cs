@@ -40,15 +40,10 @@ internal sealed class SeasonCalendar
     /// that runs until the next starts is shown ahead during its predecessor's last days, so that one always runs and
     /// never two.
     /// </summary>
-    public IEnumerable<LiveOpsEventData> Around(LiveOpsEventData template, long now)
-    {
-        if (RuleOf(template) is not { } rule || now < rule.FirstStart)
-            yield break;
-        var current = Begun(template, now);
-        for (var number = Math.Max(1, current - 2); number <= current; number++)
-            if (now < rule.Close(number))
-                yield return Season(template, rule, number);
-    }
+    public Seasons Around(LiveOpsEventData template, long now) =>
+        RuleOf(template) is { } rule && now >= rule.FirstStart
+            ? new(this, template, rule, now, Begun(template, now))
+            : default;
 
     /// <summary>How many seasons of a template have begun by now: the number of the one that runs, 0 before the first.</summary>
     public int Begun(LiveOpsEventData template, long now) =>
@@ -60,7 +55,64 @@ internal sealed class SeasonCalendar
 
     /// <summary>Made once, so that every player's requests see the same record.</summary>
     private LiveOpsEventData Season(LiveOpsEventData template, SeasonRule rule, int number) =>
-        made.GetOrAdd((template.EventId, number), _ => Make(template, rule, number));
+        made.GetOrAdd(
+            (template.EventId, number),
+            static (key, made) => Make(made.Template, made.Rule, key.Item2),
+            (Template: template, Rule: rule)
+        );
+
+    /// <summary>
+    /// The seasons of <see cref="Around"/>, walked by a struct rather than an iterator: a practice match's start, and
+    /// every writing script of an event, walk them, and their iterators and the closures that found a season made
+    /// were some 2% of what the host allocated under a crowd.
+    /// </summary>
+    public readonly struct Seasons : IEnumerable<LiveOpsEventData>
+    {
+        private readonly SeasonCalendar? calendar;
+        private readonly LiveOpsEventData template;
+        private readonly SeasonRule rule;
+        private readonly long now;
+        private readonly int current;
+
+        internal Seasons(SeasonCalendar calendar, LiveOpsEventData template, SeasonRule rule, long now, int current) =>
+            (this.calendar, this.template, this.rule, this.now, this.current) = (
+                calendar,
+                template,
+                rule,
+                now,
+                current
+            );
+
+        public Enumerator GetEnumerator() => new(this);
+
+        IEnumerator<LiveOpsEventData> IEnumerable<LiveOpsEventData>.GetEnumerator() => GetEnumerator();
+
+        System.Collections.IEnumerator System.Collections.IEnumerable.GetEnumerator() => GetEnumerator();
+
+        public struct Enumerator(Seasons seasons) : IEnumerator<LiveOpsEventData>
+        {
+            private int number = Math.Max(1, seasons.current - 2) - 1;
+
+            public LiveOpsEventData Current { get; private set; } = null!;
+
+            readonly object System.Collections.IEnumerator.Current => Current;
+
+            public bool MoveNext()
+            {
+                while (seasons.calendar is { } calendar && ++number <= seasons.current)
+                    if (seasons.now < seasons.rule.Close(number))
+                    {
+                        Current = calendar.Season(seasons.template, seasons.rule, number);
+                        return true;
+                    }
+                return false;
+            }
+
+            public readonly void Reset() => throw new NotSupportedException();
+
+            public readonly void Dispose() { }
+        }
+    }
 
     private static LiveOpsEventData Make(LiveOpsEventData template, SeasonRule rule, int number)
     {
