@@ -54,15 +54,19 @@ public sealed class SerializedPlayerDeckData
         var defensive = content.GetCard(DefensiveCard);
         if (CardLibrary is null || content.GetCard(DeckWarlord?.Id) is not { CardType: CardTypeOptions.Hero } warlord)
             return null;
-        List<RawCardScript> cards =
-        [
-            .. CardLibrary
-                .Select(entry => content.GetCard(entry?.Id))
-                .OfType<RawCardScript>()
-                .Where(card => !card.IsHeroEquivalent()),
-        ];
-        if (cards.Count != CardLibrary.Count || (defensive is null && !string.IsNullOrEmpty(DefensiveCard)))
+        if (defensive is null && !string.IsNullOrEmpty(DefensiveCard))
             return null;
+        // The first entry of a card gives its tier, the warlord's first of all, and no card of the deck is a warlord.
+        var cards = new List<RawCardScript>(CardLibrary.Count);
+        var tiers = new Dictionary<string, CardTier>(CardLibrary.Count + 1);
+        foreach (var entry in CardLibrary)
+        {
+            if (content.GetCard(entry?.Id) is not { } card || card.IsHeroEquivalent())
+                return null;
+            cards.Add(card);
+            tiers.TryAdd(card.UniqueId, TierOf(entry!.Tier));
+        }
+        tiers.TryAdd(warlord.UniqueId, TierOf(DeckWarlord!.Tier));
 
         var deck = new DeckAndWarlordData(warlord, cards)
         {
@@ -80,12 +84,9 @@ public sealed class SerializedPlayerDeckData
             AllianceBadgeLevel = AllianceBadgeLevel,
             CurrentDeckId = CurrentDeckId,
             DraftVictories = DraftVictories,
+            CardTiers = tiers,
         };
-        // The first entry of a card gives its tier, the warlord's first of all.
-        var listed = new Dictionary<string, int>(CardLibrary.Count + 1, StringComparer.Ordinal);
-        foreach (var entry in CardLibrary.Prepend(DeckWarlord))
-            listed.TryAdd(entry!.Id!, entry.Tier);
-        return deck.WithTiers(card => TierOf(listed[card.UniqueId]));
+        return deck;
     }
 
     /// <summary>A deck that another player sent through the relay, as every device builds it; none as for <see cref="ToBattleDeck"/>.</summary>

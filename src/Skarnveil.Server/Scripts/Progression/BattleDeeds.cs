@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using Skarnveil.Core.Logging;
 using Skarnveil.Core.Signals;
 using Skarnveil.Protocol.Progression.Missions;
@@ -43,14 +44,27 @@ internal sealed class BattleDeeds
     /// registers capture no more than the deeds: a lambda beside them that read the match would keep it, and its battle.
     /// </summary>
     private static List<(string Key, MissionChallenge Challenge)> Followed(ServerContent content, MatchData played) =>
-        [
-            .. MissionLedger
-                .Followed(content.Configs)
-                .Where(entry =>
-                    entry.Challenge.SignalType?.IsAssignableTo(typeof(IBattleSignal)) == true
-                    && entry.Challenge.ValidateMatchConditions(played)
-                ),
-        ];
+        [.. BattleChallenges(content.Configs).Where(entry => entry.Challenge.ValidateMatchConditions(played))];
+
+    /// <summary>
+    /// The challenges of the configs that a battle's signals move, found once for the configs: each replay found them
+    /// afresh, with every achievement's key made again.
+    /// </summary>
+    private static List<(string Key, MissionChallenge Challenge)> BattleChallenges(ConfigShelf configs) =>
+        BattleChallengesOf.GetValue(
+            configs,
+            static configs =>
+                [
+                    .. MissionLedger
+                        .Followed(configs)
+                        .Where(entry => entry.Challenge.SignalType?.IsAssignableTo(typeof(IBattleSignal)) == true),
+                ]
+        );
+
+    private static readonly ConditionalWeakTable<
+        ConfigShelf,
+        List<(string Key, MissionChallenge Challenge)>
+    > BattleChallengesOf = [];
 
     /// <summary>Where the replay raises its signals, until its end is counted.</summary>
     public SignalBus Signals => signals ?? throw CountedAlready();
