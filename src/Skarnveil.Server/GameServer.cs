@@ -69,7 +69,7 @@ public sealed class GameServer : IDisposable
                     analytics.Append(line);
             }
         );
-        new ScriptRunner(sessions, Chat).AddTo(calls);
+        new ScriptRunner(sessions, Chat, json).AddTo(calls);
         sweeper = new Sweeper(
             database,
             settings,

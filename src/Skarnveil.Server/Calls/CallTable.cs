@@ -32,12 +32,12 @@ internal sealed class CallTable(Sessions sessions, TypedJson json)
 
     /// <summary>
     /// As <see cref="AddUnchecked{TRequest,TResult}"/>, for a call whose request the server reads as a type of its own,
-    /// by a reader of its own.
+    /// by a reader of its own, and which may give its whole answer written already (<see cref="Written"/>).
     /// </summary>
     public void AddUncheckedAs<TRequest, TRead, TResult>(
         BackendCall<TRequest, TResult> call,
         Func<string, TRead> read,
-        Func<Caller, TRead, Task<TResult>> handle
+        Func<Caller, TRead, Task<object>> handle
     ) => handlers.Add(call.Name, (caller, text) => Boxed(handle(caller, read(text))));
 
     /// <summary>
@@ -62,10 +62,21 @@ internal sealed class CallTable(Sessions sessions, TypedJson json)
         return Written(handle(caller, request));
     }
 
+    /// <summary>
+    /// The answer of a result: a text lent already is the whole answer, and a <see cref="JRaw"/> the result's JSON as it
+    /// goes into the answer.
+    /// </summary>
     private async Task<LentText> Written(Task<object?> running) =>
-        await running is var result && result is JRaw { Value: string written }
-            ? LentText.Of(CallAnswer.SuccessOpening, written, CallAnswer.SuccessClosing)
-            : json.Lend(result, CallAnswer.SuccessOpening, CallAnswer.SuccessClosing);
+        await running switch
+        {
+            LentText whole => whole,
+            JRaw { Value: string written } => LentText.Of(
+                CallAnswer.SuccessOpening,
+                written,
+                CallAnswer.SuccessClosing
+            ),
+            var result => json.Lend(result, CallAnswer.SuccessOpening, CallAnswer.SuccessClosing),
+        };
 
     private static async Task<object?> Boxed<T>(Task<T> running) => await running;
 }

@@ -1,3 +1,4 @@
+using System.Collections.Concurrent;
 using System.Runtime.ExceptionServices;
 using Skarnveil.Core.Json;
 using Skarnveil.Server.Accounts;
@@ -27,11 +28,22 @@ internal sealed class ScriptRunner
     private readonly RecordsAhead recordsAhead = new();
     private readonly Sessions sessions;
     private readonly ChatHub chat;
+    private readonly TypedJson json;
 
-    public ScriptRunner(Sessions sessions, ChatHub chat)
+    /// <summary>
+    /// The text of each script's answer before and after its result, as the codec writes it: a result made apart, as
+    /// UTF-8 or later, goes in between as it stands.
+    /// </summary>
+    private readonly ConcurrentDictionary<string, (string Before, string After)> around = [];
+
+    /// <summary>What stands for the result in the answer written whole: a raw control character, which no JSON has.</summary>
+    private const string ResultMark = "\u0001";
+
+    public ScriptRunner(Sessions sessions, ChatHub chat, TypedJson json)
     {
         this.sessions = sessions;
         this.chat = chat;
+        this.json = json;
         AllianceScripts.AddTo(scripts);
         AllianceTrophies.AddTo(scripts);
         BackendTesterScripts.AddTo(scripts);
@@ -81,11 +93,54 @@ internal sealed class ScriptRunner
         calls.AddUncheckedAs<ScriptRequest, ReceivedScript, ScriptAnswer>(
             BackendCalls.RunScript,
             request => ReceivedScript.Read(request, scripts.PayloadOf),
-            async (caller, request) =>
-                new ScriptAnswer { FunctionName = request.FunctionName, Result = await Run(caller, request) }
+            Answer
         );
 
-    private async Task<JToken> Run(Caller caller, ReceivedScript request)
+    /// <summary>
+    /// The script's answer. One made ahead of the writer goes from the UTF-8 in which it waited straight into the
+    /// answer, and one made later is written by the codec into the answer's own text: a string of either, some 2,000
+    /// characters, was some 6% of what a crowd's calls allocated.
+    /// </summary>
+    private async Task<object> Answer(Caller caller, ReceivedScript request)
+    {
+        var result = await Run(caller, request);
+        // Only a script that was found answers so, and its name is kept with the texts around its answer.
+        if (result is LentUtf8 held)
+        {
+            var (before, after) = Around(request.FunctionName);
+            return LentText.Around(before, held.Bytes.AsMemory(0, held.Length), after, held.GiveBack);
+        }
+        if (result is LaterAnswer later)
+            try
+            {
+                var made = later.Make();
+                var (before, after) = Around(request.FunctionName);
+                return json.Lend(made, before, after);
+            }
+            catch (ScriptRefusedException refusal)
+            {
+                result = Refused(refusal);
+            }
+        return new ScriptAnswer { FunctionName = request.FunctionName, Result = (JToken)result };
+    }
+
+    /// <summary>The text of the whole call's answer before and after the script's result.</summary>
+    private (string Before, string After) Around(string script) =>
+        around.GetOrAdd(
+            script,
+            script =>
+            {
+                var whole = json.SerializeObject(
+                    new ScriptAnswer { FunctionName = script, Result = new JRaw(ResultMark) },
+                    CallAnswer.SuccessOpening,
+                    CallAnswer.SuccessClosing
+                );
+                var at = whole.IndexOf(ResultMark, StringComparison.Ordinal);
+                return (whole[..at], whole[(at + ResultMark.Length)..]);
+            }
+        );
+
+    private async Task<object> Run(Caller caller, ReceivedScript request)
     {
         try
         {
@@ -119,18 +174,15 @@ internal sealed class ScriptRunner
             );
             foreach (var notice in committed?.Afterwards ?? [])
                 notice.Tell(chat);
-            return answer switch
-            {
-                LaterAnswer later => later.Write(),
-                LentUtf8 held => new JRaw(held.TakeText()),
-                _ => (JToken)answer,
-            };
+            return answer;
         }
         catch (ScriptRefusedException refusal)
         {
-            return new JObject { ["Error"] = refusal.Error.ToString() };
+            return Refused(refusal);
         }
     }
+
+    private static JObject Refused(ScriptRefusedException refusal) => new() { ["Error"] = refusal.Error.ToString() };
 
     /// <summary>
     /// For a script that runs ahead of the writer: its costly part is worked out at the start of that run, in the same

@@ -9,7 +9,7 @@ namespace Skarnveil.Server.Storage;
 /// copy them from generation to generation as they copied fresh arrays. Each belongs to the one statement that binds it:
 /// the statements give it back once that statement has run, and refuse one that was given back, so that no array ever
 /// holds one write's bytes while another's statement is bound to it. One that is never run goes to the collector. An
-/// answer made ahead of the writer waits for its call's turn so too, and is taken back as a text once.
+/// answer made ahead of the writer waits for its call's turn so too, and goes into the call's answer as it stands.
 /// </summary>
 internal sealed class LentUtf8
 {
@@ -54,19 +54,7 @@ internal sealed class LentUtf8
         return new(bytes, length, isLent);
     }
 
-    /// <summary>The text, once: the array goes back.</summary>
-    public string TakeText()
-    {
-        var given =
-            Interlocked.Exchange(ref bytes, null)
-            ?? throw new InvalidOperationException("A lent text was taken twice.");
-        var text = Encoding.UTF8.GetString(given, 0, Length);
-        if (isLent)
-            Pool.Return(given);
-        return text;
-    }
-
-    /// <summary>Gives the array back once the statement that bound it has run; again, nothing.</summary>
+    /// <summary>Gives the array back once the statement that bound it has run, or its answer was written; again, nothing.</summary>
     public void GiveBack()
     {
         if (Interlocked.Exchange(ref bytes, null) is { } given && isLent)

@@ -1,5 +1,8 @@
+using System.Buffers;
+using System.Text;
 using Dapper;
 using Microsoft.Data.Sqlite;
+using Skarnveil.Core.Json;
 using Skarnveil.Server.Storage;
 
 namespace Skarnveil.Server.Tests.Storage;
@@ -91,23 +94,39 @@ public sealed class LentTextTests : Contract
     }
 
     /// <summary>
-    /// Answers made ahead of the writer wait in lent arrays too, and are taken back as texts: an array given back while
-    /// another text is held in it, or a length kept wrong, would answer one call with another's text, or a piece of it.
+    /// Answers made ahead of the writer wait in lent arrays too, and go into their calls' answers as they stand: an array
+    /// given back while another text is held in it, or a length kept wrong, would answer one call with another's text,
+    /// or a piece of it.
     /// </summary>
     [Fact]
-    public void Texts_lent_at_once_are_each_taken_back_as_they_were_and_only_once()
+    public void Texts_lent_at_once_each_answer_as_they_were_and_are_given_back_once()
     {
         var texts = Enumerable.Range(0, 40).SelectMany(i => Bodies.Select(body => body(i, i % Rounds))).ToList();
         var held = texts.ConvertAll(LentUtf8.Of);
-        // Taken in another order than they were lent, so that the arrays given back are lent again meanwhile.
+        // Answered in another order than they were lent, so that the arrays given back are lent again meanwhile.
         for (var i = held.Count - 1; i >= 0; i -= 2)
-            Assert.Equal(texts[i], held[i].TakeText());
+            Assert.Equal(Answered(texts[i]), Answer(held[i]));
         var again = texts.ConvertAll(LentUtf8.Of);
         for (var i = held.Count - 2; i >= 0; i -= 2)
-            Assert.Equal(texts[i], held[i].TakeText());
+            Assert.Equal(Answered(texts[i]), Answer(held[i]));
         for (var i = 0; i < again.Count; i++)
-            Assert.Equal(texts[i], again[i].TakeText());
-        Assert.Throws<InvalidOperationException>(() => held[0].TakeText());
+            Assert.Equal(Answered(texts[i]), Answer(again[i]));
+        Assert.Throws<InvalidOperationException>(() => Answer(held[0]));
+
+        static string Answered(string text) => $"[{text}]";
+
+        // Read as UTF-8 and as a string, then given back twice, which gives the array back once.
+        static string Answer(LentUtf8 lent)
+        {
+            var answer = LentText.Around("[", lent.Bytes.AsMemory(0, lent.Length), "]", lent.GiveBack);
+            var written = new ArrayBufferWriter<byte>(16);
+            answer.WriteUtf8(written);
+            var text = answer.ToString();
+            Assert.Equal(text, Encoding.UTF8.GetString(written.WrittenSpan));
+            answer.Dispose();
+            answer.Dispose();
+            return text;
+        }
     }
 
     /// <summary>

@@ -1,3 +1,7 @@
+using Newtonsoft.Json;
+using Newtonsoft.Json.Linq;
+using Skarnveil.Core.Build;
+using Skarnveil.Core.Json;
 using Skarnveil.Protocol.Events.Play;
 using Skarnveil.Protocol.Matches;
 using Skarnveil.Protocol.Scripts;
@@ -67,6 +71,82 @@ public sealed class RunAheadTests : Contract
             Assert.Equal(player.Login.PlayerId, ids[0]);
             Assert.NotEqual(ids[0], ids[^1]);
             Assert.All(devices[..Together], device => Assert.Equal(held, device.Login.UserInfo.Inventory.Count));
+        }
+    }
+
+    /// <summary>
+    /// The answers of the scripts that run ahead of the writer go into their calls' answers from the UTF-8 in which they
+    /// waited, or are written after the transaction into the answer's own text: each must read byte for byte as the
+    /// codec writes the whole answer, the first time and sent again, over HTTP and in the process.
+    /// </summary>
+    [Theory, MemberData(nameof(Ways))]
+    public async Task Answers_made_ahead_read_as_the_codec_writes_them_whole(Way way)
+    {
+        await Start(way, Database(onPostgres: false), TestServer.Shipped);
+        var player = await FirstStarted("Aldra", CardArmy.Vorrak);
+        var deck = TestServer.Shipped.Game.PrebuiltDecks.GetStarterDeck(CardArmy.Vorrak, PlayModes.Classic)!;
+        var start = new ComputerMatchRequest
+        {
+            EventId = PracticeEventData.ClassicId,
+            Deck = SerializedPlayerDeckData.From(DeckAndWarlordData.From(deck)),
+        };
+        var load = new InitializeLiveopsRequest
+        {
+            Handlers = { "GameModes", "Missions" },
+            Configs = { "WildcardConfig" },
+        };
+        JToken? lastResult = null;
+        foreach (
+            var (script, payload) in new (CloudHandle, Func<JToken?, object?>)[]
+            {
+                (CloudHandle.OnUserConnected, _ => null),
+                (CloudHandle.InitializeLiveOps, _ => load),
+                (CloudHandle.OnPracticeMatchStarted, _ => start),
+                (
+                    CloudHandle.OnPracticeMatchFinished,
+                    started => new PracticeMatchReport
+                    {
+                        EventId = PracticeEventData.ClassicId,
+                        MatchId = ServerCaller.Json.DeserializeObject<ComputerMatchStart>(started!)!.MatchId,
+                        Record = new() { Forfeited = true },
+                    }
+                ),
+            }
+        )
+        {
+            var request = ServerCaller.Json.SerializeObject(
+                new ScriptRequest
+                {
+                    FunctionName = EnumNames.Of(script),
+                    Argument =
+                    {
+                        SessionId = $"{script}/once",
+                        Version = BuildInfo.ApplicationVersion,
+                        Data = (JObject)ServerCaller.Json.ToToken(payload(lastResult) ?? new Nothing()),
+                    },
+                }
+            );
+            var first = await Transport.Send(BackendCalls.RunScript.Name, player.Login.SessionTicket, request);
+            lastResult = ResultOf(first);
+            Assert.Equal(Whole(EnumNames.Of(script), lastResult), first);
+            Assert.Equal(first, await Transport.Send(BackendCalls.RunScript.Name, player.Login.SessionTicket, request));
+        }
+
+        static string Whole(string script, JToken result) =>
+            ServerCaller.Json.SerializeObject(
+                new ScriptAnswer { FunctionName = script, Result = new JRaw(result.ToString(Formatting.None)) },
+                CallAnswer.SuccessOpening,
+                CallAnswer.SuccessClosing
+            );
+
+        // Read as it stands: a text that looks like a date stays the text it was.
+        static JToken ResultOf(string answer)
+        {
+            using var reader = new JsonTextReader(new StringReader(answer))
+            {
+                DateParseHandling = DateParseHandling.None,
+            };
+            return JToken.ReadFrom(reader)["Data"]!["Result"]!;
         }
     }
 

@@ -74,9 +74,7 @@ internal static class EventScripts
             () => LiveOpsReceipt.Take(player, request),
             taken => taken.Write(player.Json)
         );
-        return receipt.Answered is { } whole
-            ? new JRaw(whole)
-            : new LaterAnswer(() => player.Json.SerializeObject(receipt.Answer(player)));
+        return receipt.Answered is { } whole ? new JRaw(whole) : new LaterAnswer(() => receipt.Answer(player));
     }
 
     /// <summary>A client asks again for a record whose best rating is legendary. Ours need no mending, so it gets the stored one.</summary>
