@@ -61,7 +61,7 @@ internal sealed class PlayerRecords(string playerId, Transaction transaction, Ty
     public void Write(string name, Store store, object record)
     {
         if (Kept.Contains(record.GetType()))
-            transaction.ChangeRecord(playerId, store, name, record, json.SerializeObject);
+            transaction.ChangeRecord(playerId, store, name, record, changed => json.Lend(changed, "", ""));
         else
             WriteText(name, store, json.SerializeObject(record));
     }
@@ -76,41 +76,25 @@ internal sealed class PlayerRecords(string playerId, Transaction transaction, Ty
     {
         if (!Kept.Contains(list.GetType()))
             throw new InvalidOperationException($"A list of {typeof(T).Name} is not kept as an object.");
-        transaction.ChangeRecord(
-            playerId,
-            store,
-            name,
-            list,
-            record => Joined([.. ((List<T>)record).Select(entry => EntryTexts.GetValue(entry, json.SerializeObject))])
-        );
+        transaction.ChangeRecord(playerId, store, name, list, record => Joined((List<T>)record));
     }
 
     /// <summary>
-    /// The texts as a JSON list, made at its length at once: the started matches' list holds a few kilobytes of each
-    /// match's start, and a join wrapped in its brackets made it twice.
+    /// The entries' texts as a JSON list, piece by piece: the started matches' list holds a few kilobytes of each match's
+    /// start, which a string of the whole list copied once more.
     /// </summary>
-    private static string Joined(string[] entries)
+    private LentText Joined<T>(List<T> entries)
+        where T : class
     {
-        var length = 2 + Math.Max(entries.Length - 1, 0);
-        foreach (var entry in entries)
-            length += entry.Length;
-        return string.Create(
-            length,
-            entries,
-            static (text, entries) =>
-            {
-                text[0] = '[';
-                var at = 1;
-                for (var i = 0; i < entries.Length; i++)
-                {
-                    if (i > 0)
-                        text[at++] = ',';
-                    entries[i].CopyTo(text[at..]);
-                    at += entries[i].Length;
-                }
-                text[at] = ']';
-            }
-        );
+        var pieces = new string[Math.Max(2 * entries.Count + 1, 2)];
+        (pieces[0], pieces[^1]) = ("[", "]");
+        for (var i = 0; i < entries.Count; i++)
+        {
+            if (i > 0)
+                pieces[2 * i] = ",";
+            pieces[2 * i + 1] = EntryTexts.GetValue(entries[i], json.SerializeObject);
+        }
+        return LentText.Of(pieces);
     }
 
     /// <summary>

@@ -44,7 +44,7 @@ internal sealed record Dialect
                     """,
             RoomForUpdates = table => $"ALTER TABLE {table} SET (fillfactor = 50)",
             JsonText = column => $"CAST(to_json({column}) AS text)",
-            LongText = text => text,
+            LongText = text => text.ToString(),
         };
 
     /// <summary>Begins a transaction that writes: it sees no other's work that commits meanwhile.</summary>
@@ -96,7 +96,7 @@ internal sealed record Dialect
     /// text by copying it into an array of UTF-8 of its own first; handed those bytes at once, the statement takes them
     /// as text, as they stand, and a write held back for the writer keeps the text in half the bytes meanwhile, in an
     /// array lent to it alone (<see cref="LentUtf8"/>). PostgreSQL's driver encodes a text as it sends it, and is given
-    /// the text.
+    /// the text. A text is given as the codec lent it, so that a record written as JSON goes to SQLite without a string.
     /// </summary>
-    public required Func<string, object> LongText { get; init; }
+    public required Func<LentText, object> LongText { get; init; }
 }

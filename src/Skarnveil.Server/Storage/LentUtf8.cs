@@ -1,5 +1,6 @@
 using System.Buffers;
 using System.Text;
+using Skarnveil.Core.Json;
 
 namespace Skarnveil.Server.Storage;
 
@@ -48,11 +49,32 @@ internal sealed class LentUtf8
     public static LentUtf8 Of(string text)
     {
         var length = Encoding.UTF8.GetByteCount(text);
-        var isLent = length <= LongestLent;
-        var bytes = isLent ? Pool.Rent(length) : new byte[length];
+        var (bytes, isLent) = Rent(length);
         Encoding.UTF8.GetBytes(text, bytes);
         return new(bytes, length, isLent);
     }
+
+    /// <summary>
+    /// The UTF-8 of a text lent as it was written, such as a record's JSON in the codec's own text, which never becomes
+    /// a string: in an array of its length where its characters are ASCII, and in one that any text of that length fits
+    /// otherwise.
+    /// </summary>
+    public static LentUtf8 Of(LentText text)
+    {
+        var least = text.AsciiLength;
+        var (bytes, isLent) = Rent(least);
+        if (!text.TryCopyUtf8(bytes, out var length))
+        {
+            if (isLent)
+                Pool.Return(bytes);
+            (bytes, isLent) = Rent(Encoding.UTF8.GetMaxByteCount(least));
+            text.TryCopyUtf8(bytes, out length);
+        }
+        return new(bytes, length, isLent);
+    }
+
+    private static (byte[] Bytes, bool IsLent) Rent(int length) =>
+        length <= LongestLent ? (Pool.Rent(length), true) : (new byte[length], false);
 
     /// <summary>Gives the array back once the statement that bound it has run, or its answer was written; again, nothing.</summary>
     public void GiveBack()

@@ -20,7 +20,13 @@ internal readonly record struct ParsedRecord(string? Text, long Version, object 
 internal sealed class ParsedRecords(RecordShelf? shelf)
 {
     private readonly Dictionary<(string PlayerId, Store Store, string Name), ParsedRecord> own = [];
-    private readonly Dictionary<(string PlayerId, Store Store, string Name), Func<object, string>> unwritten = [];
+    private readonly Dictionary<(string PlayerId, Store Store, string Name), Func<object, LentText>> unwritten = [];
+
+    /// <summary>
+    /// How each row that this transaction wrote from its object was written, whose text is made again from that object
+    /// only where somebody asks for it: the object stays as it was written, or it would be unwritten again.
+    /// </summary>
+    private readonly Dictionary<(string PlayerId, Store Store, string Name), Func<object, LentText>> writtenFrom = [];
 
     /// <summary>
     /// The text and version of each row that this transaction has read or written, none for one that is missing: what
@@ -52,6 +58,7 @@ internal sealed class ParsedRecords(RecordShelf? shelf)
             return false;
         own[key] = parsed;
         texts[key] = (null, version, false);
+        writtenFrom.Remove(key);
         return true;
     }
 
@@ -64,30 +71,33 @@ internal sealed class ParsedRecords(RecordShelf? shelf)
         );
 
     /// <summary>Keeps a changed object, to be written as text by <see cref="TakeUnwritten"/>.</summary>
-    public void Change((string PlayerId, Store Store, string Name) key, object record, Func<object, string> write)
+    public void Change((string PlayerId, Store Store, string Name) key, object record, Func<object, LentText> write)
     {
         own[key] = new(null, 0, record);
         unwritten[key] = write;
     }
 
     /// <summary>
-    /// The texts of the changed objects that the filter takes, which the caller writes; they count as written from then on.
+    /// The texts of the changed objects that the filter takes, as the codec lent them, which the caller writes under
+    /// the versions given and then disposes of; they count as written from then on.
     /// </summary>
-    public List<((string PlayerId, Store Store, string Name) Key, string Text)> TakeUnwritten(
+    public List<((string PlayerId, Store Store, string Name) Key, LentText Text, long Version)> TakeUnwritten(
         Func<(string PlayerId, Store Store, string Name), bool> which
     )
     {
         if (isLost)
             throw new InvalidOperationException("A record's change broke off after changes that were not written yet.");
-        var taken = new List<((string, Store, string), string)>();
+        var taken = new List<((string, Store, string), LentText, long)>();
         foreach (var (key, write) in unwritten)
             if (which(key))
-            {
-                var text = write(own[key].Record);
-                taken.Add((key, text));
-            }
-        foreach (var (key, _) in taken)
+                taken.Add((key, write(own[key].Record), NewVersion()));
+        foreach (var (key, _, version) in taken)
+        {
+            writtenFrom[key] = unwritten[key];
             unwritten.Remove(key);
+            texts[key] = (null, version, true);
+            own[key] = own[key] with { Version = version };
+        }
         return taken;
     }
 
@@ -98,15 +108,24 @@ internal sealed class ParsedRecords(RecordShelf? shelf)
     public bool FindText((string PlayerId, Store Store, string Name) key, out string? text, out long? unreadVersion)
     {
         var known = texts.TryGetValue(key, out var row);
+        if (known && writtenFrom.Remove(key, out var write))
+        {
+            using var written = write(own[key].Record);
+            texts[key] = row = (written.ToString(), row.Version, true);
+        }
         text = row.Text;
         unreadVersion = known && !row.IsTextHeld ? row.Version : null;
         return known;
     }
 
+    /// <summary>Whether this transaction has read or written the row, without making a text that it wrote from its object.</summary>
+    public bool Knows((string PlayerId, Store Store, string Name) key) => texts.ContainsKey(key);
+
     /// <summary>Keeps the text and version that the row holds, as read or written; an object kept for it is its text's.</summary>
     public void KeepText((string PlayerId, Store Store, string Name) key, string? text, long version)
     {
         texts[key] = (text, version, true);
+        writtenFrom.Remove(key);
         if (own.TryGetValue(key, out var parsed))
             own[key] = parsed with { Text = text, Version = version };
     }
@@ -125,6 +144,7 @@ internal sealed class ParsedRecords(RecordShelf? shelf)
         unwritten.Remove(key);
         own.Remove(key);
         texts.Remove(key);
+        writtenFrom.Remove(key);
     }
 
     /// <summary>Lets go of a record whose change broke off, so that later reads make it afresh from its row.</summary>
@@ -133,6 +153,7 @@ internal sealed class ParsedRecords(RecordShelf? shelf)
         isLost |= unwritten.Remove(key);
         own.Remove(key);
         texts.Remove(key);
+        writtenFrom.Remove(key);
     }
 
     /// <summary>
@@ -142,6 +163,7 @@ internal sealed class ParsedRecords(RecordShelf? shelf)
     public void ForgetTexts()
     {
         texts.Clear();
+        writtenFrom.Clear();
         foreach (var key in own.Keys)
         {
             ref var parsed = ref CollectionsMarshal.GetValueRefOrNullRef(own, key);
@@ -154,6 +176,7 @@ internal sealed class ParsedRecords(RecordShelf? shelf)
         own.Clear();
         unwritten.Clear();
         texts.Clear();
+        writtenFrom.Clear();
     }
 
     /// <summary>

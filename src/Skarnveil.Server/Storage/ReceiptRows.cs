@@ -49,7 +49,7 @@ internal static class ReceiptRows
                 {
                     playerId,
                     name,
-                    answer = transaction.Dialect.LongText(answer),
+                    answer = transaction.Dialect.LongText(LentText.Of(answer)),
                     now,
                     number,
                 }

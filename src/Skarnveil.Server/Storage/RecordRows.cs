@@ -132,7 +132,7 @@ internal static class RecordRows
             var wanted = records
                 .Distinct()
                 .Where(record =>
-                    !transaction.Parsed.FindText((playerId, record.Store, record.Name), out _, out _)
+                    !transaction.Parsed.Knows((playerId, record.Store, record.Name))
                     && !transaction.Parsed.IsUnwritten((playerId, record.Store, record.Name))
                 )
                 .ToList();
@@ -193,8 +193,9 @@ internal static class RecordRows
         {
             if (!transaction.Parsed.HasUnwritten)
                 return;
-            foreach (var ((playerId, store, name), body) in transaction.Parsed.TakeUnwritten(which ?? (_ => true)))
-                transaction.UpsertRecord(playerId, store, name, body);
+            foreach (var (key, text, version) in transaction.Parsed.TakeUnwritten(which ?? (_ => true)))
+                using (text)
+                    transaction.UpsertRecord(key, transaction.Dialect.LongText(text), version);
         }
 
         /// <summary>Keeps a record's changed object, which is written once, before the transaction ends.</summary>
@@ -203,32 +204,31 @@ internal static class RecordRows
             Store store,
             string name,
             object record,
-            Func<object, string> write
+            Func<object, LentText> write
         ) => transaction.Parsed.Change((playerId, store, name), record, write);
 
         public void SaveRecord(string playerId, Store store, string name, string body)
         {
-            transaction.Parsed.Forget((playerId, store, name));
-            transaction.UpsertRecord(playerId, store, name, body);
+            var key = (playerId, store, name);
+            transaction.Parsed.Forget(key);
+            var version = transaction.Parsed.NewVersion();
+            transaction.Parsed.KeepText(key, body, version);
+            transaction.UpsertRecord(key, transaction.Dialect.LongText(LentText.Of(body)), version);
         }
 
-        private void UpsertRecord(string playerId, Store store, string name, string body)
-        {
-            var version = transaction.Parsed.NewVersion();
-            transaction.Parsed.KeepText((playerId, store, name), body, version);
+        private void UpsertRecord((string PlayerId, Store Store, string Name) key, object body, long version) =>
             transaction.Execute(
                 Upsert,
                 new
                 {
-                    playerId,
-                    store = store.ToString(),
-                    name,
-                    body = transaction.Dialect.LongText(body),
+                    playerId = key.PlayerId,
+                    store = key.Store.ToString(),
+                    name = key.Name,
+                    body,
                     version,
                 },
                 byKey: true
             );
-        }
 
         public void DeleteRecord(string playerId, Store store, string name)
         {

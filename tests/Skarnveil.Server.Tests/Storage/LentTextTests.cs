@@ -2,7 +2,9 @@ using System.Buffers;
 using System.Text;
 using Dapper;
 using Microsoft.Data.Sqlite;
+using Newtonsoft.Json.Linq;
 using Skarnveil.Core.Json;
+using Skarnveil.Server.Players;
 using Skarnveil.Server.Storage;
 
 namespace Skarnveil.Server.Tests.Storage;
@@ -72,6 +74,41 @@ public sealed class LentTextTests : Contract
                 Assert.Equal("text", row.Kind);
                 Assert.Equal(Bodies[int.Parse(row.Name[1..])](int.Parse(row.PlayerId[1..]), round), row.Body);
             }
+        }
+    }
+
+    /// <summary>
+    /// A record kept as an object is written as the codec lends its text, straight into UTF-8: each is stored as the
+    /// codec writes its string, beyond ASCII and past the pool's longest too, and a read of its text later in the same
+    /// transaction, once it is written, gives that string.
+    /// </summary>
+    [Theory, InlineData(false), InlineData(true)]
+    public async Task Records_written_from_their_objects_are_stored_and_read_as_the_codec_writes_them(bool onPostgres)
+    {
+        var settings = Database(onPostgres);
+        var json = ServerCaller.Json;
+        var saves = Bodies
+            .Select((body, i) => new HandlerSave { SharedData = new JObject { ["note"] = body(i, 0) + "🐉" } })
+            .ToList();
+        using var database = Skarnveil.Server.Storage.Database.Open(settings, SchemaContent.None);
+        var read = await database.Run(transaction =>
+        {
+            transaction.SaveAccount(new Account { Id = "p" });
+            var records = new PlayerRecords("p", transaction, json);
+            for (var i = 0; i < saves.Count; i++)
+                records.Write($"r{i}", Store.Private, saves[i]);
+            // Reading the rows by SQL writes the changed records first.
+            var listed = transaction.ListRecords("p", Store.Private);
+            return saves.Select((_, i) => (listed[$"r{i}"], records.ReadText($"r{i}", Store.Private))).ToList();
+        });
+
+        using var connection = Open(settings);
+        var stored = connection.Query<(string Name, string Body)>("SELECT name, body FROM records").ToDictionary();
+        for (var i = 0; i < saves.Count; i++)
+        {
+            var written = json.SerializeObject(saves[i]);
+            Assert.Equal((written, written), read[i]);
+            Assert.Equal(written, stored[$"r{i}"]);
         }
     }
 
