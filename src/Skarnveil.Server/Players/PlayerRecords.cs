@@ -1,15 +1,16 @@
 using System.Runtime.CompilerServices;
 using Skarnveil.Core.Json;
 using Skarnveil.Server.Scripts.Matches.Computer;
+using Skarnveil.Server.Scripts.Progression;
 
 namespace Skarnveil.Server.Players;
 
 /// <summary>
 /// One player's records as objects. A record that has never been written reads as a new one. The records that a script
-/// reads again and again, the saves of events, the started matches and the battle log, are made into objects once, and
-/// every read of one gives that same object, in the writer's later transactions too, for as long as the stored row has
-/// the version that it came from: whoever changes it writes it back, or lets it go when the change breaks off, and nobody
-/// changes it once written.
+/// reads again and again, the saves of events, the started matches, the battle log and the missions' ledger, are made into
+/// objects once, and every read of one gives that same object, in the writer's later transactions too, for as long as the
+/// stored row has the version that it came from: whoever changes it writes it back, or lets it go when the change breaks
+/// off, and nobody changes it once written.
 /// </summary>
 internal sealed class PlayerRecords(string playerId, Transaction transaction, TypedJson json)
 {
@@ -18,6 +19,7 @@ internal sealed class PlayerRecords(string playerId, Transaction transaction, Ty
         typeof(HandlerSave),
         typeof(List<StartedMatch>),
         typeof(List<BattleLogMatch>),
+        typeof(MissionLedger.Ledger),
     ];
 
     /// <summary>The text of each entry of a list written by <see cref="WriteList{T}"/>, made once.</summary>

@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using Skarnveil.Core.Json;
 using Skarnveil.Core.Signals;
 using Skarnveil.Protocol.Progression.Missions;
@@ -21,20 +22,32 @@ internal static class MissionLedger
     private const string AchievementPrefix = "achievement:";
 
     /// <summary>
+    /// The challenges followed under each content's configs, listed once: each result's replay and each deed counted
+    /// listed them afresh, every achievement's key made again, some 1% of what a crowd's calls allocated.
+    /// </summary>
+    private static readonly ConditionalWeakTable<
+        ConfigShelf,
+        List<(string Key, MissionChallenge Challenge)>
+    > FollowedOf = [];
+
+    /// <summary>
     /// Every challenge that the server counts for, under its key in the ledger: a mission's by its id, an achievement's
     /// by the achievement's, an alliance trophy's by the trophy's.
     /// </summary>
-    public static IEnumerable<(string Key, MissionChallenge Challenge)> Followed(ConfigShelf configs) =>
-        configs
-            .Missions.Challenges.Select(challenge => (Key: challenge.Id, Challenge: challenge))
-            .Concat(
-                configs
-                    .Achievements.Achievements.Where(achievement => achievement.Challenge is not null)
-                    .Select(achievement =>
-                        (Key: $"{AchievementPrefix}{achievement.EventId}", Challenge: achievement.Challenge!)
-                    )
-            )
-            .Concat(AllianceTrophies.Followed(configs.Alliances));
+    public static IReadOnlyList<(string Key, MissionChallenge Challenge)> Followed(ConfigShelf configs) =>
+        FollowedOf.GetValue(
+            configs,
+            static configs =>
+                [
+                    .. configs.Missions.Challenges.Select(challenge => (Key: challenge.Id, Challenge: challenge)),
+                    .. configs
+                        .Achievements.Achievements.Where(achievement => achievement.Challenge is not null)
+                        .Select(achievement =>
+                            (Key: $"{AchievementPrefix}{achievement.EventId}", Challenge: achievement.Challenge!)
+                        ),
+                    .. AllianceTrophies.Followed(configs.Alliances),
+                ]
+        );
 
     extension(Player player)
     {
@@ -154,11 +167,23 @@ internal static class MissionLedger
             return allowed;
         }
 
+        /// <summary>
+        /// Changes the ledger, which is kept as an object from one transaction to the next: it is read and written on
+        /// every result, and a change that breaks off lets go of it.
+        /// </summary>
         private void ChangeLedger(Action<Ledger> change)
         {
             var ledger = player.Records.Read<Ledger>(RecordName, Store.Private);
-            ledger.Upgrade(player.Content.Configs);
-            change(ledger);
+            try
+            {
+                ledger.Upgrade(player.Content.Configs);
+                change(ledger);
+            }
+            catch
+            {
+                player.Records.Forget(RecordName, Store.Private);
+                throw;
+            }
             var slots = ledger.Stepped.Keys.Where(key => !key.StartsWith(AchievementPrefix, StringComparison.Ordinal));
             foreach (var old in slots.Take(Math.Max(0, slots.Count() - MostSlots)).ToList())
             {
@@ -171,7 +196,7 @@ internal static class MissionLedger
 
     private static string KeyOf(MissionChallengeProgress slot) => $"{slot.EntryId}/{slot.ChallengeId}";
 
-    private sealed class Ledger
+    internal sealed class Ledger
     {
         /// <summary>1 since battle challenges count what the server's replays saw; 0 for a ledger written before.</summary>
         private const int Current = 1;
