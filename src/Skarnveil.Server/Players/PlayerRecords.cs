@@ -22,8 +22,8 @@ internal sealed class PlayerRecords(string playerId, Transaction transaction, Ty
         typeof(MissionLedger.Ledger),
     ];
 
-    /// <summary>The text of each entry of a list written by <see cref="WriteList{T}"/>, made once.</summary>
-    private static readonly ConditionalWeakTable<object, string> EntryTexts = [];
+    /// <summary>The text of each entry of a list written by <see cref="WriteList{T}"/>, made once, in its pieces.</summary>
+    private static readonly ConditionalWeakTable<object, string[]> EntryTexts = [];
 
     public T Read<T>(PlayerDataKey key)
         where T : new() => Read<T>(EnumNames.Of(key), Store.ReadOnly);
@@ -88,22 +88,32 @@ internal sealed class PlayerRecords(string playerId, Transaction transaction, Ty
     private LentText Joined<T>(List<T> entries)
         where T : class
     {
-        var pieces = new string[Math.Max(2 * entries.Count + 1, 2)];
-        (pieces[0], pieces[^1]) = ("[", "]");
+        var texts = new string[entries.Count][];
+        var count = 2 + Math.Max(entries.Count - 1, 0);
         for (var i = 0; i < entries.Count; i++)
         {
-            if (i > 0)
-                pieces[2 * i] = ",";
-            pieces[2 * i + 1] = EntryTexts.GetValue(entries[i], json.SerializeObject);
+            texts[i] = EntryTexts.GetValue(entries[i], entry => [json.SerializeObject(entry)]);
+            count += texts[i].Length;
         }
+        var pieces = new string[count];
+        var at = 0;
+        pieces[at++] = "[";
+        for (var i = 0; i < texts.Length; i++)
+        {
+            if (i > 0)
+                pieces[at++] = ",";
+            foreach (var piece in texts[i])
+                pieces[at++] = piece;
+        }
+        pieces[at] = "]";
         return LentText.Of(pieces);
     }
 
     /// <summary>
-    /// Gives an entry of a list written by <see cref="WriteList{T}"/> the text that it is written as, which its maker
-    /// made from texts that it had made already.
+    /// Gives an entry of a list written by <see cref="WriteList{T}"/> the text that it is written as, one piece after
+    /// the other, which its maker made from texts that it had made already.
     /// </summary>
-    public static void KeepEntryText(object entry, string text) => EntryTexts.AddOrUpdate(entry, text);
+    public static void KeepEntryText(object entry, params string[] pieces) => EntryTexts.AddOrUpdate(entry, pieces);
 
     public void WriteText(string name, Store store, string text) => transaction.SaveRecord(playerId, store, name, text);
 

@@ -15,14 +15,18 @@ internal static class ComputerMatchBook
     /// </summary>
     internal const int MostKept = 4;
 
-    /// <summary>The text of each event's rules, which never change once the content is loaded, made once.</summary>
-    private static readonly ConditionalWeakTable<GameplayVariablesData, string> RulesTexts = [];
+    /// <summary>
+    /// The text of a kept match after its start, which holds its event's rules: they never change once the content is
+    /// loaded, so it is made once for each.
+    /// </summary>
+    private static readonly ConditionalWeakTable<GameplayVariablesData, string> AfterStarts = [];
 
     extension(Player player)
     {
         /// <summary>
         /// Keeps a match of an event as the server made it, under a new id, and gives the start's text, which answers
-        /// the call. The start is made into text once, for the answer and for the kept match that holds it.
+        /// the call. The start is made into text once, for the answer and for the kept match, which is written as that
+        /// text between the match's own before it and its rules' after it, never as a string of the whole.
         /// </summary>
         /// <param name="written">The start's text where it was written already, with the id that it is kept under.</param>
         public JRaw StartMatch(string eventId, ComputerMatchStart start, GameplayVariablesData rules, string? written)
@@ -37,9 +41,12 @@ internal static class ComputerMatchBook
                 Rules = rules,
             };
             var text = written ?? player.Json.SerializeObject(start);
+            var json = player.Json;
             PlayerRecords.KeepEntryText(
                 match,
-                match.Write(player.Json, text, RulesTexts.GetValue(rules, player.Json.SerializeObject))
+                match.AroundStart(json, "null").Before,
+                text,
+                AfterStarts.GetValue(rules, rules => match.AroundStart(json, json.SerializeObject(rules)).After)
             );
             var started = player.Records.Read<List<StartedMatch>>(RecordName, Store.Private);
             player.Records.WriteList(RecordName, Store.Private, started.Append(match).TakeLast(MostKept).ToList());
@@ -87,14 +94,18 @@ internal sealed class StartedMatch
     /// <summary>The event's rules when the match began.</summary>
     public GameplayVariablesData Rules = GameplayVariablesData.Classic;
 
+    /// <summary>What stands for the start in the match written whole: a raw control character, which no JSON has.</summary>
+    private const string StartMark = "\u0001";
+
     /// <summary>
-    /// The match as the codec writes it, its members in their order and those without a value left out, from the texts
-    /// that its start and its rules were written as. Written into the codec's own text: a start is some kilobytes, and a
-    /// text of its own for each, copied once more into the string, was some 2% of what a busy server allocated.
+    /// The text of the match as the codec writes it, its members in their order and those without a value left out,
+    /// before and after its start, with its rules written as <paramref name="rulesText"/>. A start is some kilobytes,
+    /// which a string of the whole match copied once more for each start (some 3% of what a busy server allocated).
     /// </summary>
-    public string Write(TypedJson json, string startText, string rulesText) =>
-        json.Write(
-            (Match: this, Start: startText, Rules: rulesText),
+    public (string Before, string After) AroundStart(TypedJson json, string rulesText)
+    {
+        var whole = json.Write(
+            (Match: this, Rules: rulesText),
             static (writer, written) =>
             {
                 writer.WriteStartObject();
@@ -111,10 +122,13 @@ internal sealed class StartedMatch
                         writer.WriteValue(value);
                     }
                 writer.WritePropertyName("start");
-                writer.WriteRawValue(written.Start);
+                writer.WriteRawValue(StartMark);
                 writer.WritePropertyName("rules");
                 writer.WriteRawValue(written.Rules);
                 writer.WriteEndObject();
             }
         );
+        var at = whole.IndexOf(StartMark, StringComparison.Ordinal);
+        return (whole[..at], whole[(at + StartMark.Length)..]);
+    }
 }
