@@ -33,14 +33,14 @@ internal sealed class HostCollections : IDisposable
     /// objects of older generations, which reach the young objects that the collection keeps: the heaps wait for each
     /// other at the marking's end.
     /// </summary>
-    private readonly List<(double Ended, long Busiest)> markings = [];
+    private readonly List<Marking> markings = [];
 
     /// <summary>The kind of roots that the collector tells for what it marked from older generations' objects.</summary>
     private const int MarkedFromOlder = 3;
 
     private double stoppedAt = double.NaN;
     private double startedAt = double.NaN;
-    private (double Ended, long Busiest) marking;
+    private Marking marking;
     private long lastEventTicks = Environment.TickCount64;
 
     public HostCollections(int processId)
@@ -59,19 +59,20 @@ internal sealed class HostCollections : IDisposable
         events.Clr.GCStart += started =>
         {
             Heard(ref collections, 1);
-            (startedAt, marking) = (started.TimeStampRelativeMSec, default);
+            (startedAt, marking) = (started.TimeStampRelativeMSec, new() { Generation = started.Depth });
         };
         events.Clr.GCMarkWithType += marked =>
-            marking = (
-                Math.Max(marking.Ended, marked.TimeStampRelativeMSec - startedAt),
-                marked.Type == MarkedFromOlder ? Math.Max(marking.Busiest, marked.Promoted) : marking.Busiest
-            );
-        events.Clr.GCStop += _ =>
+            marking = marking with
+            {
+                Ended = Math.Max(marking.Ended, marked.TimeStampRelativeMSec - startedAt),
+                Busiest = marked.Type == MarkedFromOlder ? Math.Max(marking.Busiest, marked.Promoted) : marking.Busiest,
+            };
+        events.Clr.GCStop += stopped =>
         {
             if (double.IsNaN(startedAt) || marking.Ended == 0)
                 return;
             lock (pauses)
-                markings.Add(marking);
+                markings.Add(marking with { Finished = stopped.TimeStampRelativeMSec - startedAt });
         };
         events.Clr.GCSuspendEEStart += stopping => stoppedAt = stopping.TimeStampRelativeMSec;
         events.Clr.GCRestartEEStop += restarted =>
@@ -131,10 +132,14 @@ internal sealed class HostCollections : IDisposable
     }
 
     /// <summary>
-    /// The milliseconds from each collection's start to the end of its marking, and the bytes that its busiest heap
-    /// marked from older generations' objects, told between two readings.
+    /// Of a collection: the generation that it took up to, the milliseconds from its start to the end of its marking
+    /// and to its own end, and the bytes that its busiest heap marked from older generations' objects. What follows the
+    /// marking is the collector's plan of what lives, the moving of every reference to it, and its copy.
     /// </summary>
-    public (double Ended, long Busiest)[] MarkingsBetween(Reading from, Reading to)
+    public readonly record struct Marking(int Generation, double Ended, double Finished, long Busiest);
+
+    /// <summary>The markings of the collections told between two readings.</summary>
+    public Marking[] MarkingsBetween(Reading from, Reading to)
     {
         lock (pauses)
             return [.. markings.Skip(from.Markings).Take(to.Markings - from.Markings)];

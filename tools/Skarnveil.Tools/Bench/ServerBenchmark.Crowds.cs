@@ -81,7 +81,7 @@ internal sealed partial class ServerBenchmark
     /// <summary>
     /// The crowd flat out once more, with the host's heap watched: what it allocates a call, how often it collects, and
     /// what its collections cost. The runtime tells of its allocations as they come, which costs the host a little, so
-    /// the crowds that are timed are not watched. A crowd's calls see only some six collections, so it runs thrice.
+    /// the crowds that are timed are not watched. A crowd's calls see only some two collections, so it runs thrice.
     /// </summary>
     private static async Task<Measure[]> WatchedCrowd(ServerProcess server, SerializedPlayerDeckData deck, int clients)
     {

@@ -39,7 +39,8 @@ internal sealed partial class ServerBenchmark
     /// What the host's heap handed out a call, how often it collected, how long its collections stopped it, and how much
     /// lived through each, between two readings. A collection's pause follows what it copies, what lives, not what dies.
     /// A crowd's calls allocate hundreds of megabytes, so a watch that heard of none heard nothing: not read. Of the
-    /// pause, the marking ends only once the busiest heap has marked what it reaches.
+    /// pause, the marking ends only once the busiest heap has marked what it reaches; what follows it (the plan, the
+    /// moving of references and the copy of what lived) grows with what lives.
     /// </summary>
     private static Measure[] HeapOfACall(
         HostCollections heap,
@@ -54,6 +55,9 @@ internal sealed partial class ServerBenchmark
         var markings = heap.MarkingsBetween(before, after);
         var markingsEnded = markings.Select(marking => marking.Ended).Order().ToArray();
         var busiest = markings.Select(marking => marking.Busiest).Order().ToArray();
+        var afterMarking = markings.Select(marking => marking.Finished - marking.Ended).Order().ToArray();
+        // A collection that takes older generations too copies what lived through the young ones before it.
+        var older = markings.Count(marking => marking.Generation > 0);
         return
         [
             Measure.Reading(
@@ -87,6 +91,12 @@ internal sealed partial class ServerBenchmark
                         busiest[busiest.Length / 2] / (1024.0 * 1024),
                         "MB"
                     ),
+                    new(
+                        $"{label}: host's median plan and copy after marking in a collection",
+                        afterMarking[afterMarking.Length / 2],
+                        "ms"
+                    ),
+                    new($"{label}: host's collections of older generations too", older, "collections"),
                 ],
             .. survivals is []
                 ? Array.Empty<Measure>()
