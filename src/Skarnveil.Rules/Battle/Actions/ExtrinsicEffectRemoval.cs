@@ -5,13 +5,19 @@ internal static class ExtrinsicEffectRemoval
 {
     extension(BattleManager battle)
     {
-        /// <summary>Queues nothing unless some card in play or in a hand holds an effect that depends on this one.</summary>
+        /// <summary>
+        /// Queues nothing unless some card in play or in a hand holds an effect that depends on this one, which none
+        /// does while the card has lent no effect.
+        /// </summary>
         internal void RemoveExtrinsicEffectsFrom(CardScript actingCard, ActionPriority priority)
         {
             if (
-                HoldsEffectFrom(battle.UnitsInPlay.Items, actingCard)
-                || HoldsEffectFrom(battle.Player.Hand.CurrentHand.Items, actingCard)
-                || HoldsEffectFrom(battle.Enemy.Hand.CurrentHand.Items, actingCard)
+                actingCard.MayHaveLentEffects
+                && (
+                    HoldsEffectFrom(battle.UnitsInPlay.Items, actingCard)
+                    || HoldsEffectFrom(battle.Player.Hand.CurrentHand.Items, actingCard)
+                    || HoldsEffectFrom(battle.Enemy.Hand.CurrentHand.Items, actingCard)
+                )
             )
                 PlainAction.AddRemoveEffectsFrom(battle, actingCard, priority);
         }

@@ -76,11 +76,15 @@ internal static class CombatBroadcasts
                 foreach (var card in new Audience(battle, death.Dead))
                     card.ResolveDeadCard(death);
             // Nobody answers the death, but every card still loses what the dead card gave it, in the same order:
-            // most hold no effect at all, which is known without asking after each.
-            else
+            // most hold no effect at all, which is known without asking after each, and most dead cards gave none.
+            else if (death.Dead.MayHaveLentEffects)
+            {
                 foreach (var card in new Audience(battle, death.Dead))
                     if (card.HoldsEffects)
                         card.RemoveExtrinsicEffectsFrom(death.Dead);
+            }
+            else if (battle.WatchesPresentation)
+                CheckLentNothing(battle, death.Dead);
             if (death.Killer is { } killer && killer != death.Dead && !killer.IsInPlay())
                 killer.ResolveDeadCard(death);
         }
@@ -110,6 +114,14 @@ internal static class CombatBroadcasts
             foreach (var card in new Audience(battle) { BoardOnly = true })
                 card.TriggeredEarnSkull(warlord);
         }
+    }
+
+    /// <summary>Where the battle is watched, a card that is known to have lent no effect must be held by none.</summary>
+    private static void CheckLentNothing(BattleManager battle, CardScript dead)
+    {
+        foreach (var card in new Audience(battle, dead))
+            if (card.ContainsExtrinsicEffectFrom(dead))
+                battle.Log.Error($"{card} holds an effect from {dead}, which was never noted as given");
     }
 
     private static bool HearsAttack(BattleManager battle, AttackTypes attackType) =>

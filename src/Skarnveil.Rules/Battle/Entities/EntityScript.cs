@@ -23,6 +23,14 @@ public abstract class EntityScript(RawCardScript definition)
     [NotFingerprinted("follows from the effects, which the fingerprint holds")]
     internal bool HoldsEffects { get; set; }
 
+    /// <summary>
+    /// Whether some list of effects has taken in one that names this card as its giver: false only when no card holds
+    /// an effect from it, so that a death that nobody answers need not ask every card to give back what it lent.
+    /// Kept by the lists as they take effects in, and never set back within a battle.
+    /// </summary>
+    [NotFingerprinted("follows from the effects that the cards were given, which the fingerprint holds")]
+    internal bool MayHaveLentEffects { get; set; }
+
     /// <summary>In the order in which they were attached.</summary>
     public IReadOnlyList<ActiveEnchantment> ActiveEnchantments => (IReadOnlyList<ActiveEnchantment>?)enchantments ?? [];
 
@@ -88,6 +96,7 @@ public abstract class EntityScript(RawCardScript definition)
         TriggeredAbility = ArmedTrap = false;
         (TideCounter, CompanionCounter) = (0, 0);
         IsCompanion = IsRemnant = IsLeavingRemnant = false;
+        MayHaveLentEffects = false;
     }
 
     internal void AttachEnchantment(ActiveEnchantment attached) => (enchantments ??= []).Add(attached);

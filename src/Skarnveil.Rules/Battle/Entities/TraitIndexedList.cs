@@ -35,6 +35,7 @@ public sealed class TraitIndexedList<T> : IReadOnlyList<T>
                 throw new ArgumentOutOfRangeException(nameof(index));
             Own();
             items[index] = value;
+            NoteGiver(value);
             Reindex();
         }
     }
@@ -50,6 +51,7 @@ public sealed class TraitIndexedList<T> : IReadOnlyList<T>
         if (count == items.Length)
             Own(Math.Max(4, 2 * count));
         items[count++] = item;
+        NoteGiver(item);
         version++;
         var before = named;
         named.Add(item.Trait);
@@ -72,6 +74,8 @@ public sealed class TraitIndexedList<T> : IReadOnlyList<T>
     internal void ShareAll(T[] shared)
     {
         (items, count, borrowed) = (shared, shared.Length, true);
+        foreach (var item in shared)
+            NoteGiver(item);
         Reindex();
     }
 
@@ -178,6 +182,13 @@ public sealed class TraitIndexedList<T> : IReadOnlyList<T>
         var owned = new T[Math.Max(room, count)];
         Array.Copy(items, owned, count);
         (items, borrowed) = (owned, false);
+    }
+
+    /// <summary>Tells the card that gave an effect that something holds one of its effects.</summary>
+    private static void NoteGiver(T item)
+    {
+        if (item is CardEffect { EnchantingCard: { } giver })
+            giver.MayHaveLentEffects = true;
     }
 
     private void Reindex()

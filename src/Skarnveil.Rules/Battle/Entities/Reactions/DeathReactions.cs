@@ -58,7 +58,8 @@ internal static class DeathReactions
         private void WitnessDeath(UnitDeath death)
         {
             var dead = death.Dead;
-            card.RemoveExtrinsicEffectsFrom(dead);
+            if (dead.MayHaveLentEffects)
+                card.RemoveExtrinsicEffectsFrom(dead);
             if (card.IsDying() || dead.IsWarlordEquivalent())
                 return;
             if (
