@@ -108,8 +108,11 @@ internal static class AttackResolution
             return true;
         }
 
+        /// <summary>Only an ability about to be attacked cancels, and most battles hold none on the board.</summary>
         private bool IsCancelledByAbility(AttackAction action)
         {
+            if (!battle.Listeners.Hear(AbilityTrigger.AboutToAttack))
+                return false;
             var (attacker, target) = (action.Actor, action.Target);
             var byOwnEnchantment = attacker.HasCancelAttackEffect(attacker, target);
             var cancellers = byOwnEnchantment ? [attacker] : battle.CheckUnitsCancellingAttack(attacker, target);
