@@ -3,6 +3,12 @@ namespace Skarnveil.Rules.Battle.Resolution;
 /// <summary>Fires the trait abilities that were queued for a moment of their own.</summary>
 internal static class TriggerResolution
 {
+    /// <summary>The triggers by which a unit answers its side's doctrine: its own, or another's that it tells of.</summary>
+    private static readonly TriggerGroup DoctrineTriggers = new(
+        AbilityTrigger.Doctrine,
+        AbilityTrigger.TriggeredDoctrine
+    );
+
     extension(BattleManager battle)
     {
         /// <summary>Every trigger action that concerns one unit, which must still be on the board.</summary>
@@ -53,11 +59,17 @@ internal static class TriggerResolution
             }
         }
 
-        /// <summary>A side has spent its last energy: the card that it paid for reacts first, in play or not, then its units.</summary>
+        /// <summary>
+        /// A side has spent its last energy: the card that it paid for reacts first, in play or not, then its units. A
+        /// unit does something by it only where it answers the doctrine or tells others that do, and where no card on
+        /// the board answers either the units are not walked.
+        /// </summary>
         internal void ResolveTriggerPlayerDoctrine(BattleAction action)
         {
             var caster = action.Actor;
             battle.FireDoctrine(caster, action.TargetCard, caster.RawCardData.HasAbilityType(AbilityTrigger.Doctrine));
+            if (!battle.Listeners.HearAny(DoctrineTriggers))
+                return;
             foreach (var unit in new Audience(battle, caster) { BoardOnly = true })
                 if (unit.Side == caster.Side)
                     battle.FireDoctrine(unit, action.TargetCard, unit.HasCurrentTrait(DefinedTrait.Doctrine));
