@@ -148,7 +148,7 @@ internal static class PlayResolution
             card.ProcessCompanion();
             battle.CommunicateBattleAction(action);
             battle.Turn.CountCardPlayed();
-            card.Side.Hand.CardPlayedWithEffects(card.GetCopyOfCardEffects());
+            card.Side.Hand.CardPlayedWithEffects(card);
             battle.BroadcastCardPlayed(card, action.TargetCard);
             card.Side.NotePlayed(card);
             battle.CemeteryManager.AddPlayCardAction(action);

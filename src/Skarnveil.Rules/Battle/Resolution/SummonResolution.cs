@@ -39,7 +39,7 @@ internal static class SummonResolution
             if (battle.IsShown)
                 yield return new UnitLanded(unit, UnitArrival.FromHand);
 
-            hand.CardPlayedWithEffects(unit.GetCopyOfCardEffects());
+            hand.CardPlayedWithEffects(unit);
             unit.UpdateWhileInPlay(true);
             battle.BroadcastUnitSummoned(unit);
             battle.ChallengeLog.LogPlayTroop(action.Side, action.TargetCard);

@@ -25,9 +25,15 @@ internal static class HandEffects
             }
         }
 
-        /// <summary>Takes one use from each limited effect that a played card carries.</summary>
-        internal void CardPlayedWithEffects(List<CardEffect> effects)
+        /// <summary>
+        /// Takes one use from each limited effect that a played card carries. A use may take an effect off the card, so
+        /// its effects are asked of as they were at the play, copied only where the hand holds an effect: most hold none.
+        /// </summary>
+        internal void CardPlayedWithEffects(CardScript card)
         {
+            if (hand.ActiveEffects.Count == 0)
+                return;
+            var effects = card.GetCopyOfCardEffects();
             for (var i = hand.ActiveEffects.Count - 1; i >= 0; i--)
             {
                 if (effects.Contains(hand.ActiveEffects[i].CardEffect))

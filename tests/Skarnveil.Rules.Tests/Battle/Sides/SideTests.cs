@@ -69,9 +69,9 @@ public sealed class SideTests
         );
         var later = battle.Give(Troop(cost: 3));
 
-        battle.Player.Hand.CardPlayedWithEffects([.. held.ActiveEffects]);
+        battle.Player.Hand.CardPlayedWithEffects(held);
         Assert.Equal((2, 2), (held.CurrentCost, later.CurrentCost));
-        battle.Player.Hand.CardPlayedWithEffects([.. held.ActiveEffects]);
+        battle.Player.Hand.CardPlayedWithEffects(held);
         Assert.Equal((3, 3), (held.CurrentCost, later.CurrentCost));
     }
 
