@@ -71,6 +71,17 @@ internal static partial class KeyedStatements
     private static readonly ConcurrentDictionary<string, Shape> Shapes = new();
 
     /// <summary>
+    /// Statements made as the server runs that write one player's rows alone (<see cref="AddPlayersRows"/>).
+    /// </summary>
+    private static readonly ConcurrentDictionary<string, (string Table, string Parameter)[]> Added = new();
+
+    /// <summary>
+    /// Takes a statement that writes rows of the table whose player is the parameter <c>playerId</c> alone, and nothing
+    /// else, as one that marks that player's key; its maker vouches for that, as this list does for its own.
+    /// </summary>
+    public static void AddPlayersRows(string sql, string table) => Added.TryAdd(sql, [(table, "playerId")]);
+
+    /// <summary>
     /// The keys whose rows a read's result depends on alone, as it gave these rows; none where that is not known, as
     /// for a read not listed, or one whose keys are in its rows and that found none.
     /// </summary>
@@ -118,7 +129,7 @@ internal static partial class KeyedStatements
 
     private static Shape ShapeOf(string sql)
     {
-        var keyed = Writes.GetValueOrDefault(sql) ?? [];
+        var keyed = Writes.GetValueOrDefault(sql) ?? Added.GetValueOrDefault(sql) ?? [];
         string[] whole =
         [
             .. KeyedTable()

@@ -1,3 +1,5 @@
+using System.Collections.Concurrent;
+
 namespace Skarnveil.Server.Storage;
 
 /// <summary>
@@ -7,49 +9,78 @@ namespace Skarnveil.Server.Storage;
 internal sealed record Progress(string Records, string Holdings, string Statistics, string Receipts, string Events);
 
 /// <summary>
-/// The statement that gives a new player the rows that every newcomer starts with. The holdings and statistics are the
-/// same for all of them, so they are written into it, and it is made and prepared once; only the player's id and the
-/// records' bodies, which hold ids of their own, are bound.
+/// The statements that give a new player the rows that every newcomer starts with, one a table, so that each runs on
+/// the writer's own prepared statements. The holdings and statistics are the same for all of them, so they are written
+/// into theirs, and each is made and prepared once; only the player's id, and the records' bodies, which hold ids of
+/// their own, and their versions, are bound. The writer knows the records' statement by its text, and so the version
+/// of each row that it writes (<see cref="WrittenRecords"/>); and every statement writes the player's own rows alone,
+/// which it marks by the player's key (<see cref="KeyedStatements"/>).
 /// </summary>
 internal sealed record StartingRows
 {
-    private StartingRows(string sql) => Sql = sql;
+    /// <summary>The records of each statement made, by its text, in the order of their bodies' parameters.</summary>
+    private static readonly ConcurrentDictionary<string, (Store Store, string Name)[]> Made = new();
 
-    public string Sql { get; }
+    private StartingRows((Store Store, string Name)[] records, string holdings, string statistics)
+    {
+        RecordsSql =
+            records.Length == 0
+                ? ""
+                : "INSERT INTO records (player_id, store, name, body, version) VALUES "
+                    + string.Join(
+                        ", ",
+                        records.Select(
+                            (record, index) =>
+                                $"(@playerId, {Quoted(record.Store.ToString())}, {Quoted(record.Name)}, "
+                                + $"@{BodyOf(index)}, @{VersionOf(index)})"
+                        )
+                    );
+        HoldingsSql = holdings;
+        StatisticsSql = statistics;
+        if (RecordsSql is not "")
+            Made.TryAdd(RecordsSql, records);
+        foreach (
+            var (sql, table) in new[] { (RecordsSql, KeyedStatements.Records), (HoldingsSql, KeyedStatements.Holdings) }
+        )
+            if (sql is not "")
+                KeyedStatements.AddPlayersRows(sql, table);
+    }
+
+    public string RecordsSql { get; }
+
+    public string HoldingsSql { get; }
+
+    public string StatisticsSql { get; }
 
     public static StartingRows Of(
         IReadOnlyList<(Store Store, string Name)> records,
         IEnumerable<Holding> holdings,
         IReadOnlyDictionary<string, int> statistics
-    )
-    {
-        var statements = new List<string>();
-        if (records.Count > 0)
-            statements.Add(
-                "INSERT INTO records (player_id, store, name, body) VALUES "
-                    + string.Join(
-                        ", ",
-                        records.Select(
-                            (record, index) =>
-                                $"(@playerId, {Quoted(record.Store.ToString())}, {Quoted(record.Name)}, @record{index})"
-                        )
-                    )
-            );
-        if (holdings.Any())
-            statements.Add(
-                "INSERT INTO holdings (player_id, item_id, quantity, tier) VALUES "
+    ) =>
+        new(
+            [.. records],
+            holdings.Any()
+                ? "INSERT INTO holdings (player_id, item_id, quantity, tier) VALUES "
                     + string.Join(
                         ", ",
                         holdings.Select(h => $"(@playerId, {Quoted(h.ItemId)}, {h.Quantity}, {(int)h.Tier})")
                     )
-            );
-        if (statistics.Count > 0)
-            statements.Add(
-                "INSERT INTO statistics (player_id, name, score) VALUES "
+                : "",
+            statistics.Count > 0
+                ? "INSERT INTO statistics (player_id, name, score) VALUES "
                     + string.Join(", ", statistics.Select(s => $"(@playerId, {Quoted(s.Key)}, {s.Value})"))
-            );
-        return new(string.Join(";\n", statements));
-    }
+                : ""
+        );
+
+    /// <summary>
+    /// The records that a newcomers' statement of records writes, in the order of its parameters; none for another.
+    /// </summary>
+    public static (Store Store, string Name)[]? RecordsOf(string sql) => Made.GetValueOrDefault(sql);
+
+    /// <summary>The names of the parameters of the record at this place, its body and its version.</summary>
+    public static string BodyOf(int index) => $"record{index}";
+
+    public static string VersionOf(int index) => $"version{index}";
 
     private static string Quoted(string text) => $"'{text.Replace("'", "''", StringComparison.Ordinal)}'";
 }
@@ -87,15 +118,26 @@ internal static class ProgressRows
         /// </summary>
         public void AddStartingRows(StartingRows rows, string playerId, IReadOnlyList<string> records)
         {
-            var values = new Dictionary<string, object?>(records.Count + 1) { ["playerId"] = playerId };
-            for (var i = 0; i < records.Count; i++)
-                values[$"record{i}"] = records[i];
             transaction.WriteChangedRecords();
             transaction.Parsed.ForgetAll();
             transaction.Held.Clear();
             transaction.Receipts.Clear();
-            if (rows.Sql is not "")
-                transaction.Execute(rows.Sql, values);
+            var player = new Dictionary<string, object?>(1) { ["playerId"] = playerId };
+            if (rows.RecordsSql is not "")
+            {
+                // Each row has a version of its own, as a record written by its key has, so that what reads it later is
+                // told by that and not by its text.
+                var values = new Dictionary<string, object?>(2 * records.Count + 1) { ["playerId"] = playerId };
+                for (var i = 0; i < records.Count; i++)
+                {
+                    values[StartingRows.BodyOf(i)] = records[i];
+                    values[StartingRows.VersionOf(i)] = transaction.Parsed.NewVersion();
+                }
+                transaction.Execute(rows.RecordsSql, values);
+            }
+            foreach (var sql in (string[])[rows.HoldingsSql, rows.StatisticsSql])
+                if (sql is not "")
+                    transaction.Execute(sql, player);
         }
 
         public void DeleteProgress(string playerId)

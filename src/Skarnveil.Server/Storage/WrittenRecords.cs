@@ -7,10 +7,11 @@ namespace Skarnveil.Server.Storage;
 /// The version of each record's row as the writer's transaction now sees it, none for a row known to be missing, kept by
 /// the writer from what it wrote and what it read of versions, so that work run ahead of it is checked by a lookup
 /// rather than by reading its records again. It watches every statement that the writer's connection runs: a write of
-/// a record by its key sets that row's version, and any other statement that writes records, or changes the schema,
-/// forgets them all. A job's entries are taken back with the job when it is undone, and all of them when the batch
-/// fails or another connection has written the file since the writer's last batch. A key that it does not hold is read.
-/// It holds a bounded number: when its newer half is full, the older half goes.
+/// a record by its key sets that row's version, and so does the statement of a newcomer's first records
+/// (<see cref="StartingRows"/>); any other statement that writes records, or changes the schema, forgets them all. A
+/// job's entries are taken back with the job when it is undone, and all of them when the batch fails or another
+/// connection has written the file since the writer's last batch. A key that it does not hold is read. It holds a
+/// bounded number: when its newer half is full, the older half goes.
 /// </summary>
 internal sealed class WrittenRecords(int halfOfMost = 16384)
 {
@@ -41,7 +42,22 @@ internal sealed class WrittenRecords(int halfOfMost = 16384)
         else if (ReferenceEquals(sql, RecordRows.Delete) && values is not null)
             Set(KeyOf(values), null);
         else if (!sql.StartsWith("SELECT ", StringComparison.Ordinal) && NotedWork.Names(sql, Records))
-            Forget();
+        {
+            if (StartingRows.RecordsOf(sql) is { } starting && values is not null)
+                Started((string)Statements.Value(values, "playerId")!, starting, values);
+            else
+                Forget();
+        }
+    }
+
+    /// <summary>A newcomer's records, each with the version that the statement gives its row.</summary>
+    private void Started(string playerId, (Store Store, string Name)[] records, object values)
+    {
+        for (var i = 0; i < records.Length; i++)
+            Set(
+                new(playerId, records[i].Store, records[i].Name),
+                (long)Statements.Value(values, StartingRows.VersionOf(i))!
+            );
     }
 
     /// <summary>A statement that the writer runs outside the prepared ones, a change of schema.</summary>

@@ -81,6 +81,53 @@ public sealed class CheckedAheadTests : Contract
         );
     }
 
+    /// <summary>
+    /// A newcomer's first records are written by one statement, each row with a version of its own, which the writer
+    /// keeps as it does a record's written by its key: work that read one of them is taken by that version where
+    /// another of the player's records moved meanwhile.
+    /// </summary>
+    [Fact]
+    public async Task Work_on_a_newcomers_first_record_is_taken_by_the_version_that_the_writer_gave_it()
+    {
+        var settings = Database(onPostgres: false);
+        using var database = Skarnveil.Server.Storage.Database.Open(settings, SchemaContent.None);
+        var start = StartingRows.Of(
+            [(Store.Private, Other), (Store.Private, Name), (Store.ReadOnly, Name)],
+            [new Holding { ItemId = Coin, Quantity = 5 }],
+            new Dictionary<string, int> { ["Experience"] = 0 }
+        );
+        await database.Run(transaction =>
+        {
+            transaction.SaveAccount(new Account { Id = PlayerId });
+            transaction.AddStartingRows(start, PlayerId, ["other", "0", "read only"]);
+            return true;
+        });
+        using (var connection = Open(settings))
+        {
+            connection.Open();
+            var versions = connection
+                .Query<long>("SELECT version FROM records WHERE player_id = @PlayerId", new { PlayerId })
+                .ToList();
+            Assert.Equal(3, versions.Count);
+            Assert.DoesNotContain(0, versions);
+            Assert.Equal(3, versions.Distinct().Count());
+        }
+
+        var counting = new Counting { IsHeld = true };
+        var added = Task.Run(() => database.RunAhead(counting.Add));
+        counting.Read.Wait(TestContext.Current.CancellationToken);
+        await database.Run(transaction =>
+        {
+            transaction.SaveRecord(PlayerId, Store.Private, Other, "moved");
+            return true;
+        });
+        counting.Go.Set();
+
+        Assert.Equal(1, await added);
+        Assert.Equal(1, counting.Runs);
+        Assert.Equal(5, await database.Run(transaction => transaction.GetHolding(PlayerId, Coin).Quantity));
+    }
+
     [Theory, MemberData(nameof(EveryChange))]
     public async Task Work_whose_holding_moved_while_it_ran_ahead_runs_again_and_keeps_both_changes(Change change)
     {
