@@ -59,7 +59,7 @@ internal sealed class SignInCalls(Database database, Sessions sessions, Newcomer
             ? credentials.Email.Trim().ToLowerInvariant()
             : throw new CallRefusedException(BackendErrorCode.InvalidEmailAddress);
 
-    /// <summary>A <see cref="LoginResult"/>, or a newcomer's written already.</summary>
+    /// <summary>A <see cref="LoginResult"/>, or a newcomer's whole answer written already.</summary>
     private async Task<object> WithDevice(Caller caller, DeviceSignIn request)
     {
         Requests.InRange(request.DeviceId.Length, 16, 128);
@@ -89,7 +89,7 @@ internal sealed class SignInCalls(Database database, Sessions sessions, Newcomer
             : transaction.Noting is null ? Create(transaction, newcomer ??= Prepare(hash, caller.Origin), caller.Origin)
             : throw new WorkBrokenOffException("a device without an account");
         var signedIn = await (known is null ? database.Run(Transact) : database.RunAhead(Transact));
-        return signedIn.Written is { } written ? new JRaw(written(signedIn.Ticket)) : await Answer(signedIn);
+        return signedIn.Written is { } written ? written(signedIn.Ticket) : await Answer(signedIn);
     }
 
     private async Task<LoginResult> WithEmail(Caller caller, EmailCredentials request)
@@ -187,12 +187,12 @@ internal sealed class SignInCalls(Database database, Sessions sessions, Newcomer
     }
 
     /// <summary>A sign-in that is on the disk, with the account as it was before it.</summary>
-    /// <param name="Written">The JSON of a newcomer's answer for its ticket, where its template wrote it.</param>
+    /// <param name="Written">A newcomer's whole answer for its ticket, where its template wrote it.</param>
     private sealed record SignedIn(
         Player Player,
         Account Before,
         string Ticket,
         SignInPayload.Rows? Rows = null,
-        Func<string, string>? Written = null
+        Func<string, LentText>? Written = null
     );
 }

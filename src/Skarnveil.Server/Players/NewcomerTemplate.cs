@@ -103,7 +103,8 @@ internal sealed class NewcomerTemplate
                 UserData = new(signIn.UserData),
             },
             answer is not null && player.IsDeveloper == answerIsDeveloper
-                ? ticket => answer.With([.. marks, ticket])
+                ? ticket =>
+                    LentText.Of(answer.Around(CallAnswer.SuccessOpening, [.. marks, ticket], CallAnswer.SuccessClosing))
                 : null
         );
     }
@@ -194,6 +195,21 @@ internal sealed class NewcomerTemplate
                     template.pieces[^1].CopyTo(text);
                 }
             );
+        }
+
+        /// <summary>
+        /// The pieces and the marks in their places, one after the other, between two more texts: the first answer is
+        /// long, and goes into the call's answer as these stand, never written into a text of its own.
+        /// </summary>
+        public string[] Around(string before, string[] own, string after)
+        {
+            var around = new string[2 * pieces.Count + 1];
+            around[0] = before;
+            for (var i = 0; i < marks.Count; i++)
+                (around[2 * i + 1], around[2 * i + 2]) = (pieces[i], own[marks[i]]);
+            around[^2] = pieces[^1];
+            around[^1] = after;
+            return around;
         }
 
         /// <summary>What is left of the text after the part put at its start.</summary>

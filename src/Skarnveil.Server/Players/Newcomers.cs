@@ -34,13 +34,13 @@ internal sealed class Newcomers : IDisposable
 /// <summary>A new account, the rows that it starts with, and what its first sign-in is sent.</summary>
 /// <param name="Records">The bodies of the records, for <paramref name="Start"/>.</param>
 /// <param name="Written">
-/// The JSON of the first sign-in's result for its ticket, written from the template's; none where it is made from
-/// <paramref name="Rows"/>.
+/// The first sign-in's whole answer for its ticket, its result in the pieces of the template's; none where it is made
+/// from <paramref name="Rows"/>.
 /// </param>
 internal sealed record Newcomer(
     Account Account,
     StartingRows Start,
     IReadOnlyList<string> Records,
     SignInPayload.Rows Rows,
-    Func<string, string>? Written = null
+    Func<string, LentText>? Written = null
 );
