@@ -19,6 +19,7 @@ internal sealed record Dialect
             LocksWhatItReads = false,
             ColumnsOf = table => $"SELECT name FROM pragma_table_info('{table}')",
             RoomForUpdates = _ => null,
+            NumbersRowsAsWritten = true,
             JsonText = column => $"json_quote({column})",
             LongText = LentUtf8.Of,
         };
@@ -43,6 +44,7 @@ internal sealed record Dialect
                     WHERE table_schema = current_schema() AND table_name = '{table}'
                     """,
             RoomForUpdates = table => $"ALTER TABLE {table} SET (fillfactor = 50)",
+            NumbersRowsAsWritten = false,
             JsonText = column => $"CAST(to_json({column}) AS text)",
             LongText = text => text.ToString(),
         };
@@ -87,6 +89,13 @@ internal sealed record Dialect
     /// again beside itself, without new entries in the table's indexes; none where the database writes rows in place.
     /// </summary>
     public required Func<string, string?> RoomForUpdates { get; init; }
+
+    /// <summary>
+    /// Whether each row of a table is numbered past every row that the table holds as it is written (SQLite's
+    /// <c>rowid</c>), so that the order of a player's rows is read from any index that starts with the player, whose
+    /// entries end with that number.
+    /// </summary>
+    public required bool NumbersRowsAsWritten { get; init; }
 
     /// <summary>A text column's value written as a JSON string, for a change of schema that wraps it in a document.</summary>
     public required Func<string, string> JsonText { get; init; }

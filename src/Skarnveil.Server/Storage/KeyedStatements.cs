@@ -33,7 +33,7 @@ internal static partial class KeyedStatements
         [AccountRows.Save] = [(Players, "Id")],
         [ReceiptRows.Renumber] = [(Players, "playerId")],
         [ReceiptRows.Insert] = [(Receipts, "playerId")],
-        [ReceiptRows.DeleteBehind] = [(Receipts, "playerId")],
+        [ReceiptRows.DeleteBehind(Dialect.Sqlite)] = [(Receipts, "playerId")],
         // A session's row is marked by its ticket and by its player, since a read by the ticket finds the player's.
         [SessionRows.Save] = [(Sessions, "TicketHash"), (Sessions, "PlayerId")],
         [SessionRows.DeleteExpired] = [(Sessions, "playerId")],

@@ -352,6 +352,13 @@ internal static class Migrations
         // The rooms that each host holds, which the others read as it dies, through an index rather than every room's
         // epoch; a room that has ended is held by none, and is not in it.
         Sql("CREATE INDEX IF NOT EXISTS match_epochs_by_silo ON match_epochs (silo) WHERE silo IS NOT NULL"),
+        // Where rows are numbered as they are written, a player's receipts are told in their order by the entries of
+        // their key, and the index by their own number is a page more written for each receipt kept.
+        (transaction, _) =>
+        {
+            if (transaction.Dialect.NumbersRowsAsWritten)
+                transaction.ChangeSchema("DROP INDEX IF EXISTS receipts_by_number");
+        },
     ];
 
     private static Action<Transaction, SchemaContent> Sql(string statements) =>

@@ -15,8 +15,20 @@ internal static class ReceiptRows
 
     public const string Renumber = "UPDATE players SET receipt_number = @number WHERE id = @playerId";
 
-    /// <summary>The letting go of a player's receipts that are too far behind the latest.</summary>
-    public const string DeleteBehind = "DELETE FROM receipts WHERE player_id = @playerId AND number <= @last";
+    /// <summary>
+    /// The letting go of a player's receipts behind the latest <c>@kept</c>, those numbered up to <c>@last</c>. SQLite
+    /// numbers the rows in the order written, and tells the player's from the entries of the receipts' key alone, which
+    /// end with that number: an index of the player's receipts by their own number would take a page of its own for
+    /// each receipt kept, some 1.0-1.4 of the 6.6-8.0 pages that a crowd's call wrote to the journal, for a statement
+    /// that runs only once the player has kept a hundred.
+    /// </summary>
+    public static string DeleteBehind(Dialect dialect) =>
+        dialect.NumbersRowsAsWritten
+            ? """
+                DELETE FROM receipts WHERE rowid IN (
+                    SELECT rowid FROM receipts WHERE player_id = @playerId ORDER BY rowid DESC LIMIT -1 OFFSET @kept)
+                """
+            : "DELETE FROM receipts WHERE player_id = @playerId AND number <= @last";
 
     extension(Transaction transaction)
     {
@@ -58,7 +70,15 @@ internal static class ReceiptRows
             {
                 // Those that it lets go of are read afresh, and find nothing.
                 transaction.Receipts.Clear();
-                transaction.Execute(DeleteBehind, new { playerId, last = number - kept });
+                transaction.Execute(
+                    DeleteBehind(transaction.Dialect),
+                    new
+                    {
+                        playerId,
+                        kept,
+                        last = number - kept,
+                    }
+                );
             }
             transaction.Receipts[(playerId, name)] = answer;
         }

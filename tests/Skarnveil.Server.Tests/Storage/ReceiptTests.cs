@@ -77,11 +77,16 @@ public sealed class ReceiptTests : Contract
             await player.Run(CloudHandle.OnPracticeMatchFinished, played[^1]);
         }
 
-        // The older server kept no number on the player's row, and read the greatest of the player's receipts instead.
+        // The older server kept no number on the player's row, and read the greatest of the player's receipts instead,
+        // through an index of them by their number.
         await Stop();
         using (var connection = Open(settings))
             connection.Execute(
-                "ALTER TABLE players DROP COLUMN receipt_number; DELETE FROM migrations WHERE number >= 17"
+                """
+                ALTER TABLE players DROP COLUMN receipt_number;
+                CREATE INDEX IF NOT EXISTS receipts_by_number ON receipts (player_id, number);
+                DELETE FROM migrations WHERE number >= 17
+                """
             );
         await Start(Way.Embedded, settings);
         var again = new ServerCaller(Transport) { DeviceId = player.DeviceId };
@@ -94,7 +99,22 @@ public sealed class ReceiptTests : Contract
         for (var i = 0; i < 110; i++)
             await again.Run(CloudHandle.OnPracticeMatchFinished, Win());
         using (var connection = Open(settings))
-            Assert.Equal(100, connection.QuerySingle<int>("SELECT COUNT(*) FROM receipts"));
+        {
+            // The hundred kept are the latest by number, where SQLite tells them by the order written alone.
+            var (count, behind) = connection.QuerySingle<(int, int)>(
+                """
+                SELECT COUNT(*), COUNT(CASE WHEN number <= receipt_number - 100 THEN 1 END)
+                FROM receipts JOIN players ON players.id = receipts.player_id
+                """
+            );
+            Assert.Equal((100, 0), (count, behind));
+            var indexed = connection.QuerySingle<int>(
+                onPostgres
+                    ? "SELECT COUNT(*) FROM pg_indexes WHERE indexname = 'receipts_by_number' AND schemaname = current_schema()"
+                    : "SELECT COUNT(*) FROM sqlite_master WHERE name = 'receipts_by_number'"
+            );
+            Assert.Equal(onPostgres ? 1 : 0, indexed);
+        }
     }
 
     [Theory, InlineData(false), InlineData(true)]
