@@ -120,7 +120,7 @@ public sealed class ComputerTests
         var options = test.Battle.GetAvailableActions(test.Battle.Player);
         var scoring = test.Battle.Decisions.Local;
 
-        scoring.Begin().ScoreAll(options);
+        scoring.Begin().ScoreAll([.. options]);
         var together = options.Select(option => BitConverter.SingleToInt32Bits(option.ActionScore)).ToList();
         var alone = options
             .Select(option => BitConverter.SingleToInt32Bits(scoring.Begin().GetActionScore(option, options)))
@@ -281,7 +281,7 @@ public sealed class ComputerTests
             new(PlayerActions.EndTurn),
         ];
 
-        Assert.Equal(chosen, BotWeakening.ChooseAction(battle, actions)!.ActionScore);
+        Assert.Equal(chosen, BotWeakening.ChooseAction(battle, [.. actions])!.ActionScore);
     }
 
     /// <summary>
@@ -306,7 +306,7 @@ public sealed class ComputerTests
             new(PlayerActions.EndTurn),
         ];
 
-        Assert.Same(actions[chosen], BotWeakening.ChooseAction(test.Battle, actions));
+        Assert.Same(actions[chosen], BotWeakening.ChooseAction(test.Battle, [.. actions]));
     }
 
     private static readonly float[] Scores = [float.NaN, float.NegativeInfinity, -3, -1, -0f, 0, 1, 2];
@@ -343,7 +343,7 @@ public sealed class ComputerTests
             {
                 List<AvailableAction> actions = [.. moves, new(PlayerActions.EndTurn)];
                 var inOrder = actions.OrderBy(action => BotWeakening.WorseFirst(action.ActionScore)).ToList();
-                Assert.Same(AI.SelectBestAction(inOrder), BotWeakening.ChooseAction(test.Battle, actions));
+                Assert.Same(AI.SelectBestAction([.. inOrder]), BotWeakening.ChooseAction(test.Battle, [.. actions]));
             });
     }
 

@@ -170,9 +170,15 @@ internal struct FoeBuffer
     private Foe first;
 }
 
-/// <summary>Where the commands are listed: a list, filled with options from a pool when one is lent.</summary>
-internal readonly struct OptionSink(List<AvailableAction> list, OptionPool? pool)
+/// <summary>
+/// Where the commands are listed: options from a pool, which keeps them in the order they were lent, or new ones, and a
+/// list that gathers them, which a decision that reads them from the pool does without.
+/// </summary>
+internal readonly struct OptionSink(List<AvailableAction>? list, OptionPool? pool)
 {
-    internal void Add(PlayerActions type, CardScript? actingCard, CardScript? targetCard, int manaCost) =>
-        list.Add(pool?.Rent(type, actingCard, targetCard, manaCost) ?? new(type, actingCard, targetCard, manaCost));
+    internal void Add(PlayerActions type, CardScript? actingCard, CardScript? targetCard, int manaCost)
+    {
+        var option = pool?.Rent(type, actingCard, targetCard, manaCost) ?? new(type, actingCard, targetCard, manaCost);
+        list?.Add(option);
+    }
 }

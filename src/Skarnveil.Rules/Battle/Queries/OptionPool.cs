@@ -7,7 +7,8 @@ namespace Skarnveil.Rules.Battle.Queries;
 /// <remarks>
 /// The options are kept in the order they were lent, and a listing takes back the last ones lent: a decision lends
 /// and takes back its options before or after those of any other, never between. Taking one back is then a count, where
-/// each option went back onto a stack and off it again, some twelve a listing.
+/// each option went back onto a stack and off it again, some twelve a listing, and a decision reads the options that
+/// it lent where the pool keeps them, rather than from a list of its own filled and cleared again at every decision.
 /// </remarks>
 internal sealed class OptionPool
 {
@@ -35,22 +36,27 @@ internal sealed class OptionPool
         return option;
     }
 
-    /// <summary>Takes back a list, but not the options in it, which are lent with another list.</summary>
+    /// <summary>Takes back a list, but not the options in it, which are taken back by <see cref="TakeBackTo"/>.</summary>
     internal void Return(List<AvailableAction> list)
     {
         list.Clear();
         lists.Push(list);
     }
 
+    /// <summary>How many options are out: a decision notes it before it lists, to read and take back what it lent.</summary>
+    internal int Lent => lent;
+
+    /// <summary>The options lent since <paramref name="mark"/>, in the order they were lent.</summary>
+    internal ReadOnlySpan<AvailableAction> LentSince(int mark) => options.AsSpan(mark, lent - mark);
+
     /// <summary>
-    /// Takes back a list and every option in it, in any order: they must be the last options lent and still out, and
-    /// nobody may hold any of them any more.
+    /// Takes back every option lent since <paramref name="mark"/>: they must be the last options lent and still out,
+    /// and nobody may hold any of them any more.
     /// </summary>
-    internal void Release(List<AvailableAction> list)
+    internal void TakeBackTo(int mark)
     {
-        if (list.Count > lent)
-            throw new InvalidOperationException($"{list.Count} options are taken back where {lent} are out.");
-        lent -= list.Count;
-        Return(list);
+        if (mark > lent)
+            throw new InvalidOperationException($"Options are taken back to {mark} where {lent} are out.");
+        lent = mark;
     }
 }

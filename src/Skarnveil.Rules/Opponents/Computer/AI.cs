@@ -11,12 +11,12 @@ public static class AI
     public static bool PlayTurn(BattleManager battle)
     {
         var pool = battle.Decisions.Options;
-        var actions = pool.RentList();
+        var mark = pool.Lent;
         // The command is made while the option is still lent, which spares a copy of it for every move.
-        var command = Choose(battle, battle.Enemy, actions) is { ActionType: not PlayerActions.EndTurn } best
+        var command = Choose(battle, battle.Enemy, mark) is { ActionType: not PlayerActions.EndTurn } best
             ? Command.For(best)
             : null;
-        pool.Release(actions);
+        pool.TakeBackTo(mark);
         if (command is null)
             return false;
         battle.Door.Submit(command, battle.Enemy, CommandSource.Computer);
@@ -27,9 +27,9 @@ public static class AI
     public static AvailableAction? ChooseAction(BattleManager battle, BattleSide side)
     {
         var pool = battle.Decisions.Options;
-        var actions = pool.RentList();
-        var best = Choose(battle, side, actions)?.Copy();
-        pool.Release(actions);
+        var mark = pool.Lent;
+        var best = Choose(battle, side, mark)?.Copy();
+        pool.TakeBackTo(mark);
         return best;
     }
 
@@ -40,16 +40,21 @@ public static class AI
     public static PlayerAction ChooseCommand(BattleManager battle, BattleSide side)
     {
         var pool = battle.Decisions.Options;
-        var actions = pool.RentList();
-        var command = Choose(battle, side, actions) is { } best ? Command.For(best) : Command.EndTurn;
-        pool.Release(actions);
+        var mark = pool.Lent;
+        var command = Choose(battle, side, mark) is { } best ? Command.For(best) : Command.EndTurn;
+        pool.TakeBackTo(mark);
         return command;
     }
 
-    /// <summary>Lists and scores the side's options into a lent list, and gives the one chosen, which is lent with it.</summary>
-    private static AvailableAction? Choose(BattleManager battle, BattleSide side, List<AvailableAction> actions)
+    /// <summary>
+    /// Lists and scores the side's options, lent from the battle's pool since <paramref name="mark"/>, and gives the
+    /// one chosen, which is lent with them: the options are read where the pool keeps them, in the order listed.
+    /// </summary>
+    private static AvailableAction? Choose(BattleManager battle, BattleSide side, int mark)
     {
-        battle.ListAvailableActions(side, false, new(actions, battle.Decisions.Options));
+        var pool = battle.Decisions.Options;
+        battle.ListAvailableActions(side, false, new(null, pool));
+        var actions = pool.LentSince(mark);
         var sharedIndex = battle.MatchData.RandomNumbersIndex;
         battle.Decisions.Local.Begin().ScoreAll(actions);
         // A criterion that picks its cards at random goes through the rules' own target search.
@@ -65,6 +70,7 @@ public static class AI
     )
     {
         var pool = battle.Decisions.Options;
+        var mark = pool.Lent;
         var (actions, attacks) = (pool.RentList(), pool.RentList());
         battle.ListAvailableActions(attacker.Side, allowAutoActions, new(actions, pool));
         foreach (var action in actions)
@@ -73,16 +79,16 @@ public static class AI
         var scoring = battle.Decisions.Shared.Begin();
         foreach (var attack in attacks)
             attack.ActionScore = scoring.GetActionScore(attack, actions);
-        var best = SelectBestAction(attacks)?.Copy();
+        var best = SelectBestAction(CollectionsMarshal.AsSpan(attacks))?.Copy();
         pool.Return(attacks);
-        pool.Release(actions);
+        pool.Return(actions);
+        pool.TakeBackTo(mark);
         return best;
     }
 
     /// <summary>Of equally good commands, the earliest.</summary>
-    public static AvailableAction? SelectBestAction(List<AvailableAction> actions)
+    public static AvailableAction? SelectBestAction(ReadOnlySpan<AvailableAction> options)
     {
-        var options = CollectionsMarshal.AsSpan(actions);
         if (options.IsEmpty)
             return null;
         // The rules list the end of the turn last, and only once.

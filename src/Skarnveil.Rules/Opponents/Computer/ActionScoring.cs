@@ -47,12 +47,19 @@ public sealed class ActionScoring(BattleManager battle, Func<int, int, int> draw
     public float GetActionScore(AvailableAction action, List<AvailableAction> all) =>
         (actionType: action.ActionType, actingCard: action.ActingCard, targetCard: action.TargetCard) switch
         {
-            (PlayerActions.PlayCard, { } card, var target) => ScoreFromPlayingCard(card, target),
             (PlayerActions.AttackMelee or PlayerActions.AttackRanged, { } unit, { } target) => ScoreFromAttack(
                 unit,
                 target,
                 action.AttackType
             ) + (CombinedAttackCanKillWarlord(target, all) ? LethalBonus : 0),
+            _ => ScoreOtherThanAttack(action),
+        };
+
+    /// <summary>The score of an option that is no attack on a unit, which weighs the option alone.</summary>
+    private float ScoreOtherThanAttack(AvailableAction action) =>
+        (actionType: action.ActionType, actingCard: action.ActingCard, targetCard: action.TargetCard) switch
+        {
+            (PlayerActions.PlayCard, { } card, var target) => ScoreFromPlayingCard(card, target),
             (PlayerActions.ActiveAbility, { } unit, var target) => ScoreFromAbility(unit, target),
             (PlayerActions.ClickCairn, _, _) => CairnScore,
             _ => 0,
@@ -63,10 +70,9 @@ public sealed class ActionScoring(BattleManager battle, Func<int, int, int> draw
     /// all are scored, so the hits are gathered on the way rather than by a walk of their own; the bonus is added last,
     /// as it would be to the score alone.
     /// </summary>
-    public void ScoreAll(List<AvailableAction> all)
+    public void ScoreAll(ReadOnlySpan<AvailableAction> options)
     {
         hitsOnWarlords.Clear();
-        var options = CollectionsMarshal.AsSpan(all);
         var (first, last) = (options.Length, -1);
         // The rules list a unit's attacks one after another, and its melee and ranged attacks on a foe together, so
         // the figures of each are looked up once for all of them.
@@ -79,7 +85,7 @@ public sealed class ActionScoring(BattleManager battle, Func<int, int, int> draw
             var action = options[i];
             if (action is not { IsAttack: true, ActingCard: { } unit, TargetCard: { } target })
             {
-                action.ActionScore = GetActionScore(action, all);
+                action.ActionScore = ScoreOtherThanAttack(action);
                 continue;
             }
             if (unit != attacker)

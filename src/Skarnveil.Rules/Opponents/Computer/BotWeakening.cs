@@ -12,13 +12,12 @@ public static class BotWeakening
     /// The bot's command, chosen by the rule of <see cref="AI.SelectBestAction"/> among the moves that it keeps, walked
     /// from the best down; a bot that its mode leaves at full strength walks them as the rules listed them.
     /// </summary>
-    public static AvailableAction? ChooseAction(BattleManager battle, List<AvailableAction> actions)
+    public static AvailableAction? ChooseAction(BattleManager battle, ReadOnlySpan<AvailableAction> options)
     {
         var match = battle.MatchData;
         if (match.DisableNewMatchMaking || ShouldDisableTweakAvailableActionsByMode(match))
-            return AI.SelectBestAction(actions);
+            return AI.SelectBestAction(options);
 
-        var options = CollectionsMarshal.AsSpan(actions);
         // Looked up once: each look-up searches the bot lists anew.
         var (minSkips, maxSkips, chance) = match.GetBotConfigSkips();
         // Only a bot that throws moves away needs them in order.

@@ -10,17 +10,19 @@ public sealed class OptionPoolTests
         using var test = new TestBattle();
         var (unit, foe) = (test.Put(Troop()), test.Put(Troop(), isPlayer: false));
         var pool = new OptionPool();
-        var outer = Listing(pool, (PlayerActions.AttackMelee, unit, foe, 0), (PlayerActions.EndTurn, null, null, 0));
-        List<AvailableAction> kept = [.. outer];
+        var outer = pool.Lent;
+        Listing(pool, (PlayerActions.AttackMelee, unit, foe, 0), (PlayerActions.EndTurn, null, null, 0));
+        List<AvailableAction> kept = [.. pool.LentSince(outer)];
 
-        var inner = Listing(pool, (PlayerActions.PlayCard, foe, unit, 3));
-        Assert.DoesNotContain(inner[0], kept);
-        pool.Release(inner);
+        var inner = pool.Lent;
+        Listing(pool, (PlayerActions.PlayCard, foe, unit, 3));
+        Assert.DoesNotContain(pool.LentSince(inner)[0], kept);
+        pool.TakeBackTo(inner);
 
-        Assert.Equal(kept, outer);
+        Assert.Equal(kept, pool.LentSince(outer).ToArray());
         Assert.Equal(
             [(PlayerActions.AttackMelee, unit, foe, 0), (PlayerActions.EndTurn, null, null, 0)],
-            outer.Select(option =>
+            kept.Select(option =>
                 (
                     actionType: option.ActionType,
                     actingCard: option.ActingCard,
@@ -29,26 +31,21 @@ public sealed class OptionPoolTests
                 )
             )
         );
-        // Taken back in whatever order the decision left them, the same options are lent again.
-        outer.Reverse();
-        pool.Release(outer);
-        var next = Listing(
-            pool,
-            Enumerable.Repeat((PlayerActions.EndTurn, (CardScript?)null, (CardScript?)null, 0), 3)
-        );
+        // Taken back, the same options are lent again in the same order, and a new one after them.
+        pool.TakeBackTo(outer);
+        Listing(pool, Enumerable.Repeat((PlayerActions.EndTurn, (CardScript?)null, (CardScript?)null, 0), 3));
+        var next = pool.LentSince(outer).ToArray();
         Assert.Equal(kept, next.Take(2));
         Assert.DoesNotContain(next[2], kept);
-        Assert.Throws<InvalidOperationException>(() => pool.Release([.. next, .. kept]));
+        Assert.Throws<InvalidOperationException>(() => pool.TakeBackTo(pool.Lent + 1));
     }
 
-    private static List<AvailableAction> Listing(
+    private static void Listing(
         OptionPool pool,
         params IEnumerable<(PlayerActions Type, CardScript? Acting, CardScript? Target, int Cost)> options
     )
     {
-        var list = pool.RentList();
         foreach (var (type, acting, target, cost) in options)
-            list.Add(pool.Rent(type, acting, target, cost));
-        return list;
+            pool.Rent(type, acting, target, cost);
     }
 }
