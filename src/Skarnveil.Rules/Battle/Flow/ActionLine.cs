@@ -9,6 +9,15 @@ namespace Skarnveil.Rules.Battle.Flow;
 /// </summary>
 public sealed class ActionLine : IReadOnlyList<BattleAction>
 {
+    public ActionLine()
+        : this(new ActionTally()) { }
+
+    /// <summary>A line whose changes are counted in <paramref name="tally"/> too, with those of the lines that share it.</summary>
+    internal ActionLine(ActionTally tally) => this.tally = tally;
+
+    [NotFingerprinted("the count of several lines together, which follows from the actions that each lists")]
+    private readonly ActionTally tally;
+
     [NotFingerprinted("the ring that holds the queue, whose actions the fingerprint lists in order")]
     private Slot[] items = new Slot[8];
 
@@ -31,6 +40,7 @@ public sealed class ActionLine : IReadOnlyList<BattleAction>
         if (head + count == items.Length)
             MakeRoom();
         items[head + count++].Action = action;
+        tally.Count++;
         version++;
     }
 
@@ -42,6 +52,7 @@ public sealed class ActionLine : IReadOnlyList<BattleAction>
         var first = items[head].Action!;
         items[head].Action = null;
         head = --count == 0 ? 0 : head + 1;
+        tally.Count--;
         version++;
         return first;
     }
@@ -56,6 +67,7 @@ public sealed class ActionLine : IReadOnlyList<BattleAction>
         items[head + --count].Action = null;
         if (count == 0)
             head = 0;
+        tally.Count--;
         version++;
     }
 

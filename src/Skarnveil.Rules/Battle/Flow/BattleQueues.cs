@@ -8,22 +8,34 @@ public sealed class BattleQueues
     /// <summary>More actions than this after one command means that cards trigger one another without end.</summary>
     private const int LongestChain = 5000;
 
-    public BattleQueues() => All = [Player, Instant, Interrupt, DelayedInstant];
+    public BattleQueues()
+    {
+        (Instant, Interrupt, DelayedInstant) = (new(automatic), new(automatic), new(automatic));
+        All = [Player, Instant, Interrupt, DelayedInstant];
+    }
 
     /// <summary>What the commands of either side start, taken only when the other three are empty.</summary>
     public ActionLine Player { get; } = new();
-    public ActionLine Instant { get; } = new();
+    public ActionLine Instant { get; }
 
     /// <summary>Taken before all others.</summary>
-    public ActionLine Interrupt { get; } = new();
-    public ActionLine DelayedInstant { get; } = new();
+    public ActionLine Interrupt { get; }
+    public ActionLine DelayedInstant { get; }
+
+    /// <summary>
+    /// The actions that wait in the three lines besides the player's, with each clearing of the run behind its first:
+    /// the lines count their own changes here, and the run's changes that leave its entry in place are counted as they
+    /// are made.
+    /// </summary>
+    [NotFingerprinted("a count of the actions that the fingerprint lists")]
+    private readonly ActionTally automatic = new();
 
     /// <summary>The four queues, in the order in which a cancellation looks through them.</summary>
     [NotFingerprinted("the same four queues")]
     internal ActionLine[] All { get; }
 
     /// <summary>The actions that no command started, still to be taken; each clearing of the run counts as one.</summary>
-    public int AutoCount => Interrupt.Count + Instant.Count + DelayedInstant.Count + ClearingsBehindTheFirst;
+    public int AutoCount => automatic.Count;
 
     public int Count => AutoCount + Player.Count;
 
@@ -33,9 +45,6 @@ public sealed class BattleQueues
 
     /// <summary>The end-of-turn clearings at the back of the delayed queue, which stand there as one entry.</summary>
     private readonly ClearingRun clearings = new();
-
-    /// <summary>The clearings that wait in the run besides the one that its entry counts for.</summary>
-    private int ClearingsBehindTheFirst => clearings.IsQueued ? clearings.Count - 1 : 0;
 
     /// <summary>The run's entry is the next action to be taken.</summary>
     private bool RunIsNext =>
@@ -68,7 +77,9 @@ public sealed class BattleQueues
     {
         if (clearings.IsQueued && DelayedInstant[DelayedInstant.Count - 1] != clearings.Entry)
             return false;
-        if (!clearings.IsQueued)
+        if (clearings.IsQueued)
+            automatic.Count++;
+        else
             DelayedInstant.Add(clearings.Entry);
         clearings.Add(card);
         return true;
@@ -82,11 +93,7 @@ public sealed class BattleQueues
     {
         BattleAction action;
         if (RunIsNext)
-        {
-            action = PlainAction.ClearingOf(actions, clearings.TakeFirst());
-            if (!clearings.IsQueued)
-                DelayedInstant.TakeFirst();
-        }
+            action = PlainAction.ClearingOf(actions, TakeFirstClearing());
         else
             action = Next.TakeFirst();
         endless = ++takenSinceCommand > LongestChain;
@@ -109,11 +116,20 @@ public sealed class BattleQueues
             && FindsNothingToClear(clearings.First)
         )
         {
-            clearings.TakeFirst();
+            TakeFirstClearing();
             takenSinceCommand++;
         }
-        if (!clearings.IsQueued)
+    }
+
+    /// <summary>The first card of the run, whose clearing leaves it; the run's entry leaves its queue with the last.</summary>
+    private CardScript TakeFirstClearing()
+    {
+        var card = clearings.TakeFirst();
+        if (clearings.IsQueued)
+            automatic.Count--;
+        else
             DelayedInstant.TakeFirst();
+        return card;
     }
 
     /// <summary>Whether a queued action asks the player to hold further commands back.</summary>

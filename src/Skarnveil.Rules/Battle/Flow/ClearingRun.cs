@@ -18,8 +18,6 @@ internal sealed class ClearingRun
     [NotFingerprinted("the run's one entry in its queue, which the fingerprint lists as the run's clearings")]
     internal PlainAction Entry { get; } = new() { ActionType = BattleActionType.ClearEndOfTurnEffects };
 
-    internal int Count => cards.Count - first;
-
     /// <summary>The run's entry is in the queue exactly while a clearing waits in it.</summary>
     internal bool IsQueued => first < cards.Count;
 

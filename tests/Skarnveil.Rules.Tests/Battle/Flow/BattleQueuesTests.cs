@@ -74,4 +74,39 @@ public sealed class BattleQueuesTests
         Assert.Equal(cards[3], queues.TakeNext(battle.Actions, out _).ActingCard);
         Assert.Equal(0, queues.Count);
     }
+
+    /// <summary>
+    /// What waits is counted as the lines change, not summed when asked: an action queued in any line, a clearing
+    /// joining the run or leaving it, and an animation cancelled where it stands all move the count, which always
+    /// equals what the lines hold, with each clearing of the run counted as one.
+    /// </summary>
+    [Fact]
+    public void Counts_what_waits_as_actions_are_queued_cancelled_and_taken()
+    {
+        using var test = new TestBattle();
+        var (battle, queues) = (test.Battle, test.Battle.Queues);
+        var (unit, other) = (test.Put(Troop(), slot: 1), test.Put(Troop(), slot: 2));
+        foreach (
+            var priority in new[] { ActionPriority.Interrupt, ActionPriority.Instant, ActionPriority.DelayedInstant }
+        )
+            queues.Add(Anim(unit), priority);
+        queues.Add(Anim(other), ActionPriority.Instant);
+        PlainAction.AddClearEndOfTurnEffects(battle, unit);
+        PlainAction.AddClearEndOfTurnEffects(battle, other);
+        queues.Add(battle.Actions.Rent<PlainAction>(BattleActionType.EndTurn), ActionPriority.Player);
+        Assert.Equal((6, 7), (queues.AutoCount, queues.Count));
+
+        queues.CancelAnimsFrom(unit);
+        Assert.Equal((3, 4), (queues.AutoCount, queues.Count));
+        for (var waiting = queues.Count; waiting > 0; waiting--)
+        {
+            Assert.Equal(waiting, queues.Count);
+            queues.TakeNext(battle.Actions, out _);
+        }
+        Assert.Equal((0, 0), (queues.AutoCount, queues.Count));
+        Assert.All(queues.All, line => Assert.Empty(line));
+
+        PlainAction Anim(CardScript caster) =>
+            battle.Actions.Rent<PlainAction>(BattleActionType.PlayAnim, new() { Caster = caster });
+    }
 }
