@@ -202,7 +202,9 @@ public sealed class BattleRunner(BattleManager battle)
     {
         if (flow.IsWaiting)
             return false;
-        if (!Resume(flow) && flows.TryPeek(out var first) && first == flow)
+        bool goesOn;
+        while ((goesOn = Resume(flow)) && StepsOnAt(flow)) { }
+        if (!goesOn && flows.TryPeek(out var first) && first == flow)
             flows.Dequeue();
         return true;
     }
@@ -211,10 +213,24 @@ public sealed class BattleRunner(BattleManager battle)
     {
         if (sequence.IsWaiting)
             return false;
-        if (!Resume(sequence) && turnPlayer == sequence)
+        bool goesOn;
+        while ((goesOn = Resume(sequence)) && StepsOnAt(sequence)) { }
+        if (!goesOn && turnPlayer == sequence)
             turnPlayer = null;
         return true;
     }
+
+    /// <summary>
+    /// The sequence has paused where nobody sees it, and the next step would come straight back to it: no cue is
+    /// playing, no action waits to start, no command waits at the door, and it is still the first flow, or the turn's
+    /// player with no flow before it. It goes on in place. The computer pauses so before each of its moves.
+    /// </summary>
+    private bool StepsOnAt(Sequence sequence) =>
+        sequence.IsAtUnseenPause
+        && !cueIsPlaying
+        && !HasActionToStart
+        && !battle.Door.HasWaiting
+        && (flows.TryPeek(out var first) ? first == sequence : turnPlayer == sequence);
 
     /// <summary>Takes one step of a sequence; false when it has ended, or failed.</summary>
     private bool Resume(Sequence sequence)
