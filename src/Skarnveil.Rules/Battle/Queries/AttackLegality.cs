@@ -33,7 +33,8 @@ public static class AttackLegality
         /// unit's weapons at once, for a list of every target: what refuses the unit whatever the target is asked once,
         /// in <paramref name="reach"/>, and what refuses every attacker once for each target, in its traits. What
         /// refuses both kinds of attack is the refusal of <see cref="AttackTypes.None"/>; a melee attack has only reach
-        /// and pinning down of its own.
+        /// and pinning down of its own. The listing asks it only for a unit that <paramref name="reach"/> lets attack,
+        /// of a foe open to some attack (<see cref="TargetTraits.IsOpen"/>), and neither is asked again here.
         /// </summary>
         internal (bool Melee, bool Ranged) ValidAttacksOn(
             in AttackerReach reach,
@@ -43,9 +44,7 @@ public static class AttackLegality
         {
             var attacker = reach.Traits;
             if (
-                !reach.MayAttack
-                || !traits.IsOpen
-                || (reach.IsHeldOff && !traits.IsDefender)
+                (reach.IsHeldOff && !traits.IsDefender)
                 || (traits.IsWarlord ? !reach.MayAttackWarlord : attacker.GiantKiller && !traits.IsDefender)
                 || (reach.IsWarlord && traits.Tainted && !traits.Vanguard)
                 || (reach.IsWatchedByTutorial && battle.TutorialRefuses(BattleActionType.Attack, attacker.Unit, target))

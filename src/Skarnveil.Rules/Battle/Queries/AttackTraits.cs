@@ -92,7 +92,8 @@ internal readonly struct TargetTraits
 
 /// <summary>
 /// What decides whom one unit may attack, for a listing of every target on a board that stands still: its traits, its
-/// weapons, and what refuses it whatever the target, asked once for all the targets.
+/// weapons, and what refuses it whatever the target, asked once for all the targets. It is read only of a unit in play
+/// that its side lets attack (<see cref="BattleSide.MayAttackIfArmed"/>).
 /// </summary>
 internal readonly struct AttackerReach
 {
@@ -100,9 +101,9 @@ internal readonly struct AttackerReach
     {
         Traits = new(unit);
         Armed = (unit.CurrentMeleeAttack > 0, unit.CurrentRangeAttack > 0);
-        // An attack is opposed only on the turn of the attacker's side, and only by a unit in play.
-        MayAttack =
-            (Armed.Melee || Armed.Ranged) && unit.Side == battle.Turn.OnTurn && unit.IsInPlay() && !Traits.Stunned;
+        // An attack is opposed only on the turn of the attacker's side. That the unit is in play and not stunned the
+        // listing has asked already, of every unit that it weighs.
+        MayAttack = (Armed.Melee || Armed.Ranged) && unit.Side == battle.Turn.OnTurn;
         IsHeldOff = isTargetSideDefended && !Traits.Unstoppable;
         MayAttackWarlord = !(unit.SummonSickness && !Traits.Fast && !allowAutoActions) && !Traits.Coward;
         IsWarlord = unit.CardType == CardTypeOptions.Hero;

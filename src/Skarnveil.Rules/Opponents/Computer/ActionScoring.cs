@@ -10,6 +10,9 @@ public sealed class ActionScoring(BattleManager battle, Func<int, int, int> draw
     private const float CairnScore = 50;
 
     private readonly List<(CardScript Target, CardScript Unit, int Hit)> hitsOnWarlords = [];
+
+    /// <summary>Where the attacks on a warlord lie among the options that <see cref="ScoreAll"/> scores, in order.</summary>
+    private int[] onWarlords = new int[8];
     private readonly Stack<List<CardScript>> cardLists = new();
 
     /// <summary>The figures that this decision has read, and where each card's are, by its id in the battle.</summary>
@@ -73,7 +76,7 @@ public sealed class ActionScoring(BattleManager battle, Func<int, int, int> draw
     public void ScoreAll(ReadOnlySpan<AvailableAction> options)
     {
         hitsOnWarlords.Clear();
-        var (first, last) = (options.Length, -1);
+        var warlordAttacks = 0;
         // The rules list a unit's attacks one after another, and its melee and ranged attacks on a foe together, so
         // the figures of each are looked up once for all of them.
         CardScript? attacker = null;
@@ -103,25 +106,26 @@ public sealed class ActionScoring(BattleManager battle, Func<int, int, int> draw
             if (foe.IsWarlord)
             {
                 NoteHit(target, unit, unitFigures.AttackWith(type));
-                (first, last) = (Math.Min(first, i), i);
+                if (warlordAttacks == onWarlords.Length)
+                    Array.Resize(ref onWarlords, 2 * warlordAttacks);
+                onWarlords[warlordAttacks++] = i;
                 action.ActionScore = score;
             }
             else
                 // As an attack's score alone adds no bonus for a foe that is no warlord, which turns -0 into 0.
                 action.ActionScore = score + 0f;
         }
-        // The rules list the attacks together, so the ones on a warlord lie in a short stretch.
+        // Only the attacks on a warlord, as the walk above found them, rather than every option between the first and
+        // the last of them asked again.
         (CardScript? Target, bool Kills) known = (null, false);
-        for (var i = first; i <= last; i++)
-            if (
-                options[i] is { IsAttack: true, ActingCard: not null, TargetCard: { } target } action
-                && IsWarlord(target)
-            )
-            {
-                if (known.Target != target)
-                    known = (target, Kills(target, HitsOn(target)));
-                action.ActionScore += known.Kills ? LethalBonus : 0;
-            }
+        foreach (var i in onWarlords.AsSpan(0, warlordAttacks))
+        {
+            var action = options[i];
+            var target = action.TargetCard!;
+            if (known.Target != target)
+                known = (target, Kills(target, HitsOn(target)));
+            action.ActionScore += known.Kills ? LethalBonus : 0;
+        }
     }
 
     private static bool IsWarlord(CardScript card) => card.RawCardData.CardType == CardTypeOptions.Hero;
