@@ -5,33 +5,46 @@ internal static class AttackResolution
 {
     extension(BattleManager battle)
     {
+        /// <remarks>
+        /// Up to the blows nothing pauses but the show of a capsule, so only an attack from a capsule makes steps of its
+        /// own for that stretch: the others check it at once and hand on the fight's steps.
+        /// </remarks>
         internal IEnumerator<Cue> ResolveAttack(AttackAction action)
         {
-            if (!battle.BeginAttack(action))
+            if (!battle.BeginAttack(action) || battle.DefersToReveal(action))
+                return Steps.None;
+            return action.Actor.HasCurrentTrait(DefinedTrait.Capsule)
+                ? battle.ResolveAttackFromCapsule(action)
+                : battle.Engage(action);
+        }
+
+        private IEnumerator<Cue> ResolveAttackFromCapsule(AttackAction action)
+        {
+            var attacker = action.Actor;
+            attacker.RemoveCapsule(false);
+            if (battle.DefersToLanding(action))
                 yield break;
+            if (battle.IsShown)
+                yield return new TraitHeld(attacker, DefinedTrait.Capsule);
+            foreach (var cue in battle.Engage(action))
+                yield return cue;
+        }
+
+        /// <summary>The last checks before the blows, and the fight's steps; none where an ability cancels it.</summary>
+        private IEnumerator<Cue> Engage(AttackAction action)
+        {
             var (attacker, target) = (action.Actor, action.Target);
-            if (battle.DefersToReveal(action))
-                yield break;
-            if (attacker.HasCurrentTrait(DefinedTrait.Capsule))
-            {
-                attacker.RemoveCapsule(false);
-                if (battle.DefersToLanding(action))
-                    yield break;
-                if (battle.IsShown)
-                    yield return new TraitHeld(attacker, DefinedTrait.Capsule);
-            }
             if (attacker.HasCurrentTrait(DefinedTrait.Tainted))
                 attacker.RemoveDuplicitous();
 
             action.PlayerManualAction = true;
             if (action.ActionType != BattleActionType.RedirectedAttack && battle.IsCancelledByAbility(action))
-                yield break;
+                return Steps.None;
             if (attacker.IsCurrentlyCamouflaged)
                 attacker.SpendTrait(DefinedTrait.Camouflage);
             if (target.HasCurrentTrait(DefinedTrait.Longrange))
                 target.SpendTrait(DefinedTrait.Longrange);
-            foreach (var cue in new Combat(battle, action).Fight())
-                yield return cue;
+            return new Combat(battle, action).Fight();
         }
 
         /// <summary>Takes the attacker out of its posture and forgets the hits that were predicted.</summary>

@@ -1,7 +1,10 @@
 namespace Skarnveil.Rules.Battle.Resolution;
 
 /// <summary>The hits of one attack, in order: volley, strike, blast and stomp, return strike, pinflare.</summary>
-internal sealed class Combat(BattleManager battle, AttackAction action)
+/// <remarks>
+/// A value, held only by the walker of its fight, so that an attack makes one object for its hits rather than two.
+/// </remarks>
+internal readonly struct Combat(BattleManager battle, AttackAction action)
 {
     private readonly CardScript attacker = action.Actor;
     private readonly CardScript target = action.Target;
