@@ -47,20 +47,35 @@ internal static class DeathResolution
                 yield return cue;
         }
 
+        /// <remarks>Unseen, a death pauses nowhere, so it is done at once without steps of its own.</remarks>
         internal IEnumerator<Cue> ResolveMinionDeath(DeathAction action)
         {
-            var unit = action.Target;
             // A unit that has become a remnant meanwhile stays where it is.
-            if (unit.CardState != CardStateOptions.WaitingToDie)
-                yield break;
-            var death = battle.IsShown ? new UnitDied(unit, action.DeathType, unit.IsRemnant) : null;
+            if (action.Target.CardState != CardStateOptions.WaitingToDie)
+                return Steps.None;
+            if (battle.IsShown)
+                return battle.ShowMinionDeath(action);
+            battle.TakeDeadOffBoard(action);
+            battle.UpdateHandEffects();
+            return Steps.None;
+        }
+
+        private IEnumerator<Cue> ShowMinionDeath(DeathAction action)
+        {
+            var unit = action.Target;
+            var death = new UnitDied(unit, action.DeathType, unit.IsRemnant);
+            battle.TakeDeadOffBoard(action);
+            yield return death;
+            battle.UpdateHandEffects();
+        }
+
+        private void TakeDeadOffBoard(DeathAction action)
+        {
+            var unit = action.Target;
             battle.TakeOffBoard(unit);
             unit.Side.Row.QueueReforming();
             battle.ChallengeLog.TroopKilled(action);
             unit.UnitDeath();
-            if (death is not null)
-                yield return death;
-            battle.UpdateHandEffects();
         }
 
         internal IEnumerator<Cue> ResolveExecuteSwarm(BattleAction action)

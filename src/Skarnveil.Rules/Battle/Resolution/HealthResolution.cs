@@ -5,11 +5,29 @@ internal static class HealthResolution
 {
     extension(BattleManager battle)
     {
+        /// <remarks>Unseen, the hits pause nowhere, so they are dealt at once without steps of their own.</remarks>
         internal IEnumerator<Cue> ResolveMultiDamage(DamageAction action)
         {
+            if (battle.IsShown)
+                return battle.ShowMultiDamage(action);
+            battle.DealMultiDamage(action);
+            return Steps.None;
+        }
+
+        private IEnumerator<Cue> ShowMultiDamage(DamageAction action)
+        {
             var targets = action.MultiTargetCard ?? [];
-            if (battle.IsShown && targets.Count > 0 && action.HitFor(0)?.ActingCard is { } source)
+            if (targets.Count > 0 && action.HitFor(0)?.ActingCard is { } source)
                 yield return new DamageSent(source, [.. targets.Where(target => target.IsInPlay())]);
+            if (battle.DealMultiDamage(action) && battle.IsShown)
+                yield return new HealthChangesSettle(targets, IsFast: action.ExtraValue);
+        }
+
+        /// <summary>Deals each target its hit; false where none was in play to take one.</summary>
+        private bool DealMultiDamage(DamageAction action)
+        {
+            if (action.MultiTargetCard is not { } targets)
+                return false;
             var hasHit = false;
             for (var i = 0; i < targets.Count; i++)
             {
@@ -25,14 +43,14 @@ internal static class HealthResolution
                 targets[i].ReceiveDamage(battle.Turn.GetDeathType(action, gross), hit);
                 hasHit = true;
             }
-            if (hasHit && battle.IsShown)
-                yield return new HealthChangesSettle(targets, IsFast: action.ExtraValue);
+            return hasHit;
         }
 
+        /// <remarks>Its one pause comes last, so the heals are done at once and only what is shown has steps.</remarks>
         internal IEnumerator<Cue> ResolveHeal(HealAction action)
         {
             if (action is not { MultiTargetCard: { } targets, HealInfo: { } heal })
-                yield break;
+                return Steps.None;
             battle.ChallengeLog.LogHeal(action);
             for (var i = 0; i < targets.Count; i++)
             {
@@ -46,8 +64,7 @@ internal static class HealthResolution
                 foreach (var unit in new Audience(battle) { BoardOnly = true })
                     unit.ReactToUnitHealed(target, action.Actor);
             }
-            if (battle.IsShown)
-                yield return new HealthChangesSettle(targets);
+            return battle.IsShown ? Steps.Of(new HealthChangesSettle(targets)) : Steps.None;
         }
     }
 }
