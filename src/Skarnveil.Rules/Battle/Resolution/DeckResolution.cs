@@ -5,7 +5,24 @@ internal static class DeckResolution
 {
     extension(BattleManager battle)
     {
+        /// <remarks>
+        /// Unseen, a draw from a deck that holds cards pauses nowhere, so it is done at once without steps of its own.
+        /// </remarks>
         internal IEnumerator<Cue> ResolveDrawCard(BattleAction action)
+        {
+            if (battle.IsShown)
+                return battle.ShowDrawCard(action);
+            var side = action.Side;
+            if (side.Deck.Count == 0 && battle.MatchData.GameplayData.ShouldReshuffle)
+                battle.RefillDeck(side);
+            if (side.Deck.Count == 0)
+                return side.ResolveFatigue();
+            if (battle.TakeDrawnCard(action) is { } drawn)
+                battle.CompleteDraw(side, drawn);
+            return Steps.None;
+        }
+
+        private IEnumerator<Cue> ShowDrawCard(BattleAction action)
         {
             var side = action.Side;
             if (
@@ -21,22 +38,36 @@ internal static class DeckResolution
                     yield return cue;
                 yield break;
             }
-            if (side.DrawCardFromDeck(action.TargetCard) is not { } card)
+            if (battle.TakeDrawnCard(action) is not { } drawn)
                 yield break;
+            if (battle.IsShown)
+                yield return new CardDrawn(drawn.Card);
+            battle.CompleteDraw(side, drawn);
+        }
 
+        /// <summary>The card drawn, put into the hand or sprung there as a trap; none where the deck gave none.</summary>
+        private Drawn? TakeDrawnCard(BattleAction action)
+        {
+            var side = action.Side;
+            if (side.DrawCardFromDeck(action.TargetCard) is not { } card)
+                return null;
             var isOpeningDraw = battle.BattleStage == BattleStage.Mulligan;
             var isSprungTrap = card.ArmedTrap && !isOpeningDraw;
             if (isSprungTrap)
                 side.Hand.AddActiveTrapToHand(card);
             else
                 side.Hand.AddDrawnCardToHand(card);
-            if (battle.IsShown)
-                yield return new CardDrawn(card);
+            return new(card, isOpeningDraw, isSprungTrap);
+        }
 
-            if (!isOpeningDraw)
+        /// <summary>What a drawn card tells once it is in the hand; a draw of the opening hand tells nothing.</summary>
+        private void CompleteDraw(BattleSide side, Drawn drawn)
+        {
+            var card = drawn.Card;
+            if (!drawn.IsOpeningDraw)
             {
                 battle.BroadcastCardDrawn(card);
-                if (isSprungTrap)
+                if (drawn.IsSprungTrap)
                 {
                     battle.BroadcastTrapResolved(card);
                     battle.CemeteryManager.AddDrawTrapAction(card);
@@ -72,4 +103,7 @@ internal static class DeckResolution
             return dead.FindAll(card => card.CreatedInInitialDeck);
         }
     }
+
+    /// <summary>A card just drawn, and what the draw was as it was taken.</summary>
+    private readonly record struct Drawn(CardScript Card, bool IsOpeningDraw, bool IsSprungTrap);
 }
