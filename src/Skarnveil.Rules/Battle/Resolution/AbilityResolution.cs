@@ -5,6 +5,10 @@ internal static class AbilityResolution
 {
     extension(BattleManager battle)
     {
+        /// <remarks>
+        /// Unseen, an ability that needs no choice from a pool pauses nowhere, so it is used at once without steps of
+        /// its own.
+        /// </remarks>
         internal IEnumerator<Cue> ResolvePlayActiveAbility(PlayAction action)
         {
             var unit = action.Actor;
@@ -13,17 +17,36 @@ internal static class AbilityResolution
             if (!battle.AcceptsAbility(action, out var tip))
             {
                 battle.RefuseCommand(action, tip ?? $"Cancel ability {unit}");
-                yield break;
+                return Steps.None;
             }
+            if (battle.IsShown || unit.NeedsToChooseFromPool(null))
+                return battle.UseActiveAbilityInSteps(action);
+            battle.BeginActiveAbility(action);
+            battle.CompleteActiveAbility(action);
+            return Steps.None;
+        }
 
+        private IEnumerator<Cue> UseActiveAbilityInSteps(PlayAction action)
+        {
+            var unit = action.Actor;
             if (unit.NeedsToChooseFromPool(null))
                 foreach (var cue in battle.ChooseCardMethod(action))
                     yield return cue;
-            unit.SetupActiveAbility();
-            battle.CommunicateBattleAction(action);
+            battle.BeginActiveAbility(action);
             if (battle.IsShown)
                 yield return new ActiveAbilityUsed(unit, action.TargetCard, action.Source);
+            battle.CompleteActiveAbility(action);
+        }
 
+        private void BeginActiveAbility(PlayAction action)
+        {
+            action.Actor.SetupActiveAbility();
+            battle.CommunicateBattleAction(action);
+        }
+
+        private void CompleteActiveAbility(PlayAction action)
+        {
+            var unit = action.Actor;
             unit.ResolveActiveAbilityPlayed(unit, action.TargetCard ?? unit);
             unit.UsedActiveAbility();
             unit.FinishActiveAbility();

@@ -5,19 +5,41 @@ internal static class SummonResolution
 {
     extension(BattleManager battle)
     {
+        /// <remarks>Unseen, a summon pauses nowhere, so it is done at once without steps of its own.</remarks>
         internal IEnumerator<Cue> ResolveSummonUnit(SummonAction action)
+        {
+            if (battle.IsShown)
+                return battle.ShowSummonUnit(action);
+            if (battle.LandSummoned(action) is { } unit)
+                battle.CompleteSummon(action, unit);
+            return Steps.None;
+        }
+
+        private IEnumerator<Cue> ShowSummonUnit(SummonAction action)
+        {
+            if (battle.LandSummoned(action) is not { } unit)
+                yield break;
+            if (battle.IsShown)
+                yield return new UnitLanded(unit, UnitArrival.Summoned);
+            battle.CompleteSummon(action, unit);
+        }
+
+        /// <summary>The unit made and landed; none where the definition is missing or the row is full.</summary>
+        private CardScript? LandSummoned(SummonAction action)
         {
             var row = action.Side.Row;
             if (action.NewCardData is not { } definition || !row.IsAvailableSlot(1))
-                yield break;
+                return null;
             var unit = battle.BattleCards.CreateCard(definition, action.Side);
             unit.CreatedBy = action.CasterCard;
             unit.SetAsUnitInPlay();
             row.InsertMinion(unit, action.ActionValueUnits);
             battle.Land(unit);
-            if (battle.IsShown)
-                yield return new UnitLanded(unit, UnitArrival.Summoned);
+            return unit;
+        }
 
+        private void CompleteSummon(SummonAction action, CardScript unit)
+        {
             unit.UpdateWhileInPlay(true);
             battle.BroadcastUnitSummoned(unit);
             EffectAction.AddCarriedEffect(battle, action.CardEffect, action.ActingCard, unit);
