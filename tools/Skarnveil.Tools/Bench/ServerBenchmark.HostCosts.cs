@@ -57,7 +57,7 @@ internal sealed partial class ServerBenchmark
         var busiest = markings.Select(marking => marking.Busiest).Order().ToArray();
         var afterMarking = markings.Select(marking => marking.Finished - marking.Ended).Order().ToArray();
         // A collection that takes older generations too copies what lived through the young ones before it.
-        var older = markings.Count(marking => marking.Generation > 0);
+        var older = markings.Where(marking => marking.Generation > 0).ToArray();
         return
         [
             Measure.Reading(
@@ -96,7 +96,23 @@ internal sealed partial class ServerBenchmark
                         afterMarking[afterMarking.Length / 2],
                         "ms"
                     ),
-                    new($"{label}: host's collections of older generations too", older, "collections"),
+                    new($"{label}: host's collections of older generations too", older.Length, "collections"),
+                ],
+            // Their plan walks every object of the generations that they take, the records kept for each player among them.
+            .. older is []
+                ? Array.Empty<Measure>()
+                :
+                [
+                    new(
+                        $"{label}: host's longest collection of older generations too",
+                        older.Max(marking => marking.Finished),
+                        "ms"
+                    ),
+                    new(
+                        $"{label}: host's longest plan and copy after marking in a collection of older generations too",
+                        older.Max(marking => marking.Finished - marking.Ended),
+                        "ms"
+                    ),
                 ],
             .. survivals is []
                 ? Array.Empty<Measure>()
