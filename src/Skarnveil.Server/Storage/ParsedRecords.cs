@@ -200,9 +200,11 @@ internal sealed class ParsedRecords(RecordShelf? shelf)
 /// had, so transactions that run at once never share an object. Each is kept with the version of the row that it was
 /// made from, and is given only for that version, so a row that anybody else has written since, another server on the
 /// database too, is read and made afresh. A row written without a version (0) is never shelved. It holds a bounded
-/// number: when its newer half is full, the older half goes.
+/// number: when its newer half is full, the older half goes. A record may wait in a form of fewer objects, which
+/// <paramref name="pack"/> makes as it is put, and which is made back into the record as a transaction takes it
+/// (<see cref="ShelvedRecord"/>): a collection of the older generations walks every object that the shelf holds.
 /// </summary>
-internal sealed class RecordShelf(int halfOfMost = 4096)
+internal sealed class RecordShelf(int halfOfMost = 4096, Func<object, object>? pack = null)
 {
     /// <summary>Versions drawn at once: drawing each alone asked the system for randomness on every write.</summary>
     private const int VersionsDrawn = 256;
@@ -220,7 +222,9 @@ internal sealed class RecordShelf(int halfOfMost = 4096)
         lock (gate)
             if (!newer.Remove(key, out parsed))
                 older.Remove(key, out parsed);
-        return parsed.Record is not null && parsed.Version == version ? parsed : null;
+        if (parsed.Record is null || parsed.Version != version)
+            return null;
+        return parsed.Record is ShelvedRecord packed ? parsed with { Record = packed.Unpack() } : parsed;
     }
 
     /// <summary>The version of the row that the object under the key was made from, without taking it; none where there is none.</summary>
@@ -234,6 +238,8 @@ internal sealed class RecordShelf(int halfOfMost = 4096)
     {
         if (parsed.Version == 0)
             return;
+        if (pack is not null)
+            parsed = parsed with { Record = pack(parsed.Record) };
         lock (gate)
         {
             if (newer.Count >= halfOfMost && !newer.ContainsKey(key))
@@ -274,4 +280,10 @@ internal sealed class RecordShelf(int halfOfMost = 4096)
             older.Clear();
         }
     }
+}
+
+/// <summary>A record in the form in which it waits on the shelf, made back into the record for the transaction that takes it.</summary>
+internal abstract class ShelvedRecord
+{
+    public abstract object Unpack();
 }

@@ -1,5 +1,6 @@
 using System.Collections.Concurrent;
 using Npgsql;
+using Skarnveil.Server.Players;
 
 namespace Skarnveil.Server.Storage;
 
@@ -64,7 +65,7 @@ internal sealed class PostgresDatabase : Database
     /// The records that this host's transactions made into objects, which the next transaction of the player takes where
     /// the row still holds the text that they came from, whoever wrote it.
     /// </summary>
-    private readonly RecordShelf shelf = new();
+    private readonly RecordShelf shelf = new(pack: ShelvedSaves.Pack);
     private Thread[]? workers;
     private volatile bool isMigrated;
     private volatile bool disposed;

@@ -2,6 +2,7 @@ using System.Collections.Concurrent;
 using System.Runtime.InteropServices;
 using Dapper;
 using Microsoft.Data.Sqlite;
+using Skarnveil.Server.Players;
 
 namespace Skarnveil.Server.Storage;
 
@@ -67,7 +68,7 @@ internal sealed partial class SqliteDatabase(
     private readonly List<SqliteJob> batched = [];
 
     /// <summary>The writer's records made into objects, which its transactions share.</summary>
-    private readonly RecordShelf shelf = new();
+    private readonly RecordShelf shelf = new(pack: ShelvedSaves.Pack);
 
     /// <summary>The versions of the records' rows as the writer's transaction sees them, by which work run ahead is checked.</summary>
     private readonly WrittenRecords written = new();

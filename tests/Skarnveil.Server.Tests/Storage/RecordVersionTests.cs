@@ -2,6 +2,8 @@ using Dapper;
 using Newtonsoft.Json.Linq;
 using Skarnveil.Protocol.Events.Play;
 using Skarnveil.Protocol.Scripts;
+using Skarnveil.Server.Players;
+using Skarnveil.Server.Storage;
 
 namespace Skarnveil.Server.Tests.Storage;
 
@@ -95,4 +97,67 @@ public sealed class RecordVersionTests : Contract
             (await again.Run<JToken>(CloudHandle.OnPracticeMatchFinished, won)).ToString()
         );
     }
+
+    // A handler's saves wait on the shelf packed, their shared data as JSON and their empty statistics as one shared
+    // dictionary. Whoever takes them must get saves that write as they were put, and statistics of their own.
+    [Fact]
+    public void Saves_taken_off_the_shelf_write_as_they_were_put_with_statistics_of_their_own()
+    {
+        var shelf = new RecordShelf(pack: ShelvedSaves.Pack);
+        var (first, second) = (Saves(), Saves());
+        var written = ServerCaller.Json.SerializeObject(first);
+        shelf.Put(Key("a"), new(null, 7, first));
+        shelf.Put(Key("b"), new(null, 8, second));
+
+        // The saves that were put still read as they were while they wait.
+        Assert.Equal(written, ServerCaller.Json.SerializeObject(first));
+        var taken = (HandlerSave)shelf.Take(Key("a"), 7)!.Value.Record;
+        Assert.Same(first.Events, taken.Events);
+        Assert.Equal(written, ServerCaller.Json.SerializeObject(taken));
+        // A save's statistics change in its own dictionary, never in that of a save still on the shelf.
+        ((PlayEventSaveGame)taken.Events[0]).ArmyStats[CardArmy.Vorrak] = new() { Wins = 3 };
+        taken.SharedData["more"] = 1;
+        var other = (HandlerSave)shelf.Take(Key("b"), 8)!.Value.Record;
+        Assert.Equal(written, ServerCaller.Json.SerializeObject(other));
+    }
+
+    [Fact]
+    public void A_version_that_moved_or_a_record_of_another_kind_is_given_as_before()
+    {
+        var shelf = new RecordShelf(pack: ShelvedSaves.Pack);
+        var log = new List<string> { "kept" };
+        shelf.Put(Key("a"), new(null, 7, Saves()));
+        shelf.Put(Key("b"), new(null, 8, log));
+
+        Assert.Null(shelf.Take(Key("a"), 9));
+        Assert.Same(log, shelf.Take(Key("b"), 8)!.Value.Record);
+    }
+
+    private static (string, Store, string) Key(string player) => (player, Store.ReadOnly, PlayEventData.HandlerKey);
+
+    /// <summary>
+    /// Shared data of every kind of value that a text holds, one that looks like a date among them, beside saves with
+    /// statistics and without.
+    /// </summary>
+    private static HandlerSave Saves() =>
+        new()
+        {
+            SharedData = JObject.Parse(
+                """{"ResultCounter":{"Practice":{"Won":2,"Loss":1,"Draw":0}},"when":"2027-01-03T10:00:00Z","rate":0.25,"big":12345678901234567890,"none":null,"on":true,"list":[1,"a",{}]}""",
+                new() { LineInfoHandling = LineInfoHandling.Ignore }
+            ),
+            Events =
+            [
+                new PracticeEventSaveGame { EventId = PracticeEventData.ClassicId, NumberOfMatchesWon = 2 },
+                new FastModeSave
+                {
+                    EventId = "Fast",
+                    ArmyStats =
+                    {
+                        [CardArmy.Vorrak] = new() { Wins = 1, Losses = 2 },
+                    },
+                },
+                new UnknownLiveOpsPersistence { EventId = "Other" },
+            ],
+        };
 }
