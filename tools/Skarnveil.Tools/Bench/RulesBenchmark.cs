@@ -49,7 +49,20 @@ internal sealed class RulesBenchmark : IBenchmark
 
     public string Name => "rules";
 
-    public IEnumerable<Measure> Run()
+    /// <summary>
+    /// The battles are played in a process of their own under the game's runtime options, with the rules as the program
+    /// has them, compiled ahead of time: the tools' own options let the runtime profile each busy method's calls as it
+    /// goes, which the game does not, and the rules ran some 27% faster under them than a player's game runs them.
+    /// </summary>
+    public IEnumerable<Measure> Run() =>
+        GameRuntime.Part switch
+        {
+            null => GameRuntime.Run(Name, "battles"),
+            "battles" => Measured(),
+            var part => throw new InvalidOperationException($"bench {Name} has no part called {part}."),
+        };
+
+    private static IEnumerable<Measure> Measured()
     {
         var content = GameContent.Load(ContentFolder.Shipped);
         var decks = content.PrebuiltDecks.Decks.Where(deck => deck.GameMode == PlayModes.Classic).ToList();

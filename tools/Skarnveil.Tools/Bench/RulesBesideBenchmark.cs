@@ -4,8 +4,8 @@ using System.Runtime.Loader;
 namespace Skarnveil.Tools.Bench;
 
 /// <summary>
-/// How much faster this build plays the rules bench's battles than another build of the tools, both in this process
-/// on one core, taking turns pass by pass. On a busy machine another program's turn on the core slows whichever pass
+/// How much faster this build plays the rules bench's battles than another build of the tools, both in one process on
+/// one core, taking turns pass by pass. On a busy machine another program's turn on the core slows whichever pass
 /// it falls in, and the two builds' passes, side by side in time, share such slow stretches alike; two processes on
 /// two cores each meet their own.
 /// </summary>
@@ -18,15 +18,30 @@ internal sealed class RulesBesideBenchmark : IBenchmark
 
     public string Name => "rules-beside";
 
+    /// <summary>
+    /// Both builds play under the game's runtime options, each with the rules as its program has them, compiled ahead
+    /// of time, as <see cref="RulesBenchmark"/> plays them: a change can gain under the tools' options what it loses
+    /// under the game's.
+    /// </summary>
     public IEnumerable<Measure> Run()
     {
         if (Environment.GetEnvironmentVariable(Variable) is not { Length: > 0 } folder)
         {
             Console.Error.WriteLine($"rules-beside: {Variable} names no folder of another build's tools.");
-            yield break;
+            return [];
         }
+        return GameRuntime.Part switch
+        {
+            null => GameRuntime.Run(Name, "battles"),
+            "battles" => Measured(Path.Combine(Path.GetFullPath(folder), "with-program")),
+            var part => throw new InvalidOperationException($"bench {Name} has no part called {part}."),
+        };
+    }
+
+    private static IEnumerable<Measure> Measured(string folder)
+    {
         var own = RulesBenchmark.Pass(AppContext.BaseDirectory);
-        var beside = PassOf(Path.GetFullPath(folder));
+        var beside = PassOf(folder);
         using var core = OneCore.Pin();
         var (passes, settled) = RulesBenchmark.Settle(() =>
         {
