@@ -1,8 +1,14 @@
+using System.Runtime.CompilerServices;
+
 namespace Skarnveil.Rules.Battle.Abilities;
 
 /// <summary>Whether one card meets a criteria.</summary>
 internal static class FilterMethods
 {
+    // The questions that every test asks are marked to be compiled into it: the runtime does so by itself only with a
+    // profile of the calls, which the game runs without, and a test of each card against a criteria is asked for every
+    // option that a decision lists and scores.
+
     /// <summary>The test for a battle card, seen from the card that owns the ability.</summary>
     internal static bool CheckIfMeetsCriteria(
         CardScript thisCard,
@@ -58,6 +64,7 @@ internal static class FilterMethods
             && MeetsStatCriteria((int)card.CardRarity, 0, criteria.RarityFilter, criteria.RarityFilterOption)
         );
 
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     internal static bool MeetsCardTypeCriteria(RawCardScript card, TargetCriteria criteria) =>
         card.CardType switch
         {
@@ -78,6 +85,7 @@ internal static class FilterMethods
 
     /// <inheritdoc cref="MeetsTraitCriteria(IReadOnlyList{CardTraitData}, DefinedTrait, bool)"/>
     /// <remarks>A battle card's own traits, asked through its note of the traits that they name.</remarks>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     internal static bool MeetsTraitCriteria(CardScript card, DefinedTrait traitsFilter, bool excludeTrait = false) =>
         (traitsFilter == DefinedTrait.SummonRift || !card.ContainsTrait(DefinedTrait.SummonRift))
         && (traitsFilter == DefinedTrait.None || card.ContainsTrait(traitsFilter) != excludeTrait);
@@ -104,6 +112,7 @@ internal static class FilterMethods
             _ => true,
         };
 
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     internal static bool MeetsArmyCriteria(CardArmy army, CardArmy filterArmy, ArmyFilterOptions option) =>
         option switch
         {
@@ -124,8 +133,9 @@ internal static class FilterMethods
         )
         && MeetsTraitCriteria(card, criteria.TraitsFilter, criteria.ExcludeTrait)
         && MeetsFigures(thisCard, card, criteria)
-        && (criteria.ExcludeEnchantments.Count == 0 || !criteria.ExcludeEnchantments.Any(card.HasEnchantment));
+        && (!criteria.ExcludesEnchantments || !criteria.ExcludeEnchantments.Any(card.HasEnchantment));
 
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private static bool MeetsStanding(CardScript thisCard, CardScript card, TargetCriteria criteria)
     {
         var isFriend = card.Side == thisCard.Side;
@@ -136,17 +146,19 @@ internal static class FilterMethods
             && (criteria.IncludeRemnants || !card.IsRemnant);
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private static bool MeetsIdentity(RawCardScript card, TargetCriteria criteria) =>
         MeetsCardTypeCriteria(card, criteria)
         && (criteria.SpellType == SpellType.Normal || criteria.SpellType == card.SpellType)
         && (criteria.KeywordFilter == Keyword.None || card.IsKeyword(criteria.KeywordFilter) != criteria.ExcludeRace)
-        && (criteria.FilterSpecificCards.Count == 0 || IsAmong(card, criteria.FilterSpecificCards))
+        && (!criteria.NamesCards || IsAmong(card, criteria.FilterSpecificCards))
         && MeetsArmyCriteria(card.CardArmy, criteria.ChosenArmy, criteria.ArmyFilter);
 
     private static bool IsAmong(RawCardScript card, IReadOnlyList<RawCardScript> cards) =>
         cards.Any(listed => listed.UniqueId == card.UniqueId);
 
-    /// <summary>Figures are sums over effects, and most criteria ask for none of them.</summary>
+    /// <summary>Figures are sums over effects, and most criteria ask for none of them, which is told in line.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private static bool MeetsFigures(CardScript thisCard, CardScript card, TargetCriteria criteria) =>
         (
             criteria.AttackFilterOption
@@ -154,7 +166,11 @@ internal static class FilterMethods
             | criteria.ManaCostFilterOption
             | criteria.RarityFilterOption
         ) == StatFilterOptions.NotApplicable
-        || (
+        || MeetsAskedFigures(thisCard, card, criteria);
+
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    private static bool MeetsAskedFigures(CardScript thisCard, CardScript card, TargetCriteria criteria) =>
+        (
             MeetsFigure(thisCard, card, Figure.Attack, criteria.AttackFilter, criteria.AttackFilterOption)
             && MeetsFigure(
                 thisCard,

@@ -208,7 +208,7 @@ internal readonly struct TargetQuery(
     /// <summary>Finds no battle card; it leaves the definitions to choose from with the battle.</summary>
     private List<CardScript> FillChoicePool()
     {
-        if (criteria.FilterSpecificCards.Count > 0)
+        if (criteria.NamesCards)
             return [];
         var pool = battle.GetCreatableCards(criteria);
         if (criteria.TraitsFilter == DefinedTrait.Mutation)

@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using Skarnveil.Core.Json;
 
 namespace Skarnveil.Rules.Battle.Abilities;
@@ -6,6 +7,7 @@ namespace Skarnveil.Rules.Battle.Abilities;
 internal static class UnitConditionRules
 {
     /// <summary>No condition passes everything but an armed trap in a deck, and cannot be inverted.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     internal static bool MeetsConditionCriteria(
         CardScript card,
         UnitConditions condition,

@@ -56,7 +56,7 @@ internal static class CardChoice
             var found = AbilityLogic.GetTargets(battle, criteria, actingCard, actingCard, targetCard, false);
             var definitions =
                 criteria.TargetsAffected != TargetsAffected.ChoiceResolution ? found.Select(card => card.RawCardData)
-                : criteria.FilterSpecificCards.Count > 0 ? criteria.FilterSpecificCards
+                : criteria.NamesCards ? criteria.FilterSpecificCards
                 : battle.CardsTargetedInChosenResolution;
             return [.. definitions.OrderBy(card => card.UniqueId, StringComparer.Ordinal)];
         }

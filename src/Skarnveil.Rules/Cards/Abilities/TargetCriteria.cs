@@ -45,8 +45,26 @@ public sealed record TargetCriteria
     public int RarityFilter { get; init; }
     public StatFilterOptions RarityFilterOption { get; init; }
 
-    public IReadOnlyList<RawCardScript> FilterSpecificCards { get; init; } = [];
-    public IReadOnlyList<RawCardScript> ExcludeEnchantments { get; init; } = [];
+    public IReadOnlyList<RawCardScript> FilterSpecificCards
+    {
+        get;
+        init => (field, NamesCards) = (value, value.Count > 0);
+    } = [];
+
+    public IReadOnlyList<RawCardScript> ExcludeEnchantments
+    {
+        get;
+        init => (field, ExcludesEnchantments) = (value, value.Count > 0);
+    } = [];
+
+    /// <summary>
+    /// Whether <see cref="FilterSpecificCards"/> names any card, noted as it is set: its count is a call through the
+    /// list's interface, on lists of more than one type, which a test of every card against the criteria asked.
+    /// </summary>
+    internal bool NamesCards { get; private init; }
+
+    /// <summary>Whether <see cref="ExcludeEnchantments"/> names any, noted as <see cref="NamesCards"/> is.</summary>
+    internal bool ExcludesEnchantments { get; private init; }
 
     /// <summary>How many cards are kept; 0 for all.</summary>
     public int MaxTargets { get; init; }

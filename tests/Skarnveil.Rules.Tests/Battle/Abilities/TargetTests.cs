@@ -85,6 +85,25 @@ public sealed class TargetTests
         Assert.Equal(searched.Battle.MatchData.GetRandomInt(0, 1000), counted.Battle.MatchData.GetRandomInt(0, 1000));
     }
 
+    /// <summary>Whether a criteria names any card is noted as its list is set, by a copy as well as by a new one.</summary>
+    [Fact]
+    public void A_criteria_keeps_to_the_cards_that_it_names_in_every_copy()
+    {
+        using var test = new TestBattle();
+        var owner = test.Put(TestCards.Troop(2, 5));
+        var named = test.Put(TestCards.Troop(1, 2));
+        var troops = Authored.Read<TargetCriteria>("troops");
+        var naming = troops with { FilterSpecificCards = [named.RawCardData] };
+        Assert.Equal([named], Passing(naming));
+        Assert.Equal([owner, named], Passing(naming with { FilterSpecificCards = [] }));
+        Assert.Equal([named], Passing(naming with { MaxTargets = 0 }));
+
+        List<CardScript> Passing(TargetCriteria criteria) =>
+            test
+                .Battle.UnitsInPlay.Where(unit => FilterMethods.CheckIfMeetsCriteria(owner, unit, unit, criteria))
+                .ToList();
+    }
+
     private static CardScript FillBoard(TestBattle test)
     {
         var owner = test.Put(TestCards.Troop(2, 5), slot: 1);
