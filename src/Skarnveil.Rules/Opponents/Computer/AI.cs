@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
 
 namespace Skarnveil.Rules.Opponents.Computer;
@@ -119,6 +120,8 @@ public static class AI
     public static string GetAiEnvEffectCard(BattleManager battle, IReadOnlyList<RawCardScript> cards) =>
         cards.Count == 0 ? "" : cards[battle.MatchData.GetRandomInt(0, cards.Count)].UniqueId;
 
+    /// <summary>Compiled into the walks that choose, which ask it once for every option.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private static bool IsBetterAction(AvailableAction action, AvailableAction best) =>
         action.ActionType != PlayerActions.EndTurn
         && (

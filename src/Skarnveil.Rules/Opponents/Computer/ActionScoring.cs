@@ -161,6 +161,7 @@ public sealed class ActionScoring(BattleManager battle, Func<int, int, int> draw
     public float ScoreFromAttack(CardScript attacker, CardScript target, AttackTypes type) =>
         ScoreFromAttack(FighterOf(attacker), FighterOf(target), type);
 
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private float ScoreFromAttack(in Fighter unit, in Fighter foe, AttackTypes type)
     {
         var score = CombatValuation.ScoreFromBuffedAttack(unit, foe, null, type);

@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+
 namespace Skarnveil.Rules.Opponents.Computer;
 
 /// <summary>What a hit or an exchange of hits is worth.</summary>
@@ -20,6 +22,12 @@ public static class CombatValuation
         AttackTypes type
     ) => ScoreFromBuffedAttack(new Fighter(attacker), new Fighter(target), buff, type);
 
+    /// <remarks>
+    /// Compiled into the scoring of all the options, as are the two hits that it weighs: where the runtime keeps no
+    /// profile of the calls, as in the game, the compiler left all three out of line, with 8% of the pinned bench's
+    /// samples of their own between them, and an attack's figures passed and its score returned through memory.
+    /// </remarks>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     internal static float ScoreFromBuffedAttack(
         in Fighter attacker,
         in Fighter target,
@@ -93,6 +101,7 @@ public static class CombatValuation
         return bestWith - bestWithout;
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private static float ScoreFromDamagingBuffedUnit(
         in Fighter unit,
         int damage,
