@@ -9,8 +9,8 @@ public sealed class RawCardScript : PlayerItem
     private CardTraitData[]? allTraits;
     private CardTraitData[]? shownTraits;
     private ulong[]? abilityTriggers;
-    private IReadOnlyList<ScoringCriteria> targetScoring = [];
-    private IReadOnlyList<ScoringCriteria> nonTargetScoring = [];
+    private ScoringCriteria[] targetScoring = [];
+    private ScoringCriteria[] nonTargetScoring = [];
     private readonly List<AlternateArtCard> arts = [];
 
     public int CardShortId { get; init; }
@@ -179,14 +179,23 @@ public sealed class RawCardScript : PlayerItem
     public IReadOnlyList<ScoringCriteria> CardTargetScoringCriteria
     {
         get => targetScoring;
-        init => targetScoring = value;
+        init => targetScoring = [.. value];
     }
 
     public IReadOnlyList<ScoringCriteria> NonTargetScoringCriteria
     {
         get => nonTargetScoring;
-        init => nonTargetScoring = value;
+        init => nonTargetScoring = [.. value];
     }
+
+    /// <summary>
+    /// The two lists above as the arrays that hold them, for the computer, which walks them for every option that it
+    /// scores: through the list's interface, each count and each item was a call that the runtime looks up.
+    /// </summary>
+    internal ScoringCriteria[] TargetScoring => targetScoring;
+
+    /// <inheritdoc cref="TargetScoring"/>
+    internal ScoringCriteria[] AlwaysScoring => nonTargetScoring;
 
     public bool Targeted => CardTargetCriteria is not null;
     public bool HasActiveAbility => ActiveAbility is not null;
@@ -203,7 +212,7 @@ public sealed class RawCardScript : PlayerItem
 
     /// <summary>For the loader, which finishes a card only once every card that it names has been read.</summary>
     internal void AdoptScoring(IReadOnlyList<ScoringCriteria> onTarget, IReadOnlyList<ScoringCriteria> always) =>
-        (targetScoring, nonTargetScoring) = (onTarget, always);
+        (targetScoring, nonTargetScoring) = ([.. onTarget], [.. always]);
 
     /// <summary>Whether a set of trigger bits, such as <see cref="AbilityTriggers"/>, holds the trigger.</summary>
     internal static bool HoldsTrigger(ulong[] bits, AbilityTrigger trigger)

@@ -3,8 +3,8 @@ namespace Skarnveil.Rules.Cards.Abilities;
 /// <summary>An ability that a unit or warlord uses as its action.</summary>
 public sealed record ActiveAbility
 {
-    private IReadOnlyList<ScoringCriteria> targetScoring = [];
-    private IReadOnlyList<ScoringCriteria> nonTargetScoring = [];
+    private ScoringCriteria[] targetScoring = [];
+    private ScoringCriteria[] nonTargetScoring = [];
 
     public int ManaCost { get; init; }
     public bool PsychicCost { get; init; }
@@ -27,18 +27,27 @@ public sealed record ActiveAbility
     public IReadOnlyList<ScoringCriteria> CardTargetScoringCriteria
     {
         get => targetScoring;
-        init => targetScoring = value;
+        init => targetScoring = [.. value];
     }
 
     public IReadOnlyList<ScoringCriteria> NonTargetScoringCriteria
     {
         get => nonTargetScoring;
-        init => nonTargetScoring = value;
+        init => nonTargetScoring = [.. value];
     }
+
+    /// <summary>
+    /// The two lists above as the arrays that hold them, for the computer, which walks them for every option that it
+    /// scores: through the list's interface, each count and each item was a call that the runtime looks up.
+    /// </summary>
+    internal ScoringCriteria[] TargetScoring => targetScoring;
+
+    /// <inheritdoc cref="TargetScoring"/>
+    internal ScoringCriteria[] AlwaysScoring => nonTargetScoring;
 
     public bool Targeted => !TargetCriteria.IsAny;
 
     /// <inheritdoc cref="RawCardScript.AdoptScoring"/>
     internal void AdoptScoring(IReadOnlyList<ScoringCriteria> onTarget, IReadOnlyList<ScoringCriteria> always) =>
-        (targetScoring, nonTargetScoring) = (onTarget, always);
+        (targetScoring, nonTargetScoring) = ([.. onTarget], [.. always]);
 }

@@ -27,7 +27,7 @@ public sealed class ActionScoring(BattleManager battle, Func<int, int, int> draw
     /// target only for its side score the same for every target of that side, so each is worked out once a side.
     /// </summary>
     private readonly List<(bool TargetFree, float? AtFriend, float? AtFoe)> shared = [];
-    private (CardScript Card, IReadOnlyList<ScoringCriteria> Criteria)? sharedFor;
+    private (CardScript Card, ScoringCriteria[] Criteria)? sharedFor;
     private (CardScript Card, float Value)? valueInPlay;
 
     internal BattleManager Battle => battle;
@@ -136,16 +136,13 @@ public sealed class ActionScoring(BattleManager battle, Func<int, int, int> draw
         var score = 0f;
         if (card.Targeted && target is not null)
         {
-            // By place: a walk of the criteria as a list of any kind would make a new walker for every option.
-            var targetScoring = definition.CardTargetScoringCriteria;
-            for (var i = 0; i < targetScoring.Count; i++)
+            foreach (var criteria in definition.TargetScoring)
             {
-                var criteria = targetScoring[i];
                 if (FilterMethods.CheckIfMeetsCriteria(card, target, target, criteria.TargetCriteria))
                     score += this.ScoreFromCriteria(card, target, criteria, targetMeetsIt: true);
             }
         }
-        score = AddSharedScores(score, card, target, definition.NonTargetScoringCriteria);
+        score = AddSharedScores(score, card, target, definition.AlwaysScoring);
         return (definition.CardType is CardTypeOptions.Tactic or CardTypeOptions.Whispers ? 0 : ValueInPlay(card))
             + score;
     }
@@ -289,14 +286,14 @@ public sealed class ActionScoring(BattleManager battle, Func<int, int, int> draw
             battle.Log.Warning($"Null ability for {unit}");
             return 0;
         }
-        var score = AddSharedScores(0, unit, target, ability.NonTargetScoringCriteria);
-        return target is null ? score : AddScores(score, unit, target, ability.CardTargetScoringCriteria);
+        var score = AddSharedScores(0, unit, target, ability.AlwaysScoring);
+        return target is null ? score : AddScores(score, unit, target, ability.TargetScoring);
     }
 
-    private float AddScores(float score, CardScript card, CardScript? target, IReadOnlyList<ScoringCriteria> criteria)
+    private float AddScores(float score, CardScript card, CardScript? target, ScoringCriteria[] criteria)
     {
-        for (var i = 0; i < criteria.Count; i++)
-            score += this.ScoreFromCriteria(card, target, criteria[i]);
+        foreach (var each in criteria)
+            score += this.ScoreFromCriteria(card, target, each);
         return score;
     }
 
@@ -308,21 +305,21 @@ public sealed class ActionScoring(BattleManager battle, Func<int, int, int> draw
         float score,
         CardScript card,
         CardScript? target,
-        IReadOnlyList<ScoringCriteria> criteria
+        ScoringCriteria[] criteria
     )
     {
         // Most cards and abilities have none.
-        if (target is null || criteria.Count == 0)
+        if (target is null || criteria.Length == 0)
             return AddScores(score, card, target, criteria);
         if (sharedFor is not { } known || known.Card != card || known.Criteria != criteria)
         {
             sharedFor = (card, criteria);
             shared.Clear();
-            for (var i = 0; i < criteria.Count; i++)
-                shared.Add((CriteriaScoring.IsTargetFree(criteria[i]), null, null));
+            foreach (var each in criteria)
+                shared.Add((CriteriaScoring.IsTargetFree(each), null, null));
         }
         var atFoe = target.Side != card.Side;
-        for (var i = 0; i < criteria.Count; i++)
+        for (var i = 0; i < criteria.Length; i++)
         {
             var (targetFree, atFriend, atEnemy) = shared[i];
             if (!targetFree)
