@@ -247,7 +247,8 @@ public sealed class ActionScoring(BattleManager battle, Func<int, int, int> draw
         return hits >= figures.Health + figures.Bastion;
     }
 
-    /// <summary>Keeps the hardest hit that a unit could deal a warlord.</summary>
+    /// <summary>Keeps the hardest hit that a unit could deal a warlord: asked for every attack on one, so compiled in line.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private void NoteHit(CardScript target, CardScript unit, int hit)
     {
         var hits = hitsOnWarlords;
@@ -290,6 +291,7 @@ public sealed class ActionScoring(BattleManager battle, Func<int, int, int> draw
         return target is null ? score : AddScores(score, unit, target, ability.TargetScoring);
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private float AddScores(float score, CardScript card, CardScript? target, ScoringCriteria[] criteria)
     {
         foreach (var each in criteria)
@@ -299,18 +301,16 @@ public sealed class ActionScoring(BattleManager battle, Func<int, int, int> draw
 
     /// <summary>
     /// The criteria that a card scores with whatever its target: in their order, whether a score is worked out now or
-    /// was for an earlier target of the same side.
+    /// was for an earlier target of the same side. Most cards and abilities have none, which is asked in line.
     /// </summary>
-    private float AddSharedScores(
-        float score,
-        CardScript card,
-        CardScript? target,
-        ScoringCriteria[] criteria
-    )
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private float AddSharedScores(float score, CardScript card, CardScript? target, ScoringCriteria[] criteria) =>
+        criteria.Length == 0 ? score
+        : target is null ? AddScores(score, card, target, criteria)
+        : AddSharedScoresAt(score, card, target, criteria);
+
+    private float AddSharedScoresAt(float score, CardScript card, CardScript target, ScoringCriteria[] criteria)
     {
-        // Most cards and abilities have none.
-        if (target is null || criteria.Length == 0)
-            return AddScores(score, card, target, criteria);
         if (sharedFor is not { } known || known.Card != card || known.Criteria != criteria)
         {
             sharedFor = (card, criteria);

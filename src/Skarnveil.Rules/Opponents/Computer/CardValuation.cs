@@ -1,8 +1,12 @@
+using System.Runtime.CompilerServices;
+
 namespace Skarnveil.Rules.Opponents.Computer;
 
 /// <summary>What a card on the board is worth. The rules pick targets by it too, so the sums keep their order.</summary>
 public static class CardValuation
 {
+    /// <summary>Its worth by its definition alone, which every unit's figures read: compiled in line.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public static float GetCardReferenceValueInPlay(CardScript card) =>
         2
             * (
