@@ -10,14 +10,20 @@ namespace Skarnveil.Tools.Bench;
 /// menu has come to rest after each return, and at the end the most that it held at once over the whole session. What
 /// the bench's own session of battles does not carry, such as the embedded server's work, shows here.
 /// <para>
-/// The growth is read off the line that fits all the readings best, from its value at the first battle to its value at
-/// the last: a menu read while it still painted, or just after the heap gave back its pages, moves one reading by a few
-/// MB either way, and one such reading at either end would otherwise decide the figure. What each battle leaves behind
-/// raises the line by as much, battle after battle.
+/// It plays three such sessions, each in a game of its own launched from a data folder of its own, and holds each to
+/// the bound: how much the process holds after the battles wanders from one launch to the next, and one session can
+/// not tell a game that grows in some of them from one that does not. Each takes some 14 minutes.
+/// </para>
+/// <para>
+/// The growth is bounded both as read, from the process after the first battle to the process after the last, which
+/// is what a player's machine gives up to the game over an evening, and off the line that fits all the readings best,
+/// from its value at the first battle to its value at the last: what each battle leaves behind raises the line by as
+/// much, battle after battle, while one reading that wandered from the rest by a few MB moves it by a tenth of that.
 /// </para>
 /// </summary>
 internal sealed class GameMemoryBenchmark : IBenchmark
 {
+    private const int Sessions = 3;
     private const int Battles = 20;
     private const int TurnsEnded = 2;
     private const double MostGrowth = 5;
@@ -40,6 +46,26 @@ internal sealed class GameMemoryBenchmark : IBenchmark
             );
             yield break;
         }
+        var sessions = new List<Session>();
+        for (var run = 1; run <= Sessions; run++)
+        {
+            var session = Play(run);
+            sessions.Add(session);
+            foreach (var measure in session.Measures($"run {run}: "))
+                yield return measure;
+        }
+        yield return new("worst growth of a run, as read", sessions.Max(session => session.GrowthAsRead), "%");
+        yield return new("worst growth of a run, fitted", sessions.Max(session => session.GrowthFitted), "%");
+        yield return new(
+            "process at most after a battle in any run",
+            sessions.Max(session => session.Sizes.Max()),
+            "MB"
+        );
+    }
+
+    /// <summary>A session of battles in a game launched for it alone, read after each battle.</summary>
+    private static Session Play(int run)
+    {
         using var data = new TemporaryFolder();
         StartBenchmark.MakeReturningPlayer(new DataFolder(data.Path));
         using var game = new GameProcess(data.Path);
@@ -51,17 +77,35 @@ internal sealed class GameMemoryBenchmark : IBenchmark
             PlayAndResign(game);
             game.AwaitSteadyCost(MostMenuTime);
             sizes.Add(game.ResidentMegabytes());
-            Console.Error.WriteLine($"after battle {battle + 1}: {sizes[^1]:0.0} MB");
+            Console.Error.WriteLine($"run {run}, after battle {battle + 1}: {sizes[^1]:0.0} MB");
         }
-        var (first, last) = FittedEnds(sizes);
-        yield return new("process after the first battle", sizes[0], "MB");
-        yield return new($"process after {Battles} battles", sizes[^1], "MB");
-        yield return new("process at most after a battle", sizes.Max(), "MB");
         // The system's own count of the most that the process held at once, in a battle too, from its launch on.
-        if (game.PeakMemory is { } peak)
-            yield return new("process at its peak over the session", peak / (1024.0 * 1024.0), "MB");
-        yield return new($"growth over {Battles - 1} more battles, as read", (sizes[^1] / sizes[0] - 1) * 100, "%");
-        yield return new($"growth over {Battles - 1} more battles, fitted", (last / first - 1) * 100, "%", MostGrowth);
+        return new(sizes, game.PeakMemory / (1024.0 * 1024.0));
+    }
+
+    /// <summary>What the process held at the menu after each battle of a session, and the most that it held at once.</summary>
+    private sealed record Session(IReadOnlyList<double> Sizes, double? PeakMegabytes)
+    {
+        public double GrowthAsRead => (Sizes[^1] / Sizes[0] - 1) * 100;
+
+        public double GrowthFitted
+        {
+            get
+            {
+                var (first, last) = FittedEnds(Sizes);
+                return (last / first - 1) * 100;
+            }
+        }
+
+        public IEnumerable<Measure> Measures(string run) =>
+            [
+                new($"{run}process after the first battle", Sizes[0], "MB"),
+                new($"{run}process after {Battles} battles", Sizes[^1], "MB"),
+                new($"{run}process at most after a battle", Sizes.Max(), "MB"),
+                Measure.Reading($"{run}process at its peak over the session", PeakMegabytes, "MB"),
+                new($"{run}growth over {Battles - 1} more battles, as read", GrowthAsRead, "%", MostGrowth),
+                new($"{run}growth over {Battles - 1} more battles, fitted", GrowthFitted, "%", MostGrowth),
+            ];
     }
 
     /// <summary>The values at the first and the last reading of the straight line that fits the readings best.</summary>
