@@ -15,10 +15,12 @@ namespace Skarnveil.Tools.Bench;
 /// not tell a game that grows in some of them from one that does not. Each takes some 14 minutes.
 /// </para>
 /// <para>
-/// The growth is bounded both as read, from the process after the first battle to the process after the last, which
-/// is what a player's machine gives up to the game over an evening, and off the line that fits all the readings best,
+/// The growth is bounded both as read, from the process after the first battle to the process after the last, which is
+/// what a player's machine gives up to the game over the battles, and off the line that fits all the readings best,
 /// from its value at the first battle to its value at the last: what each battle leaves behind raises the line by as
-/// much, battle after battle, while one reading that wandered from the rest by a few MB moves it by a tenth of that.
+/// much, battle after battle, while one reading at either end that wandered from the rest by a few MB moves it by a
+/// quarter of that. Neither stands in for the other: in three sessions the process grew 1.9%, 1.1% and 1.9% as read and
+/// 4.2%, 2.2% and 1.4% fitted, the first raised by two readings some 18-20 MB high a few battles before its end.
 /// </para>
 /// </summary>
 internal sealed class GameMemoryBenchmark : IBenchmark
