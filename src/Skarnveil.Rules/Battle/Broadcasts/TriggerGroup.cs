@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+
 namespace Skarnveil.Rules.Battle.Broadcasts;
 
 /// <summary>
@@ -6,21 +8,33 @@ namespace Skarnveil.Rules.Battle.Broadcasts;
 /// </summary>
 internal sealed class TriggerGroup
 {
-    /// <summary>The words that hold some of the triggers, and their bits in each.</summary>
-    private readonly (int Word, ulong Bits)[] words;
+    /// <summary>The first word that holds some of the triggers and its bits, read in line: most groups need no more.</summary>
+    private readonly int firstWord;
+    private readonly ulong firstBits;
+
+    /// <summary>The other words that hold some of the triggers, and their bits in each.</summary>
+    private readonly (int Word, ulong Bits)[] rest;
 
     public TriggerGroup(params ReadOnlySpan<AbilityTrigger> triggers)
     {
         var bits = new SortedDictionary<int, ulong>();
         foreach (var trigger in triggers)
             bits[(int)trigger / 64] = bits.GetValueOrDefault((int)trigger / 64) | 1UL << ((int)trigger % 64);
-        words = [.. bits.Select(word => (word.Key, word.Value))];
+        (int, ulong)[] words = [.. bits.Select(word => (word.Key, word.Value))];
+        (firstWord, firstBits) = words[0];
+        rest = words[1..];
     }
 
     /// <summary>Whether the bits, laid out as <see cref="RawCardScript.AbilityTriggers"/>, hold any of the triggers.</summary>
-    internal bool IsAnyIn(ulong[] bits)
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    internal bool IsAnyIn(ulong[] bits) =>
+        (uint)firstWord < (uint)bits.Length && (bits[firstWord] & firstBits) != 0
+        || rest.Length != 0 && IsAnyInRest(bits);
+
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    private bool IsAnyInRest(ulong[] bits)
     {
-        foreach (var (word, mask) in words)
+        foreach (var (word, mask) in rest)
             if ((uint)word < (uint)bits.Length && (bits[word] & mask) != 0)
                 return true;
         return false;

@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using static Skarnveil.Rules.Battle.Entities.CardStateOptions;
 
 namespace Skarnveil.Rules.Battle.Entities;
@@ -82,6 +83,11 @@ public sealed class CardScript : EntityScript
     internal static bool IsInHandState(CardStateOptions state) =>
         state is InHand or WaitingToBePlayed or InHandShowing or InHandMoving or InHandPlaying or InHandJustCreated;
 
+    /// <summary>
+    /// In line wherever it is asked: the listings and the broadcasts ask it of every card they pass, and out of line the
+    /// call cost more than the question (1.2% of a battle's samples, nearly all the call's).
+    /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public bool IsInPlay() => CardState is InPlay or InPlayAttacking or InPlayTransforming or InPlayAimingAttack;
 
     public bool IsInPlayOrDying() => IsInPlay() || IsDying();
