@@ -27,7 +27,7 @@ internal readonly struct Combat(BattleManager battle, AttackAction action)
 
         var hit = killedByVolley
             ? new DamageInfo(attacker, 0, DamageType.Attack)
-            : Announce(AttackPredictions.CombatHit(attacker, type), target);
+            : Announce(attacker, attacker.GetCombatDamage(type), DamageType.Attack, target);
         var unanswered = killedByVolley ? DefinedTrait.Volley : attacker.GetUnansweredTrait(target, type);
         // A strike that a trait leaves unanswered uses up the unit's turn, blood thirst or not.
         attacker.AttacksThisTurn += unanswered is null || killedByVolley ? 1 : 2;
@@ -46,7 +46,7 @@ internal readonly struct Combat(BattleManager battle, AttackAction action)
             if (battle.IsShown)
                 yield return new AttackReturned(target, attacker, type);
             if (
-                Announce(AttackPredictions.CombatHit(target, type), attacker, dealtByAttacker: false) is
+                Announce(target, target.GetCombatDamage(type), DamageType.Attack, attacker, dealtByAttacker: false) is
                 { DamageValue: > 0 } reply
             )
                 attacker.ReceiveDamage(UnitDeathType.CombatAttacker, reply);
@@ -65,10 +65,19 @@ internal readonly struct Combat(BattleManager battle, AttackAction action)
         }
     }
 
-    /// <summary>Works out a hit as its receiver takes it and offers it to the cards, before it is applied.</summary>
-    private DamageInfo Announce(DamageInfo gross, CardScript receiver, bool dealtByAttacker = true)
+    /// <summary>
+    /// Works out a hit as its receiver takes it and offers it to the cards, before it is applied. The gross hit is
+    /// given by its parts, since nothing else reads it.
+    /// </summary>
+    private DamageInfo Announce(
+        CardScript dealer,
+        int damage,
+        DamageType type,
+        CardScript receiver,
+        bool dealtByAttacker = true
+    )
     {
-        var hit = receiver.GetAdjustedDamage(gross, shouldCountBastion: dealtByAttacker);
+        var hit = receiver.GetAdjustedDamage(dealer, damage, 0, type, shouldCountBastion: dealtByAttacker);
         battle.BroadcastUnitDamaged(receiver, hit);
         return hit;
     }
@@ -90,19 +99,20 @@ internal readonly struct Combat(BattleManager battle, AttackAction action)
         var neighbours = target.Side.Row.GetAdjacentUnits(target);
         if (blasts)
             foreach (var neighbour in neighbours)
-                LandSplash(DefinedTrait.Blast, AttackPredictions.BlastHit(attacker), neighbour);
+                LandSplash(DefinedTrait.Blast, attacker.CurrentBlast, DamageType.Blast, neighbour);
         if (stomps && neighbours.Count > 0)
             LandSplash(
                 DefinedTrait.Stomp,
-                new DamageInfo(attacker, -target.CurrentHealth, DamageType.Stomp),
+                -target.CurrentHealth,
+                DamageType.Stomp,
                 neighbours[battle.MatchData.GetRandomInt(0, neighbours.Count)]
             );
     }
 
-    private void LandSplash(DefinedTrait trait, DamageInfo gross, CardScript receiver)
+    private void LandSplash(DefinedTrait trait, int damage, DamageType type, CardScript receiver)
     {
         battle.Show(battle.Unseen ?? new TraitHitDealt(trait, target, receiver));
-        receiver.ReceiveDamage(UnitDeathType.CombatDefender, Announce(gross, receiver));
+        receiver.ReceiveDamage(UnitDeathType.CombatDefender, Announce(attacker, damage, type, receiver));
     }
 
     private void Conclude(DamageInfo hit)

@@ -16,7 +16,7 @@ internal static class ContinuousAbilities
             if (card.HasCurrentTrait(DefinedTrait.Pack) && !card.IsInHand())
                 card.CheckAndApplyCurrentPack();
             else if (card.HasPackBuffTrait())
-                card.RemoveEffects(card.IsOwnPackBuff);
+                card.RemoveEffects(card, IsOwnPackBuff);
         }
 
         internal bool HasPackBuffTrait() => card.HoldsEffect(BuffType.AddStats, DefinedTrait.Pack);
@@ -41,12 +41,11 @@ internal static class ContinuousAbilities
         private void CheckAndApplyCurrentPack()
         {
             var allies = card.Side.Row.CountUnitsInPlay() - (card.IsWarlordEquivalent() ? 0 : 1);
-            var isUpToDate =
-                allies == card.LastPackTroops && (allies == 0 || card.ActiveEffects.Exists(card.IsOwnPackBuff));
+            var isUpToDate = allies == card.LastPackTroops && (allies == 0 || card.HoldsOwnPackBuff());
             if (allies < 0 || isUpToDate)
                 return;
             card.LastPackTroops = allies;
-            card.RemoveEffects(card.IsOwnPackBuff);
+            card.RemoveEffects(card, IsOwnPackBuff);
             card.AddEffect(
                 new CardEffect
                 {
@@ -61,9 +60,19 @@ internal static class ContinuousAbilities
             );
         }
 
-        private bool IsOwnPackBuff(CardEffect effect) =>
-            effect is { BuffType: BuffType.AddStats, Trait: DefinedTrait.Pack } && effect.EnchantingCard == card;
+        /// <summary>A walk in place of a test made for the card, which would be a new delegate at every look.</summary>
+        private bool HoldsOwnPackBuff()
+        {
+            var effects = card.ActiveEffects;
+            for (var i = 0; i < effects.Count; i++)
+                if (IsOwnPackBuff(effects[i], card))
+                    return true;
+            return false;
+        }
     }
+
+    private static bool IsOwnPackBuff(CardEffect effect, CardScript card) =>
+        effect is { BuffType: BuffType.AddStats, Trait: DefinedTrait.Pack } && effect.EnchantingCard == card;
 
     private static bool AimsAtNeighbours(CardAbility ability) =>
         ability.TargetCriteria.TargetsAffected == TargetsAffected.AdjacentToSelfIfMeetsCriteria

@@ -18,17 +18,35 @@ internal static class DamageAndHealing
             || card.HasCurrentTrait(DefinedTrait.Survivor);
 
         /// <summary>The hit as this card is going to take it: a random amount is drawn, and an absorbed hit marked.</summary>
-        internal DamageInfo GetAdjustedDamage(DamageInfo grossDamage, bool shouldCountBastion)
+        internal DamageInfo GetAdjustedDamage(DamageInfo grossDamage, bool shouldCountBastion) =>
+            card.GetAdjustedDamage(
+                grossDamage.ActingCard,
+                grossDamage.DamageValue,
+                grossDamage.SecondaryValue,
+                grossDamage.DamageType,
+                shouldCountBastion
+            );
+
+        /// <summary>
+        /// The same of a hit given by its parts, where the gross hit would be made only to be read here: a fight's
+        /// blows and splashes, two or three a fight.
+        /// </summary>
+        internal DamageInfo GetAdjustedDamage(
+            CardScript? dealer,
+            int grossValue,
+            int upperValue,
+            DamageType type,
+            bool shouldCountBastion
+        )
         {
-            var type = grossDamage.DamageType;
             var value = type is DamageType.Random or DamageType.RandomPoison
-                ? card.BattleMgr.MatchData.GetRandomInt(grossDamage.DamageValue, grossDamage.SecondaryValue + 1)
-                : grossDamage.DamageValue;
+                ? card.BattleMgr.MatchData.GetRandomInt(grossValue, upperValue + 1)
+                : grossValue;
             var isAbsorbed =
                 card.Deflector is not null
                 || card.HasCurrentTrait(DefinedTrait.Capsule)
                 || (shouldCountBastion && card.CurrentBastion is > 0 and var bastion && bastion >= value);
-            return new DamageInfo(grossDamage.ActingCard, value, type == DamageType.Random ? DamageType.Normal : type)
+            return new DamageInfo(dealer, value, type == DamageType.Random ? DamageType.Normal : type)
             {
                 DamageAbsorbed = isAbsorbed,
             };
