@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+
 namespace Skarnveil.Rules.Battle.Broadcasts;
 
 /// <summary>
@@ -22,6 +24,11 @@ internal struct Audience(BattleManager battle, CardScript? except = null)
 
     public readonly Audience GetEnumerator() => this;
 
+    /// <summary>
+    /// In line in each broadcast's walk, where the walker's fields stay in registers: out of line the step was a call
+    /// for every card passed, some 1.4% of a battle.
+    /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public bool MoveNext()
     {
         while (cards is not null)
