@@ -15,7 +15,8 @@ public sealed class FrameTally(ClientLog log)
     /// <summary>How each line begins.</summary>
     public const string Heading = "Frames so far:";
 
-    private static readonly TimeSpan Every = TimeSpan.FromSeconds(5);
+    /// <summary>How often a line is logged.</summary>
+    public static readonly TimeSpan Every = TimeSpan.FromSeconds(5);
 
     private long stepped;
     private long shown;

@@ -394,9 +394,9 @@ internal sealed class ArenaBenchmark : IBenchmark
             IdleBattle(window, size, withPopup: false, land);
         var (name, largest) = ("idle battle in the costliest land at ", $"{Sizes[^1].Width}x{Sizes[^1].Height}");
         if (size == largest)
-            OutsideTiming.MarkCostliest(name + size, InTheLandOf, IdleReading.MostCores);
+            OutsideTiming.MarkCostliest(name + size, InTheLandOf, ScreenReading.MostCores);
         else
-            yield return new(name + largest, double.NaN, "cores", IdleReading.MostCores);
+            yield return new(name + largest, double.NaN, "cores", ScreenReading.MostCores);
     }
 
     /// <summary>The time on the wall that the work takes, and the processor time of all the process's threads.</summary>

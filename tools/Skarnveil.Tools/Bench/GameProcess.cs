@@ -52,6 +52,54 @@ internal sealed class GameProcess(string dataFolder)
         }
     }
 
+    /// <summary>
+    /// Starts the pointer going round an ellipse, about a centre and of radii given as parts of the window's size, for
+    /// the time given, as a person's hand moves a mouse: a step every hundredth of a second, as a mouse reports, each
+    /// a hundredth of a turn. It begins and ends at <paramref name="from"/>, held down from there where
+    /// <paramref name="held"/>, so that what it picks up there is dragged and let go of where it was. The pointer goes on
+    /// while the bench reads; the sweep is waited for when it is disposed of.
+    /// </summary>
+    public IDisposable Sweep(
+        (double X, double Y) from,
+        (double X, double Y) centre,
+        (double X, double Y) radii,
+        TimeSpan time,
+        bool held
+    )
+    {
+        var steps = (int)(time.TotalSeconds * 100);
+        List<string> command = ["mousemove", .. Point(from.X, from.Y)];
+        if (held)
+            command.AddRange(["mousedown", "1"]);
+        for (var step = 0; step < steps; step++)
+        {
+            var angle = 2 * Math.PI * step / 100;
+            command.AddRange([
+                "sleep",
+                "0.01",
+                "mousemove",
+                .. Point(centre.X + radii.X * Math.Cos(angle), centre.Y + radii.Y * Math.Sin(angle)),
+            ]);
+        }
+        command.AddRange(["sleep", "0.2", "mousemove", .. Point(from.X, from.Y), "sleep", "0.2"]);
+        if (held)
+            command.AddRange(["mouseup", "1"]);
+        return new Sweeping(Process.Start("xdotool", command));
+    }
+
+    /// <summary>A sweep of the pointer under way, waited for as it is disposed of.</summary>
+    private sealed class Sweeping(Process run) : IDisposable
+    {
+        public void Dispose()
+        {
+            run.WaitForExit();
+            var failed = run.ExitCode != 0;
+            run.Dispose();
+            if (failed)
+                throw new InvalidOperationException("xdotool failed to sweep the pointer.");
+        }
+    }
+
     /// <summary>The memory of the program that is in RAM, as the system counts it.</summary>
     public double ResidentMegabytes() =>
         File.ReadLines($"/proc/{Process.Id}/status")
@@ -107,6 +155,35 @@ internal sealed class GameProcess(string dataFolder)
     }
 
     /// <summary>
+    /// What the battle shows and costs while a card of the hand is held and dragged round above the hand for at least
+    /// the time given, after which it is let go of where it was picked up, back in the hand.
+    /// </summary>
+    public (ScreenReading Reading, double Answer) DragACardOfTheHand(TimeSpan time) =>
+        ReadSweeping(from: (0.5, 0.93), centre: (0.5, 0.7), radii: (0.12, 0.08), time, held: true);
+
+    /// <summary>
+    /// What the screen shows and costs while the pointer is swept for at least the time given, and the longest that the
+    /// window went without a new frame in the sweep's first second, as what the pointer picked up or came over first
+    /// answered it, in milliseconds. The sweep goes on past the line of the game's count that the reading begins at,
+    /// which comes as late as its period after the start, and past the reading's end.
+    /// </summary>
+    public (ScreenReading Reading, double Answer) ReadSweeping(
+        (double X, double Y) from,
+        (double X, double Y) centre,
+        (double X, double Y) radii,
+        TimeSpan time,
+        bool held
+    )
+    {
+        using var frames = new WindowFrames(WindowId(), () => SinceLaunch);
+        var swept = SinceLaunch;
+        using var sweep = Sweep(from, centre, radii, time + FrameTally.Every * 2 + TimeSpan.FromSeconds(2), held);
+        Thread.Sleep(TimeSpan.FromSeconds(1));
+        var answer = frames.Between(swept, swept + 1000).LongestGap;
+        return (Read(time, frames, atFirst: () => { }), answer);
+    }
+
+    /// <summary>
     /// Waits until two readings in a row, of two seconds each, cost the same within a quarter, or until the time is up:
     /// what set the game going, such as the computer's turn on a busy machine, has ended by then. Where the time is up
     /// first, it says so, since what is read next may still hold what the game was doing.
@@ -147,7 +224,7 @@ internal sealed class GameProcess(string dataFolder)
     /// What the game costs while nobody touches it, in a window asked to be of the given size, once its cost is steady:
     /// a screen just shown may still have pictures painted for it, which a screen left alone no longer pays for.
     /// </summary>
-    public IdleReading ReadIdle(int width, int height, TimeSpan time)
+    public ScreenReading ReadIdle(int width, int height, TimeSpan time)
     {
         Resize(width, height);
         Thread.Sleep(TimeSpan.FromSeconds(2));
@@ -160,24 +237,39 @@ internal sealed class GameProcess(string dataFolder)
     /// the game counts its frames to a later one, so that the frames and the processor time are counted over the same
     /// seconds.
     /// </summary>
-    public IdleReading ReadIdle(TimeSpan time)
+    public ScreenReading ReadIdle(TimeSpan time)
+    {
+        using var frames = new WindowFrames(WindowId(), () => SinceLaunch);
+        var reading = Read(time, frames, atFirst: () => TakeOverheard());
+        TellWhatKeptItAwake(TakeOverheard());
+        return reading;
+    }
+
+    /// <summary>
+    /// What the game showed and cost over at least the time given, from one of the lines in which the game counts its
+    /// frames to a later one, so that the frames and the processor time are counted over the same seconds, with the
+    /// frames that the window was seen to get over them.
+    /// </summary>
+    private ScreenReading Read(TimeSpan time, WindowFrames frames, Action atFirst)
     {
         var first = Tally();
-        TakeOverheard();
+        atFirst();
         var (busy, main) = (ProcessorTime, MainThreadTime());
         var last = first;
         while (last.At - first.At < time.TotalMilliseconds - TallyLeeway)
             last = Tally();
         var (busyAfter, mainAfter) = (ProcessorTime, MainThreadTime());
         var seconds = (last.At - first.At) / 1000;
-        TellWhatKeptItAwake(TakeOverheard());
         var (shownWidth, shownHeight) = WindowSize();
+        var (seen, longestUnseen) = frames.Between(first.At, last.At);
         return new(
             (busyAfter - busy).TotalSeconds / seconds,
             (mainAfter - main).TotalSeconds / seconds,
             (last.Stepped - first.Stepped) / seconds,
             (last.Shown - first.Shown) / seconds,
             (last.Megapixels - first.Megapixels) / seconds,
+            seen,
+            longestUnseen,
             (shownWidth, shownHeight)
         );
     }
@@ -225,6 +317,10 @@ internal sealed class GameProcess(string dataFolder)
         var times = File.ReadAllText($"/proc/{Process.Id}/task/{Process.Id}/schedstat").Split(' ');
         return TimeSpan.FromTicks(long.Parse(times[0], CultureInfo.InvariantCulture) / 100);
     }
+
+    /// <summary>The id of the game's window on the display.</summary>
+    private ulong WindowId() =>
+        ulong.Parse(XDoTool().Split('\n', StringSplitOptions.RemoveEmptyEntries)[0], CultureInfo.InvariantCulture);
 
     private (int Width, int Height) WindowSize()
     {

@@ -12,7 +12,8 @@ namespace Skarnveil.Tools.Bench;
 /// <summary>
 /// What a battle at rest costs in the land of each army, in the built program at 1920x1080, read from the system's count
 /// of its process. A returning player opens practice on the army's ready-made deck, keeps the hand and, once the turn is
-/// theirs, touches nothing.
+/// theirs, touches nothing; then holds a card of the hand and drags it round, which the screen must follow at the frame
+/// rate.
 /// A practice battle is set in the land of the side that goes second, so a launch that comes to a land already measured
 /// gives its battle up at once and the next is tried.
 /// </summary>
@@ -25,6 +26,7 @@ internal sealed class IdleBenchmark : IBenchmark
 
     private static readonly (int Width, int Height) Size = (1920, 1080);
     private static readonly TimeSpan IdleTime = TimeSpan.FromSeconds(10);
+    private static readonly TimeSpan MovingTime = TimeSpan.FromSeconds(5);
 
     public string Name => "idle";
 
@@ -39,15 +41,30 @@ internal sealed class IdleBenchmark : IBenchmark
         var folder = new DataFolder(data.Path);
         StartBenchmark.MakeReturningPlayer(folder);
         var lands = Enum.GetValues<CardArmy>().Where(army => army != CardArmy.Neutral).ToList();
-        var measured = new Dictionary<CardArmy, IdleReading>();
+        var measured = new Dictionary<CardArmy, ScreenReading>();
         for (var launch = 0; launch < lands.Count * MostLaunchesPerLand && measured.Count < lands.Count; launch++)
         {
             var wanted = lands.First(land => !measured.ContainsKey(land));
             StartBenchmark.OnServer(folder, player => PractiseWith(player, wanted));
-            if (IdleBattle(data.Path, measured.Keys) is not var (land, reading))
+            if (IdleBattle(data.Path, measured.Keys) is not var (land, reading, dragged))
                 continue;
             measured[land] = reading;
-            foreach (var measure in reading.Figures($"idle battle in the land of {EnumNames.Of(land)}", Size))
+            foreach (
+                var measure in reading.Figures(
+                    $"idle battle in the land of {EnumNames.Of(land)}",
+                    Size,
+                    Smoothness.AtRest
+                )
+            )
+                yield return measure;
+            var (drag, answer) = dragged;
+            foreach (
+                var measure in drag.MovingFigures(
+                    $"a card dragged in the land of {EnumNames.Of(land)}",
+                    Smoothness.Moving,
+                    answer
+                )
+            )
                 yield return measure;
         }
         // A land that no launch came to is a land whose cost is unknown, and the costliest may be among them.
@@ -64,9 +81,13 @@ internal sealed class IdleBenchmark : IBenchmark
         // The costliest is held to the bound only when every land was measured at the size asked for.
         var shownAt = measured
             .Values.Select(entry => entry.Shown)
-            .FirstOrDefault(shown => IdleReading.IsSmaller(shown, Size), costliest.Value.Shown);
+            .FirstOrDefault(shown => ScreenReading.IsSmaller(shown, Size), costliest.Value.Shown);
         foreach (
-            var measure in (costliest.Value with { Shown = shownAt }).Figures("idle battle in the costliest land", Size)
+            var measure in (costliest.Value with { Shown = shownAt }).Figures(
+                "idle battle in the costliest land",
+                Size,
+                Smoothness.AtRest
+            )
         )
             yield return measure;
     }
@@ -83,10 +104,14 @@ internal sealed class IdleBenchmark : IBenchmark
     }
 
     /// <summary>
-    /// The land that a launch came to and what its battle at rest cost there, with the size that the window was given;
-    /// none when it came to a land already measured.
+    /// The land that a launch came to and what its battle at rest cost there, with the size that the window was given,
+    /// and what a card dragged showed and cost there, with the longest wait for a frame as it was picked up; none when
+    /// it came to a land already measured.
     /// </summary>
-    private static (CardArmy Land, IdleReading Reading)? IdleBattle(string data, IEnumerable<CardArmy> measured)
+    private static (CardArmy Land, ScreenReading Reading, (ScreenReading, double) Dragged)? IdleBattle(
+        string data,
+        IEnumerable<CardArmy> measured
+    )
     {
         using var game = new GameProcess(data);
         game.WaitFor(GameProcess.Menu);
@@ -108,8 +133,9 @@ internal sealed class IdleBenchmark : IBenchmark
         Thread.Sleep(TimeSpan.FromSeconds(5));
         game.AwaitSteadyCost(GameProcess.SteadyWithin);
         var reading = game.ReadIdle(IdleTime);
+        var dragged = game.DragACardOfTheHand(MovingTime);
         // A battle left unfinished would be told of at the next launch, over the menu.
         game.ResignToTheMenu();
-        return (land, reading);
+        return (land, reading, dragged);
     }
 }

@@ -11,8 +11,8 @@ namespace Skarnveil.Tools.Bench;
 
 /// <summary>
 /// The built program, started as a player starts it and timed from its launch: its first frame, the end of a returning
-/// player's sign-in and their arrival in the menu with the intro skipped at once and with it watched, and what the idle
-/// menu costs.
+/// player's sign-in and their arrival in the menu with the intro skipped at once and with it watched, what the idle
+/// menu costs, and what it shows and costs while the pointer is swept over it.
 /// </summary>
 internal sealed class StartBenchmark : IBenchmark
 {
@@ -53,7 +53,12 @@ internal sealed class StartBenchmark : IBenchmark
         );
         var watched = Launch(data.Path, skipIntro: false, idleAt: IdleSize);
         yield return new("a returning player in the menu, the intro watched", watched.Menu, "ms");
-        foreach (var measure in watched.Idle!.Value.Figures("idle menu", IdleSize))
+        foreach (var measure in watched.Idle!.Value.Figures("idle menu", IdleSize, Smoothness.AtRest))
+            yield return measure;
+        // A tile answers the pointer by a change of state, eased over a moment, and between tiles nothing moves: the
+        // menu shows fewer frames than the frame rate as it should, so its figures are not held to that rate.
+        var (hovered, answer) = watched.Hovered!.Value;
+        foreach (var measure in hovered.MovingFigures("the pointer over the menu", smooth: null, answer))
             yield return measure;
     }
 
@@ -95,9 +100,25 @@ internal sealed class StartBenchmark : IBenchmark
             game.PressAKey();
         var signedIn = game.WaitFor(SignedIn);
         var menu = game.WaitFor(GameProcess.Menu);
-        var idle = idleAt is var (width, height) ? game.ReadIdle(width, height, IdleTime) : (IdleReading?)null;
-        return new(firstFrame, signedIn, menu, idle);
+        if (idleAt is not var (width, height))
+            return new(firstFrame, signedIn, menu, null, null);
+        var idle = game.ReadIdle(width, height, IdleTime);
+        // Round the row of tiles, over each in turn and between them.
+        var hovered = game.ReadSweeping(
+            from: (0.5, 0.35),
+            centre: (0.5, 0.35),
+            radii: (0.35, 0.1),
+            IdleTime,
+            held: false
+        );
+        return new(firstFrame, signedIn, menu, idle, hovered);
     }
 
-    private readonly record struct LaunchTimes(double FirstFrame, double SignedIn, double Menu, IdleReading? Idle);
+    private readonly record struct LaunchTimes(
+        double FirstFrame,
+        double SignedIn,
+        double Menu,
+        ScreenReading? Idle,
+        (ScreenReading Reading, double Answer)? Hovered
+    );
 }
