@@ -68,7 +68,9 @@ internal sealed class GameProcess(string dataFolder)
     )
     {
         var steps = (int)(time.TotalSeconds * 100);
-        List<string> command = ["mousemove", .. Point(from.X, from.Y)];
+        // The window's place is asked once: asked for each step, it held the sweep back by a second or more.
+        var window = Geometry();
+        List<string> command = ["mousemove", .. Point(window, from.X, from.Y)];
         if (held)
             command.AddRange(["mousedown", "1"]);
         for (var step = 0; step < steps; step++)
@@ -78,10 +80,10 @@ internal sealed class GameProcess(string dataFolder)
                 "sleep",
                 "0.01",
                 "mousemove",
-                .. Point(centre.X + radii.X * Math.Cos(angle), centre.Y + radii.Y * Math.Sin(angle)),
+                .. Point(window, centre.X + radii.X * Math.Cos(angle), centre.Y + radii.Y * Math.Sin(angle)),
             ]);
         }
-        command.AddRange(["sleep", "0.2", "mousemove", .. Point(from.X, from.Y), "sleep", "0.2"]);
+        command.AddRange(["sleep", "0.2", "mousemove", .. Point(window, from.X, from.Y), "sleep", "0.2"]);
         if (held)
             command.AddRange(["mouseup", "1"]);
         return new Sweeping(Process.Start("xdotool", command));
@@ -108,11 +110,10 @@ internal sealed class GameProcess(string dataFolder)
             .Single() / 1024.0;
 
     /// <summary>A point given as parts of the window's size, on the screen.</summary>
-    private string[] Point(double x, double y)
-    {
-        var (left, top, width, height) = Geometry();
-        return [$"{left + (int)(x * width)}", $"{top + (int)(y * height)}"];
-    }
+    private string[] Point(double x, double y) => Point(Geometry(), x, y);
+
+    private static string[] Point((int Left, int Top, int Width, int Height) window, double x, double y) =>
+        [$"{window.Left + (int)(x * window.Width)}", $"{window.Top + (int)(y * window.Height)}"];
 
     /// <summary>The pointer moved and pressed as a person's hand does, not as events sent to one window.</summary>
     private static void Pointer(params string[] command)
@@ -151,8 +152,14 @@ internal sealed class GameProcess(string dataFolder)
     public void KeepTheHand()
     {
         Click(0.5, 0.866);
-        Pointer(["mousemove", .. Point(0.25, 0.3)]);
+        PointAtTheSky();
     }
+
+    /// <summary>
+    /// Takes the pointer to the battle's sky, where nothing answers it: left over a card of the hand, it holds the card
+    /// raised, and the battle's menu then does not open at the first press of Escape.
+    /// </summary>
+    public void PointAtTheSky() => Pointer(["mousemove", .. Point(0.25, 0.3)]);
 
     /// <summary>
     /// What the battle shows and costs while a card of the hand is held and dragged round above the hand for at least
@@ -176,8 +183,8 @@ internal sealed class GameProcess(string dataFolder)
     )
     {
         using var frames = new WindowFrames(WindowId(), () => SinceLaunch);
-        var swept = SinceLaunch;
         using var sweep = Sweep(from, centre, radii, time + FrameTally.Every * 2 + TimeSpan.FromSeconds(2), held);
+        var swept = SinceLaunch;
         Thread.Sleep(TimeSpan.FromSeconds(1));
         var answer = frames.Between(swept, swept + 1000).LongestGap;
         return (Read(time, frames, atFirst: () => { }), answer);

@@ -134,6 +134,8 @@ internal sealed class IdleBenchmark : IBenchmark
         game.AwaitSteadyCost(GameProcess.SteadyWithin);
         var reading = game.ReadIdle(IdleTime);
         var dragged = game.DragACardOfTheHand(MovingTime);
+        game.PointAtTheSky();
+        Thread.Sleep(TimeSpan.FromSeconds(1));
         // A battle left unfinished would be told of at the next launch, over the menu.
         game.ResignToTheMenu();
         return (land, reading, dragged);
