@@ -25,11 +25,12 @@ internal static class Smoothness
     /// <summary>
     /// A screen on which the player moves something follows at the frame rate and may lose one frame in ten, and may go
     /// three frames' time without a new one, 50 ms: a frame or two late, where a drag that fell back to the ambient
-    /// steps waits 100 ms for each. The frames that a drag draws are the software GPU's, some 26-30 million pixels a
-    /// second and 0.75-1.1 cores at 1920x1080 on this machine: a machine that leaves the game less than about a core,
-    /// or a bench that may not raise the game's priority on a busy one, starves it of them, and the bound then holds
-    /// only on a quiet machine. The game asks for them all the same: its count of the frames that it stepped is
-    /// reported beside them.
+    /// steps waits 100 ms for each. The frames that a drag draws are the software GPU's, some 15-31 million pixels a
+    /// second and 0.5-1.3 cores at 1920x1080 on this machine: a machine that leaves the game less than about a core,
+    /// or a bench that may not raise the game's priority on a busy one, starves it of them, and the longest wait is the
+    /// first to grow: on three cores it read 33-46 ms at loads of 2-16 and 41-55 ms at loads of 18-34, over in three
+    /// lands of six, so it holds only on a quiet machine. The game asks for every frame all the same: its count of the
+    /// frames that it stepped is reported beside them.
     /// </summary>
     internal static readonly Smooth Moving = new(FrameRate * 0.9, 50);
 }
