@@ -25,6 +25,13 @@ internal sealed partial class ServerBenchmark
     private const double LeastCallsASecond = 10_000,
         MostCallMilliseconds = 100;
 
+    /// <summary>
+    /// How long the largest crowd calls flat out: its players play match after match until then. At five matches each
+    /// it lasted about a second, in which the host collected two or three times, before what the crowd hands on to the
+    /// older generations had grown; a host that is flat out for minutes meets all of that.
+    /// </summary>
+    private static readonly TimeSpan LargestCrowdLasts = TimeSpan.FromSeconds(15);
+
     /// <summary>The largest that the database's journal may be at the end of the largest crowd: its kept file is 64 MB.</summary>
     private const double MostJournalMegabytes = 96;
 
@@ -35,11 +42,12 @@ internal sealed partial class ServerBenchmark
     internal static async Task<Measure[]> Crowd(ServerProcess server, SerializedPlayerDeckData deck, int clients)
     {
         var spent = HostSpending.Before(server);
-        var (calls, written, seconds) = await FlatOut(server, deck, clients);
-        var label = $"{clients} clients";
         var isLargest = clients == Crowds[^1];
+        var (calls, written, seconds) = await FlatOut(server, deck, clients, isLargest ? LargestCrowdLasts : null);
+        var label = $"{clients} clients";
         return
         [
+            new($"{label}: the crowd's length", seconds, "s"),
             new($"{label}: calls", calls.Count / seconds, "per second", Least: isLargest ? LeastCallsASecond : null),
             new($"{label}: writing scripts", written / seconds, "per second"),
             new($"{label}: median call", calls.Percentile(50), "ms"),
@@ -96,11 +104,15 @@ internal sealed partial class ServerBenchmark
         return HeapOfACall(heap, before, heap.Read(), calls, $"{clients} clients");
     }
 
-    /// <summary>The crowd's calls, its writing scripts that succeeded, and the seconds from its start to its last answer.</summary>
+    /// <summary>
+    /// The crowd's calls, its writing scripts that succeeded, and the seconds from its start to its last answer. Each
+    /// player plays <see cref="MatchesEach"/> matches, and where the crowd is to last, more until it has.
+    /// </summary>
     private static async Task<(CallTimes Calls, int Written, double Seconds)> FlatOut(
         ServerProcess server,
         SerializedPlayerDeckData deck,
-        int clients
+        int clients,
+        TimeSpan? lasting = null
     )
     {
         var (calls, written) = (new CallTimes(), 0);
@@ -118,7 +130,7 @@ internal sealed partial class ServerBenchmark
             var player = new CrowdPlayer(transport);
             if (!await Arrive(player, calls))
                 return;
-            for (var i = 0; i < MatchesEach; i++)
+            for (var i = 0; i < MatchesEach || watch.Elapsed < lasting; i++)
             {
                 string? matchId = null;
                 if (!await calls.Time(async () => matchId = await Start(player, deck), kind: StartKind))
