@@ -29,21 +29,27 @@ internal sealed class SoakTool : ITool
             Description =
                 "Play each battle between two players through the server's relay, and check the server's verdict.",
         };
+        var expected = new Option<string?>("--expect")
+        {
+            Description =
+                "The digest of the outcomes that these battles are to give; any other fails the run, for play has changed.",
+        };
         var command = new Command("soak", "Play random battles and look for desyncs, stalls and errors.")
         {
             battles,
             seed,
             relayed,
+            expected,
         };
         command.SetAction(result =>
             result.GetValue(relayed)
                 ? RelayedSoak.Run(result.GetValue(battles), result.GetValue(seed))
-                : Run(result.GetValue(battles), result.GetValue(seed))
+                : Run(result.GetValue(battles), result.GetValue(seed), result.GetValue(expected))
         );
         return command;
     }
 
-    private static int Run(int battles, int firstSeed)
+    private static int Run(int battles, int firstSeed, string? expected)
     {
         var content = GameContent.Load(ContentFolder.Shipped);
         var (coverage, failures) = (new Coverage(content), new ConcurrentBag<SoakFailure>());
@@ -73,13 +79,15 @@ internal sealed class SoakTool : ITool
                 .Take(MostFailuresShown)
         )
             Console.WriteLine($"{failure.Kind}, repeated by --battles 1 --seed {failure.Seed}: {failure.Detail}");
-        Console.WriteLine(
-            $"outcomes: {SoakMatch.Digest(outcomes.OrderBy(outcome => outcome.Key).Select(outcome => outcome.Value))}"
-        );
+        var digest = SoakMatch.Digest(outcomes.OrderBy(outcome => outcome.Key).Select(outcome => outcome.Value));
+        Console.WriteLine($"outcomes: {digest}");
         Console.WriteLine(
             $"battles: {battles}, desyncs: {Count(FailureKind.Desync)}, stalls: {Count(FailureKind.Stall)}, errors: {Count(FailureKind.Error)}"
         );
-        return failures.IsEmpty ? 0 : 1;
+        var isExpected = expected is null || string.Equals(digest, expected, StringComparison.OrdinalIgnoreCase);
+        if (!isExpected)
+            Console.WriteLine($"The outcomes' digest is {digest}, where {expected} was expected: play has changed.");
+        return failures.IsEmpty && isExpected ? 0 : 1;
 
         int Count(FailureKind kind) => failures.Count(failure => failure.Kind == kind);
     }
