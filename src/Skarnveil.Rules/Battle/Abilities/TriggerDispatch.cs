@@ -141,14 +141,15 @@ public static class TriggerDispatch
         {
             var fired = false;
             RawCardScript? followedUp = null;
-            for (var i = 0; i < thisCard.ActiveEnchantments.Count; i++)
+            for (var i = 0; thisCard.EnchantmentAt(i) is { } attached; i++)
             {
-                var attached = thisCard.ActiveEnchantments[i];
                 var card = attached.EnchantmentCard;
                 if (!card.HasAbilityType(trigger) || thisCard.IsSpentEnchantment(card))
                     continue;
-                foreach (var ability in card.CardAbilities)
+                var abilities = card.CardAbilities;
+                for (var a = 0; a < abilities.Count; a++)
                 {
+                    var ability = abilities[a];
                     if (!Fires(ability) || !thisCard.ReachedQuestCounter(card) || card == followedUp)
                         continue;
                     if (ability is { Trigger: AbilityTrigger.FollowUpResolution, TriggerValue: 1 })

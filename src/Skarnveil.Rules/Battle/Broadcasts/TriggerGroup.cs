@@ -12,8 +12,14 @@ internal sealed class TriggerGroup
     private readonly int firstWord;
     private readonly ulong firstBits;
 
-    /// <summary>The other words that hold some of the triggers, and their bits in each.</summary>
+    /// <summary>The other words that hold some of the triggers, and their bits in each, in the order of the words.</summary>
     private readonly (int Word, ulong Bits)[] rest;
+
+    /// <summary>
+    /// The first of <see cref="rest"/>'s words, or past any card's bits when there is none: a card whose abilities
+    /// answer no trigger of that word or beyond holds fewer words, and is told in line that it answers none of the rest.
+    /// </summary>
+    private readonly int restFrom;
 
     public TriggerGroup(params ReadOnlySpan<AbilityTrigger> triggers)
     {
@@ -23,13 +29,14 @@ internal sealed class TriggerGroup
         (int, ulong)[] words = [.. bits.Select(word => (word.Key, word.Value))];
         (firstWord, firstBits) = words[0];
         rest = words[1..];
+        restFrom = rest.Length == 0 ? int.MaxValue : rest[0].Item1;
     }
 
     /// <summary>Whether the bits, laid out as <see cref="RawCardScript.AbilityTriggers"/>, hold any of the triggers.</summary>
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
     internal bool IsAnyIn(ulong[] bits) =>
         (uint)firstWord < (uint)bits.Length && (bits[firstWord] & firstBits) != 0
-        || rest.Length != 0 && IsAnyInRest(bits);
+        || (uint)restFrom < (uint)bits.Length && IsAnyInRest(bits);
 
     [MethodImpl(MethodImplOptions.NoInlining)]
     private bool IsAnyInRest(ulong[] bits)

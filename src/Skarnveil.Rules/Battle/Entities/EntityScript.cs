@@ -43,6 +43,13 @@ public abstract class EntityScript(RawCardScript definition)
     /// </summary>
     internal ReadOnlySpan<ActiveEnchantment> HeldEnchantments => CollectionsMarshal.AsSpan(enchantments);
 
+    /// <summary>
+    /// The enchantment at <paramref name="index"/>, or null past the last, for a walk by index that may attach or detach
+    /// them on the way: it reads the list itself, where <see cref="ActiveEnchantments"/> is a call through its interface.
+    /// </summary>
+    internal ActiveEnchantment? EnchantmentAt(int index) =>
+        enchantments is { } held && (uint)index < (uint)held.Count ? held[index] : null;
+
     /// <summary>Whether it holds an enchantment, asked of every card that an event might reach, without the list's interface.</summary>
     internal bool IsEnchanted => enchantments is { Count: > 0 };
 
