@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using Skarnveil.Core.Json;
 
 namespace Skarnveil.Rules.Battle.Queries;
@@ -32,7 +33,8 @@ public sealed class AvailableAction(
     /// <summary>The same command, for whoever keeps it after the decision that listed it.</summary>
     internal AvailableAction Copy() => new(ActionType, ActingCard, TargetCard, ManaCost) { ActionScore = ActionScore };
 
-    /// <summary>Makes a pooled option another command.</summary>
+    /// <summary>Makes a pooled option another command: compiled into the pool's lending, which does little else.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     internal AvailableAction Reuse(PlayerActions type, CardScript? acting, CardScript? target, int cost)
     {
         (ActionType, ActingCard, TargetCard, ManaCost, ActionScore) = (type, acting, target, cost, 0);

@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+
 namespace Skarnveil.Rules.Battle.Queries;
 
 /// <summary>
@@ -24,10 +26,18 @@ internal sealed class OptionPool
 
     internal List<AvailableAction> RentList() => lists.TryPop(out var list) ? list : new(UsualOptions);
 
-    internal AvailableAction Rent(PlayerActions type, CardScript? actingCard, CardScript? targetCard, int manaCost)
+    /// <summary>
+    /// Lends an option made before where there is one, which every listing after a battle's first few does; making one
+    /// is kept out of line, since a single method for both saved and restored six registers at every option lent.
+    /// </summary>
+    internal AvailableAction Rent(PlayerActions type, CardScript? actingCard, CardScript? targetCard, int manaCost) =>
+        lent < made
+            ? options[lent++].Reuse(type, actingCard, targetCard, manaCost)
+            : Make(type, actingCard, targetCard, manaCost);
+
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    private AvailableAction Make(PlayerActions type, CardScript? actingCard, CardScript? targetCard, int manaCost)
     {
-        if (lent < made)
-            return options[lent++].Reuse(type, actingCard, targetCard, manaCost);
         if (made == options.Length)
             Array.Resize(ref options, 2 * options.Length);
         var option = new AvailableAction(type, actingCard, targetCard, manaCost);

@@ -1,4 +1,3 @@
-using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
 
 namespace Skarnveil.Rules.Opponents.Computer;
@@ -100,10 +99,17 @@ public static class AI
                 best = options[i];
                 break;
             }
+        // The best score so far and whether the end of the turn still holds it are kept at hand, rather than read
+        // from the option that holds them at every step.
+        var bestScore = best.ActionScore;
+        var endsTurn = best.ActionType == PlayerActions.EndTurn;
         foreach (var action in options)
         {
-            if (IsBetterAction(action, best))
-                best = action;
+            if (action.ActionType == PlayerActions.EndTurn)
+                continue;
+            var score = action.ActionScore;
+            if (score > bestScore || (endsTurn && action.IsAttack && RatherAttacks(action.ActingCard!)))
+                (best, bestScore, endsTurn) = (action, score, false);
         }
         return best;
     }
@@ -119,15 +125,6 @@ public static class AI
 
     public static string GetAiEnvEffectCard(BattleManager battle, IReadOnlyList<RawCardScript> cards) =>
         cards.Count == 0 ? "" : cards[battle.MatchData.GetRandomInt(0, cards.Count)].UniqueId;
-
-    /// <summary>Compiled into the walks that choose, which ask it once for every option.</summary>
-    [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    private static bool IsBetterAction(AvailableAction action, AvailableAction best) =>
-        action.ActionType != PlayerActions.EndTurn
-        && (
-            action.ActionScore > best.ActionScore
-            || (action.IsAttack && best.ActionType == PlayerActions.EndTurn && RatherAttacks(action.ActingCard!))
-        );
 
     /// <summary>An ordinary troop attacks before the turn ends, even at a loss.</summary>
     internal static bool RatherAttacks(CardScript unit) =>

@@ -78,12 +78,15 @@ public static class BotWeakening
             if (options[i].ActionType == PlayerActions.EndTurn)
                 end = options[i];
         AvailableAction? better = null;
+        // The score to beat, kept at hand as the best so far changes: the better move's, or else the end of the turn's.
+        var bar = end?.ActionScore ?? 0;
         AvailableAction? attack = null;
         var attackRank = ulong.MaxValue;
         for (var i = 0; i < options.Length; i++)
         {
             var action = options[i];
-            if (action.ActionType == PlayerActions.EndTurn || IsThrownAway(i, thrownAway))
+            // A bot at full strength throws nothing away, and asks nothing of it for each move.
+            if (action.ActionType == PlayerActions.EndTurn || (!thrownAway.IsEmpty && IsThrownAway(i, thrownAway)))
                 continue;
             // Without the end of the turn, which the rules always list, the best of all.
             if (end is null)
@@ -91,8 +94,8 @@ public static class BotWeakening
                 if (better is null || WorseFirst(action.ActionScore) < WorseFirst(better.ActionScore))
                     better = action;
             }
-            else if (action.ActionScore > (better ?? end).ActionScore)
-                better = action;
+            else if (action.ActionScore > bar)
+                (better, bar) = (action, action.ActionScore);
             else if (
                 better is null
                 && action.IsAttack
