@@ -157,8 +157,10 @@ internal sealed class ParsedRecords(RecordShelf? shelf)
     }
 
     /// <summary>
-    /// Lets go of the texts that the transaction read and wrote, keeping its objects and their versions: for one that
-    /// has ended but waits to be taken on, which has no more to read and puts back its objects without texts.
+    /// Lets go of the texts that the transaction read and wrote, keeping its objects and their versions, each already in
+    /// the form in which it waits on the shelf: for one that has ended but waits to be taken on, which has no more to
+    /// read and puts back its objects without texts. Packed here, on the thread that ran it, the records neither cost
+    /// the writer its time as they go onto the shelf nor wait for its turn in all their objects.
     /// </summary>
     public void ForgetTexts()
     {
@@ -167,7 +169,11 @@ internal sealed class ParsedRecords(RecordShelf? shelf)
         foreach (var key in own.Keys)
         {
             ref var parsed = ref CollectionsMarshal.GetValueRefOrNullRef(own, key);
-            parsed = parsed with { Text = null };
+            parsed = parsed with
+            {
+                Text = null,
+                Record = parsed.Version == 0 || shelf is null ? parsed.Record : shelf.Packed(parsed.Record),
+            };
         }
     }
 
@@ -234,12 +240,14 @@ internal sealed class RecordShelf(int halfOfMost = 4096, Func<object, object>? p
             return newer.TryGetValue(key, out var parsed) || older.TryGetValue(key, out parsed) ? parsed.Version : null;
     }
 
+    /// <summary>The record in the form in which it waits on the shelf; one already in that form stays as it is.</summary>
+    public object Packed(object record) => pack is null || record is ShelvedRecord ? record : pack(record);
+
     public void Put((string PlayerId, Store Store, string Name) key, ParsedRecord parsed)
     {
         if (parsed.Version == 0)
             return;
-        if (pack is not null)
-            parsed = parsed with { Record = pack(parsed.Record) };
+        parsed = parsed with { Record = Packed(parsed.Record) };
         lock (gate)
         {
             if (newer.Count >= halfOfMost && !newer.ContainsKey(key))

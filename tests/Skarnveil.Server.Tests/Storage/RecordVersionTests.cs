@@ -121,6 +121,26 @@ public sealed class RecordVersionTests : Contract
         Assert.Equal(written, ServerCaller.Json.SerializeObject(other));
     }
 
+    // Work run ahead of the writer packs its records as it ends, on its own thread, and the writer only puts them back.
+    [Fact]
+    public void Saves_packed_as_their_transaction_ends_go_onto_the_shelf_once_and_are_taken_as_they_were()
+    {
+        var shelf = new RecordShelf(pack: ShelvedSaves.Pack);
+        var parsed = new ParsedRecords(shelf);
+        var saves = Saves();
+        var written = ServerCaller.Json.SerializeObject(saves);
+        parsed.KeepText(Key("a"), written, 7);
+        parsed.Keep(Key("a"), written, saves);
+
+        parsed.ForgetTexts();
+        Assert.Equal(written, ServerCaller.Json.SerializeObject(saves));
+        parsed.Succeeded();
+
+        var taken = (HandlerSave)shelf.Take(Key("a"), 7)!.Value.Record;
+        Assert.Same(saves.Events, taken.Events);
+        Assert.Equal(written, ServerCaller.Json.SerializeObject(taken));
+    }
+
     [Fact]
     public void A_version_that_moved_or_a_record_of_another_kind_is_given_as_before()
     {
