@@ -186,7 +186,7 @@ internal sealed class GameProcess(string dataFolder)
         using var sweep = Sweep(from, centre, radii, time + FrameTally.Every * 2 + TimeSpan.FromSeconds(2), held);
         var swept = SinceLaunch;
         Thread.Sleep(TimeSpan.FromSeconds(1));
-        var answer = frames.Between(swept, swept + 1000).LongestGap;
+        var answer = frames.Between(swept, swept + 1000).LongestUnchanged;
         return (Read(time, frames, atFirst: () => { }), answer);
     }
 
@@ -268,7 +268,7 @@ internal sealed class GameProcess(string dataFolder)
         var (busyAfter, mainAfter) = (ProcessorTime, MainThreadTime());
         var seconds = (last.At - first.At) / 1000;
         var (shownWidth, shownHeight) = WindowSize();
-        var (seen, longestUnseen) = frames.Between(first.At, last.At);
+        var seen = frames.Between(first.At, last.At);
         return new(
             (busyAfter - busy).TotalSeconds / seconds,
             (mainAfter - main).TotalSeconds / seconds,
@@ -276,7 +276,6 @@ internal sealed class GameProcess(string dataFolder)
             (last.Shown - first.Shown) / seconds,
             (last.Megapixels - first.Megapixels) / seconds,
             seen,
-            longestUnseen,
             (shownWidth, shownHeight)
         );
     }
@@ -329,7 +328,7 @@ internal sealed class GameProcess(string dataFolder)
     private ulong WindowId() =>
         ulong.Parse(XDoTool().Split('\n', StringSplitOptions.RemoveEmptyEntries)[0], CultureInfo.InvariantCulture);
 
-    private (int Width, int Height) WindowSize()
+    public (int Width, int Height) WindowSize()
     {
         var (_, _, width, height) = Geometry();
         return (width, height);

@@ -4,9 +4,8 @@ namespace Skarnveil.Tools.Bench;
 /// What a screen showed and cost over a reading, at rest or while the player moved something, read from outside the
 /// game's process: the cores that all its threads kept busy and those of its main thread, which steps and hands the
 /// frames to the GPU (a software GPU draws on threads of its own), how many frames it stepped and showed a second by its
-/// own count and how many million pixels it drew again a second, how many frames reached its window a second as the
-/// display's server saw them and the longest that the window went without one, in milliseconds, and the size of its
-/// window.
+/// own count and how many million pixels it drew again a second, the frames that reached its window as the display's
+/// server saw them, and the size of its window.
 /// </summary>
 internal readonly record struct ScreenReading(
     double Cores,
@@ -14,8 +13,7 @@ internal readonly record struct ScreenReading(
     double SteppedPerSecond,
     double ShownPerSecond,
     double MegapixelsPerSecond,
-    double SeenPerSecond,
-    double LongestUnseen,
+    FramesSeen Seen,
     (int Width, int Height) Shown
 )
 {
@@ -24,6 +22,9 @@ internal readonly record struct ScreenReading(
     /// laptop should cost next to nothing.
     /// </summary>
     internal const double MostCores = 0.25;
+
+    /// <summary>The size at which the game's benches play it, the display's whole screen, as a player's is.</summary>
+    internal static readonly (int Width, int Height) Played = (1920, 1080);
 
     /// <summary>
     /// The figures of the screen, named for the size that the window was measured at, with what of it its main thread
@@ -47,7 +48,7 @@ internal readonly record struct ScreenReading(
         }
         yield return new($"{name}: its main thread", MainThreadCores, "cores");
         yield return new($"{name}: frames stepped", SteppedPerSecond, "a second");
-        foreach (var measure in Seen(name, smooth))
+        foreach (var measure in SeenFigures(name, smooth))
             yield return measure;
         yield return new($"{name}: pixels drawn", MegapixelsPerSecond, "million a second");
     }
@@ -62,7 +63,7 @@ internal readonly record struct ScreenReading(
     {
         var name = $"{what} at {Shown.Width}x{Shown.Height}";
         yield return new($"{name}: longest without a new frame as it began", answer, "ms", smooth?.LongestUnseen);
-        foreach (var measure in Seen(name, smooth))
+        foreach (var measure in SeenFigures(name, smooth))
             yield return measure;
         yield return new($"{name}: frames stepped", SteppedPerSecond, "a second");
         yield return new($"{name}: pixels drawn", MegapixelsPerSecond, "million a second");
@@ -71,16 +72,25 @@ internal readonly record struct ScreenReading(
     }
 
     /// <summary>
-    /// The frames that reached the window a second and the longest wait for one, each held to its bound where there is
-    /// one, and the frames that the game counts as shown beside them: a frame that the game shows but that changes
-    /// nothing on the screen reaches the window all the same, so the two differ only by the frames at the reading's
-    /// ends, or where the count is wrong or the window is not the one watched.
+    /// The frames that reached the window a second and those of them that changed its picture, and the longest wait for
+    /// a changed picture, the last two held to their bounds where there are any, with the frames that the game counts as
+    /// shown and what the bench's watch of the window cost beside them. A frame that the game shows but that changes
+    /// nothing on the screen reaches the window all the same, so the game's count and the frames seen differ only by the
+    /// frames at the reading's ends, or where the count is wrong or the window is not the one watched; what moves, moves
+    /// only by the frames that changed the picture.
     /// </summary>
-    private IEnumerable<Measure> Seen(string name, Smooth? smooth)
+    private IEnumerable<Measure> SeenFigures(string name, Smooth? smooth)
     {
-        yield return new($"{name}: frames seen", SeenPerSecond, "a second", Least: smooth?.LeastPerSecond);
-        yield return new($"{name}: longest without a new frame", LongestUnseen, "ms", smooth?.LongestUnseen);
+        yield return new($"{name}: frames seen", Seen.PerSecond, "a second");
+        yield return new(
+            $"{name}: frames that changed the picture",
+            Seen.ChangedPerSecond,
+            "a second",
+            Least: smooth?.LeastPerSecond
+        );
+        yield return new($"{name}: longest without a new frame", Seen.LongestUnchanged, "ms", smooth?.LongestUnseen);
         yield return new($"{name}: frames shown by the game's count", ShownPerSecond, "a second");
+        yield return new($"{name}: the bench's watch of the window", Seen.WatchCores, "cores");
     }
 
     internal static bool IsSmaller((int Width, int Height) shown, (int Width, int Height) asked) =>
