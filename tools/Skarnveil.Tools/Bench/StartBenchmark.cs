@@ -24,7 +24,7 @@ internal sealed class StartBenchmark : IBenchmark
     private const double MenuBound = 1500;
 
     private static readonly TimeSpan IdleTime = TimeSpan.FromSeconds(10);
-    private static readonly (int Width, int Height) IdleSize = (1920, 1080);
+    private static readonly (int Width, int Height) IdleSize = ScreenReading.Played;
 
     public string Name => "start";
 
@@ -38,19 +38,33 @@ internal sealed class StartBenchmark : IBenchmark
         using var data = new TemporaryFolder();
         MakeReturningPlayer(new DataFolder(data.Path));
 
-        var skipped = Enumerable.Range(0, Launches).Select(_ => Launch(data.Path, skipIntro: true)).ToList();
-        yield return new("first frame", Median(skipped.Select(times => times.FirstFrame)), "ms");
-        yield return new(
-            "a returning player signed in, the intro skipped",
-            Median(skipped.Select(times => times.SignedIn)),
-            "ms"
-        );
-        yield return new(
-            "a returning player in the menu, the intro skipped",
-            Median(skipped.Select(times => times.Menu)),
-            "ms",
-            MenuBound
-        );
+        var skipped = new List<LaunchTimes>();
+        for (var launch = 1; launch <= Launches; launch++)
+        {
+            var times = Launch(data.Path, skipIntro: true);
+            skipped.Add(times);
+            Console.Error.WriteLine(
+                $"launch {launch}: first frame {times.FirstFrame:0} ms, signed in {times.SignedIn:0} ms, "
+                    + $"in the menu {times.Menu:0} ms"
+            );
+        }
+        foreach (var measure in Spread("first frame", skipped.Select(times => times.FirstFrame)))
+            yield return measure;
+        foreach (
+            var measure in Spread(
+                "a returning player signed in, the intro skipped",
+                skipped.Select(times => times.SignedIn)
+            )
+        )
+            yield return measure;
+        foreach (
+            var measure in Spread(
+                "a returning player in the menu, the intro skipped",
+                skipped.Select(times => times.Menu),
+                MenuBound
+            )
+        )
+            yield return measure;
         var watched = Launch(data.Path, skipIntro: false, idleAt: IdleSize);
         yield return new("a returning player in the menu, the intro watched", watched.Menu, "ms");
         foreach (var measure in watched.Idle!.Value.Figures("idle menu", IdleSize, Smoothness.AtRest))
@@ -62,7 +76,21 @@ internal sealed class StartBenchmark : IBenchmark
             yield return measure;
     }
 
-    private static double Median(IEnumerable<double> values) => values.Order().ElementAt(Launches / 2);
+    /// <summary>
+    /// The median of the launches, held to the bound where there is one, with the least and the most beside it: a start
+    /// wanders by a tenth of a second or more from one launch to the next on a busy machine, and the median alone does
+    /// not say whether the bound held in every launch or in three.
+    /// </summary>
+    private static IEnumerable<Measure> Spread(string what, IEnumerable<double> launches, double? bound = null)
+    {
+        double[] sorted = [.. launches.Order()];
+        return
+        [
+            new($"{what}, least of {Launches} launches", sorted[0], "ms"),
+            new(what, Percentile.Of(sorted, 50), "ms", bound),
+            new($"{what}, most of {Launches} launches", sorted[^1], "ms"),
+        ];
+    }
 
     internal static void MakeReturningPlayer(DataFolder data)
     {
