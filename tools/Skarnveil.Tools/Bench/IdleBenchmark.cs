@@ -24,7 +24,7 @@ internal sealed class IdleBenchmark : IBenchmark
     private const string PlayersTurn = "The player's turn opens";
     private const int MostLaunchesPerLand = 4;
 
-    private static readonly (int Width, int Height) Size = (1920, 1080);
+    private static readonly (int Width, int Height) Size = ScreenReading.Played;
     private static readonly TimeSpan IdleTime = TimeSpan.FromSeconds(10);
     private static readonly TimeSpan MovingTime = TimeSpan.FromSeconds(5);
 
@@ -78,7 +78,8 @@ internal sealed class IdleBenchmark : IBenchmark
             yield break;
         var costliest = measured.MaxBy(entry => entry.Value.Cores);
         Console.Error.WriteLine($"The costliest was the land of {EnumNames.Of(costliest.Key)}.");
-        // The costliest is held to the bound only when every land was measured at the size asked for.
+        // The costliest is held to the bound only when every land was measured at the size asked for. Its motion was
+        // held to its bounds with its land's figures above: held again here, one screen that stopped would read as two.
         var shownAt = measured
             .Values.Select(entry => entry.Shown)
             .FirstOrDefault(shown => ScreenReading.IsSmaller(shown, Size), costliest.Value.Shown);
@@ -86,7 +87,7 @@ internal sealed class IdleBenchmark : IBenchmark
             var measure in (costliest.Value with { Shown = shownAt }).Figures(
                 "idle battle in the costliest land",
                 Size,
-                Smoothness.AtRest
+                smooth: null
             )
         )
             yield return measure;
