@@ -136,15 +136,19 @@ internal sealed class MissionsBenchmark : IBenchmark
 
     /// <summary>The median of the uploads, each after a battle's worth of waiting changes.</summary>
     private static double MedianOfBattleEnds(TestHost client, Action battle, Action end, Func<Action, double> time) =>
-        Enumerable
-            .Range(0, Runs)
-            .Select(_ =>
-            {
-                battle();
-                var spent = time(end);
-                client.Run(0.2);
-                return spent;
-            })
-            .Order()
-            .ElementAt(Runs / 2);
+        Percentile.Of(
+            [
+                .. Enumerable
+                    .Range(0, Runs)
+                    .Select(_ =>
+                    {
+                        battle();
+                        var spent = time(end);
+                        client.Run(0.2);
+                        return spent;
+                    })
+                    .Order(),
+            ],
+            50
+        );
 }

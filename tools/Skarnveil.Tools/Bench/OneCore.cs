@@ -44,7 +44,7 @@ internal sealed partial class OneCore : IDisposable
     {
         for (var warming = 0.0; warming < WarmUpMilliseconds; )
             warming += Milliseconds(work);
-        return Enumerable.Range(0, runs).Select(_ => Milliseconds(work)).Order().ElementAt(runs / 2);
+        return Percentile.Of([.. Enumerable.Range(0, runs).Select(_ => Milliseconds(work)).Order()], 50);
     }
 
     /// <summary>

@@ -30,6 +30,6 @@ internal static class PeopleReplay
                     $"A finished match between people does not replay to the end that its games reached: {misjudged}"
                 );
         }
-        return new("people-replay", times.Order().ElementAt(Matches / 2), "ms");
+        return new("people-replay", Percentile.Of([.. times.Order()], 50), "ms");
     }
 }

@@ -74,7 +74,7 @@ internal sealed partial class ServerBenchmark
                 ? Array.Empty<Measure>()
                 :
                 [
-                    new($"{label}: host's median pause", pauses[pauses.Length / 2], "ms"),
+                    new($"{label}: host's median pause", Percentile.Of(pauses, 50), "ms"),
                     new($"{label}: host's longest pause", pauses[^1], "ms"),
                 ],
             .. markings is []
@@ -83,17 +83,17 @@ internal sealed partial class ServerBenchmark
                 [
                     new(
                         $"{label}: host's median end of marking in a collection",
-                        markingsEnded[markingsEnded.Length / 2],
+                        Percentile.Of(markingsEnded, 50),
                         "ms"
                     ),
                     new(
                         $"{label}: host's median marking from older objects by its busiest heap",
-                        busiest[busiest.Length / 2] / (1024.0 * 1024),
+                        Percentile.Of([.. busiest.Select(bytes => bytes / (1024.0 * 1024))], 50),
                         "MB"
                     ),
                     new(
                         $"{label}: host's median plan and copy after marking in a collection",
-                        afterMarking[afterMarking.Length / 2],
+                        Percentile.Of(afterMarking, 50),
                         "ms"
                     ),
                     new($"{label}: host's collections of older generations too", older.Length, "collections"),
@@ -120,7 +120,7 @@ internal sealed partial class ServerBenchmark
                 [
                     new(
                         $"{label}: host's median survival of a collection",
-                        survivals[survivals.Length / 2] / (1024.0 * 1024),
+                        Percentile.Of([.. survivals.Select(bytes => bytes / (1024.0 * 1024))], 50),
                         "MB"
                     ),
                 ],

@@ -7,7 +7,8 @@ internal static class Timing
 {
     private static readonly TimeSpan WarmUp = TimeSpan.FromSeconds(2);
 
-    public static double MedianMilliseconds(Action work, int runs = 500) => SortedMilliseconds(work, runs)[runs / 2];
+    public static double MedianMilliseconds(Action work, int runs = 500) =>
+        Percentile.Of(SortedMilliseconds(work, runs), 50);
 
     /// <summary>Each of so many runs after the warm-up, fastest first.</summary>
     public static double[] SortedMilliseconds(Action work, int runs)
