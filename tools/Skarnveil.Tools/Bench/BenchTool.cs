@@ -17,7 +17,7 @@ internal sealed class BenchTool : ITool
         var command = new Command(
             "bench",
             "Measure speed and balance, and fail where a figure passes its bound or a bounded figure could not be read. "
-                + "start, arena and idle need a display of 1920x1080 and game-memory one of any size "
+                + "start, arena, idle and game-memory need a display of 1920x1080 "
                 + "(xvfb-run -a -s \"-screen 0 1920x1080x24\"); idle, start and game-memory raise the game's priority "
                 + "(nice -n -15, as root); rules, rules-beside, machine, liveops and missions pin the process to one core; hosts, failover "
                 + "and first-calls need PostgreSQL (SKARNVEIL_TEST_POSTGRES, or one started with .ci/postgres)."

@@ -5,7 +5,7 @@ using Skarnveil.Testing;
 namespace Skarnveil.Tools.Bench;
 
 /// <summary>
-/// The built program, played as a player plays it: from the menu into a practice battle by the pointer, a few turns
+/// The built program, played as a player plays it, at 1920x1080: from the menu into a practice battle by the pointer, a few turns
 /// ended, resigned, and back to the menu, again and again, with the size of its process read from outside it once the
 /// menu has come to rest after each return, and at the end the most that it held at once over the whole session. What
 /// the bench's own session of battles does not carry, such as the embedded server's work, shows here.
@@ -73,6 +73,14 @@ internal sealed class GameMemoryBenchmark : IBenchmark
         using var game = new GameProcess(data.Path);
         game.WaitFor(GameProcess.Menu);
         game.PressAKey();
+        // Played at the size of the benches of the screen at rest: a larger window holds larger buffers and targets.
+        var (width, height) = ScreenReading.Played;
+        game.Resize(width, height);
+        if (game.WindowSize() is var shown && ScreenReading.IsSmaller(shown, ScreenReading.Played))
+            Console.Error.WriteLine(
+                $"The window was asked to be {width}x{height} but is {shown.Width}x{shown.Height}; run {run} plays at that."
+            );
+        Thread.Sleep(TimeSpan.FromSeconds(2));
         var sizes = new List<double>();
         for (var battle = 0; battle < Battles; battle++)
         {
