@@ -21,6 +21,12 @@ internal sealed class GameProcess(string dataFolder)
     )
 {
     public const string Menu = "The scene MainMenu Skarnveil is shown";
+    private const string WindowChange = "The window ";
+    private const string PracticeWindow = "PracticeModePopup";
+    private const string MenuWindow = "MainMenuWindow";
+
+    /// <summary>The most cards that events of the calendar are looked for before the practice card in the menu's row.</summary>
+    private const int MostCardsBeforePractice = 4;
 
     /// <summary>The seconds of a reading in which the game was kept from rest are told, with what kept it.</summary>
     protected override string Overhears => RestWatch.Heading;
@@ -141,11 +147,40 @@ internal sealed class GameProcess(string dataFolder)
     /// </summary>
     public void OpenPracticeAndBattle()
     {
-        // The practice card is the fourth of the menu's row, three turns of the wheel to the right.
+        // Three turns of the wheel to the right bring the practice card to the last place shown of the menu's row, where
+        // it is the fourth card; an event of the calendar may add cards before it. Each card opens its window: one that
+        // opened another is closed, and the row turned on by a card.
         Scroll(0.72, 0.35, turns: 3);
-        Click(0.853, 0.486);
+        for (var turned = 0; ; turned++)
+        {
+            Click(0.853, 0.486);
+            if (NextWindowOpened() is var window && window == PracticeWindow)
+                break;
+            Console.Error.WriteLine($"The card at the end of the menu's row opened {window}, not the practice.");
+            if (turned == MostCardsBeforePractice)
+                throw new InvalidOperationException("No card of the menu's row opened the practice.");
+            PressKey("Escape");
+            Thread.Sleep(TimeSpan.FromSeconds(2));
+            Scroll(0.72, 0.35, turns: 1);
+        }
         Thread.Sleep(TimeSpan.FromSeconds(2));
         Click(0.794, 0.817);
+    }
+
+    /// <summary>
+    /// The name of the next window that the game says opened over the menu: the menu's own says so again as the window
+    /// over it closes.
+    /// </summary>
+    private string NextWindowOpened()
+    {
+        while (true)
+        {
+            var told = WaitForLine(WindowChange).Line;
+            var change = told[(told.IndexOf(WindowChange, StringComparison.Ordinal) + WindowChange.Length)..]
+                .Split(' ');
+            if (change is [var window, "opens" or "opens:", ..] && window != MenuWindow)
+                return window;
+        }
     }
 
     /// <summary>Keeps the hand that the battle opens with, and takes the pointer to the sky, where nothing answers it.</summary>
