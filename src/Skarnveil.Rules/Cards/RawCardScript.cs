@@ -1,3 +1,4 @@
+using System.Collections.ObjectModel;
 using Skarnveil.Core.Json;
 
 namespace Skarnveil.Rules.Cards;
@@ -11,6 +12,10 @@ public sealed class RawCardScript : PlayerItem
     private ulong[]? abilityTriggers;
     private ScoringCriteria[] targetScoring = [];
     private ScoringCriteria[] nonTargetScoring = [];
+
+    // What outside callers read of the two: views that keep them from changing the arrays that the computer walks.
+    private ReadOnlyCollection<ScoringCriteria> targetScoringView = ReadOnlyCollection<ScoringCriteria>.Empty;
+    private ReadOnlyCollection<ScoringCriteria> nonTargetScoringView = ReadOnlyCollection<ScoringCriteria>.Empty;
     private readonly List<AlternateArtCard> arts = [];
 
     public int CardShortId { get; init; }
@@ -178,14 +183,14 @@ public sealed class RawCardScript : PlayerItem
 
     public IReadOnlyList<ScoringCriteria> CardTargetScoringCriteria
     {
-        get => targetScoring;
-        init => targetScoring = [.. value];
+        get => targetScoringView;
+        init => (targetScoring, targetScoringView) = ScoringCriteria.Held(value);
     }
 
     public IReadOnlyList<ScoringCriteria> NonTargetScoringCriteria
     {
-        get => nonTargetScoring;
-        init => nonTargetScoring = [.. value];
+        get => nonTargetScoringView;
+        init => (nonTargetScoring, nonTargetScoringView) = ScoringCriteria.Held(value);
     }
 
     /// <summary>
@@ -212,7 +217,10 @@ public sealed class RawCardScript : PlayerItem
 
     /// <summary>For the loader, which finishes a card only once every card that it names has been read.</summary>
     internal void AdoptScoring(IReadOnlyList<ScoringCriteria> onTarget, IReadOnlyList<ScoringCriteria> always) =>
-        (targetScoring, nonTargetScoring) = ([.. onTarget], [.. always]);
+        ((targetScoring, targetScoringView), (nonTargetScoring, nonTargetScoringView)) = (
+            ScoringCriteria.Held(onTarget),
+            ScoringCriteria.Held(always)
+        );
 
     /// <summary>Whether a set of trigger bits, such as <see cref="AbilityTriggers"/>, holds the trigger.</summary>
     internal static bool HoldsTrigger(ulong[] bits, AbilityTrigger trigger)

@@ -57,4 +57,29 @@ public sealed class CardDataTests
             printed.ToString().TrimEnd('\n').Split('\n')
         );
     }
+
+    /// <summary>The computer walks a card's and an ability's criteria as the arrays that hold them, which no reader may change.</summary>
+    [Fact]
+    public void A_card_s_and_an_ability_s_scoring_criteria_read_from_outside_cannot_be_changed()
+    {
+        ScoringCriteria[] given = [new() { BaseValueEnemy = 3 }];
+        var ability = new ActiveAbility { CardTargetScoringCriteria = given, NonTargetScoringCriteria = given };
+        var card = new RawCardScript
+        {
+            CardTargetScoringCriteria = given,
+            NonTargetScoringCriteria = given,
+            ActiveAbility = ability,
+        };
+        given[0] = new() { BaseValueEnemy = 9 };
+
+        IReadOnlyList<ScoringCriteria>[] read =
+        [
+            card.CardTargetScoringCriteria,
+            card.NonTargetScoringCriteria,
+            ability.CardTargetScoringCriteria,
+            ability.NonTargetScoringCriteria,
+        ];
+        Assert.All(read, criteria => Assert.False(criteria is IList<ScoringCriteria> { IsReadOnly: false }));
+        Assert.All(read, criteria => Assert.Equal(3, Assert.Single(criteria).BaseValueEnemy));
+    }
 }

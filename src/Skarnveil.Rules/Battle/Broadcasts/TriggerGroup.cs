@@ -27,8 +27,9 @@ internal sealed class TriggerGroup
         foreach (var trigger in triggers)
             bits[(int)trigger / 64] = bits.GetValueOrDefault((int)trigger / 64) | 1UL << ((int)trigger % 64);
         (int, ulong)[] words = [.. bits.Select(word => (word.Key, word.Value))];
-        (firstWord, firstBits) = words[0];
-        rest = words[1..];
+        // An empty group answers nothing: its first word lies past any card's bits, as its rest does.
+        (firstWord, firstBits) = words.Length > 0 ? words[0] : (int.MaxValue, 0);
+        rest = words.Length > 0 ? words[1..] : [];
         restFrom = rest.Length == 0 ? int.MaxValue : rest[0].Item1;
     }
 

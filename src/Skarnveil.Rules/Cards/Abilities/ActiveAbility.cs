@@ -1,3 +1,5 @@
+using System.Collections.ObjectModel;
+
 namespace Skarnveil.Rules.Cards.Abilities;
 
 /// <summary>An ability that a unit or warlord uses as its action.</summary>
@@ -5,6 +7,10 @@ public sealed record ActiveAbility
 {
     private ScoringCriteria[] targetScoring = [];
     private ScoringCriteria[] nonTargetScoring = [];
+
+    // What outside callers read of the two: views that keep them from changing the arrays that the computer walks.
+    private ReadOnlyCollection<ScoringCriteria> targetScoringView = ReadOnlyCollection<ScoringCriteria>.Empty;
+    private ReadOnlyCollection<ScoringCriteria> nonTargetScoringView = ReadOnlyCollection<ScoringCriteria>.Empty;
 
     public int ManaCost { get; init; }
     public bool PsychicCost { get; init; }
@@ -26,14 +32,14 @@ public sealed record ActiveAbility
 
     public IReadOnlyList<ScoringCriteria> CardTargetScoringCriteria
     {
-        get => targetScoring;
-        init => targetScoring = [.. value];
+        get => targetScoringView;
+        init => (targetScoring, targetScoringView) = ScoringCriteria.Held(value);
     }
 
     public IReadOnlyList<ScoringCriteria> NonTargetScoringCriteria
     {
-        get => nonTargetScoring;
-        init => nonTargetScoring = [.. value];
+        get => nonTargetScoringView;
+        init => (nonTargetScoring, nonTargetScoringView) = ScoringCriteria.Held(value);
     }
 
     /// <summary>
@@ -49,5 +55,8 @@ public sealed record ActiveAbility
 
     /// <inheritdoc cref="RawCardScript.AdoptScoring"/>
     internal void AdoptScoring(IReadOnlyList<ScoringCriteria> onTarget, IReadOnlyList<ScoringCriteria> always) =>
-        (targetScoring, nonTargetScoring) = ([.. onTarget], [.. always]);
+        ((targetScoring, targetScoringView), (nonTargetScoring, nonTargetScoringView)) = (
+            ScoringCriteria.Held(onTarget),
+            ScoringCriteria.Held(always)
+        );
 }

@@ -1,3 +1,4 @@
+using System.Collections.ObjectModel;
 using Skarnveil.Core.Json;
 
 namespace Skarnveil.Rules.Cards.Abilities;
@@ -47,4 +48,16 @@ public sealed record ScoringCriteria
 
     /// <summary>Counts only while the card can be played with doctrine.</summary>
     public bool DoctrineEffect { get; init; }
+
+    /// <summary>
+    /// A card's or an ability's list of criteria as it holds it: an array of its own, which the computer walks, and a
+    /// read-only view of it for every other reader, so that none can change what the computer weighs.
+    /// </summary>
+    internal static (ScoringCriteria[] Held, ReadOnlyCollection<ScoringCriteria> View) Held(
+        IReadOnlyList<ScoringCriteria> criteria
+    )
+    {
+        ScoringCriteria[] held = [.. criteria];
+        return (held, held.Length == 0 ? ReadOnlyCollection<ScoringCriteria>.Empty : new(held));
+    }
 }
