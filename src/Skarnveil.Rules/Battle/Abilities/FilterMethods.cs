@@ -40,6 +40,25 @@ internal static class FilterMethods
         };
     }
 
+    /// <summary>
+    /// The sides whose units might pass <see cref="CheckIfMeetsCriteria"/> as their own target, seen from the card: where
+    /// every such test asks the criteria's standing, friends alone or foes alone most often, and otherwise both. A walk of
+    /// the board that weighs each unit as a target asks the rest only of units on these.
+    /// </summary>
+    internal static SideSelection SidesThatMayMeet(CardScript thisCard, TargetCriteria criteria) =>
+        criteria.TargetsAffected
+            is TargetsAffected.Any
+                or TargetsAffected.Self
+                or TargetsAffected.Attacker
+                or TargetsAffected.AbilityOwner
+                or TargetsAffected.Target
+                or TargetsAffected.ReferencedCardInThisCard
+                or TargetsAffected.ReferencedInPlayCardInThisCard
+                or TargetsAffected.WarlordsTalent
+                or TargetsAffected.PreviousAbilityTargets
+            ? SideSelection.Both
+            : SideSelection.Around(thisCard.Side, criteria.FriendlyUnits, criteria.EnemyUnits);
+
     /// <summary>The test for a definition, which has no side, condition or enchantment.</summary>
     internal static bool CheckIfRawCardMeetsCriteria(RawCardScript card, TargetCriteria criteria) =>
         criteria.IsAny

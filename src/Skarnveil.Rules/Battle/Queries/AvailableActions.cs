@@ -42,16 +42,24 @@ public static class AvailableActions
             var foes = new FoeRow(count <= FoeBuffer.Length ? onStack[..count] : new Foe[count]);
             // Whether the foes stand behind a defender is asked when the first unit that may attack weighs them.
             bool? isDefended = null;
+            // Most boards hold no unit with an active ability and no remnant, which the walk for the attacks notes, so
+            // that the board is walked again for abilities or cairns only where there are some.
+            var (anyAbility, anyRemnant) = (false, false);
             foreach (var unit in board)
+            {
+                anyAbility |= unit.HasActiveAbility;
+                anyRemnant |= unit.IsRemnant;
                 if (actors.Includes(unit) && unit.IsInPlay())
                     battle.ListAttacks(unit, allowAutoActions, ref foes, ref isDefended, actions);
-            // Most units have no active ability, which is known without asking whether they may use it.
-            foreach (var unit in board)
-                if (unit.HasActiveAbility && actors.Includes(unit) && unit.IsInPlay())
-                    battle.ListAbilityUses(unit, actions);
-            foreach (var card in board)
-                if (card.IsRemnant && battle.CanUseCairn(card, side))
-                    actions.Add(PlayerActions.ClickCairn, card, null, CairnCost);
+            }
+            if (anyAbility)
+                foreach (var unit in board)
+                    if (unit.HasActiveAbility && actors.Includes(unit) && unit.IsInPlay())
+                        battle.ListAbilityUses(unit, actions);
+            if (anyRemnant)
+                foreach (var card in board)
+                    if (card.IsRemnant && battle.CanUseCairn(card, side))
+                        actions.Add(PlayerActions.ClickCairn, card, null, CairnCost);
             actions.Add(PlayerActions.EndTurn, null, null, 0);
         }
 
@@ -63,14 +71,18 @@ public static class AvailableActions
             if (!plays.MayPlay(card, cost))
                 return;
             var targets = 0;
-            // The targets of GetPlayTargets, asked of the board in place rather than gathered into a list first.
-            if (card.Targeted)
+            // The targets of GetPlayTargets, asked of the board in place rather than gathered into a list first. Most
+            // cards aim at friends alone or at foes alone, which the criteria tell once for the whole board.
+            if (card.RawCardData.CardTargetCriteria is { } criteria)
+            {
+                var sides = FilterMethods.SidesThatMayMeet(card, criteria);
                 foreach (var target in CollectionsMarshal.AsSpan(battle.UnitsInPlay.Items))
-                    if (battle.IsPlayTarget(card, target))
+                    if (sides.Includes(target.Side) && battle.IsPlayTarget(card, target))
                     {
                         actions.Add(PlayerActions.PlayCard, card, target, cost);
                         targets++;
                     }
+            }
             if (targets == 0 && (card.IsUnit() || !card.Targeted))
                 actions.Add(PlayerActions.PlayCard, card, null, cost);
         }
@@ -114,8 +126,12 @@ public static class AvailableActions
                 actions.Add(PlayerActions.ActiveAbility, unit, null, unit.CurrentAbilityCost);
                 return;
             }
+            // The sides that the ability's criteria may take in are told once for the board, as for a play.
+            var sides = unit.GetActiveAbilityCard().ActiveAbility is { } ability
+                ? FilterMethods.SidesThatMayMeet(unit, ability.TargetCriteria)
+                : SideSelection.Both;
             foreach (var target in CollectionsMarshal.AsSpan(battle.UnitsInPlay.Items))
-                if (battle.IsValidActiveAbilityTarget(unit, target))
+                if (sides.Includes(target.Side) && battle.IsValidActiveAbilityTarget(unit, target))
                     actions.Add(PlayerActions.ActiveAbility, unit, target, unit.CurrentAbilityCost);
         }
     }

@@ -194,6 +194,46 @@ public sealed class LegalityTests
         );
     }
 
+    /// <summary>
+    /// The listing asks once for the board which sides a card's criteria take in; the targets are still every one that
+    /// the rules allow, where the criteria's kind takes in a unit whatever its side, as one aimed at itself does.
+    /// </summary>
+    [Theory]
+    [InlineData("friendly troops", "friend")]
+    [InlineData("enemy", "foe")]
+    [InlineData("troops warlords", "warlord warlord friend foe")]
+    [InlineData("target enemy troops", "warlord warlord friend foe")]
+    [InlineData("self", "")]
+    public void A_targeted_card_is_listed_on_each_unit_that_the_rules_let_it_aim_at(string criteria, string aims)
+    {
+        foreach (var isTroop in new[] { true, false })
+        {
+            using var test = new TestBattle();
+            var (friend, foe) = (test.Put(Troop()), test.Put(Troop(), isPlayer: false));
+            var targets = Authored.Read<TargetCriteria>(criteria);
+            var card = test.Give(isTroop ? Troop(targets: targets) : Tactic(Damage(1), targets: targets));
+
+            var listed = test
+                .Battle.GetAvailableActions(test.Battle.Player)
+                .Where(action => action.ActingCard == card && action.TargetCard is not null)
+                .Select(action => action.TargetCard!)
+                .ToList();
+
+            Assert.Equal(test.Battle.GetPlayTargets(card), listed);
+            Assert.Equal(
+                aims,
+                string.Join(
+                    ' ',
+                    listed.Select(unit =>
+                        unit == friend ? "friend"
+                        : unit == foe ? "foe"
+                        : "warlord"
+                    )
+                )
+            );
+        }
+    }
+
     [Theory]
     [InlineData(DefinedTrait.None, DefinedTrait.Flying)]
     [InlineData(DefinedTrait.Flying, DefinedTrait.Flying)]
