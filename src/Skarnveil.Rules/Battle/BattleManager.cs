@@ -85,6 +85,7 @@ public sealed partial class BattleManager
     public BattleManager(MatchData matchData, GameContent content)
     {
         this.MatchData = matchData;
+        IsTutorial = matchData.IsTutorialMatch();
         Content = content;
         Runner = new BattleRunner(this);
         Door = new CommandDoor(this);
@@ -101,6 +102,13 @@ public sealed partial class BattleManager
 
     [NotFingerprinted("the cards' definitions, the same on both devices")]
     public GameContent Content { get; }
+
+    /// <summary>
+    /// Whether a tutorial's script plays this battle, read once from the kind of match, which is settled before the
+    /// battle is made: a listing asks it of every option, and most battles answer it here.
+    /// </summary>
+    [NotFingerprinted("the kind of match, which the match's data holds")]
+    internal bool IsTutorial { get; }
 
     [NotFingerprinted("where the rules are in their steps; the devices are compared when both are at rest")]
     public BattleRunner Runner { get; }

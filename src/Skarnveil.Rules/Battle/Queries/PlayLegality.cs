@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+
 namespace Skarnveil.Rules.Battle.Queries;
 
 /// <summary>Whether a hand card may be played, and on what.</summary>
@@ -51,9 +53,13 @@ public static class PlayLegality
         internal bool TutorialForbids(BattleActionType type, CardScript card, CardScript? target = null) =>
             battle.TutorialWatches(card) && battle.TutorialRefuses(type, card, target);
 
-        /// <summary>Whether a tutorial's script may forbid the card anything: the same for all its targets.</summary>
+        /// <summary>
+        /// Whether a tutorial's script may forbid the card anything: the same for all its targets. Compiled where it is
+        /// asked, so that a battle without a tutorial answers it with one look at the battle.
+        /// </summary>
+        [MethodImpl(MethodImplOptions.AggressiveInlining)]
         internal bool TutorialWatches(CardScript card) =>
-            card.IsPlayer && battle.MatchData.IsTutorialMatch() && !battle.Runner.IsResolvingScript;
+            battle.IsTutorial && card.IsPlayer && !battle.Runner.IsResolvingScript;
 
         /// <summary><see cref="TutorialForbids"/> for a card that the tutorial watches.</summary>
         internal bool TutorialRefuses(BattleActionType type, CardScript card, CardScript? target) =>
