@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using Skarnveil.Core.Randomness;
 using Skarnveil.Core.Signals;
 
@@ -117,8 +118,19 @@ public sealed partial class BattleManager
     public CommandDoor Door { get; }
 
     /// <summary>Lends the actions that the builders queue, and takes them back once they have resolved.</summary>
+    internal ActionPool Actions
+    {
+        // In line with the pool's making out of line: the runner asks for it at every action it takes, starts and gives
+        // back, and a getter that can make one is too large for the compiler to copy into its callers by itself.
+        [MethodImpl(MethodImplOptions.AggressiveInlining)]
+        get => actions ?? MakeActions();
+    }
+
     [NotFingerprinted("actions lent and taken back, which hold nothing once resolved")]
-    internal ActionPool Actions => field ??= Stock?.Actions ?? new();
+    private ActionPool? actions;
+
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    private ActionPool MakeActions() => actions = Stock?.Actions ?? new();
 
     [NotFingerprinted("this device's screen")]
     public IBattlePresenter? Presenter { get; set; }
@@ -198,15 +210,31 @@ public sealed partial class BattleManager
     public bool IsStopped => (Peer is { IsAway: true } && BattleStage != BattleStage.PostBattle) || IsCalledOff;
 
     [NotFingerprinted("the computer's scratch space while it decides")]
-    internal DecisionScratch Decisions => DecisionsIfAny ??= new(this);
+    internal DecisionScratch Decisions
+    {
+        [MethodImpl(MethodImplOptions.AggressiveInlining)]
+        get => DecisionsIfAny ?? MakeDecisions();
+    }
+
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    private DecisionScratch MakeDecisions() => DecisionsIfAny = new(this);
 
     /// <summary>The decisions' scratch, where the computer has decided anything in this battle.</summary>
     [NotFingerprinted("the computer's scratch space while it decides")]
     internal DecisionScratch? DecisionsIfAny { get; set; }
 
     /// <summary>What the cards answer, so that an event that none of them answers is told to nobody.</summary>
+    internal Listeners Listeners
+    {
+        [MethodImpl(MethodImplOptions.AggressiveInlining)]
+        get => listeners ?? MakeListeners();
+    }
+
     [NotFingerprinted("an index of the triggers that the cards answer, made again from the cards")]
-    internal Listeners Listeners => field ??= new(this);
+    private Listeners? listeners;
+
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    private Listeners MakeListeners() => listeners = new(this);
 
     /// <summary>Sets both sides up and begins the opening. Nothing further happens before <see cref="Advance"/>.</summary>
     public void Start()

@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using Skarnveil.Core.Json;
 
 namespace Skarnveil.Rules.Battle.Actions;
@@ -15,7 +16,8 @@ public abstract class BattleAction
     /// <summary>The side that the action belongs to: the one that draws, plays, receives or ends its turn.</summary>
     public BattleSide Side
     {
-        get => side ?? throw new InvalidOperationException($"{EnumNames.Of(ActionType)} belongs to no side");
+        [MethodImpl(MethodImplOptions.AggressiveInlining)]
+        get => side ?? throw Missing("belongs to no side");
         internal set => side = value;
     }
 
@@ -50,12 +52,25 @@ public abstract class BattleAction
     internal abstract ActionShape Shape { get; }
 
     /// <summary>The acting card of a type whose builder always names one.</summary>
-    public CardScript Actor =>
-        ActingCard ?? throw new InvalidOperationException($"{EnumNames.Of(ActionType)} has no acting card");
+    public CardScript Actor
+    {
+        [MethodImpl(MethodImplOptions.AggressiveInlining)]
+        get => ActingCard ?? throw Missing("has no acting card");
+    }
 
     /// <summary>The target of a type whose builder always names one.</summary>
-    public CardScript Target =>
-        TargetCard ?? throw new InvalidOperationException($"{EnumNames.Of(ActionType)} has no target card");
+    public CardScript Target
+    {
+        [MethodImpl(MethodImplOptions.AggressiveInlining)]
+        get => TargetCard ?? throw Missing("has no target card");
+    }
+
+    /// <summary>
+    /// The failure of a getter above, made out of line: the handlers and the runner ask those getters at every action,
+    /// and with the message made in place they were too large to be compiled into their callers.
+    /// </summary>
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    private InvalidOperationException Missing(string what) => new($"{EnumNames.Of(ActionType)} {what}");
 
     /// <summary>Sets every field, so that a reused action keeps nothing of what it was.</summary>
     internal void Fill(BattleActionType type, ActionOptions options)

@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+
 namespace Skarnveil.Rules.Battle.Sides;
 
 /// <summary>One side of a battle: its warlord and energy, hand, deck, row, and what it has done this turn.</summary>
@@ -21,7 +23,12 @@ public sealed partial class BattleSide
     /// <summary>This device's side; cues and commands still name a side by it.</summary>
     public bool IsPlayer { get; }
 
-    public BattleSide Opponent => IsPlayer ? battle.Enemy : battle.Player;
+    public BattleSide Opponent
+    {
+        // In line: the handlers, broadcasts and listings ask it all the time, and the call cost more than the answer.
+        [MethodImpl(MethodImplOptions.AggressiveInlining)]
+        get => IsPlayer ? battle.Enemy : battle.Player;
+    }
 
     /// <summary>The side alone, kept so that an effect that means it makes no list each time.</summary>
     [NotFingerprinted("made once from the side itself")]

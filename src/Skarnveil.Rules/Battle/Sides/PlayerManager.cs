@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+
 namespace Skarnveil.Rules.Battle.Sides;
 
 /// <summary>The kind of energy that a cost is paid in.</summary>
@@ -12,6 +14,8 @@ public sealed class PlayerManager(BattleSide side)
 {
     public CardScript HeroCard
     {
+        // In line: every closing of an action asks it of both sides, for the warlords' health.
+        [MethodImpl(MethodImplOptions.AggressiveInlining)]
         get => field ?? throw new InvalidOperationException("The board has not been set up");
         private set;
     }

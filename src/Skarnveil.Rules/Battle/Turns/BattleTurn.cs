@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+
 namespace Skarnveil.Rules.Battle.Turns;
 
 /// <summary>Whose turn it is, how many have passed, and what has been done in the one that stands open.</summary>
@@ -16,7 +18,11 @@ public sealed class BattleTurn
     public BattleSide OnTurn => battle.Side(PlayerTurnFlag);
 
     /// <summary>The side that has the first turn.</summary>
-    public BattleSide First => PlayerGoesFirst ? battle.Player : battle.Enemy;
+    public BattleSide First
+    {
+        [MethodImpl(MethodImplOptions.AggressiveInlining)]
+        get => PlayerGoesFirst ? battle.Player : battle.Enemy;
+    }
 
     /// <summary>Both sides, the first mover first: an order that is the same on both devices.</summary>
     public TurnOrder SidesInTurnOrder => new(First);
