@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+
 namespace Skarnveil.Rules.Battle.Actions;
 
 /// <summary>
@@ -11,19 +13,31 @@ internal sealed class ActionPool
 
     private readonly FreeList[] free = new FreeList[Shapes];
 
+    /// <summary>
+    /// In line, with the making of a new action out of line: each factory names its class, so that compiled into it
+    /// the class's free list, the cast and the filling are fixed, where the one shared method asked the runtime for
+    /// each of them at every action lent.
+    /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     internal T Rent<T>(BattleActionType type, ActionOptions options = default)
         where T : BattleAction, IPooledAction, new()
     {
         ref var first = ref free[(int)T.Shape].First;
-        T action;
         if (first is null)
-            action = new();
-        else
-        {
-            action = (T)first;
-            first = action.NextFree;
-            action.NextFree = null;
-        }
+            return Make<T>(type, options);
+        var action = (T)first;
+        first = action.NextFree;
+        action.NextFree = null;
+        action.Fill(type, options);
+        action.IsLent = true;
+        return action;
+    }
+
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    private static T Make<T>(BattleActionType type, ActionOptions options)
+        where T : BattleAction, IPooledAction, new()
+    {
+        var action = new T { Shape = T.Shape };
         action.Fill(type, options);
         action.IsLent = true;
         return action;

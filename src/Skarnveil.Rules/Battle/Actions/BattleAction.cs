@@ -48,8 +48,11 @@ public abstract class BattleAction
     /// <summary>The next resolved action of the same kind in the pool, while this one waits there.</summary>
     internal BattleAction? NextFree { get; set; }
 
-    /// <summary>Which of the pool's free lists takes this action back.</summary>
-    internal abstract ActionShape Shape { get; }
+    /// <summary>
+    /// Which of the pool's free lists takes this action back, noted as the pool makes it, so that giving it back asks
+    /// no virtual call of it.
+    /// </summary>
+    internal ActionShape Shape { get; set; }
 
     /// <summary>The acting card of a type whose builder always names one.</summary>
     public CardScript Actor

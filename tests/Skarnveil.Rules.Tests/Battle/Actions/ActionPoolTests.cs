@@ -38,7 +38,18 @@ public sealed class ActionPoolTests
 
         Assert.Same(heal, pool.Rent<HealAction>(BattleActionType.Heal));
         Assert.Same(attack, pool.Rent<AttackAction>(BattleActionType.ScriptedAttack));
-        Assert.Distinct(Kinds.Select(kind => ((BattleAction)Activator.CreateInstance(kind)!).Shape));
+        var rent = typeof(ActionPool).GetMethod(
+            nameof(ActionPool.Rent),
+            BindingFlags.Instance | BindingFlags.NonPublic
+        )!;
+        Assert.Distinct(
+            Kinds.Select(kind =>
+                (
+                    (BattleAction)
+                        rent.MakeGenericMethod(kind).Invoke(pool, [BattleActionType.Heal, default(ActionOptions)])!
+                ).Shape
+            )
+        );
     }
 
     [Fact]
@@ -78,7 +89,10 @@ public sealed class ActionPoolTests
     private static void ReusesAsNew<T>()
         where T : BattleAction, IPooledAction, new()
     {
-        var fields = FieldsOf(typeof(T));
+        // The free list that takes an action back is its class's own, noted as the pool made it, not a field to refill.
+        var fields = FieldsOf(typeof(T))
+            .Where(field => field.Name != $"<{nameof(BattleAction.Shape)}>k__BackingField")
+            .ToArray();
         using var test = new TestBattle();
         var options = new ActionOptions(ActionPriority.Instant, test.Put(Troop()), true, true);
         var fresh = new ActionPool().Rent<T>(BattleActionType.Heal, options);

@@ -7,8 +7,6 @@ public sealed class AttackAction : BattleAction, IPooledAction
 
     static ActionShape IPooledAction.Shape => ActionShape.Attack;
 
-    internal override ActionShape Shape => ActionShape.Attack;
-
     private protected override void ClearOwn() => AttackType = default;
 
     /// <summary>The unit attacks this target with its stronger weapon, whether or not a player could order it.</summary>

@@ -8,8 +8,6 @@ public sealed class CardsShownAction : BattleAction, IPooledAction
 
     static ActionShape IPooledAction.Shape => ActionShape.CardsShown;
 
-    internal override ActionShape Shape => ActionShape.CardsShown;
-
     private protected override void ClearOwn()
     {
         MultiTargetCard = null;

@@ -8,7 +8,5 @@ public sealed class ChatAction : BattleAction, IPooledAction
 
     static ActionShape IPooledAction.Shape => ActionShape.Chat;
 
-    internal override ActionShape Shape => ActionShape.Chat;
-
     private protected override void ClearOwn() => ActionValueUnits = 0;
 }

@@ -8,8 +8,6 @@ public sealed class CreationAction : BattleAction, IPooledAction
 
     static ActionShape IPooledAction.Shape => ActionShape.Creation;
 
-    internal override ActionShape Shape => ActionShape.Creation;
-
     private protected override void ClearOwn() => CardEffect = null;
 
     /// <summary>Creates the card now, which fixes its in-battle id; it reaches the hand when the action resolves.</summary>

@@ -19,8 +19,6 @@ public sealed class DamageAction : BattleAction, IPooledAction
 
     static ActionShape IPooledAction.Shape => ActionShape.Damage;
 
-    internal override ActionShape Shape => ActionShape.Damage;
-
     private protected override void ClearOwn()
     {
         MultiTargetCard = null;

@@ -13,8 +13,6 @@ public sealed class DeathAction : BattleAction, IPooledAction
 
     static ActionShape IPooledAction.Shape => ActionShape.Death;
 
-    internal override ActionShape Shape => ActionShape.Death;
-
     private protected override void ClearOwn()
     {
         DeathType = default;

@@ -7,8 +7,6 @@ public sealed class EffectAction : BattleAction, IPooledAction
 
     static ActionShape IPooledAction.Shape => ActionShape.Effect;
 
-    internal override ActionShape Shape => ActionShape.Effect;
-
     private protected override void ClearOwn() => CardEffect = null;
 
     internal static void AddEffect(

@@ -9,8 +9,6 @@ public sealed class EffectShownAction : BattleAction, IPooledAction
 
     static ActionShape IPooledAction.Shape => ActionShape.EffectShown;
 
-    internal override ActionShape Shape => ActionShape.EffectShown;
-
     private protected override void ClearOwn()
     {
         AnimInfo = null;

@@ -8,8 +8,6 @@ public sealed class ExchangeAction : BattleAction, IPooledAction
 
     static ActionShape IPooledAction.Shape => ActionShape.Exchange;
 
-    internal override ActionShape Shape => ActionShape.Exchange;
-
     private protected override void ClearOwn()
     {
         FirstUnit = null;

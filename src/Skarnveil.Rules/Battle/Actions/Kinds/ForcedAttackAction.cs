@@ -8,8 +8,6 @@ public sealed class ForcedAttackAction : BattleAction, IPooledAction
 
     static ActionShape IPooledAction.Shape => ActionShape.ForcedAttack;
 
-    internal override ActionShape Shape => ActionShape.ForcedAttack;
-
     private protected override void ClearOwn() => ExtraValue = false;
 
     /// <summary>The unit attacks whichever enemy the computer's scoring likes best when the action resolves.</summary>

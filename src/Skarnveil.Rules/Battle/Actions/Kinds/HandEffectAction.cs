@@ -7,8 +7,6 @@ public sealed class HandEffectAction : BattleAction, IPooledAction
 
     static ActionShape IPooledAction.Shape => ActionShape.HandEffectGiven;
 
-    internal override ActionShape Shape => ActionShape.HandEffectGiven;
-
     private protected override void ClearOwn() => HandEffect = null;
 
     internal static void AddHandEffect(BattleSide side, HandEffect newEffect, ActionOptions options)

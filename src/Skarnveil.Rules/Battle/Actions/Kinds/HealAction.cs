@@ -8,8 +8,6 @@ public sealed class HealAction : BattleAction, IPooledAction
 
     static ActionShape IPooledAction.Shape => ActionShape.Heal;
 
-    internal override ActionShape Shape => ActionShape.Heal;
-
     private protected override void ClearOwn()
     {
         MultiTargetCard = null;

@@ -7,8 +7,6 @@ public sealed class ManaAction : BattleAction, IPooledAction
 
     static ActionShape IPooledAction.Shape => ActionShape.Mana;
 
-    internal override ActionShape Shape => ActionShape.Mana;
-
     private protected override void ClearOwn() => ManaBuff = null;
 
     internal static void AddManaBuff(BattleSide side, ManaBuff manaBuff, ActionOptions options)

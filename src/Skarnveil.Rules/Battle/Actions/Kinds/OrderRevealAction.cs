@@ -8,8 +8,6 @@ public sealed class OrderRevealAction : BattleAction, IPooledAction
 
     static ActionShape IPooledAction.Shape => ActionShape.OrderReveal;
 
-    internal override ActionShape Shape => ActionShape.OrderReveal;
-
     private protected override void ClearOwn() => NewCardData = null;
 
     internal static void AddRevealOrders(

@@ -7,8 +7,6 @@ public sealed class PlainAction : BattleAction, IPooledAction
 {
     static ActionShape IPooledAction.Shape => ActionShape.Plain;
 
-    internal override ActionShape Shape => ActionShape.Plain;
-
     private protected override void ClearOwn() { }
 
     /// <summary>Shown only while the card is still in play.</summary>

@@ -11,8 +11,6 @@ public sealed class PlayAction : BattleAction, IPooledAction
 
     static ActionShape IPooledAction.Shape => ActionShape.Play;
 
-    internal override ActionShape Shape => ActionShape.Play;
-
     private protected override void ClearOwn()
     {
         ActionValueUnits = 0;

@@ -11,8 +11,6 @@ public sealed class RecallAction : BattleAction, IPooledAction
 
     static ActionShape IPooledAction.Shape => ActionShape.Recall;
 
-    internal override ActionShape Shape => ActionShape.Recall;
-
     private protected override void ClearOwn()
     {
         ExtraValue = false;

@@ -10,8 +10,6 @@ public sealed class RemnantAction : BattleAction, IPooledAction
 
     static ActionShape IPooledAction.Shape => ActionShape.Remnant;
 
-    internal override ActionShape Shape => ActionShape.Remnant;
-
     private protected override void ClearOwn()
     {
         ToRemnant = false;

@@ -13,8 +13,6 @@ public sealed class SummonAction : BattleAction, IPooledAction
 
     static ActionShape IPooledAction.Shape => ActionShape.Summon;
 
-    internal override ActionShape Shape => ActionShape.Summon;
-
     private protected override void ClearOwn()
     {
         NewCardData = null;

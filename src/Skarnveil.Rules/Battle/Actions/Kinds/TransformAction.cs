@@ -12,8 +12,6 @@ public sealed class TransformAction : BattleAction, IPooledAction
 
     static ActionShape IPooledAction.Shape => ActionShape.Transform;
 
-    internal override ActionShape Shape => ActionShape.Transform;
-
     private protected override void ClearOwn()
     {
         NewCardData = null;

@@ -7,8 +7,6 @@ public sealed class TriggerShownAction : BattleAction, IPooledAction
 
     static ActionShape IPooledAction.Shape => ActionShape.TriggerShown;
 
-    internal override ActionShape Shape => ActionShape.TriggerShown;
-
     private protected override void ClearOwn() => Trigger = default;
 
     internal static void PlayTriggerTraitAnim(
