@@ -7,14 +7,12 @@ namespace Skarnveil.Testing;
 /// <summary>One of the built programs in a process of its own, watched through the lines it logs, and stopped as a person would.</summary>
 public abstract class WatchedProcess : IDisposable
 {
-    private static readonly TimeSpan Patience = TimeSpan.FromSeconds(60);
     private const string VoluntarySwitches = "voluntary_ctxt_switches:";
 
 #pragma warning disable RS0030
     private readonly Stopwatch sinceLaunch;
 #pragma warning restore RS0030
     private readonly BlockingCollection<(string Line, double At)> lines = [];
-    private readonly ConcurrentQueue<string> overheard = new();
 
     protected WatchedProcess(string program, IReadOnlyDictionary<string, string> environment, params string[] arguments)
     {
@@ -39,19 +37,19 @@ public abstract class WatchedProcess : IDisposable
     protected Process Process { get; }
 
     /// <summary>
-    /// Lines that hold this text are also kept aside as they come, for <see cref="TakeOverheard"/>, whoever waits for
-    /// other lines meanwhile.
+    /// The longest that a wait for a line is given: a program that has not logged it by then is not going to, and the
+    /// wait fails rather than hanging.
     /// </summary>
-    protected virtual string? Overhears => null;
+    protected virtual TimeSpan Patience => TimeSpan.FromSeconds(60);
 
-    /// <summary>The lines kept aside since it was last asked, oldest first.</summary>
-    public IReadOnlyList<string> TakeOverheard()
-    {
-        var taken = new List<string>();
-        while (overheard.TryDequeue(out var line))
-            taken.Add(line);
-        return taken;
-    }
+    /// <summary>
+    /// Hears every line as it is logged, on the thread that reads the program's output, whoever waits for other lines
+    /// meanwhile: what the program has shown can be followed without taking lines from those who wait for them.
+    /// </summary>
+    protected virtual void Heard(string line) { }
+
+    /// <summary>What a failed wait says beside the line that it waited for, such as what the program showed then.</summary>
+    protected virtual string Missed() => "";
 
     /// <summary>The processor time that the program's threads have used so far.</summary>
     public TimeSpan ProcessorTime
@@ -98,16 +96,25 @@ public abstract class WatchedProcess : IDisposable
     }
 
     /// <summary>The first line logged from now on that holds this text, and the milliseconds from the launch until then.</summary>
-    public (string Line, double At) WaitForLine(string text)
+    public (string Line, double At) WaitForLine(string text) => WaitForLine(text, SinceLaunch);
+
+    private (string Line, double At) WaitForLine(string text, double asked)
     {
-        while (lines.TryTake(out var logged, Patience))
+        // Lines that come all the time, such as a count of frames, must not keep a wait for another one going.
+        var deadline = asked + Patience.TotalMilliseconds;
+        while (
+            deadline - SinceLaunch is > 0 and var left && lines.TryTake(out var logged, TimeSpan.FromMilliseconds(left))
+        )
         {
             if (logged.Line.StartsWith("[Error]", StringComparison.Ordinal))
                 throw new InvalidOperationException($"The program logged an error: {logged.Line}");
             if (logged.Line.Contains(text, StringComparison.Ordinal))
                 return logged;
         }
-        throw new TimeoutException($"The program never logged \"{text}\".");
+        var ended = Process.HasExited ? $", and it ended with code {Process.ExitCode}" : "";
+        throw new TimeoutException(
+            $"The program did not log \"{text}\" within {Patience.TotalSeconds:0} s{ended}.{Missed()}"
+        );
     }
 
     /// <summary>The milliseconds from the launch until now, on the clock of the lines' times.</summary>
@@ -139,7 +146,7 @@ public abstract class WatchedProcess : IDisposable
     {
         var asked = SinceLaunch;
         while (true)
-            if (WaitForLine(text) is var logged && logged.At >= asked)
+            if (WaitForLine(text, asked) is var logged && logged.At >= asked)
                 return logged;
     }
 
@@ -208,8 +215,7 @@ public abstract class WatchedProcess : IDisposable
     {
         if (line.Data is not { } text || lines.IsAddingCompleted)
             return;
-        if (Overhears is not null && text.Contains(Overhears, StringComparison.Ordinal))
-            overheard.Enqueue(text);
+        Heard(text);
 #pragma warning disable RS0030
         lines.Add((text, sinceLaunch.Elapsed.TotalMilliseconds));
 #pragma warning restore RS0030

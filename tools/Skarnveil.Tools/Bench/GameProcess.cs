@@ -1,5 +1,8 @@
+using System.Collections.Concurrent;
 using System.Diagnostics;
 using System.Globalization;
+using Skarnveil.Client.Menu;
+using Skarnveil.Client.Menu.Practice;
 using Skarnveil.Desktop;
 using Skarnveil.Testing;
 
@@ -21,21 +24,93 @@ internal sealed class GameProcess(string dataFolder)
     )
 {
     public const string Menu = "The scene MainMenu Skarnveil is shown";
-    private const string WindowChange = "The window ";
-    private const string PracticeWindow = "PracticeModePopup";
-    private const string MenuWindow = "MainMenuWindow";
 
-    /// <summary>The most cards that events of the calendar are looked for before the practice card in the menu's row.</summary>
-    private const int MostCardsBeforePractice = 4;
+    /// <summary>
+    /// The times that Escape is pressed for the windows over the menu before the bench gives up on them: a day's turn
+    /// opens four, the week's rewards and the day's, each with the window of what it paid.
+    /// </summary>
+    private const int MostPressesOverTheMenu = 6;
 
-    /// <summary>The seconds of a reading in which the game was kept from rest are told, with what kept it.</summary>
-    protected override string Overhears => RestWatch.Heading;
+    /// <summary>
+    /// A window closed may open another a moment later, as the day's rewards, collected as they close, show what was
+    /// collected once the server has answered.
+    /// </summary>
+    private static readonly TimeSpan AfterAClose = TimeSpan.FromSeconds(3);
+
+    /// <summary>A turn of the wheel moves the menu's row by a third of a tile.</summary>
+    private const int TurnsPerTile = 3;
+
+    /// <summary>The tiles of the menu's row tried for practice before the bench gives up on it.</summary>
+    private const int MostTilesTried = 6;
+
+    /// <summary>The longest that a tile is given to open its window once clicked.</summary>
+    private static readonly TimeSpan OpensWithin = TimeSpan.FromSeconds(5);
+
+    /// <summary>The longest that Escape is given to close the window in front.</summary>
+    private static readonly TimeSpan ClosesWithin = TimeSpan.FromSeconds(5);
+
+    /// <summary>The seconds of a reading in which the game was kept from rest, as the game tells them with what kept it.</summary>
+    private readonly ConcurrentQueue<string> restLines = new();
+
+    private readonly ShownWindows windows = new(nameof(MainMenuWindow));
+
+    /// <summary>
+    /// The turns of the wheel that bring the practice tile to the right of the menu's row: it was the fourth tile, three
+    /// turns to the right, until a live event of the week came before it. Each tile further on is three turns more.
+    /// </summary>
+    private int turnsToPractice = 3;
+
+    /// <summary>
+    /// The computer's turn, which the bench waits through, takes a minute or so on a machine busy with other work; a
+    /// line still missing after twice that is not coming, as when a window over the menu took the pointer's clicks.
+    /// </summary>
+    protected override TimeSpan Patience => TimeSpan.FromMinutes(2);
 
     /// <summary>The lines come a few seconds apart, each a little late or early by the frame that it waited for.</summary>
     private const double TallyLeeway = 500;
 
     /// <summary>The longest that a screen at rest is given to come to a steady cost before it is read.</summary>
     public static readonly TimeSpan SteadyWithin = TimeSpan.FromSeconds(20);
+
+    protected override void Heard(string line)
+    {
+        if (line.Contains(RestWatch.Heading, StringComparison.Ordinal))
+            restLines.Enqueue(line);
+        else
+            windows.Hear(line);
+    }
+
+    /// <summary>
+    /// Closes with Escape each window that opened over the menu of itself, such as the day's rewards once the day has
+    /// turned while the game runs: the clicks meant for the menu would reach it instead. Escape is pressed only while
+    /// the game tells such a window open: on the menu alone it asks whether to quit the game.
+    /// </summary>
+    public void CloseWindowsOverTheMenu()
+    {
+        for (var pressed = 0; windows.OverTheMenu is { } window; pressed++)
+        {
+            if (pressed == MostPressesOverTheMenu)
+                throw new TimeoutException(
+                    $"The window {window} was still open over the menu after {pressed} presses of Escape.{Missed()}"
+                );
+            Console.Error.WriteLine($"The window {window} opened over the menu; Escape closes it.");
+            PressKey("Escape");
+            var closing = Stopwatch.StartNew();
+            while (windows.OverTheMenu == window && closing.Elapsed < ClosesWithin)
+                Thread.Sleep(TimeSpan.FromSeconds(0.1));
+            Thread.Sleep(AfterAClose);
+        }
+    }
+
+    /// <summary>The display as it stood when a wait failed, saved in the folder that the bench runs in.</summary>
+    protected override string Missed()
+    {
+        var path = Path.GetFullPath($"game-display-{Process.Id}-{SinceLaunch:0}.png");
+        using var shot = Process.Start("import", ["-window", "root", path]);
+        return shot.WaitForExit(TimeSpan.FromSeconds(10)) && shot.ExitCode == 0
+            ? $" The display then: {path}"
+            : " The display could not be saved.";
+    }
 
     /// <summary>The milliseconds from the launch until the game logged a line that holds this text.</summary>
     public double WaitFor(string text) => WaitForLine(text).At;
@@ -143,44 +218,43 @@ internal sealed class GameProcess(string dataFolder)
     /// <summary>
     /// From the menu into a practice battle with the deck that the practice window opens on, by the pointer. The menu,
     /// the practice window and the battle are laid out by the window's height, so the points are the same at every
-    /// size of the same shape.
+    /// size of the same shape. The live events of the day decide which tiles the menu's row holds, so the tile at the
+    /// row's right is opened and, where the game tells another window than practice open, that window is closed and
+    /// the row turned on by a tile, until practice opens.
     /// </summary>
     public void OpenPracticeAndBattle()
     {
-        // Three turns of the wheel to the right bring the practice card to the last place shown of the menu's row, where
-        // it is the fourth card; an event of the calendar may add cards before it. Each card opens its window: one that
-        // opened another is closed, and the row turned on by a card.
-        Scroll(0.72, 0.35, turns: 3);
-        for (var turned = 0; ; turned++)
+        CloseWindowsOverTheMenu();
+        Scroll(0.72, 0.35, turnsToPractice);
+        for (var tile = 1; !OpensPractice(); tile++)
         {
-            Click(0.853, 0.486);
-            if (NextWindowOpened() is var window && window == PracticeWindow)
-                break;
-            Console.Error.WriteLine($"The card at the end of the menu's row opened {window}, not the practice.");
-            if (turned == MostCardsBeforePractice)
-                throw new InvalidOperationException("No card of the menu's row opened the practice.");
-            PressKey("Escape");
-            Thread.Sleep(TimeSpan.FromSeconds(2));
-            Scroll(0.72, 0.35, turns: 1);
+            if (tile == MostTilesTried)
+                throw new TimeoutException(
+                    $"None of {tile} tiles of the menu's row, to {turnsToPractice} turns of the wheel, opened practice.{Missed()}"
+                );
+            CloseWindowsOverTheMenu();
+            Scroll(0.72, 0.35, TurnsPerTile);
+            turnsToPractice += TurnsPerTile;
         }
         Thread.Sleep(TimeSpan.FromSeconds(2));
         Click(0.794, 0.817);
     }
 
-    /// <summary>
-    /// The name of the next window that the game says opened over the menu: the menu's own says so again as the window
-    /// over it closes.
-    /// </summary>
-    private string NextWindowOpened()
+    /// <summary>Clicks the tile at the right of the menu's row, and tells whether the window that it opened is practice.</summary>
+    private bool OpensPractice()
     {
-        while (true)
-        {
-            var told = WaitForLine(WindowChange).Line;
-            var change = told[(told.IndexOf(WindowChange, StringComparison.Ordinal) + WindowChange.Length)..]
-                .Split(' ');
-            if (change is [var window, "opens" or "opens:", ..] && window != MenuWindow)
-                return window;
-        }
+        var before = windows.Opened.Count;
+        Click(0.853, 0.486);
+        var waiting = Stopwatch.StartNew();
+        while (windows.Opened.Count == before && waiting.Elapsed < OpensWithin)
+            Thread.Sleep(TimeSpan.FromSeconds(0.1));
+        var window = windows.Opened.Count == before ? null : windows.Opened.Latest;
+        if (window == nameof(PracticeModePopup))
+            return true;
+        Console.Error.WriteLine(
+            $"The tile at the right of the menu's row opened {window ?? "nothing"}, not practice; the row is turned on by a tile."
+        );
+        return false;
     }
 
     /// <summary>Keeps the hand that the battle opens with, and takes the pointer to the sky, where nothing answers it.</summary>
@@ -282,8 +356,8 @@ internal sealed class GameProcess(string dataFolder)
     public ScreenReading ReadIdle(TimeSpan time)
     {
         using var frames = new WindowFrames(WindowId(), () => SinceLaunch);
-        var reading = Read(time, frames, atFirst: () => TakeOverheard());
-        TellWhatKeptItAwake(TakeOverheard());
+        var reading = Read(time, frames, atFirst: () => TakeRestLines());
+        TellWhatKeptItAwake(TakeRestLines());
         return reading;
     }
 
@@ -313,6 +387,15 @@ internal sealed class GameProcess(string dataFolder)
             seen,
             (shownWidth, shownHeight)
         );
+    }
+
+    /// <summary>The lines that told of seconds kept from rest since it was last asked, oldest first.</summary>
+    private List<string> TakeRestLines()
+    {
+        var taken = new List<string>();
+        while (restLines.TryDequeue(out var line))
+            taken.Add(line);
+        return taken;
     }
 
     /// <summary>
@@ -393,10 +476,17 @@ internal sealed class GameProcess(string dataFolder)
                 RedirectStandardOutput = true,
             }
         )!;
-        var output = search.StandardOutput.ReadToEnd();
-        search.WaitForExit();
+        // The search waits for the window, and would wait for ever for a game that closed it. What it tells, the
+        // window's id and geometry, is far less than the pipe holds, and is read once it has ended.
+        if (!search.WaitForExit(Patience))
+        {
+            search.Kill();
+            throw new TimeoutException(
+                $"The game's window was not found within {Patience.TotalSeconds:0} s.{Missed()}"
+            );
+        }
         return search.ExitCode == 0
-            ? output
+            ? search.StandardOutput.ReadToEnd()
             : throw new InvalidOperationException($"xdotool {string.Join(' ', command)} failed.");
     }
 }
