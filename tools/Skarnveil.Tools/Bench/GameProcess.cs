@@ -37,8 +37,17 @@ internal sealed class GameProcess(string dataFolder)
     /// </summary>
     private static readonly TimeSpan AfterAClose = TimeSpan.FromSeconds(3);
 
-    /// <summary>A turn of the wheel moves the menu's row by a third of a tile.</summary>
-    private const int TurnsPerTile = 3;
+    /// <summary>
+    /// The turns of the wheel that move the menu's row on by a tile: a tile and the gap after it are 368 of the canvas's
+    /// units, and a turn moves the row by 140.
+    /// </summary>
+    private const double TurnsPerTile = 368 / 140.0;
+
+    /// <summary>
+    /// The turns of the wheel that bring the practice tile to the right of the menu's row, where it was the fourth tile
+    /// until a live event of the week came before it.
+    /// </summary>
+    private const int TurnsToTheFourthTile = 3;
 
     /// <summary>The tiles of the menu's row tried for practice before the bench gives up on it.</summary>
     private const int MostTilesTried = 6;
@@ -54,11 +63,8 @@ internal sealed class GameProcess(string dataFolder)
 
     private readonly ShownWindows windows = new(nameof(MainMenuWindow));
 
-    /// <summary>
-    /// The turns of the wheel that bring the practice tile to the right of the menu's row: it was the fourth tile, three
-    /// turns to the right, until a live event of the week came before it. Each tile further on is three turns more.
-    /// </summary>
-    private int turnsToPractice = 3;
+    /// <summary>The tiles that came before practice in the menu's row, past the fourth, when it was last opened.</summary>
+    private int tilesPastTheFourth;
 
     /// <summary>
     /// The computer's turn, which the bench waits through, takes a minute or so on a machine busy with other work; a
@@ -225,20 +231,24 @@ internal sealed class GameProcess(string dataFolder)
     public void OpenPracticeAndBattle()
     {
         CloseWindowsOverTheMenu();
-        Scroll(0.72, 0.35, turnsToPractice);
-        for (var tile = 1; !OpensPractice(); tile++)
+        Scroll(0.72, 0.35, TurnsTo(tilesPastTheFourth));
+        for (var tried = 1; !OpensPractice(); tried++)
         {
-            if (tile == MostTilesTried)
+            if (tried == MostTilesTried)
                 throw new TimeoutException(
-                    $"None of {tile} tiles of the menu's row, to {turnsToPractice} turns of the wheel, opened practice.{Missed()}"
+                    $"None of {tried} tiles of the menu's row from the fourth on opened practice.{Missed()}"
                 );
             CloseWindowsOverTheMenu();
-            Scroll(0.72, 0.35, TurnsPerTile);
-            turnsToPractice += TurnsPerTile;
+            // Whole turns from the row's start, so that the tile at the right stays within half a turn of its place.
+            Scroll(0.72, 0.35, TurnsTo(tilesPastTheFourth + 1) - TurnsTo(tilesPastTheFourth));
+            tilesPastTheFourth++;
         }
         Thread.Sleep(TimeSpan.FromSeconds(2));
         Click(0.794, 0.817);
     }
+
+    private static int TurnsTo(int tilesPastTheFourth) =>
+        TurnsToTheFourthTile + (int)Math.Round(tilesPastTheFourth * TurnsPerTile);
 
     /// <summary>Clicks the tile at the right of the menu's row, and tells whether the window that it opened is practice.</summary>
     private bool OpensPractice()
