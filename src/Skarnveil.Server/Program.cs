@@ -47,6 +47,7 @@ try
     );
     if (!await server.IsHealthy())
         return 1;
+    SecondGenerationWatch.Start();
     CompiledAhead.Run(log, server.Settings.Time, hasSilo: server.Settings.SharesItsWorld);
     // A host of a world starts among others that take calls already, and a proxy sends it its part of the crowd at once.
     if (server.Settings.SharesItsWorld)
