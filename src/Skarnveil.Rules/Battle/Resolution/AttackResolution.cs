@@ -7,12 +7,12 @@ internal static class AttackResolution
     {
         /// <remarks>
         /// Up to the blows nothing pauses but the show of a capsule, so only an attack from a capsule makes steps of its
-        /// own for that stretch: the others check it at once and hand on the fight's steps.
+        /// own for that stretch: the others check it at once and hand on the fight's steps, or fight at once unseen.
         /// </remarks>
-        internal IEnumerator<Cue> ResolveAttack(AttackAction action)
+        internal IEnumerator<Cue>? ResolveAttack(AttackAction action)
         {
             if (!battle.BeginAttack(action) || battle.DefersToReveal(action))
-                return Steps.None;
+                return null;
             return action.Actor.HasCurrentTrait(DefinedTrait.Capsule)
                 ? battle.ResolveAttackFromCapsule(action)
                 : battle.Engage(action);
@@ -26,12 +26,16 @@ internal static class AttackResolution
                 yield break;
             if (battle.IsShown)
                 yield return new TraitHeld(attacker, DefinedTrait.Capsule);
-            foreach (var cue in battle.Engage(action))
-                yield return cue;
+            if (battle.Engage(action) is { } fight)
+                foreach (var cue in fight)
+                    yield return cue;
         }
 
-        /// <summary>The last checks before the blows, and the fight's steps; none where an ability cancels it.</summary>
-        private IEnumerator<Cue> Engage(AttackAction action)
+        /// <summary>
+        /// The last checks before the blows, and the fight's steps; none where an ability cancels it, or where nobody
+        /// sees the fight, which pauses nowhere then and is fought at once.
+        /// </summary>
+        private IEnumerator<Cue>? Engage(AttackAction action)
         {
             var (attacker, target) = (action.Actor, action.Target);
             if (attacker.HasCurrentTrait(DefinedTrait.Tainted))
@@ -39,12 +43,16 @@ internal static class AttackResolution
 
             action.PlayerManualAction = true;
             if (action.ActionType != BattleActionType.RedirectedAttack && battle.IsCancelledByAbility(action))
-                return Steps.None;
+                return null;
             if (attacker.IsCurrentlyCamouflaged)
                 attacker.SpendTrait(DefinedTrait.Camouflage);
             if (target.HasCurrentTrait(DefinedTrait.Longrange))
                 target.SpendTrait(DefinedTrait.Longrange);
-            return new Combat(battle, action).Fight();
+            var combat = new Combat(battle, action);
+            if (battle.IsShown)
+                return combat.Fight();
+            combat.FightAtOnce();
+            return null;
         }
 
         /// <summary>Takes the attacker out of its posture and forgets the hits that were predicted.</summary>

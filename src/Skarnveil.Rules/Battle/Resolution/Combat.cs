@@ -10,12 +10,13 @@ internal readonly struct Combat(BattleManager battle, AttackAction action)
     private readonly CardScript target = action.Target;
     private readonly AttackTypes type = action.AttackType;
 
+    /// <summary>The fight with its cues, for a presenter: the same hits as at once, with a pause before and after each.</summary>
     internal IEnumerator<Cue> Fight()
     {
         var killedByVolley = false;
         if (attacker.CurrentVolley > 0)
         {
-            killedByVolley = target.EnoughPendingDamageToDieWithDamageValues([attacker.CurrentVolley]);
+            killedByVolley = VolleyKills();
             if (battle.IsShown)
                 yield return new TraitHitDealt(DefinedTrait.Volley, attacker, target);
             LandVolley();
@@ -24,38 +25,20 @@ internal readonly struct Combat(BattleManager battle, AttackAction action)
         }
         if (battle.IsShown)
             yield return new AttackAimed(attacker, target, type, action.Source);
-
-        var hit = killedByVolley
-            ? new DamageInfo(attacker, 0, DamageType.Attack)
-            : Announce(attacker, attacker.GetCombatDamage(type), DamageType.Attack, target);
-        var unanswered = killedByVolley ? DefinedTrait.Volley : attacker.GetUnansweredTrait(target, type);
-        // A strike that a trait leaves unanswered uses up the unit's turn, blood thirst or not.
-        attacker.AttacksThisTurn += unanswered is null || killedByVolley ? 1 : 2;
-        if (attacker.IsInPlay())
-            attacker.CardState = CardStateOptions.InPlayAttacking;
+        var (hit, unanswered) = Aim(killedByVolley);
         if (!killedByVolley && battle.IsShown)
             yield return new AttackStruck(attacker, target, type, unanswered);
-        battle.BroadcastUnitAttacked(attacker, target, type);
-        if (hit.DamageValue > 0)
-            target.ReceiveDamage(UnitDeathType.CombatDefender, hit);
-        Splash();
-
-        // Even a defender that has just been killed strikes back.
-        if (unanswered is null && target.GetCombatDamage(type) > 0)
+        Strike(hit);
+        if (IsAnswered(unanswered))
         {
             if (battle.IsShown)
                 yield return new AttackReturned(target, attacker, type);
-            if (
-                Announce(target, target.GetCombatDamage(type), DamageType.Attack, attacker, dealtByAttacker: false) is
-                { DamageValue: > 0 } reply
-            )
-                attacker.ReceiveDamage(UnitDeathType.CombatAttacker, reply);
+            StrikeBack();
         }
         Conclude(hit);
         if (battle.IsShown)
             yield return new AttackEnded(attacker, target);
-
-        if (type == AttackTypes.Ranged && target.CurrentPinflare > 0 && !target.EnoughPendingDamageToDie())
+        if (PinflareLands())
         {
             if (battle.IsShown)
                 yield return new TraitHitDealt(DefinedTrait.Pinflare, attacker, target);
@@ -64,6 +47,66 @@ internal readonly struct Combat(BattleManager battle, AttackAction action)
                 yield return new HealthChangesSettle([target]);
         }
     }
+
+    /// <summary>
+    /// The fight where nobody sees it: it pauses nowhere, so it needs no walker, and each attack spares the walker's
+    /// making and its steps.
+    /// </summary>
+    internal void FightAtOnce()
+    {
+        var killedByVolley = false;
+        if (attacker.CurrentVolley > 0)
+        {
+            killedByVolley = VolleyKills();
+            LandVolley();
+        }
+        var (hit, unanswered) = Aim(killedByVolley);
+        Strike(hit);
+        if (IsAnswered(unanswered))
+            StrikeBack();
+        Conclude(hit);
+        if (PinflareLands())
+            LandPinflare();
+    }
+
+    private bool VolleyKills() => target.EnoughPendingDamageToDieWithDamageValues([attacker.CurrentVolley]);
+
+    /// <summary>The attacker's blow as its target takes it, and the trait that leaves it unanswered; the turn is spent.</summary>
+    private (DamageInfo Hit, DefinedTrait? Unanswered) Aim(bool killedByVolley)
+    {
+        var hit = killedByVolley
+            ? new DamageInfo(attacker, 0, DamageType.Attack)
+            : Announce(attacker, attacker.GetCombatDamage(type), DamageType.Attack, target);
+        var unanswered = killedByVolley ? DefinedTrait.Volley : attacker.GetUnansweredTrait(target, type);
+        // A strike that a trait leaves unanswered uses up the unit's turn, blood thirst or not.
+        attacker.AttacksThisTurn += unanswered is null || killedByVolley ? 1 : 2;
+        if (attacker.IsInPlay())
+            attacker.CardState = CardStateOptions.InPlayAttacking;
+        return (hit, unanswered);
+    }
+
+    private void Strike(DamageInfo hit)
+    {
+        battle.BroadcastUnitAttacked(attacker, target, type);
+        if (hit.DamageValue > 0)
+            target.ReceiveDamage(UnitDeathType.CombatDefender, hit);
+        Splash();
+    }
+
+    /// <summary>Even a defender that has just been killed strikes back.</summary>
+    private bool IsAnswered(DefinedTrait? unanswered) => unanswered is null && target.GetCombatDamage(type) > 0;
+
+    private void StrikeBack()
+    {
+        if (
+            Announce(target, target.GetCombatDamage(type), DamageType.Attack, attacker, dealtByAttacker: false) is
+            { DamageValue: > 0 } reply
+        )
+            attacker.ReceiveDamage(UnitDeathType.CombatAttacker, reply);
+    }
+
+    private bool PinflareLands() =>
+        type == AttackTypes.Ranged && target.CurrentPinflare > 0 && !target.EnoughPendingDamageToDie();
 
     /// <summary>
     /// Works out a hit as its receiver takes it and offers it to the cards, before it is applied. The gross hit is

@@ -5,8 +5,11 @@ internal static class PlayResolution
 {
     extension(BattleManager battle)
     {
-        /// <summary>Checks the play at once, and gives the steps of a unit's or a tactic's play without a sequence of its own around them.</summary>
-        internal IEnumerator<Cue> ResolvePlayCardFromHand(PlayAction action)
+        /// <summary>
+        /// Checks the play at once, and gives the steps of a unit's or a tactic's play without a sequence of its own
+        /// around them; none where nobody sees the play and nobody is asked to choose, as it is then done at once.
+        /// </summary>
+        internal IEnumerator<Cue>? ResolvePlayCardFromHand(PlayAction action)
         {
             var card = action.Actor;
             if (!card.Targeted)
@@ -14,7 +17,7 @@ internal static class PlayResolution
             if (!battle.AcceptsPlay(action, out var tip))
             {
                 battle.RefuseCommand(action, tip ?? $"Cancel card {card}");
-                return Steps.None;
+                return null;
             }
             return card.IsUnit() ? battle.PlayUnit(action) : battle.PlayTactic(action);
         }
@@ -42,36 +45,99 @@ internal static class PlayResolution
         private bool IsTakenOnTrust(BattleAction action) =>
             !battle.MatchData.IsNetworkedGame() && action.Source is CommandSource.Computer or CommandSource.Script;
 
-        private IEnumerator<Cue> PlayUnit(PlayAction action)
+        /// <summary>
+        /// Unseen, a unit's play pauses only to ask for its target or for a card from a pool, and most plays ask for
+        /// neither: those are done at once, in the order in which the shown steps do them.
+        /// </summary>
+        private IEnumerator<Cue>? PlayUnit(PlayAction action)
         {
             var unit = action.Actor;
             var targets = unit.Targeted ? battle.GetTargetsAfterLanding(unit, action.ActionValueUnits) : null;
-            if (battle.SettleUnitTarget(action, targets) is { } asking)
+            var asking = battle.SettleUnitTarget(action, targets);
+            if (battle.IsShown || asking is not null)
+                return battle.PlayUnitShown(action, targets, asking);
+            if (!battle.HoldsUnitTarget(action, targets))
+                return null;
+            var paysAfterLanding = battle.PutUnitDown(action, targets);
+            battle.Land(unit);
+            if (battle.UnitChoiceIfNeeded(action) is { } choosing)
+                return battle.FinishUnitPlayAfter(choosing, action, paysAfterLanding);
+            battle.FinishUnitPlay(action, paysAfterLanding);
+            return null;
+        }
+
+        private IEnumerator<Cue> PlayUnitShown(PlayAction action, List<CardScript>? targets, IEnumerator<Cue>? asking)
+        {
+            var unit = action.Actor;
+            if (asking is not null)
                 foreach (var cue in asking)
                     yield return cue;
-            if (
-                targets is { Count: > 0 }
-                && !(action.TargetCard is { } target && targets.Contains(target))
-                && !battle.IsTakenOnTrust(action)
-            )
-            {
-                battle.RefuseCommand(action, Tips.InvalidTarget);
+            if (!battle.HoldsUnitTarget(action, targets))
                 yield break;
-            }
 
             var arrival = unit.ShouldTriggerTeleport() ? UnitArrival.Teleported : UnitArrival.FromHand;
-            var paysAfterLanding = targets is { Count: > 0 };
-            battle.TakeFromHand(action, pay: !paysAfterLanding);
-            unit.Side.Row.InsertMinion(unit, action.ActionValueUnits);
+            var paysAfterLanding = battle.PutUnitDown(action, targets);
             if (battle.IsShown)
                 yield return new CardPlayed(unit, action.TargetCard, action.Source);
             battle.Land(unit);
             if (battle.IsShown)
                 yield return new UnitLanded(unit, arrival);
 
-            if (!unit.Targeted && (unit.RawCardData.HasDefaultTrait(DefinedTrait.Rally) || unit.CanUseEchoStone()))
-                foreach (var cue in battle.ChooseIfNeeded(action))
+            if (battle.UnitChoiceIfNeeded(action) is { } choosing)
+                foreach (var cue in choosing)
                     yield return cue;
+            battle.FinishUnitPlay(action, paysAfterLanding);
+        }
+
+        /// <summary>Refuses the play where its target is not among those that the unit may aim at once it has landed.</summary>
+        private bool HoldsUnitTarget(PlayAction action, List<CardScript>? targets)
+        {
+            if (
+                targets is not { Count: > 0 }
+                || (action.TargetCard is { } target && targets.Contains(target))
+                || battle.IsTakenOnTrust(action)
+            )
+                return true;
+            battle.RefuseCommand(action, Tips.InvalidTarget);
+            return false;
+        }
+
+        /// <summary>Takes the unit from the hand into its slot; true where it pays once it has landed, having a target.</summary>
+        private bool PutUnitDown(PlayAction action, List<CardScript>? targets)
+        {
+            var unit = action.Actor;
+            var paysAfterLanding = targets is { Count: > 0 };
+            battle.TakeFromHand(action, pay: !paysAfterLanding);
+            unit.Side.Row.InsertMinion(unit, action.ActionValueUnits);
+            return paysAfterLanding;
+        }
+
+        /// <summary>The steps of choosing a card from a pool, for a unit that rallies or uses an echo stone; none otherwise.</summary>
+        private IEnumerator<Cue>? UnitChoiceIfNeeded(PlayAction action)
+        {
+            var unit = action.Actor;
+            return
+                !unit.Targeted
+                && (unit.RawCardData.HasDefaultTrait(DefinedTrait.Rally) || unit.CanUseEchoStone())
+                && unit.NeedsToChooseFromPool(action.TargetCard)
+                ? battle.ChooseCardMethod(action)
+                : null;
+        }
+
+        private IEnumerator<Cue> FinishUnitPlayAfter(
+            IEnumerator<Cue> choosing,
+            PlayAction action,
+            bool paysAfterLanding
+        )
+        {
+            foreach (var cue in choosing)
+                yield return cue;
+            battle.FinishUnitPlay(action, paysAfterLanding);
+        }
+
+        private void FinishUnitPlay(PlayAction action, bool paysAfterLanding)
+        {
+            var unit = action.Actor;
             if (paysAfterLanding)
                 unit.Side.PayCardCost(unit, action.TargetCard);
             unit.ResolveCardPlayed(unit, action.TargetCard);
@@ -113,14 +179,40 @@ internal static class PlayResolution
             return null;
         }
 
-        private IEnumerator<Cue> PlayTactic(PlayAction action)
+        /// <summary>Unseen, a tactic's play pauses only to ask for a card from a pool; one that asks for none is done at once.</summary>
+        private IEnumerator<Cue>? PlayTactic(PlayAction action)
+        {
+            if (battle.IsShown)
+                return battle.PlayTacticShown(action);
+            battle.TakeFromHand(action, pay: true);
+            if (battle.ChoiceIfNeeded(action) is { } choosing)
+                return battle.FinishTacticAfter(choosing, action);
+            battle.FinishTactic(action);
+            return null;
+        }
+
+        private IEnumerator<Cue> PlayTacticShown(PlayAction action)
         {
             var tactic = action.Actor;
             battle.TakeFromHand(action, pay: true);
             if (battle.IsShown)
                 yield return new CardPlayed(tactic, action.TargetCard, action.Source);
-            foreach (var cue in battle.ChooseIfNeeded(action))
+            if (battle.ChoiceIfNeeded(action) is { } choosing)
+                foreach (var cue in choosing)
+                    yield return cue;
+            battle.FinishTactic(action);
+        }
+
+        private IEnumerator<Cue> FinishTacticAfter(IEnumerator<Cue> choosing, PlayAction action)
+        {
+            foreach (var cue in choosing)
                 yield return cue;
+            battle.FinishTactic(action);
+        }
+
+        private void FinishTactic(PlayAction action)
+        {
+            var tactic = action.Actor;
             if (action.TargetCard is { } target)
                 tactic.TargetedSpellPlayed(tactic, target);
             else
@@ -138,8 +230,8 @@ internal static class PlayResolution
                 card.Side.PayCardCost(card, action.TargetCard);
         }
 
-        private IEnumerator<Cue> ChooseIfNeeded(PlayAction action) =>
-            action.Actor.NeedsToChooseFromPool(action.TargetCard) ? battle.ChooseCardMethod(action) : Steps.None;
+        private IEnumerator<Cue>? ChoiceIfNeeded(PlayAction action) =>
+            action.Actor.NeedsToChooseFromPool(action.TargetCard) ? battle.ChooseCardMethod(action) : null;
 
         private void CompletePlay(PlayAction action)
         {

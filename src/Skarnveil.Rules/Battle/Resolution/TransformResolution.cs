@@ -48,11 +48,12 @@ internal static class TransformResolution
                 yield return new CardTransformed(card, previous, isInPlay);
         }
 
-        internal IEnumerator<Cue> ResolveTransformIntoRemnant(RemnantAction action)
+        /// <summary>Done at once, since its one pause comes last: only its cue is left as steps, for a presenter.</summary>
+        internal IEnumerator<Cue>? ResolveTransformIntoRemnant(RemnantAction action)
         {
             var unit = action.Target;
             if (!unit.IsInPlayOrDying() || unit.IsRemnant)
-                yield break;
+                return null;
             battle.SeverTies(unit);
             battle.RemoveSelfBuffsFromQueues(unit);
             unit.CardState = CardStateOptions.InPlayTransforming;
@@ -60,8 +61,7 @@ internal static class TransformResolution
             unit.TransformIntoRemnant();
             unit.UpdateFigures();
             unit.SetAsUnitInPlay();
-            if (battle.IsShown)
-                yield return new RemnantChanged(unit, IsRemnant: true);
+            return battle.IsShown ? Steps.Of(new RemnantChanged(unit, IsRemnant: true)) : null;
         }
 
         internal IEnumerator<Cue> ResolveTransformFromRemnant(RemnantAction action)

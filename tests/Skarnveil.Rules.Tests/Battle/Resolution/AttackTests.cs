@@ -78,10 +78,13 @@ public sealed class AttackTests
         Assert.Equal(2, test.Battle.UnitsInPlay.Count);
     }
 
-    [Fact]
-    public void A_killing_volley_is_not_answered_but_its_blast_still_lands()
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_killing_volley_is_not_answered_but_its_blast_still_lands(bool isShown)
     {
         using var test = new TestBattle();
+        test.Battle.Presenter = isShown ? test : null;
         var attacker = test.Put(
             Troop(melee: 5, health: 5, traits: [new(DefinedTrait.Volley, 2), new(DefinedTrait.Blast, 1)])
         );
@@ -111,10 +114,13 @@ public sealed class AttackTests
         Assert.Equal([9 - excess, 9], new[] { inner.CurrentHealth, outer.CurrentHealth }.Order());
     }
 
-    [Fact]
-    public void A_pinflare_hit_is_reported_once()
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_pinflare_hit_is_reported_once(bool isShown)
     {
         using var test = new TestBattle();
+        test.Battle.Presenter = isShown ? test : null;
         var attacker = test.Put(Troop(ranged: 2, health: 5));
         var marked = test.Put(Troop(health: 9, traits: [new(DefinedTrait.Pinflare, 3)]), isPlayer: false);
         var hits = test.Record<DamageSignal>();

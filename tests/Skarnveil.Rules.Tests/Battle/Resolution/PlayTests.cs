@@ -146,6 +146,42 @@ public sealed class PlayTests
         Assert.Equal(numbersDrawn, test.Battle.MatchData.RandomNumbersIndex);
     }
 
+    [Theory]
+    [InlineData(true, true)]
+    [InlineData(true, false)]
+    [InlineData(false, true)]
+    [InlineData(false, false)]
+    public void A_play_that_offers_a_pick_takes_it_before_it_completes_whether_or_not_it_is_shown(
+        bool isUnit,
+        bool isShown
+    )
+    {
+        using var test = new TestBattle();
+        test.Battle.Presenter = isShown ? test : null;
+        var pool = new[] { Troop(1), Troop(2) };
+        var offer = new RawCardScript
+        {
+            UniqueId = "offer",
+            CardType = isUnit ? CardTypeOptions.Minion : CardTypeOptions.Tactic,
+            MaxHealth = 1,
+            CardTraits = isUnit ? [DefinedTrait.Rally] : [],
+            ChoicesDefinition = new()
+            {
+                TargetsAffected = TargetsAffected.ChoiceResolution,
+                FilterSpecificCards = pool,
+                MaxTargets = 2,
+            },
+        };
+        test.PickCard = options => options[^1];
+        var card = test.Give(offer);
+
+        test.Do(Command.PlayCard(card, slot: isUnit ? 1 : 0));
+
+        Assert.Contains(test.Battle.CardChosenInSelection, pool);
+        Assert.Equal((isUnit, 1), (card.IsInPlay(), test.Battle.Turn.ThisTurnCardsPlayedCounter));
+        Assert.True(test.Battle.Runner.IsIdle);
+    }
+
     [Fact]
     public void A_cairn_is_traded_for_an_echo_stone()
     {
