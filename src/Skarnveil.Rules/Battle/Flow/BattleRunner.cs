@@ -151,10 +151,17 @@ public sealed class BattleRunner(BattleManager battle)
         resolving = action;
         try
         {
+            // A handler that has done all its work gives no steps, or the steps that have ended. Neither is walked:
+            // both close the action at once, and the ended steps always close it, as walking them would.
             if (battle.ResolveAction(action) is { } steps)
             {
-                actionSteps.Restart(steps);
-                stepping = true;
+                if (ReferenceEquals(steps, Steps.None))
+                    repeatsClosing = false;
+                else
+                {
+                    actionSteps.Restart(steps);
+                    stepping = true;
+                }
             }
         }
         catch (Exception failure)
