@@ -13,7 +13,7 @@ namespace Skarnveil.Tools.Bench;
 /// <para>
 /// It plays three such sessions, each in a game of its own launched from a data folder of its own, and holds each to
 /// the bound: how much the process holds after the battles wanders from one launch to the next, and one session can
-/// not tell a game that grows in some of them from one that does not. Each takes some 14 minutes.
+/// not tell a game that grows in some of them from one that does not. Each takes some 16 minutes.
 /// </para>
 /// <para>
 /// The growth is bounded off the line that fits all the readings best, from its value at the first battle to its value
