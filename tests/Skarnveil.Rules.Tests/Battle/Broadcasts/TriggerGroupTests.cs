@@ -6,10 +6,7 @@ public sealed class TriggerGroupTests
 
     /// <summary>Bits laid out as a definition's triggers: the first and the last trigger, each alone or both.</summary>
     [Theory]
-    [InlineData(true, false)]
-    [InlineData(false, true)]
-    [InlineData(true, true)]
-    [InlineData(false, false)]
+    [MemberData(nameof(FlagPairs.Each), MemberType = typeof(FlagPairs))]
     public void A_group_answers_the_bits_of_its_triggers_in_any_word_and_an_empty_one_answers_nothing(
         bool first,
         bool last

@@ -147,10 +147,7 @@ public sealed class PlayTests
     }
 
     [Theory]
-    [InlineData(true, true)]
-    [InlineData(true, false)]
-    [InlineData(false, true)]
-    [InlineData(false, false)]
+    [MemberData(nameof(FlagPairs.Each), MemberType = typeof(FlagPairs))]
     public void A_play_that_offers_a_pick_takes_it_before_it_completes_whether_or_not_it_is_shown(
         bool isUnit,
         bool isShown
