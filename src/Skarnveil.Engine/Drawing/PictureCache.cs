@@ -20,6 +20,7 @@ public sealed class PictureCache<TTexture>(
 
     private readonly Dictionary<Picture, Entry> entries = [];
     private readonly Dictionary<Picture, Painting> painting = [];
+    private readonly Painters painters = new();
 
     /// <summary>What was asked for ahead before the first frame told the density, with the scene that asked.</summary>
     private readonly Dictionary<Picture, long> askedEarly = [];
@@ -116,7 +117,7 @@ public sealed class PictureCache<TTexture>(
     {
         var painted = new Painting(picture, density) { Scene = wanted };
         painting[picture] = painted;
-        _ = Task.Run(painted.Paint);
+        painters.Paint(painted.Paint);
     }
 
     /// <summary>
@@ -222,12 +223,25 @@ public sealed class PictureCache<TTexture>(
 
         public bool IsPainted => bitmap.IsValueCreated;
 
+        /// <summary>
+        /// A picture's own painting logs what fails in it; what fails around it, such as the bitmap's allocation, fails
+        /// again where the picture is taken, on the frame's thread, and does not end the painter's.
+        /// </summary>
         public void Paint()
         {
             lock (gate)
                 if (isLetGo)
                     return;
-            var painted = bitmap.Value;
+            SKBitmap painted;
+            try
+            {
+                painted = bitmap.Value;
+            }
+            catch (Exception)
+            {
+                // The lazy value keeps the failure for the frame that takes the picture.
+                return;
+            }
             lock (gate)
             {
                 isPaintedAhead = true;

@@ -243,6 +243,36 @@ public sealed class DrawingTests : IDisposable
     }
 
     /// <summary>
+    /// A picture asked for ahead is painted off the pool, where it would hold back what is queued behind it, and on Linux
+    /// behind the thread that asked for it.
+    /// </summary>
+    [Fact]
+    public void A_picture_asked_for_ahead_is_painted_off_the_pool_behind_the_thread_that_asked()
+    {
+        using var cache = new PictureCache<int>(bitmap => bitmap.Width, _ => { }, PixelBytes, 1 << 20);
+        var painter = (Pooled: true, Niceness: 0);
+        var painted = new Picture(
+            "painted",
+            new(10),
+            _ => painter = (Thread.CurrentThread.IsThreadPoolThread, Niceness())
+        );
+        cache.BeginFrame(1);
+        cache.PaintAhead(painted);
+        Assert.True(SpinWait.SpinUntil(() => !cache.IsPainting(painted), TimeSpan.FromSeconds(30)));
+
+        Assert.Equal(10, cache.Get(painted));
+        Assert.False(painter.Pooled);
+        if (OperatingSystem.IsLinux())
+            Assert.True(painter.Niceness > Niceness(), $"The painter's niceness was {painter.Niceness}.");
+    }
+
+    /// <summary>The calling thread's niceness, as Linux tells it; none elsewhere.</summary>
+    private static int Niceness() =>
+        OperatingSystem.IsLinux()
+            ? int.Parse(File.ReadAllText("/proc/thread-self/stat").Split(')')[^1].Split(' ')[17])
+            : 0;
+
+    /// <summary>
     /// A smeared particle is drawn along its way, as long as it moves in the smear's time, but never shorter than its
     /// size; the picture's length lies along the way it goes.
     /// </summary>
