@@ -24,10 +24,10 @@ internal sealed class RulesBenchmark : IBenchmark
     private const int MostWarmUpPasses = 200;
 
     /// <summary>
-    /// How long the compiler must have been all but idle before the warm-up ends. The runtime counts a method's calls,
-    /// to move it up a tier, only once it has compiled nothing new for a while: a tenth of a second, and ten times that
-    /// when the process was started on one core. It moves methods up in waves, each after such a pause, so a pass or
-    /// two without compiling says nothing: the next wave may still come, and with it a faster rate.
+    /// How long the compiler must have been all but idle, and the runtime holding nothing back, before the warm-up ends.
+    /// The runtime moves methods up in waves, each once it has counted their calls, and it counts only once it has run
+    /// no new code for a while (see <see cref="TieringWatch"/>); a method that a pass calls only a few times reaches its
+    /// count passes later. So a pass or two without compiling says nothing: the next wave may still come.
     /// </summary>
     private static readonly TimeSpan QuietEnough = TimeSpan.FromSeconds(3);
 
@@ -73,8 +73,8 @@ internal sealed class RulesBenchmark : IBenchmark
             "warm-up",
             warmUp.Passes,
             warmUp.Settled
-                ? $"passes, until the compiler was all but idle for {QuietEnough.TotalSeconds} s ({warmUp.Methods} methods compiled by then)"
-                : $"passes, the most allowed, and the compiler was still at work within {QuietEnough.TotalSeconds} s of their end"
+                ? $"passes, until the compiler was all but idle and the runtime held back no methods for {QuietEnough.TotalSeconds} s ({warmUp.Methods} methods compiled by then)"
+                : $"passes, the most allowed, and the compiler was still at work or the runtime held methods back within {QuietEnough.TotalSeconds} s of their end"
         );
         // Passes measured while the compiler still moves methods up a tier time a runtime that is not yet the one that
         // stays, and a faster one may follow: their rate is no rate of the settled rules. 1 where it fell quiet.
@@ -118,11 +118,13 @@ internal sealed class RulesBenchmark : IBenchmark
     /// <summary>
     /// Warms up until the runtime has finished compiling: the same battles each pass, so once passes have gone by for
     /// <see cref="QuietEnough"/> with the compiler all but idle (neither first compilations nor methods moved up a
-    /// tier, beyond a trickle of rare ones), the code timed is the code that stays. Then gives the rates of the passes measured, each begun on a collected heap, and the bytes of
-    /// one battle. A method that the battles call only now and then reaches the compiler's count of calls many passes
-    /// later: what the compiler's thread for higher tiers still takes of the core in a measured pass is left out of its
-    /// time, and given. The runtime's own count of its compiling is time on the wall, which would leave out the
-    /// battles' own turns on the core as well.
+    /// tier, beyond a trickle of rare ones) and the runtime holding none back, the code timed is the code that stays.
+    /// Then gives the rates of the passes measured, each begun on a collected heap, and the bytes of one battle. The
+    /// warm-up's passes are the measured ones, read alike, so that the measured passes run no code that is new to the
+    /// runtime, which would make it hold back its next wave again. A method that the battles call only now and then
+    /// reaches the compiler's count of calls many passes later: what the compiler's thread for higher tiers still takes
+    /// of the core in a measured pass is left out of its time, and given. The runtime's own count of its compiling is
+    /// time on the wall, which would leave out the battles' own turns on the core as well.
     /// </summary>
     private static (WarmUp WarmUp, LateCompiling Late, List<double> Rates, double Allocated) MeasurePasses(
         GameContent content,
@@ -130,33 +132,39 @@ internal sealed class RulesBenchmark : IBenchmark
     )
     {
         var stock = new BattleStock();
-        var (passes, settled) = Settle(PlayAll);
+        var readings = new List<PassReading>();
+        var (passes, settled) = Settle(() => readings.Add(Measure()));
+        readings.Clear();
         var warmUp = new WarmUp(passes, settled, JitInfo.GetCompiledMethodCount());
-        var compiled = warmUp.Methods;
 
-        var (allocated, leftOut) = (0L, 0.0);
-        var rates = new List<double>();
         var compiling = JitInfo.GetCompilationTime();
         for (var pass = 0; pass < MeasuredPasses; pass++)
+            readings.Add(Measure());
+        var late = new LateCompiling(
+            JitInfo.GetCompiledMethodCount() - warmUp.Methods,
+            (JitInfo.GetCompilationTime() - compiling).TotalMilliseconds,
+            readings.Sum(reading => reading.Tiering)
+        );
+        return (
+            warmUp,
+            late,
+            [.. readings.Select(reading => BattlesPerPass * 1000 / reading.Milliseconds)],
+            readings.Sum(reading => (double)reading.Bytes) / (MeasuredPasses * BattlesPerPass)
+        );
+
+        PassReading Measure()
         {
             GC.Collect();
             GC.WaitForPendingFinalizers();
             var before = (Bytes: GC.GetAllocatedBytesForCurrentThread(), Tiering: OneCore.TieringMilliseconds());
-            var spent = OneCore.Milliseconds(PlayAll);
+            var spent = OneCore.Milliseconds(() => PlayPass(content, decks, stock));
             var tiering = OneCore.TieringBetween(before.Tiering, OneCore.TieringMilliseconds());
-            rates.Add(BattlesPerPass * 1000 / (spent - tiering));
-            leftOut += tiering;
-            allocated += GC.GetAllocatedBytesForCurrentThread() - before.Bytes;
+            return new(spent - tiering, tiering, GC.GetAllocatedBytesForCurrentThread() - before.Bytes);
         }
-        var late = new LateCompiling(
-            JitInfo.GetCompiledMethodCount() - compiled,
-            (JitInfo.GetCompilationTime() - compiling).TotalMilliseconds,
-            leftOut
-        );
-        return (warmUp, late, rates, allocated / (double)(MeasuredPasses * BattlesPerPass));
-
-        void PlayAll() => PlayPass(content, decks, stock);
     }
+
+    /// <summary>A pass's time on the core less the compiler's, that time of the compiler's, and the bytes it allocated.</summary>
+    private readonly record struct PassReading(double Milliseconds, double Tiering, long Bytes);
 
     /// <summary>
     /// One pass of the battles. They are played one after another on one thread, each with the cards, actions and
@@ -183,28 +191,42 @@ internal sealed class RulesBenchmark : IBenchmark
     }
 
     /// <summary>
-    /// Plays passes until the compiler has been all but idle for <see cref="QuietEnough"/>, or the most allowed; gives
-    /// how many, and whether it fell quiet.
+    /// Plays passes until the compiler has been all but idle, and the runtime has held back no methods, for
+    /// <see cref="QuietEnough"/>, or the most allowed; gives how many, and whether it fell quiet. A pass counts as quiet
+    /// only where the runtime's delay neither began nor ended in it and was not in force at its end: while it lasts the
+    /// compiler is idle because the runtime has not yet begun counting the calls of what it ran, and once it is over a
+    /// wave may follow. The delay may begin again unseen, so a quiet span closes only once the runtime has had time to
+    /// hand on any event that came late in it.
     /// </summary>
     internal static (int Passes, bool Settled) Settle(Action pass)
     {
-        var (passes, quietSince) = (0, Stopwatch.GetTimestamp());
-        for (
-            ;
-            passes < MostWarmUpPasses && (passes < 2 || Stopwatch.GetElapsedTime(quietSince) < QuietEnough);
-            passes++
-        )
+        using var tiering = new TieringWatch();
+        var (passes, quietSince, settled) = (0, Stopwatch.GetTimestamp(), false);
+        while (!settled && passes < MostWarmUpPasses)
         {
-            var (start, compiledFor) = (Stopwatch.GetTimestamp(), JitInfo.GetCompilationTime());
-            var tiering = OneCore.TieringMilliseconds();
+            var (start, compiledFor, changes) = (
+                Stopwatch.GetTimestamp(),
+                JitInfo.GetCompilationTime(),
+                tiering.Changes
+            );
             pass();
-            // The measured passes read the compiler's thread as these do, so that the reading's own code, which the
-            // runtime moves up a tier like any other, is compiled before the warm-up ends.
-            _ = OneCore.TieringBetween(tiering, OneCore.TieringMilliseconds());
-            if (JitInfo.GetCompilationTime() - compiledFor > Stopwatch.GetElapsedTime(start) * MostCompiling)
+            passes++;
+            if (
+                JitInfo.GetCompilationTime() - compiledFor > Stopwatch.GetElapsedTime(start) * MostCompiling
+                || tiering.Held
+                || tiering.Changes != changes
+            )
                 quietSince = Stopwatch.GetTimestamp();
+            else if (passes >= 2 && Stopwatch.GetElapsedTime(quietSince) >= QuietEnough)
+            {
+                changes = tiering.Changes;
+                Thread.Sleep(TieringWatch.Lag);
+                settled = !tiering.Held && tiering.Changes == changes;
+                if (!settled)
+                    quietSince = Stopwatch.GetTimestamp();
+            }
         }
-        return (passes, Stopwatch.GetElapsedTime(quietSince) >= QuietEnough);
+        return (passes, settled);
     }
 
     /// <summary>How many passes the warm-up took, whether the compiler had fallen quiet by its end, and the methods compiled.</summary>

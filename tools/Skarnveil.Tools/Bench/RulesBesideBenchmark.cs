@@ -43,37 +43,40 @@ internal sealed class RulesBesideBenchmark : IBenchmark
         var own = RulesBenchmark.Pass(AppContext.BaseDirectory);
         var beside = PassOf(folder);
         using var core = OneCore.Pin();
-        var (passes, settled) = RulesBenchmark.Settle(() =>
-        {
-            own();
-            beside();
-        });
+        var (rates, otherRates, gains) = (new List<double>(), new List<double>(), new List<double>());
+        var round = 0;
+        // The warm-up plays the rounds that are measured, so that the measured rounds run no code new to the runtime.
+        var (passes, settled) = RulesBenchmark.Settle(PlayRound);
         yield return new(
             "warm-up",
             passes,
-            settled ? "passes of each, until the compiler was all but idle" : "passes of each, the most allowed"
+            settled ? "rounds, until the compiler was all but idle" : "rounds, the most allowed"
         );
         // Rounds played while the compiler still moves either build's methods up a tier weigh a runtime that is not yet
         // the one that stays, and its waves fall on whichever pass they come in.
         yield return new("warm-up-settled", settled ? 1 : 0, "of 1", Least: 1);
 
-        var (rates, otherRates, gains) = (new List<double>(), new List<double>(), new List<double>());
-        for (var round = 0; round < Rounds; round++)
-        {
-            // Each goes first in every other round, so that neither always follows the other's garbage.
-            var (first, second) = round % 2 == 0 ? (own, beside) : (beside, own);
-            var (one, other) = (Timed(first), Timed(second));
-            var (mine, theirs) = round % 2 == 0 ? (one, other) : (other, one);
-            rates.Add(RulesBenchmark.BattlesPerPass * 1000 / mine);
-            otherRates.Add(RulesBenchmark.BattlesPerPass * 1000 / theirs);
-            gains.Add(100 * (theirs / mine - 1));
-        }
+        (round, rates, otherRates, gains) = (0, [], [], []);
+        while (round < Rounds)
+            PlayRound();
         gains.Sort();
         yield return new("battles", Median(rates), $"per second of core {core.Core}'s time, this build");
         yield return new("battles-beside", Median(otherRates), "per second, the build beside");
         yield return new("gain", Median(gains), $"% more battles a second, the median of {Rounds} rounds");
         yield return new("gain-first-quartile", gains[Rounds / 4], "%");
         yield return new("gain-third-quartile", gains[Rounds * 3 / 4], "%");
+
+        // Each goes first in every other round, so that neither always follows the other's garbage.
+        void PlayRound()
+        {
+            var (first, second) = round % 2 == 0 ? (own, beside) : (beside, own);
+            var (one, other) = (Timed(first), Timed(second));
+            var (mine, theirs) = round % 2 == 0 ? (one, other) : (other, one);
+            rates.Add(RulesBenchmark.BattlesPerPass * 1000 / mine);
+            otherRates.Add(RulesBenchmark.BattlesPerPass * 1000 / theirs);
+            gains.Add(100 * (theirs / mine - 1));
+            round++;
+        }
     }
 
     /// <summary>
