@@ -89,6 +89,9 @@ public sealed class BattleStockTests
         foreach (var field in CardFields)
         {
             var (now, fresh) = (field.GetValue(renewed), field.GetValue(made));
+            // The count of changes goes on from the battle before, so that nothing kept of the card then holds now.
+            if (field.Name == "<Changes>k__BackingField")
+                continue;
             if (
                 field.FieldType.IsGenericType
                 && field.FieldType.GetGenericTypeDefinition() == typeof(TraitIndexedList<>)

@@ -137,6 +137,78 @@ public sealed class ComputerTests
         );
     }
 
+    /// <summary>
+    /// Ways that a unit's figures change between two decisions: a hit, and four changes that the rules make in place to
+    /// an effect or a trait that it holds already.
+    /// </summary>
+    public static TheoryData<string> Changes =>
+        ["hit", "buff joined", "bastion worn", "greatest health", "trait stacked"];
+
+    [Theory]
+    [MemberData(nameof(Changes))]
+    public void A_decision_scores_a_unit_that_changed_since_the_one_before_afresh(string change)
+    {
+        using var test = new TestBattle();
+        test.Put(Troop(melee: 3, ranged: 2, health: 4));
+        var foe = test.Put(Troop(melee: 2, health: 6, cost: 3), isPlayer: false);
+        var giver = test.Put(Troop(), isPlayer: false, slot: 1);
+        CardEffect Buff(int melee = 0, int health = 0) =>
+            new()
+            {
+                BuffType = BuffType.AddStats,
+                MeleeAttackChange = melee,
+                HealthChange = health,
+                EnchantingCard = giver,
+            };
+        CardEffect Grant(DefinedTrait trait, int value) =>
+            new()
+            {
+                BuffType = BuffType.AddTrait,
+                Trait = trait,
+                TraitValue = value,
+                HealthChange = trait == DefinedTrait.Bastion ? value : 0,
+                EnchantingCard = giver,
+            };
+        Action before = change switch
+        {
+            "buff joined" => () => foe.AddEffect(Buff(melee: 1)),
+            "bastion worn" => () => foe.AddEffect(Grant(DefinedTrait.Bastion, 3)),
+            "greatest health" => () =>
+            {
+                foe.AddEffect(Buff(melee: 1, health: 2));
+                test.Hit(3, foe);
+            },
+            "trait stacked" => () => foe.AddEffect(Grant(DefinedTrait.Vulnerable, 1)),
+            _ => () => { },
+        };
+        Action after = change switch
+        {
+            "hit" => () => test.Hit(2, foe),
+            "buff joined" => () => foe.AddEffect(Buff(melee: 2)),
+            "bastion worn" => () => test.Hit(2, foe),
+            // The same greatest health, for the wounded unit's health to stay as it is: only its buff changes.
+            "greatest health" => () => foe.ChangeMaxHealth(6),
+            _ => () => foe.AddEffect(Grant(DefinedTrait.Vulnerable, 3)),
+        };
+        before();
+        var scoring = test.Battle.Decisions.Local;
+        var first = AttackScores(test, scoring);
+
+        after();
+        var kept = AttackScores(test, scoring);
+
+        Assert.Equal(AttackScores(test, new ActionScoring(test.Battle, test.Battle.LocalRandom.Range)), kept);
+        Assert.NotEqual(first, kept);
+    }
+
+    /// <summary>The scores of the player's attacks in one decision of the scorer's, to the bit.</summary>
+    private static List<int> AttackScores(TestBattle test, ActionScoring scoring)
+    {
+        var attacks = test.Battle.GetAvailableActions(test.Battle.Player).Where(option => option.IsAttack).ToList();
+        scoring.Begin().ScoreAll([.. attacks]);
+        return [.. attacks.Select(attack => BitConverter.SingleToInt32Bits(attack.ActionScore))];
+    }
+
     [Fact]
     public void Only_an_ordinary_troop_attacks_at_a_loss_rather_than_end_the_turn()
     {

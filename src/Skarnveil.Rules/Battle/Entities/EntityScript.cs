@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
 using Skarnveil.Core.Json;
 
@@ -30,6 +31,38 @@ public abstract class EntityScript(RawCardScript definition)
     /// </summary>
     [NotFingerprinted("follows from the effects that the cards were given, which the fingerprint holds")]
     internal bool MayHaveLentEffects { get; set; }
+
+    /// <summary>
+    /// Counts the changes to what the card fights with: every store to its definition, its stored health, attacks,
+    /// armour and capsule, and to whether it is a remnant or was stunned at its turn's start; every change to either
+    /// list; and every change that the rules make in place to an effect or a trait that it holds (<see cref="Changed"/>).
+    /// Figures read from those alone hold while this stays the same. Only those setters count: a count at every setter
+    /// of the card cost some 3% of a battle.
+    /// </summary>
+    [NotFingerprinted("counts the changes of what the fingerprint holds")]
+    internal int Changes { get; private set; }
+
+    /// <summary>Counts a change that no setter of the card's own makes, as to an effect that it holds.</summary>
+    internal void Changed() => Changes++;
+
+    /// <summary>
+    /// Sets a value of the card's and counts a change, whether or not the value is new: most stores change it. One for
+    /// each type, compiled in line, rather than one generic method over all of them.
+    /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private protected void Mark(ref int field, int value)
+    {
+        field = value;
+        Changes++;
+    }
+
+    /// <inheritdoc cref="Mark(ref int, int)"/>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private protected void Mark(ref bool field, bool value)
+    {
+        field = value;
+        Changes++;
+    }
 
     /// <summary>In the order in which they were attached.</summary>
     public IReadOnlyList<ActiveEnchantment> ActiveEnchantments => (IReadOnlyList<ActiveEnchantment>?)enchantments ?? [];
@@ -71,6 +104,7 @@ public abstract class EntityScript(RawCardScript definition)
         {
             field = value;
             AbilityTriggers = value.AbilityTriggers;
+            Changes++;
         }
     } = definition;
 
@@ -124,13 +158,41 @@ public abstract class EntityScript(RawCardScript definition)
 
     public int OrderInPlay { get; internal set; }
 
-    public int CurrentHealth { get; internal set; }
-    public int CurrentMaxHealth { get; internal set; }
-    public int CurrentBaseMeleeAttack { get; internal set; }
-    public int CurrentBaseRangedAttack { get; internal set; }
-    public int CurrentArmourValue { get; internal set; }
-    public int CurrentCapsuleHealth { get; internal set; }
-    public int CurrentCapsuleAttack { get; internal set; }
+    public int CurrentHealth
+    {
+        get;
+        internal set => Mark(ref field, value);
+    }
+    public int CurrentMaxHealth
+    {
+        get;
+        internal set => Mark(ref field, value);
+    }
+    public int CurrentBaseMeleeAttack
+    {
+        get;
+        internal set => Mark(ref field, value);
+    }
+    public int CurrentBaseRangedAttack
+    {
+        get;
+        internal set => Mark(ref field, value);
+    }
+    public int CurrentArmourValue
+    {
+        get;
+        internal set => Mark(ref field, value);
+    }
+    public int CurrentCapsuleHealth
+    {
+        get;
+        internal set => Mark(ref field, value);
+    }
+    public int CurrentCapsuleAttack
+    {
+        get;
+        internal set => Mark(ref field, value);
+    }
 
     /// <summary>Changed only by the rules, never by the pointer or a refresh, since terror depends on it.</summary>
     public AttackTypes CurrentAttackType { get; internal set; } = AttackTypes.Melee;
@@ -139,7 +201,11 @@ public abstract class EntityScript(RawCardScript definition)
     public int AttacksThisTurn { get; internal set; }
     public bool UsedActiveAbility { get; internal set; }
     public bool SummonSickness { get; internal set; }
-    public bool StunnedAtStartOfTurn { get; internal set; }
+    public bool StunnedAtStartOfTurn
+    {
+        get;
+        internal set => Mark(ref field, value);
+    }
     public bool BlindedAtStartOfTurn { get; internal set; }
     public bool RemovePinflareAtEndOfTurn { get; internal set; }
     public bool IsPraying { get; internal set; }
@@ -154,8 +220,16 @@ public abstract class EntityScript(RawCardScript definition)
 
     /// <summary>Came into the hand as a companion of another card, or of an earlier copy of itself.</summary>
     public bool IsCompanion { get; internal set; }
-    public bool IsRemnant { get; internal set; }
-    public bool IsLeavingRemnant { get; internal set; }
+    public bool IsRemnant
+    {
+        get;
+        internal set => Mark(ref field, value);
+    }
+    public bool IsLeavingRemnant
+    {
+        get;
+        internal set => Mark(ref field, value);
+    }
 
     public string CardName => RawCardData.CardName;
     public CardTypeOptions CardType => RawCardData.CardType;

@@ -202,13 +202,14 @@ public sealed class TraitIndexedList<T> : IReadOnlyList<T>
         Renamed(before);
     }
 
-    /// <summary>Tells the card what its two lists may name together, and whether it holds any effect.</summary>
+    /// <summary>Tells the card what its two lists may name together, whether it holds any effect, and that it changed.</summary>
     private void Unite()
     {
         if (Holder is not { } card)
             return;
         card.HeldTraits = card.CurrentTraits.named.With(card.ActiveEffects.named);
         card.HoldsEffects = card.ActiveEffects.count > 0;
+        card.Changed();
     }
 
     private void Renamed(TraitSet before)

@@ -15,11 +15,15 @@ public sealed class ActionScoring(BattleManager battle, Func<int, int, int> draw
     private int[] onWarlords = new int[8];
     private readonly Stack<List<CardScript>> cardLists = new();
 
-    /// <summary>The figures that this decision has read, and where each card's are, by its id in the battle.</summary>
-    private Fighter[] fighters = new Fighter[16];
-    private int fightersRead;
-    private (int Decision, int Slot)[] fighterSlots = [];
-    private int decision;
+    /// <summary>
+    /// The figures last read of each card, by its id in the battle, kept from one decision to the next: they are read
+    /// from the card alone, so they hold while the card counts no change since (<see cref="EntityScript.Changes"/>).
+    /// Within a turn most units stand as they stood at the decision before.
+    /// </summary>
+    private Fighter[] fighters = [];
+
+    /// <summary>Whether the battle is watched, where every figure kept is read again and checked.</summary>
+    private bool watched = battle.WatchesPresentation;
     private (List<AvailableAction> All, CardScript Target, bool Kills)? lethal;
 
     /// <summary>
@@ -33,17 +37,16 @@ public sealed class ActionScoring(BattleManager battle, Func<int, int, int> draw
     internal BattleManager Battle => battle;
 
     /// <summary>
-    /// Scores for another battle from here on, keeping the room that this one's figures took: what it read stays
-    /// unread, since each decision has a number of its own, and the count goes on from battle to battle.
+    /// Scores for another battle from here on, keeping the room that this one's figures took. A card that the stock
+    /// makes new again counts the changes on, so no figures kept from a battle over hold for it.
     /// </summary>
     internal ActionScoring Renew(BattleManager next, Func<int, int, int> nextDraw)
     {
-        (battle, draw) = (next, nextDraw);
+        (battle, draw, watched) = (next, nextDraw, next.WatchesPresentation);
         hitsOnWarlords.Clear();
         lethal = null;
         sharedFor = null;
         valueInPlay = null;
-        fightersRead = 0;
         return this;
     }
 
@@ -192,21 +195,19 @@ public sealed class ActionScoring(BattleManager battle, Func<int, int, int> draw
         lethal = null;
         sharedFor = null;
         valueInPlay = null;
-        decision++;
-        fightersRead = 0;
         return this;
     }
 
-    /// <summary>A unit's figures for this decision, during which nothing changes.</summary>
+    /// <summary>A unit's figures as it stands, read again only where it changed since they were last read.</summary>
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
     internal ref readonly Fighter FighterOf(CardScript unit)
     {
         var id = unit.UniqueInGameID;
-        var slots = fighterSlots;
-        if ((uint)id < (uint)slots.Length && slots[id] is var (read, slot) && read == decision)
+        var kept = fighters;
+        if ((uint)id < (uint)kept.Length)
         {
-            ref readonly var known = ref fighters[slot];
-            if (known.Unit == unit)
+            ref readonly var known = ref kept[id];
+            if (known.Unit == unit && known.Changes == unit.Changes)
                 return ref known;
         }
         return ref ReadFighter(unit);
@@ -215,17 +216,25 @@ public sealed class ActionScoring(BattleManager battle, Func<int, int, int> draw
     private ref readonly Fighter ReadFighter(CardScript unit)
     {
         var id = unit.UniqueInGameID;
-        if (id >= fighterSlots.Length)
+        if (id >= fighters.Length)
         {
             // Room for every card of the battle so far and a few that it may yet create.
             var size = Math.Max(id, battle.BattleCards.GetAllCardsInGame().Count) + 16;
-            Array.Resize(ref fighterSlots, size);
+            Array.Resize(ref fighters, size);
         }
-        if (fightersRead == fighters.Length)
-            Array.Resize(ref fighters, 2 * fightersRead);
-        fighterSlots[id] = (decision, fightersRead);
-        ref var read = ref fighters[fightersRead++];
+        ref var read = ref fighters[id];
+        if (!watched)
+        {
+            read.Read(unit);
+            return ref read;
+        }
+        // Where the battle is watched, figures kept are read again, and must be what the card holds. They are kept under
+        // the count's complement, which the card never holds, so that every question comes here.
+        var kept = read;
         read.Read(unit);
+        if (kept.Unit == unit && ~kept.Changes == unit.Changes && !kept.IsSameAs(read))
+            battle.Log.Error($"The figures of {unit} changed without the card counting a change");
+        read.Hide();
         return ref read;
     }
 

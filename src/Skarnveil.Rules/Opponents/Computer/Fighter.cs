@@ -45,6 +45,7 @@ internal struct Fighter
     {
         this = default;
         Unit = unit;
+        Changes = unit.Changes;
         var definition = unit.RawCardData;
         IsWarlord = definition.CardType == CardTypeOptions.Hero;
         IsTroop = definition.CardType == CardTypeOptions.Minion;
@@ -90,6 +91,12 @@ internal struct Fighter
 
     public CardScript Unit { get; private set; }
 
+    /// <summary>The card's count of its changes when these were read; its complement once <see cref="Hide"/> hid them.</summary>
+    public int Changes { get; private set; }
+
+    /// <summary>Keeps the figures from being taken as they are, though a check may still read when they were read.</summary>
+    public void Hide() => Changes = ~Changes;
+
     /// <summary>Its kind and the author's extra scores, which every hit that it deals or takes reads.</summary>
     public bool IsWarlord { get; private set; }
     public bool IsTroop { get; private set; }
@@ -127,6 +134,39 @@ internal struct Fighter
     /// not be asked for each foe that it weighs.
     /// </summary>
     public bool MayGoUnanswered { get; private set; }
+
+    /// <summary>Whether every figure is the same as another reading's, to the bit.</summary>
+    public readonly bool IsSameAs(in Fighter other) =>
+        Unit == other.Unit
+        && (IsWarlord, IsTroop, Melee, Ranged, Health, MaxHealth, Bastion, Vulnerable, Survivor, Blast, Pinflare)
+            == (
+                other.IsWarlord,
+                other.IsTroop,
+                other.Melee,
+                other.Ranged,
+                other.Health,
+                other.MaxHealth,
+                other.Bastion,
+                other.Vulnerable,
+                other.Survivor,
+                other.Blast,
+                other.Pinflare
+            )
+        && BitConverter.SingleToInt32Bits(Value) == BitConverter.SingleToInt32Bits(other.Value)
+        && (ExtraFromAttacking, ExtraFromTargeting, ExtraFromDamaging, ExtraFromKilling)
+            == (other.ExtraFromAttacking, other.ExtraFromTargeting, other.ExtraFromDamaging, other.ExtraFromKilling)
+        && (Ambush, Invulnerable, IgnoresNextHit, Longrange, Capsule, Poisonous, Sacrifice, SpecialAttackScoring)
+            == (
+                other.Ambush,
+                other.Invulnerable,
+                other.IgnoresNextHit,
+                other.Longrange,
+                other.Capsule,
+                other.Poisonous,
+                other.Sacrifice,
+                other.SpecialAttackScoring
+            )
+        && MayGoUnanswered == other.MayGoUnanswered;
 
     public readonly bool IsAnsweredBy(in Fighter foe, AttackTypes type) =>
         !MayGoUnanswered || Unit.EnemyReturnsAttack(foe.Unit, type);

@@ -143,6 +143,8 @@ internal static class EffectAdding
                 held.HealthChange += effect.HealthChange;
                 held.ArmourChange += effect.ArmourChange;
                 held.CostChange += effect.CostChange;
+                // The held buff changes in place, which the list does not see.
+                card.Changed();
             }
             else
                 card.ActiveEffects.Add(effect);

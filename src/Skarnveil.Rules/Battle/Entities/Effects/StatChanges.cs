@@ -23,6 +23,7 @@ internal static class StatChanges
             foreach (var effect in card.ActiveEffects)
                 if (effect is { BuffType: BuffType.AddStats, Extrinsic: false })
                     effect.HealthChange = 0;
+            card.Changed();
             card.CurrentMaxHealth = newHealth;
             card.CapHealth();
         }

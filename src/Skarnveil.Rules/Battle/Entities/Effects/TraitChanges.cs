@@ -140,10 +140,13 @@ internal static class TraitChanges
                 card.BattleMgr.Content.Traits.GetTrait(grant.Trait)?.Stackable ?? CardTrait.TraitStackType.Replace;
             var amount = stacking == CardTrait.TraitStackType.Count ? 1 : grant.TraitValue;
             if (!grant.Extrinsic && card.LastIntrinsicLike(grant) is { } earlier)
+            {
                 earlier.TraitValue =
                     stacking == CardTrait.TraitStackType.Replace
                         ? Math.Max(earlier.TraitValue, amount)
                         : earlier.TraitValue + amount;
+                card.Changed();
+            }
             else
             {
                 grant.TraitValue = amount;

@@ -84,6 +84,7 @@ internal static class DamageAndHealing
                 var absorbed = Math.Clamp(grant.TraitValue, 0, damageValue);
                 damageValue -= absorbed;
                 grant.HealthChange = grant.TraitValue -= absorbed;
+                card.Changed();
                 if (grant.TraitValue <= 0)
                     effects.RemoveAt(i);
             }
