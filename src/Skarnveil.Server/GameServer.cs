@@ -24,25 +24,17 @@ public sealed class GameServer : IDisposable
 
     /// <summary>The database is not opened until the first call.</summary>
     public GameServer(ServerContent content, ServerSettings settings)
+        : this(new Storage(settings, Task.FromResult(content)), content) { }
+
+    private GameServer(Storage storage, ServerContent content)
     {
+        var settings = storage.Settings;
         Settings = settings;
         log = settings.Log;
-        Lead = new LeadTerm(log, isTaken: !settings.SharesItsWorld);
-        // A server of its own takes up the matches that its relay carried from the database as it opens, before any call
-        // reads them, and takes the term under which it keeps them. A host of a world reads none: each room's grain
-        // takes up its own room's, and a script reads only the room that it asks of.
-        database = Database.Open(
-            settings,
-            new SchemaContent(content.Events.IsTimedDraftBoard),
-            onOpening: transaction =>
-            {
-                if (!settings.SharesItsWorld)
-                    Matches!.Load(transaction);
-                Lead.Open(transaction);
-            }
-        );
-        var outlives = settings is { DatabaseFile: not null } or { PostgresDatabase: not null };
-        Matches = new RelayedMatches(settings.Time, new MatchJournal(database, Lead, log, outlives), log);
+        Lead = storage.Lead;
+        database = storage.Database;
+        Matches = storage.Matches;
+        var outlives = storage.Outlives;
         roomJournal = new(() => new MatchJournal(database, term: null, log, outlives));
         var plain = new TypedJson(ProtocolTypes.Register, log);
         var json = new TypedJson(ProtocolTypes.Register, log, new EventTexts(content.Events.All, plain));
@@ -100,6 +92,60 @@ public sealed class GameServer : IDisposable
     }
 
     internal ServerSettings Settings { get; }
+
+    /// <summary>
+    /// The server whose database opens while its content is read, rather than at the first call after it: the first
+    /// answer then waits for the longer of the two, not for both.
+    /// </summary>
+    public static async Task<GameServer> OpenedBeside(Task<ServerContent> content, ServerSettings settings)
+    {
+        var storage = new Storage(settings, content);
+        try
+        {
+            storage.Database.OpenAhead();
+            return new GameServer(storage, await content);
+        }
+        catch
+        {
+            storage.Database.Dispose();
+            throw;
+        }
+    }
+
+    /// <summary>The database and what it takes up as it opens, which need nothing of the content but its schema's.</summary>
+    private sealed class Storage
+    {
+        public Storage(ServerSettings settings, Task<ServerContent> content)
+        {
+            Settings = settings;
+            Lead = new LeadTerm(settings.Log, isTaken: !settings.SharesItsWorld);
+            // A server of its own takes up the matches that its relay carried from the database as it opens, before
+            // any call reads them, and takes the term under which it keeps them. A host of a world reads none: each
+            // room's grain takes up its own room's, and a script reads only the room that it asks of.
+            Database = Database.Open(
+                settings,
+                // Only a step of the schema that has rows to read asks, and it waits for the content on the
+                // database's thread, which the content's reading never waits for.
+#pragma warning disable RS0030
+                new SchemaContent(board => content.Result.Events.IsTimedDraftBoard(board)),
+#pragma warning restore RS0030
+                onOpening: transaction =>
+                {
+                    if (!settings.SharesItsWorld)
+                        Matches!.Load(transaction);
+                    Lead.Open(transaction);
+                }
+            );
+            Outlives = settings is { DatabaseFile: not null } or { PostgresDatabase: not null };
+            Matches = new RelayedMatches(settings.Time, new MatchJournal(Database, Lead, settings.Log, Outlives), settings.Log);
+        }
+
+        public ServerSettings Settings { get; }
+        public LeadTerm Lead { get; }
+        public Database Database { get; }
+        public RelayedMatches Matches { get; }
+        public bool Outlives { get; }
+    }
 
     /// <summary>Does work for a player in a transaction of its own, as a tool sets an account up; no call is answered.</summary>
     internal Task<T> ForPlayer<T>(string playerId, Func<Player, T> work) =>

@@ -11,14 +11,17 @@ public sealed class EmbeddedTransport(Func<Task<GameServer>> start) : IServerTra
     private readonly Task<GameServer> server = Task.Run(start);
     private Task last = Task.CompletedTask;
 
-    /// <summary>The server of a player's data folder. Its content is read in the background too.</summary>
+    /// <summary>
+    /// The server of a player's data folder. Its content is read in the background too, and its database opened
+    /// beside that reading.
+    /// </summary>
     public static EmbeddedTransport InFolder(string dataFolder, Func<Task<ServerContent>> loadContent, ILog log) =>
         new(async () =>
         {
             try
             {
-                return new GameServer(
-                    await loadContent(),
+                return await GameServer.OpenedBeside(
+                    loadContent(),
                     ServerSettings.InFolder(dataFolder) with
                     {
                         ReplaceDamagedDatabase = true,

@@ -64,6 +64,12 @@ internal abstract class Database : IDisposable
     /// </summary>
     public abstract Task<T> ReadAsync<T>(Func<Transaction, T> work);
 
+    /// <summary>
+    /// Opens the database now, on its own threads, rather than at the first work, so that the work need not wait for
+    /// it. Where the opening fails, the first work opens it again and is told why.
+    /// </summary>
+    public virtual void OpenAhead() { }
+
     public abstract void Dispose();
 
     /// <summary>

@@ -198,14 +198,44 @@ internal sealed partial class SqliteDatabase(
         {
             if (disposed)
                 throw new CallRefusedException(BackendErrorCode.ServiceUnavailable, "The server has stopped.");
-            if (writer is null)
-                (writer, syncer, checkpointer) = (
-                    Start(Write, "Database"),
-                    Start(Sync, "Database syncs"),
-                    Start(Checkpoint, "Database checkpoints")
-                );
+            StartThreads();
             waiting.Add(job);
         }
+    }
+
+    public override void OpenAhead()
+    {
+        lock (gate)
+            if (!disposed)
+                StartThreads(opening: true);
+    }
+
+    /// <param name="opening">Whether the writer opens the file before it takes the first work.</param>
+    private void StartThreads(bool opening = false)
+    {
+        if (writer is null)
+            (writer, syncer, checkpointer) = (
+                Start(opening ? OpenThenWrite : Write, "Database"),
+                Start(Sync, "Database syncs"),
+                Start(Checkpoint, "Database checkpoints")
+            );
+    }
+
+    /// <summary>
+    /// Opens the file ahead of the first work. A failure is left to that work's own opening, which tells its caller,
+    /// as it would have without this.
+    /// </summary>
+    private void OpenThenWrite()
+    {
+        try
+        {
+            (connection, statements) = Open();
+        }
+        catch (Exception)
+        {
+            Close();
+        }
+        Write();
     }
 
     private static Thread Start(ThreadStart work, string name)
