@@ -37,7 +37,7 @@ internal static class ServerChoice
         // The server reads its own content after the cards, not beside them: beside them it answered the first sign-in
         // before the game asked, but its threads held the window's first frame back, and the menu came no sooner. Then
         // its configs, events and cosmetics are read side by side, as a lone host reads them: the first sign-in waits
-        // for all of them.
+        // for all of them. Its database opens at once, on its own threads, beside the cards and its content.
         var embedded = EmbeddedTransport.InFolder(
             data.Root,
             async () => await ServerContent.LoadBeside(ContentFolder.Shipped, Task.FromResult((await libraries).Game)),

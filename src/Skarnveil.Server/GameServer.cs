@@ -137,7 +137,11 @@ public sealed class GameServer : IDisposable
                 }
             );
             Outlives = settings is { DatabaseFile: not null } or { PostgresDatabase: not null };
-            Matches = new RelayedMatches(settings.Time, new MatchJournal(Database, Lead, settings.Log, Outlives), settings.Log);
+            Matches = new RelayedMatches(
+                settings.Time,
+                new MatchJournal(Database, Lead, settings.Log, Outlives),
+                settings.Log
+            );
         }
 
         public ServerSettings Settings { get; }

@@ -291,7 +291,11 @@ public abstract class Contract : IAsyncDisposable
         if (way == Way.Http && settings is { DatabaseFile: null, PostgresDatabase: null } && PostgresSchema.IsAvailable)
             settings = settings with { PostgresDatabase = CloseLater(PostgresSchema.Make()).Address };
         started = content ?? Content;
-        var server = StartedServer = new GameServer(started, settings);
+        // The game's own server opens its database while its content is read; a host opens it at the first call.
+        var server = StartedServer =
+            way == Way.Embedded
+                ? await GameServer.OpenedBeside(Task.FromResult(started), settings)
+                : new GameServer(started, settings);
         CloseLater(server);
         if (settings.DatabaseFile is { } file)
             runningFolders.Add(Path.GetDirectoryName(Path.GetFullPath(file))!);

@@ -81,4 +81,33 @@ public sealed class HostStartTests
     [InlineData("host.example")]
     public void A_silos_place_that_is_not_an_address_and_its_ports_is_refused(string text) =>
         Assert.Throws<FormatException>(() => SiloPlace.Of(text));
+
+    /// <summary>
+    /// The game's own server opens its database while its content is read. Where the content cannot be read, every
+    /// call is told that the server could not start, the failure is logged, and the database's threads end with the
+    /// game rather than hold it open.
+    /// </summary>
+    [Fact]
+    public async Task The_games_server_whose_content_cannot_be_read_answers_that_it_could_not_start()
+    {
+        using var folder = new TemporaryFolder();
+        var log = new MemoryLog(LogLevel.Info);
+        var transport = EmbeddedTransport.InFolder(
+            folder.Path,
+            async () =>
+            {
+                await Task.Yield();
+                throw new IOException("The content is gone.");
+            },
+            log
+        );
+        var signIn = new DeviceSignIn { DeviceId = "a device", CreateIfMissing = true };
+
+        Assert.Equal(
+            "ServiceUnavailable",
+            await new ServerCaller(transport).ErrorOf(BackendCalls.SignInWithDevice, signIn)
+        );
+        transport.Dispose();
+        Assert.Contains(log.Errors, line => line.Contains("The content is gone.", StringComparison.Ordinal));
+    }
 }
