@@ -14,6 +14,24 @@ public abstract class WatchedProcess : IDisposable
 #pragma warning restore RS0030
     private readonly BlockingCollection<(string Line, double At)> lines = [];
 
+    /// <summary>
+    /// A shell that ends the program by kill -9 once its standard input closes. This process alone holds the other end
+    /// of that pipe, which the system closes as this process ends, however it ends: a program that a test or a bench
+    /// started never outlives it to hold cores and ports. A signal on the death of the parent would not do, as it
+    /// follows the thread that started the child, and the pool's threads end. The shell kills the program only while it
+    /// is the process that began when the shell did, since the system gives an ended process's number to another;
+    /// Linux alone, where the tests run, tells when a process began.
+    /// </summary>
+    private const string TetherScript = """
+        exec >/dev/null 2>&1
+        began() { read -r stat <"/proc/$1/stat" && set -- ${stat##*) } && echo "${20}"; }
+        born=$(began "$1")
+        while read -r _; do :; done
+        [ -n "$born" ] && [ "$(began "$1")" = "$born" ] && kill -KILL "$1"
+        """;
+
+    private readonly Process? tether;
+
     protected WatchedProcess(string program, IReadOnlyDictionary<string, string> environment, params string[] arguments)
     {
         var start = new ProcessStartInfo(Path.Combine(AppContext.BaseDirectory, program), arguments)
@@ -32,6 +50,17 @@ public abstract class WatchedProcess : IDisposable
         Process.OutputDataReceived += Read;
         Process.BeginErrorReadLine();
         Process.BeginOutputReadLine();
+        if (OperatingSystem.IsLinux())
+            tether =
+                Process.Start(
+                    new ProcessStartInfo(
+                        "/bin/sh",
+                        ["-c", TetherScript, "tether", Process.Id.ToString(CultureInfo.InvariantCulture)]
+                    )
+                    {
+                        RedirectStandardInput = true,
+                    }
+                ) ?? throw new InvalidOperationException($"{program} could not be tethered.");
     }
 
     protected Process Process { get; }
@@ -205,6 +234,12 @@ public abstract class WatchedProcess : IDisposable
                 Process.Kill();
         }
         Process.WaitForExit();
+        if (tether is not null)
+        {
+            tether.Kill();
+            tether.WaitForExit();
+            tether.Dispose();
+        }
         lines.CompleteAdding();
         Process.Dispose();
         lines.Dispose();
