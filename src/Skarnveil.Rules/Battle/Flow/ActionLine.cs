@@ -1,4 +1,5 @@
 using System.Collections;
+using System.Runtime.CompilerServices;
 
 namespace Skarnveil.Rules.Battle.Flow;
 
@@ -32,8 +33,14 @@ public sealed class ActionLine : IReadOnlyList<BattleAction>
 
     public int Count => count;
 
-    public BattleAction this[int index] =>
-        (uint)index < (uint)count ? items[head + index].Action! : throw new ArgumentOutOfRangeException(nameof(index));
+    public BattleAction this[int index] => (uint)index < (uint)count ? items[head + index].Action! : OutOfRange(index);
+
+    /// <summary>The first action, without taking it: the same as the first item, asked at every action taken.</summary>
+    internal BattleAction First
+    {
+        [MethodImpl(MethodImplOptions.AggressiveInlining)]
+        get => count > 0 ? items[head].Action! : OutOfRange(0);
+    }
 
     internal void Add(BattleAction action)
     {
@@ -45,10 +52,11 @@ public sealed class ActionLine : IReadOnlyList<BattleAction>
     }
 
     /// <summary>The first action, which leaves the queue.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     internal BattleAction TakeFirst()
     {
         if (count == 0)
-            throw new InvalidOperationException("The queue is empty.");
+            Empty();
         var first = items[head].Action!;
         items[head].Action = null;
         head = --count == 0 ? 0 : head + 1;
@@ -70,6 +78,13 @@ public sealed class ActionLine : IReadOnlyList<BattleAction>
         tally.Count--;
         version++;
     }
+
+    // Out of line, so that what asks the line for an action stays small enough to be compiled into its callers.
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    private static BattleAction OutOfRange(int index) => throw new ArgumentOutOfRangeException(nameof(index));
+
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    private static void Empty() => throw new InvalidOperationException("The queue is empty.");
 
     internal bool Exists(Predicate<BattleAction> match)
     {

@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+
 namespace Skarnveil.Rules.Battle.Flow;
 
 /// <summary>Queues battle actions, counting the player's in the turn, and takes the next, ending an endless chain.</summary>
@@ -17,15 +19,20 @@ public static class ActionQueues
         public bool WaitingForBlockingAction() =>
             battle.MatchType != MatchType.Replay && battle.Queues.HoldsBlockingAction();
 
+        [MethodImpl(MethodImplOptions.AggressiveInlining)]
         internal BattleAction TakeNextAction()
         {
             var action = battle.Queues.TakeNext(battle.Actions, out var endless);
             if (endless)
-            {
-                battle.Log.Error($"Endless chain of actions:\n{battle.Queues.Describe()}");
-                battle.DeadHero(battle.Enemy, BattleResult.DrawButton);
-            }
+                battle.EndEndlessChain();
             return action;
+        }
+
+        [MethodImpl(MethodImplOptions.NoInlining)]
+        private void EndEndlessChain()
+        {
+            battle.Log.Error($"Endless chain of actions:\n{battle.Queues.Describe()}");
+            battle.DeadHero(battle.Enemy, BattleResult.DrawButton);
         }
     }
 }

@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using Skarnveil.Core.Json;
 
 namespace Skarnveil.Rules.Battle.Flow;
@@ -37,7 +38,11 @@ public sealed class BattleQueues
     /// <summary>The actions that no command started, still to be taken; each clearing of the run counts as one.</summary>
     public int AutoCount => automatic.Count;
 
-    public int Count => AutoCount + Player.Count;
+    public int Count
+    {
+        [MethodImpl(MethodImplOptions.AggressiveInlining)]
+        get => automatic.Count + Player.Count;
+    }
 
     /// <summary>The actions taken since the last command was admitted.</summary>
     [NotFingerprinted("a guard against an endless chain, counted afresh from each command")]
@@ -47,15 +52,23 @@ public sealed class BattleQueues
     private readonly ClearingRun clearings = new();
 
     /// <summary>The run's entry is the next action to be taken.</summary>
-    private bool RunIsNext =>
-        clearings.IsQueued && Interrupt.Count == 0 && Instant.Count == 0 && DelayedInstant[0] == clearings.Entry;
+    private bool RunIsNext
+    {
+        [MethodImpl(MethodImplOptions.AggressiveInlining)]
+        get =>
+            clearings.IsQueued && Interrupt.Count == 0 && Instant.Count == 0 && DelayedInstant.First == clearings.Entry;
+    }
 
     /// <summary>The most urgent queue that holds anything, or the player's when all are empty.</summary>
-    internal ActionLine Next =>
-        Interrupt.Count > 0 ? Interrupt
-        : Instant.Count > 0 ? Instant
-        : DelayedInstant.Count > 0 ? DelayedInstant
-        : Player;
+    internal ActionLine Next
+    {
+        [MethodImpl(MethodImplOptions.AggressiveInlining)]
+        get =>
+            Interrupt.Count > 0 ? Interrupt
+            : Instant.Count > 0 ? Instant
+            : DelayedInstant.Count > 0 ? DelayedInstant
+            : Player;
+    }
 
     /// <summary>Queues the action by its priority; false, queueing nothing, for a priority that names no queue.</summary>
     internal bool Add(BattleAction action, ActionPriority priority)
@@ -89,6 +102,7 @@ public sealed class BattleQueues
     /// Takes the next action, lent from the pool where it is a clearing of the run. The chain that it belongs to has
     /// grown too long when <c>endless</c> is set.
     /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     internal BattleAction TakeNext(ActionPool actions, out bool endless)
     {
         BattleAction action;
@@ -105,10 +119,16 @@ public sealed class BattleQueues
     /// over once taken straight after another action closed, and counts it as taken. It stops short of the clearing
     /// that makes the chain too long, which is taken as any other.
     /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     internal void PassOverClearings()
     {
-        if (!RunIsNext)
-            return;
+        if (RunIsNext)
+            PassOverRun();
+    }
+
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    private void PassOverRun()
+    {
         while (
             clearings.IsQueued
             && AutoCount > 1

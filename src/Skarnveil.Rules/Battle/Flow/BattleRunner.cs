@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using Skarnveil.Core.Json;
 
 namespace Skarnveil.Rules.Battle.Flow;
@@ -34,8 +35,11 @@ public sealed class BattleRunner(BattleManager battle)
     /// <summary>At rest, with no command waiting and no script or computer about to give one.</summary>
     public bool IsIdle => IsAtRest && turnPlayer is null && !battle.Door.HasWaiting;
 
-    private bool HasActionToStart =>
-        (battle.DuringBattleFlag || battle.DuringScriptedActionsFlag) && battle.Queues.Count > 0;
+    private bool HasActionToStart
+    {
+        [MethodImpl(MethodImplOptions.AggressiveInlining)]
+        get => (battle.DuringBattleFlag || battle.DuringScriptedActionsFlag) && battle.Queues.Count > 0;
+    }
 
     /// <summary>Runs the rules until they wait for a cue, a choice or a command.</summary>
     public void Advance()

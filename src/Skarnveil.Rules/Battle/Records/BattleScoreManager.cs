@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+
 namespace Skarnveil.Rules.Battle.Records;
 
 /// <summary>
@@ -39,17 +41,25 @@ public sealed class BattleScoreManager(BattleManager battle)
     internal void Initialize() =>
         (lastPlayerHealth, lastEnemyHealth) = (battle.Player.Warlord.CurrentHealth, battle.Enemy.Warlord.CurrentHealth);
 
-    /// <summary>Reports each warlord's net change since the last look.</summary>
+    /// <summary>
+    /// Reports each warlord's net change since the last look. Asked as every action closes, and most change neither:
+    /// the look is compiled into the closing, and the reports are made out of line.
+    /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     internal void CheckHealth()
     {
         var (own, enemy) = (battle.Player.Warlord.CurrentHealth, battle.Enemy.Warlord.CurrentHealth);
         if (enemy != lastEnemyHealth)
             ReportEnemyHealth(enemy);
         if (own != lastPlayerHealth)
-        {
-            battle.Signals?.Raise(new PlayerHealthChangeSignal(own, lastPlayerHealth - own));
-            enemySkulls = Math.Max(enemySkulls, GetEnemySkullCount(own));
-        }
+            ReportPlayerHealth(own);
+    }
+
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    private void ReportPlayerHealth(int own)
+    {
+        battle.Signals?.Raise(new PlayerHealthChangeSignal(own, lastPlayerHealth - own));
+        enemySkulls = Math.Max(enemySkulls, GetEnemySkullCount(own));
         lastPlayerHealth = own;
     }
 
@@ -60,6 +70,7 @@ public sealed class BattleScoreManager(BattleManager battle)
         Initialize();
     }
 
+    [MethodImpl(MethodImplOptions.NoInlining)]
     private void ReportEnemyHealth(int health)
     {
         battle.Signals?.Raise(new EnemyHealthChangeSignal(health, lastEnemyHealth - health));

@@ -50,8 +50,9 @@ public sealed partial class BattleSide
     /// <summary>Works out afresh what the side's units and warlord may do.</summary>
     internal void ActivateMinions()
     {
-        Row.ActivateMinions();
-        Warlord.ActivateMinion();
+        var onTurn = Battle.Turn.OnTurn;
+        Row.ActivateMinions(onTurn);
+        Warlord.ActivateMinion(onTurn);
     }
 
     /// <summary>A defender on the row or the warlord itself stands in the way of an attack on the side.</summary>

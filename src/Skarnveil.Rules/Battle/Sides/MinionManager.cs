@@ -130,10 +130,9 @@ public sealed class MinionManager(BattleSide side)
     internal void ReassembleMinions() => hasGap = false;
 
     /// <summary>Works out afresh what each unit of the row may do, and forgets the promised slots.</summary>
-    internal void ActivateMinions()
+    internal void ActivateMinions(BattleSide onTurn)
     {
         RefreshOccupationSlots();
-        var onTurn = side.Battle.Turn.OnTurn;
         foreach (var unit in LeftMinions)
             unit.ActivateMinion(onTurn);
         foreach (var unit in RightMinions)
