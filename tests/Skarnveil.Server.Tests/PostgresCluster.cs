@@ -18,9 +18,26 @@ internal sealed class PostgresCluster : IDisposable
         .Last();
     private int port = FreePort();
 
+    /// <summary>
+    /// Stops the database at once, as <see cref="Dispose"/> does, and removes its folder, once the test process has
+    /// ended, killed by -9 too: PostgreSQL's own immediate stop ends its every process and frees its shared memory.
+    /// </summary>
+    private const string EndScript = """
+        folder=$1
+        shift
+        closed
+        "$@"
+        rm -rf "$folder"
+        """;
+
+    private readonly Tether tether;
+
     public PostgresCluster()
     {
-        // The server refuses to run as root, so root runs it as the packages' own user.
+        tether = new Tether(
+            EndScript,
+            [folder, .. AsOwner($"{bin}/pg_ctl"), "-D", Data, "-m", "immediate", "-w", "stop"]
+        );
         if (Environment.UserName == "root")
             Run("chown", $"postgres {folder}", asOwner: false);
         Run($"{bin}/initdb", $"-D {Data} -A trust -U skarnveil --no-sync");
@@ -51,6 +68,11 @@ internal sealed class PostgresCluster : IDisposable
 
     private string Data => Path.Combine(folder, "data");
 
+    public string Folder => folder;
+
+    /// <summary>The database's first process, which starts and ends every other.</summary>
+    public int Postmaster => int.Parse(File.ReadLines(Path.Combine(Data, "postmaster.pid")).First());
+
     public void Start() =>
         Run(
             $"{bin}/pg_ctl",
@@ -64,16 +86,22 @@ internal sealed class PostgresCluster : IDisposable
     {
         Run($"{bin}/pg_ctl", $"-D {Data} -m immediate -w stop", mayFail: true);
         Directory.Delete(folder, recursive: true);
+        tether.Dispose();
     }
+
+    /// <summary>The server refuses to run as root, so root runs it as the packages' own user.</summary>
+    private static string[] AsOwner(string program) =>
+        Environment.UserName == "root" ? ["runuser", "-u", "postgres", "--", program] : [program];
 
     private static void Run(string program, string arguments, bool asOwner = true, bool mayFail = false)
     {
-        var (file, line) =
-            asOwner && Environment.UserName == "root"
-                ? ("runuser", $"-u postgres -- {program} {arguments}")
-                : (program, arguments);
+        var line = asOwner ? AsOwner(program) : [program];
         using var process = Process.Start(
-            new ProcessStartInfo(file, line) { RedirectStandardOutput = true, RedirectStandardError = true }
+            new ProcessStartInfo(line[0], $"{string.Join(' ', line[1..])} {arguments}")
+            {
+                RedirectStandardOutput = true,
+                RedirectStandardError = true,
+            }
         )!;
         // Only what it says of a failure is kept; what it prints otherwise is read as it comes, so that it never waits.
         process.OutputDataReceived += (_, _) => { };

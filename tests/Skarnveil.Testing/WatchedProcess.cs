@@ -15,22 +15,17 @@ public abstract class WatchedProcess : IDisposable
     private readonly BlockingCollection<(string Line, double At)> lines = [];
 
     /// <summary>
-    /// A shell that ends the program by kill -9 once its standard input closes. This process alone holds the other end
-    /// of that pipe, which the system closes as this process ends, however it ends: a program that a test or a bench
-    /// started never outlives it to hold cores and ports. A signal on the death of the parent would not do, as it
-    /// follows the thread that started the child, and the pool's threads end. The shell kills the program only while it
-    /// is the process that began when the shell did, since the system gives an ended process's number to another;
-    /// Linux alone, where the tests run, tells when a process began.
+    /// Kills the program by -9 once the tether's pipe closes, while it is the process that began when the tether did:
+    /// the system gives an ended process's number to another.
     /// </summary>
-    private const string TetherScript = """
-        exec >/dev/null 2>&1
+    private const string KillScript = """
         began() { read -r stat <"/proc/$1/stat" && set -- ${stat##*) } && echo "${20}"; }
         born=$(began "$1")
-        while read -r _; do :; done
+        closed
         [ -n "$born" ] && [ "$(began "$1")" = "$born" ] && kill -KILL "$1"
         """;
 
-    private readonly Process? tether;
+    private readonly Tether tether;
 
     protected WatchedProcess(string program, IReadOnlyDictionary<string, string> environment, params string[] arguments)
     {
@@ -50,17 +45,7 @@ public abstract class WatchedProcess : IDisposable
         Process.OutputDataReceived += Read;
         Process.BeginErrorReadLine();
         Process.BeginOutputReadLine();
-        if (OperatingSystem.IsLinux())
-            tether =
-                Process.Start(
-                    new ProcessStartInfo(
-                        "/bin/sh",
-                        ["-c", TetherScript, "tether", Process.Id.ToString(CultureInfo.InvariantCulture)]
-                    )
-                    {
-                        RedirectStandardInput = true,
-                    }
-                ) ?? throw new InvalidOperationException($"{program} could not be tethered.");
+        tether = new Tether(KillScript, Process.Id.ToString(CultureInfo.InvariantCulture));
     }
 
     protected Process Process { get; }
@@ -234,12 +219,7 @@ public abstract class WatchedProcess : IDisposable
                 Process.Kill();
         }
         Process.WaitForExit();
-        if (tether is not null)
-        {
-            tether.Kill();
-            tether.WaitForExit();
-            tether.Dispose();
-        }
+        tether.Dispose();
         lines.CompleteAdding();
         Process.Dispose();
         lines.Dispose();

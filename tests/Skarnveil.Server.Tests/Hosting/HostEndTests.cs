@@ -22,16 +22,65 @@ public sealed class HostEndTests
             Hold(held);
             return;
         }
+        var port = 0;
+        HeldAndKilled(
+            nameof(A_host_ends_with_the_test_process_that_started_it_when_that_is_killed),
+            told =>
+            {
+                var (host, at) = Held(told);
+                port = at;
+                return [host];
+            }
+        );
+        using var client = new TcpClient();
+        Assert.IsType<SocketException>(Record.Exception(() => client.Connect(IPAddress.Loopback, port)));
+    }
+
+    /// <summary>
+    /// A PostgreSQL of a test's own ends with the test's process in the same way, its every process with it, and its
+    /// folder is removed.
+    /// </summary>
+    [Fact]
+    public void A_database_ends_with_the_test_process_that_started_it_when_that_is_killed()
+    {
+        if (Environment.GetEnvironmentVariable(HeldVariable) is { Length: > 0 } held)
+        {
+            using var database = new PostgresCluster();
+            Told(held, $"{database.Postmaster} {database.Folder}");
+            return;
+        }
+        Needs.Postgres();
+        var folder = "";
+        HeldAndKilled(
+            nameof(A_database_ends_with_the_test_process_that_started_it_when_that_is_killed),
+            told =>
+            {
+                var parts = told.Split(' ', 2);
+                folder = parts[1];
+                var postmaster = int.Parse(parts[0], CultureInfo.InvariantCulture);
+                var children = File.ReadAllText($"/proc/{postmaster}/task/{postmaster}/children")
+                    .Split(' ', StringSplitOptions.RemoveEmptyEntries)
+                    .Select(child => int.Parse(child, CultureInfo.InvariantCulture));
+                return [postmaster, .. children];
+            }
+        );
+        Assert.True(
+            SpinWait.SpinUntil(() => !Directory.Exists(folder), TimeSpan.FromSeconds(5)),
+            $"The database's folder {folder} outlived the test process that made it."
+        );
+    }
+
+    /// <summary>
+    /// Runs the test in a test process of its own, which holds what it started and says so, and kills that process by
+    /// -9 once each process that it <paramref name="holds"/> runs: every one of them is gone five seconds later.
+    /// </summary>
+    private static void HeldAndKilled(string test, Func<string, int[]> holds)
+    {
         using var folder = new TemporaryFolder();
         var told = Path.Combine(folder.Path, "held");
         var start = new ProcessStartInfo(
             Path.Combine(AppContext.BaseDirectory, "Skarnveil.Server.Tests"),
-            [
-                "-method",
-                $"{typeof(HostEndTests).FullName}.{nameof(A_host_ends_with_the_test_process_that_started_it_when_that_is_killed)}",
-                "-noLogo",
-                "-noColor",
-            ]
+            ["-method", $"{typeof(HostEndTests).FullName}.{test}", "-noLogo", "-noColor"]
         )
         {
             RedirectStandardOutput = true,
@@ -47,19 +96,17 @@ public sealed class HostEndTests
         try
         {
             SpinWait.SpinUntil(() => File.Exists(told) || holder.HasExited, TimeSpan.FromSeconds(60));
-            Assert.True(File.Exists(told), $"The test process held no host:\n{string.Join('\n', said)}");
-            var (host, port) = Held(File.ReadAllText(told));
-            Assert.True(IsRunning(host), $"The host {host} had ended before the test process that started it.");
+            Assert.True(File.Exists(told), $"The test process held nothing:\n{string.Join('\n', said)}");
+            var held = holds(File.ReadAllText(told));
+            Assert.All(held, id => Assert.True(IsRunning(id), $"{id} had ended before the test process."));
 
             holder.Kill();
             holder.WaitForExit();
 
             Assert.True(
-                SpinWait.SpinUntil(() => !IsRunning(host), TimeSpan.FromSeconds(5)),
-                $"The host {host} outlived the test process that started it."
+                SpinWait.SpinUntil(() => !held.Any(IsRunning), TimeSpan.FromSeconds(5)),
+                $"{string.Join(", ", held.Where(IsRunning))} outlived the test process that started them."
             );
-            using var client = new TcpClient();
-            Assert.IsType<SocketException>(Record.Exception(() => client.Connect(IPAddress.Loopback, port)));
         }
         finally
         {
@@ -68,17 +115,23 @@ public sealed class HostEndTests
         }
     }
 
-    /// <summary>Where a test process that only holds a host says which it holds; unset in every other run.</summary>
+    /// <summary>Where a test process that only holds what it started says what it holds; unset in every other run.</summary>
     private const string HeldVariable = "SKARNVEIL_TEST_HELD_HOST";
 
-    /// <summary>Starts a host and says which it is, and waits, far longer than the test that killed it waits for it.</summary>
+    /// <summary>Starts a host and says which it is.</summary>
     private static void Hold(string told)
     {
         using var host = new ServerProcess(
             Path.Combine(Path.GetDirectoryName(told)!, "data"),
             new Dictionary<string, string> { [ServerSettings.DatabaseVariable] = "" }
         );
-        File.WriteAllText(told + ".part", $"{host.Id} {host.Address.Port}");
+        Told(told, $"{host.Id} {host.Address.Port}");
+    }
+
+    /// <summary>Says what the test process holds, and waits, far longer than the test that killed it waits for it.</summary>
+    private static void Told(string told, string held)
+    {
+        File.WriteAllText(told + ".part", held);
         File.Move(told + ".part", told);
         Thread.Sleep(TimeSpan.FromMinutes(2));
     }
