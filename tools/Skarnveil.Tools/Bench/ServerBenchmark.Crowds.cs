@@ -39,12 +39,18 @@ internal sealed partial class ServerBenchmark
     /// Clients that sign in together and then start matches and send their results, each call as soon as its last was
     /// answered, and each timed alone.
     /// </summary>
-    internal static async Task<Measure[]> Crowd(ServerProcess server, SerializedPlayerDeckData deck, int clients)
+    /// <param name="crowd">What the crowd is called in its figures; by its clients where none is given.</param>
+    internal static async Task<Measure[]> Crowd(
+        ServerProcess server,
+        SerializedPlayerDeckData deck,
+        int clients,
+        string? crowd = null
+    )
     {
         var spent = HostSpending.Before(server);
         var isLargest = clients == Crowds[^1];
         var (calls, written, seconds) = await FlatOut(server, deck, clients, isLargest ? LargestCrowdLasts : null);
-        var label = $"{clients} clients";
+        var label = crowd ?? $"{clients} clients";
         return
         [
             new($"{label}: the crowd's length", seconds, "s"),

@@ -79,11 +79,23 @@ internal sealed partial class ServerBenchmark : IBenchmark
             yield return new("host's cores", apart.HostCores, "cores");
             yield return new("clients' cores", apart.ClientCores, "cores");
         }
-        // A process that has just started runs its first thousands of calls in code that is not yet compiled for speed.
-        Crowd(hosted, deck, WarmingClients).Wait();
+        // A process that has just started runs its first thousands of calls in code that is not yet compiled for speed:
+        // what that first crowd costs is what a host that has just started costs its first players.
+        foreach (var measure in Crowd(hosted, deck, WarmingClients, "the host's first crowd").Result)
+            yield return measure;
         // Nor has it replayed a whole battle, which none of the crowds that give their matches up at once asks of it.
-        PacedCrowd(hosted, deck, "warming", new string?[WarmingClients], WarmingPlayingFrom, plays: content.Game)
-            .Wait();
+        var firstPlaying = $"the host's first {WarmingClients} clients who play their battles out";
+        foreach (
+            var measure in PacedCrowd(
+                hosted,
+                deck,
+                firstPlaying,
+                new string?[WarmingClients],
+                WarmingPlayingFrom,
+                plays: content.Game
+            ).Result
+        )
+            yield return measure;
         foreach (var measure in Arrivals(hosted).Result)
             yield return measure;
         foreach (var clients in Crowds)
