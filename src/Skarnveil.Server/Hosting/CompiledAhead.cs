@@ -5,11 +5,12 @@ namespace Skarnveil.Server.Hosting;
 
 /// <summary>
 /// Compiles the code of the server and of the libraries that its calls and its relay run through as the host starts,
-/// before it listens, rather than under its first players. The host compiles code optimised at its first call, and a
-/// host that began to take a crowd's calls spent more of its processor on its compiler than on the calls for its first
-/// seconds, with the calls waiting in its queues meanwhile; the first command of a match that a host carried held up
-/// every command that came with it while a score of the relay's methods compiled. What is generic over a type given at
-/// its call is left to its first call.
+/// before it listens, rather than under its first players. A host that compiled each method at its first call, as it
+/// began to take a crowd's calls, spent more of its processor on its compiler than on the calls for its first seconds,
+/// with the calls waiting in its queues meanwhile; the first command of a match that a host carried held up every
+/// command that came with it while a score of the relay's methods compiled. Each is compiled quick here, as at a first
+/// call, and the runtime counts its calls and compiles the busy ones again as it does any other method. What is
+/// generic over a type given at its call is left to its first call.
 /// </summary>
 internal static class CompiledAhead
 {
