@@ -122,6 +122,17 @@ internal sealed class Player(Session session, Transaction transaction, ServerCon
     public JRaw Once<TReceipt>(string name, Func<TReceipt> work, Func<TReceipt, object> answer)
         where TReceipt : class => new(context.Json.SerializeObject(answer(Kept(name, work))));
 
+    /// <summary>
+    /// As <see cref="Kept{TReceipt}(string, Func{TReceipt})"/>, for a caller that wants neither the receipt nor an
+    /// answer made from it, such as a match settled as given up: a receipt found is left unread.
+    /// </summary>
+    public void KeepOnce<TReceipt>(string name, Func<TReceipt> work)
+        where TReceipt : class
+    {
+        if (transaction.FindReceiptToKeep(Id, name) is null)
+            SaveReceipt(name, context.Json.SerializeObject(work()));
+    }
+
     /// <summary>The receipt of work done once under a name: the work's own the first time, and the kept one every time after.</summary>
     public TReceipt Kept<TReceipt>(string name, Func<TReceipt> work)
         where TReceipt : class => Kept(name, work, context.Json.SerializeObject);

@@ -82,10 +82,9 @@ internal static class PracticeScripts
     /// report that comes after gets that answer.
     /// </summary>
     public static void GiveUp(Player player, StartedMatch started) =>
-        player.Once(
+        player.KeepOnce(
             MatchReceipt(started.MatchId),
-            () => Record(player, new() { EventId = started.EventId, MatchId = started.MatchId }),
-            earned => earned
+            () => Record(player, new() { EventId = started.EventId, MatchId = started.MatchId })
         );
 
     private static string MatchReceipt(string matchId) => $"match/{matchId}";

@@ -93,15 +93,16 @@ internal static class StandInScripts
 
     /// <summary>A battle that was never reported counts as given up, for rating too, once.</summary>
     public static void GiveUp(Player player, StartedMatch started) =>
-        Once(
-            player,
-            started.MatchId,
+        player.KeepOnce(
+            Receipt(started.MatchId),
             () => Settle(player, started.EventId, started.MatchId, claimed: null, ComputerVerdict.GivenUp, ahead: null)
         );
 
+    private static string Receipt(string matchId) => $"online/{matchId}";
+
     private static JRaw Once(Player player, string matchId, Func<OnlineMatchResult> settle) =>
         player.Once(
-            $"online/{matchId}",
+            Receipt(matchId),
             settle,
             first => new OnlineMatchResult
             {
