@@ -163,6 +163,24 @@ public sealed class TypedJson
         }
     }
 
+    /// <summary>
+    /// The text's token, to be read in parts: a part read into its type from it is copied once, where a record that
+    /// holds the part as a token would copy it again.
+    /// </summary>
+    public JToken? ReadToken(string? json)
+    {
+        if (string.IsNullOrWhiteSpace(json))
+            return null;
+        try
+        {
+            return Parse(json);
+        }
+        catch (JsonReaderException failure)
+        {
+            throw Report(typeof(JToken), $"line {failure.LineNumber}, position {failure.LinePosition}");
+        }
+    }
+
     /// <summary>An object or a list that is read as a text gives its JSON.</summary>
     public object? DeserializeObject(JToken token, Type type)
     {

@@ -1,4 +1,5 @@
 using System.Diagnostics.CodeAnalysis;
+using Newtonsoft.Json.Linq;
 
 namespace Skarnveil.Protocol.Calls;
 
@@ -42,10 +43,15 @@ public sealed class BackendClient(IServerTransport transport, TypedJson json)
     {
         try
         {
-            var answer = json.DeserializeObject<CallAnswer>(text);
-            if (answer?.Error is { } error)
+            // The parts are read from the answer's token, not through a record of them: the record's data was a copy
+            // of the token's, copied again into its type, and the events' answer at sign-in is a fifth of a megabyte.
+            var answer = json.ReadToken(text) as JObject;
+            if (
+                answer?[nameof(CallAnswer.Error)] is { Type: not JTokenType.Null } written
+                && json.DeserializeObject<BackendError>(written) is { } error
+            )
                 return new(null, error);
-            return answer?.Data is { } data && json.DeserializeObject<T>(data) is { } result
+            return answer?[nameof(CallAnswer.Data)] is { } data && json.DeserializeObject<T>(data) is { } result
                 ? new(result, null)
                 : new(null, new(BackendErrorCode.InvalidRequest, "The answer holds no result."));
         }
