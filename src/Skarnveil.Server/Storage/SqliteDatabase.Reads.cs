@@ -82,7 +82,16 @@ internal sealed partial class SqliteDatabase
         {
             if (!isClosed)
                 readers.Add(reader);
+            // A read that ended as the database stopped closes what the stop could not.
+            if (disposed)
+                CloseReaders();
         }
+    }
+
+    private void CloseReaders()
+    {
+        while (readers.TryTake(out var reader))
+            Close(reader);
     }
 
     private (SqliteConnection Connection, Statements Statements) OpenReader()

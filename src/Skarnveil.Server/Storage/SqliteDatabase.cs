@@ -185,8 +185,7 @@ internal sealed partial class SqliteDatabase(
         waiting.Dispose();
         committed.Dispose();
         synced.Dispose();
-        while (readers.TryTake(out var reader))
-            Close(reader);
+        CloseReaders();
         beside.Dispose();
     }
 
@@ -262,6 +261,10 @@ internal sealed partial class SqliteDatabase(
             if (isJournalLong)
                 CatchUp();
         }
+        // The last connection to close copies the journal into the file and deletes it, which one that only reads
+        // cannot: closed after the writer, the readers left the whole of a young database in its journal, beside a
+        // file that then told nothing of its state, and whose damage the next opening could not see.
+        CloseReaders();
         Close();
         committed.CompleteAdding();
     }
