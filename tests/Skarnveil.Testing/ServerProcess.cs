@@ -1,3 +1,4 @@
+using System.Collections.Concurrent;
 using System.Globalization;
 using System.Net;
 using Skarnveil.Server;
@@ -13,6 +14,11 @@ public sealed class ServerProcess : WatchedProcess
 {
     private const string Listening = "Listening on ";
     private const string AsSilo = ", as silo ";
+
+    /// <summary>Lines of the host's last words kept to tell why a wait failed, such as the error of a start that ended it.</summary>
+    private const int LastLinesKept = 40;
+
+    private readonly ConcurrentQueue<string> lastLines = new();
 
     /// <param name="environment">Settings of its own besides, such as the database of a world of hosts.</param>
     public ServerProcess(string dataFolder, IReadOnlyDictionary<string, string>? environment = null)
@@ -36,6 +42,16 @@ public sealed class ServerProcess : WatchedProcess
     }
 
     public Uri Address { get; }
+
+    protected override void Heard(string line)
+    {
+        lastLines.Enqueue(line);
+        while (lastLines.Count > LastLinesKept)
+            lastLines.TryDequeue(out _);
+    }
+
+    protected override string Missed() =>
+        $" Its last lines:{Environment.NewLine}{string.Join(Environment.NewLine, lastLines)}";
 
     /// <summary>The folder of the host's data, its database file among it.</summary>
     public string DataFolder { get; }
