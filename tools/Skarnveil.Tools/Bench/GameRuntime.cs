@@ -11,7 +11,7 @@ namespace Skarnveil.Tools.Bench;
 /// </summary>
 internal static class GameRuntime
 {
-    private const string Variable = "SKARNVEIL_BENCH_PART";
+    internal const string Variable = "SKARNVEIL_BENCH_PART";
 
     /// <summary>The part of a bench that this process was started for, if it was started for one.</summary>
     public static string? Part => Environment.GetEnvironmentVariable(Variable);
