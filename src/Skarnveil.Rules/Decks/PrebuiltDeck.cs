@@ -94,4 +94,7 @@ public sealed class PrebuiltDeck : PlayerItem
         isHidden(AuthoredHero) || CardLibrary.Any(isHidden);
 
     public bool DeckHasBannedCards(Func<RawCardScript, bool> isBanned) => CardLibrary.Any(isBanned);
+
+    /// <summary>Whether the deck holds none of the cards that the rules hide or ban.</summary>
+    public bool IsClearUnder(DeckRules rules) => !HasHiddenCards(rules.IsHidden) && !DeckHasBannedCards(rules.IsBanned);
 }

@@ -19,20 +19,19 @@ public sealed class PrebuiltDeckCollection(IReadOnlyList<PrebuiltDeck> all)
     public PrebuiltDeck? GetStarterDeck(CardArmy army, PlayModes playMode = PlayModes.Classic) =>
         Decks.FirstOrDefault(deck => deck.Army == army && deck.GameMode == playMode && deck.DeckId.Contains("Starter"));
 
-    /// <summary>A deck for the computer. No list of ids, or no armies, means any.</summary>
+    /// <summary>A deck for the computer, of those that are clear of the event's cards. No list of ids, or no armies, means any.</summary>
     public PrebuiltDeck? GetRandomDeck(
         IRandomSource random,
         IReadOnlyCollection<string>? selectableBotDecks,
         IReadOnlyCollection<CardArmy>? possibleArmies,
-        DeckRules rules
+        Func<PrebuiltDeck, bool> isClear
     ) =>
         Pick(
             random,
             deck =>
                 (possibleArmies is not { Count: > 0 } || possibleArmies.Contains(deck.Army))
                 && selectableBotDecks?.Contains(deck.DeckId) != false
-                && !deck.HasHiddenCards(rules.IsHidden)
-                && !deck.DeckHasBannedCards(rules.IsBanned)
+                && isClear(deck)
         );
 
     public PrebuiltDeck? GetDeckByDifficulty(

@@ -1,3 +1,5 @@
+using Newtonsoft.Json.Linq;
+using Skarnveil.Core.Content;
 using Skarnveil.Core.Randomness;
 using Skarnveil.Protocol.Progression.Points;
 using Skarnveil.Rules.Battle.Match;
@@ -8,6 +10,7 @@ namespace Skarnveil.Server.Tests.Scripts;
 public sealed class MatchTests : Contract
 {
     private const CloudHandle Finish = CloudHandle.OnPracticeMatchFinished;
+    private const string GameModesFile = "server/events/GameModes.json";
 
     [Theory, MemberData(nameof(Ways))]
     public async Task A_win_is_paid_once_however_it_is_sent_again_and_the_answer_adds_up(Way way)
@@ -227,6 +230,41 @@ public sealed class MatchTests : Contract
             (100, "BotVorrakEasy", 30),
             (start.RandomNumbers.Length, start.EnemyDeck!.CurrentDeckId, start.PlayerDeck!.CardLibrary!.Count)
         );
+    }
+
+    [Theory, MemberData(nameof(Ways))]
+    public async Task The_computers_deck_is_clear_of_the_cards_banned_in_the_event_that_runs_now(Way way)
+    {
+        // For an hour, an hour from now, a skirmish event above the shipped one bans a card of the computer's only
+        // skirmish deck, and leaves it none to play.
+        var events = JArray.Parse(ContentFolder.Shipped.ReadText(GameModesFile));
+        var banning = (JObject)events.Single(data => (string?)data["eventId"] == "Skirmish").DeepClone();
+        var from = Time.GetUtcNow().AddHours(1).ToUnixTimeMilliseconds();
+        banning.Merge(
+            JObject.FromObject(
+                new
+                {
+                    eventId = "SkirmishBanning",
+                    priority = 5,
+                    activationType = "OnDate",
+                    dates = new { startDate = from, endDate = from + TimeSpan.MillisecondsPerHour },
+                    bannedCards = new[] { "common10" },
+                }
+            )
+        );
+        events.Add(banning);
+        var player = await Join(way, content: ContentWith(GameModesFile, events.ToString()));
+
+        var errors = new List<string?>();
+        foreach (var hours in new[] { 0, 1.5, 1 })
+        {
+            Time.Advance(TimeSpan.FromHours(hours));
+            errors.Add(
+                await player.ErrorOf(CloudHandle.OnPracticeMatchStarted, Practice(PracticeEventData.SkirmishId))
+            );
+        }
+
+        Assert.Equal([null, "ErrorLoadDeck", null], errors);
     }
 
     [Theory, MemberData(nameof(Ways))]

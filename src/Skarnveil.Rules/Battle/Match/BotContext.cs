@@ -20,6 +20,15 @@ public sealed record BotContext
     /// <summary>Which cards are hidden or banned in that event.</summary>
     public DeckRules DeckRules { get; init; } = DeckRules.Standard(PlayModes.Classic);
 
+    /// <summary>
+    /// The ready-made decks that hold none of the cards hidden or banned by <see cref="DeckRules"/>, where the caller
+    /// found them ahead; each deck's cards are looked through otherwise.
+    /// </summary>
+    public IReadOnlySet<PrebuiltDeck>? ClearDecks { get; init; }
+
+    /// <summary>Whether the computer may play a ready-made deck in that event.</summary>
+    public bool IsClear(PrebuiltDeck deck) => ClearDecks?.Contains(deck) ?? deck.IsClearUnder(DeckRules);
+
     /// <summary>The armies of a timed draft; none in any other event.</summary>
     public IReadOnlyList<CardArmy> DraftArmies { get; init; } = [];
 

@@ -81,7 +81,7 @@ public static class MatchOpponents
                     random,
                     match.DisableNewMatchMaking ? null : bot?.BotDecks,
                     armies,
-                    match.Bots.DeckRules
+                    match.Bots.IsClear
                 );
         }
 

@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using Skarnveil.Core.Json;
 using Skarnveil.Core.Randomness;
 using Skarnveil.Rules.Battle.Match;
@@ -151,6 +152,7 @@ internal static class ComputerMatchMaking
     {
         var (content, mode, standing) = (player.Content, request.PlayMode, basis.Standing);
         var game = content.Game;
+        var deckRules = (basis.DeckEvent?.DeckRules ?? new(null)) with { IsHidden = content.Catalogue.IsHidden };
         var match = new MatchData(mode)
         {
             GameplayData = basis.Rules.GameplayVariables,
@@ -170,10 +172,8 @@ internal static class ComputerMatchMaking
                 FastModeScore = standing.FastModeScore,
                 EventMode = basis.DeckMode,
                 // The computer's deck is kept clear of the cards that are hidden or banned in the event.
-                DeckRules = (basis.DeckEvent?.DeckRules ?? new(null)) with
-                {
-                    IsHidden = content.Catalogue.IsHidden,
-                },
+                DeckRules = deckRules,
+                ClearDecks = ClearDecksOf(content, basis.DeckEvent, deckRules),
                 Cosmetics = [.. content.Catalogue.Cosmetics.Select(item => item.UniqueId)],
             },
         };
@@ -195,6 +195,29 @@ internal static class ComputerMatchMaking
             IsRanked = request.IsRanked,
         };
     }
+
+    /// <summary>
+    /// The ready-made decks clear of the cards hidden and banned in an event, or where none runs, of the hidden cards
+    /// alone, found once for each content and event: every start looked through every card of every deck, some 2.5% of
+    /// the host's processor time under a crowd. What is hidden follows the content and what is banned the event, and an
+    /// event that begins or ends by the clock, or a season that follows another, is an event of its own.
+    /// </summary>
+    private static readonly ConditionalWeakTable<
+        ServerContent,
+        ConditionalWeakTable<object, IReadOnlySet<PrebuiltDeck>>
+    > ClearDecksIn = [];
+
+    private static IReadOnlySet<PrebuiltDeck> ClearDecksOf(
+        ServerContent content,
+        PlayEventData? deckEvent,
+        DeckRules rules
+    ) =>
+        ClearDecksIn
+            .GetOrCreateValue(content)
+            .GetValue(
+                deckEvent ?? (object)content,
+                _ => content.Game.PrebuiltDecks.Decks.Where(deck => deck.IsClearUnder(rules)).ToHashSet()
+            );
 
     /// <summary>A ready-made deck that the player asked to meet, in the order that the computer draws it.</summary>
     private static DeckAndWarlordData? ChosenOpponent(
