@@ -29,6 +29,8 @@ internal static class AccountRows
 
     public const string ById = $"{Select} WHERE id = @id";
 
+    public const string NameById = "SELECT display_name FROM players WHERE id = @id";
+
     public const string Save = """
         INSERT INTO players (id, created_at, signed_in_at, display_name, display_name_key, avatar_url,
             device_hash, email, password_hash)
@@ -42,6 +44,9 @@ internal static class AccountRows
     extension(Transaction transaction)
     {
         public Account? FindAccount(string id) => transaction.Find<Account>(ById, new { id });
+
+        /// <summary>A player's name alone, for a script that shows it and reads nothing else of the account.</summary>
+        public string? FindDisplayName(string id) => transaction.Find<string>(NameById, new { id });
 
         public Account? FindAccountByDevice(string hash) =>
             transaction.Find<Account>($"{Select} WHERE device_hash = @hash", new { hash });

@@ -62,6 +62,7 @@ internal static partial class KeyedStatements
         [ReceiptRows.ByName] = [new(Receipts, "playerId")],
         [ReceiptRows.Number] = [new(Players, "playerId")],
         [AccountRows.ById] = [new(Players, "id")],
+        [AccountRows.NameById] = [new(Players, "id")],
         [HoldingRows.ByItem] = [new(Holdings, "playerId")],
         [HoldingRows.All] = [new(Holdings, "playerId")],
         [HoldingRows.OfItems(Dialect.Sqlite)] = [new(Holdings, "playerId")],

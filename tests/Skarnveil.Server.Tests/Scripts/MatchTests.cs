@@ -268,6 +268,19 @@ public sealed class MatchTests : Contract
     }
 
     [Theory, MemberData(nameof(Ways))]
+    public async Task A_practice_result_logs_the_name_that_the_player_bears_then(Way way)
+    {
+        var player = await Join(way);
+        var names = new List<string?> { (await SettledWin(player)).BattleLogData![0].OwnName };
+        await player.Call(BackendCalls.SetDisplayName, new() { DisplayName = "Ada" });
+        names.Add((await SettledWin(player)).BattleLogData![0].OwnName);
+        await player.Run(CloudHandle.ChangePlayerName, new ChangeNameRequest { NewName = "Brynja" });
+        names.Add((await SettledWin(player)).BattleLogData![0].OwnName);
+
+        Assert.Equal([null, "Ada", "Brynja"], names);
+    }
+
+    [Theory, MemberData(nameof(Ways))]
     public async Task Practice_pays_up_to_a_limit_each_day_and_each_honour_once(Way way)
     {
         var player = await Join(way);

@@ -198,7 +198,7 @@ internal static class PracticeScripts
             MatchWin = outcome == Outcome.Win,
             MatchLose = outcome == Outcome.Loss,
             OwnExp = xp,
-            OwnName = player.Account.DisplayName,
+            OwnName = player.Transaction.FindDisplayName(player.Id),
             OwnHeroName = start.PlayerDeck?.DeckWarlord?.Id,
             OwnSkulls = Requests.InRange(ending.TargetMilestone, 0, MostSkulls),
             PlayerClan = Requests.Short(report.PlayerClan),

@@ -525,11 +525,9 @@ internal static class OnlineMatchScripts
             MatchWin = verdict == MatchVerdict.Won,
             MatchLose = verdict == MatchVerdict.Lost,
             EnemyId = sides.Opponent,
-            OwnName = player.Account.DisplayName,
+            OwnName = player.Transaction.FindDisplayName(player.Id),
             // The computer that stood in for a person has no account: the log names it as the battle did.
-            EnemyName = sides.IsStandIn
-                ? sides.Other?.DeckName
-                : player.Transaction.FindAccount(sides.Opponent)?.DisplayName,
+            EnemyName = sides.IsStandIn ? sides.Other?.DeckName : player.Transaction.FindDisplayName(sides.Opponent),
             OwnHeroName = sides.Own?.DeckWarlord.UniqueId,
             EnemyHeroName = sides.Other?.DeckWarlord.UniqueId,
             // No experience of the event beside it: the log places a player by the larger of the two.
