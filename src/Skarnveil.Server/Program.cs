@@ -24,6 +24,9 @@ var folder =
 var address = args is [var given, ..] ? given : HttpHost.DefaultAddress;
 var log = new TextWriterLog(Console.Out, LogLevel.Info);
 
+// What ends the host from another thread is told in its log too, beside the runtime's own account on the error stream.
+AppDomain.CurrentDomain.UnhandledException += (_, crash) => log.Error($"The server failed: {crash.ExceptionObject}");
+
 try
 {
     var content = Environment.GetEnvironmentVariable(ServerSettings.ContentVariable) is { Length: > 0 } named
@@ -66,5 +69,13 @@ catch (Exception failure)
     when (failure is ContentException or IOException or FormatException or InvalidOperationException)
 {
     log.Error($"The server could not start: {failure.Message}");
+    return 1;
+}
+catch (Exception failure)
+{
+    // Nothing that the host refuses on purpose: the whole exception, where it was thrown too, in the log and on the
+    // error stream, which a host's starter may read apart.
+    log.Error($"The server could not start: {failure}");
+    await Console.Error.WriteLineAsync($"The server could not start: {failure}");
     return 1;
 }

@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using System.Net;
 using Skarnveil.Core.Content;
 using Skarnveil.Core.Logging;
@@ -29,6 +30,49 @@ public sealed class HostStartTests
         Assert.Null(host.Silo);
         Assert.Equal([host.Address.Port], host.ListeningPorts());
         Assert.Empty(host.TakeErrors());
+    }
+
+    /// <summary>
+    /// A host whose start fails on something that it does not refuse on purpose, here a connection string that the
+    /// database's library cannot read, says the exception and where it was thrown, in its log and on its error stream,
+    /// and ends as a failed start does rather than by the runtime's abort.
+    /// </summary>
+    [Fact]
+    public async Task A_host_whose_start_fails_unforeseen_tells_the_exception_and_its_stack()
+    {
+        using var folder = new TemporaryFolder();
+        var start = new ProcessStartInfo(
+            Path.Combine(AppContext.BaseDirectory, "Skarnveil.Server"),
+            [HttpHost.AnyLocalPort]
+        )
+        {
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+            Environment =
+            {
+                ["SKARNVEIL_SERVER_DATA"] = folder.Path,
+                [ServerSettings.DatabaseVariable] = "Host=127.0.0.1;No Such Setting=1",
+            },
+        };
+        using var host = Process.Start(start)!;
+        var cancelled = TestContext.Current.CancellationToken;
+        var said = await Task.WhenAll(
+                host.StandardOutput.ReadToEndAsync(cancelled),
+                host.StandardError.ReadToEndAsync(cancelled)
+            )
+            .WaitAsync(TimeSpan.FromSeconds(60), cancelled);
+        await host.WaitForExitAsync(cancelled);
+
+        Assert.Equal(1, host.ExitCode);
+        Assert.All(
+            said,
+            told =>
+            {
+                Assert.Contains("The server could not start: System.ArgumentException", told, StringComparison.Ordinal);
+                Assert.Matches(@"\n\s+at \S+\(", told);
+            }
+        );
+        Assert.Contains("[Error] The server could not start:", said[0], StringComparison.Ordinal);
     }
 
     /// <summary>
