@@ -6,7 +6,9 @@ namespace Skarnveil.Testing;
 /// A shell that ends what a test or a bench started once its standard input closes. This process alone holds the other
 /// end of that pipe, which the system closes as this process ends, however it ends, killed by -9 too: what it started
 /// never outlives it to hold cores, ports and folders. A signal on the death of the parent would not do, as it follows
-/// the thread that started the child, and the pool's threads end. Linux alone, where the tests run, has one.
+/// the thread that started the child, and the pool's threads end. Linux alone, where the tests run, has one. The shell
+/// runs in a session of its own, out of its starter's process group, so that a kill of that whole group, as CI's end
+/// of a step is, leaves it to end what was started.
 /// </summary>
 public sealed class Tether : IDisposable
 {
@@ -23,8 +25,9 @@ public sealed class Tether : IDisposable
         shell =
             Process.Start(
                 new ProcessStartInfo(
-                    "/bin/sh",
+                    "setsid",
                     [
+                        "/bin/sh",
                         "-c",
                         $"exec >/dev/null 2>&1\nclosed() {{ while read -r _; do :; done; }}\n{script}",
                         "tether",

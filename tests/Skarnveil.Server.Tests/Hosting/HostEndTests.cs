@@ -38,7 +38,7 @@ public sealed class HostEndTests
 
     /// <summary>
     /// A PostgreSQL of a test's own ends with the test's process in the same way, its every process with it, and its
-    /// folder is removed.
+    /// folder is removed, here with the test's whole process group killed at once, as CI ends a step that it was in.
     /// </summary>
     [Fact]
     public void A_database_ends_with_the_test_process_that_started_it_when_that_is_killed()
@@ -62,7 +62,8 @@ public sealed class HostEndTests
                     .Split(' ', StringSplitOptions.RemoveEmptyEntries)
                     .Select(child => int.Parse(child, CultureInfo.InvariantCulture));
                 return [postmaster, .. children];
-            }
+            },
+            wholeGroup: true
         );
         Assert.True(
             SpinWait.SpinUntil(() => !Directory.Exists(folder), TimeSpan.FromSeconds(5)),
@@ -71,17 +72,56 @@ public sealed class HostEndTests
     }
 
     /// <summary>
-    /// Runs the test in a test process of its own, which holds what it started and says so, and kills that process by
-    /// -9 once each process that it <paramref name="holds"/> runs: every one of them is gone five seconds later.
+    /// A test's temporary folders go with the test's process, killed with its whole process group too, though another
+    /// test process's, which runs on, stay: this one's among them, made before the other.
     /// </summary>
-    private static void HeldAndKilled(string test, Func<string, int[]> holds)
+    [Fact]
+    public void A_tests_folders_go_with_the_test_process_that_made_them_when_that_is_killed()
+    {
+        if (Environment.GetEnvironmentVariable(HeldVariable) is { Length: > 0 } held)
+        {
+            var made = new TemporaryFolder().With("a database/its journal", "written");
+            Told(held, made.Path);
+            return;
+        }
+        using var ours = new TemporaryFolder();
+        var theirs = "";
+        HeldAndKilled(
+            nameof(A_tests_folders_go_with_the_test_process_that_made_them_when_that_is_killed),
+            told =>
+            {
+                theirs = told;
+                Assert.True(Directory.Exists(theirs));
+                return [];
+            },
+            wholeGroup: true
+        );
+        Assert.True(
+            SpinWait.SpinUntil(() => !Directory.Exists(theirs), TimeSpan.FromSeconds(5)),
+            $"The folder {theirs} outlived the test process that made it."
+        );
+        Assert.True(Directory.Exists(ours.Path));
+    }
+
+    /// <summary>
+    /// Runs the test in a test process of its own, which holds what it started and says so, and kills that process by
+    /// -9 once each process that it <paramref name="holds"/> runs, or, in a <paramref name="wholeGroup"/>, every
+    /// process of its own process group at once: every one of them is gone five seconds later.
+    /// </summary>
+    private static void HeldAndKilled(string test, Func<string, int[]> holds, bool wholeGroup = false)
     {
         using var folder = new TemporaryFolder();
         var told = Path.Combine(folder.Path, "held");
-        var start = new ProcessStartInfo(
+        string[] line =
+        [
             Path.Combine(AppContext.BaseDirectory, "Skarnveil.Server.Tests"),
-            ["-method", $"{typeof(HostEndTests).FullName}.{test}", "-noLogo", "-noColor"]
-        )
+            "-method",
+            $"{typeof(HostEndTests).FullName}.{test}",
+            "-noLogo",
+            "-noColor",
+        ];
+        // A session of its own gives it a process group of its own, which it leads under its own number.
+        var start = new ProcessStartInfo(wholeGroup ? "setsid" : line[0], wholeGroup ? line : line[1..])
         {
             RedirectStandardOutput = true,
             RedirectStandardError = true,
@@ -100,7 +140,11 @@ public sealed class HostEndTests
             var held = holds(File.ReadAllText(told));
             Assert.All(held, id => Assert.True(IsRunning(id), $"{id} had ended before the test process."));
 
-            holder.Kill();
+            if (wholeGroup)
+                using (var kill = Process.Start("kill", ["-KILL", "--", $"-{holder.Id}"]))
+                    kill.WaitForExit();
+            else
+                holder.Kill();
             holder.WaitForExit();
 
             Assert.True(
