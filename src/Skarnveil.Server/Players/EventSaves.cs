@@ -127,6 +127,19 @@ internal static class EventSaves
                 }
             );
 
+        /// <summary>
+        /// The wins that the play events' counters hold for a mode (none for no mode) and the classic season's losses in
+        /// a row, read from the tokens of their shared data as they stand. A battle against the computer is made from
+        /// them, ahead and again in its start's transaction, and each time made both records whole for these two numbers.
+        /// </summary>
+        public (int Won, int LossStreak) ReadPlayStanding(string? mode)
+        {
+            var shared = player.Records.Read<HandlerSave>(PlayEventData.HandlerKey, Store.ReadOnly).SharedData;
+            var counters = mode is null ? null : (shared[ResultCountersName] as JObject)?[mode] as JObject;
+            var classic = shared[RankedSharedData.ClassicKey] as JObject;
+            return ((int?)counters?[WonName] ?? 0, (int?)classic?[LossStreakName] ?? 0);
+        }
+
         public void CountResult(string mode, Action<ResultValues> count)
         {
             player.ChangeStored(
@@ -199,6 +212,12 @@ internal static class EventSaves
             return save;
         }
     }
+
+    private static readonly string ResultCountersName = JsonNames.Of(
+            typeof(ResultCounterSharedData).GetField(nameof(ResultCounterSharedData.ResultCounter))!
+        ),
+        WonName = JsonNames.Of(typeof(ResultValues).GetField(nameof(ResultValues.Won))!),
+        LossStreakName = JsonNames.Of(typeof(RankedSharedData).GetField(nameof(RankedSharedData.LossStreak))!);
 
     // The client only asks for a refresh when a duration runs out, and it may not be running then.
     private static void EndIfOver(LiveOpsEventPersistence save, EventFilter filter, long now)

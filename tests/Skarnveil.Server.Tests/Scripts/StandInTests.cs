@@ -135,6 +135,10 @@ public sealed class StandInTests : Contract
         );
 
         Assert.Equal((MatchVerdict.Lost, streak), (answer.Verdict, answer.EndMatchData.LossStreak));
+        // A battle against the computer is made from the streak, and from the wins counted in its own mode.
+        await player.Run(CloudHandle.OnPracticeMatchFinished, await StartedWin(player));
+        var next = await player.Run<ComputerMatchStart>(CloudHandle.OnPracticeMatchStarted, Practice());
+        Assert.Equal((1, streak), (next.Victories, next.LossStreak));
     }
 
     [Theory, MemberData(nameof(Ways))]

@@ -122,9 +122,7 @@ internal static class ComputerMatchMaking
         private ComputerStanding StandingFor(PlayModes mode, PlayEventData rules)
         {
             var stored = player.Records.Read<HandlerSave>(PlayEventData.HandlerKey, Store.ReadOnly);
-            var counters = stored.SharedData.ToObject<ResultCounterSharedData>(JsonNames.Plain) ?? new();
-            var classic =
-                stored.SharedData[RankedSharedData.ClassicKey]?.ToObject<RankedSharedData>(JsonNames.Plain) ?? new();
+            var (won, lossStreak) = player.ReadPlayStanding(mode.ResultCounterName);
             int RatingIn(PlayEventData? data) =>
                 data is null ? 0
                 : stored.Events.Find(save => save.EventId == data.EventId) is PlayEventSaveGame save
@@ -132,8 +130,8 @@ internal static class ComputerMatchMaking
                 : 0;
             var now = player.Now;
             return new(
-                Victories: mode.ResultCounterName is { } counter ? counters.Of(counter).Won : 0,
-                LossStreak: classic.LossStreak,
+                Victories: won,
+                LossStreak: lossStreak,
                 Rating: rules is RankedBaseData or FastModeData ? RatingIn(rules) : 0,
                 RankedScore: RatingIn(player.Content.Events.ActiveOf(PlayModes.Classic, now)),
                 FastModeScore: RatingIn(player.Content.Events.ActiveOf(PlayModes.Skirmish, now))
