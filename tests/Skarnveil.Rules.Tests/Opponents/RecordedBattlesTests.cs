@@ -27,13 +27,7 @@ public sealed class RecordedBattlesTests
             .Range(0, Battles)
             .Select(seed =>
             {
-                var battle = ComputerBattle.Play(
-                    content,
-                    decks[seed % decks.Count],
-                    decks[seed * 7 % decks.Count],
-                    seed,
-                    stock
-                );
+                var battle = BattleSet.Timed.Play(content, decks, seed, stock);
                 var ending = battle.GetFingerprint();
                 stock?.TakeBack(battle);
                 return ending;

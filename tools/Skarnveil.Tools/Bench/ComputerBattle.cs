@@ -43,3 +43,41 @@ internal static class ComputerBattle
         return battle;
     }
 }
+
+/// <summary>
+/// A named set of the computer's battles over the shipped decks: the <paramref name="Count"/> battles from seed
+/// <paramref name="FirstSeed"/> on, the n-th pitting deck n against deck n × <paramref name="OtherStep"/> +
+/// <paramref name="OtherShift"/>.
+/// </summary>
+internal sealed record BattleSet(string Name, int FirstSeed, int OtherStep, int OtherShift, int Count)
+{
+    /// <summary>The battles of each named set.</summary>
+    public const int Battles = 1000;
+
+    /// <summary>The battles that <c>bench rules</c> times.</summary>
+    public static readonly BattleSet Timed = new("timed", 0, 7, 0, Battles);
+
+    /// <summary>
+    /// The battles that <c>profile</c> counts for the build: seeds beyond the timed ones' and another pairing of the
+    /// decks, so that none of them is among the battles timed, and the bench times code tuned on other battles, as a
+    /// player's are.
+    /// </summary>
+    public static readonly BattleSet Counted = new("counted", 1_000_000, 5, 3, Battles);
+
+    /// <summary>The set's <paramref name="index"/>-th battle, played to its end.</summary>
+    public BattleManager Play(GameContent content, List<PrebuiltDeck> decks, int index, BattleStock? stock = null) =>
+        ComputerBattle.Play(
+            content,
+            decks[index % decks.Count],
+            decks[(index * OtherStep + OtherShift) % decks.Count],
+            FirstSeed + index,
+            stock
+        );
+
+    /// <summary>One pass of the set's battles, one after another, each with the cards of the battle before it made new.</summary>
+    public void PlayAll(GameContent content, List<PrebuiltDeck> decks, BattleStock stock)
+    {
+        for (var index = 0; index < Count; index++)
+            stock.TakeBack(Play(content, decks, index, stock));
+    }
+}

@@ -64,7 +64,7 @@ internal static class GameRuntime
         Part is null ? Path.Combine(AppContext.BaseDirectory, "with-program") : AppContext.BaseDirectory;
 
     /// <summary>The runtime's host, which this process was started by or which sits three folders above the runtime.</summary>
-    private static string Host() =>
+    internal static string Host() =>
         Environment.ProcessPath is { } path && Path.GetFileNameWithoutExtension(path) == "dotnet"
             ? path
             : Path.GetFullPath(Path.Combine(RuntimeEnvironment.GetRuntimeDirectory(), "..", "..", "..", "dotnet"));

@@ -19,7 +19,7 @@ namespace Skarnveil.Tools.Bench;
 /// </summary>
 internal sealed class RulesBenchmark : IBenchmark
 {
-    internal const int BattlesPerPass = 1000;
+    internal const int BattlesPerPass = BattleSet.Battles;
     private const int MeasuredPasses = 9;
     private const int MostWarmUpPasses = 200;
 
@@ -170,13 +170,8 @@ internal sealed class RulesBenchmark : IBenchmark
     /// One pass of the battles. They are played one after another on one thread, each with the cards, actions and
     /// options of the battle before it made new.
     /// </summary>
-    private static void PlayPass(GameContent content, List<PrebuiltDeck> decks, BattleStock stock)
-    {
-        for (var seed = 0; seed < BattlesPerPass; seed++)
-            stock.TakeBack(
-                ComputerBattle.Play(content, decks[seed % decks.Count], decks[seed * 7 % decks.Count], seed, stock)
-            );
-    }
+    private static void PlayPass(GameContent content, List<PrebuiltDeck> decks, BattleStock stock) =>
+        BattleSet.Timed.PlayAll(content, decks, stock);
 
     /// <summary>
     /// One pass of the battles with the content of a build's folder, which <see cref="RulesBesideBenchmark"/> asks of
