@@ -21,7 +21,13 @@ internal sealed class RulesBenchmark : IBenchmark
 {
     internal const int BattlesPerPass = BattleSet.Battles;
     private const int MeasuredPasses = 9;
-    private const int MostWarmUpPasses = 200;
+
+    /// <summary>
+    /// How long the warm-up may play before it gives up. Its length is set by time, not by passes: the runtime's delays
+    /// of a second each, which follow one another while the compiler works from the build's counts, so on a quicker core
+    /// the same warm-up spans more passes.
+    /// </summary>
+    private static readonly TimeSpan MostWarmUp = TimeSpan.FromMinutes(4);
 
     /// <summary>
     /// How long the compiler must have been all but idle, and the runtime holding nothing back, before the warm-up ends.
@@ -187,7 +193,7 @@ internal sealed class RulesBenchmark : IBenchmark
 
     /// <summary>
     /// Plays passes until the compiler has been all but idle, and the runtime has held back no methods, for
-    /// <see cref="QuietEnough"/>, or the most allowed; gives how many, and whether it fell quiet. A pass counts as quiet
+    /// <see cref="QuietEnough"/>, or for as long as allowed; gives how many, and whether it fell quiet. A pass counts as quiet
     /// only where the runtime's delay neither began nor ended in it and was not in force at its end: while it lasts the
     /// compiler is idle because the runtime has not yet begun counting the calls of what it ran, and once it is over a
     /// wave may follow. The delay may begin again unseen, so a quiet span closes only once the runtime has had time to
@@ -196,8 +202,9 @@ internal sealed class RulesBenchmark : IBenchmark
     internal static (int Passes, bool Settled) Settle(Action pass)
     {
         using var tiering = new TieringWatch();
-        var (passes, quietSince, settled) = (0, Stopwatch.GetTimestamp(), false);
-        while (!settled && passes < MostWarmUpPasses)
+        var (passes, began, settled) = (0, Stopwatch.GetTimestamp(), false);
+        var quietSince = began;
+        while (!settled && Stopwatch.GetElapsedTime(began) < MostWarmUp)
         {
             var (start, compiledFor, changes) = (
                 Stopwatch.GetTimestamp(),
