@@ -357,6 +357,31 @@ public sealed class ComputerTests
     }
 
     /// <summary>
+    /// The bot's weakening is read once for a battle's decisions, and read again where its match is given another
+    /// tuning or becomes another kind of match.
+    /// </summary>
+    [Fact]
+    public void A_bot_weighs_its_moves_by_the_tuning_and_kind_that_its_match_holds_now()
+    {
+        var battle = TestMatch.SetUp(AgainstBot(MatchType.RankedBot, 0, 0, chance: 0));
+        List<AvailableAction> actions =
+        [
+            .. new[] { 2, 4, 1, 3 }.Select(score => new AvailableAction(PlayerActions.PlayCard)
+            {
+                ActionScore = score,
+            }),
+            new(PlayerActions.EndTurn),
+        ];
+        float Chosen() => BotWeakening.ChooseAction(battle, [.. actions])!.ActionScore;
+
+        Assert.Equal(4, Chosen());
+        battle.MatchData.Bots = AgainstBot(MatchType.RankedBot, 4, 4, chance: 0).Bots;
+        Assert.Equal(0, Chosen());
+        battle.MatchData.MatchType = MatchType.Campaign;
+        Assert.Equal(4, Chosen());
+    }
+
+    /// <summary>
     /// An ordinary troop attacks at a loss rather than end the turn, and a bot that may be weakened weighs its moves
     /// from the best down, so that it takes the attack where one walk of the moves as listed would take a later
     /// move that loses less; and of equal moves it keeps the first listed, throwing away the last.

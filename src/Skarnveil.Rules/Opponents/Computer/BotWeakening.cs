@@ -14,12 +14,9 @@ public static class BotWeakening
     /// </summary>
     public static AvailableAction? ChooseAction(BattleManager battle, ReadOnlySpan<AvailableAction> options)
     {
-        var match = battle.MatchData;
-        if (match.DisableNewMatchMaking || ShouldDisableTweakAvailableActionsByMode(match))
+        var (fullStrength, minSkips, maxSkips, chance) = battle.Decisions.WeakeningOf(battle.MatchData);
+        if (fullStrength)
             return AI.SelectBestAction(options);
-
-        // Looked up once: each look-up searches the bot lists anew.
-        var (minSkips, maxSkips, chance) = match.GetBotConfigSkips();
         // Only a bot that throws moves away needs them in order.
         if (maxSkips <= 0)
             return BestByRank(options, []);
@@ -137,6 +134,15 @@ public static class BotWeakening
         return ~rising;
     }
 
+    /// <summary>How the match's bot is weakened, read from the bot lists, which each look-up searches anew.</summary>
+    internal static Weakening Read(MatchData match)
+    {
+        if (match.DisableNewMatchMaking || ShouldDisableTweakAvailableActionsByMode(match))
+            return new(FullStrength: true, 0, 0, 0);
+        var (minSkips, maxSkips, chance) = match.GetBotConfigSkips();
+        return new(FullStrength: false, minSkips, maxSkips, chance);
+    }
+
     private static bool ShouldDisableTweakAvailableActionsByMode(MatchData match) =>
         match.MatchType switch
         {
@@ -145,3 +151,9 @@ public static class BotWeakening
             _ => true,
         };
 }
+
+/// <summary>
+/// Whether a match's bot plays at full strength, as the mode or the tuning says, and else how many moves it throws
+/// away for certain and at most, and the chance in per cent of each further one.
+/// </summary>
+internal readonly record struct Weakening(bool FullStrength, int MinSkips, int MaxSkips, float Chance);

@@ -17,6 +17,22 @@ internal sealed class DecisionScratch(BattleManager battle)
 
     private ActionScoring? shared;
 
+    /// <summary>The bot's weakening as last read, with the very tuning and the kind of match that it was read from.</summary>
+    private (BotContext Bots, MatchType Type, Weakening Rule)? weakening;
+
+    /// <summary>
+    /// How the bot is weakened, read again only where the match has another tuning or kind since: each reading searches
+    /// the bot lists, and the computer asks at every decision, in a match whose tuning is set before it starts.
+    /// </summary>
+    public Weakening WeakeningOf(MatchData match)
+    {
+        if (weakening is { } known && ReferenceEquals(known.Bots, match.Bots) && known.Type == match.MatchType)
+            return known.Rule;
+        var rule = BotWeakening.Read(match);
+        weakening = (match.Bots, match.MatchType, rule);
+        return rule;
+    }
+
     /// <summary>Gives the scorers to the stock, for the battle is over and decides nothing more.</summary>
     public void GiveBack(BattleStock stock)
     {
