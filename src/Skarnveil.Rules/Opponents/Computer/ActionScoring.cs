@@ -9,7 +9,14 @@ public sealed class ActionScoring(BattleManager battle, Func<int, int, int> draw
     private const float LethalBonus = 10000;
     private const float CairnScore = 50;
 
-    private readonly List<(CardScript Target, CardScript Unit, int Hit)> hitsOnWarlords = [];
+    /// <summary>
+    /// The hardest hit that each unit could deal a warlord, as a decision gathers them: the first <see cref="hitCount"/>
+    /// are its own, and those after them are left from before and never read. So a new decision only counts from 0,
+    /// and a harder hit by a unit already noted changes only its number, where a list was cleared at every decision
+    /// and each entry stored whole again, its two cards with the collector's barrier.
+    /// </summary>
+    private (CardScript Target, CardScript Unit, int Hit)[] hitsOnWarlords = new (CardScript, CardScript, int)[8];
+    private int hitCount;
 
     /// <summary>Where the attacks on a warlord lie among the options that <see cref="ScoreAll"/> scores, in order.</summary>
     private int[] onWarlords = new int[8];
@@ -43,7 +50,9 @@ public sealed class ActionScoring(BattleManager battle, Func<int, int, int> draw
     internal ActionScoring Renew(BattleManager next, Func<int, int, int> nextDraw)
     {
         (battle, draw, watched) = (next, nextDraw, next.WatchesPresentation);
-        hitsOnWarlords.Clear();
+        // The cards of a battle over are let go.
+        Array.Clear(hitsOnWarlords);
+        hitCount = 0;
         lethal = null;
         sharedFor = null;
         valueInPlay = null;
@@ -78,7 +87,7 @@ public sealed class ActionScoring(BattleManager battle, Func<int, int, int> draw
     /// </summary>
     public void ScoreAll(ReadOnlySpan<AvailableAction> options)
     {
-        hitsOnWarlords.Clear();
+        hitCount = 0;
         var warlordAttacks = 0;
         // The rules list a unit's attacks one after another, and its melee and ranged attacks on a foe together, so
         // the figures of each are looked up once for all of them.
@@ -260,20 +269,23 @@ public sealed class ActionScoring(BattleManager battle, Func<int, int, int> draw
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private void NoteHit(CardScript target, CardScript unit, int hit)
     {
-        var hits = hitsOnWarlords;
-        var known = 0;
-        while (known < hits.Count && (hits[known].Unit != unit || hits[known].Target != target))
-            known++;
-        if (known == hits.Count)
-            hits.Add((target, unit, hit));
-        else if (hit > hits[known].Hit)
-            hits[known] = (target, unit, hit);
+        var hits = hitsOnWarlords.AsSpan(0, hitCount);
+        for (var i = 0; i < hits.Length; i++)
+            if (hits[i].Unit == unit && hits[i].Target == target)
+            {
+                if (hit > hits[i].Hit)
+                    hits[i].Hit = hit;
+                return;
+            }
+        if (hitCount == hitsOnWarlords.Length)
+            Array.Resize(ref hitsOnWarlords, 2 * hitCount);
+        hitsOnWarlords[hitCount++] = (target, unit, hit);
     }
 
     private int HitsOn(CardScript target)
     {
         var total = 0;
-        foreach (var (warlord, _, hit) in CollectionsMarshal.AsSpan(hitsOnWarlords))
+        foreach (var (warlord, _, hit) in hitsOnWarlords.AsSpan(0, hitCount))
             if (warlord == target)
                 total += hit;
         return total;
@@ -282,7 +294,7 @@ public sealed class ActionScoring(BattleManager battle, Func<int, int, int> draw
     /// <summary>The hardest hit that each unit could deal the target, added up.</summary>
     private int BestHitsOn(CardScript target, List<AvailableAction> all)
     {
-        hitsOnWarlords.Clear();
+        hitCount = 0;
         foreach (var action in CollectionsMarshal.AsSpan(all))
             if (action.TargetCard == target && action is { IsAttack: true, ActingCard: { } unit })
                 NoteHit(target, unit, FighterOf(unit).AttackWith(action.AttackType));
