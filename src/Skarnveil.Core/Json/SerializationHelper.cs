@@ -76,6 +76,10 @@ internal static class SerializationHelper
 /// <summary>A member of a record with its marks; the name it is written under comes first in <paramref name="Names"/>.</summary>
 internal sealed record RecordMember(MemberInfo Info, string[] Names, JsonIgnoreIfEmptyAttribute? IgnoreIfEmpty)
 {
+    /// <summary>Whether the name it is written under is of ASCII letters, digits and underscores alone, which no writer escapes.</summary>
+    public bool IsPlainName { get; } =
+        Names[0].Length > 0 && Names[0].All(letter => char.IsAsciiLetterOrDigit(letter) || letter == '_');
+
     /// <summary>Reads the member's value of a record, by a delegate made at its first read.</summary>
     public object? ValueOf(object record) => (read ??= ReflectionHelper.Reader(Info))(record);
 

@@ -11,7 +11,14 @@ namespace Skarnveil.Core.Json;
 /// <summary>Writes a record as an object of its members, headed by a type hint for a subclass, and reads it back.</summary>
 internal sealed class TypedSerializer(TypedJson json, TypeRegister register, ILog log) : JsonConverter
 {
-    private static readonly ConcurrentDictionary<Type, bool> DistinctNames = new();
+    /// <summary>How each type of record is written, found at its first write.</summary>
+    private readonly ConcurrentDictionary<Type, WritePlan> plans = new();
+
+    /// <summary>
+    /// Whether the serializer writes a value of each type of enumeration or fraction as the writer does, with no
+    /// converter of its own: found at its first write.
+    /// </summary>
+    private readonly ConcurrentDictionary<Type, bool> writtenAsIs = new();
 
     /// <summary>Whether no converter of the serializer takes texts, whole numbers or truths; known at the first write.</summary>
     private bool? writesPlainValues;
@@ -25,10 +32,12 @@ internal sealed class TypedSerializer(TypedJson json, TypeRegister register, ILo
             writer.WriteNull();
             return;
         }
-        (value as IBeforeWrite)?.OnBeforeWrite();
-        if (value is not (ICustomWrite or IAfterWrite) && HasDistinctNames(value.GetType()))
+        var plan = PlanOf(value.GetType());
+        if (plan.IsPrepared)
+            ((IBeforeWrite)value).OnBeforeWrite();
+        if (plan.Streams)
         {
-            StreamMembers(writer, value, serializer);
+            StreamMembers(writer, value, plan, serializer);
             return;
         }
         var token = value is ICustomWrite custom ? custom.WriteJson() : WriteMembers(value, serializer);
@@ -62,28 +71,61 @@ internal sealed class TypedSerializer(TypedJson json, TypeRegister register, ILo
     /// Writes the members straight to the writer, as <see cref="WriteMembers"/> would give them, without a tree of tokens
     /// for each record: a record inside a record would otherwise be built once for every level above it.
     /// </summary>
-    private void StreamMembers(JsonWriter writer, object record, JsonSerializer serializer)
+    private void StreamMembers(JsonWriter writer, object record, WritePlan plan, JsonSerializer serializer)
     {
-        var type = record.GetType();
         writer.WriteStartObject();
-        if (CarriesTypeHint(type))
+        if (plan.Hint is { } hint)
         {
-            writer.WritePropertyName(TYPE_PROPERTY);
-            writer.WriteValue(register.NameOf(type));
+            writer.WritePropertyName(TYPE_PROPERTY, escape: false);
+            writer.WriteValue(hint);
         }
-        foreach (var member in GetValidMembers(type))
+        foreach (var member in plan.Members)
         {
             var value = member.ValueOf(record);
             if (value is null or "" || ReferenceEquals(value, record))
                 continue;
             if (member.IgnoreIfEmpty is { } mark && IsEmptyValue(value, mark.DefaultValue))
                 continue;
-            writer.WritePropertyName(member.Names[0]);
-            if (!TryWritePlain(writer, value, serializer))
+            // A name of letters, digits and underscores is the same escaped or not, whatever the writer escapes.
+            writer.WritePropertyName(member.Names[0], escape: !member.IsPlainName);
+            if (!TryWritePlain(writer, value, serializer) && !TryWriteAsIs(writer, value, serializer))
                 serializer.Serialize(writer, value);
         }
         writer.WriteEndObject();
     }
+
+    /// <summary>
+    /// Writes an enumeration of whole numbers, or a fraction, as the serializer would where no converter takes its
+    /// type (the serializer hands such a value to the writer as its number), without the serializer's search for a
+    /// converter and a contract for each value.
+    /// </summary>
+    private bool TryWriteAsIs(JsonWriter writer, object value, JsonSerializer serializer)
+    {
+        switch (value)
+        {
+            case Enum when WritesAsIs(value, serializer):
+                writer.WriteValue((int)value);
+                return true;
+            case double number when WritesAsIs(value, serializer):
+                writer.WriteValue(number);
+                return true;
+            case float number when WritesAsIs(value, serializer):
+                writer.WriteValue(number);
+                return true;
+            default:
+                return false;
+        }
+    }
+
+    private bool WritesAsIs(object value, JsonSerializer serializer) =>
+        writtenAsIs.GetOrAdd(
+            value.GetType(),
+            static (type, serializer) =>
+                (!type.IsEnum || type.GetEnumUnderlyingType() == typeof(int))
+                && serializer.ContractResolver.ResolveContract(type).Converter is null
+                && !serializer.Converters.Any(converter => converter.CanConvert(type)),
+            serializer
+        );
 
     /// <summary>
     /// Writes a text, a whole number or a truth as the serializer would, which only hands it to the writer when no
@@ -118,13 +160,30 @@ internal sealed class TypedSerializer(TypedJson json, TypeRegister register, ILo
         }
     }
 
-    // A member that hides another of its name replaces it in a tree of tokens, which a stream cannot do.
-    private static bool HasDistinctNames(Type type) =>
-        DistinctNames.GetOrAdd(
+    private WritePlan PlanOf(Type type) =>
+        plans.GetOrAdd(
             type,
-            static type =>
-                GetValidMembers(type).DistinctBy(member => member.Names[0]).Count() == GetValidMembers(type).Length
+            static (type, register) =>
+            {
+                var members = GetValidMembers(type);
+                return new WritePlan(
+                    members,
+                    CarriesTypeHint(type) ? register.NameOf(type) : null,
+                    type.IsAssignableTo(typeof(IBeforeWrite)),
+                    // A member that hides another of its name replaces it in a tree of tokens, which a stream cannot do.
+                    !type.IsAssignableTo(typeof(ICustomWrite))
+                        && !type.IsAssignableTo(typeof(IAfterWrite))
+                        && members.DistinctBy(member => member.Names[0]).Count() == members.Length
+                );
+            },
+            register
         );
+
+    /// <summary>
+    /// What writing a record of one type needs to know of the type: its members, its hint, its hooks, and whether its
+    /// members go straight to the writer.
+    /// </summary>
+    private sealed record WritePlan(RecordMember[] Members, string? Hint, bool IsPrepared, bool Streams);
 
     private JObject WriteMembers(object record, JsonSerializer serializer)
     {

@@ -1,3 +1,4 @@
+using System.Globalization;
 using Newtonsoft.Json;
 using Newtonsoft.Json.Linq;
 using Skarnveil.Core.Collections;
@@ -61,6 +62,26 @@ public class TypedJsonTests
         Assert.Equal("""{"token":"ABC","expires":5}""", shouting.SerializeObject(login));
         Assert.Equal("""{"token":"abc","expires":5}""", json.SerializeObject(login));
         Assert.Equal("abc", shouting.DeserializeObject<Login>("""{"token":"ABC","expires":5}""")?.Token);
+    }
+
+    /// <summary>
+    /// Enumerations by their numbers, of either width, fractions, and names that must be escaped, each as the serializer
+    /// writes it; and an enumeration or a fraction taken by a converter that comes first.
+    /// </summary>
+    [Fact]
+    public void Numbers_enumerations_and_names_are_written_as_the_serializer_writes_them()
+    {
+        var reading = new Reading();
+
+        Assert.Equal(
+            """{"mood":1,"wide":5000000000,"share":0.1,"whole":3.0,"bit":2.5,"odd \"name\"":1,"tab\t":2}""",
+            json.SerializeObject(reading)
+        );
+        Assert.Equal(
+            """{"mood":"Glad","wide":5000000000,"share":"0.1","whole":"3","bit":2.5,"odd \"name\"":1,"tab\t":2}""",
+            new TypedJson(new TypeRegister(), log, new Spelled()).SerializeObject(reading)
+        );
+        Assert.Equal(reading.Share, json.DeserializeObject<Reading>(json.SerializeObject(reading))!.Share);
     }
 
     /// <summary>Each plain value into a member of each plain type, of its own kind, of another, or out of range.</summary>
@@ -220,6 +241,47 @@ public class TypedJsonTests
         public int Count;
 
         public void OnBeforeRead(JToken rawJson) => rawJson["count"] = rawJson.Value<int>("count") + 1;
+    }
+
+    public enum Mood
+    {
+        Sad,
+        Glad,
+    }
+
+    public enum Wide : long
+    {
+        Near = 1,
+        Far = 5_000_000_000,
+    }
+
+    public sealed class Reading
+    {
+        public Mood Mood = Mood.Glad;
+        public Wide Wide = Wide.Far;
+        public double Share = 0.1;
+        public double Whole = 3;
+        public float Bit = 2.5f;
+
+        [JsonProperty("odd \"name\"")]
+        public int Odd = 1;
+
+        [JsonProperty("tab\t")]
+        public int Tab = 2;
+    }
+
+    /// <summary>Writes moods by their names, and fractions of double width as texts.</summary>
+    private sealed class Spelled : JsonConverter
+    {
+        public override bool CanRead => false;
+
+        public override bool CanConvert(Type type) => type == typeof(Mood) || type == typeof(double);
+
+        public override void WriteJson(JsonWriter writer, object? value, JsonSerializer serializer) =>
+            writer.WriteValue(value is double number ? number.ToString(CultureInfo.InvariantCulture) : $"{value}");
+
+        public override object ReadJson(JsonReader reader, Type type, object? existing, JsonSerializer serializer) =>
+            throw new NotSupportedException();
     }
 
     /// <summary>Writes every text in capitals, and reads it in small letters.</summary>
