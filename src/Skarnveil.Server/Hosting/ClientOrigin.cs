@@ -18,19 +18,24 @@ internal static class ClientOrigin
         var origin = Plain(peer);
         if (!trustedProxies.Contains(origin))
             return origin.ToString();
-        // Each proxy adds the address that it heard from at the end, so anything before the last untrusted one may be made up.
-        var hops = context
-            .Request.Headers[ForwardedHeader]
-            .SelectMany(value => (value ?? "").Split(','))
-            .Select(hop => hop.Trim())
-            .Reverse();
-        foreach (var hop in hops)
+        // Each proxy adds the address that it heard from at the end, so anything before the last untrusted one may be made
+        // up. The hops are walked from the last without a list of them: every call from behind a proxy reads them.
+        var values = context.Request.Headers[ForwardedHeader];
+        for (var i = values.Count - 1; i >= 0; i--)
         {
-            if (!IPAddress.TryParse(hop, out var address))
-                break;
-            origin = Plain(address);
-            if (!trustedProxies.Contains(origin))
-                break;
+            var rest = (values[i] ?? "").AsSpan();
+            while (true)
+            {
+                var comma = rest.LastIndexOf(',');
+                if (!IPAddress.TryParse(rest[(comma + 1)..].Trim(), out var address))
+                    return origin.ToString();
+                origin = Plain(address);
+                if (!trustedProxies.Contains(origin))
+                    return origin.ToString();
+                if (comma < 0)
+                    break;
+                rest = rest[..comma];
+            }
         }
         return origin.ToString();
     }
