@@ -12,7 +12,7 @@ public sealed partial class BattleManager
 
     internal void LeavePlay(CardScript unit)
     {
-        if (UnitsInPlay.Remove(unit))
+        if (UnitsInPlay.RemoveCard(unit))
             Listeners.Leave(unit);
     }
 

@@ -153,7 +153,7 @@ internal static class CombatBroadcasts
         || (TriggerSequences.TriggerOf(deathType) is { } byCause && battle.Listeners.Hear(byCause));
 
     private static bool IsOnBoardOrInHand(BattleManager battle, CardScript card) =>
-        battle.UnitsInPlay.Contains(card)
-        || battle.Player.Hand.CurrentHand.Contains(card)
-        || battle.Enemy.Hand.CurrentHand.Contains(card);
+        battle.UnitsInPlay.HoldsCard(card)
+        || battle.Player.Hand.CurrentHand.HoldsCard(card)
+        || battle.Enemy.Hand.CurrentHand.HoldsCard(card);
 }

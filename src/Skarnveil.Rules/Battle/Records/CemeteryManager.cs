@@ -35,7 +35,7 @@ public sealed class CemeteryManager(BattleManager battle)
 
     internal void RemoveFromCemeteryList(CardScript card)
     {
-        if (!CemeteryCardList.Remove(card))
+        if (!CemeteryCardList.RemoveCard(card))
             battle.Log.Error($"Can't find card in cemetery that needs to be removed {card}");
     }
 

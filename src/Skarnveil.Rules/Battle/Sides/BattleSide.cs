@@ -124,7 +124,7 @@ public sealed partial class BattleSide
     internal CardScript? DrawCardFromDeck(CardScript? targetCard)
     {
         if (targetCard is not null)
-            return Deck.Remove(targetCard) ? targetCard : null;
+            return Deck.RemoveCard(targetCard) ? targetCard : null;
         if (Deck.Count == 0)
             return null;
         var top = Deck[0];
@@ -146,7 +146,7 @@ public sealed partial class BattleSide
     /// <summary>Moves a card of the deck to its top; one that has left the deck stays where it is.</summary>
     internal void PutOnTop(CardScript card)
     {
-        if (Deck.Remove(card))
+        if (Deck.RemoveCard(card))
             Deck.Insert(0, card);
     }
 

@@ -76,8 +76,8 @@ public sealed class MinionManager(BattleSide side)
     /// <summary>The slot at which a unit stands; 0 when it is not in the row.</summary>
     public int GetIndexOfCard(CardScript? card) =>
         card is null ? 0
-        : LeftMinions.IndexOf(card) is >= 0 and var left ? -left - 1
-        : RightMinions.IndexOf(card) + 1;
+        : LeftMinions.IndexOfCard(card) is >= 0 and var left ? -left - 1
+        : RightMinions.IndexOfCard(card) + 1;
 
     public CardScript? GetCardInPos(int slot) => SideOf(slot).ElementAtOrDefault(GetIndexFromSlot(slot));
 
@@ -118,9 +118,13 @@ public sealed class MinionManager(BattleSide side)
 
     internal void RemoveMinion(CardScript card)
     {
-        var slot = GetIndexOfCard(card);
-        if (SideOf(slot).Remove(card))
-            hasGap |= GetIndexFromSlot(slot) < SideOf(slot).Count;
+        // The search that found the slot found the card: the list is not searched for it again.
+        if (GetIndexOfCard(card) is not 0 and var slot)
+        {
+            var place = GetIndexFromSlot(slot);
+            SideOf(slot).RemoveAt(place);
+            hasGap |= place < SideOf(slot).Count;
+        }
         RefreshOccupationSlots();
     }
 

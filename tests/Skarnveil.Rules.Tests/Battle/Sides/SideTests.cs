@@ -46,6 +46,38 @@ public sealed class SideTests
         Assert.Null(Row.GetAdjacentRightTroop(inner));
     }
 
+    [Theory]
+    [InlineData(-1, true)]
+    [InlineData(-2, false)]
+    [InlineData(1, true)]
+    [InlineData(2, false)]
+    public void A_unit_taken_off_the_row_leaves_a_gap_only_where_others_stood_beyond_it(int slot, bool gap)
+    {
+        Fill(2, 2);
+        Row.ReassembleMinions();
+        var unit = Row.GetCardInPos(slot)!;
+        var stayed = new[] { -2, -1, 1, 2 }.Select(Row.GetCardInPos).Where(other => other != unit).ToList();
+
+        Row.RemoveMinion(unit);
+
+        Assert.Equal(0, Row.GetIndexOfCard(unit));
+        Assert.Equal(gap, Row.AreMinionsOutOfPos());
+        Assert.Equal(stayed, [.. Row.LeftMinions.Reverse(), .. Row.RightMinions]);
+        Assert.Equal(slot < 0 ? (1, 2) : (2, 1), (Row.LeftOccupation, Row.RightOccupation));
+    }
+
+    [Fact]
+    public void Taking_off_a_unit_that_is_not_in_the_row_changes_nothing()
+    {
+        Fill(1, 1);
+        Row.ReassembleMinions();
+        var (left, right) = (Row.GetCardInPos(-1), Row.GetCardInPos(1));
+
+        Row.RemoveMinion(battle.BattleCards.CreateCard(Troop(), battle.Player));
+
+        Assert.Equal((left, right, false), (Row.GetCardInPos(-1), Row.GetCardInPos(1), Row.AreMinionsOutOfPos()));
+    }
+
     [Fact]
     public void A_refill_adds_nothing_above_the_total_and_a_lent_slot_goes_back()
     {

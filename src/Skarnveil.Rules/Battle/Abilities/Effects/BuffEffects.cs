@@ -63,7 +63,7 @@ internal static class BuffEffects
         foreach (var unit in run.Battle.UnitsInPlay)
         {
             if (
-                run.Targets.Contains(unit)
+                run.Targets.HoldsCard(unit)
                 || !unit.ContainsExtrinsicEffectFrom(run.Card, BuffType.None, run.Data.BaseEnchantmentCard)
             )
                 continue;
