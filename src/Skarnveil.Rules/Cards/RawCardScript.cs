@@ -154,7 +154,17 @@ public sealed class RawCardScript : PlayerItem
 
     /// <summary>What the card may be played on; none for a card that needs no target.</summary>
     public TargetCriteria? CardTargetCriteria { get; init; }
-    public IReadOnlyList<CardAbility> CardAbilities { get; init; } = [];
+    public IReadOnlyList<CardAbility> CardAbilities
+    {
+        get => Abilities;
+        init => Abilities = [.. value];
+    }
+
+    /// <summary>
+    /// <see cref="CardAbilities"/> as an array of the card's own, never written to, which the rules walk at every
+    /// trigger that the card answers: through the list's interface each ability cost two calls.
+    /// </summary>
+    internal CardAbility[] Abilities { get; private init; } = [];
 
     /// <summary>A bit for each trigger that some ability answers: every event asks each card on the board.</summary>
     internal ulong[] AbilityTriggers => abilityTriggers ??= TriggerBits(CardAbilities);

@@ -71,7 +71,7 @@ public static class TriggerDispatch
                 Trigger = AbilityTrigger.ThisUnitAbilityUsed,
                 BlockPlayerActions = definition.BlockActionsWhileResolving,
             };
-            ResolveAbilities(ability.ActiveAbilityLogic, manager, data, pickOne: false);
+            ResolveAbilities(ability.Effects, manager, data, pickOne: false);
         }
 
         /// <summary>What might fire, for previews: nothing is checked, and of an enchantment only the first ability counts.</summary>
@@ -94,18 +94,12 @@ public static class TriggerDispatch
         }
     }
 
-    private static void ResolveAbilities(
-        IReadOnlyList<AbilityLogic> effects,
-        BattleManager battle,
-        AbilityData data,
-        bool pickOne
-    )
+    private static void ResolveAbilities(AbilityLogic[] effects, BattleManager battle, AbilityData data, bool pickOne)
     {
-        if (pickOne && effects.Count > 1)
-            effects = [effects[battle.MatchData.GetRandomInt(0, effects.Count)]];
-        // By index: a walk of the list as an interface would make an enumerator for every ability that fires.
-        for (var i = 0; i < effects.Count; i++)
-            effects[i].PlayAbility(battle, data);
+        if (pickOne && effects.Length > 1)
+            effects = [effects[battle.MatchData.GetRandomInt(0, effects.Length)]];
+        foreach (var effect in effects)
+            effect.PlayAbility(battle, data);
     }
 
     private readonly struct RaisedTrigger(
@@ -121,9 +115,8 @@ public static class TriggerDispatch
         internal bool RunOwnAbilities()
         {
             var fired = false;
-            for (var i = 0; i < definition.CardAbilities.Count; i++)
+            foreach (var ability in definition.Abilities)
             {
-                var ability = definition.CardAbilities[i];
                 if (Fires(ability))
                 {
                     fired = true;
@@ -146,10 +139,8 @@ public static class TriggerDispatch
                 var card = attached.EnchantmentCard;
                 if (!card.HasAbilityType(trigger) || thisCard.IsSpentEnchantment(card))
                     continue;
-                var abilities = card.CardAbilities;
-                for (var a = 0; a < abilities.Count; a++)
+                foreach (var ability in card.Abilities)
                 {
-                    var ability = abilities[a];
                     if (!Fires(ability) || !thisCard.ReachedQuestCounter(card) || card == followedUp)
                         continue;
                     if (ability is { Trigger: AbilityTrigger.FollowUpResolution, TriggerValue: 1 })
@@ -184,7 +175,7 @@ public static class TriggerDispatch
                 BaseEnchantmentCard = enchantment?.EnchantmentCard,
                 EnchantmentCardId = enchantment?.EnchantmentCardID ?? -1,
             };
-            ResolveAbilities(ability.AbilityLogic, battle, data, ability.RandomAbilityChoice);
+            ResolveAbilities(ability.Effects, battle, data, ability.RandomAbilityChoice);
         }
     }
 }

@@ -28,7 +28,14 @@ public sealed record ActiveAbility
     /// <summary>What the ability may be used on; left as it is, it needs no target.</summary>
     public TargetCriteria TargetCriteria { get; init; } = TargetCriteria.Any;
     public TargetCriteria? TargetsAvailableCounter { get; init; }
-    public IReadOnlyList<AbilityLogic> ActiveAbilityLogic { get; init; } = [];
+    public IReadOnlyList<AbilityLogic> ActiveAbilityLogic
+    {
+        get => Effects;
+        init => Effects = [.. value];
+    }
+
+    /// <summary><see cref="ActiveAbilityLogic"/> as an array of the ability's own, never written to, which the rules walk as it is used.</summary>
+    internal AbilityLogic[] Effects { get; private init; } = [];
 
     public IReadOnlyList<ScoringCriteria> CardTargetScoringCriteria
     {

@@ -18,7 +18,14 @@ public sealed record CardAbility
 
     /// <summary>One effect is picked at random, in place of all.</summary>
     public bool RandomAbilityChoice { get; init; }
-    public IReadOnlyList<AbilityLogic> AbilityLogic { get; init; } = [];
+    public IReadOnlyList<AbilityLogic> AbilityLogic
+    {
+        get => Effects;
+        init => Effects = [.. value];
+    }
+
+    /// <summary><see cref="AbilityLogic"/> as an array of the ability's own, never written to, which the rules walk as it fires.</summary>
+    internal AbilityLogic[] Effects { get; private init; } = [];
 }
 
 /// <summary>A condition on the board. Without <see cref="CountCriteria"/> it always holds, whatever else it says.</summary>

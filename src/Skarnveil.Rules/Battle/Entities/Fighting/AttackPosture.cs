@@ -72,18 +72,16 @@ internal static class AttackPosture
         {
             if (!definition.HasAbilityType(AbilityTrigger.AboutToAttack))
                 return false;
-            var abilities = definition.CardAbilities;
-            for (var i = 0; i < abilities.Count; i++)
+            foreach (var ability in definition.Abilities)
                 if (
-                    abilities[i]
-                        .CanTriggerAbility(
-                            AbilityTrigger.AboutToAttack,
-                            card.BattleMgr,
-                            card,
-                            actingCard,
-                            targetCard,
-                            false
-                        )
+                    ability.CanTriggerAbility(
+                        AbilityTrigger.AboutToAttack,
+                        card.BattleMgr,
+                        card,
+                        actingCard,
+                        targetCard,
+                        false
+                    )
                 )
                     return true;
             return false;
