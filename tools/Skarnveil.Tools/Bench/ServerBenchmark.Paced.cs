@@ -91,13 +91,11 @@ internal sealed partial class ServerBenchmark
         var pace = TimeSpan.FromSeconds(1);
         var calls = new CallTimes();
         var spent = HostSpending.Before(server);
-        var watch = new Stopwatch();
-        var started = 0L;
+        var schedule = new CallSchedule();
         double[] rates;
         using (new HeldCollections(HeldBytes))
         {
-            started = Stopwatch.GetTimestamp();
-            watch.Start();
+            schedule.Start();
             rates = await Task.WhenAll(Enumerable.Range(0, clients).Select(client => Task.Run(() => Session(client))));
         }
         var label = $"{crowd} at a writing script a second";
@@ -116,12 +114,12 @@ internal sealed partial class ServerBenchmark
         async Task<double> Session(int client)
         {
             var arrival = arrivals * client / clients;
-            await Until(arrival);
+            await schedule.Until(arrival);
             using var transport = new ProxiedTransport(server.Address, ProxiedTransport.AddressOf(from + client));
             var player = new CrowdPlayer(transport, devices[client]);
-            if (!await Arrive(player, calls, At(arrival)))
+            if (!await Arrive(player, calls, schedule.At(arrival)))
                 return 0;
-            var (first, next, last) = (watch.Elapsed, watch.Elapsed, watch.Elapsed);
+            var (first, next, last) = (schedule.Elapsed, schedule.Elapsed, schedule.Elapsed);
             long? due = null;
             for (var sent = 0; sent < 2 * MatchesEach; sent += 2)
             {
@@ -133,21 +131,15 @@ internal sealed partial class ServerBenchmark
                     ? ComputerMatchPlayer.Play(plays!, start, GameplayVariablesData.Classic).Record
                     : null;
                 var ready = Stopwatch.GetTimestamp();
-                await Until(next += pace);
-                last = watch.Elapsed;
-                if (!await calls.Time(() => Finish(player, match.Id!, record), Math.Max(At(next), ready)))
+                await schedule.Until(next += pace);
+                last = schedule.Elapsed;
+                if (!await calls.Time(() => Finish(player, match.Id!, record), Math.Max(schedule.At(next), ready)))
                     return 0;
                 ready = Stopwatch.GetTimestamp();
-                await Until(next += pace);
-                due = Math.Max(At(next), ready);
+                await schedule.Until(next += pace);
+                due = Math.Max(schedule.At(next), ready);
             }
             return (2 * MatchesEach - 1) / (last - first).TotalSeconds;
         }
-
-        // The clock is read once: read twice, it may pass the time in between, and a delay cannot be negative.
-        Task Until(TimeSpan time) =>
-            time - watch.Elapsed is var left && left > TimeSpan.Zero ? Task.Delay(left) : Task.CompletedTask;
-
-        long At(TimeSpan time) => started + (long)(time.TotalSeconds * Stopwatch.Frequency);
     }
 }

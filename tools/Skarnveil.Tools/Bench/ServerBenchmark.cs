@@ -101,6 +101,8 @@ internal sealed partial class ServerBenchmark : IBenchmark
         foreach (var clients in Crowds)
         foreach (var measure in Crowd(hosted, deck, clients).Result)
             yield return measure;
+        foreach (var measure in ScheduledCrowd(hosted, deck, Crowds[^1]).Result)
+            yield return measure;
         foreach (var measure in WatchedCrowd(hosted, deck, Crowds[^1]).Result)
             yield return measure;
         foreach (var measure in PacedCrowd(hosted, deck, Crowds[^1]).Result)
