@@ -19,8 +19,10 @@ internal sealed partial class ServerBenchmark
     private const int ArrivalsFrom = 2 << 16;
 
     /// <summary>
-    /// The goal for one host under the largest crowd flat out: so many calls a second at the least, each within so many
-    /// milliseconds to the 99th percentile.
+    /// The goal for one host: so many calls a second at the least, which the largest crowd flat out must be served, and
+    /// each call within so many milliseconds to the 99th percentile, which the same crowd sent that rate at its own pace
+    /// must be answered in. Flat out, its thousand calls always in flight make the mean call a thousand over the rate,
+    /// so there the 99th percentile tells how long the host's queue is, and is reported without a bound.
     /// </summary>
     private const double LeastCallsASecond = 10_000,
         MostCallMilliseconds = 100;
@@ -57,7 +59,7 @@ internal sealed partial class ServerBenchmark
             new($"{label}: calls", calls.Count / seconds, "per second", Least: isLargest ? LeastCallsASecond : null),
             new($"{label}: writing scripts", written / seconds, "per second"),
             new($"{label}: median call", calls.Percentile(50), "ms"),
-            new($"{label}: 99th percentile call", calls.Percentile(99), "ms", isLargest ? MostCallMilliseconds : null),
+            new($"{label}: 99th percentile call", calls.Percentile(99), "ms"),
             // Which kind of call keeps the slowest hundredth waiting: the crowd's own mix of them is fixed.
             .. isLargest
                 ? calls
