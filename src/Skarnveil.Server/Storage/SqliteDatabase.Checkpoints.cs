@@ -105,7 +105,6 @@ internal sealed partial class SqliteDatabase
                 if (pages > JournalPagesBeforeCatchingUp)
                 {
                     ShortenTheRest(opened.Command, pages);
-                    SqliteFileSync.Sync(opened.Command.Connection!);
                     isJournalLong = true;
                 }
             }
@@ -128,15 +127,19 @@ internal sealed partial class SqliteDatabase
     }
 
     /// <summary>
-    /// Copies again what the batches wrote while the copy before ran, until they wrote little, so that the writer's own
-    /// copy of the rest between two batches is short: after one copy of the long journal, some 30-60 ms under a crowd,
-    /// the writer found 900-1,400 pages more to copy and sync, and held the next batch for 20-30 ms.
+    /// Copies and syncs again what the batches wrote while the copy and sync before ran, until they wrote little, so that
+    /// the writer's own copy of the rest between two batches is short: after one copy of the long journal, some 30-60 ms
+    /// under a crowd, the writer found 900-1,400 pages more to copy and sync, and held the next batch for 20-30 ms. Each
+    /// copy is synced before the next, since the writer copies and syncs all that came after this thread's last copy
+    /// began: with the copies back to back and one sync after them, that was what the batches wrote during the sync,
+    /// some 2,100 pages at the median, and the writer's copy held it 16 ms; synced in turn, some 1,200 pages and 10 ms.
     /// </summary>
     private static void ShortenTheRest(SqliteCommand copy, long pages)
     {
         for (var again = 0; again < MostCopiesAgain; again++)
         {
             var now = Copy(copy);
+            SqliteFileSync.Sync(copy.Connection!);
             if (now - pages <= FewPagesLeft)
                 return;
             pages = now;
