@@ -43,4 +43,31 @@ public class ShownWindowsTests
         }
         Assert.Equal((7, "PopUpGameWindow"), windows.Opened);
     }
+
+    public static TheoryData<string[], bool> HeardWhileRead =>
+        new()
+        {
+            { [], false },
+            // The menu opened again alone, as after a screen that covered it.
+            { ["[Info] The window MainMenuWindow closes", "[Info] The window MainMenuWindow opens"], false },
+            { ["[Info] The window DailyStreakWindow opens"], true },
+            // The day's rewards came and went within the reading: some of it was theirs, not the menu's.
+            { ["[Info] The window DailyStreakWindow opens", "[Info] The window DailyStreakWindow closes"], true },
+        };
+
+    [Theory]
+    [MemberData(nameof(HeardWhileRead))]
+    public void A_window_over_the_menu_at_any_time_since_the_mark_is_told(string[] lines, bool wasOver)
+    {
+        var windows = new ShownWindows("MainMenuWindow");
+        windows.Hear("[Info] The window MainMenuWindow opens");
+        windows.Hear("[Info] The window RewardWindow opens");
+        windows.Hear("[Info] The window RewardWindow closes");
+        var mark = windows.Mark;
+
+        foreach (var line in lines)
+            windows.Hear(line);
+
+        Assert.Equal(wasOver, windows.WasOverTheMenuSince(mark));
+    }
 }

@@ -359,6 +359,24 @@ internal sealed class GameProcess(string dataFolder)
     }
 
     /// <summary>
+    /// What the menu alone costs while nobody touches it, as <see cref="ReadIdle(int, int, TimeSpan)"/> reads it, with
+    /// each window over it closed first; none where a window was over it at either end of the reading or opened over it
+    /// in between. A window over the menu, such as the day's rewards, costs far less than the menu that it covers.
+    /// </summary>
+    public ScreenReading? ReadIdleMenu(int width, int height, TimeSpan time)
+    {
+        CloseWindowsOverTheMenu();
+        var mark = windows.Mark;
+        var reading = ReadIdle(width, height, time);
+        if (!windows.WasOverTheMenuSince(mark))
+            return reading;
+        Console.Error.WriteLine(
+            $"The window {windows.Opened.Latest} opened over the menu while it was read; the menu was not read."
+        );
+        return null;
+    }
+
+    /// <summary>
     /// What the game costs while nobody touches it, read over at least the time given, from one of the lines in which
     /// the game counts its frames to a later one, so that the frames and the processor time are counted over the same
     /// seconds.

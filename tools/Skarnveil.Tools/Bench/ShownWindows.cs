@@ -13,6 +13,9 @@ internal sealed class ShownWindows(string menu)
     private readonly List<string> open = [];
     private (int Count, string? Latest) opened;
 
+    /// <summary>How many windows other than the menu have opened so far.</summary>
+    private int openedOverTheMenu;
+
     /// <summary>How many windows have opened so far, and the latest of them.</summary>
     public (int Count, string? Latest) Opened
     {
@@ -36,6 +39,26 @@ internal sealed class ShownWindows(string menu)
         }
     }
 
+    /// <summary>A mark of the windows opened over the menu so far, for <see cref="WasOverTheMenuSince"/>.</summary>
+    public int Mark
+    {
+        get
+        {
+            lock (open)
+                return openedOverTheMenu;
+        }
+    }
+
+    /// <summary>
+    /// Whether a window is open over the menu now, or one opened over it after the mark was taken, though it has closed
+    /// since: what was read in that time was not the menu alone.
+    /// </summary>
+    public bool WasOverTheMenuSince(int mark)
+    {
+        lock (open)
+            return openedOverTheMenu != mark || open.Any(window => window != menu);
+    }
+
     public void Hear(string line)
     {
         if (line.IndexOf(Change, StringComparison.Ordinal) is not (>= 0 and var at))
@@ -48,6 +71,8 @@ internal sealed class ShownWindows(string menu)
             {
                 open.Add(window);
                 opened = (opened.Count + 1, window);
+                if (window != menu)
+                    openedOverTheMenu++;
             }
             else if (change == "closes")
                 open.Remove(window);

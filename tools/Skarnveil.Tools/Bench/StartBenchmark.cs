@@ -67,7 +67,19 @@ internal sealed class StartBenchmark : IBenchmark
             yield return measure;
         var watched = Launch(data.Path, skipIntro: false, idleAt: IdleSize);
         yield return new("a returning player in the menu, the intro watched", watched.Menu, "ms");
-        foreach (var measure in watched.Idle!.Value.Figures("idle menu", IdleSize, Smoothness.AtRest))
+        // Where a window was over the menu, its figure is not read, and so over its bound.
+        var idle = watched.Idle is { } menuAlone
+            ? menuAlone.Figures("idle menu", IdleSize, Smoothness.AtRest)
+            :
+            [
+                Measure.Reading(
+                    $"idle menu at {IdleSize.Width}x{IdleSize.Height}",
+                    null,
+                    "cores",
+                    ScreenReading.MostCores
+                ),
+            ];
+        foreach (var measure in idle)
             yield return measure;
         // A tile answers the pointer by a change of state, eased over a moment, and between tiles nothing moves: the
         // menu shows fewer frames than the frame rate as it should, so its figures are not held to that rate.
@@ -130,7 +142,7 @@ internal sealed class StartBenchmark : IBenchmark
         var menu = game.WaitFor(GameProcess.Menu);
         if (idleAt is not var (width, height))
             return new(firstFrame, signedIn, menu, null, null);
-        var idle = game.ReadIdle(width, height, IdleTime);
+        var idle = game.ReadIdleMenu(width, height, IdleTime);
         // Round the row of tiles, over each in turn and between them.
         var hovered = game.ReadSweeping(
             from: (0.5, 0.35),
