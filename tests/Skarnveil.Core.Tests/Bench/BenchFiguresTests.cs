@@ -79,7 +79,7 @@ public class BenchFiguresTests
         bool isOver
     )
     {
-        var reading = new ScreenReading(cores, 0.05, 11, 10, 3, new(10, 10, 110, 0.01), (width, height));
+        var reading = new ScreenReading(cores, 0.05, 11, 10, 3, new(10, 10, 110, 0.01, 0), (width, height));
 
         var measures = reading.Figures("idle menu", (1920, 1080), new Smooth(9, 250)).ToList();
 
@@ -88,15 +88,17 @@ public class BenchFiguresTests
         Assert.Equal(("idle menu at 1920x1080", 0.25, "cores"), (held.Name, held.Bound!.Value, held.Unit));
     }
 
-    public static TheoryData<double, double, double, string?> Motions =>
+    public static TheoryData<double, double, double, int, string?> Motions =>
         new()
         {
-            { 60, 59.5, 20, null },
+            { 60, 59.5, 20, 0, null },
             // A drag that fell back to the ambient steps, however evenly, and one that held a frame for a tenth of a second.
-            { 10, 10, 40, "a card dragged at 1920x1080: frames that changed the picture" },
-            { 58, 58, 120, "a card dragged at 1920x1080: longest without a new frame" },
+            { 10, 10, 40, 0, "a card dragged at 1920x1080: frames that changed the picture" },
+            { 58, 58, 120, 0, "a card dragged at 1920x1080: longest without a new frame" },
             // Frames that reach the window at the frame rate but send it the same picture again move nothing.
-            { 60, 10, 40, "a card dragged at 1920x1080: frames that changed the picture" },
+            { 60, 10, 40, 0, "a card dragged at 1920x1080: frames that changed the picture" },
+            // An area that could not be read counts as changed, so the frames' figures above were not truly read.
+            { 60, 60, 20, 3, "a card dragged at 1920x1080: areas drawn that could not be read" },
         };
 
     [Theory]
@@ -105,11 +107,12 @@ public class BenchFiguresTests
         double seen,
         double changed,
         double gap,
+        int unread,
         string? over
     )
     {
         // The game's own count says that it showed every frame: the window's is the one held to the bound.
-        var reading = new ScreenReading(1, 0.1, 60, 60, 30, new(seen, changed, gap, 0.02), (1920, 1080));
+        var reading = new ScreenReading(1, 0.1, 60, 60, 30, new(seen, changed, gap, 0.02, unread), (1920, 1080));
 
         var measures = reading.MovingFigures("a card dragged", new Smooth(54, 50), answer: 30).ToList();
 

@@ -305,8 +305,11 @@ internal sealed class GameProcess(string dataFolder)
         using var sweep = Sweep(from, centre, radii, time + FrameTally.Every * 2 + TimeSpan.FromSeconds(2), held);
         var swept = SinceLaunch;
         Thread.Sleep(TimeSpan.FromSeconds(1));
-        var answer = frames.Between(swept, swept + 1000).LongestUnchanged;
-        return (Read(time, frames, atFirst: () => { }), answer);
+        var answered = frames.Between(swept, swept + 1000);
+        var reading = Read(time, frames, atFirst: () => { });
+        // The reading begins after the answer's second: the areas unread in both are counted with it.
+        var unread = reading.Seen.Unread + answered.Unread;
+        return (reading with { Seen = reading.Seen with { Unread = unread } }, answered.LongestUnchanged);
     }
 
     /// <summary>

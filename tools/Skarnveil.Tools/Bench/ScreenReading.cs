@@ -89,6 +89,13 @@ internal readonly record struct ScreenReading(
             Least: smooth?.LeastPerSecond
         );
         yield return new($"{name}: longest without a new frame", Seen.LongestUnchanged, "ms", smooth?.LongestUnseen);
+        // An area that could not be read counts its frame as changed: where the frames are held to a bound, none may be.
+        yield return new(
+            $"{name}: areas drawn that could not be read",
+            Seen.Unread,
+            "areas",
+            smooth is null ? null : 0
+        );
         yield return new($"{name}: frames shown by the game's count", ShownPerSecond, "a second");
         yield return new($"{name}: the bench's watch of the window", Seen.WatchCores, "cores");
     }

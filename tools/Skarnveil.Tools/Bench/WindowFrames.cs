@@ -34,7 +34,7 @@ internal sealed partial class WindowFrames : IDisposable
 
     private readonly Func<double> clock;
     private readonly Thread thread;
-    private readonly List<(double At, bool Changed)> frames = [];
+    private readonly List<(double At, bool Changed, int Unread)> frames = [];
     private readonly WindowPicture picture = new();
     private readonly ManualResetEventSlim watching = new();
     private volatile bool isStopping;
@@ -60,11 +60,12 @@ internal sealed partial class WindowFrames : IDisposable
     /// <summary>
     /// The frames that reached the window from one time to another, a second, those of them that changed its picture,
     /// a second, and the longest that it went without a changed picture between them, in milliseconds, with the cores
-    /// that the watch has kept busy since it began, reading the areas drawn.
+    /// that the watch has kept busy since it began, reading the areas drawn, and the areas of those frames that could
+    /// not be read.
     /// </summary>
     public FramesSeen Between(double from, double to)
     {
-        List<(double At, bool Changed)> seen;
+        List<(double At, bool Changed, int Unread)> seen;
         lock (frames)
             seen = [.. frames.Where(frame => frame.At >= from && frame.At <= to)];
         List<double> changed = [.. seen.Where(frame => frame.Changed).Select(frame => frame.At)];
@@ -73,7 +74,13 @@ internal sealed partial class WindowFrames : IDisposable
             .Prepend(changed.FirstOrDefault(to) - from)
             .Append(to - changed.LastOrDefault(from));
         var seconds = (to - from) / 1000;
-        return new(seen.Count / seconds, changed.Count / seconds, gaps.Max(), WatchCores());
+        return new(
+            seen.Count / seconds,
+            changed.Count / seconds,
+            gaps.Max(),
+            WatchCores(),
+            seen.Sum(frame => frame.Unread)
+        );
     }
 
     /// <summary>The cores that the watch's thread has kept busy since it began, by the system's count, to the nanosecond.</summary>
@@ -132,13 +139,17 @@ internal sealed partial class WindowFrames : IDisposable
                         continue;
                     var now = clock();
                     XDamageSubtract(display, damage, 0, parts);
-                    var changed = HasChanged(display, window, parts);
+                    var (changed, unreadAreas) = HasChanged(display, window, parts);
                     lock (frames)
                     {
-                        if (now - last > SameFrame)
-                            frames.Add((now, changed));
-                        else if (changed && frames.Count > 0)
-                            frames[^1] = (frames[^1].At, true);
+                        if (now - last > SameFrame || frames.Count == 0)
+                            frames.Add((now, changed, unreadAreas));
+                        else
+                            frames[^1] = (
+                                frames[^1].At,
+                                frames[^1].Changed || changed,
+                                frames[^1].Unread + unreadAreas
+                            );
                     }
                     last = now;
                 }
@@ -156,19 +167,20 @@ internal sealed partial class WindowFrames : IDisposable
 
     /// <summary>
     /// Reads the areas of the window that were drawn, as the damage taken away tells them, and whether any pixel of them
-    /// changed. Each is read at once, before the next frame draws over it: the window shows a frame at most every 17 ms.
+    /// changed, with how many of them could not be read, each counted as changed. Each is read at once, before the next
+    /// frame draws over it: the window shows a frame at most every 17 ms.
     /// </summary>
-    private unsafe bool HasChanged(nint display, ulong window, ulong parts)
+    private unsafe (bool Changed, int Unread) HasChanged(nint display, ulong window, ulong parts)
     {
         var areas = XFixesFetchRegion(display, parts, out var count);
-        var changed = false;
+        var (changed, unreadHere) = (false, 0);
         for (var i = 0; i < count; i++)
         {
             var area = areas[i];
             var image = XGetImage(display, window, area.X, area.Y, area.Width, area.Height, AllPlanes, ZPixmap);
             if (image == null)
             {
-                unread++;
+                unreadHere++;
                 changed = true;
                 continue;
             }
@@ -178,7 +190,8 @@ internal sealed partial class WindowFrames : IDisposable
         }
         if (areas != null)
             XFree(areas);
-        return changed;
+        unread += unreadHere;
+        return (changed, unreadHere);
     }
 
     [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
