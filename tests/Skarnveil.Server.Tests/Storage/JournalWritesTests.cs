@@ -1,5 +1,5 @@
-using Microsoft.Data.Sqlite;
 using Skarnveil.Server.Storage;
+using static Skarnveil.Server.Tests.Storage.PlainConnections;
 
 namespace Skarnveil.Server.Tests.Storage;
 
@@ -52,20 +52,5 @@ public sealed class JournalWritesTests
                 Assert.Equal((long)commit * rows * length, Run(reader, "SELECT sum(length(body)) FROM kept"));
             }
         }
-    }
-
-    private static SqliteConnection Opened(string file)
-    {
-        var connection = new SqliteConnection($"Data Source={file};Pooling=False");
-        connection.Open();
-        return connection;
-    }
-
-    /// <summary>Runs the statements, and gives the first value of the last one's rows.</summary>
-    private static object? Run(SqliteConnection connection, string sql)
-    {
-        using var command = connection.CreateCommand();
-        command.CommandText = sql;
-        return command.ExecuteScalar();
     }
 }

@@ -1,5 +1,5 @@
-using Microsoft.Data.Sqlite;
 using Skarnveil.Server.Storage;
+using static Skarnveil.Server.Tests.Storage.PlainConnections;
 
 namespace Skarnveil.Server.Tests.Storage;
 
@@ -16,34 +16,15 @@ public sealed class SqliteFileSyncTests
         using var folder = new TemporaryFolder();
         var file = Path.Combine(folder.Path, "synced.db");
         using var connection = Opened(file);
-        Execute(
-            connection,
-            "PRAGMA journal_mode = WAL; CREATE TABLE kept (body TEXT); INSERT INTO kept VALUES ('first')"
-        );
-        Execute(connection, "PRAGMA wal_checkpoint(TRUNCATE)");
+        Run(connection, "PRAGMA journal_mode = WAL; CREATE TABLE kept (body TEXT); INSERT INTO kept VALUES ('first')");
+        Run(connection, "PRAGMA wal_checkpoint(TRUNCATE)");
         var length = new FileInfo(file).Length;
 
         SqliteFileSync.Sync(connection);
-        Execute(connection, "INSERT INTO kept VALUES ('second')");
+        Run(connection, "INSERT INTO kept VALUES ('second')");
         SqliteFileSync.Sync(connection);
 
         Assert.Equal(length, new FileInfo(file).Length);
-        using var read = connection.CreateCommand();
-        read.CommandText = "SELECT group_concat(body, ' ') FROM kept";
-        Assert.Equal("first second", read.ExecuteScalar());
-    }
-
-    private static SqliteConnection Opened(string file)
-    {
-        var connection = new SqliteConnection($"Data Source={file};Pooling=False");
-        connection.Open();
-        return connection;
-    }
-
-    private static void Execute(SqliteConnection connection, string sql)
-    {
-        using var command = connection.CreateCommand();
-        command.CommandText = sql;
-        command.ExecuteNonQuery();
+        Assert.Equal("first second", Run(connection, "SELECT group_concat(body, ' ') FROM kept"));
     }
 }
